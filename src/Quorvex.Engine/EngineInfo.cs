@@ -1,0 +1,6 @@
+namespace Quorvex.Engine;
+
+public static class EngineInfo
+{
+    public const string Name = "Quorvex.Engine";
+}

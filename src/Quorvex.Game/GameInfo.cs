@@ -1,0 +1,6 @@
+namespace Quorvex;
+
+public static class GameInfo
+{
+    public const string Name = "Quorvex";
+}
