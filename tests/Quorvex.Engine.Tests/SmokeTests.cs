@@ -3,5 +3,5 @@ namespace Quorvex.Engine.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void Assembly_loads() => Assert.NotNull(typeof(Quorvex.Engine.EngineInfo).Assembly);
+    public void Assembly_loads() => Assert.NotNull(typeof(Quorvex.Engine.SceneObject).Assembly);
 }

@@ -1,6 +1,0 @@
-namespace Quorvex.Engine;
-
-public static class EngineInfo
-{
-    public const string Name = "Quorvex.Engine";
-}

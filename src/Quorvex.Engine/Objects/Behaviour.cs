@@ -1,0 +1,6 @@
+namespace Quorvex.Engine;
+
+// Base of everything attached to a scene object.
+public abstract class Behaviour
+{
+}

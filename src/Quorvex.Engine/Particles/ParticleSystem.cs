@@ -1,0 +1,6 @@
+namespace Quorvex.Engine;
+
+// A particle emitter behaviour.
+public class ParticleSystem : Behaviour
+{
+}

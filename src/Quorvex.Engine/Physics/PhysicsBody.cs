@@ -1,0 +1,6 @@
+namespace Quorvex.Engine;
+
+// A rigid body on a scene object.
+public class PhysicsBody : Behaviour
+{
+}
