@@ -46,8 +46,9 @@ public sealed partial class LocalizationService
         var dot = name.IndexOf('.');
         if (dot >= 0) name = name[..dot];
         name = name.Replace('_', '-').ToLowerInvariant();
-        var dash = name.IndexOf('-');
-        var primary = dash >= 0 ? name[..dash] : name;
+        var end = 0;
+        while (end < name.Length && char.IsAsciiLetter(name[end])) end++;
+        var primary = name[..end];
         return primary switch
         {
             "zh" or "chinese" or "zho" or "chi" => IsTraditionalChinese(name) ? Language.ZHT : Language.ZHS,
