@@ -183,11 +183,12 @@ public sealed class NavMesh
     float Heuristic(int cell, int gx, int gz)
     {
         int dx = Math.Abs(cell % _width - gx), dz = Math.Abs(cell / _width - gz);
-        return Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz);
+        // Octile distance, a hair long so that among equal paths the search prefers the one nearer the goal.
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
-    // Keeps only the points where the path must turn: from each corner, the farthest later point that is
-    // still in straight sight becomes the next corner.
+    // Keeps only the points where the path must turn: from each corner the path runs straight on for as
+    // long as the next point is still in sight.
     void PullTaut(List<Vector3> points, List<Vector3> corners)
     {
         corners.Add(points[0]);
@@ -195,12 +196,7 @@ public sealed class NavMesh
         while (anchor < points.Count - 1)
         {
             int next = anchor + 1;
-            for (int j = points.Count - 1; j > next; j--)
-            {
-                if (!InSight(points[anchor], points[j])) continue;
-                next = j;
-                break;
-            }
+            while (next + 1 < points.Count && InSight(points[anchor], points[next + 1])) next++;
             corners.Add(points[next]);
             anchor = next;
         }
