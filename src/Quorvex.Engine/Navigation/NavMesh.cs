@@ -1,0 +1,290 @@
+using System.Numerics;
+
+namespace Quorvex.Engine;
+
+// The navigation mesh of the loaded map: a walkable grid over the ground with the obstacles, grown by the
+// agents' radius, cut out. Paths are found with A* over the grid and pulled taut into corners; queries reuse
+// their buffers and allocate nothing once warm (the caller's corner list aside).
+public sealed class NavMesh
+{
+    static readonly float Sqrt2 = MathF.Sqrt(2f);
+
+    NavMeshSettings? _settings;
+    bool[] _walkable = [];
+    int _width, _depth;
+    float _cell, _originX, _originZ, _height;
+
+    // Search buffers, sized at build.
+    float[] _cost = [];
+    int[] _parent = [];
+    int[] _visitStamp = [];
+    int[] _closedStamp = [];
+    int _stamp;
+    readonly NodeHeap _open = new();
+    readonly List<int> _cellPath = new();
+    readonly List<Vector3> _rawPath = new();
+
+    public bool IsBuilt => _settings != null;
+    public NavMeshSettings? Settings => _settings;
+    public int Width => _width;
+    public int Depth => _depth;
+
+    // Lays the grid out over the ground and blocks every cell whose centre lies within the agent radius of
+    // an obstacle. Replaces a mesh built before.
+    public void Build(NavMeshSettings settings, IReadOnlyList<NavObstacle> obstacles)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(obstacles);
+        settings.Validate();
+        _cell = settings.CellSize;
+        var min = settings.Ground.Min;
+        _originX = min.X;
+        _originZ = min.Z;
+        _width = Math.Max(1, (int)MathF.Ceiling(settings.Ground.Size.X / _cell - 1e-4f));
+        _depth = Math.Max(1, (int)MathF.Ceiling(settings.Ground.Size.Z / _cell - 1e-4f));
+        _height = settings.SurfaceHeight;
+        int count = _width * _depth;
+        _walkable = new bool[count];
+        Array.Fill(_walkable, true);
+        float radius = settings.AgentRadius;
+        foreach (var obstacle in obstacles) Block(obstacle, radius);
+
+        _cost = new float[count];
+        _parent = new int[count];
+        _visitStamp = new int[count];
+        _closedStamp = new int[count];
+        _stamp = 0;
+        _open.EnsureCapacity(count);
+        _settings = settings;
+    }
+
+    public void Clear()
+    {
+        _settings = null;
+        _walkable = [];
+        _width = _depth = 0;
+    }
+
+    void Block(in NavObstacle obstacle, float radius)
+    {
+        // Only cells near the footprint can be blocked.
+        float reach = (obstacle.IsCircle ? obstacle.Radius : obstacle.HalfSize.Length()) + radius + _cell;
+        CellOf(obstacle.Center.X - reach, obstacle.Center.Y - reach, out int x0, out int z0);
+        CellOf(obstacle.Center.X + reach, obstacle.Center.Y + reach, out int x1, out int z1);
+        for (int z = Math.Max(0, z0); z <= Math.Min(_depth - 1, z1); z++)
+        for (int x = Math.Max(0, x0); x <= Math.Min(_width - 1, x1); x++)
+            if (obstacle.DistanceTo(CellCenter(x, z)) < radius)
+                _walkable[z * _width + x] = false;
+    }
+
+    public bool IsWalkable(Vector3 point)
+    {
+        if (!IsBuilt) return false;
+        CellOf(point.X, point.Z, out int x, out int z);
+        return Inside(x, z) && _walkable[z * _width + x];
+    }
+
+    // The nearest point of the walkable surface within maxDistance of the point (3-D distance, the surface
+    // lying at the mesh's height). Found is false when no walkable point is that near.
+    public bool SampleNearest(Vector3 point, float maxDistance, out Vector3 nearest)
+    {
+        nearest = point;
+        if (!IsBuilt || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Z)) return false;
+        float dy = point.Y - _height;
+        if (dy * dy > maxDistance * maxDistance) return false;
+        float flatReach = MathF.Sqrt(maxDistance * maxDistance - dy * dy);
+        if (!NearestWalkable(new Vector2(point.X, point.Z), flatReach, out var flat)) return false;
+        nearest = new Vector3(flat.X, _height, flat.Y);
+        return true;
+    }
+
+    // Corners of a path from start to end on the surface into the caller's list, which is cleared first:
+    // the start, each turn, the end, all at the mesh's height. Ends off the surface are pulled onto it
+    // within the settings' snap distance. Returns false, with no corners, when no path joins them.
+    public bool FindPath(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (!IsBuilt) return false;
+        float snap = _settings!.EndSnapDistance;
+        if (!NearestWalkable(new Vector2(start.X, start.Z), snap, out var from)) return false;
+        if (!NearestWalkable(new Vector2(end.X, end.Z), snap, out var to)) return false;
+        CellOf(from.X, from.Y, out int sx, out int sz);
+        CellOf(to.X, to.Y, out int ex, out int ez);
+        if (!Search(sz * _width + sx, ez * _width + ex)) return false;
+
+        _rawPath.Clear();
+        _rawPath.Add(Surface(from));
+        for (int i = 1; i < _cellPath.Count - 1; i++)
+        {
+            int c = _cellPath[i];
+            var center = CellCenter(c % _width, c / _width);
+            _rawPath.Add(Surface(center));
+        }
+        _rawPath.Add(Surface(to));
+        PullTaut(_rawPath, corners);
+        return true;
+    }
+
+    Vector3 Surface(Vector2 flat) => new(flat.X, _height, flat.Y);
+
+    // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
+    bool Search(int startCell, int goalCell)
+    {
+        _cellPath.Clear();
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_visitStamp);
+            Array.Clear(_closedStamp);
+            _stamp = 1;
+        }
+        _open.Clear();
+        int gx = goalCell % _width, gz = goalCell / _width;
+        Visit(startCell, 0f, -1);
+        _open.Push(startCell, Heuristic(startCell, gx, gz));
+
+        while (_open.TryPop(out int current))
+        {
+            if (_closedStamp[current] == _stamp) continue;
+            _closedStamp[current] = _stamp;
+            if (current == goalCell)
+            {
+                for (int c = goalCell; c != -1; c = _parent[c]) _cellPath.Add(c);
+                _cellPath.Reverse();
+                return true;
+            }
+            int cx = current % _width, cz = current / _width;
+            for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                int nx = cx + dx, nz = cz + dz;
+                if (!Inside(nx, nz) || !_walkable[nz * _width + nx]) continue;
+                bool diagonal = dx != 0 && dz != 0;
+                if (diagonal && (!_walkable[cz * _width + nx] || !_walkable[nz * _width + cx])) continue;
+                int next = nz * _width + nx;
+                if (_closedStamp[next] == _stamp) continue;
+                float cost = _cost[current] + (diagonal ? Sqrt2 : 1f);
+                if (_visitStamp[next] == _stamp && cost >= _cost[next]) continue;
+                Visit(next, cost, current);
+                _open.Push(next, cost + Heuristic(next, gx, gz));
+            }
+        }
+        return false;
+    }
+
+    void Visit(int cell, float cost, int parent)
+    {
+        _visitStamp[cell] = _stamp;
+        _cost[cell] = cost;
+        _parent[cell] = parent;
+    }
+
+    float Heuristic(int cell, int gx, int gz)
+    {
+        int dx = Math.Abs(cell % _width - gx), dz = Math.Abs(cell / _width - gz);
+        // Octile distance, a hair long so that among equal paths the search prefers the one nearer the goal.
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
+    }
+
+    // Keeps only the points where the path must turn: from each corner the path runs straight on for as
+    // long as the next point is still in sight.
+    void PullTaut(List<Vector3> points, List<Vector3> corners)
+    {
+        corners.Add(points[0]);
+        int anchor = 0;
+        while (anchor < points.Count - 1)
+        {
+            int next = anchor + 1;
+            while (next + 1 < points.Count && InSight(points[anchor], points[next + 1])) next++;
+            corners.Add(points[next]);
+            anchor = next;
+        }
+    }
+
+    // Whether the straight segment between two surface points crosses walkable cells only.
+    bool InSight(Vector3 a, Vector3 b)
+    {
+        float ax = (a.X - _originX) / _cell, az = (a.Z - _originZ) / _cell;
+        float bx = (b.X - _originX) / _cell, bz = (b.Z - _originZ) / _cell;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int endX = (int)MathF.Floor(bx), endZ = (int)MathF.Floor(bz);
+        if (!WalkableCell(x, z) || !WalkableCell(endX, endZ)) return false;
+        float dx = bx - ax, dz = bz - az;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (x + 1 - ax) * tDeltaX : stepX < 0 ? (ax - x) * tDeltaX : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (z + 1 - az) * tDeltaZ : stepZ < 0 ? (az - z) * tDeltaZ : float.PositiveInfinity;
+        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        while ((x != endX || z != endZ) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a grid corner: both cells beside it must be open.
+                if (!WalkableCell(x + stepX, z) || !WalkableCell(x, z + stepZ)) return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (!WalkableCell(x, z)) return false;
+        }
+        return true;
+    }
+
+    // The nearest point (x, z) of a walkable cell within reach; the point itself when its cell is walkable.
+    bool NearestWalkable(Vector2 point, float reach, out Vector2 nearest)
+    {
+        nearest = point;
+        CellOf(point.X, point.Y, out int px, out int pz);
+        if (WalkableCell(px, pz)) return true;
+        int rings = (int)MathF.Ceiling(reach / _cell) + 1;
+        float best = reach * reach;
+        bool found = false;
+        for (int ring = 0; ring <= rings; ring++)
+        {
+            // Every cell of this ring lies at least (ring - 1) cells away; stop once that is past the best.
+            float ringMin = MathF.Max(0, ring - 1) * _cell;
+            if (found && ringMin * ringMin > best) break;
+            for (int z = pz - ring; z <= pz + ring; z++)
+            for (int x = px - ring; x <= px + ring; x++)
+            {
+                if (Math.Abs(x - px) != ring && Math.Abs(z - pz) != ring) continue;
+                if (!WalkableCell(x, z)) continue;
+                // Just inside the cell, so that the point's own cell is this one.
+                float inset = _cell * 1e-3f;
+                var min = new Vector2(_originX + x * _cell + inset, _originZ + z * _cell + inset);
+                var onCell = Vector2.Clamp(point, min, min + new Vector2(_cell - 2f * inset, _cell - 2f * inset));
+                float d = Vector2.DistanceSquared(point, onCell);
+                if (d > best) continue;
+                best = d;
+                nearest = onCell;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    bool Inside(int x, int z) => (uint)x < (uint)_width && (uint)z < (uint)_depth;
+
+    bool WalkableCell(int x, int z) => Inside(x, z) && _walkable[z * _width + x];
+
+    void CellOf(float worldX, float worldZ, out int x, out int z)
+    {
+        x = (int)MathF.Floor((worldX - _originX) / _cell);
+        z = (int)MathF.Floor((worldZ - _originZ) / _cell);
+    }
+
+    Vector2 CellCenter(int x, int z) => new(_originX + (x + 0.5f) * _cell, _originZ + (z + 0.5f) * _cell);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Quorvex.Engine;
+
+// One body inside the simulated world, in System.Numerics terms. A collider without a body of its own gets
+// a static body record of its own.
+internal sealed class BodyRecord
+{
+    readonly PhysicsSpace _space;
+    float _mass = 1f;
+    bool _freezeRotation;
+
+    internal BodyRecord(PhysicsSpace space, RigidBody rigid, BodyKind kind, object? owner)
+    {
+        _space = space;
+        Rigid = rigid;
+        Owner = owner;
+        rigid.Friction = 0f;
+        rigid.Restitution = 0f;
+        rigid.Damping = (0f, 0f);
+        rigid.Tag = this;
+        OnBeginCollide = arbiter => { if (arbiter.Body1 == Rigid) _space.RecordContact(arbiter); };
+        ApplyKind(kind);
+    }
+
+    internal Action<Arbiter> OnBeginCollide { get; }
+
+    internal RigidBody Rigid { get; }
+    internal List<ShapeRecord> Shapes { get; } = new();
+    public object? Owner { get; }
+    public bool IsRemoved { get; internal set; }
+
+    public BodyKind Kind { get; private set; }
+
+    public void SetKind(BodyKind kind)
+    {
+        Guard();
+        if (kind == Kind) return;
+        ApplyKind(kind);
+        UpdateMass();
+    }
+
+    void ApplyKind(BodyKind kind)
+    {
+        Kind = kind;
+        Rigid.MotionType = kind switch
+        {
+            BodyKind.Dynamic => MotionType.Dynamic,
+            BodyKind.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Static,
+        };
+    }
+
+    public Vector3 Position
+    {
+        get => Rigid.Position.ToNumerics();
+        set { Guard(); Rigid.Position = value.ToJ(); Wake(); }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Rigid.Orientation.ToNumerics();
+        set { Guard(); Rigid.Orientation = Quaternion.Normalize(value).ToJ(); Wake(); }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Rigid.Velocity.ToNumerics();
+        set
+        {
+            Guard();
+            if (Kind == BodyKind.Static) return;
+            Rigid.Velocity = value.ToJ();
+            if (value != Vector3.Zero) Wake();
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Rigid.AngularVelocity.ToNumerics();
+        set
+        {
+            Guard();
+            if (Kind == BodyKind.Static) return;
+            Rigid.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero) Wake();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => Rigid.AffectedByGravity;
+        set { Guard(); Rigid.AffectedByGravity = value; }
+    }
+
+    // The mass used by the solver for a dynamic body; kept, but unused, for the other kinds.
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            Guard();
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be a positive number");
+            _mass = value;
+            UpdateMass();
+        }
+    }
+
+    // Contacts never turn the body; its rotation changes only when it is set.
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            Guard();
+            _freezeRotation = value;
+            Rigid.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
+
+    // The solver takes a step or two to put a body to sleep; a body told to sleep counts as asleep at once,
+    // and one woken meanwhile is woken again once the solver has put it down.
+    public bool IsSleeping => !_wakeAfterSleep && (_sleepRequestedAt >= 0 || !Rigid.IsActive);
+
+    long _sleepRequestedAt = -1;
+    long _wakeRequestedAt = -1;
+    bool _wakeAfterSleep;
+
+    public void Sleep()
+    {
+        Guard();
+        if (Kind == BodyKind.Static) return;
+        Rigid.Velocity = default;
+        Rigid.AngularVelocity = default;
+        Rigid.SetActivationState(false);
+        _sleepRequestedAt = _space.StepCount;
+        _wakeAfterSleep = false;
+        _space.WatchSleep(this);
+    }
+
+    public void WakeUp()
+    {
+        Guard();
+        Wake();
+    }
+
+    void Wake()
+    {
+        if (Kind == BodyKind.Static) return;
+        if (_sleepRequestedAt >= 0)
+        {
+            _sleepRequestedAt = -1;
+            _wakeAfterSleep = true;
+            _wakeRequestedAt = _space.StepCount;
+            _space.WatchSleep(this);
+        }
+        Rigid.SetActivationState(true);
+    }
+
+    // After a step; true once nothing is left to watch.
+    internal bool SettleSleep(long step)
+    {
+        if (_wakeAfterSleep)
+        {
+            if (!Rigid.IsActive) Rigid.SetActivationState(true);
+            else if (step - _wakeRequestedAt < 3) return false;
+            _wakeAfterSleep = false;
+            return true;
+        }
+        if (_sleepRequestedAt < 0) return true;
+        if (Rigid.IsActive && step - _sleepRequestedAt < 2) return false;
+        _sleepRequestedAt = -1;
+        return true;
+    }
+
+    internal void UpdateMass()
+    {
+        if (Kind != BodyKind.Dynamic) return;
+        Rigid.SetMassInertia(_mass);
+    }
+
+    void Guard()
+    {
+        if (IsRemoved) throw new InvalidOperationException("the body was removed from the physics world");
+        _space.GuardNotStepping();
+    }
+}

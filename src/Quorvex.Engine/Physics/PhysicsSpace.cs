@@ -1,0 +1,333 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Quorvex.Engine;
+
+// The simulated world under the physics facility: bodies and their shapes, the layer matrix, ray casts,
+// and the bookkeeping of contacts and trigger overlaps. It advances only when Step is called, on the
+// calling thread; what a step found is handed to the event sink before Step returns.
+internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
+{
+    readonly World _world = new();
+    readonly Dictionary<ulong, ShapeRecord> _byShapeId = new();
+    readonly List<BodyRecord> _bodies = new();
+    readonly List<ShapeRecord> _triggers = new();
+    readonly TriggerTracker _overlaps = new();
+    readonly List<TriggerTracker.Event> _triggerEvents = new();
+    readonly List<PendingContact> _contacts = new();
+    readonly List<PendingContact> _contactsToSend = new();
+    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<BodyRecord> _sleepRequests = new();
+    readonly DynamicTree.RayCastFilterPre _rayPre;
+    readonly DynamicTree.RayCastFilterPost _rayPost;
+    int _rayMask;
+    bool _rayHitsTriggers;
+    int _nextShapeId;
+    bool _inStep;
+    bool _dispatching;
+
+    readonly record struct PendingContact(ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
+        ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
+
+    struct CandidateSink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    public PhysicsSpace()
+    {
+        _world.BroadPhaseFilter = this;
+        _world.SolveMode = SolveMode.Regular;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
+
+    public CollisionMatrix Matrix { get; } = new();
+
+    public IPhysicsEventSink? Sink { get; set; }
+
+    // Whether ray casts that use the global setting hit trigger colliders; off by default.
+    public bool QueriesHitTriggers { get; set; }
+
+    public long StepCount { get; private set; }
+
+    public int BodyCount => _bodies.Count;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    // Solve contacts in a repeatable order; slower, for tests and replays.
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    public BodyRecord CreateBody(BodyKind kind, Vector3 position, Quaternion rotation, object? owner)
+    {
+        GuardNotStepping();
+        var rigid = _world.CreateRigidBody();
+        var body = new BodyRecord(this, rigid, kind, owner);
+        rigid.Position = position.ToJ();
+        rigid.Orientation = Quaternion.Normalize(rotation).ToJ();
+        rigid.BeginCollide += body.OnBeginCollide;
+        _bodies.Add(body);
+        return body;
+    }
+
+    public void RemoveBody(BodyRecord body)
+    {
+        GuardNotStepping();
+        if (body.IsRemoved) return;
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
+        body.Rigid.BeginCollide -= body.OnBeginCollide;
+        _world.Remove(body.Rigid);
+        _bodies.Remove(body);
+        body.IsRemoved = true;
+    }
+
+    public ShapeRecord AddShape(BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation,
+        bool isTrigger, int layer, Collider? owner)
+    {
+        GuardNotStepping();
+        if (body.IsRemoved) throw new InvalidOperationException("the body was removed from the physics world");
+        if ((uint)layer >= CollisionMatrix.LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"a layer is an index from 0 to {CollisionMatrix.LayerCount - 1}");
+        if (geometry.Kind == ShapeKind.Mesh && body.Kind == BodyKind.Dynamic)
+            throw new InvalidOperationException("a mesh collider needs a static or kinematic body");
+        if (geometry.Kind == ShapeKind.Mesh && isTrigger)
+            throw new InvalidOperationException("a mesh collider cannot be a trigger");
+
+        var parts = ShapeBuilder.Build(geometry, localPosition, Quaternion.Normalize(localRotation));
+        var record = new ShapeRecord(_nextShapeId++, body, geometry.Kind, parts, isTrigger, layer, owner);
+        foreach (var part in parts)
+        {
+            body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+            _byShapeId.Add(part.ShapeId, record);
+        }
+        body.Shapes.Add(record);
+        body.UpdateMass();
+        if (isTrigger) _triggers.Add(record);
+        return record;
+    }
+
+    public void RemoveShape(ShapeRecord shape)
+    {
+        GuardNotStepping();
+        if (shape.IsRemoved) return;
+        foreach (var part in shape.Parts)
+        {
+            shape.Body.Rigid.RemoveShape(part, MassInertiaUpdateMode.Preserve);
+            _byShapeId.Remove(part.ShapeId);
+        }
+        shape.Body.Shapes.Remove(shape);
+        shape.Body.UpdateMass();
+        if (shape.IsTrigger) _triggers.Remove(shape);
+        _overlaps.Forget(shape);
+        shape.IsRemoved = true;
+    }
+
+    internal ShapeRecord? Find(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _byShapeId.TryGetValue(shape.ShapeId, out var record) ? record : null;
+
+    // Advances the world by dt seconds, then reports poses, new contacts and trigger overlaps to the sink.
+    public void Step(float dt)
+    {
+        if (float.IsNaN(dt) || float.IsInfinity(dt) || dt < 0f)
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "a physics step needs a finite time of 0 or more seconds");
+        if (_inStep || _dispatching)
+            throw new InvalidOperationException("the physics world cannot be stepped from inside its own step or callbacks");
+        if (dt == 0f) return;
+
+        _inStep = true;
+        try
+        {
+            _contacts.Clear();
+            _world.Step(dt, false);
+            StepCount++;
+            SettleSleepRequests();
+            FindTriggerOverlaps();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+
+        _dispatching = true;
+        try
+        {
+            Sink?.OnStepped();
+            SendContacts();
+            SendTriggers();
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    internal void WatchSleep(BodyRecord body)
+    {
+        if (!_sleepRequests.Contains(body)) _sleepRequests.Add(body);
+    }
+
+    void SettleSleepRequests()
+    {
+        for (int i = _sleepRequests.Count - 1; i >= 0; i--)
+            if (_sleepRequests[i].IsRemoved || _sleepRequests[i].SettleSleep(StepCount))
+                _sleepRequests.RemoveAt(i);
+    }
+
+    internal void GuardNotStepping()
+    {
+        if (_inStep) throw new InvalidOperationException("the physics world cannot be changed while it is being stepped");
+    }
+
+    // Pairs the solver would test: never a trigger, only layers that the matrix lets collide.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = Find(proxyA);
+        var b = Find(proxyB);
+        if (a == null || b == null) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        return Matrix.Collides(a.Layer, b.Layer);
+    }
+
+    // Called by the first body of a new pair (both bodies hear of it) while the solver runs.
+    internal void RecordContact(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_byShapeId.TryGetValue(data.Key.Key1, out var a) || !_byShapeId.TryGetValue(data.Key.Key2, out var b)) return;
+        if (a.Body.Rigid != arbiter.Body1 && b.Body.Rigid == arbiter.Body1) (a, b) = (b, a);
+
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var p1 = body1.Position.ToNumerics();
+        var p2 = body2.Position.ToNumerics();
+        int count = 0;
+        Span<ContactPoint> points = stackalloc ContactPoint[ContactData.MaxPoints];
+        uint mask = data.UsageMask;
+        if ((mask & Jitter2.Dynamics.ContactData.MaskContact0) != 0) points[count++] = ToPoint(data.Contact0, p1, p2);
+        if ((mask & Jitter2.Dynamics.ContactData.MaskContact1) != 0) points[count++] = ToPoint(data.Contact1, p1, p2);
+        if ((mask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) points[count++] = ToPoint(data.Contact2, p1, p2);
+        if ((mask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) points[count++] = ToPoint(data.Contact3, p1, p2);
+
+        _contacts.Add(new PendingContact(a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
+            points[0], points[1], points[2], points[3]));
+    }
+
+    // A point halfway between the two surfaces, its normal pointing from body 1 towards body 2.
+    static ContactPoint ToPoint(in Jitter2.Dynamics.ContactData.Contact contact, Vector3 p1, Vector3 p2)
+    {
+        var onA = p1 + contact.RelativePosition1.ToNumerics();
+        var onB = p2 + contact.RelativePosition2.ToNumerics();
+        var normal = contact.Normal.ToNumerics();
+        return new ContactPoint((onA + onB) * 0.5f, normal, Vector3.Dot(onB - onA, normal));
+    }
+
+    void SendContacts()
+    {
+        _contactsToSend.Clear();
+        _contactsToSend.AddRange(_contacts);
+        _contacts.Clear();
+        var sink = Sink;
+        if (sink == null) return;
+        foreach (var c in _contactsToSend)
+        {
+            if (c.A.IsRemoved || c.B.IsRemoved) continue;
+            // B sees the normal as it is (from A towards B); A sees it turned round.
+            sink.OnContactEnter(c.B, new ContactData(c.B, c.A, c.VelocityA - c.VelocityB, c.Count, c.P0, c.P1, c.P2, c.P3));
+            if (c.A.IsRemoved || c.B.IsRemoved) continue;
+            sink.OnContactEnter(c.A, new ContactData(c.A, c.B, c.VelocityB - c.VelocityA, c.Count,
+                Flip(c.P0), Flip(c.P1), Flip(c.P2), Flip(c.P3)));
+        }
+    }
+
+    static ContactPoint Flip(in ContactPoint p) => p with { Normal = -p.Normal };
+
+    void FindTriggerOverlaps()
+    {
+        long step = StepCount;
+        var sink = new CandidateSink { List = _candidates };
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var triggerBody = trigger.Body.Rigid;
+            foreach (var part in trigger.Parts)
+            {
+                _candidates.Clear();
+                var box = part.WorldBoundingBox;
+                _world.DynamicTree.Query(ref sink, box);
+                for (int i = 0; i < _candidates.Count; i++)
+                {
+                    if (_candidates[i] is not RigidBodyShape shape) continue;
+                    if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
+                    if (other.IsTrigger || other.Body == trigger.Body) continue;
+                    if (trigger.Body.Kind == BodyKind.Static && other.Body.Kind == BodyKind.Static) continue;
+                    if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
+                    var otherBody = shape.RigidBody!;
+                    if (!NarrowPhase.Overlap(part, shape, triggerBody.Orientation, otherBody.Orientation,
+                            triggerBody.Position, otherBody.Position))
+                        continue;
+                    _overlaps.Mark(trigger, other, step);
+                }
+            }
+        }
+        _candidates.Clear();
+        _triggerEvents.Clear();
+        _overlaps.Collect(step, _triggerEvents);
+    }
+
+    void SendTriggers()
+    {
+        var sink = Sink;
+        if (sink == null) return;
+        foreach (var e in _triggerEvents)
+        {
+            if (e.Trigger.IsRemoved || e.Other.IsRemoved) continue;
+            sink.OnTrigger(e.Phase, e.Trigger, e.Other);
+            if (e.Trigger.IsRemoved || e.Other.IsRemoved) continue;
+            sink.OnTrigger(e.Phase, e.Other, e.Trigger);
+        }
+    }
+
+    // The nearest collider along the ray within maxDistance on the layers of layerMask. A collider that
+    // contains the ray's origin is not hit.
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
+        var dir = direction / length;
+        _rayMask = layerMask;
+        _rayHitsTriggers = triggers == TriggerQuery.Collide || (triggers == TriggerQuery.UseGlobal && QueriesHitTriggers);
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+            return false;
+        var record = proxy == null ? null : Find(proxy);
+        if (record == null) return false;
+        hit = new RaycastHit(record, origin + dir * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    bool RayPre(IDynamicTreeProxy proxy)
+    {
+        var record = Find(proxy);
+        if (record == null) return false;
+        if ((_rayMask & (1 << record.Layer)) == 0) return false;
+        return _rayHitsTriggers || !record.IsTrigger;
+    }
+
+    static bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.X == 0f && result.Normal.Y == 0f && result.Normal.Z == 0f);
+
+    public void Dispose() => _world.Dispose();
+}

@@ -1,0 +1,77 @@
+namespace Quorvex.Engine;
+
+// Remembers which trigger overlaps which collider from one step to the next, so that an overlap is
+// reported as entered once, as staying in every later step and as left when it ends.
+internal sealed class TriggerTracker
+{
+    sealed class Pair
+    {
+        public ShapeRecord Trigger = null!;
+        public ShapeRecord Other = null!;
+        public long SeenStep;
+        public long EnteredStep;
+    }
+
+    internal readonly record struct Event(TriggerPhase Phase, ShapeRecord Trigger, ShapeRecord Other);
+
+    readonly Dictionary<long, Pair> _byKey = new();
+    readonly List<Pair> _pairs = new();
+    readonly Stack<Pair> _free = new();
+
+    public int Count => _pairs.Count;
+
+    static long Key(ShapeRecord trigger, ShapeRecord other) => ((long)trigger.Id << 32) | (uint)other.Id;
+
+    public void Mark(ShapeRecord trigger, ShapeRecord other, long step)
+    {
+        if (_byKey.TryGetValue(Key(trigger, other), out var pair))
+        {
+            pair.SeenStep = step;
+            return;
+        }
+        pair = _free.Count > 0 ? _free.Pop() : new Pair();
+        pair.Trigger = trigger;
+        pair.Other = other;
+        pair.SeenStep = step;
+        pair.EnteredStep = step;
+        _byKey.Add(Key(trigger, other), pair);
+        _pairs.Add(pair);
+    }
+
+    // Appends this step's events in a stable order and forgets the overlaps that ended.
+    public void Collect(long step, List<Event> events)
+    {
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.SeenStep != step)
+                events.Add(new Event(TriggerPhase.Exit, pair.Trigger, pair.Other));
+            else
+                events.Add(new Event(pair.EnteredStep == step ? TriggerPhase.Enter : TriggerPhase.Stay, pair.Trigger, pair.Other));
+        }
+        RemoveWhere(step, null);
+    }
+
+    // Forgets every overlap of a removed collider, without an exit.
+    public void Forget(ShapeRecord shape) => RemoveWhere(-1, shape);
+
+    void RemoveWhere(long step, ShapeRecord? shape)
+    {
+        int write = 0;
+        for (int read = 0; read < _pairs.Count; read++)
+        {
+            var pair = _pairs[read];
+            bool drop = shape == null ? pair.SeenStep != step : pair.Trigger == shape || pair.Other == shape;
+            if (!drop)
+            {
+                _pairs[write++] = pair;
+                continue;
+            }
+            _byKey.Remove(Key(pair.Trigger, pair.Other));
+            pair.Trigger = null!;
+            pair.Other = null!;
+            _free.Push(pair);
+        }
+        _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+}

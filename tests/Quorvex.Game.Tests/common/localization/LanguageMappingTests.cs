@@ -1,0 +1,63 @@
+using Quorvex.Common;
+using Language = Quorvex.Common.LocalizationService.Language;
+
+namespace Quorvex.Game.Tests.Common.Localization;
+
+public class LanguageMappingTests
+{
+    [Theory]
+    [InlineData("en-US", Language.en_US)]
+    [InlineData("en_GB.UTF-8", Language.en_US)]
+    [InlineData("pt-BR", Language.PTBR)]
+    [InlineData("pt_PT", Language.PTBR)]
+    [InlineData("de_DE.UTF-8", Language.DE)]
+    [InlineData("fr-CA", Language.FR)]
+    [InlineData("es-419", Language.ES)]
+    [InlineData("it", Language.IT)]
+    [InlineData("ja-JP", Language.JA)]
+    [InlineData("ko_KR", Language.KO)]
+    [InlineData("pl-PL", Language.PL)]
+    [InlineData("ru-RU", Language.RU)]
+    [InlineData("zh", Language.ZHS)]
+    [InlineData("zh-CN", Language.ZHS)]
+    [InlineData("zh-Hans-SG", Language.ZHS)]
+    [InlineData("zh-TW", Language.ZHT)]
+    [InlineData("zh_HK.UTF-8", Language.ZHT)]
+    [InlineData("zh-Hant", Language.ZHT)]
+    [InlineData("Chinese (Traditional)", Language.ZHT)]
+    [InlineData("Chinese (Simplified)", Language.ZHS)]
+    [InlineData("Portuguese", Language.PTBR)]
+    [InlineData("sv-SE", Language.None)]
+    [InlineData("C", Language.None)]
+    [InlineData("", Language.None)]
+    [InlineData(null, Language.None)]
+    public void The_device_language_maps_onto_a_game_language(string? systemLanguage, Language expected)
+    {
+        Assert.Equal(expected, LocalizationService.MapSystemLanguage(systemLanguage));
+    }
+
+    [Theory]
+    [InlineData(Language.en_US, "ENGLISH")]
+    [InlineData(Language.ES, "ESPA\u0143OL")]
+    [InlineData(Language.ZHT, "中國傳統的")]
+    [InlineData(Language.ZHS, "中文简体")]
+    [InlineData(Language.None, "NONE")]
+    [InlineData((Language)40, "NONE")]
+    public void Display_names(Language language, string name)
+    {
+        Assert.Equal(name, LocalizationService.GetLanguageText(language));
+    }
+
+    [Fact]
+    public void Each_language_reads_its_own_field_of_a_row()
+    {
+        var row = new LocalizationElement
+        {
+            code = "c", textEN_US = "en", textZHT = "zht", textPL = "pl", textDE = "de", textFR = "fr", textES = "es",
+            textPTBR = "ptbr", textKO = "ko", textRU = "ru", textJA = "ja", textIT = "it", textZHS = "zhs",
+        };
+        for (var language = Language.en_US; language < Language.None; language++)
+            Assert.Equal(language == Language.en_US ? "en" : language.ToString().ToLowerInvariant(), row.GetText(language));
+        Assert.Equal("", row.GetText(Language.None));
+    }
+}
