@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
