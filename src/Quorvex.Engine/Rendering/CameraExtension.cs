@@ -1,0 +1,21 @@
+namespace Quorvex.Engine;
+
+// Adjusts a virtual camera after each stage of its update; it sits on the virtual camera's object.
+public abstract class CameraExtension : Behaviour
+{
+    VirtualCamera? _camera;
+
+    protected internal abstract void PostPipelineStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime);
+
+    protected internal override void OnEnable()
+    {
+        _camera = GetBehaviour<VirtualCamera>();
+        _camera?.AddExtension(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _camera?.RemoveExtension(this);
+        _camera = null;
+    }
+}
