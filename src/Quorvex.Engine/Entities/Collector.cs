@@ -1,0 +1,153 @@
+namespace Quorvex.Engine;
+
+// A collector over one or more groups. On an Added trigger it gathers entities that enter the group
+// (an add, or a replace of a member's component) and drops again one that leaves before it is read, so a
+// component added and removed between two runs is not gathered; on a Removed trigger the mirror holds.
+// It retains what it holds, so a gathered entity is not reused under it. Deactivating stops gathering
+// and drops what was gathered.
+public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Entity
+{
+    readonly IGroup<TEntity>[] _groups;
+    readonly GroupEvent[] _groupEvents;
+    readonly GroupChanged<TEntity>[] _onAdded;
+    readonly GroupChanged<TEntity>[] _onRemoved;
+    readonly Dictionary<TEntity, int> _positions = new();
+    List<TEntity> _slots = new();
+    List<TEntity> _releasing = new();
+    int _holes;
+    bool _active;
+
+    public Collector(IGroup<TEntity> group, GroupEvent groupEvent)
+        : this(new[] { group }, new[] { groupEvent })
+    {
+    }
+
+    public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
+    {
+        if (groups.Length != groupEvents.Length)
+            throw new EntityFrameworkException(
+                $"Cannot create a collector of {groups.Length} groups with {groupEvents.Length} group events!",
+                "Give one group event per group.");
+        _groups = groups;
+        _groupEvents = groupEvents;
+        _onAdded = new GroupChanged<TEntity>[groups.Length];
+        _onRemoved = new GroupChanged<TEntity>[groups.Length];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            switch (groupEvents[i])
+            {
+                case GroupEvent.Added:
+                    _onAdded[i] = Collect;
+                    _onRemoved[i] = LeftAddedTrigger;
+                    break;
+                case GroupEvent.Removed:
+                    _onAdded[i] = EnteredRemovedTrigger;
+                    _onRemoved[i] = Collect;
+                    break;
+                default:
+                    _onAdded[i] = Collect;
+                    _onRemoved[i] = Collect;
+                    break;
+            }
+        }
+        Activate();
+    }
+
+    public int count => _positions.Count;
+
+    // The gathered entities in the order of their first change.
+    public IReadOnlyList<TEntity> collectedEntities
+    {
+        get
+        {
+            if (_holes > 0) Compact();
+            return _slots;
+        }
+    }
+
+    public void Activate()
+    {
+        if (_active) return;
+        _active = true;
+        for (var i = 0; i < _groups.Length; i++)
+        {
+            _groups[i].OnEntityAdded += _onAdded[i];
+            _groups[i].OnEntityRemoved += _onRemoved[i];
+        }
+    }
+
+    public void Deactivate()
+    {
+        if (_active)
+        {
+            _active = false;
+            for (var i = 0; i < _groups.Length; i++)
+            {
+                _groups[i].OnEntityAdded -= _onAdded[i];
+                _groups[i].OnEntityRemoved -= _onRemoved[i];
+            }
+        }
+        ClearCollectedEntities();
+    }
+
+    public void ClearCollectedEntities()
+    {
+        if (_slots.Count == 0) return;
+        // Swap first: whatever a release handler makes us gather lands in the fresh list and is kept.
+        (_slots, _releasing) = (_releasing, _slots);
+        _positions.Clear();
+        _holes = 0;
+        foreach (var entity in _releasing)
+            if (entity != null) entity.Release(this);
+        _releasing.Clear();
+    }
+
+    void Collect(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        if (!_positions.TryAdd(entity, _slots.Count)) return;
+        entity.Retain(this);
+        _slots.Add(entity);
+    }
+
+    // A replace makes a member leave and re-enter at once; only a member that is really gone is dropped,
+    // and only when no other Added trigger still holds it.
+    void LeftAddedTrigger(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        if (group.ContainsEntity(entity)) return;
+        for (var i = 0; i < _groups.Length; i++)
+            if (_groupEvents[i] == GroupEvent.Added && _groups[i].ContainsEntity(entity)) return;
+        Drop(entity);
+    }
+
+    void EnteredRemovedTrigger(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        for (var i = 0; i < _groups.Length; i++)
+            if (_groupEvents[i] == GroupEvent.Removed && !_groups[i].ContainsEntity(entity)) return;
+        Drop(entity);
+    }
+
+    void Drop(TEntity entity)
+    {
+        if (!_positions.Remove(entity, out var at)) return;
+        _slots[at] = null!;
+        _holes++;
+        entity.Release(this);
+    }
+
+    void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _slots.Count; r++)
+        {
+            var entity = _slots[r];
+            if (entity == null) continue;
+            _slots[w] = entity;
+            _positions[entity] = w;
+            w++;
+        }
+        _slots.RemoveRange(w, _slots.Count - w);
+        _holes = 0;
+    }
+
+    public override string ToString() => $"Collector({string.Join(", ", (object[])_groups)})";
+}

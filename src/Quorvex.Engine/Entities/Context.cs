@@ -1,0 +1,204 @@
+using System.Buffers;
+
+namespace Quorvex.Engine;
+
+// Makes, keeps, reuses and destroys the entities of one kind, and keeps one group per distinct matcher
+// current as their components change. Creation indices count up from the first creation index.
+public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : Entity
+{
+    public event ContextEntityChanged? OnEntityCreated;
+    public event ContextEntityChanged? OnEntityWillBeDestroyed;
+    public event ContextEntityChanged? OnEntityDestroyed;
+    public event ContextGroupChanged? OnGroupCreated;
+
+    readonly int _startCreationIndex;
+    readonly Func<Entity, IRetainCounter> _retainCounterFactory;
+    readonly Func<TEntity> _entityFactory;
+    readonly OrderedEntityList<TEntity> _entities = new();
+    readonly Stack<TEntity> _reusableEntities = new();
+    readonly HashSet<TEntity> _retainedEntities = new();
+    readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
+    readonly List<Group<TEntity>>?[] _groupsForIndex;
+    readonly List<Group<TEntity>> _groupsMatchingEmpty = new();
+    readonly Dictionary<string, IEntityIndex> _entityIndices = new();
+    readonly List<TEntity> _destroyBuffer = new();
+    TEntity[]? _entitiesCache;
+    long _lastLifeId;
+
+    public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
+        Func<Entity, IRetainCounter> retainCounterFactory, Func<TEntity> entityFactory)
+    {
+        if (contextInfo.componentNames.Length != totalComponents)
+            throw new EntityFrameworkException(
+                $"Invalid context info for '{contextInfo.name}': {contextInfo.componentNames.Length} component names for {totalComponents} components!",
+                "The component-name table must have one entry per component index.");
+        this.totalComponents = totalComponents;
+        _startCreationIndex = startCreationIndex;
+        creationIndex = startCreationIndex;
+        this.contextInfo = contextInfo;
+        _retainCounterFactory = retainCounterFactory;
+        _entityFactory = entityFactory;
+        componentPools = new Stack<IComponent>?[totalComponents];
+        _groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+    }
+
+    public int totalComponents { get; }
+
+    public Stack<IComponent>?[] componentPools { get; }
+
+    public ContextInfo contextInfo { get; }
+
+    public int count => _entities.Count;
+
+    public int creationIndex { get; private set; }
+
+    public int reusableEntitiesCount => _reusableEntities.Count;
+
+    public int retainedEntitiesCount => _retainedEntities.Count;
+
+    // A fresh or reused entity without components, with the next creation index. OnEntityCreated is
+    // raised before the caller receives it.
+    public TEntity CreateEntity()
+    {
+        TEntity entity;
+        var lifeId = ++_lastLifeId;
+        if (_reusableEntities.Count > 0)
+        {
+            entity = _reusableEntities.Pop();
+            entity.Reactivate(creationIndex++, lifeId);
+        }
+        else
+        {
+            entity = _entityFactory();
+            entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+        }
+
+        entity.Retain(this);
+        _entities.Add(entity);
+        _entitiesCache = null;
+        foreach (var group in _groupsMatchingEmpty)
+            group.RaiseChange(group.HandleEntitySilently(entity), entity, -1, null!);
+        OnEntityCreated?.Invoke(this, entity);
+        return entity;
+    }
+
+    public bool HasEntity(TEntity entity) => _entities.Contains(entity);
+
+    // The entities in creation order, shared until an entity is created or destroyed.
+    public TEntity[] GetEntities() => _entitiesCache ??= _entities.ToArray();
+
+    public List<TEntity> GetEntities(List<TEntity> buffer)
+    {
+        _entities.CopyTo(buffer);
+        return buffer;
+    }
+
+    // Destroys every entity in creation order, also those that destroying creates.
+    public void DestroyAllEntities()
+    {
+        while (_entities.Count > 0)
+        {
+            _entities.CopyTo(_destroyBuffer);
+            foreach (var entity in _destroyBuffer)
+                if (entity.isEnabled) entity.Destroy();
+        }
+        _destroyBuffer.Clear();
+    }
+
+    public void ResetCreationIndex() => creationIndex = _startCreationIndex;
+
+    // Destroys every entity and restarts creation indices; groups, indexes and subscribers stay.
+    public void Reset()
+    {
+        DestroyAllEntities();
+        ResetCreationIndex();
+    }
+
+    public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
+    {
+        if (_groups.TryGetValue(matcher, out var group)) return group;
+
+        group = new Group<TEntity>(matcher);
+        foreach (var entity in _entities) group.HandleEntitySilently(entity);
+        _groups.Add(matcher, group);
+        foreach (var index in matcher.indices)
+            (_groupsForIndex[index] ??= new List<Group<TEntity>>()).Add(group);
+        if (matcher is ICompoundMatcher<TEntity> { allOfIndices.Length: 0, anyOfIndices.Length: 0 })
+            _groupsMatchingEmpty.Add(group);
+        OnGroupCreated?.Invoke(this, group);
+        return group;
+    }
+
+    public void AddEntityIndex(IEntityIndex entityIndex)
+    {
+        if (_entityIndices.ContainsKey(entityIndex.name))
+            throw new EntityFrameworkException(
+                $"Cannot add entity index '{entityIndex.name}' to context '{contextInfo.name}'!",
+                "An entity index with this name has already been added.");
+        _entityIndices.Add(entityIndex.name, entityIndex);
+    }
+
+    public IEntityIndex GetEntityIndex(string name)
+    {
+        if (_entityIndices.TryGetValue(name, out var index)) return index;
+        throw new EntityFrameworkException(
+            $"Cannot get entity index '{name}' from context '{contextInfo.name}'!",
+            "No entity index with this name has been added.");
+    }
+
+    public bool HasEntityIndex(string name) => _entityIndices.ContainsKey(name);
+
+    void IEntityOwner.ComponentAddedOrRemoved(Entity entity, int index, IComponent component)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups == null) return;
+        var member = (TEntity)entity;
+        var n = groups.Count;
+        // Every group is brought up to date before any event runs, so handlers see consistent groups.
+        var changes = ArrayPool<byte>.Shared.Rent(n);
+        try
+        {
+            for (var i = 0; i < n; i++) changes[i] = groups[i].HandleEntitySilently(member);
+            for (var i = 0; i < n; i++) groups[i].RaiseChange(changes[i], member, index, component);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(changes);
+        }
+    }
+
+    void IEntityOwner.ComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups == null) return;
+        var member = (TEntity)entity;
+        var n = groups.Count;
+        for (var i = 0; i < n; i++) groups[i].UpdateEntity(member, index, previousComponent, newComponent);
+    }
+
+    void IEntityOwner.DestroyEntity(Entity entity)
+    {
+        var member = (TEntity)entity;
+        if (!_entities.Remove(member))
+            throw new EntityFrameworkException(
+                $"Cannot destroy {entity}: context '{contextInfo.name}' does not hold it!",
+                "An entity can only be destroyed by the context that created it.");
+        _entitiesCache = null;
+        OnEntityWillBeDestroyed?.Invoke(this, entity);
+        member.RemoveAllComponentsAndDisable();
+        foreach (var group in _groupsMatchingEmpty)
+            group.RaiseChange(group.HandleEntitySilently(member), member, -1, null!);
+        OnEntityDestroyed?.Invoke(this, entity);
+        _retainedEntities.Add(member);
+        member.Release(this);
+    }
+
+    void IEntityOwner.EntityReleased(Entity entity)
+    {
+        var member = (TEntity)entity;
+        if (!member.isEnabled && _retainedEntities.Remove(member))
+            _reusableEntities.Push(member);
+    }
+
+    public override string ToString() => contextInfo.name;
+}

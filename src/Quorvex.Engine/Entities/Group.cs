@@ -1,0 +1,89 @@
+using System.Text;
+
+namespace Quorvex.Engine;
+
+// A group of a context; the context alone adds and removes its entities.
+public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
+{
+    internal const byte NoChange = 0;
+    internal const byte Entered = 1;
+    internal const byte Left = 2;
+
+    public event GroupChanged<TEntity>? OnEntityAdded;
+    public event GroupChanged<TEntity>? OnEntityRemoved;
+    public event GroupUpdated<TEntity>? OnEntityUpdated;
+
+    readonly OrderedEntityList<TEntity> _entities = new();
+    TEntity[]? _entitiesCache;
+
+    public Group(IMatcher<TEntity> matcher) => this.matcher = matcher;
+
+    public IMatcher<TEntity> matcher { get; }
+
+    public int count => _entities.Count;
+
+    public bool ContainsEntity(TEntity entity) => _entities.Contains(entity);
+
+    // A snapshot in creation order, shared until the group changes; per-step code copies into its own
+    // buffer with GetEntities(List) instead.
+    public TEntity[] GetEntities() => _entitiesCache ??= _entities.ToArray();
+
+    // Clears the buffer, fills it with the group's entities in creation order and returns it.
+    public List<TEntity> GetEntities(List<TEntity> buffer)
+    {
+        _entities.CopyTo(buffer);
+        return buffer;
+    }
+
+    // Iterates the live group; changing the group while iterating fails, so code that destroys or
+    // changes entities on the way iterates a copy.
+    public List<TEntity>.Enumerator GetEnumerator() => _entities.GetEnumerator();
+
+    public TEntity? GetSingleEntity()
+    {
+        switch (_entities.Count)
+        {
+            case 0:
+                return null;
+            case 1:
+                return _entities[0];
+            default:
+                var text = new StringBuilder();
+                foreach (var entity in _entities) text.Append("\n- ").Append(entity);
+                throw new EntityFrameworkException(
+                    $"Cannot get the single entity from {this}!\nGroup contains {_entities.Count} entities:{text}",
+                    "Make sure that at most one entity matches this group.");
+        }
+    }
+
+    // Adds or drops the entity by the matcher without raising events; says what changed.
+    internal byte HandleEntitySilently(TEntity entity)
+    {
+        if (entity.isEnabled && matcher.Matches(entity))
+            return _entities.Add(entity) ? Invalidate(Entered) : NoChange;
+        return _entities.Remove(entity) ? Invalidate(Left) : NoChange;
+    }
+
+    internal void RaiseChange(byte change, TEntity entity, int index, IComponent component)
+    {
+        if (change == Entered) OnEntityAdded?.Invoke(this, entity, index, component);
+        else if (change == Left) OnEntityRemoved?.Invoke(this, entity, index, component);
+    }
+
+    // A replaced component of a member: it leaves with the old object and enters with the new one.
+    internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
+    {
+        if (!_entities.Contains(entity)) return;
+        OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
+        OnEntityAdded?.Invoke(this, entity, index, newComponent);
+        OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
+    }
+
+    byte Invalidate(byte change)
+    {
+        _entitiesCache = null;
+        return change;
+    }
+
+    public override string ToString() => $"Group({matcher})";
+}

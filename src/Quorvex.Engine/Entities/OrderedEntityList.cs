@@ -1,0 +1,66 @@
+namespace Quorvex.Engine;
+
+// Entities kept in creation order (by lifeId), each at most once. New entities usually join at the end,
+// so adding is cheap; look-up is a binary search.
+internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
+{
+    readonly List<TEntity> _items = new();
+
+    public int Count => _items.Count;
+
+    public TEntity this[int i] => _items[i];
+
+    public List<TEntity>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    public bool Contains(TEntity entity) => IndexOf(entity) >= 0;
+
+    public bool Add(TEntity entity)
+    {
+        var n = _items.Count;
+        if (n == 0 || _items[n - 1].lifeId < entity.lifeId)
+        {
+            _items.Add(entity);
+            return true;
+        }
+        var at = Search(entity.lifeId);
+        if (at >= 0) return false;
+        _items.Insert(~at, entity);
+        return true;
+    }
+
+    public bool Remove(TEntity entity)
+    {
+        var at = IndexOf(entity);
+        if (at < 0) return false;
+        _items.RemoveAt(at);
+        return true;
+    }
+
+    public void CopyTo(List<TEntity> buffer)
+    {
+        buffer.Clear();
+        buffer.AddRange(_items);
+    }
+
+    public TEntity[] ToArray() => _items.ToArray();
+
+    int IndexOf(TEntity entity)
+    {
+        var at = Search(entity.lifeId);
+        return at >= 0 && ReferenceEquals(_items[at], entity) ? at : -1;
+    }
+
+    int Search(long lifeId)
+    {
+        int lo = 0, hi = _items.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var value = _items[mid].lifeId;
+            if (value == lifeId) return mid;
+            if (value < lifeId) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+}

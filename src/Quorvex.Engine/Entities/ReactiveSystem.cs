@@ -1,0 +1,52 @@
+namespace Quorvex.Engine;
+
+// Reacts to changes: the trigger's collector gathers entities; each execute asks the filter about every
+// gathered entity, empties the collection and, when any passed, calls Execute once with those in the order
+// they were gathered. The passing entities are retained until Execute returns.
+public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
+{
+    readonly ICollector<TEntity> _collector;
+    readonly List<TEntity> _buffer = new();
+    string? _text;
+
+    protected ReactiveSystem(IContext<TEntity> context) => _collector = GetTrigger(context);
+
+    protected ReactiveSystem(ICollector<TEntity> collector) => _collector = collector;
+
+    protected abstract ICollector<TEntity> GetTrigger(IContext<TEntity> context);
+
+    protected abstract bool Filter(TEntity entity);
+
+    protected abstract void Execute(List<TEntity> entities);
+
+    public void Activate() => _collector.Activate();
+
+    public void Deactivate() => _collector.Deactivate();
+
+    public void Clear() => _collector.ClearCollectedEntities();
+
+    public void Execute()
+    {
+        if (_collector.count == 0) return;
+        try
+        {
+            var collected = _collector.collectedEntities;
+            for (var i = 0; i < collected.Count; i++)
+            {
+                var entity = collected[i];
+                if (!Filter(entity)) continue;
+                entity.Retain(this);
+                _buffer.Add(entity);
+            }
+            _collector.ClearCollectedEntities();
+            if (_buffer.Count != 0) Execute(_buffer);
+        }
+        finally
+        {
+            for (var i = 0; i < _buffer.Count; i++) _buffer[i].Release(this);
+            _buffer.Clear();
+        }
+    }
+
+    public override string ToString() => _text ??= $"ReactiveSystem({GetType().Name})";
+}

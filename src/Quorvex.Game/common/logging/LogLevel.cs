@@ -1,0 +1,9 @@
+namespace Quorvex.Common;
+
+// The three levels of the engine's log.
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,122 @@
+namespace Quorvex.Engine.Tests.Entities;
+
+public class GroupTests
+{
+    readonly TestContext _context = new();
+
+    [Fact]
+    public void A_group_lists_its_entities_in_creation_order_whatever_order_they_join_in()
+    {
+        var a = _context.CreateEntity();
+        var b = _context.CreateEntity();
+        var c = _context.CreateEntity();
+        var group = _context.GetGroup(TestMatcher.Position);
+
+        c.AddPosition(1);
+        a.AddPosition(1);
+        b.AddPosition(1);
+        a.RemovePosition();
+        a.AddPosition(2);
+
+        Assert.Equal(new[] { a, b, c }, group.GetEntities());
+        var iterated = new List<TestEntity>();
+        foreach (var entity in group) iterated.Add(entity);
+        Assert.Equal(new[] { a, b, c }, iterated);
+    }
+
+    [Fact]
+    public void Equal_matchers_get_one_group_which_holds_entities_that_existed_before_it()
+    {
+        var early = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+
+        var group = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+
+        Assert.Same(group, _context.GetGroup(Matcher<TestEntity>.AllOf(TestComponents.Speed, TestComponents.Position)));
+        Assert.Equal(new[] { early }, group.GetEntities());
+    }
+
+    [Fact]
+    public void The_single_entity_is_null_the_one_or_the_framework_error()
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        Assert.Null(group.GetSingleEntity());
+
+        var one = _context.CreateEntity().AddPosition(1);
+        Assert.Same(one, group.GetSingleEntity());
+
+        _context.CreateEntity().AddPosition(2);
+        var error = Assert.Throws<EntityFrameworkException>(() => group.GetSingleEntity());
+        Assert.Contains("2 entities", error.Message);
+    }
+
+    [Fact]
+    public void Destroying_while_walking_a_copy_is_safe_and_empties_the_group()
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        for (var i = 0; i < 5; i++) _context.CreateEntity().AddPosition(i);
+        var buffer = new List<TestEntity> { _context.CreateEntity() };
+
+        foreach (var entity in group.GetEntities(buffer)) entity.Destroy();
+
+        Assert.Equal(0, group.count);
+        Assert.Equal(5, buffer.Count);
+        Assert.Equal(1, _context.count);
+    }
+
+    [Fact]
+    public void Destroying_while_walking_the_live_group_is_reported_not_silently_skipped()
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        for (var i = 0; i < 3; i++) _context.CreateEntity().AddPosition(i);
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var entity in group) entity.Destroy();
+        });
+    }
+
+    [Fact]
+    public void A_snapshot_array_stays_as_it_was_when_the_group_changes()
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        var a = _context.CreateEntity().AddPosition(1);
+        var snapshot = group.GetEntities();
+        Assert.Same(snapshot, group.GetEntities());
+
+        var b = _context.CreateEntity().AddPosition(2);
+
+        Assert.Equal(new[] { a }, snapshot);
+        Assert.Equal(new[] { a, b }, group.GetEntities());
+    }
+
+    [Fact]
+    public void Every_group_is_current_before_any_group_event_runs()
+    {
+        var positions = _context.GetGroup(TestMatcher.Position);
+        var both = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var seen = -1;
+        positions.OnEntityAdded += (_, _, _, _) => seen = both.count;
+
+        _context.CreateEntity().AddSpeed(1).AddPosition(1);
+
+        Assert.Equal(1, seen);
+    }
+
+    [Fact]
+    public void A_group_of_none_of_alone_takes_new_entities_and_lets_destroyed_ones_go()
+    {
+        var free = _context.GetGroup(Matcher<TestEntity>.AllOf(Array.Empty<int>()).NoneOf(TestMatcher.Frozen));
+        var added = 0;
+        free.OnEntityAdded += (_, _, _, _) => added++;
+
+        var entity = _context.CreateEntity();
+        Assert.True(free.ContainsEntity(entity));
+        entity.isFrozen = true;
+        Assert.False(free.ContainsEntity(entity));
+        entity.isFrozen = false;
+        entity.Destroy();
+
+        Assert.Equal(0, free.count);
+        Assert.Equal(2, added);
+    }
+}

@@ -1,0 +1,78 @@
+namespace Quorvex.Engine.Tests.Entities;
+
+public class SystemsTests
+{
+    sealed class Probe : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
+    {
+        readonly string _name;
+        readonly List<string> _log;
+
+        public Probe(string name, List<string> log)
+        {
+            _name = name;
+            _log = log;
+        }
+
+        public void Initialize() => _log.Add("init " + _name);
+        public void Execute() => _log.Add("execute " + _name);
+        public void Cleanup() => _log.Add("cleanup " + _name);
+        public void TearDown() => _log.Add("teardown " + _name);
+    }
+
+    sealed class ExecuteOnly : IExecuteSystem
+    {
+        readonly List<string> _log;
+        public ExecuteOnly(List<string> log) => _log = log;
+        public void Execute() => _log.Add("execute only");
+    }
+
+    [Fact]
+    public void Each_phase_runs_the_children_that_implement_it_in_the_order_added_nested_groups_included()
+    {
+        var log = new List<string>();
+        var inner = new Feature("inner").Add(new Probe("b", log));
+        var root = new Feature().Add(new Probe("a", log)).Add(inner).Add(new ExecuteOnly(log)).Add(new Probe("c", log));
+
+        root.Initialize();
+        root.Execute();
+        root.Cleanup();
+        root.TearDown();
+
+        Assert.Equal(new[]
+        {
+            "init a", "init b", "init c",
+            "execute a", "execute b", "execute only", "execute c",
+            "cleanup a", "cleanup b", "cleanup c",
+            "teardown a", "teardown b", "teardown c",
+        }, log);
+        Assert.Equal(4, root.ExecuteSystems.Count);
+        Assert.Equal(3, root.CleanupSystems.Count);
+    }
+
+    [Fact]
+    public void Stopping_restarting_and_clearing_reactive_systems_reaches_into_nested_groups()
+    {
+        var context = new TestContext();
+        var outer = new RecordingReactiveSystem(context, TestMatcher.Position.Added(), _ => true);
+        var nested = new RecordingReactiveSystem(context, TestMatcher.Position.Added(), _ => true);
+        var root = new Feature().Add(outer).Add(new Feature().Add(new Feature().Add(nested)));
+        context.CreateEntity().AddPosition(1);
+
+        root.DeactivateReactiveSystems();
+        context.CreateEntity().AddPosition(2);
+        root.Execute();
+        Assert.Empty(outer.Runs);
+        Assert.Empty(nested.Runs);
+
+        root.ActivateReactiveSystems();
+        context.CreateEntity().AddPosition(3);
+        root.ClearReactiveSystems();
+        root.Execute();
+        Assert.Empty(nested.Runs);
+
+        var last = context.CreateEntity().AddPosition(4);
+        root.Execute();
+        Assert.Equal(new[] { new[] { last } }, outer.Runs);
+        Assert.Equal(new[] { new[] { last } }, nested.Runs);
+    }
+}
