@@ -65,9 +65,9 @@ public abstract class Collider : Behaviour
         World.Reattach(this);
     }
 
-    protected internal override void OnEnable() => World.AddCollider(this);
+    protected override void OnEnable() => World.AddCollider(this);
 
-    protected internal override void OnDisable() => World.RemoveCollider(this);
+    protected override void OnDisable() => World.RemoveCollider(this);
 
     // Builds the solver shape on the given body, or on a static body of its own when there is none.
     internal void Attach(PhysicsSpace space, PhysicsBody? body)

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Quorvex.Engine;
 
-// A triangle mesh volume in the object's own space: three indices per triangle. Only for colliders without
-// a body or on static and kinematic bodies, and never a trigger.
+// A triangle mesh volume in the object's own space: three indices per triangle (a, b, c), solid from the
+// side that Cross(b - a, c - a) points to. Only for colliders without a body or on static and kinematic
+// bodies, and never a trigger.
 public class MeshCollider : Collider
 {
     Vector3[] _vertices = [];

@@ -107,7 +107,7 @@ public class PhysicsBody : Behaviour
 
     public void WakeUp() => Record?.WakeUp();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         SwitchingOff = false;
         var world = World;
@@ -122,7 +122,7 @@ public class PhysicsBody : Behaviour
         world.AddBody(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var record = Record;
         if (record == null) return;

@@ -6,15 +6,17 @@ public abstract class CameraBody : Behaviour
     VirtualCamera? _camera;
 
     // Sets the state's raw position for this frame.
-    protected internal abstract void Place(VirtualCamera camera, ref CameraState state, float deltaTime);
+    protected abstract void Place(VirtualCamera camera, ref CameraState state, float deltaTime);
 
-    protected internal override void OnEnable()
+    internal void PlaceCamera(VirtualCamera camera, ref CameraState state, float deltaTime) => Place(camera, ref state, deltaTime);
+
+    protected override void OnEnable()
     {
         _camera = GetBehaviour<VirtualCamera>();
         _camera?.SetBody(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _camera?.ClearBody(this);
         _camera = null;

@@ -19,9 +19,9 @@ public class CameraBrain : Behaviour
 
     CameraRig Rig => _rig ??= Runtime.GetFacility<CameraRig>();
 
-    protected internal override void OnEnable() => Rig.AddBrain(this);
+    protected override void OnEnable() => Rig.AddBrain(this);
 
-    protected internal override void OnDisable() => Rig.RemoveBrain(this);
+    protected override void OnDisable() => Rig.RemoveBrain(this);
 
     // Places the camera for this frame; the rig calls it after late update, a caller may also do it by hand.
     public void UpdateCamera(float deltaTime)

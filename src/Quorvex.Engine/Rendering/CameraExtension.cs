@@ -5,15 +5,18 @@ public abstract class CameraExtension : Behaviour
 {
     VirtualCamera? _camera;
 
-    protected internal abstract void PostPipelineStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime);
+    protected abstract void PostPipelineStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime);
 
-    protected internal override void OnEnable()
+    internal void AfterStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime) =>
+        PostPipelineStage(camera, stage, ref state, deltaTime);
+
+    protected override void OnEnable()
     {
         _camera = GetBehaviour<VirtualCamera>();
         _camera?.AddExtension(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _camera?.RemoveExtension(this);
         _camera = null;

@@ -9,7 +9,7 @@ public class FollowOffsetBody : CameraBody
 
     public bool TurnWithTargetYaw { get; set; }
 
-    protected internal override void Place(VirtualCamera camera, ref CameraState state, float deltaTime)
+    protected override void Place(VirtualCamera camera, ref CameraState state, float deltaTime)
     {
         var target = camera.FollowTarget;
         if (target == null) return;

@@ -19,7 +19,7 @@ public class FramingBody : CameraBody
         }
     }
 
-    protected internal override void Place(VirtualCamera camera, ref CameraState state, float deltaTime)
+    protected override void Place(VirtualCamera camera, ref CameraState state, float deltaTime)
     {
         var target = camera.FollowTarget;
         if (target == null) return;

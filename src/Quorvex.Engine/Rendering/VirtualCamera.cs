@@ -31,14 +31,14 @@ public class VirtualCamera : Behaviour
 
     CameraRig Rig => _rig ??= Runtime.GetFacility<CameraRig>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _body ??= GetBehaviour<CameraBody>() is { IsActiveAndEnabled: true } b ? b : null;
         Rig.Add(this);
         State = new CameraState(Transform.Position, Transform.Rotation);
     }
 
-    protected internal override void OnDisable() => Rig.Remove(this);
+    protected override void OnDisable() => Rig.Remove(this);
 
     internal void SetBody(CameraBody body) => _body = body;
 
@@ -61,7 +61,7 @@ public class VirtualCamera : Behaviour
     {
         var state = new CameraState(Transform.Position, Transform.Rotation);
 
-        _body?.Place(this, ref state, deltaTime);
+        _body?.PlaceCamera(this, ref state, deltaTime);
         RunExtensions(CameraStage.Body, ref state, deltaTime);
 
         if (LookAtTarget is { } target)
@@ -84,7 +84,7 @@ public class VirtualCamera : Behaviour
         {
             var extension = _extensions[i];
             if (!extension.IsActiveAndEnabled) continue;
-            try { extension.PostPipelineStage(this, stage, ref state, deltaTime); }
+            try { extension.AfterStage(this, stage, ref state, deltaTime); }
             catch (Exception e) { Runtime.Log.Exception(e, extension); }
         }
     }
