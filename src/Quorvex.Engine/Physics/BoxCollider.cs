@@ -13,5 +13,5 @@ public class BoxCollider : Collider
         set { if (_size != value) { _size = value; Rebuild(); } }
     }
 
-    internal override ShapeGeometry Geometry(Vector3 lossyScale) => ShapeGeometry.Box(_size * lossyScale);
+    internal override ShapeGeometry? Geometry(Vector3 lossyScale) => ShapeGeometry.Box(_size * lossyScale);
 }

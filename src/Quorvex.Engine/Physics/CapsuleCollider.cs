@@ -32,7 +32,7 @@ public class CapsuleCollider : Collider
         }
     }
 
-    internal override ShapeGeometry Geometry(Vector3 lossyScale)
+    internal override ShapeGeometry? Geometry(Vector3 lossyScale)
     {
         float along = _direction switch { 0 => lossyScale.X, 2 => lossyScale.Z, _ => lossyScale.Y };
         float across = _direction switch

@@ -54,8 +54,9 @@ public abstract class Collider : Behaviour
 
     public int Layer => SceneObject.Layer;
 
-    // The volume in the body's frame, with the object's scale applied.
-    internal abstract ShapeGeometry Geometry(Vector3 lossyScale);
+    // The volume in the body's frame, with the object's scale applied; null for a collider kind the
+    // engine has no volume for.
+    internal virtual ShapeGeometry? Geometry(Vector3 lossyScale) => null;
 
     // Rebuilds the volume after a change made through a property or to the object's scale or placement
     // inside its body.
@@ -73,7 +74,11 @@ public abstract class Collider : Behaviour
     internal void Attach(PhysicsSpace space, PhysicsBody? body)
     {
         var scale = Vector3.Abs(Transform.LossyScale);
-        var geometry = Geometry(scale);
+        if (Geometry(scale) is not { } geometry)
+        {
+            Runtime.Log.Warning($"{this} on '{Transform.Path}' has no volume: the engine builds box, sphere, capsule and mesh colliders");
+            return;
+        }
         var worldCenter = Transform.TransformPoint(_center);
         if (body?.Record is { } bodyRecord)
         {

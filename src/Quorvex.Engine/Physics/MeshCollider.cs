@@ -30,7 +30,7 @@ public class MeshCollider : Collider
         Rebuild();
     }
 
-    internal override ShapeGeometry Geometry(Vector3 lossyScale)
+    internal override ShapeGeometry? Geometry(Vector3 lossyScale)
     {
         var scaled = new Vector3[_vertices.Length];
         for (int i = 0; i < scaled.Length; i++) scaled[i] = _vertices[i] * lossyScale;

@@ -176,7 +176,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             try
             {
                 collider.Attach(Space, body);
-                _colliders.Add(collider);
+                if (collider.Record != null) _colliders.Add(collider);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

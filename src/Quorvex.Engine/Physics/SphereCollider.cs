@@ -14,6 +14,6 @@ public class SphereCollider : Collider
         set { if (_radius != value) { _radius = value; Rebuild(); } }
     }
 
-    internal override ShapeGeometry Geometry(Vector3 lossyScale) =>
+    internal override ShapeGeometry? Geometry(Vector3 lossyScale) =>
         ShapeGeometry.Sphere(_radius * MathF.Max(lossyScale.X, MathF.Max(lossyScale.Y, lossyScale.Z)));
 }
