@@ -18,7 +18,7 @@ public abstract class CameraBody : Behaviour
 
     protected override void OnDisable()
     {
-        _camera?.ClearBody(this);
+        (_camera ?? GetBehaviour<VirtualCamera>())?.ClearBody(this);
         _camera = null;
     }
 }

@@ -53,6 +53,7 @@ public class CameraBrain : Behaviour
             rotation = Quaternion.Slerp(_blendFromRotation, rotation, eased);
             if (t >= 1f) _blending = false;
         }
-        Transform.SetPositionAndRotation(position, rotation);
+        // Left alone when nothing moved, so that the transform's changed flag means a real change.
+        if (position != Transform.Position || rotation != Transform.Rotation) Transform.SetPositionAndRotation(position, rotation);
     }
 }

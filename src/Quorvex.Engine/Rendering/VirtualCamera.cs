@@ -15,8 +15,8 @@ public class VirtualCamera : Behaviour
     public Transform? LookAt { get; set; }
     public int Priority { get; set; } = 10;
 
-    // The body placing this camera, if any.
-    public CameraBody? Body => _body;
+    // The body placing this camera, if any (also before the body's own switch-on has run).
+    public CameraBody? Body => _body ??= GetBehaviour<CameraBody>() is { Enabled: true, IsDestroyed: false } b ? b : null;
 
     // The state of the last update.
     public CameraState State { get; private set; } = new(Vector3.Zero, Quaternion.Identity);
@@ -33,7 +33,6 @@ public class VirtualCamera : Behaviour
 
     protected override void OnEnable()
     {
-        _body ??= GetBehaviour<CameraBody>() is { IsActiveAndEnabled: true } b ? b : null;
         Rig.Add(this);
         State = new CameraState(Transform.Position, Transform.Rotation);
     }
@@ -61,7 +60,7 @@ public class VirtualCamera : Behaviour
     {
         var state = new CameraState(Transform.Position, Transform.Rotation);
 
-        _body?.PlaceCamera(this, ref state, deltaTime);
+        Body?.PlaceCamera(this, ref state, deltaTime);
         RunExtensions(CameraStage.Body, ref state, deltaTime);
 
         if (LookAtTarget is { } target)

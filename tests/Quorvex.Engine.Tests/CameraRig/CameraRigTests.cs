@@ -191,4 +191,20 @@ public class CameraRigTests
         Near(new Vector3(3, 5, 4), rig.Camera.Position);
         Assert.Empty(rig.Errors);
     }
+
+    [Fact]
+    public void A_camera_that_did_not_move_is_not_marked_changed()
+    {
+        using var rig = new Rig();
+        rig.Virtual<FollowOffsetBody>(b => b.FollowOffset = new Vector3(0, 5, -5));
+        rig.Frame();
+        rig.Camera.HasChanged = false;
+
+        rig.Frame();
+        Assert.False(rig.Camera.HasChanged);
+
+        rig.Car.Transform.Position += Vector3.UnitX;
+        rig.Frame();
+        Assert.True(rig.Camera.HasChanged);
+    }
 }
