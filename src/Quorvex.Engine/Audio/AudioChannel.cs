@@ -6,12 +6,17 @@ namespace Quorvex.Engine;
 public sealed class AudioChannel
 {
     readonly AudioMixer _mixer;
+    readonly Func<AudioClip, bool>? _load;
     AudioMixer.Voice? _main;
     int _mainGeneration;
     float _volume = 1f;
     float _pitch = 1f;
 
-    internal AudioChannel(AudioMixer mixer) => _mixer = mixer;
+    internal AudioChannel(AudioMixer mixer, Func<AudioClip, bool>? load = null)
+    {
+        _mixer = mixer;
+        _load = load;
+    }
 
     internal int ActiveVoices;
 
@@ -52,6 +57,7 @@ public sealed class AudioChannel
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (!Ready(clip)) return;
         _mixer.Start(this, clip, oneShot: true, Math.Clamp(volumeScale, 0f, 1f), _mixer.Frame);
     }
 
@@ -60,6 +66,9 @@ public sealed class AudioChannel
         _mixer.StopChannel(this);
         _main = null;
     }
+
+    // A clip named by path is read on first play; one that cannot be read plays nothing.
+    bool Ready(AudioClip clip) => clip.IsLoaded || _load != null && _load(clip);
 
     AudioMixer.Voice? MainVoice =>
         _main != null && _main.Generation == _mainGeneration && _main.Playing ? _main : null;
@@ -74,7 +83,7 @@ public sealed class AudioChannel
             else previous.StopFrame = Math.Min(previous.StopFrame, frame);
         }
         _main = null;
-        if (clip == null) return;
+        if (clip == null || !Ready(clip)) return;
         _main = _mixer.Start(this, clip, oneShot: false, 1f, frame);
         _mainGeneration = _main.Generation;
     }

@@ -8,6 +8,7 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
 {
     readonly AudioMixer _mixer = new();
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     readonly EngineRuntime? _runtime;
     IAudioOutput _output;
 
@@ -49,7 +50,7 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
     // Sounds playing or scheduled now.
     public int VoiceCount => _mixer.VoiceCount;
 
-    public AudioChannel CreateChannel() => new(_mixer);
+    public AudioChannel CreateChannel() => new(_mixer, Load);
 
     // A clip from a WAV file under the content folder (or an absolute path), loaded once and kept.
     public AudioClip LoadClip(string path)
@@ -57,8 +58,30 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (_clips.TryGetValue(path, out var clip)) return clip;
         clip = AudioClip.Load(ResolvePath(path));
+        clip.Path = path;
         _clips[path] = clip;
         return clip;
+    }
+
+    // Reads the samples of a clip that content named by path. A file that cannot be read is logged once
+    // (naming it) and the clip stays silent; the game goes on.
+    public bool Load(AudioClip clip)
+    {
+        if (clip.IsLoaded) return true;
+        var path = clip.Path;
+        if (string.IsNullOrEmpty(path)) return false;
+        if (_failed.Contains(path)) return false;
+        try
+        {
+            clip.ShareSamples(LoadClip(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _failed.Add(path);
+            if (_runtime != null) _runtime.Log.Error($"Audio: {e.Message}");
+            return false;
+        }
     }
 
     // Advances the sound by one frame of real time (the runtime does this after late update).

@@ -12,6 +12,7 @@ public struct Particle
     public float StartLifetime;
     public float RemainingLifetime;
     public float StartSize;
+    public Color StartColor;
     public float Rotation;          // degrees
     public float AngularVelocity;   // degrees per second
     public uint RandomSeed;

@@ -33,6 +33,8 @@ public class ParticleSystem : Behaviour
     public FloatRange StartSize { get; set; } = 1f;
     public FloatRange StartRotation { get; set; } = 0f;
     public FloatRange StartAngularVelocity { get; set; } = 0f;
+
+    public Color StartColor { get; set; } = Color.White;
     public float GravityModifier { get; set; }
     public int MaxParticles { get; set; } = 1000;
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.Local;
@@ -48,6 +50,10 @@ public class ParticleSystem : Behaviour
 
     // Multiplies the start size by the particle's normalised age; none keeps the start size.
     public Curve? SizeOverLifetime { get; set; }
+
+    // Multiplies the start colour, from the first at birth to the second at death.
+    public Color ColorOverLifetimeStart { get; set; } = Color.White;
+    public Color ColorOverLifetimeEnd { get; set; } = Color.White;
 
     // Seeds the system's random draws; 0 takes a seed from the runtime's random source.
     public int Seed { get; set; }
@@ -116,6 +122,10 @@ public class ParticleSystem : Behaviour
     }
 
     public void SetParticles(Particle[] particles, int count) => SetParticles(particles.AsSpan(0, Math.Min(count, particles.Length)));
+
+    // The colour it shows now: its start colour times the colour over its lifetime.
+    public Color CurrentColor(in Particle particle) =>
+        particle.StartColor * Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, particle.NormalizedAge);
 
     public float CurrentSize(in Particle particle) =>
         SizeOverLifetime == null ? particle.StartSize : particle.StartSize * SizeOverLifetime.Evaluate(particle.NormalizedAge);
@@ -265,6 +275,7 @@ public class ParticleSystem : Behaviour
             StartLifetime = lifetime,
             RemainingLifetime = lifetime,
             StartSize = StartSize.Sample(random),
+            StartColor = StartColor,
             Rotation = StartRotation.Sample(random),
             AngularVelocity = StartAngularVelocity.Sample(random),
             RandomSeed = (uint)random.Next(),

@@ -59,6 +59,9 @@ public sealed class TweenRunner : IEngineFacility
     public Vector4Tween Vector4(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         Register(new Vector4Tween(getter, setter, end, duration));
 
+    public ColorTween Color(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Register(new ColorTween(getter, setter, end, duration));
+
     public RotationTween Rotation(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Register(new RotationTween(getter, setter, end, duration));
 

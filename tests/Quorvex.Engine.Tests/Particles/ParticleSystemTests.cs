@@ -231,6 +231,34 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_current_colour_follows_the_lifetime_and_a_written_start_colour_sticks()
+    {
+        var system = System(s =>
+        {
+            s.StartLifetime = 1f;
+            s.StartColor = new Color(1f, 0.5f, 0f, 1f);
+            s.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+            s.Bursts = [new ParticleBurst(0f, 2)];
+        });
+        _host.RunFrame();
+        _host.RunFor(0.5);
+        var buffer = new Particle[2];
+        system.GetParticles(buffer);
+
+        var now = system.CurrentColor(buffer[0]);
+        Assert.Equal(0.5f, now.G, 2);
+        Assert.InRange(now.A, 0.45f, 0.52f);
+
+        // Fade one particle out by hand, as the fading effects do.
+        buffer[0].StartColor = buffer[0].StartColor.WithAlpha(0.25f);
+        system.SetParticles(buffer, 2);
+        _host.RunFrame();
+        system.GetParticles(buffer);
+        Assert.Contains(buffer, p => p.StartColor.A == 0.25f);
+        Assert.Contains(buffer, p => p.StartColor.A == 1f);
+    }
+
+    [Fact]
     public void Disabling_clears_the_particles_and_enabling_plays_again()
     {
         var system = System(s => { s.StartLifetime = 5f; s.Bursts = [new ParticleBurst(0f, 2)]; });
