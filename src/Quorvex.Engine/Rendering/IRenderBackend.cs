@@ -18,6 +18,12 @@ public interface IRenderBackend : IDisposable
     void DrawText(string text, Vector2 topLeft, float size, Color color);
     Vector2 MeasureText(string text, float size);
 
+    // Draws the 3-D passes between these into the texture instead of the screen (outside or inside a frame).
+    void BeginTexture(RenderTexture target, Color clear) { }
+    void EndTexture() { }
+    void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint) { }
+    void Release(RenderTexture texture) { }
+
     // Ends the frame; a requested screenshot is written from this frame's picture.
     void EndFrame();
     void RequestScreenshot(string path);

@@ -44,6 +44,18 @@ public sealed class NullRenderBackend : IRenderBackend
         return new Vector2(longest * size * 0.5f, lines * size);
     }
 
+    public int TexturePasses { get; private set; }
+
+    public void BeginTexture(RenderTexture target, Color clear)
+    {
+        target.Owner = this;
+        TexturePasses++;
+    }
+
+    public void EndTexture() { }
+    public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint) => QuadsDrawn++;
+    public void Release(RenderTexture texture) { }
+
     public void EndFrame() { }
     public void RequestScreenshot(string path) => ScreenshotRequested = path;
     public void Dispose() { }
