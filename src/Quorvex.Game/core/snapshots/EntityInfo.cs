@@ -1,0 +1,7 @@
+namespace Quorvex;
+
+// One entity of a game-state snapshot.
+public class EntityInfo
+{
+    public List<ComponentInfo> componentInfos = new();
+}

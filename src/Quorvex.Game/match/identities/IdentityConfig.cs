@@ -1,0 +1,8 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// A car's identity: its avatar, name and colour.
+public class IdentityConfig : Asset
+{
+}

@@ -1,0 +1,7 @@
+namespace Quorvex;
+
+// Hears that a pickup was picked.
+public interface IPickupPickedListener
+{
+    void OnPickupPicked(GameEntity pickup);
+}

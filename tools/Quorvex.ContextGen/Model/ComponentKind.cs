@@ -1,0 +1,8 @@
+namespace Quorvex.ContextGen;
+
+public enum ComponentKind
+{
+    Value,
+    Flag,
+    ListenerList,
+}

@@ -1,0 +1,62 @@
+using Quorvex.ContextGen;
+
+// dotnet run --project tools/Quorvex.ContextGen [-- --check] [--schema FILE] [--out FOLDER]
+// Writes the context code from the component schema; --check only reports whether the committed code is current.
+var check = false;
+string? schemaPath = null;
+string? outputPath = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--check":
+            check = true;
+            break;
+        case "--schema" when i + 1 < args.Length:
+            schemaPath = args[++i];
+            break;
+        case "--out" when i + 1 < args.Length:
+            outputPath = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: Quorvex.ContextGen [--check] [--schema FILE] [--out FOLDER]");
+            return 2;
+    }
+}
+
+var root = ContextGenerator.FindRepositoryRoot(Directory.GetCurrentDirectory());
+if ((schemaPath == null || outputPath == null) && root == null)
+{
+    Console.Error.WriteLine("Quorvex.sln not found above the current folder; pass --schema and --out");
+    return 2;
+}
+schemaPath ??= Path.Combine(root!, ContextGenerator.SchemaPath);
+outputPath ??= Path.Combine(root!, ContextGenerator.OutputPath);
+
+SortedDictionary<string, string> files;
+try
+{
+    files = ContextGenerator.Generate(File.ReadAllText(schemaPath), Path.GetFileName(schemaPath));
+}
+catch (SchemaException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"{schemaPath}: {e.Message}");
+    return 1;
+}
+
+if (check)
+{
+    var differences = ContextGenerator.Differences(outputPath, files);
+    foreach (var difference in differences) Console.WriteLine(difference);
+    Console.WriteLine(differences.Count == 0 ? $"{files.Count} files are current" : $"{differences.Count} files are not current");
+    return differences.Count == 0 ? 0 : 1;
+}
+
+var written = ContextGenerator.Write(outputPath, files);
+Console.WriteLine($"{files.Count} files generated, {written} written or removed in {outputPath}");
+return 0;
