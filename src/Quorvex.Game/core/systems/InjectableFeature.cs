@@ -6,12 +6,23 @@ namespace Quorvex;
 // depth first, into each of its children. A child standing in several lists is injected once per list.
 public class InjectableFeature : Feature
 {
+    readonly List<ISystem> _children = new();
+
     public InjectableFeature()
     {
     }
 
     public InjectableFeature(string name) : base(name)
     {
+    }
+
+    // The children in the order they were added, whatever lists they stand in.
+    public IReadOnlyList<ISystem> Children => _children;
+
+    public override Systems Add(ISystem system)
+    {
+        _children.Add(system);
+        return base.Add(system);
     }
 
     public void IncjectSelfAndChildren(DiContainer container)
