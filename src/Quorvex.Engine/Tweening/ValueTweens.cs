@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Quorvex.Engine;
+
+public sealed class FloatTween(Func<float> getter, Action<float> setter, float end, float duration)
+    : ValueTween<float>(getter, setter, end, duration)
+{
+    protected override float Lerp(float from, float to, float t) => from + (to - from) * t;
+    protected override float Add(float a, float b) => a + b;
+}
+
+public sealed class Vector2Tween(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+    : ValueTween<Vector2>(getter, setter, end, duration)
+{
+    protected override Vector2 Lerp(Vector2 from, Vector2 to, float t) => from + (to - from) * t;
+    protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+}
+
+public sealed class Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+    : ValueTween<Vector3>(getter, setter, end, duration)
+{
+    protected override Vector3 Lerp(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
+    protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+}
+
+public sealed class Vector4Tween(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
+    : ValueTween<Vector4>(getter, setter, end, duration)
+{
+    protected override Vector4 Lerp(Vector4 from, Vector4 to, float t) => from + (to - from) * t;
+    protected override Vector4 Add(Vector4 a, Vector4 b) => a + b;
+}
+
+// Turns the shortest way between two rotations; a relative rotation turns about the start rotation's own axes.
+public sealed class RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+    : ValueTween<Quaternion>(getter, setter, end, duration)
+{
+    protected override Quaternion Lerp(Quaternion from, Quaternion to, float t)
+    {
+        // Eases that overshoot go a little past the end on the same great circle.
+        if (Quaternion.Dot(from, to) < 0f) to = -to;
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
+    }
+
+    protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
+}

@@ -1,0 +1,109 @@
+using Quorvex.Engine;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quorvex.Common;
+
+// Writes time-stamped, optionally tagged lines to a log sink, drops blocked tags and, when the parameters ask for it,
+// keeps the lines with their level prefix for the log file.
+public sealed class TaggedLogger
+{
+    // The buffer keeps at most this many lines; the oldest go first when nothing flushes.
+    public const int MaxBufferedLines = 10_000;
+
+    readonly Func<double> _gameTime;
+    readonly ILogSink _sink;
+    List<string>? _logBuffer;
+
+    public TaggedLogger(Func<double> gameTime, ILogSink sink, LoggerParameters? parameters = null, string? dataFolder = null)
+    {
+        _gameTime = gameTime;
+        _sink = sink;
+        Parameters = parameters;
+        DataFolder = dataFolder;
+    }
+
+    // A logger on its own clock (seconds since it was made), writing to the console.
+    public static TaggedLogger CreateDefault()
+    {
+        var clock = Stopwatch.StartNew();
+        return new TaggedLogger(() => clock.Elapsed.TotalSeconds, new ConsoleLogSink());
+    }
+
+    public LoggerParameters? Parameters { get; set; }
+
+    // The persistent data folder the log file is written to.
+    public string? DataFolder { get; set; }
+
+    public IReadOnlyList<string> BufferedLines => (IReadOnlyList<string>?)_logBuffer ?? Array.Empty<string>();
+
+    public bool IsTagEnabled(string tag)
+    {
+        var filter = Parameters?._tagFilter;
+        if (filter == null) return true;
+        for (var i = 0; i < filter.Count; i++)
+            if (string.Equals(filter[i], tag, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
+    public bool IsFileLoggingEnabled => Parameters is { _logToFile: true };
+
+    public string LogFormat => Parameters?._logFormat ?? LoggerParameters.DEFAULT_LOG_FORMAT;
+
+    public void Write(LogLevel level, string tag, string? message, object? context = null)
+    {
+        tag ??= string.Empty;
+        if (!IsTagEnabled(tag)) return;
+        var line = Format(tag, message ?? string.Empty);
+        _sink.Write(level, line, context);
+        if (IsFileLoggingEnabled) Buffer(Prefix(level) + line);
+    }
+
+    public void WriteException(string tag, Exception exception, object? context = null) =>
+        Write(LogLevel.Error, tag, "Exception caught:" + exception.Message + "\n" + exception.StackTrace, context);
+
+    // Appends the buffered lines to the file in the data folder, one per line, and empties the buffer.
+    public void FlushLogs(string fileName)
+    {
+        if (_logBuffer == null || _logBuffer.Count == 0) return;
+        try
+        {
+            var folder = DataFolder ?? Directory.GetCurrentDirectory();
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(Path.Combine(folder, Path.GetFileName(fileName)), string.Join("\n", _logBuffer) + "\n");
+            _logBuffer.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _sink.Write(LogLevel.Error, Format(string.Empty, "Could not write the log file " + fileName + ": " + e.Message), null);
+        }
+    }
+
+    string Format(string tag, string message)
+    {
+        var time = (float)_gameTime();
+        var tagText = tag.Length == 0 ? string.Empty : "[" + tag + "]";
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, LogFormat, time, tagText, message);
+        }
+        catch (FormatException)
+        {
+            return string.Format(CultureInfo.InvariantCulture, LoggerParameters.DEFAULT_LOG_FORMAT, time, tagText, message);
+        }
+    }
+
+    void Buffer(string entry)
+    {
+        _logBuffer ??= new List<string>();
+        if (_logBuffer.Count >= MaxBufferedLines) _logBuffer.RemoveAt(0);
+        _logBuffer.Add(entry);
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "Warn :",
+        LogLevel.Error => "Error:",
+        _ => "Log  :",
+    };
+}

@@ -1,0 +1,213 @@
+using Quorvex.Engine;
+using System.Collections;
+using Quorvex.Common;
+
+namespace Quorvex;
+
+// The key-value store of the game, kept in two scrambled save files in the data folder: the keys marked don't-sync
+// in "localData.dat", every other key in "cloudData.dat". Both are read when the store is made.
+public sealed class EncryptedFileStorage : StorageBase
+{
+    public const string StringListsKey = "__meta_string_lists";
+    public const string IntsKey = "__ints";
+    public const string cloudFileName = "cloudData.dat";
+    public const string localFileName = "localData.dat";
+    // An unreadable save file is renamed with this suffix, so the next save does not overwrite what it held.
+    public const string UnreadableSuffix = ".unreadable";
+
+    const string LogTag = "Storage";
+
+    readonly OrderedKeySet _dontSyncKeys = new();
+    readonly OrderedKeySet _stringLists = new();
+    readonly OrderedKeySet _ints = new();
+    readonly ISaveFileAccess _files;
+    readonly SaveScrambling _scrambling;
+    readonly TaggedLogger _log;
+    EncryptedSaveWorker? _saveWorker;
+    bool _isCloudSync;
+
+    public EncryptedFileStorage(ISaveFileAccess files, SaveScrambling? scrambling = null, TaggedLogger? log = null)
+    {
+        _files = files;
+        _scrambling = scrambling ?? SaveScrambling.Default;
+        _log = log ?? QvxLogger.Default;
+        LocalFilePath = files.PathOf(localFileName);
+        CloudFilePath = files.PathOf(cloudFileName);
+    }
+
+    public string LocalFilePath { get; private set; }
+
+    public string CloudFilePath { get; private set; }
+
+    // Continues a save routine once per frame after its first step; without one the first step is all that runs.
+    public Action<IEnumerator>? RoutineRunner { get; set; }
+
+    public bool IsCloudSync => _isCloudSync;
+
+    public EncryptedSaveWorker SaveWorker => _saveWorker ?? throw new InvalidOperationException("The store is not initialised.");
+
+    // Makes the key sets and the writer, then reads both save files into the store.
+    public void Init()
+    {
+        _dontSyncKeys.Clear();
+        _stringLists.Clear();
+        _ints.Clear();
+        LocalFilePath = _files.PathOf(localFileName);
+        CloudFilePath = _files.PathOf(cloudFileName);
+        _saveWorker = new EncryptedSaveWorker(_storage, _dontSyncKeys, _stringLists, _objects, _ints, _files,
+            LocalFilePath, CloudFilePath, _scrambling, _log);
+        Load(false);
+    }
+
+    public IReadOnlyCollection<string> DontSyncKeys => _dontSyncKeys;
+    public IReadOnlyCollection<string> StringListKeys => _stringLists;
+    public IReadOnlyCollection<string> IntKeys => _ints;
+    public IReadOnlyCollection<string> ObjectKeys => _objects;
+
+    public override void SetDontSync(string key) => _dontSyncKeys.Add(key);
+
+    public override void SetInt(string key, int value)
+    {
+        _ints.Add(key);
+        base.SetInt(key, value);
+    }
+
+    public override void SetStringList(string key, List<string> value)
+    {
+        _stringLists.Add(key);
+        base.SetStringList(key, value);
+    }
+
+    public override void Clear()
+    {
+        _saveWorker?.WaitForRunningSave();
+        base.Clear();
+        _dontSyncKeys.Clear();
+        _stringLists.Clear();
+        _ints.Clear();
+        try
+        {
+            _files.Delete(LocalFilePath);
+            _files.Delete(CloudFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, LogTag, "Could not delete the save files: " + e.Message);
+        }
+    }
+
+    public override void Save(bool immiediate)
+    {
+        Saving.Invoke();
+        var routine = SaveWorkerRoutine(immiediate);
+        if (routine.MoveNext() && RoutineRunner != null) RoutineRunner(routine);
+    }
+
+    // Step 0 runs the save; later steps wait, one frame at a time, until the writer is done.
+    public IEnumerator SaveWorkerRoutine(bool isBlocking)
+    {
+        var worker = SaveWorker;
+        if (isBlocking) worker.RunBlocking();
+        else worker.RunThreaded();
+        while (worker.isRunning) yield return null;
+        worker.ReportFailure();
+    }
+
+    public override void Load(bool isCloudSync)
+    {
+        _isCloudSync = isCloudSync;
+        if (isCloudSync) return;
+        _saveWorker?.WaitForRunningSave();
+        LoadLocalFile(LocalFilePath);
+        LoadLocalFile(CloudFilePath);
+        FinishLoadProcess();
+    }
+
+    public void LoadLocalFile(string filePath)
+    {
+        string text;
+        try
+        {
+            if (!_files.Exists(filePath)) return;
+            text = _files.ReadAllText(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + e.Message);
+            return;
+        }
+        if (text.Length == 0 || HandleLoad(text, false)) return;
+        try
+        {
+            var aside = _files.MoveAside(filePath, UnreadableSuffix);
+            _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + e.Message);
+        }
+    }
+
+    // Merges one file into the store; false when the text does not unscramble to a JSON object.
+    public bool HandleLoad(string toDeserialize, bool isLoadRemote)
+    {
+        if (Util.DeserializeAndDecrypt(toDeserialize, _scrambling.Password, _scrambling.MixingConstant) is not IDictionary<string, object?> map)
+            return false;
+        foreach (var pair in map) _storage[pair.Key] = pair.Value;
+        if (map.TryGetValue(StorageKey, out var section) && section is IDictionary<string, object?> storage)
+            foreach (var pair in storage) _storage[pair.Key] = pair.Value;
+        ListToSet(map.TryGetValue(StringListsKey, out var lists) ? lists : null, _stringLists);
+        ListToSet(map.TryGetValue(ObjectsKey, out var objects) ? objects : null, _objects);
+        ListToSet(map.TryGetValue(IntsKey, out var ints) ? ints : null, _ints);
+        return true;
+    }
+
+    public static void ListToSet(object? rawList, OrderedKeySet set)
+    {
+        if (rawList is not IList list) return;
+        set.Clear();
+        foreach (var item in list)
+            if (StoredValue.TryToString(item, out var key) && key != null) set.Add(key);
+    }
+
+    public void FinishLoadProcess()
+    {
+        ConvertLists();
+        ConvertInts();
+        UnboxObjects();
+        Loaded.Invoke();
+    }
+
+    void ConvertLists()
+    {
+        foreach (var key in _stringLists)
+        {
+            if (!_storage.TryGetValue(key, out var value) || value == null || value is List<string>) continue;
+            if (value is string || value is IDictionary<string, object?>)
+            {
+                _storage[key] = new List<string>();
+                continue;
+            }
+            if (value is not IList list) continue;
+            var texts = new List<string>(list.Count);
+            foreach (var item in list)
+                if (item is string text) texts.Add(text);
+            _storage[key] = texts;
+        }
+    }
+
+    // Integers come back from the JSON as 64-bit; a listed key whose value does not fit stays as read.
+    void ConvertInts()
+    {
+        foreach (var key in _ints)
+            if (_storage.TryGetValue(key, out var value) && value is not int && StoredValue.TryToInt(value, out var number))
+                _storage[key] = number;
+    }
+
+    void UnboxObjects()
+    {
+        foreach (var key in _objects)
+            if (_storage.TryGetValue(key, out var value) && value is string boxed && UnboxObject(boxed, RecordTypes) is { } record)
+                _storage[key] = record;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Quorvex;
+
+// The files of one folder as the save files need them.
+public interface ISaveFileAccess
+{
+    string Folder { get; }
+    string PathOf(string fileName);
+    bool Exists(string path);
+    string ReadAllText(string path);
+    // Replaces the file as a whole: the old content stays until the new one is complete on disk.
+    void WriteAllTextAtomic(string path, string text);
+    void Delete(string path);
+    // Renames the file aside with the suffix (and a number when that name is taken) and returns the new path.
+    string MoveAside(string path, string suffix);
+}

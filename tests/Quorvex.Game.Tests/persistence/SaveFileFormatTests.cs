@@ -1,0 +1,272 @@
+using Quorvex.Common;
+
+namespace Quorvex.Game.Tests.Persistence;
+
+public class SaveFileFormatTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Coins_alone_give_exactly_the_documented_bytes()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("qvx.playerCoins", 10);
+        store.SaveImmiediate();
+
+        Assert.Equal(TempDataFolder.Scramble(
+                "{\"__storage\":{\"qvx.playerCoins\":10},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"qvx.playerCoins\"]}"),
+            File.ReadAllBytes(_folder.Cloud));
+        Assert.Equal(TempDataFolder.Scramble(
+                "{\"__storage\":{},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"qvx.playerCoins\"]}"),
+            File.ReadAllBytes(_folder.Local));
+        Assert.Equal(File.ReadAllText(_folder.Cloud), store.SaveWorker.cloudStorageEncrypted);
+        Assert.True(store.SaveWorker.isSuccess);
+        Assert.False(store.SaveWorker.isRunning);
+    }
+
+    [Fact]
+    public void The_documented_cloud_file_loads_back_as_32_bit_values()
+    {
+        _folder.WriteJson(_folder.Cloud,
+            "{\"__storage\":{\"qvx.playerCoins\":10},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"qvx.playerCoins\"]}");
+        var store = _folder.NewStore();
+        Assert.Equal(10, store.GetInt("qvx.playerCoins"));
+        Assert.True(store.HasKey("__ints"));
+        store.SetInt("qvx.playerLevel", 3);
+        store.SaveImmiediate();
+        Assert.Equal(
+            "{\"__storage\":{\"__storage\":{\"qvx.playerCoins\":10},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"qvx.playerCoins\"]," +
+            "\"qvx.playerCoins\":10,\"qvx.playerLevel\":3},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"qvx.playerCoins\",\"qvx.playerLevel\"]}",
+            _folder.ReadJson(_folder.Cloud));
+    }
+
+    [Fact]
+    public void Repeated_saves_and_loads_do_not_grow_the_file()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("qvx.playerCoins", 1);
+        store.SaveImmiediate();
+        var sizes = new List<long>();
+        for (var i = 0; i < 4; i++)
+        {
+            store = _folder.NewStore();
+            store.SaveImmiediate();
+            sizes.Add(new FileInfo(_folder.Cloud).Length);
+        }
+        Assert.Equal(1, store.GetInt("qvx.playerCoins"));
+        Assert.Equal(sizes[1], sizes[3]);
+    }
+
+    [Fact]
+    public void A_file_of_the_flat_format_loads_its_keys_as_read()
+    {
+        _folder.WriteJson(_folder.Cloud, "{\"qvx.playerCoins\":1}");
+        var store = _folder.NewStore();
+        Assert.Equal(1, store.GetInt("qvx.playerCoins"));
+        Assert.Equal(1L, store.GetObject<object>("qvx.playerCoins"));
+    }
+
+    [Fact]
+    public void The_cloud_file_wins_over_the_local_file()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"k\":\"local\",\"onlyLocal\":1}}");
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"k\":\"cloud\"}}");
+        var store = _folder.NewStore();
+        Assert.Equal("cloud", store.GetString("k"));
+        Assert.Equal(1, store.GetInt("onlyLocal"));
+    }
+
+    [Fact]
+    public void Dont_sync_keys_go_to_the_local_file_only()
+    {
+        var store = _folder.NewStore();
+        store.SetDontSync("qvx.language.current");
+        store.SetInt("qvx.language.current", 4);
+        store.SetString("name", "x");
+        store.SaveImmiediate();
+        Assert.Contains("\"qvx.language.current\":4", _folder.ReadJson(_folder.Local));
+        Assert.DoesNotContain("qvx.language.current\":", _folder.ReadJson(_folder.Cloud));
+        Assert.Contains("\"name\":\"x\"", _folder.ReadJson(_folder.Cloud));
+        Assert.Equal(4, _folder.NewStore().GetInt("qvx.language.current"));
+    }
+
+    public static TheoryData<float, string> Floats => new()
+    {
+        { 0.5f, "0.5" },
+        { 3f, "3" },
+        { 1e-05f, "1E-05" },
+        { -2.5e20f, "-2.5E+20" },
+        { 0.1f, "0.1" },
+        { float.NaN, "\"NaN\"" },
+        { float.PositiveInfinity, "\"Infinity\"" },
+        { float.NegativeInfinity, "\"-Infinity\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_are_written_round_trip_and_read_back_equal(float value, string written)
+    {
+        var store = _folder.NewStore();
+        store.SetFloat("f", value);
+        store.SaveImmiediate();
+        Assert.Contains("\"f\":" + written + "}", _folder.ReadJson(_folder.Cloud));
+        Assert.Equal(value, _folder.NewStore().GetFloat("f", 123f));
+    }
+
+    [Fact]
+    public void Texts_with_escapes_and_non_ascii_letters_read_back_unchanged()
+    {
+        const string text = "line\nbreak \"quoted\" back\\slash tab\t ż \u0001 \u007f";
+        var store = _folder.NewStore();
+        store.SetString("s", text);
+        store.SaveImmiediate();
+        var json = _folder.ReadJson(_folder.Cloud);
+        Assert.Contains("\"s\":\"line\\nbreak \\\"quoted\\\" back\\\\slash tab\\t \\u017c \\u0001 \\u007f\"", json);
+        Assert.All(json, c => Assert.InRange(c, (char)32, (char)126));
+        Assert.Equal(text, _folder.NewStore().GetString("s"));
+    }
+
+    [Fact]
+    public void Every_kind_of_value_survives_a_save_and_a_load()
+    {
+        var date = new DateTime(2026, 3, 4);
+        var store = _folder.NewStore();
+        store.SetBool("b", true);
+        store.SetInt("i", -12);
+        store.SetLong("l", long.MinValue);
+        store.SetFloat("f", 1.25f);
+        store.SetString("s", "text");
+        store.SetString("null", null);
+        store.SetStringList("list", new List<string> { "a", "", "c" });
+        store.SetDate("d", date);
+        store.SaveImmiediate();
+
+        var loaded = _folder.NewStore();
+        Assert.True(loaded.GetBool("b"));
+        Assert.Equal(-12, loaded.GetInt("i"));
+        Assert.IsType<int>(loaded.GetObject<object>("i"));
+        Assert.Equal(long.MinValue, loaded.GetLong("l"));
+        Assert.Equal(1.25f, loaded.GetFloat("f"));
+        Assert.Equal("text", loaded.GetString("s"));
+        Assert.True(loaded.HasKey("null"));
+        Assert.Null(loaded.GetString("null", "x"));
+        Assert.Equal(new[] { "a", "", "c" }, loaded.GetStringList("list"));
+        Assert.Equal(date, loaded.GetDate("d"));
+    }
+
+    [Fact]
+    public void Listed_string_lists_keep_only_their_texts()
+    {
+        _folder.WriteJson(_folder.Cloud,
+            "{\"__storage\":{\"mixed\":[\"a\",1,null,\"b\"],\"text\":\"abc\",\"number\":5},\"__meta_string_lists\":[\"mixed\",\"text\",\"number\",\"absent\"]}");
+        var store = _folder.NewStore();
+        Assert.Equal(new[] { "a", "b" }, store.GetStringList("mixed"));
+        Assert.Empty(store.GetStringList("text")!);
+        Assert.Null(store.GetStringList("number"));
+        Assert.Equal(5, store.GetInt("number"));
+        Assert.False(store.HasKey("absent"));
+    }
+
+    [Fact]
+    public void A_listed_integer_that_does_not_fit_stays_as_read()
+    {
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"big\":3000000000},\"__ints\":[\"big\"]}");
+        var store = _folder.NewStore();
+        Assert.Equal(3000000000L, store.GetLong("big"));
+        Assert.Equal(-1, store.GetInt("big", -1));
+    }
+
+    [Fact]
+    public void Records_of_registered_types_round_trip()
+    {
+        var store = _folder.NewStore();
+        store.SetObject("r", new SampleRecord { level = 3, speed = 1.5f, name = "car" });
+        store.SaveImmiediate();
+
+        var loaded = new EncryptedFileStorage(_folder.Files, SaveScrambling.Default, _folder.Logger);
+        loaded.RecordTypes.Register<SampleRecord>();
+        loaded.Init();
+        var record = loaded.GetObject<SampleRecord>("r");
+        Assert.NotNull(record);
+        Assert.Equal((3, 1.5f, "car"), (record!.level, record.speed, record.name));
+    }
+
+    [Fact]
+    public void A_record_type_named_by_the_file_is_built_only_when_the_game_knows_it()
+    {
+        var entry = "{\"type\":\"System.IO.FileInfo\",\"json\":\"\\\"/etc/passwd\\\"\"}";
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"r\":" + SaveJson.Serialize(entry) + "},\"__objects\":[\"r\"]}");
+        var store = _folder.NewStore();
+        Assert.Equal(entry, store.GetString("r"));
+        Assert.Null(store.GetObject<SampleRecord>("r"));
+
+        // A record whose type was unknown at load is kept as text, written back unchanged, and built for a caller naming it.
+        var record = new SampleRecord { level = 9 };
+        var box = (string)StorageBase.BoxObject("r", new Dictionary<string, object?> { ["r"] = record }, KeySet("r"))!;
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"r\":" + SaveJson.Serialize(box) + "},\"__objects\":[\"r\"]}");
+        store = _folder.NewStore();
+        store.SaveImmiediate();
+        store = _folder.NewStore();
+        Assert.Equal(9, store.GetObject<SampleRecord>("r")!.level);
+    }
+
+    [Fact]
+    public void Clear_deletes_the_files_and_the_next_save_writes_empty_sections()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("a", 1);
+        store.SetStringList("l", new List<string>());
+        store.SaveImmiediate();
+        store.Clear();
+        Assert.False(File.Exists(_folder.Cloud));
+        Assert.False(File.Exists(_folder.Local));
+        store.SaveImmiediate();
+        Assert.Equal("{\"__storage\":{},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[]}", _folder.ReadJson(_folder.Cloud));
+        Assert.Equal("{\"__storage\":{},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[]}", _folder.ReadJson(_folder.Local));
+    }
+
+    [Fact]
+    public void Saving_and_Loaded_are_raised_around_saves_and_loads()
+    {
+        var store = new EncryptedFileStorage(_folder.Files, SaveScrambling.Default, _folder.Logger);
+        var events = new List<string>();
+        store.Loaded.Add(() => events.Add("loaded"));
+        store.Saving.Add(() => events.Add("saving"));
+        store.Init();
+        store.SaveImmiediate();
+        store.Load(true);
+        Assert.Equal(new[] { "loaded", "saving" }, events);
+        Assert.True(store.IsCloudSync);
+    }
+
+    [Theory]
+    [InlineData("hello", "k3y")]
+    [InlineData("", "abc")]
+    [InlineData("ab\u00ffcdefgh", "x")]
+    public void The_xor_is_its_own_inverse_and_zeroes_equal_units(string text, string key)
+    {
+        var once = Util.XOREncryptOrDecrypt(text, key);
+        Assert.Equal(text.Length, once.Length);
+        Assert.Equal(text, Util.XOREncryptOrDecrypt(once, key));
+        var zeroes = Util.XOREncryptOrDecrypt(key + key, key);
+        Assert.All(zeroes, c => Assert.Equal('\0', c));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Nothing_decodes_to_nothing(string? data) => Assert.Null(Util.DeserializeAndDecrypt(data, "password"));
+
+    [Fact]
+    public void An_unfinished_array_decodes_to_nothing() =>
+        Assert.Null(Util.DeserializeAndDecrypt(Util.XOREncryptOrDecrypt("[1,2", Util.XOREncryptOrDecrypt("password", "417")), "password", "417"));
+
+    static OrderedKeySet KeySet(params string[] keys)
+    {
+        var set = new OrderedKeySet();
+        foreach (var key in keys) set.Add(key);
+        return set;
+    }
+}

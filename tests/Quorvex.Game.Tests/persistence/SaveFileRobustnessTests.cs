@@ -1,0 +1,237 @@
+using Quorvex.Engine;
+using Quorvex.Common;
+
+namespace Quorvex.Game.Tests.Persistence;
+
+public class SaveFileRobustnessTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("[1,2,3]")]
+    [InlineData("42")]
+    [InlineData("{\"unfinished\":")]
+    [InlineData("not json at all")]
+    public void An_unreadable_cloud_file_counts_as_absent_and_is_kept_aside(string json)
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"fromLocal\":1}}");
+        _folder.WriteJson(_folder.Cloud, json);
+        var original = File.ReadAllBytes(_folder.Cloud);
+
+        var store = _folder.NewStore();
+        Assert.Equal(1, store.GetInt("fromLocal"));
+        Assert.False(store.HasKey("unfinished"));
+        var aside = _folder.Cloud + EncryptedFileStorage.UnreadableSuffix;
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("cloudData.dat could not be read"));
+
+        store.SaveImmiediate();
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        _folder.WriteJson(_folder.Cloud, json);
+        _folder.NewStore();
+        Assert.True(File.Exists(aside + ".1"));
+    }
+
+    [Fact]
+    public void An_empty_file_is_ignored_without_a_trace()
+    {
+        File.WriteAllText(_folder.Cloud, "");
+        var store = _folder.NewStore();
+        Assert.False(store.HasKey(StorageBase.StorageKey));
+        Assert.Empty(_folder.Log.Lines);
+    }
+
+    [Fact]
+    public void Thousands_of_random_and_mutated_files_load_without_an_exception()
+    {
+        var random = new Random(20261226);
+        var seeds = new[]
+        {
+            "{\"__storage\":{\"qvx.playerCoins\":10,\"f\":0.5,\"s\":\"a\\nb\",\"l\":[\"x\",\"y\"],\"d\":638000000000000000,\"n\":null,\"b\":true},\"__meta_string_lists\":[\"l\"],\"__objects\":[\"o\"],\"__ints\":[\"qvx.playerCoins\"]}",
+            "{\"qvx.playerCoins\":1,\"nested\":{\"a\":[1,{\"b\":[]}]}}",
+            "{\"__storage\":{\"o\":\"{\\\"type\\\":\\\"Quorvex.Game.Tests.Persistence.SampleRecord\\\",\\\"json\\\":\\\"{\\\\\\\"level\\\\\\\":2}\\\"}\"},\"__objects\":[\"o\"]}",
+        };
+        const string alphabet = "{}[]\",:0123456789.-eE+truefalsn\\u _qvx";
+        for (var round = 0; round < 3000; round++)
+        {
+            string json;
+            if (round % 4 == 0)
+            {
+                var chars = new char[random.Next(0, 80)];
+                for (var i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+                json = new string(chars);
+            }
+            else
+            {
+                var text = seeds[random.Next(seeds.Length)].ToCharArray().ToList();
+                for (var edits = random.Next(1, 6); edits > 0 && text.Count > 0; edits--)
+                {
+                    var at = random.Next(text.Count);
+                    switch (random.Next(3))
+                    {
+                        case 0: text.RemoveAt(at); break;
+                        case 1: text.Insert(at, alphabet[random.Next(alphabet.Length)]); break;
+                        default: text[at] = alphabet[random.Next(alphabet.Length)]; break;
+                    }
+                }
+                json = new string(text.ToArray());
+            }
+            if (round % 7 == 0) json = new string('[', random.Next(60, 5000)) + json;
+
+            var storage = new EncryptedFileStorage(new NoFiles(), SaveScrambling.Default, _folder.Logger);
+            storage.RecordTypes.Register<SampleRecord>();
+            storage.Init();
+            storage.HandleLoad(Util.XOREncryptOrDecrypt(json, SaveScrambling.Default.Key), false);
+            storage.FinishLoadProcess();
+            storage.GetInt(SaveKeys.playerCoins, -1);
+            storage.GetFloat("f");
+            storage.GetString("s");
+            storage.GetStringList("l");
+            storage.GetDate("d");
+            storage.GetObject<SampleRecord>("o");
+            storage.GetBool("b");
+            storage.SaveImmiediate();
+        }
+    }
+
+    [Fact]
+    public void Random_bytes_on_disk_give_an_empty_store()
+    {
+        var random = new Random(7);
+        for (var round = 0; round < 200; round++)
+        {
+            var bytes = new byte[random.Next(1, 300)];
+            random.NextBytes(bytes);
+            File.WriteAllBytes(_folder.Cloud, bytes);
+            var store = _folder.NewStore();
+            Assert.Equal(5, store.GetInt("qvx.playerCoins", 5));
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_and_leaves_the_previous_file()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("coins", 1);
+        store.SaveImmiediate();
+        var before = File.ReadAllBytes(_folder.Cloud);
+
+        var failing = new EncryptedFileStorage(new FailingWrites(_folder.Files), SaveScrambling.Default, _folder.Logger);
+        failing.Init();
+        failing.SetInt("coins", 2);
+        failing.SaveImmiediate();
+
+        Assert.False(failing.SaveWorker.isSuccess);
+        Assert.False(failing.SaveWorker.isRunning);
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Saving failed"));
+        Assert.Equal(before, File.ReadAllBytes(_folder.Cloud));
+    }
+
+    [Fact]
+    public void A_background_save_writes_what_was_stored_when_it_started()
+    {
+        var files = new GatedWrites(_folder.Files);
+        var store = new EncryptedFileStorage(files, SaveScrambling.Default, _folder.Logger);
+        store.Init();
+        var list = new List<string> { "first" };
+        store.SetStringList("l", list);
+        store.SetInt("coins", 1);
+
+        store.Save();
+        Assert.True(store.SaveWorker.isRunning);
+        list.Add("changed meanwhile");
+        store.SetInt("coins", 2);
+        files.Release();
+        store.SaveWorker.WaitForRunningSave();
+
+        Assert.True(store.SaveWorker.isSuccess);
+        var loaded = _folder.NewStore();
+        Assert.Equal(1, loaded.GetInt("coins"));
+        Assert.Equal(new[] { "first" }, loaded.GetStringList("l"));
+    }
+
+    [Fact]
+    public async Task A_blocking_save_waits_for_a_running_background_save()
+    {
+        var files = new GatedWrites(_folder.Files);
+        var store = new EncryptedFileStorage(files, SaveScrambling.Default, _folder.Logger);
+        store.Init();
+        store.SetInt("coins", 1);
+        store.Save();
+        store.SetInt("coins", 2);
+
+        var blocking = Task.Run(store.SaveImmiediate);
+        Assert.NotSame(blocking, await Task.WhenAny(blocking, Task.Delay(100)));
+        files.Release();
+        await blocking.WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.Equal(2, _folder.NewStore().GetInt("coins"));
+        Assert.Equal(4, files.Writes);
+    }
+
+    [Fact]
+    public void A_background_save_whose_writes_fail_ends_its_routine_at_the_next_frame()
+    {
+        var files = new GatedWrites(new FailingWrites(_folder.Files));
+        var store = new EncryptedFileStorage(files, SaveScrambling.Default, _folder.Logger);
+        store.Init();
+        System.Collections.IEnumerator? routine = null;
+        store.RoutineRunner = r => routine = r;
+        store.Save();
+        Assert.NotNull(routine);
+        Assert.True(routine!.MoveNext());
+        files.Release();
+        store.SaveWorker.WaitForRunningSave();
+        Assert.False(routine.MoveNext());
+        Assert.False(store.SaveWorker.isSuccess);
+        Assert.False(store.SaveWorker.isRunning);
+    }
+
+    sealed class NoFiles : ISaveFileAccess
+    {
+        public string Folder => "";
+        public string PathOf(string fileName) => fileName;
+        public bool Exists(string path) => false;
+        public string ReadAllText(string path) => throw new FileNotFoundException(path);
+        public void WriteAllTextAtomic(string path, string text) { }
+        public void Delete(string path) { }
+        public string MoveAside(string path, string suffix) => path + suffix;
+    }
+
+    class Forwarding : ISaveFileAccess
+    {
+        readonly ISaveFileAccess _inner;
+        public Forwarding(ISaveFileAccess inner) => _inner = inner;
+        public string Folder => _inner.Folder;
+        public string PathOf(string fileName) => _inner.PathOf(fileName);
+        public bool Exists(string path) => _inner.Exists(path);
+        public string ReadAllText(string path) => _inner.ReadAllText(path);
+        public virtual void WriteAllTextAtomic(string path, string text) => _inner.WriteAllTextAtomic(path, text);
+        public void Delete(string path) => _inner.Delete(path);
+        public string MoveAside(string path, string suffix) => _inner.MoveAside(path, suffix);
+    }
+
+    sealed class FailingWrites : Forwarding
+    {
+        public FailingWrites(ISaveFileAccess inner) : base(inner) { }
+        public override void WriteAllTextAtomic(string path, string text) => throw new IOException("disk full");
+    }
+
+    // Holds every write until released.
+    sealed class GatedWrites : Forwarding
+    {
+        readonly ManualResetEventSlim _gate = new(false);
+        int _writes;
+        public GatedWrites(ISaveFileAccess inner) : base(inner) { }
+        public int Writes => _writes;
+        public void Release() => _gate.Set();
+        public override void WriteAllTextAtomic(string path, string text)
+        {
+            _gate.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Increment(ref _writes);
+            base.WriteAllTextAtomic(path, text);
+        }
+    }
+}
