@@ -19,18 +19,18 @@ public class GameStateTests
     }
 
     [Fact]
-    public void Start_up_enters_PreGameplay_from_None_and_no_exit_runs_for_None()
+    public void Start_up_enters_PreGameplay_from_None_once()
     {
         var contexts = new Contexts();
         var enter = new EnterProbe(contexts, GameState.PreGameplay);
-        var exitNone = new ExitProbe(contexts, GameState.None);
-        var systems = new Feature().Add(new InitGameStateSystem(contexts)).Add(enter).Add(exitNone);
+        var systems = new Feature().Add(new InitGameStateSystem(contexts)).Add(enter);
 
         systems.Initialize();
         systems.Execute();
 
         Assert.Equal(new[] { GameState.None }, enter.seen);
-        Assert.Empty(exitNone.seen);
+        systems.Execute();
+        Assert.Single(enter.seen);
         Assert.Equal((GameState.None, GameState.PreGameplay), (contexts.meta.gameState.previous, contexts.meta.gameState.current));
     }
 

@@ -10,7 +10,7 @@ public class InjectableFeatureTests
 
     sealed class Probe : IExecuteSystem, ICleanupSystem
     {
-        [Inject] public Marker? marker;
+        [Inject] public Marker? marker = null;
         public int injections;
 
         [Inject]
@@ -23,7 +23,7 @@ public class InjectableFeatureTests
     sealed class Inner : InjectableFeature
     {
         public readonly Probe probe = new();
-        [Inject] public Marker? marker;
+        [Inject] public Marker? marker = null;
 
         public Inner() => Add(probe);
     }
