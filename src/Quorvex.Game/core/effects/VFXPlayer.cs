@@ -38,7 +38,7 @@ public abstract class VFXPlayer : Behaviour, IAnyGameStateListener
     }
 
     // An instance handed out again while still recorded has its spawn time refreshed.
-    protected SceneObject SpawnVFX(Vector3 position, SceneObject template)
+    protected SceneObject SpawnVFX(Vector3 position, Template template)
     {
         var effect = _objectPoolService.Create(template, position, Quaternion.Identity);
         _spawnTimes[effect] = Runtime.Clock.RealtimeSinceStartup;

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -14,15 +15,20 @@ public class GameInstaller : Asset, IInstaller
         if (!Container.HasBinding<Contexts>()) Container.Bind<Contexts>().FromInstance(Contexts.sharedInstance);
         Container.Bind<VariableStepSystems>().AsSingle();
         Container.Bind<FixedStepSystems>().AsSingle();
-        var controller = Container.Resolve<EngineRuntime>().FindFirst<GameController>()
+        var controller = Container.Resolve<EngineRuntime>().FindFirst<GameController>(includeInactive: true)
                          ?? throw new InvalidOperationException("GameInstaller: no GameController in the loaded scenes.");
         Container.Bind<GameController>().FromInstance(controller);
         InstallFeatures();
     }
 
-    // Storage, save, camera, component cache and analytics come before the timers; resources after them.
+    // The camera installer goes after the save installer, the resource installer after the timers, the scrolled
+    // list installer first.
     void InstallFeatures()
     {
+        Container.Install(new StorageInstaller());
+        Container.Install(new SaveInstaller());
+        Container.Install(new ComponentCacheInstaller());
+        Container.Install(new AnalyticsInstaller());
         Container.Install(new TimerInstaller());
         Container.Install(new SceneObjectEntityInstaller());
         Container.Install(new ViewsInstaller());

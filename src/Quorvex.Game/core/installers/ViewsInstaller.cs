@@ -4,5 +4,9 @@ namespace Quorvex;
 
 public sealed class ViewsInstaller : Installer
 {
-    public override void InstallBindings() => Container.Bind<ViewsService>().AsSingle();
+    public override void InstallBindings()
+    {
+        Container.Bind<ViewsService>().AsSingle();
+        Container.Bind<ViewTemplates>().AsSingle();
+    }
 }

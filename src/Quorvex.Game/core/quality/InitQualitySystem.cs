@@ -18,7 +18,7 @@ public sealed class InitQualitySystem : IInitializeSystem
         _runtime.Settings.SleepTimeout = SleepTimeoutSeconds;
         _runtime.Settings.TargetFrameRate = SetTargetFramerateSystem.TargetFrameRate;
         var device = _runtime.Platform.Device;
-        SetQualityLevel(_qualityConfig.GetQualityLevel(device.GpuName, device.SystemMemoryMegabytes, device.ProcessorCount), QualitySource.SCRIPT);
+        SetQualityLevel(_qualityConfig.GetQualityLevel(device.GpuName, device.SystemMemoryMB, device.ProcessorCount), QualitySource.SCRIPT);
     }
 
     public void SetQualityLevel(QualityLevel newLevel, QualitySource source) => SetQualityLevel(_contexts, newLevel, source);

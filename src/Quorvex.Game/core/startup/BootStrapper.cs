@@ -28,9 +28,11 @@ public sealed class BootStrapper : Behaviour
 
     public async Task LoadRoutine()
     {
-        await Runtime.Scenes.LoadAdditiveAsync(coreScene);
+        // Scenes with an injection context are installed and injected as soon as their objects are built.
+        GameContainer.Of(Runtime);
+        await Runtime.Scenes.LoadSceneAsync(coreScene);
         foreach (var name in additionalScenesToLoad)
-            await Runtime.Scenes.LoadAdditiveAsync(name);
+            await Runtime.Scenes.LoadSceneAsync(name);
         SetCoreSceneActive();
         SceneObject.Destroy();
     }

@@ -2,30 +2,27 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// The root of the game's containers for one runtime: it binds the engine's own services, and keeps the
-// container of each scene that has an injection context, so that a later scene can name its parent.
+// The root of the game's containers for one runtime. It binds the engine's own services and the machine's (save
+// folder, analytics clients, preferences), installs and injects each scene that carries an injection context as
+// soon as the scene's objects are built (before any wakes), and keeps each scene's container so that a later
+// scene can name its parent.
 public sealed class GameContainer : IEngineFacility
 {
+    readonly EngineRuntime _runtime;
     readonly Dictionary<string, DiContainer> _sceneContainers = new();
+
+    public GameContainer(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Root.Bind<EngineRuntime>().FromInstance(runtime);
+        Root.Bind<IClock>().FromInstance(runtime.Clock);
+        Root.Install(PersistenceHostInstaller.For(runtime));
+        runtime.Scenes.SceneObjectsBuilt += OnSceneObjectsBuilt;
+    }
 
     public DiContainer Root { get; } = new();
 
-    public bool IsBound { get; private set; }
-
-    public static GameContainer Of(EngineRuntime runtime)
-    {
-        var facility = runtime.GetFacility<GameContainer>();
-        facility.BindEngine(runtime);
-        return facility;
-    }
-
-    void BindEngine(EngineRuntime runtime)
-    {
-        if (IsBound) return;
-        IsBound = true;
-        Root.Bind<EngineRuntime>().FromInstance(runtime);
-        Root.Bind<IClock>().FromInstance(runtime.Clock);
-    }
+    public static GameContainer Of(EngineRuntime runtime) => runtime.GetFacility<GameContainer>();
 
     public DiContainer? SceneContainer(string sceneName) =>
         _sceneContainers.TryGetValue(sceneName, out var container) ? container : null;
@@ -36,4 +33,17 @@ public sealed class GameContainer : IEngineFacility
     {
         if (_sceneContainers.TryGetValue(sceneName, out var known) && known == container) _sceneContainers.Remove(sceneName);
     }
+
+    void OnSceneObjectsBuilt(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            var context = root.GetBehaviour<SceneInjectionContext>();
+            if (context == null) continue;
+            context.Install();
+            return;
+        }
+    }
+
+    public void OnShutdown() => _runtime.Scenes.SceneObjectsBuilt -= OnSceneObjectsBuilt;
 }

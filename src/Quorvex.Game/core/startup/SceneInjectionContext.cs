@@ -2,9 +2,10 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// The injection context of a scene; it stands on the scene's first object. When it wakes it runs the installer
-// assets in their written order, then the scene installers (behaviours of the scene that are installers, in
-// scene order), ends the installation and injects every behaviour of its scene.
+// The injection context of a scene, on one of its root objects. It runs the installer assets in their written
+// order, then the scene installers (behaviours of the scene that are installers, in scene order), ends the
+// installation and injects every behaviour of its scene. A loaded scene is installed before its objects wake;
+// a scene built by code is installed when the context wakes.
 public sealed class SceneInjectionContext : Behaviour
 {
     public List<Asset> installers = new();
@@ -19,18 +20,23 @@ public sealed class SceneInjectionContext : Behaviour
 
     protected override void OnWake()
     {
-        var root = GameContainer.Of(Runtime);
+        if (Container == null) Install();
+    }
+
+    public void Install()
+    {
+        if (Container != null) return;
+        var games = GameContainer.Of(Runtime);
         var parent = parentScene.Length == 0
-            ? root.Root
-            : root.SceneContainer(parentScene) ?? throw new InvalidOperationException(
+            ? games.Root
+            : games.SceneContainer(parentScene) ?? throw new InvalidOperationException(
                 $"SceneInjectionContext on '{Transform.Path}': the parent scene '{parentScene}' has no injection context.");
         var container = parent.CreateSubContainer();
         Container = container;
         var scene = SceneObject.Scene;
-        if (scene != null) root.Register(scene.Name, container);
+        if (scene != null) games.Register(scene.Name, container);
 
         CollectSceneBehaviours(scene);
-
         container.BeginInstall();
         try
         {

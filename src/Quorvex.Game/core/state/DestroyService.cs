@@ -5,7 +5,8 @@ namespace Quorvex;
 
 // The reset between matches: stops the game's reactive systems, returns every view to the pool, destroys all game
 // entities with ids starting again at 0, starts the reactive systems again and enters PreGameplay. Between two
-// stages it waits for the next engine fixed tick and the next frame, so the game loop runs in between.
+// stages it waits for the next engine fixed tick and the next frame, so the game loop runs in between. Every wait
+// is resumed by the frame loop itself, so the reset goes on whoever started it.
 public sealed class DestroyService
 {
     public const string LogTag = "Reset";
@@ -43,20 +44,26 @@ public sealed class DestroyService
         var stage = "unloading unused assets";
         try
         {
-            await _runtime.Content.UnloadUnusedAssetsAsync();
-            await WaitStep();
+            var unload = _runtime.UnloadUnusedAssetsAsync();
+            while (!unload.IsCompleted) await _runtime.Clock.NextFrame();
+            unload.GetAwaiter().GetResult();
+            await _runtime.Clock.NextFixedTick();
+            await _runtime.Clock.NextFrame();
 
             stage = "stopping the game's reactive systems";
             _fixedStepSystems.DeactivateGameReactiveSystems();
-            await WaitStep();
+            await _runtime.Clock.NextFixedTick();
+            await _runtime.Clock.NextFrame();
 
             stage = "destroying the game entities";
             DestroyViewsAndEntities();
-            await WaitStep();
+            await _runtime.Clock.NextFixedTick();
+            await _runtime.Clock.NextFrame();
 
             stage = "starting the reactive systems";
             _fixedStepSystems.ActivateReactiveSystems();
-            await WaitStep();
+            await _runtime.Clock.NextFixedTick();
+            await _runtime.Clock.NextFrame();
 
             stage = "entering PreGameplay";
             var meta = _contexts.meta;
@@ -81,11 +88,5 @@ public sealed class DestroyService
         var game = _contexts.game;
         game.DestroyAllEntities();
         game.ResetCreationIndex();
-    }
-
-    async Task WaitStep()
-    {
-        await _runtime.Clock.NextFixedTick();
-        await _runtime.Clock.NextFrame();
     }
 }

@@ -12,6 +12,9 @@ public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
     readonly List<IEventListener> _listeners = new();
     readonly List<IComponentLink> _links = new();
     [Inject] readonly IObjectPoolService _objectPoolService = null!;
+    [Inject] readonly EngineRuntime _runtime = null!;
+
+    public const string LogTag = "Views";
 
     public HandleLoadViewRequestSystem(Contexts contexts) : base(contexts.game)
     {
@@ -28,8 +31,14 @@ public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
 
     void LoadView(GameEntity entity)
     {
-        var template = entity.loadViewRequest.viewToLoad;
-        var view = entity.isDoNotPoolView ? template.Runtime.Instantiate(template) : _objectPoolService.Create(template);
+        var template = ViewTemplates.TemplateOf(entity.loadViewRequest.viewToLoad);
+        if (template == null)
+        {
+            QvxLogger.LogError(LogTag, $"The view request of game entity {entity.id.value} names no view template; it gets no view.");
+            entity.RemoveLoadViewRequest();
+            return;
+        }
+        var view = entity.isDoNotPoolView ? _runtime.Instantiate(template) : _objectPoolService.Create(template);
 
         var transform = view.Transform;
         transform.Position = entity.hasPosition ? entity.position.value : Vector3.Zero;
