@@ -60,7 +60,9 @@ public sealed partial class EngineRuntime
 
     partial void InitializeServices();
     partial void ProcessSceneOperations();
-    partial void RenderScene();
+
+    // Runs the action on the main thread at the frame loop's next drain point (safe from any thread).
+    public void Post(Action action) => _mainContext.Post(static state => ((Action)state!)(), action);
 
     // Asks the host to stop after the current frame.
     public void Quit() => QuitRequested = true;
@@ -116,6 +118,7 @@ public sealed partial class EngineRuntime
         if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_mainContext);
+        Scheduler.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
             _realtime = realtimeSinceStartup ?? _realtime + Math.Max(0, unscaledDelta);
@@ -163,8 +166,9 @@ public sealed partial class EngineRuntime
     public void Render()
     {
         CallFacilities(FacilityHook.BeforeRender);
-        RenderScene();
+        Renderer.RenderWorld();
         CallFacilities(FacilityHook.Render);
+        Renderer.FinishFrame();
     }
 
     // Quitting hooks, then every object destroyed, then the facilities shut down. Safe to call twice.
@@ -178,6 +182,8 @@ public sealed partial class EngineRuntime
             catch (Exception e) { Log.Exception(e); }
             Scenes.DestroyAll();
             CallFacilities(FacilityHook.Shutdown);
+            try { Renderer.Backend.Dispose(); }
+            catch (Exception e) { Log.Exception(e, Renderer.Backend); }
             foreach (var f in _facilities)
             {
                 if (f is not IDisposable d) continue;

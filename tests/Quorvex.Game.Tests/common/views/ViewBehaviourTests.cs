@@ -79,6 +79,30 @@ public class ViewBehaviourTests
         Assert.Equal(90f, rotate.Transform.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void PlayAnimationOnActivate_restarts_its_animation_at_every_activation()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var obj = host.Object("Popup");
+        var animation = obj.AddBehaviour<TweenAnimation>(a =>
+        {
+            a.Kind = TweenAnimationKind.Scale;
+            a.HasStartValue = true;
+            a.StartValue = Vector3.Zero;
+            a.EndValue = Vector3.One;
+            a.Ease = Ease.Linear;
+            a.PlayOnStart = false;
+        });
+        obj.AddBehaviour<PlayAnimationOnActivate>(p => p.animation = animation);
+
+        host.Frames(5);
+        Assert.InRange(obj.Transform.LocalScale.X, 0.4f, 0.6f);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        host.Frames(1);
+        Assert.InRange(obj.Transform.LocalScale.X, 0.05f, 0.15f);
+    }
+
     static (Animator animator, AnimatorController controller) AnimatorWith(CommonHost host, params AnimatorStateBehaviour[] onB)
     {
         var controller = new AnimatorController
