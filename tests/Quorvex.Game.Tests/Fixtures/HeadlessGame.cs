@@ -6,8 +6,6 @@ namespace Quorvex.Game.Tests.Fixtures;
 // temporary data folder. The game gets contexts of its own, so games in parallel tests do not meet.
 public sealed class HeadlessGame : IDisposable
 {
-    public const string FirstScene = "Bootstrap";
-
     readonly List<string> _warnings = new();
     readonly List<string> _errors = new();
 
@@ -63,7 +61,7 @@ public sealed class HeadlessGame : IDisposable
         bindRoot?.Invoke(root);
         try
         {
-            host.Runtime.Scenes.LoadScene(FirstScene);
+            GameBoot.Start(host.Runtime);
             if (!host.RunUntil(() => game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600))
                 throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}");
         }
@@ -100,6 +98,8 @@ public sealed class HeadlessGame : IDisposable
     sealed class OverlayContentSource(IContentSource top, IContentSource bottom) : IContentSource
     {
         public string? ReadText(string path) => top.ReadText(path) ?? bottom.ReadText(path);
+
+        public byte[]? ReadBytes(string path) => top.ReadBytes(path) ?? bottom.ReadBytes(path);
 
         public IEnumerable<string> ListFiles()
         {

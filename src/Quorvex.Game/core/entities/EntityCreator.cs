@@ -6,8 +6,7 @@ namespace Quorvex;
 // (stopping at nested creators); the entity goes when the object is destroyed.
 public sealed class EntityCreator : Behaviour
 {
-    GameEntity? _entity;
-    long _entityLife;
+    OwnEntity<GameEntity> _entity;
     Contexts? _contexts;
     List<ISceneObjectEntity>? _interfaces;
     readonly List<EntityReference> _entityReferences = new();
@@ -16,7 +15,7 @@ public sealed class EntityCreator : Behaviour
     // The id of the created entity, kept for inspection.
     public int entityId = -1;
 
-    public GameEntity? Entity => IsCreated() ? _entity : null;
+    public GameEntity? Entity => _entity.Alive;
 
     [Inject]
     public void Init(Contexts contexts) => _contexts = contexts;
@@ -35,11 +34,11 @@ public sealed class EntityCreator : Behaviour
     public void DestroyPooled() => DestroyEntity();
 
     // Whether it holds an entity that is still the one it created.
-    public bool IsCreated() => _entity != null && _entity.IsSameLife(_entityLife);
+    public bool IsCreated() => _entity.IsAlive;
 
     public void CreateEntity()
     {
-        if (_entity != null) return;
+        if (_entity.Held != null) return;
         var contexts = _contexts ?? throw new InvalidOperationException(
             $"EntityCreator on '{Transform.Path}' was not injected before it started.");
 
@@ -48,8 +47,7 @@ public sealed class EntityCreator : Behaviour
         CollectHooks(Transform);
 
         var entity = contexts.game.CreateEntity();
-        _entity = entity;
-        _entityLife = entity.lifeId;
+        _entity.Set(entity);
         entity.ReplaceSceneObject(SceneObject);
         entity.ReplaceTransform(Transform);
 
@@ -71,13 +69,13 @@ public sealed class EntityCreator : Behaviour
 
     public void DestroyEntity()
     {
-        if (_entity == null) return;
-        if (IsCreated() && _contexts != null && _interfaces != null)
+        if (_entity.Held == null) return;
+        if (_entity.Alive is { } entity && _contexts != null && _interfaces != null)
         {
-            for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityDestroyed(_contexts, _entity);
-            _entity.Destroy();
+            for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityDestroyed(_contexts, entity);
+            entity.Destroy();
         }
-        _entity = null;
+        _entity.Clear();
         _interfaces = null;
     }
 }

@@ -11,15 +11,14 @@ public sealed class UiObjectEntity : Behaviour
     public string _entityID = "";
 
     Contexts? _contexts;
-    UiEntity? _entity;
-    long _entityLife;
+    OwnEntity<UiEntity> _entity;
     List<IUiObjectEntity>? _entityInterfaces;
     List<IUiPostObjectEntityCreation>? _postCreationInterfaces;
     bool _callPostUpdate;
     readonly List<IUiObjectEntity> _foundHooks = new();
     readonly List<IUiPostObjectEntityCreation> _foundPostHooks = new();
 
-    public UiEntity? Entity => IsCreated() ? _entity : null;
+    public UiEntity? Entity => _entity.Alive;
 
     [Inject]
     public void Init(Contexts contexts)
@@ -49,11 +48,11 @@ public sealed class UiObjectEntity : Behaviour
 
     public void DestroyPooled() => DestroyEntity();
 
-    public bool IsCreated() => _entity != null && _entity.IsSameLife(_entityLife);
+    public bool IsCreated() => _entity.IsAlive;
 
     public void CreateEntity()
     {
-        if (_entity != null) return;
+        if (_entity.Held != null) return;
         var contexts = _contexts ?? throw new InvalidOperationException(
             $"UiObjectEntity on '{Transform.Path}' was not injected before it started.");
 
@@ -62,8 +61,7 @@ public sealed class UiObjectEntity : Behaviour
         Discover(Transform, callNow: false);
 
         var entity = contexts.ui.CreateEntity();
-        _entity = entity;
-        _entityLife = entity.lifeId;
+        _entity.Set(entity);
         _entityID = "Entity_" + entity.creationIndex.ToString(CultureInfo.InvariantCulture);
         entity.ReplaceSceneObject(SceneObject);
         entity.ReplaceTransform(Transform);
@@ -106,13 +104,13 @@ public sealed class UiObjectEntity : Behaviour
 
     public void DestroyEntity()
     {
-        if (_entity == null) return;
-        if (IsCreated() && _contexts != null && _entityInterfaces != null)
+        if (_entity.Held == null) return;
+        if (_entity.Alive is { } entity && _contexts != null && _entityInterfaces != null)
         {
             for (var i = 0; i < _entityInterfaces.Count; i++) _entityInterfaces[i].OnEntityDestroyed(_contexts, this);
-            _entity.Destroy();
+            entity.Destroy();
         }
-        _entity = null;
+        _entity.Clear();
         _entityInterfaces = null;
         _postCreationInterfaces = null;
         _callPostUpdate = false;
