@@ -18,6 +18,13 @@ public interface IRenderBackend : IDisposable
     void DrawText(string text, Vector2 topLeft, float size, Color color);
     Vector2 MeasureText(string text, float size);
 
+    // A filled triangle (any winding).
+    void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+
+    // Limits 2-D drawing to a rectangle until the matching PopClip; nested clips intersect.
+    void PushClip(Vector2 min, Vector2 size) { }
+    void PopClip() { }
+
     // Draws the 3-D passes between these into the texture instead of the screen (outside or inside a frame).
     void BeginTexture(RenderTexture target, Color clear) { }
     void EndTexture() { }

@@ -45,6 +45,16 @@ public sealed class NullRenderBackend : IRenderBackend
     }
 
     public int TexturePasses { get; private set; }
+    public int ClipDepth { get; private set; }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => QuadsDrawn++;
+    public void PushClip(Vector2 min, Vector2 size) => ClipDepth++;
+
+    public void PopClip()
+    {
+        if (ClipDepth == 0) throw new InvalidOperationException("PopClip without a PushClip");
+        ClipDepth--;
+    }
 
     public void BeginTexture(RenderTexture target, Color clear)
     {

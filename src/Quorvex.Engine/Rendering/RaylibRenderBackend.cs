@@ -71,6 +71,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly HashSet<int> _glyphs = new();
     readonly List<Texture> _textures = new();
     readonly List<RenderTexture> _renderTextures = new();
+    readonly List<(Vector2 Min, Vector2 Max)> _clips = new();
     Font _font;
     bool _fontLoaded;
     string? _screenshot;
@@ -196,6 +197,44 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     public void RequestScreenshot(string path) => _screenshot = path;
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var pa = new Vector2(a.X, Flip(a.Y));
+        var pb = new Vector2(b.X, Flip(b.Y));
+        var pc = new Vector2(c.X, Flip(c.Y));
+        // Raylib fills counter-clockwise triangles of its y-down screen.
+        var cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) (pb, pc) = (pc, pb);
+        Raylib.DrawTriangle(pa, pb, pc, ToRl(color));
+    }
+
+    public void PushClip(Vector2 min, Vector2 size)
+    {
+        var rect = (min, max: min + size);
+        if (_clips.Count > 0)
+        {
+            var top = _clips[^1];
+            rect = (Vector2.Max(rect.min, top.Min), Vector2.Min(rect.max, top.Max));
+        }
+        _clips.Add((rect.min, Vector2.Max(rect.max, rect.min)));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a PushClip");
+        _clips.RemoveAt(_clips.Count - 1);
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0) ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        var (min, max) = _clips[^1];
+        Raylib.BeginScissorMode((int)MathF.Floor(min.X), (int)MathF.Floor(Flip(max.Y)),
+            (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
+    }
 
     public void BeginTexture(RenderTexture target, Color clear)
     {
