@@ -48,6 +48,14 @@ public sealed class NullRenderBackend : IRenderBackend
     public int ClipDepth { get; private set; }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => QuadsDrawn++;
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
+    {
+        if (points.Length < 3) return;
+        if (uvs.Length != 0 && uvs.Length != points.Length)
+            throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        QuadsDrawn++;
+    }
     public void PushClip(Vector2 min, Vector2 size) => ClipDepth++;
 
     public void PopClip()

@@ -72,6 +72,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<Texture> _textures = new();
     readonly List<RenderTexture> _renderTextures = new();
     readonly List<(Vector2 Min, Vector2 Max)> _clips = new();
+    byte[] _utf8 = new byte[256];
     Font _font;
     bool _fontLoaded;
     string? _screenshot;
@@ -184,19 +185,92 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float size, Color color)
-    {
-        EnsureGlyphs(text);
-        Raylib.DrawTextEx(_font, text, new Vector2(topLeft.X, Flip(topLeft.Y)), size, 0, ToRl(color));
-    }
+    public void DrawText(string text, Vector2 topLeft, float size, Color color) => DrawText(text.AsSpan(), topLeft, size, color);
 
-    public Vector2 MeasureText(string text, float size)
-    {
-        EnsureGlyphs(text);
-        return Raylib.MeasureTextEx(_font, text, size, 0);
-    }
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
 
     public void RequestScreenshot(string path) => _screenshot = path;
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
+    {
+        if (points.Length < 3) return;
+        if (uvs.Length != 0 && uvs.Length != points.Length)
+            throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        uint textureId = 0;
+        Vector4 region = new(0, 0, 1, 1); // u0, v0 (top), width, height as fractions of the texture
+        var upsideDown = false;
+        if (texture != null)
+        {
+            textureId = Target(texture).Texture.Id;
+            upsideDown = true;
+        }
+        else if (sprite?.Texture is { } tex)
+        {
+            textureId = Upload(tex).Id;
+            region = new Vector4(sprite.Rect.X / tex.Width, sprite.Rect.Y / tex.Height, sprite.Rect.Z / tex.Width, sprite.Rect.W / tex.Height);
+        }
+        // Raylib keeps counter-clockwise triangles of its y-down screen.
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var reverse = area < 0; // keep the winding that DrawTriangle keeps: counter-clockwise with y up
+        var (r, g, bl, al) = color.ToBytes();
+        // Textured draws go as quads (Raylib keeps a texture only across quads): each fan triangle is a
+        // quad whose last corner repeats.
+        Rlgl.CheckRenderBatchLimit(points.Length * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(7); // quads
+        Rlgl.Color4ub(r, g, bl, al);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            int j = reverse ? i + 1 : i, k = reverse ? i : i + 1;
+            Vertex(points, uvs, 0, region, upsideDown);
+            Vertex(points, uvs, j, region, upsideDown);
+            Vertex(points, uvs, k, region, upsideDown);
+            Vertex(points, uvs, k, region, upsideDown);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void Vertex(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, int i, Vector4 region, bool upsideDown)
+    {
+        if (uvs.Length > 0)
+        {
+            var uv = uvs[i];
+            var t = upsideDown ? uv.Y : 1 - uv.Y;
+            Rlgl.TexCoord2f(region.X + uv.X * region.Z, region.Y + t * region.W);
+        }
+        Rlgl.Vertex2f(points[i].X, Flip(points[i].Y));
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        EnsureGlyphs(text);
+        fixed (byte* utf8 = Utf8(text))
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(topLeft.X, Flip(topLeft.Y)), size, 0, ToRl(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        EnsureGlyphs(text);
+        fixed (byte* utf8 = Utf8(text))
+            return Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, 0);
+    }
+
+    // The text as zero-terminated UTF-8 in a reused buffer.
+    byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
@@ -316,7 +390,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    bool AddGlyphs(string text)
+    bool AddGlyphs(ReadOnlySpan<char> text)
     {
         var added = false;
         for (var i = 0; i < text.Length; i++)
@@ -330,7 +404,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return added;
     }
 
-    void EnsureGlyphs(string text)
+    void EnsureGlyphs(ReadOnlySpan<char> text)
     {
         if (AddGlyphs(text)) ReloadFont();
     }
