@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using Quorvex.Common;
 using Quorvex.Game.Tests.Persistence;
 

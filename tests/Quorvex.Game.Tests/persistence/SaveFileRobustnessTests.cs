@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using Quorvex.Common;
 
 namespace Quorvex.Game.Tests.Persistence;

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // Writes info lines to standard output and warnings and errors to standard error.

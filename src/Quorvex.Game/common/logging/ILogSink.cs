@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // Where formatted log lines go: the engine's log at one of its three levels.

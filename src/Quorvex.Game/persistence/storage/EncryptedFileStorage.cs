@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Collections;
 using Quorvex.Common;
 

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Collections;
 using System.Text;
 using Quorvex.Common;

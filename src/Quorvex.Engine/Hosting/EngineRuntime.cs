@@ -1,0 +1,230 @@
+namespace Quorvex.Engine;
+
+// One running engine: clocks, scenes, objects, input, layers, random source, log and the facilities made
+// on first use. A host drives it one frame at a time (Tick, then Render); everything runs on that thread.
+public sealed partial class EngineRuntime
+{
+    readonly List<IEngineFacility> _facilities = new();
+    readonly Dictionary<Type, IEngineFacility> _facilityByType = new();
+    readonly MainThreadContext _mainContext;
+    int _nextInstanceId = 1;
+    double _fixedAccumulator;
+    double _realtime;
+    bool _shutDown;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new EngineLog();
+        Scheduler = new FrameScheduler(this);
+        Clock = new EngineClock(Scheduler, Options.FixedDeltaTime);
+        Lifecycle = new BehaviourLifecycle(this);
+        Messages = new MessageDispatcher(this);
+        Routines = new RoutineRunner(this);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Layers = new LayerTable();
+        Random = new EngineRandom(Options.Seed);
+        Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        Settings = new ApplicationSettings();
+        _mainContext = new MainThreadContext(this);
+        InitializeServices();
+    }
+
+    public EngineOptions Options { get; }
+    public EngineClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public ObjectRegistry Objects { get; }
+    public InputState Input { get; }
+    public LayerTable Layers { get; }
+    public EngineRandom Random { get; }
+    public EngineLog Log { get; }
+    public ScreenInfo Screen { get; }
+    public ApplicationSettings Settings { get; }
+
+    internal FrameScheduler Scheduler { get; }
+    internal BehaviourLifecycle Lifecycle { get; }
+    internal MessageDispatcher Messages { get; }
+    internal RoutineRunner Routines { get; }
+
+    public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool IsShutDown => _shutDown;
+
+    // Raised once before the runtime shuts down, before any object is destroyed.
+    public event Action? Quitting;
+
+    internal int NextInstanceId() => _nextInstanceId++;
+
+    partial void InitializeServices();
+    partial void ProcessSceneOperations();
+    partial void RenderScene();
+
+    // Asks the host to stop after the current frame.
+    public void Quit() => QuitRequested = true;
+
+    // The per-runtime facility of type T, made on first use (a constructor taking the runtime, or none).
+    public T GetFacility<T>() where T : class, IEngineFacility
+    {
+        if (_facilityByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var ctor = typeof(T).GetConstructor(new[] { typeof(EngineRuntime) });
+        var facility = ctor != null
+            ? (T)ctor.Invoke(new object[] { this })
+            : (T)(Activator.CreateInstance(typeof(T))
+                  ?? throw new InvalidOperationException($"cannot create facility {typeof(T).FullName}"));
+        AddFacility(facility);
+        return facility;
+    }
+
+    public bool TryGetFacility<T>(out T facility) where T : class, IEngineFacility
+    {
+        var found = _facilityByType.TryGetValue(typeof(T), out var f);
+        facility = found ? (T)f! : null!;
+        return found;
+    }
+
+    // Installs a facility made by the caller (a silent backend, a test double) before anyone asks for it.
+    public void AddFacility<T>(T facility) where T : class, IEngineFacility
+    {
+        if (_facilityByType.ContainsKey(typeof(T)))
+            throw new InvalidOperationException($"the runtime already has a {typeof(T).Name} facility");
+        _facilityByType[typeof(T)] = facility;
+        _facilities.Add(facility);
+    }
+
+    // The host reports a change of application focus; behaviours hear OnFocusChanged.
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Lifecycle.Broadcast(static (b, v) => b.CallOnFocusChanged(v), hasFocus, activeOnly: true);
+    }
+
+    // The host reports the application being paused (minimised) or resumed; behaviours hear OnPauseChanged.
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Lifecycle.Broadcast(static (b, v) => b.CallOnPauseChanged(v), paused, activeOnly: true);
+    }
+
+    // Runs one frame of the given real length. realtimeSinceStartup is the host's measured time, when it has one.
+    public void Tick(double unscaledDelta, double? realtimeSinceStartup = null)
+    {
+        if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainContext);
+        try
+        {
+            _realtime = realtimeSinceStartup ?? _realtime + Math.Max(0, unscaledDelta);
+            Input.BeginFrame();
+            var scaled = Clock.BeginFrame(unscaledDelta, _realtime);
+            ProcessSceneOperations();
+            _mainContext.Drain();
+            CallFacilities(FacilityHook.FrameStart);
+            Lifecycle.RunPendingStarts();
+
+            _fixedAccumulator += scaled;
+            while (_fixedAccumulator >= Clock.FixedDeltaTime)
+            {
+                _fixedAccumulator -= Clock.FixedDeltaTime;
+                Clock.BeginFixedTick();
+                CallFacilities(FacilityHook.BeforeFixedTick);
+                Lifecycle.RunFixedTick();
+                CallFacilities(FacilityHook.AfterFixedTick);
+                Clock.EndFixedTick();
+                Routines.RunFixedTick();
+                Scheduler.ResumeFixedTick();
+                _mainContext.Drain();
+                Lifecycle.RunPendingStarts();
+            }
+
+            CallFacilities(FacilityHook.BeforeUpdate);
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunUpdate();
+            Routines.RunFrame();
+            Scheduler.ResumeFrame();
+            Messages.RunDelayedCalls();
+            Lifecycle.RunDelayedDestroys();
+            _mainContext.Drain();
+            CallFacilities(FacilityHook.AfterUpdate);
+            Lifecycle.RunLateUpdate();
+            CallFacilities(FacilityHook.AfterLateUpdate);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // Draws the frame through the renderer (nothing is drawn headless) with the facilities' render hooks.
+    public void Render()
+    {
+        CallFacilities(FacilityHook.BeforeRender);
+        RenderScene();
+        CallFacilities(FacilityHook.Render);
+    }
+
+    // Quitting hooks, then every object destroyed, then the facilities shut down. Safe to call twice.
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        try
+        {
+            Lifecycle.Broadcast(static (b, _) => b.CallOnQuitting(), false, activeOnly: false);
+            try { Quitting?.Invoke(); }
+            catch (Exception e) { Log.Exception(e); }
+            Scenes.DestroyAll();
+            CallFacilities(FacilityHook.Shutdown);
+            foreach (var f in _facilities)
+            {
+                if (f is not IDisposable d) continue;
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Exception(e, f); }
+            }
+        }
+        finally
+        {
+            _shutDown = true;
+        }
+    }
+
+    enum FacilityHook { FrameStart, BeforeFixedTick, AfterFixedTick, BeforeUpdate, AfterUpdate, AfterLateUpdate, BeforeRender, Render, Shutdown }
+
+    void CallFacilities(FacilityHook hook)
+    {
+        for (var i = 0; i < _facilities.Count; i++)
+        {
+            var f = _facilities[i];
+            try
+            {
+                switch (hook)
+                {
+                    case FacilityHook.FrameStart: f.OnFrameStart(); break;
+                    case FacilityHook.BeforeFixedTick: f.OnBeforeFixedTick(); break;
+                    case FacilityHook.AfterFixedTick: f.OnAfterFixedTick(); break;
+                    case FacilityHook.BeforeUpdate: f.OnBeforeUpdate(); break;
+                    case FacilityHook.AfterUpdate: f.OnAfterUpdate(); break;
+                    case FacilityHook.AfterLateUpdate: f.OnAfterLateUpdate(); break;
+                    case FacilityHook.BeforeRender: f.OnBeforeRender(); break;
+                    case FacilityHook.Render: f.OnRender(); break;
+                    case FacilityHook.Shutdown: f.OnShutdown(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, f);
+            }
+        }
+    }
+
+    // Look-ups across the loaded scenes (see ObjectRegistry).
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => Objects.FindFirst<T>(includeInactive);
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class => Objects.FindAll(results, includeInactive);
+    public SceneObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+
+    // A new empty object at the root of the active scene, or under parent.
+    public SceneObject CreateObject(string name = "Object", Transform? parent = null) => new(this, name, parent);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quorvex.Engine;
+
+// One pointer (the mouse acting as a finger), keys and typed text, as seen during the current frame.
+// Screen positions are pixels with the origin at the bottom-left corner, y up.
+// Hosts (and scripted tests) queue events; they take effect at the start of the next frame.
+public sealed class InputState
+{
+    enum EventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text }
+
+    readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key, string? Text);
+
+    readonly Queue<InputEvent> _queue = new();
+    readonly bool[] _held = new bool[KeyCount];
+    readonly bool[] _down = new bool[KeyCount];
+    readonly bool[] _up = new bool[KeyCount];
+    readonly StringBuilder _text = new();
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    Vector2 _lastPosition;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    // Text typed during this frame.
+    public string TextInput { get; private set; } = "";
+
+    public bool IsKeyHeld(Key key) => _held[(int)key];
+    public bool IsKeyDown(Key key) => _down[(int)key];
+    public bool IsKeyUp(Key key) => _up[(int)key];
+    public bool AnyKeyDown { get; private set; }
+
+    // The back key (Escape) went down this frame.
+    public bool BackPressed => IsKeyDown(Key.Escape);
+
+    public void QueuePointerDown(Vector2 position) => _queue.Enqueue(new(EventKind.PointerDown, position, Key.None, null));
+    public void QueuePointerMove(Vector2 position) => _queue.Enqueue(new(EventKind.PointerMove, position, Key.None, null));
+    public void QueuePointerUp(Vector2 position) => _queue.Enqueue(new(EventKind.PointerUp, position, Key.None, null));
+    public void QueueKeyDown(Key key) => _queue.Enqueue(new(EventKind.KeyDown, default, key, null));
+    public void QueueKeyUp(Key key) => _queue.Enqueue(new(EventKind.KeyUp, default, key, null));
+    public void QueueText(string text) => _queue.Enqueue(new(EventKind.Text, default, Key.None, text));
+
+    // A key pressed and released within one frame.
+    public void QueueKeyTap(Key key)
+    {
+        QueueKeyDown(key);
+        QueueKeyUp(key);
+    }
+
+    // Clears the edges of the last frame and applies the queued events.
+    internal void BeginFrame()
+    {
+        PointerWentDown = PointerWentUp = AnyKeyDown = false;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        _text.Clear();
+        _lastPosition = PointerPosition;
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case EventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    if (!PointerHeld) PointerWentDown = true;
+                    PointerHeld = true;
+                    break;
+                case EventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case EventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    if (PointerHeld) PointerWentUp = true;
+                    PointerHeld = false;
+                    break;
+                case EventKind.KeyDown:
+                    if (!_held[(int)e.Key])
+                    {
+                        _down[(int)e.Key] = true;
+                        AnyKeyDown = true;
+                    }
+                    _held[(int)e.Key] = true;
+                    break;
+                case EventKind.KeyUp:
+                    if (_held[(int)e.Key]) _up[(int)e.Key] = true;
+                    _held[(int)e.Key] = false;
+                    break;
+                case EventKind.Text:
+                    _text.Append(e.Text);
+                    break;
+            }
+        }
+        PointerDelta = PointerPosition - _lastPosition;
+        TextInput = _text.Length == 0 ? "" : _text.ToString();
+    }
+}

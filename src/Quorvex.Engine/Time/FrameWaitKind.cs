@@ -1,0 +1,8 @@
+namespace Quorvex.Engine;
+
+public enum FrameWaitKind
+{
+    NextFrame,
+    NextFixedTick,
+    GameTime,
+}

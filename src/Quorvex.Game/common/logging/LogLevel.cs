@@ -1,9 +1,0 @@
-namespace Quorvex.Common;
-
-// The three levels of the engine's log.
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

@@ -1,0 +1,51 @@
+namespace Quorvex;
+
+// The deployment's product-analytics connection: server address and API keys, from the environment or from a
+// settings file "analytics.settings.json" in the data folder (environment first). None of them is ever logged.
+public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey, string? DevelopmentKey)
+{
+    public const string FileName = "analytics.settings.json";
+    public const string ServerUrlVariable = "QVX_ANALYTICS_SERVER_URL";
+    public const string ProductionKeyVariable = "QVX_ANALYTICS_PROD_KEY";
+    public const string DevelopmentKeyVariable = "QVX_ANALYTICS_DEV_KEY";
+
+    public static AnalyticsSettings None { get; } = new(null, null, null);
+
+    public static AnalyticsSettings Load(string dataFolder, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        IDictionary<string, object?>? file = null;
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            if (File.Exists(path) && SaveJson.TryParse(File.ReadAllText(path), out var value)) file = value as IDictionary<string, object?>;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+        }
+        return new AnalyticsSettings(
+            Pick(environment(ServerUrlVariable), file, "serverUrl"),
+            Pick(environment(ProductionKeyVariable), file, "productionKey"),
+            Pick(environment(DevelopmentKeyVariable), file, "developmentKey"));
+    }
+
+    // 32 lower-case hexadecimal digits.
+    public static bool IsApiKey(string? key)
+    {
+        if (key is not { Length: 32 }) return false;
+        foreach (var c in key)
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    static string? Pick(string? fromEnvironment, IDictionary<string, object?>? file, string member)
+    {
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment.Trim();
+        return file != null && file.TryGetValue(member, out var value) && value is string text && text.Length > 0 ? text : null;
+    }
+
+    // Keeps the values out of logs and exception texts.
+    public override string ToString() =>
+        $"AnalyticsSettings {{ ServerUrl = {(ServerUrl == null ? "none" : "set")}, ProductionKey = {(ProductionKey == null ? "none" : "set")}, DevelopmentKey = {(DevelopmentKey == null ? "none" : "set")} }}";
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quorvex;
+
+// Appends one JSON object per line to a file; each line carries the UTC time it was written.
+public sealed class JsonLinesFile
+{
+    readonly object _gate = new();
+    readonly Func<DateTime> _now;
+    readonly StringBuilder _line = new(256);
+
+    public JsonLinesFile(string path, Func<DateTime>? now = null)
+    {
+        Path = path;
+        _now = now ?? (() => DateTime.UtcNow);
+    }
+
+    public string Path { get; }
+
+    public void Append(OrderedDictionary<string, object?> entry)
+    {
+        entry["time"] = _now().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        lock (_gate)
+        {
+            _line.Clear();
+            SaveJson.Write(_line, entry);
+            _line.Append('\n');
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            File.AppendAllText(Path, _line.ToString());
+        }
+    }
+
+    public List<OrderedDictionary<string, object?>> ReadAll()
+    {
+        var entries = new List<OrderedDictionary<string, object?>>();
+        lock (_gate)
+        {
+            if (!File.Exists(Path)) return entries;
+            foreach (var line in File.ReadAllLines(Path))
+                if (SaveJson.TryParse(line, out var value) && value is OrderedDictionary<string, object?> entry) entries.Add(entry);
+        }
+        return entries;
+    }
+
+    public static OrderedDictionary<string, object?> Entry(string kind, string name) => new() { ["kind"] = kind, ["name"] = name };
+
+    public static OrderedDictionary<string, object?> Copy<TValue>(IReadOnlyDictionary<string, TValue>? map)
+    {
+        var copy = new OrderedDictionary<string, object?>();
+        if (map != null)
+            foreach (var pair in map) copy[pair.Key] = pair.Value;
+        return copy;
+    }
+}

@@ -1,0 +1,245 @@
+using Quorvex.Engine;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text;
+using Quorvex.Common;
+
+namespace Quorvex;
+
+// The product-analytics client. With a server address and a key, every event joins a queue file in the data folder
+// and the queue goes to the server in batches by HTTP POST; what the server has not taken stays queued and goes at
+// the next start. Without an address or a key the events are written as JSON lines to a file instead.
+// The key travels in a request header only and is never logged.
+public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposable
+{
+    public const string KeyHeader = "X-Api-Key";
+    const string LogTag = "ProductAnalytics";
+
+    readonly string _dataFolder;
+    readonly HttpClient _http;
+    readonly TaggedLogger _log;
+    readonly Func<DateTime> _now;
+    readonly object _gate = new();
+    readonly ConcurrentQueue<(LogLevel, string)> _notes = new();
+    readonly StringBuilder _line = new(256);
+    Uri? _server;
+    string? _apiKey;
+    bool _logging;
+    bool _sessionTracking;
+    long _sessionId;
+    Task _sending = Task.CompletedTask;
+    bool _isSending;
+
+    public ProductAnalyticsClient(string dataFolder, TaggedLogger? log = null, HttpMessageHandler? handler = null, Func<DateTime>? now = null)
+    {
+        _dataFolder = dataFolder;
+        _log = log ?? QvxLogger.Default;
+        _now = now ?? (() => DateTime.UtcNow);
+        _http = handler == null ? new HttpClient() : new HttpClient(handler);
+        _http.Timeout = TimeSpan.FromSeconds(10);
+    }
+
+    public string QueuePath => AnalyticsFiles.PathOf(_dataFolder, AnalyticsFiles.ProductQueue);
+    public string OfflinePath => AnalyticsFiles.PathOf(_dataFolder, AnalyticsFiles.ProductEvents);
+    public bool IsInitialized { get; private set; }
+    public bool SendsToServer => _server != null && _apiKey != null;
+
+    // An address that is not absolute http or https is ignored: the events then stay on the device.
+    public void SetServerUrl(string? serverUrl)
+    {
+        _server = null;
+        if (string.IsNullOrWhiteSpace(serverUrl)) return;
+        if (Uri.TryCreate(serverUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            _server = uri;
+        else
+            _log.Write(LogLevel.Warning, LogTag, "The server address is not an http or https address; events stay on the device.");
+    }
+
+    public void SetLogging(bool enabled) => _logging = enabled;
+
+    public void SetSessionTracking(bool enabled) => _sessionTracking = enabled;
+
+    // Starts the client: a key that is not 32 lower-case hexadecimal digits is not used. Events left queued by an
+    // earlier run are sent now.
+    public void Initialize(string? apiKey)
+    {
+        _apiKey = AnalyticsSettings.IsApiKey(apiKey) ? apiKey : null;
+        if (apiKey != null && _apiKey == null)
+            _log.Write(LogLevel.Warning, LogTag, "The API key is not 32 lower-case hexadecimal digits; events stay on the device.");
+        IsInitialized = true;
+        _sessionId = new DateTimeOffset(_now()).ToUnixTimeMilliseconds();
+        if (_logging)
+            _log.Write(LogLevel.Info, LogTag, SendsToServer ? "Sending events to the configured server." : "No server configured; events go to " + AnalyticsFiles.ProductEvents + ".");
+        if (_sessionTracking) Record(Entry("event", "session_start"));
+        else StartSending();
+    }
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, object?>? properties)
+    {
+        var entry = Entry("event", name);
+        if (properties != null) entry["properties"] = JsonLinesFile.Copy(properties);
+        Record(entry);
+    }
+
+    public void SetOnce(string property, string value) => Record(SetOnceEntry(property, value));
+
+    public void SetOnce(string property, int value) => Record(SetOnceEntry(property, value));
+
+    // Completes when the queue has been offered to the server (or there was nothing to send).
+    public async Task FlushAsync()
+    {
+        Task sending;
+        lock (_gate)
+        {
+            StartSendingLocked();
+            sending = _sending;
+        }
+        await sending.ConfigureAwait(false);
+        DrainNotes();
+    }
+
+    public int QueuedCount
+    {
+        get
+        {
+            lock (_gate) return ReadQueue().Count;
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    OrderedDictionary<string, object?> Entry(string type, string name) => new()
+    {
+        ["type"] = type,
+        ["name"] = name,
+        ["session"] = _sessionId,
+        ["time"] = _now().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
+    };
+
+    OrderedDictionary<string, object?> SetOnceEntry(string property, object value)
+    {
+        var entry = Entry("set_once", property);
+        entry["value"] = value;
+        return entry;
+    }
+
+    void Record(OrderedDictionary<string, object?> entry)
+    {
+        DrainNotes();
+        lock (_gate)
+        {
+            _line.Clear();
+            SaveJson.Write(_line, entry);
+            _line.Append('\n');
+            var path = SendsToServer ? QueuePath : OfflinePath;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.AppendAllText(path, _line.ToString());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write(LogLevel.Error, LogTag, "Could not record the event " + entry["name"] + ": " + e.Message);
+                return;
+            }
+            StartSendingLocked();
+        }
+    }
+
+    void StartSending()
+    {
+        lock (_gate) StartSendingLocked();
+    }
+
+    void StartSendingLocked()
+    {
+        if (!SendsToServer || _isSending) return;
+        _isSending = true;
+        _sending = Task.Run(SendQueueAsync);
+    }
+
+    // Sends the queue in batches and drops what the server took. Lines queued meanwhile go in the next batch; a
+    // failed batch stays queued.
+    async Task SendQueueAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                List<string> batch;
+                lock (_gate)
+                {
+                    batch = ReadQueue();
+                    if (batch.Count == 0) break;
+                }
+                if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
+                lock (_gate)
+                {
+                    var queue = ReadQueue();
+                    queue.RemoveRange(0, Math.Min(batch.Count, queue.Count));
+                    WriteQueue(queue);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _notes.Enqueue((LogLevel.Error, "The event queue could not be read or written: " + e.Message));
+        }
+        finally
+        {
+            lock (_gate) _isSending = false;
+        }
+    }
+
+    async Task<bool> TrySendAsync(List<string> batch)
+    {
+        var body = new StringBuilder("{\"events\":[");
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (i > 0) body.Append(',');
+            body.Append(batch[i]);
+        }
+        body.Append("]}");
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, _server) { Content = new StringContent(body.ToString(), Encoding.UTF8) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Headers.Add(KeyHeader, _apiKey);
+            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            if (response.IsSuccessStatusCode)
+            {
+                if (_logging) _notes.Enqueue((LogLevel.Info, "Sent " + batch.Count + " events."));
+                return true;
+            }
+            _notes.Enqueue((LogLevel.Warning, "The server answered " + (int)response.StatusCode + "; " + batch.Count + " events stay queued."));
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        {
+            _notes.Enqueue((LogLevel.Warning, "The server could not be reached; " + batch.Count + " events stay queued for the next start."));
+        }
+        return false;
+    }
+
+    List<string> ReadQueue()
+    {
+        var lines = new List<string>();
+        if (!File.Exists(QueuePath)) return lines;
+        foreach (var line in File.ReadAllLines(QueuePath))
+            if (SaveJson.TryParse(line, out var value) && value is IDictionary<string, object?>) lines.Add(line);
+        return lines;
+    }
+
+    void WriteQueue(List<string> lines)
+    {
+        var temporary = QueuePath + ".tmp";
+        File.WriteAllText(temporary, lines.Count == 0 ? string.Empty : string.Join("\n", lines) + "\n");
+        File.Move(temporary, QueuePath, overwrite: true);
+    }
+
+    // Log lines from the sending thread are written on the caller's thread.
+    void DrainNotes()
+    {
+        while (_notes.TryDequeue(out var note)) _log.Write(note.Item1, LogTag, note.Item2);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.EntityContexts;
+
+public class CleanupTests
+{
+    readonly Contexts _contexts = new();
+
+    [Fact]
+    public void Short_lived_entities_are_destroyed_and_destroying_is_cleared_in_order()
+    {
+        var cleanup = new GameCleanupSystems(_contexts);
+        var hit = _contexts.game.CreateEntity();
+        hit.AddDamagePoint(Vector3.One);
+        hit.AddDestroying(true);
+        var coins = _contexts.game.CreateEntity();
+        coins.AddCoinsChanged(coins, 1, 2);
+        coins.AddId(40);
+        var car = _contexts.game.CreateEntity();
+        car.AddDestroying(true);
+        car.AddSpeed(3);
+        var collisions = Enumerable.Range(0, 3).Select(_ => _contexts.game.CreateEntity()).ToList();
+        foreach (var collision in collisions) collision.AddCollision(car, car, CollisionEventType.Enter, default);
+
+        cleanup.Cleanup();
+
+        Assert.False(hit.isEnabled);
+        Assert.False(coins.isEnabled);
+        Assert.All(collisions, c => Assert.False(c.isEnabled));
+        Assert.True(car.isEnabled);
+        Assert.False(car.hasDestroying);
+        Assert.Equal(3, car.speed.value);
+        Assert.Equal(new[] { car }, _contexts.game.GetEntities());
+    }
+
+    [Fact]
+    public void A_second_cleanup_in_a_row_finds_nothing()
+    {
+        var cleanup = new GameCleanupSystems(_contexts);
+        _contexts.game.CreateEntity().AddDamagePoint(Vector3.Zero);
+        cleanup.Cleanup();
+
+        cleanup.Cleanup();
+
+        Assert.Equal(0, _contexts.game.count);
+    }
+
+    [Fact]
+    public void The_other_contexts_end_their_requests_and_start_up_signals()
+    {
+        var window = _contexts.ui.CreateEntity();
+        _contexts.input.CreateEntity().AddSubmitRequest(window);
+        _contexts.meta.isInitialize = true;
+        _contexts.ui.SetRequestLoadingWindow(true);
+
+        new InputCleanupSystems(_contexts).Cleanup();
+        new MetaCleanupSystems(_contexts).Cleanup();
+        new UiCleanupSystems(_contexts).Cleanup();
+
+        Assert.Equal(0, _contexts.input.count);
+        Assert.False(_contexts.meta.isInitialize);
+        Assert.False(_contexts.ui.hasRequestLoadingWindow);
+        Assert.True(window.isEnabled);
+    }
+}

@@ -1,0 +1,104 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.EntityContexts;
+
+public class EntityIndexTests
+{
+    readonly Contexts _contexts = new();
+
+    sealed class Actor : IActor
+    {
+        public void SetPosition(System.Numerics.Vector3 position) { }
+        public void SetRotation(System.Numerics.Quaternion rotation) { }
+        public Transform GetTransform() => null!;
+    }
+
+    [Fact]
+    public void Look_ups_return_null_or_an_empty_set_when_nothing_matches()
+    {
+        Assert.Null(_contexts.game.GetEntityWithId(3));
+        Assert.Null(_contexts.input.GetEntityWithId(3));
+        Assert.Null(_contexts.game.GetEntityWithActor(new Actor()));
+        Assert.Null(_contexts.game.GetEntityWithSmartReference(new SmartReference()));
+        Assert.Null(_contexts.ui.GetEntityWithSmartReference(new SmartReference()));
+
+        var container = _contexts.ui.CreateEntity();
+        var children = _contexts.ui.GetEntitiesWithParentContainer(container);
+        Assert.Empty(children);
+        Assert.Same(children, _contexts.ui.GetEntitiesWithParentContainer(container));
+    }
+
+    [Fact]
+    public void Entities_are_found_by_their_keys_compared_by_identity()
+    {
+        var actor = new Actor();
+        var reference = new SmartReference();
+        var car = _contexts.game.CreateEntity();
+        car.AddActor(actor);
+        car.AddSmartReference(reference);
+        car.AddId(7);
+        var window = _contexts.ui.CreateEntity();
+        window.AddSmartReference(reference);
+        var first = _contexts.ui.CreateEntity();
+        var second = _contexts.ui.CreateEntity();
+        first.AddParentContainer(window);
+        second.AddParentContainer(window);
+
+        Assert.Same(car, _contexts.game.GetEntityWithActor(actor));
+        Assert.Null(_contexts.game.GetEntityWithActor(new Actor()));
+        Assert.Same(car, _contexts.game.GetEntityWithSmartReference(reference));
+        Assert.Same(window, _contexts.ui.GetEntityWithSmartReference(reference));
+        Assert.Same(car, _contexts.game.GetEntityWithId(7));
+        Assert.Equal(new[] { first, second }, _contexts.ui.GetEntitiesWithParentContainer(window).OrderBy(e => e.creationIndex));
+    }
+
+    [Fact]
+    public void A_replaced_id_moves_the_entity_to_its_new_key()
+    {
+        var entity = _contexts.game.CreateEntity();
+        entity.AddId(5);
+
+        entity.ReplaceId(9);
+
+        Assert.Null(_contexts.game.GetEntityWithId(5));
+        Assert.Same(entity, _contexts.game.GetEntityWithId(9));
+    }
+
+    [Fact]
+    public void A_destroyed_entity_is_in_no_index_any_more()
+    {
+        var reference = new SmartReference();
+        var entity = _contexts.game.CreateEntity();
+        entity.AddId(2);
+        entity.AddSmartReference(reference);
+
+        entity.Destroy();
+
+        Assert.Null(_contexts.game.GetEntityWithId(2));
+        Assert.Null(_contexts.game.GetEntityWithSmartReference(reference));
+    }
+
+    [Fact]
+    public void A_second_entity_with_a_taken_id_is_refused()
+    {
+        _contexts.input.CreateEntity().AddId(1);
+        var second = _contexts.input.CreateEntity();
+
+        Assert.Throws<EntityFrameworkException>(() => second.AddId(1));
+    }
+
+    [Fact]
+    public void Subscribed_contexts_give_every_new_entity_its_creation_index_as_id()
+    {
+        _contexts.SubscribeId();
+
+        _contexts.game.CreateEntity();
+        var game = _contexts.game.CreateEntity();
+        var input = _contexts.input.CreateEntity();
+
+        Assert.Equal(1, game.id.value);
+        Assert.Equal(0, input.id.value);
+        Assert.Same(game, _contexts.game.GetEntityWithId(1));
+        Assert.Same(input, _contexts.input.GetEntityWithId(0));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json.Nodes;
+using Quorvex.ContextGen;
+
+namespace Quorvex.Game.Tests.EntityContexts;
+
+// A broken schema stops the generator with a message that names the row at fault.
+public class SchemaValidationTests
+{
+    static JsonObject Row(JsonNode schema, string context, int index) =>
+        schema["components"]!.AsArray().Select(r => r!.AsObject())
+            .Single(r => (string)r["context"]! == context && (int)r["index"]! == index);
+
+    static JsonObject Totals(JsonNode schema, string context) =>
+        schema["contexts"]!.AsArray().Select(c => c!.AsObject()).Single(c => (string)c["name"]! == context);
+
+    static JsonObject Event(JsonNode schema, string context, int index, string system) =>
+        Row(schema, context, index)["events"]!.AsArray().Select(e => e!.AsObject()).Single(e => (string)e["system"]! == system);
+
+    static readonly Dictionary<string, Action<JsonNode>> Breaks = new()
+    {
+        ["gap in indices"] = s => s["components"]!.AsArray().Remove(Row(s, "Game", 5)),
+        ["index taken twice"] = s => Row(s, "Game", 6)["index"] = 5,
+        ["total components"] = s => Totals(s, "Game")["components"] = 228,
+        ["total uniques"] = s => Totals(s, "Meta")["unique"] = 7,
+        ["event misnamed"] = s => Event(s, "Game", 89, "GameDestroyEventSystem")["system"] = "DestroyEventSystem",
+        ["event without listener list"] = s =>
+        {
+            var e = Event(s, "Game", 87, "DestinationEventSystem");
+            e["system"] = "AnyDestinationEventSystem";
+            e["target"] = "any";
+        },
+        ["listener list serving nothing"] = s =>
+        {
+            s["components"]!.AsArray().Add(JsonNode.Parse(
+                """{ "context": "Game", "index": 227, "name": "SpareListener", "kind": "listenerList", "namespace": "", "fields": [["value", "List<ISpareListener>"]] }"""));
+            Totals(s, "Game")["components"] = 228;
+            Totals(s, "Game")["listenerList"] = 55;
+        },
+        ["listener list of a generated event marked hand-written"] = s => Row(s, "Game", 24)["handWritten"] = true,
+        ["external event without its listener list"] = s => Row(s, "Game", 118).Remove("handWritten"),
+        ["event order taken twice"] = s => Event(s, "Game", 87, "DestinationEventSystem")["order"] = 1,
+        ["clean-up order gap"] = s => Row(s, "Game", 80)["cleanup"]!["order"] = 5,
+        ["flag prefix on a value"] = s => Row(s, "Game", 168)["flagPrefix"] = "flag",
+        ["fields on a flag"] = s => Row(s, "Game", 89)["fields"] = JsonNode.Parse("""[["value", "bool"]]"""),
+        ["unknown field type"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "Vector4"]]"""),
+        ["listener list of the wrong type"] = s => Row(s, "Game", 0)["fields"] = JsonNode.Parse("""[["value", "List<IPositionListener>"]]"""),
+        ["entity index on a missing field"] = s => Row(s, "Game", 114)["entityIndex"]!["field"] = "id",
+        ["shared class that differs"] = s => Row(s, "Meta", 10)["entityInterface"] = "IKillEntity",
+        ["shared class without its interface"] = s => Row(s, "Ui", 16).Remove("entityInterface"),
+        ["unknown kind"] = s => Row(s, "Game", 89)["kind"] = "flags",
+        ["unknown key"] = s => Row(s, "Game", 89)["uniqe"] = true,
+    };
+
+    [Theory]
+    [InlineData("gap in indices", "Game: no row has index 5")]
+    [InlineData("index taken twice", "Game #5 AnyDemolishedListener: index 5 is taken by Game #5 AnyDeliveryCarRemovedListener too")]
+    [InlineData("total components", "Game: 227 components where the totals say 228")]
+    [InlineData("total uniques", "Meta: 8 unique components where the totals say 7")]
+    [InlineData("event misnamed", "Game #89 Destroy: event system 'DestroyEventSystem' should be named GameDestroyEventSystem")]
+    [InlineData("event without listener list", "Game #87 Destination: event AnyDestinationEventSystem has no listener list AnyDestinationListener in Game")]
+    [InlineData("listener list serving nothing", "Game #227 SpareListener: no event of Game reads this listener list")]
+    [InlineData("listener list of a generated event marked hand-written", "Game #87 Destination: event DestinationEventSystem: its listener list Game #24 DestinationListener is marked handWritten")]
+    [InlineData("external event without its listener list", "Game #117 InterpolatedPosition: external event InterpolatedPositionEventSystem needs a handWritten listener list")]
+    [InlineData("event order taken twice", "Game #87 Destination: event 1 of GameEventSystems is taken by Game #65 Coins too")]
+    [InlineData("clean-up order gap", "Game: no row has clean-up 1 of GameCleanupSystems")]
+    [InlineData("flag prefix on a value", "Game #168 Position: flagPrefix is only for flags")]
+    [InlineData("fields on a flag", "Game #89 Destroy: a flag has no fields")]
+    [InlineData("unknown field type", "Game #168 Position: field 'value': unknown type 'Vector4'")]
+    [InlineData("listener list of the wrong type", "Game #0 AnyCoinsChangedListener: a listener list holds one field")]
+    [InlineData("entity index on a missing field", "Game #114 Id: entity index field 'id' is not a field of the component")]
+    [InlineData("shared class that differs", "Meta #10 Destroy: class Quorvex.DestroyComponent differs from its row Game #89 Destroy")]
+    [InlineData("shared class without its interface", "Ui #16 SceneObject: class Quorvex.SceneObjectComponent is shared with Game; it needs an entityInterface")]
+    [InlineData("unknown kind", "Game #89 Destroy: kind 'flags' is none of value, flag, listenerList")]
+    [InlineData("unknown key", ".uniqe: unknown key")]
+    public void A_broken_schema_stops_with_a_message_naming_the_row(string breaking, string message)
+    {
+        var schema = JsonNode.Parse(SchemaFiles.Schema)!;
+        Breaks[breaking](schema);
+
+        var error = Assert.Throws<SchemaException>(() => ContextGenerator.Generate(schema.ToJsonString(), "schema.json"));
+
+        Assert.StartsWith("schema.json: ", error.Message);
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void Text_that_is_not_json_is_refused_with_the_file_name()
+    {
+        var error = Assert.Throws<SchemaException>(() => ContextGenerator.Generate("{ \"contexts\": [", "schema.json"));
+        Assert.StartsWith("schema.json: not valid JSON", error.Message);
+    }
+}

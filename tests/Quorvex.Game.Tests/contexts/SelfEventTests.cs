@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.EntityContexts;
+
+public class SelfEventTests : EventFixture
+{
+    [Fact]
+    public void Several_changes_before_a_run_are_delivered_once_with_the_values_at_the_run()
+    {
+        var system = new PositionEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddPositionListener(Listener("a"));
+
+        entity.AddPosition(new Vector3(1, 0, 0));
+        entity.ReplacePosition(new Vector3(2, 0, 0));
+        entity.ReplacePosition(new Vector3(3, 0, 0));
+        system.Execute();
+        system.Execute();
+
+        Assert.Equal(new[] { "a Position<3, 0, 0> 0" }, _log);
+    }
+
+    [Fact]
+    public void A_replace_with_equal_values_is_delivered()
+    {
+        var system = new PositionEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddPosition(Vector3.One);
+        entity.AddPositionListener(Listener("a"));
+        system.Execute();
+
+        entity.ReplacePosition(Vector3.One);
+        system.Execute();
+
+        Assert.Equal(new[] { "a Position<1, 1, 1> 0", "a Position<1, 1, 1> 0" }, _log);
+    }
+
+    [Fact]
+    public void A_component_added_and_removed_before_the_run_is_not_delivered()
+    {
+        var added = new OrderEntityIdEventSystem(_contexts);
+        var removed = new OrderEntityIdRemovedEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddOrderEntityIdListener(Listener("a"));
+        entity.AddOrderEntityIdRemovedListener(Listener("r"));
+
+        entity.AddOrderEntityId(4);
+        entity.RemoveOrderEntityId();
+        added.Execute();
+        removed.Execute();
+
+        Assert.Equal(new[] { "r OrderEntityIdRemoved 0" }, _log);
+    }
+
+    [Fact]
+    public void A_replaced_value_reaches_the_added_listeners_only()
+    {
+        var added = new OrderEntityIdEventSystem(_contexts);
+        var removed = new OrderEntityIdRemovedEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddOrderEntityId(1);
+        entity.AddOrderEntityIdListener(Listener("a"));
+        entity.AddOrderEntityIdRemovedListener(Listener("r"));
+        added.Execute();
+        _log.Clear();
+
+        entity.ReplaceOrderEntityId(2);
+        added.Execute();
+        removed.Execute();
+
+        Assert.Equal(new[] { "a OrderEntityId(2) 0" }, _log);
+    }
+
+    [Fact]
+    public void A_flag_cleared_and_set_again_before_the_run_gives_one_added_call()
+    {
+        var added = new GameOpenedEventSystem(_contexts);
+        var removed = new GameOpenedRemovedEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.isOpened = true;
+        entity.AddGameOpenedListener(Listener("a"));
+        entity.AddGameOpenedRemovedListener(Listener("r"));
+        added.Execute();
+        _log.Clear();
+
+        entity.isOpened = false;
+        entity.isOpened = true;
+        entity.isOpened = true;
+        added.Execute();
+        removed.Execute();
+
+        Assert.Equal(new[] { "a GameOpened 0" }, _log);
+    }
+
+    [Fact]
+    public void Listeners_are_called_in_registration_order_once_per_registration()
+    {
+        var system = new OrderEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        var a = Listener("a");
+        entity.AddOrderListener(a);
+        entity.AddOrderListener(Listener("b"));
+        entity.AddOrderListener(a);
+
+        entity.isOrder = true;
+        system.Execute();
+
+        Assert.Equal(new[] { "a Order 0", "b Order 0", "a Order 0" }, _log);
+    }
+
+    [Fact]
+    public void Listeners_may_unregister_during_a_call_without_changing_that_run()
+    {
+        var system = new OrderEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        var a = Listener("a");
+        var b = Listener("b");
+        var c = Listener("c");
+        a.During = _ =>
+        {
+            entity.RemoveOrderListener(a);
+            entity.RemoveOrderListener(b);
+        };
+        entity.AddOrderListener(a);
+        entity.AddOrderListener(b);
+        entity.AddOrderListener(c);
+
+        entity.isOrder = true;
+        system.Execute();
+        entity.isOrder = false;
+        entity.isOrder = true;
+        system.Execute();
+
+        Assert.Equal(new[] { "a Order 0", "b Order 0", "c Order 0", "c Order 0" }, _log);
+    }
+
+    [Fact]
+    public void Registration_replays_nothing_and_an_entity_without_listeners_is_passed_over()
+    {
+        var system = new CoinsEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddCoins(5);
+        system.Execute();
+
+        entity.AddCoinsListener(Listener("late"));
+        system.Execute();
+        Assert.Empty(_log);
+
+        entity.ReplaceCoins(6);
+        system.Execute();
+        Assert.Equal(new[] { "late Coins(6) 0" }, _log);
+    }
+
+    [Fact]
+    public void A_listener_registered_after_the_change_but_before_the_run_hears_it()
+    {
+        var system = new CoinsEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddCoins(5);
+        entity.AddCoinsListener(Listener("a"));
+
+        system.Execute();
+
+        Assert.Equal(new[] { "a Coins(5) 0" }, _log);
+    }
+
+    [Fact]
+    public void An_emptied_listener_list_passes_the_filter_and_calls_nobody()
+    {
+        var system = new CoinsEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        var a = Listener("a");
+        entity.AddCoinsListener(a);
+        entity.RemoveCoinsListener(a, removeComponentWhenEmpty: false);
+
+        entity.AddCoins(1);
+        system.Execute();
+
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void All_calls_for_one_entity_end_before_the_next_entity()
+    {
+        var system = new OrderEventSystem(_contexts);
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        foreach (var entity in new[] { first, second })
+        {
+            entity.AddOrderListener(Listener("a"));
+            entity.AddOrderListener(Listener("b"));
+        }
+
+        first.isOrder = true;
+        second.isOrder = true;
+        system.Execute();
+
+        Assert.Equal(new[] { "a Order 0", "b Order 0", "a Order 1", "b Order 1" }, _log);
+    }
+
+    [Fact]
+    public void A_listener_that_clears_another_entitys_flag_does_not_stop_its_calls_in_that_run()
+    {
+        var added = new OrderEventSystem(_contexts);
+        var removed = new OrderRemovedEventSystem(_contexts);
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        var a = Listener("a");
+        a.During = _ => second.isOrder = false;
+        first.AddOrderListener(a);
+        second.AddOrderListener(Listener("b"));
+        second.AddOrderRemovedListener(Listener("r"));
+
+        first.isOrder = true;
+        second.isOrder = true;
+        added.Execute();
+        removed.Execute();
+
+        Assert.Equal(new[] { "a Order 0", "b Order 1", "r OrderRemoved 1" }, _log);
+    }
+
+    [Fact]
+    public void Opened_reaches_the_listeners_of_its_own_context_only()
+    {
+        var game = new GameOpenedEventSystem(_contexts);
+        var ui = new UiOpenedEventSystem(_contexts);
+        var gameEntity = _contexts.game.CreateEntity();
+        var uiEntity = _contexts.ui.CreateEntity();
+        gameEntity.AddGameOpenedListener(Listener("g"));
+        uiEntity.AddUiOpenedListener(Listener("u"));
+
+        uiEntity.isOpened = true;
+        game.Execute();
+        ui.Execute();
+
+        Assert.Equal(new[] { "u UiOpened 0" }, _log);
+    }
+
+    [Fact]
+    public void A_destroyed_entity_gets_no_self_calls()
+    {
+        var added = new GameDestroyEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddGameDestroyListener(Listener("a"));
+
+        entity.isDestroy = true;
+        entity.Destroy();
+        added.Execute();
+
+        Assert.Empty(_log);
+    }
+}

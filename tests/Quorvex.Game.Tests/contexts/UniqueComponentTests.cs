@@ -1,0 +1,130 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.EntityContexts;
+
+public class UniqueComponentTests
+{
+    readonly Contexts _contexts = new();
+
+    [Fact]
+    public void Replace_creates_the_single_entity_and_then_changes_it_in_place()
+    {
+        var input = _contexts.input;
+        Assert.False(input.hasJoystickInput);
+        Assert.Null(input.joystickInputEntity);
+
+        input.ReplaceJoystickInput(new Vector2(1, 0));
+        var entity = input.joystickInputEntity;
+        input.ReplaceJoystickInput(new Vector2(0, 1));
+
+        Assert.Equal(1, input.count);
+        Assert.Same(entity, input.joystickInputEntity);
+        Assert.Equal(new Vector2(0, 1), input.joystickInput.value);
+    }
+
+    [Fact]
+    public void Setting_a_unique_twice_fails_with_its_message_and_hint_and_creates_nothing()
+    {
+        var meta = _contexts.meta;
+        var entity = meta.SetGameState(GameState.None, GameState.PreGameplay);
+
+        var error = Assert.Throws<EntityFrameworkException>(() => meta.SetGameState(GameState.PreGameplay, GameState.Gameplay));
+
+        var lines = error.Message.Split('\n');
+        Assert.Equal("Could not set GameState!", lines[0]);
+        Assert.Equal("Meta already has an entity with Quorvex.GameStateComponent!", lines[1]);
+        Assert.Equal("You should check if the context already has a gameStateEntity before setting it or use context.ReplaceGameState().", error.Hint);
+        Assert.Equal(1, meta.count);
+        Assert.Equal(GameState.PreGameplay, entity.gameState.current);
+    }
+
+    public static TheoryData<string, Action<Contexts>, string, string> SecondSets => new()
+    {
+        { "UnloadingMapName", c => c.game.SetUnloadingMapName("Arena"), "Game already has an entity with Quorvx.UnloadingMapNameComponent!", "a unloadingMapNameEntity" },
+        { "IsGameplayInputActive", c => c.game.SetIsGameplayInputActive(true), "Game already has an entity with Quorvex.IsGameplayInputActiveComponent!", "a isGameplayInputActiveEntity" },
+        { "LoadedMapName", c => c.meta.SetLoadedMapName("Arena"), "Meta already has an entity with Quorvx.LoadedMapNameComponent!", "a loadedMapNameEntity" },
+        { "JoystickInput", c => c.input.SetJoystickInput(Vector2.Zero), "Input already has an entity with Quorvex.JoystickInputComponent!", "a joystickInputEntity" },
+        { "WindowStack", c => c.ui.SetWindowStack(new List<UiEntity>()), "Ui already has an entity with Quorvex.WindowStackComponent!", "context.ReplaceWindowStack()." },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondSets))]
+    public void The_second_set_names_the_context_the_type_and_the_accessor(string name, Action<Contexts> set, string line, string hint)
+    {
+        set(_contexts);
+        var error = Assert.Throws<EntityFrameworkException>(() => set(_contexts));
+
+        Assert.Equal($"Could not set {name}!\n{line}", string.Join("\n", error.Message.Split('\n').Take(2)));
+        Assert.Contains(hint, error.Hint);
+    }
+
+    [Fact]
+    public void A_unique_flag_set_twice_makes_one_entity_and_clearing_an_absent_one_does_nothing()
+    {
+        var game = _contexts.game;
+        game.isPaused = false;
+        Assert.Equal(0, game.count);
+
+        game.isPaused = true;
+        game.isPaused = true;
+
+        Assert.Equal(1, game.count);
+        Assert.True(game.pausedEntity!.isPaused);
+    }
+
+    [Fact]
+    public void Clearing_a_unique_flag_or_removing_a_unique_value_destroys_the_whole_entity()
+    {
+        var game = _contexts.game;
+        game.isPlayer = true;
+        var player = game.playerEntity!;
+        player.AddCoins(10);
+        var match = game.SetMatchTimeLeft(60);
+        match.isMatch = true;
+
+        game.isPlayer = false;
+        game.RemoveMatchTimeLeft();
+
+        Assert.False(player.isEnabled);
+        Assert.False(match.isEnabled);
+        Assert.Equal(0, game.count);
+        Assert.False(game.isMatch);
+    }
+
+    [Fact]
+    public void A_value_unique_named_is_reads_as_its_component()
+    {
+        _contexts.game.ReplaceIsGameplayInputActive(false);
+
+        Assert.True(_contexts.game.hasIsGameplayInputActive);
+        Assert.False(_contexts.game.isGameplayInputActive.value);
+    }
+
+    [Fact]
+    public void Reading_or_removing_an_absent_unique_names_it()
+    {
+        var read = Assert.Throws<EntityFrameworkException>(() => _contexts.game.matchTimeLeft);
+        var remove = Assert.Throws<EntityFrameworkException>(() => _contexts.meta.RemoveGameState());
+
+        Assert.StartsWith("Game has no entity with MatchTimeLeft!", read.Message);
+        Assert.StartsWith("Meta has no entity with GameState!", remove.Message);
+    }
+
+    [Fact]
+    public void Two_entities_holding_a_unique_make_its_accessors_fail()
+    {
+        _contexts.game.CreateEntity().isWinner = true;
+        _contexts.game.CreateEntity().isWinner = true;
+
+        Assert.Throws<EntityFrameworkException>(() => _contexts.game.isWinner);
+        Assert.Throws<EntityFrameworkException>(() => _contexts.game.winnerEntity);
+    }
+
+    [Fact]
+    public void The_first_entity_of_a_fresh_context_has_creation_index_0()
+    {
+        Assert.Equal(0, _contexts.ui.SetRequestLoadingWindow(true).creationIndex);
+        Assert.Equal(0, _contexts.game.CreateEntity().creationIndex);
+    }
+}

@@ -1,0 +1,200 @@
+using Quorvex.Engine;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Quorvex.Common;
+
+namespace Quorvex.Game.Tests.Persistence;
+
+public class ProductAnalyticsClientTests : IDisposable
+{
+    static readonly string Key = "0123456789abcdef0123456789abcdef";
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    ProductAnalyticsClient Client(string? url, string? key = null)
+    {
+        var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        client.SetServerUrl(url);
+        client.Initialize(key ?? Key);
+        return client;
+    }
+
+    [Fact]
+    public async Task Events_arrive_at_the_server_in_order_with_the_key_in_a_header()
+    {
+        using var server = new LoopbackCollector();
+        using var client = Client(server.Url);
+        client.LogEvent("install", null);
+        client.LogEvent("app_session_start", null);
+        client.LogEvent("game_end", new Dictionary<string, object?> { ["game_rank_finished"] = 1, ["packages_delivered"] = 9 });
+        client.SetOnce("days_played", 3);
+        await client.FlushAsync();
+
+        Assert.Equal(new[] { "install", "app_session_start", "game_end", "days_played" }, server.EventNames());
+        Assert.All(server.Requests, r => Assert.Equal(Key, r.Key));
+        Assert.Contains("\"properties\":{\"game_rank_finished\":1,\"packages_delivered\":9}", server.Bodies());
+        Assert.Contains("\"type\":\"set_once\",\"name\":\"days_played\"", server.Bodies());
+        Assert.Equal(0, client.QueuedCount);
+        Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains(Key) || l.Line.Contains(server.Url));
+    }
+
+    [Fact]
+    public async Task Events_for_an_unreachable_server_stay_queued_and_go_at_the_next_start()
+    {
+        var closedPort = ClosedPortUrl();
+        using (var offline = Client(closedPort))
+        {
+            offline.LogEvent("install", null);
+            await offline.FlushAsync();
+            offline.LogEvent("app_session_start", null);
+            await offline.FlushAsync();
+            Assert.Equal(2, offline.QueuedCount);
+        }
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("could not be reached"));
+
+        using var server = new LoopbackCollector();
+        using var next = Client(server.Url);
+        await next.FlushAsync();
+        next.LogEvent("game_start", new Dictionary<string, object?>());
+        await next.FlushAsync();
+
+        Assert.Equal(new[] { "install", "app_session_start", "game_start" }, server.EventNames());
+        Assert.Equal(0, next.QueuedCount);
+    }
+
+    [Fact]
+    public async Task A_server_error_keeps_the_batch_for_later()
+    {
+        using var server = new LoopbackCollector(HttpStatusCode.ServiceUnavailable);
+        using var client = Client(server.Url);
+        client.LogEvent("install", null);
+        await client.FlushAsync();
+        Assert.Equal(1, client.QueuedCount);
+        Assert.Contains(_folder.Log.Lines, l => l.Line.Contains("answered 503"));
+    }
+
+    [Theory]
+    [InlineData(null, "0123456789abcdef0123456789abcdef")]
+    [InlineData("http://127.0.0.1:9/", null)]
+    [InlineData("http://127.0.0.1:9/", "0123456789ABCDEF0123456789ABCDEF")]
+    [InlineData("http://127.0.0.1:9/", "short")]
+    [InlineData("file:///etc/passwd", "0123456789abcdef0123456789abcdef")]
+    public async Task Without_a_usable_address_or_key_events_are_written_as_json_lines(string? url, string? key)
+    {
+        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        client.SetServerUrl(url);
+        client.Initialize(key);
+        client.LogEvent("install", null);
+        client.SetOnce("install_day", "26.12.2026");
+        await client.FlushAsync();
+
+        Assert.False(client.SendsToServer);
+        var lines = new JsonLinesFile(client.OfflinePath).ReadAll();
+        Assert.Equal(new[] { "install", "install_day" }, lines.Select(l => (string)l["name"]!));
+        Assert.Equal("26.12.2026", lines[1]["value"]);
+        Assert.False(File.Exists(client.QueuePath));
+        if (key != null) Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains(key));
+    }
+
+    [Fact]
+    public void Session_tracking_records_a_session_start_at_initialisation()
+    {
+        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        client.SetSessionTracking(true);
+        client.Initialize(null);
+        Assert.Equal("session_start", new JsonLinesFile(client.OfflinePath).ReadAll().Single()["name"]);
+    }
+
+    [Fact]
+    public void Settings_come_from_the_environment_before_the_settings_file_and_never_show_their_values()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, AnalyticsSettings.FileName),
+            "{\"serverUrl\":\"https://file.invalid/\",\"productionKey\":\"" + Key + "\"}");
+        var environment = new Dictionary<string, string> { [AnalyticsSettings.ServerUrlVariable] = "https://env.invalid/" };
+        var settings = AnalyticsSettings.Load(_folder.Path, name => environment.GetValueOrDefault(name));
+
+        Assert.Equal("https://env.invalid/", settings.ServerUrl);
+        Assert.Equal(Key, settings.ProductionKey);
+        Assert.Null(settings.DevelopmentKey);
+        Assert.DoesNotContain(Key, settings.ToString());
+        Assert.DoesNotContain("env.invalid", settings.ToString());
+    }
+
+    static string ClosedPortUrl()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return "http://127.0.0.1:" + port + "/events/";
+    }
+
+    // A collector on the loopback address that records each POST and answers with a fixed status.
+    sealed class LoopbackCollector : IDisposable
+    {
+        readonly HttpListener _listener = new();
+        readonly HttpStatusCode _status;
+        readonly List<(string Key, string Body)> _requests = new();
+        readonly Task _serving;
+
+        public LoopbackCollector(HttpStatusCode status = HttpStatusCode.OK)
+        {
+            _status = status;
+            var tcp = new TcpListener(IPAddress.Loopback, 0);
+            tcp.Start();
+            var port = ((IPEndPoint)tcp.LocalEndpoint).Port;
+            tcp.Stop();
+            Url = "http://127.0.0.1:" + port + "/events/";
+            _listener.Prefixes.Add(Url);
+            _listener.Start();
+            _serving = Task.Run(Serve);
+        }
+
+        public string Url { get; }
+
+        public List<(string Key, string Body)> Requests
+        {
+            get { lock (_requests) return _requests.ToList(); }
+        }
+
+        public string Bodies() => string.Join("\n", Requests.Select(r => r.Body));
+
+        public List<string> EventNames()
+        {
+            var names = new List<string>();
+            foreach (var request in Requests)
+            {
+                Assert.True(SaveJson.TryParse(request.Body, out var body));
+                foreach (var e in (List<object?>)((IDictionary<string, object?>)body!)["events"]!)
+                    names.Add((string)((IDictionary<string, object?>)e!)["name"]!);
+            }
+            return names;
+        }
+
+        async Task Serve()
+        {
+            while (_listener.IsListening)
+            {
+                HttpListenerContext context;
+                try { context = await _listener.GetContextAsync(); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
+                {
+                    var body = await reader.ReadToEndAsync();
+                    lock (_requests) _requests.Add((context.Request.Headers[ProductAnalyticsClient.KeyHeader] ?? "", body));
+                }
+                context.Response.StatusCode = (int)_status;
+                context.Response.Close();
+            }
+        }
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _listener.Close();
+            _serving.Wait(TimeSpan.FromSeconds(5));
+        }
+    }
+}
