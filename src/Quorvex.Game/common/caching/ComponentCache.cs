@@ -1,0 +1,43 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Common;
+
+// Remembers, per scene object and type, the first behaviour of that type on the object. A type is looked up
+// once per object (an empty result is remembered too) until CacheComponent is called. Entries are never
+// removed; a remembered behaviour that has since been destroyed reads as null.
+public sealed class ComponentCache
+{
+    readonly Dictionary<int, Dictionary<Type, object?>> _cache = new();
+
+    public T? GetComponent<T>(SceneObject sceneObject) where T : class
+    {
+        if (_cache.TryGetValue(sceneObject.InstanceId, out var byType) && byType.TryGetValue(typeof(T), out var found))
+            return Live(found as T);
+        return GetAndCacheComponent<T>(sceneObject);
+    }
+
+    public void CacheComponent<T>(SceneObject sceneObject) where T : class =>
+        Store(sceneObject, typeof(T), sceneObject.IsDestroyed ? null : sceneObject.GetBehaviour<T>());
+
+    public void CacheComponent<T>(SceneObject sceneObject, T? component) where T : class =>
+        Store(sceneObject, typeof(T), component);
+
+    T? GetAndCacheComponent<T>(SceneObject sceneObject) where T : class
+    {
+        var component = sceneObject.IsDestroyed ? null : sceneObject.GetBehaviour<T>();
+        Store(sceneObject, typeof(T), component);
+        return component;
+    }
+
+    void Store(SceneObject sceneObject, Type type, object? component)
+    {
+        if (!_cache.TryGetValue(sceneObject.InstanceId, out var byType))
+        {
+            byType = new Dictionary<Type, object?>();
+            _cache[sceneObject.InstanceId] = byType;
+        }
+        byType[type] = component;
+    }
+
+    static T? Live<T>(T? component) where T : class => component is Behaviour { IsDestroyed: true } ? null : component;
+}

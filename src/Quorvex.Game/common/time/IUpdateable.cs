@@ -1,0 +1,7 @@
+namespace Quorvex.Common;
+
+// Something that wants a call every frame from the UpdateManager.
+public interface IUpdateable
+{
+    void UpdateCallback();
+}

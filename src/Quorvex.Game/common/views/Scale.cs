@@ -1,0 +1,22 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Common;
+
+// Swings the uniform scale linearly between min and max in game time, starting at min.
+public sealed class Scale : Behaviour
+{
+    public float min;
+    public float max;
+    public float speedFactor = 1f;
+
+    // With max equal to min (no swing) the scale stays at min.
+    public static float ScaleAt(float min, float max, float speedFactor, float gameTime)
+    {
+        var d = max - min;
+        if (d == 0f || !float.IsFinite(d)) return min;
+        var t = gameTime * speedFactor;
+        var period = 2f * d;
+        var m = t - period * MathF.Floor(t / period);
+        return min + d - MathF.Abs(m - d);
+    }
+}

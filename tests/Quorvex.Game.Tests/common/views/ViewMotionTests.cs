@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quorvex.Common;
+
+namespace Quorvex.Game.Tests.Common.Views;
+
+public class ViewMotionTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(2f, 0f)]
+    [InlineData(3f, 2f)]
+    public void MoveUpDown_rises_by_range_and_comes_back(float time, float height)
+    {
+        var position = MoveUpDown.PositionAt(new Vector3(1, 5, 2), range: 2, speedFactor: 1, time);
+        Assert.Equal(1f, position.X);
+        Assert.Equal(5f + height, position.Y, 4);
+        Assert.Equal(2f, position.Z);
+    }
+
+    [Theory]
+    [InlineData(1f, 2f, 1f, 0f, 1f)]
+    [InlineData(1f, 2f, 1f, 0.5f, 1.5f)]
+    [InlineData(1f, 2f, 1f, 1f, 2f)]
+    [InlineData(1f, 2f, 1f, 2f, 1f)]
+    [InlineData(1f, 3f, 2f, 1f, 3f)]     // faster swing: max after d / speed seconds
+    [InlineData(1f, 1f, 1f, 7f, 1f)]     // no swing: stays at min
+    public void Scale_swings_between_min_and_max(float min, float max, float speed, float time, float expected)
+    {
+        Assert.Equal(expected, Scale.ScaleAt(min, max, speed, time), 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0, 5, 0.25f, 0f)]       // second row, second column
+    [InlineData(0.85f, 0, 0, 0f, 0.5f)]       // wrapped back to the first frame
+    [InlineData(0.0f, 0, 0, 0f, 0.5f)]
+    [InlineData(0.35f, 0, 3, 0.75f, 0.5f)]
+    [InlineData(0.5f, 3, 0, 0f, 0.5f)]        // starting frame 3 at 5 frames in: frame 8 wraps to 0
+    [InlineData(0.7f, 6, 5, 0.25f, 0f)]       // 6 + 7 = 13 stays on the sheet as frame 5
+    [InlineData(0.0f, 11, 3, 0.75f, 0.5f)]    // a starting frame beyond the sheet wraps too
+    public void Sprite_frames_stay_on_the_sheet(float time, int startingFrame, int index, float offsetX, float offsetY)
+    {
+        var frame = SpriteAnimation.FrameIndex(time, fps: 10, uvTieX: 4, uvTieY: 2, startingFrame);
+        Assert.Equal(index, frame);
+        var offset = SpriteAnimation.FrameOffset(frame, 4, 2);
+        Assert.Equal(offsetX, offset.X, 4);
+        Assert.Equal(offsetY, offset.Y, 4);
+        Assert.Equal(new Vector2(0.25f, 0.5f), SpriteAnimation.FrameSize(4, 2));
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 0, 0, 1, 1, 0, 0)]     // yaw about up turns forward to the right
+    [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]    // pitch about up x forward (the right axis) turns forward down
+    [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]     // roll about forward turns right to up
+    public void RelativeRotation_turns_about_the_authored_axes(float rx, float ry, float rz,
+        float vx, float vy, float vz, float ex, float ey, float ez)
+    {
+        var rotation = RelativeRotation.Compose(Vector3.UnitY, Vector3.UnitZ, new Vector3(rx, ry, rz));
+        var turned = Vector3.Transform(new Vector3(vx, vy, vz), rotation);
+        Assert.Equal(ex, turned.X, 4);
+        Assert.Equal(ey, turned.Y, 4);
+        Assert.Equal(ez, turned.Z, 4);
+    }
+
+    [Fact]
+    public void RelativeRotation_applies_yaw_before_pitch()
+    {
+        // Yaw 90 then pitch 90 about the fixed right axis: forward goes right, and stays right after the
+        // pitch, which now turns about the object's own right (the original forward).
+        var rotation = RelativeRotation.Compose(Vector3.UnitY, Vector3.UnitZ, new Vector3(90, 90, 0));
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Assert.True(Quaternion.Dot(expected, rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void RandomRotate_draws_rates_in_rising_order_below_the_maximum()
+    {
+        var random = new Random(3);
+        for (var i = 0; i < 500; i++)
+        {
+            var e = RandomRotate.DrawEulers(30f, random);
+            Assert.InRange(e.X, 0f, e.Y);
+            Assert.InRange(e.Y, e.X, e.Z);
+            Assert.InRange(e.Z, e.Y, 30f);
+        }
+    }
+}

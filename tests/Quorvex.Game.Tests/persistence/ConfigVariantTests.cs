@@ -1,0 +1,127 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Persistence;
+
+public class ConfigVariantTests
+{
+    sealed class CarTuning : Asset { public float speed; }
+    class MatchTuning : Asset { public int seconds; }
+    sealed class LongMatchTuning : MatchTuning { }
+    sealed class CoinTuning : Asset { }
+
+    sealed class Preferences : IPreferences
+    {
+        public readonly Dictionary<string, string> Entries = new();
+        public string? GetString(string key) => Entries.GetValueOrDefault(key);
+        public void SetString(string key, string value) => Entries[key] = value;
+        public void DeleteKey(string key) => Entries.Remove(key);
+    }
+
+    readonly CarTuning _car = new() { speed = 1 };
+    readonly MatchTuning _match = new() { seconds = 60 };
+    readonly Preferences _preferences = new();
+
+    ABTestConfigMap Map(params ConfigVariant[] variants) => new()
+    {
+        defaultConfig = new GameConfiguration { assetName = "D", configs = { _car, _match } },
+        variants = variants.ToList<ConfigVariant?>(),
+        Preferences = _preferences,
+    };
+
+    static ConfigVariant Variant(string name, params Asset?[] overrides) => new() { assetName = name, overrides = overrides.ToList() };
+
+    [Theory]
+    [InlineData(null, "D")]
+    [InlineData("", "D")]
+    [InlineData("A", "A")]
+    [InlineData("B", "B")]
+    [InlineData("b", "D")]
+    [InlineData("C", "D")]
+    public void The_stored_cohort_picks_the_variant_by_exact_name(string? cohort, string expected)
+    {
+        if (cohort != null) _preferences.SetString("qvx.debugCohort", cohort);
+        var map = Map(Variant("A", new CarTuning()), Variant("B", new CarTuning()));
+        Assert.Equal(expected, map.GetGameConfig().AssetName);
+    }
+
+    [Fact]
+    public void A_variant_replaces_assets_of_exactly_its_types_in_the_default_order()
+    {
+        var carB = new CarTuning { speed = 2 };
+        var longMatch = new LongMatchTuning();
+        _preferences.SetString("qvx.debugCohort", "B");
+        var map = Map(Variant("A", new CarTuning()), Variant("B", null, longMatch, carB, new CoinTuning()));
+
+        var merged = map.GetGameConfig();
+
+        Assert.Equal("B", merged.AssetName);
+        Assert.Equal(new Asset?[] { carB, _match }, merged.configs);
+        Assert.Equal(new Asset?[] { _car, _match }, map.defaultConfig.configs);
+        Assert.NotSame(map.defaultConfig, merged);
+    }
+
+    [Fact]
+    public void The_second_override_of_one_type_wins_in_the_same_place()
+    {
+        var first = new MatchTuning();
+        var second = new MatchTuning();
+        var map = Map();
+        map.forcedVariant = Variant("F", first, second);
+        Assert.Equal(new Asset?[] { _car, second }, map.GetGameConfig().configs);
+    }
+
+    [Fact]
+    public void Forcing_the_default_wins_over_a_stored_cohort_and_a_forced_variant_over_the_cohort()
+    {
+        _preferences.SetString("qvx.debugCohort", "A");
+        var map = Map(Variant("A", new CarTuning()));
+        map.forcedVariant = Variant("F", new CarTuning());
+        Assert.Equal("F", map.GetGameConfig().AssetName);
+        map.forceDefault = true;
+        Assert.Same(map.defaultConfig, map.GetGameConfig());
+        Assert.Equal("F", map.GetGameConfiguration().AssetName);
+    }
+
+    [Fact]
+    public void Config_lookup_by_type_accepts_derived_types_and_set_replaces_or_appends()
+    {
+        var config = new GameConfiguration { configs = { _car, new LongMatchTuning() } };
+        Assert.IsType<LongMatchTuning>(config.GetConfig<MatchTuning>());
+        Assert.Null(config.GetConfig<CoinTuning>());
+        var coins = new CoinTuning();
+        config.SetConfig(coins);
+        config.SetConfig(_match);
+        Assert.Equal(new Asset?[] { _car, _match, coins }, config.configs);
+    }
+
+    [Fact]
+    public void The_installer_binds_each_asset_of_the_chosen_variant_under_its_type()
+    {
+        var carB = new CarTuning { speed = 2 };
+        _preferences.SetString("qvx.debugCohort", "B");
+        var map = Map(Variant("A", new CarTuning()), Variant("B", carB));
+        map.Preferences = null;
+        var container = new DiContainer();
+        container.Bind<IPreferences>().FromInstance(_preferences);
+        container.Install(new ABTestInstaller { configMap = map });
+
+        Assert.Same(carB, container.Resolve<CarTuning>());
+        Assert.Same(_match, container.Resolve<MatchTuning>());
+        Assert.Same(map, container.Resolve<ABTestConfigMap>());
+        Assert.Equal("B", container.Resolve<GameConfiguration>().AssetName);
+
+        var commands = container.Resolve<ABTestConsoleCommands>();
+        Assert.Equal(new[] { "A", "B", "D" }, ABTestConsoleCommands.GroupNames());
+        commands.PickABTestGroup("A");
+        Assert.Equal("A", map.GetFendrelCohortName());
+        commands.ClearABTestGroup();
+        Assert.Null(map.GetFendrelCohortName());
+        Assert.Equal("D", map.GetGameConfig().AssetName);
+    }
+
+    [Theory]
+    [InlineData("ControlGroup", true)]
+    [InlineData("control", false)]
+    [InlineData("B", false)]
+    public void Control_groups_are_named_so(string cohort, bool expected) => Assert.Equal(expected, ABTestConfigMap.IsControlGroup(cohort));
+}
