@@ -94,6 +94,8 @@ sealed class VehicleWorld : IDisposable
         });
 
         var entity = Game.CreateEntity();
+        obj.AddBehaviour<EntityReference>(r => r.EntityId = entity.id.value);
+        Container.Inject(obj.AddBehaviour<CollisionEventsDetector>());
         entity.AddPosition(position);
         entity.AddMovementDirection(Vector3.Zero);
         entity.AddSpeed(0f);

@@ -18,7 +18,9 @@ public readonly record struct CarImpact(bool Rammed, float Strength, Vector3 Dir
         var relLength = relativeVelocity.Length();
         var dir = relLength > 1e-5f ? -relativeVelocity / relLength : Vector3.Zero;
 
-        var thetaC = VehicleMath.Angle(colliderForward, point - colliderPosition);
+        // Where C was hit is judged on the ground plane: the contact point lies at the height of the car's
+        // sphere, above a pivot on the ground, and would otherwise read a hit on the nose as 45 degrees.
+        var thetaC = VehicleMath.Angle(Flat(colliderForward), Flat(point - colliderPosition));
         var thetaD = VehicleMath.Angle(detectorForward, detectorLastVelocity);
         if (!((thetaD - 90f) / -90f > 0.5f)) return None;
 
@@ -38,4 +40,6 @@ public readonly record struct CarImpact(bool Rammed, float Strength, Vector3 Dir
         }
         return new CarImpact(true, strength, dir);
     }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
