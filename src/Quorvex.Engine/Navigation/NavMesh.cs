@@ -4,8 +4,9 @@ namespace Quorvex.Engine;
 
 // The navigation mesh of the loaded map: a walkable grid over the ground with the obstacles, grown by the
 // agents' radius, cut out. Paths are found with A* over the grid and pulled taut into corners; queries reuse
-// their buffers and allocate nothing once warm (the caller's corner list aside).
-public sealed class NavMesh
+// their buffers and allocate nothing once warm (the caller's corner list aside). One per runtime
+// (GetFacility<NavMesh>()), built when a map has loaded.
+public sealed class NavMesh : IEngineFacility
 {
     static readonly float Sqrt2 = MathF.Sqrt(2f);
 
@@ -56,6 +57,30 @@ public sealed class NavMesh
         _stamp = 0;
         _open.EnsureCapacity(count);
         _settings = settings;
+    }
+
+    // Builds from the footprints of the given colliders.
+    public void BuildFromColliders(NavMeshSettings settings, IReadOnlyList<Collider> obstacles)
+    {
+        ArgumentNullException.ThrowIfNull(obstacles);
+        var footprints = new List<NavObstacle>(obstacles.Count);
+        foreach (var collider in obstacles) footprints.Add(NavObstacle.FromCollider(collider));
+        Build(settings, footprints);
+    }
+
+    // Builds from every active collider of the runtime's loaded scenes that lies on the named layer.
+    public void BuildFromScene(EngineRuntime runtime, NavMeshSettings settings, string obstacleLayer = "Obstacles")
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int layer = runtime.Layers.NameToLayer(obstacleLayer);
+        if (layer < 0) throw new ArgumentException($"navigation mesh: unknown obstacle layer '{obstacleLayer}'");
+        var all = new List<Collider>();
+        runtime.Objects.FindAll(all);
+        var obstacles = new List<Collider>();
+        foreach (var collider in all)
+            if (collider.IsActiveAndEnabled && !collider.IsTrigger && collider.SceneObject.Layer == layer)
+                obstacles.Add(collider);
+        BuildFromColliders(settings, obstacles);
     }
 
     public void Clear()

@@ -34,6 +34,32 @@ public readonly struct NavObstacle
     public static NavObstacle FromBounds(Bounds bounds) =>
         Box(new Vector2(bounds.Center.X, bounds.Center.Z), new Vector2(bounds.Size.X, bounds.Size.Z));
 
+    // The footprint of a collider: a box turned only about the up axis keeps its shape, a sphere or an
+    // upright capsule is a circle, anything else is its world box.
+    public static NavObstacle FromCollider(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var t = collider.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var up = t.Up;
+        bool upright = up.Y > 0.9999f;
+        var center = t.TransformPoint(collider.Center);
+        var flat = new Vector2(center.X, center.Z);
+        switch (collider)
+        {
+            case BoxCollider box when upright:
+                var forward = t.Forward;
+                float yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+                return Box(flat, new Vector2(box.Size.X * scale.X, box.Size.Z * scale.Z), yaw);
+            case SphereCollider sphere:
+                return Circle(flat, sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+            case CapsuleCollider { Direction: 1 } capsule when upright:
+                return Circle(flat, capsule.Radius * MathF.Max(scale.X, scale.Z));
+            default:
+                return FromBounds(collider.Bounds);
+        }
+    }
+
     // Distance on the ground from a point (x, z) to the footprint; 0 inside.
     public float DistanceTo(Vector2 point)
     {

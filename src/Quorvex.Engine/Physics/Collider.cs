@@ -1,7 +1,132 @@
+using System.Numerics;
+
 namespace Quorvex.Engine;
 
-// A collision volume on a scene object, with or without a body; a trigger reports overlaps instead of
-// colliding.
+// A collision volume on a scene object. It moves with the nearest body on its object or above it; without
+// one it stands still where its object is (moving the object moves it at the next physics step). A trigger
+// does not collide: it reports what overlaps it. Its layer is its object's layer.
 public abstract class Collider : Behaviour
 {
+    bool _isTrigger;
+    Vector3 _center;
+    PhysicsWorld? _world;
+    Vector3 _syncedPosition;
+    Quaternion _syncedRotation = Quaternion.Identity;
+
+    internal ShapeRecord? Record { get; private set; }
+    internal bool OwnsBody { get; private set; }
+    internal bool Pending { get; set; }
+
+    public PhysicsWorld World => _world ??= Runtime.GetFacility<PhysicsWorld>();
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; Rebuild(); } }
+    }
+
+    // The volume's centre in the object's own space.
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; Rebuild(); } }
+    }
+
+    // The body this collider moves with; null when it stands on its own.
+    public PhysicsBody? AttachedBody
+    {
+        get
+        {
+            World.Flush();
+            return Record?.Body.Owner as PhysicsBody;
+        }
+    }
+
+    // The world box around the volume; an empty box at the object's position while the collider is off.
+    public Bounds Bounds
+    {
+        get
+        {
+            World.Flush();
+            return Record?.WorldBounds ?? new Bounds(Transform.Position, Vector3.Zero);
+        }
+    }
+
+    public int Layer => SceneObject.Layer;
+
+    // The volume in the body's frame, with the object's scale applied; null for a collider kind the
+    // engine has no volume for.
+    internal virtual ShapeGeometry? Geometry(Vector3 lossyScale) => null;
+
+    // Rebuilds the volume after a change made through a property or to the object's scale or placement
+    // inside its body.
+    public void Rebuild()
+    {
+        if (Record == null && !Pending) return;
+        World.Reattach(this);
+    }
+
+    protected override void OnEnable() => World.AddCollider(this);
+
+    protected override void OnDisable() => World.RemoveCollider(this);
+
+    // Builds the solver shape on the given body, or on a static body of its own when there is none.
+    internal void Attach(PhysicsSpace space, PhysicsBody? body)
+    {
+        var scale = Vector3.Abs(Transform.LossyScale);
+        if (Geometry(scale) is not { } geometry)
+        {
+            Runtime.Log.Warning($"{this} on '{Transform.Path}' has no volume: the engine builds box, sphere, capsule and mesh colliders");
+            return;
+        }
+        var worldCenter = Transform.TransformPoint(_center);
+        if (body?.Record is { } bodyRecord)
+        {
+            var inverse = Quaternion.Inverse(body.Transform.Rotation);
+            var localPosition = Vector3.Transform(worldCenter - body.Transform.Position, inverse);
+            var localRotation = Quaternion.Normalize(inverse * Transform.Rotation);
+            Record = space.AddShape(bodyRecord, geometry, localPosition, localRotation, _isTrigger, Layer, this);
+            OwnsBody = false;
+            return;
+        }
+        var own = space.CreateBody(BodyKind.Static, Transform.Position, Transform.Rotation, this);
+        try
+        {
+            Record = space.AddShape(own, geometry, _center * scale, Quaternion.Identity, _isTrigger, Layer, this);
+        }
+        catch
+        {
+            space.RemoveBody(own);
+            throw;
+        }
+        OwnsBody = true;
+        _syncedPosition = Transform.Position;
+        _syncedRotation = Transform.Rotation;
+    }
+
+    internal void Detach(PhysicsSpace space)
+    {
+        var record = Record;
+        if (record == null) return;
+        Record = null;
+        if (OwnsBody) space.RemoveBody(record.Body);
+        else space.RemoveShape(record);
+        OwnsBody = false;
+    }
+
+    // Before a step: follow the object's layer, and the object's placement when the collider stands alone.
+    internal void PullFromTransform()
+    {
+        var record = Record!;
+        int layer = SceneObject.Layer;
+        if (record.Layer != layer) record.Layer = layer;
+        if (!OwnsBody) return;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (position == _syncedPosition && rotation == _syncedRotation) return;
+        record.Body.Position = position;
+        record.Body.Rotation = rotation;
+        _syncedPosition = position;
+        _syncedRotation = rotation;
+    }
 }

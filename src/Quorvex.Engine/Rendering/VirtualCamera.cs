@@ -1,6 +1,90 @@
+using System.Numerics;
+
 namespace Quorvex.Engine;
 
-// A virtual camera of the camera rig.
+// A virtual camera of the camera rig: a follow target its body places it by, a look-at target it turns
+// to, and extensions that adjust it after each stage. The camera brain drives the real camera from the live
+// virtual camera (the highest priority; the latest switched on among equals).
 public class VirtualCamera : Behaviour
 {
+    readonly List<CameraExtension> _extensions = new();
+    CameraBody? _body;
+    CameraRig? _rig;
+
+    public Transform? Follow { get; set; }
+    public Transform? LookAt { get; set; }
+    public int Priority { get; set; } = 10;
+
+    // The body placing this camera, if any (also before the body's own switch-on has run).
+    public CameraBody? Body => _body ??= GetBehaviour<CameraBody>() is { Enabled: true, IsDestroyed: false } b ? b : null;
+
+    // The state of the last update.
+    public CameraState State { get; private set; } = new(Vector3.Zero, Quaternion.Identity);
+
+    internal long ActivationOrder { get; set; }
+
+    // The follow and look-at targets, or null while they are missing or destroyed.
+    public Transform? FollowTarget => Alive(Follow);
+    public Transform? LookAtTarget => Alive(LookAt);
+
+    static Transform? Alive(Transform? t) => t == null || t.SceneObject.IsDestroyed ? null : t;
+
+    CameraRig Rig => _rig ??= Runtime.GetFacility<CameraRig>();
+
+    protected override void OnEnable()
+    {
+        Rig.Add(this);
+        State = new CameraState(Transform.Position, Transform.Rotation);
+    }
+
+    protected override void OnDisable() => Rig.Remove(this);
+
+    internal void SetBody(CameraBody body) => _body = body;
+
+    internal void ClearBody(CameraBody body)
+    {
+        if (_body == body) _body = null;
+    }
+
+    internal void AddExtension(CameraExtension extension)
+    {
+        if (!_extensions.Contains(extension)) _extensions.Add(extension);
+    }
+
+    internal void RemoveExtension(CameraExtension extension) => _extensions.Remove(extension);
+
+    // Runs the stages: the body places the camera, the aim turns it to the look-at target, then noise and
+    // finalising (nothing of their own here); the extensions hear after each stage. The virtual camera's own
+    // transform takes the raw pose.
+    public CameraState UpdateState(float deltaTime)
+    {
+        var state = new CameraState(Transform.Position, Transform.Rotation);
+
+        Body?.PlaceCamera(this, ref state, deltaTime);
+        RunExtensions(CameraStage.Body, ref state, deltaTime);
+
+        if (LookAtTarget is { } target)
+        {
+            var direction = target.Position - state.RawPosition;
+            if (direction.LengthSquared() > 1e-10f) state.RawOrientation = EulerMath.LookRotation(direction, Vector3.UnitY);
+        }
+        RunExtensions(CameraStage.Aim, ref state, deltaTime);
+        RunExtensions(CameraStage.Noise, ref state, deltaTime);
+        RunExtensions(CameraStage.Finalize, ref state, deltaTime);
+
+        Transform.SetPositionAndRotation(state.RawPosition, state.RawOrientation);
+        State = state;
+        return state;
+    }
+
+    void RunExtensions(CameraStage stage, ref CameraState state, float deltaTime)
+    {
+        for (int i = 0; i < _extensions.Count; i++)
+        {
+            var extension = _extensions[i];
+            if (!extension.IsActiveAndEnabled) continue;
+            try { extension.AfterStage(this, stage, ref state, deltaTime); }
+            catch (Exception e) { Runtime.Log.Exception(e, extension); }
+        }
+    }
 }

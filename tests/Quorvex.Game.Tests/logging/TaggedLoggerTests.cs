@@ -1,5 +1,5 @@
-using Quorvex.Engine;
 using Quorvex.Common;
+using Quorvex.Engine;
 using Quorvex.Game.Tests.Persistence;
 
 namespace Quorvex.Game.Tests.Logging;
@@ -175,4 +175,42 @@ public class QvxLoggerTests
 [CollectionDefinition(nameof(StaticLoggerCollection), DisableParallelization = true)]
 public class StaticLoggerCollection
 {
+}
+
+[Collection(nameof(StaticLoggerCollection))]
+public class LoggerInTheEngineTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void The_game_logger_stamps_engine_time_uses_the_scene_parameters_and_flushes_the_file()
+    {
+        var previous = QvxLogger.Default;
+        using var host = new HeadlessHost();
+        var lines = new List<string>();
+        host.Runtime.Log.Sink = (level, line) => lines.Add(level + " " + line);
+        var parameters = host.Runtime.CreateObject("Logger").AddBehaviour<LoggerParameters>();
+        parameters._tagFilter = new List<string> { "Noise" };
+        parameters._logToFile = true;
+        parameters._logFileName = "game.log";
+        parameters._flushInterval = 0.5f;
+        QvxLogger.Default = TaggedLogger.CreateDefault();
+        QvxLogger.Default.DataFolder = _folder.Path;
+        try
+        {
+            host.RunFor(1.0);
+            QvxLogger.Log("AI", "go");
+            QvxLogger.Log("Noise", "dropped");
+            host.RunFor(1.0);
+        }
+        finally
+        {
+            QvxLogger.Default = previous;
+        }
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^Info 001\.0\d: \[AI\]go$", line);
+        Assert.Matches(@"^Log  :001\.0\d: \[AI\]go\n$", File.ReadAllText(Path.Combine(_folder.Path, "game.log")));
+    }
 }

@@ -1,8 +1,8 @@
-using Quorvex.Engine;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Persistence;
 

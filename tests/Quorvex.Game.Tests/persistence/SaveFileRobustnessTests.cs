@@ -1,5 +1,5 @@
-using Quorvex.Engine;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Persistence;
 

@@ -1,6 +1,6 @@
-using Quorvex.Engine;
 using System.Text;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Persistence;
 

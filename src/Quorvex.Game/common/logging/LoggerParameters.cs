@@ -1,7 +1,11 @@
+using System.Collections;
+using Quorvex.Engine;
+
 namespace Quorvex.Common;
 
-// Settings of the tagged logger, authored with the scene: blocked tags, line format and the optional log file.
-public sealed class LoggerParameters
+// Settings of the tagged logger, authored on a scene object: blocked tags, line format and the optional log file.
+// With file logging on, the buffered lines are appended to the log file every flush interval while it is enabled.
+public sealed class LoggerParameters : Manager<LoggerParameters>
 {
     public const string DEFAULT_LOG_FORMAT = "{0:000.00}: {1}{2}";
 
@@ -16,4 +20,19 @@ public sealed class LoggerParameters
     public static bool IsFileLoggingEnabled => QvxLogger.Default.IsFileLoggingEnabled;
 
     public static string LogFormat => QvxLogger.Default.LogFormat;
+
+    protected override void OnStart()
+    {
+        if (_logToFile && !string.IsNullOrEmpty(_logFileName)) StartRoutine(FlushRoutine());
+    }
+
+    public IEnumerator FlushRoutine()
+    {
+        while (Enabled)
+        {
+            yield return Wait.GameSeconds(Math.Max(_flushInterval, 0.01f));
+            if (!Enabled) yield break;
+            QvxLogger.Default.FlushLogs(_logFileName ?? string.Empty);
+        }
+    }
 }

@@ -1,6 +1,6 @@
-using Quorvex.Engine;
 using System.Diagnostics;
 using System.Globalization;
+using Quorvex.Engine;
 
 namespace Quorvex.Common;
 
@@ -13,24 +13,35 @@ public sealed class TaggedLogger
 
     readonly Func<double> _gameTime;
     readonly ILogSink _sink;
+    readonly Func<LoggerParameters?> _parameters;
     List<string>? _logBuffer;
 
     public TaggedLogger(Func<double> gameTime, ILogSink sink, LoggerParameters? parameters = null, string? dataFolder = null)
+        : this(gameTime, sink, () => parameters, dataFolder)
+    {
+    }
+
+    public TaggedLogger(Func<double> gameTime, ILogSink sink, Func<LoggerParameters?> parameters, string? dataFolder = null)
     {
         _gameTime = gameTime;
         _sink = sink;
-        Parameters = parameters;
+        _parameters = parameters;
         DataFolder = dataFolder;
     }
 
-    // A logger on its own clock (seconds since it was made), writing to the console.
+    // The game's logger: the game time and the log of the running engine, the scene's LoggerParameters.
+    // Outside a running engine it counts seconds since it was made and writes to the console.
     public static TaggedLogger CreateDefault()
     {
         var clock = Stopwatch.StartNew();
-        return new TaggedLogger(() => clock.Elapsed.TotalSeconds, new ConsoleLogSink());
+        var console = new ConsoleLogSink();
+        return new TaggedLogger(
+            () => CommonRuntime.Current is { } runtime ? runtime.Clock.Time : clock.Elapsed.TotalSeconds,
+            new RuntimeLogSink(console),
+            () => LoggerParameters.Instance);
     }
 
-    public LoggerParameters? Parameters { get; set; }
+    public LoggerParameters? Parameters => _parameters();
 
     // The persistent data folder the log file is written to.
     public string? DataFolder { get; set; }

@@ -1,6 +1,6 @@
-using Quorvex.Engine;
 using System.Collections;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex;
 
@@ -47,6 +47,7 @@ public sealed class EncryptedFileStorage : StorageBase
     public EncryptedSaveWorker SaveWorker => _saveWorker ?? throw new InvalidOperationException("The store is not initialised.");
 
     // Makes the key sets and the writer, then reads both save files into the store.
+    [Inject]
     public void Init()
     {
         _dontSyncKeys.Clear();

@@ -1,7 +1,7 @@
-using Quorvex.Engine;
 using System.Collections;
 using System.Text;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex;
 

@@ -1,11 +1,12 @@
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex;
 
 // Writes in-app events as JSON lines, keeps a random id for this install, and answers a conversion-data request on
-// the next Tick: with the map in the conversion-data file when there is one, an organic install when there is
+// the next Tick (once per frame as an engine facility): with the map in the conversion-data file when there is one, an organic install when there is
 // none, and a failure when the file cannot be read.
-public sealed class AttributionClient : IAttributionClient
+public sealed class AttributionClient : IAttributionClient, IEngineFacility
 {
     public const string DefaultObjectName = "AttributionClient";
 
@@ -51,6 +52,8 @@ public sealed class AttributionClient : IAttributionClient
         entry["values"] = JsonLinesFile.Copy(values);
         _file.Append(entry);
     }
+
+    void IEngineFacility.OnAfterUpdate() => Tick();
 
     // Answers the requests made before this frame.
     public void Tick()

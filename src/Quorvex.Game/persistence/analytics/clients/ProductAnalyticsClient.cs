@@ -1,9 +1,9 @@
-using Quorvex.Engine;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using Quorvex.Common;
+using Quorvex.Engine;
 
 namespace Quorvex;
 

@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Quorvex.Engine;
+
+// The rigid-body physics of one engine runtime. It never advances by itself: only Simulate moves bodies,
+// single-threaded, and every contact and trigger callback runs inside that call. Damping, friction and
+// bounce are left to the game's own model (the solver adds none).
+public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposable
+{
+    public const int AllLayers = -1;
+
+    readonly EngineRuntime _runtime;
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<Collider> _pending = new();
+    readonly List<Collider> _found = new();
+
+    public PhysicsWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Space = new PhysicsSpace { Sink = this };
+    }
+
+    internal PhysicsSpace Space { get; }
+
+    public CollisionMatrix Matrix => Space.Matrix;
+
+    public Vector3 Gravity
+    {
+        get => Space.Gravity;
+        set => Space.Gravity = value;
+    }
+
+    // Whether ray casts that do not say otherwise hit trigger colliders; off by default.
+    public bool QueriesHitTriggers
+    {
+        get => Space.QueriesHitTriggers;
+        set => Space.QueriesHitTriggers = value;
+    }
+
+    // Contacts solved in a repeatable order: the same start gives the same poses. Slower; for tests and replays.
+    public bool Deterministic
+    {
+        get => Space.Deterministic;
+        set => Space.Deterministic = value;
+    }
+
+    public long StepCount => Space.StepCount;
+
+    public int BodyCount => _bodies.Count;
+
+    // Advances every body by dt seconds (0 does nothing). Transforms placed since the last step carry their
+    // bodies and colliders along first; afterwards each moving body's transform takes its new pose, then
+    // contact-enter and trigger callbacks run.
+    public void Simulate(float dt)
+    {
+        Flush();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
+        Space.Step(dt);
+    }
+
+    // The nearest collider along the ray on the layers of layerMask; a collider containing the origin is
+    // not hit. Triggers count as triggers says, by default as QueriesHitTriggers says.
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
+    {
+        Flush();
+        return Space.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+    }
+
+    public void SetLayersCollide(string layerA, string layerB, bool collide) =>
+        Matrix.SetCollides(LayerIndex(layerA, "layer"), LayerIndex(layerB, "layer"), collide);
+
+    // Applies a settings asset: gravity, the trigger query default and a fresh matrix in which the listed
+    // pairs do not collide. A bad pair is refused with its place named and nothing is changed.
+    public void Apply(PhysicsSettings settings, string source = nameof(PhysicsSettings))
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var pairs = new List<(int, int)>();
+        for (int i = 0; i < settings.ignoredLayerPairs.Count; i++)
+        {
+            string where = $"{source}: ignoredLayerPairs[{i}]";
+            var entry = settings.ignoredLayerPairs[i] ?? "";
+            var names = entry.Split(':');
+            if (names.Length != 2)
+                throw new FormatException($"{where}: '{entry}' is not two layer names written \"LayerA:LayerB\"");
+            pairs.Add((LayerIndex(names[0].Trim(), where), LayerIndex(names[1].Trim(), where)));
+        }
+        Gravity = settings.gravity;
+        QueriesHitTriggers = settings.queriesHitTriggers;
+        Matrix.Reset();
+        foreach (var (a, b) in pairs) Matrix.SetCollides(a, b, false);
+    }
+
+    int LayerIndex(string name, string where)
+    {
+        int index = _runtime.Layers.NameToLayer(name);
+        if (index < 0) throw new ArgumentException($"{where}: unknown layer '{name}'");
+        return index;
+    }
+
+    internal void AddBody(PhysicsBody body)
+    {
+        _bodies.Add(body);
+        // Colliders below it that stood alone or rode a body further up now ride this one.
+        _found.Clear();
+        body.SceneObject.GetBehavioursInChildren(_found, includeInactive: false);
+        foreach (var collider in _found)
+        {
+            if (collider.Record == null || collider.Record.Body.Owner == body) continue;
+            if (FindBody(collider) != body) continue;
+            Detach(collider);
+            Enqueue(collider);
+        }
+        _found.Clear();
+        Flush();
+    }
+
+    internal void RemoveBody(PhysicsBody body, BodyRecord record)
+    {
+        _bodies.Remove(body);
+        for (int i = record.Shapes.Count - 1; i >= 0; i--)
+        {
+            if (record.Shapes[i].Owner is not { } collider) continue;
+            Detach(collider);
+            Enqueue(collider);
+        }
+        Space.RemoveBody(record);
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        Enqueue(collider);
+        Flush();
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        collider.Pending = false;
+        _pending.Remove(collider);
+        Detach(collider);
+    }
+
+    internal void Reattach(Collider collider)
+    {
+        Detach(collider);
+        Enqueue(collider);
+        Flush();
+    }
+
+    void Detach(Collider collider)
+    {
+        if (collider.Record == null) return;
+        _colliders.Remove(collider);
+        collider.Detach(Space);
+    }
+
+    void Enqueue(Collider collider)
+    {
+        if (collider.Pending) return;
+        collider.Pending = true;
+        _pending.Add(collider);
+    }
+
+    // Gives every waiting collider its shape: on its body once that body is on, or standing alone.
+    internal void Flush()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var collider = _pending[i];
+            var body = FindBody(collider);
+            if (body != null && body.Record == null) continue; // the body is being switched on; it takes the collider
+            _pending.RemoveAt(i--);
+            collider.Pending = false;
+            try
+            {
+                collider.Attach(Space, body);
+                if (collider.Record != null) _colliders.Add(collider);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                _runtime.Log.Error($"{collider} on '{collider.SceneObject.Transform.Path}' has no volume: {e.Message}");
+            }
+        }
+    }
+
+    // The nearest switched-on body on the collider's object or above it.
+    static PhysicsBody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var behaviours = t.SceneObject.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is PhysicsBody { Enabled: true, SwitchingOff: false, IsDestroyed: false } body && body.SceneObject.ActiveInHierarchy)
+                    return body;
+        }
+        return null;
+    }
+
+    void IPhysicsEventSink.OnStepped()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushToTransform();
+    }
+
+    void IPhysicsEventSink.OnContactEnter(ShapeRecord self, in ContactData contact)
+    {
+        if (self.Owner is not { } collider || contact.Other == null) return;
+        var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
+        NotifyContact(collider.SceneObject, contact);
+        if (bodyObject != null && bodyObject != collider.SceneObject) NotifyContact(bodyObject, contact);
+    }
+
+    void IPhysicsEventSink.OnTrigger(TriggerPhase phase, ShapeRecord self, ShapeRecord other)
+    {
+        if (self.Owner is not { } collider || other.Owner is not { } otherCollider) return;
+        var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
+        NotifyTrigger(collider.SceneObject, phase, otherCollider);
+        if (bodyObject != null && bodyObject != collider.SceneObject) NotifyTrigger(bodyObject, phase, otherCollider);
+    }
+
+    void NotifyContact(SceneObject target, in ContactData contact)
+    {
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not ICollisionListener listener || !behaviours[i].IsActiveAndEnabled) continue;
+            try { listener.OnContactEnter(contact); }
+            catch (Exception e) { _runtime.Log.Exception(e, behaviours[i]); }
+        }
+    }
+
+    void NotifyTrigger(SceneObject target, TriggerPhase phase, Collider other)
+    {
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not ITriggerListener listener || !behaviours[i].IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: listener.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: listener.OnTriggerStay(other); break;
+                    default: listener.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { _runtime.Log.Exception(e, behaviours[i]); }
+        }
+    }
+
+    public void Dispose() => Space.Dispose();
+}

@@ -1,0 +1,28 @@
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// What the persistence services need from the machine, bound by the host before the game's installers: the save
+// folder and its scrambling settings, the analytics settings and the clients of the analytics services (their
+// files in the data folder), and the calendar. With a runtime bound, the attribution client answers once per frame.
+public sealed class PersistenceHostInstaller : Installer
+{
+    readonly string _dataFolder;
+
+    public PersistenceHostInstaller(string dataFolder) => _dataFolder = dataFolder;
+
+    public override void InstallBindings()
+    {
+        Container.Bind<ISaveFileAccess>().FromInstance(new DataFolderFileAccess(_dataFolder));
+        Container.Bind<SaveScrambling>().FromInstance(SaveScrambling.FromEnvironment());
+        Container.Bind<AnalyticsSettings>().FromInstance(AnalyticsSettings.Load(_dataFolder));
+        Container.Bind<ICalendar>().FromInstance(new SystemCalendar());
+        Container.Bind<IProductAnalyticsClient>().FromInstance(new ProductAnalyticsClient(_dataFolder, QvxLogger.Default));
+        Container.Bind<IDesignEventClient>().FromInstance(new DesignEventClient(_dataFolder));
+        Container.Bind<ICustomEventClient>().FromInstance(new CustomEventClient(_dataFolder));
+        var attribution = new AttributionClient(_dataFolder);
+        Container.Bind<IAttributionClient>().FromInstance(attribution);
+        if (Container.TryResolve<EngineRuntime>() is { } runtime) runtime.AddFacility(attribution);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests.Physics;
+
+public class ColliderTests
+{
+    [Fact]
+    public void A_collider_below_a_body_moves_with_it_and_one_without_a_body_stays_put()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var car = scene.Object("Car", Vector3.Zero);
+        var body = car.AddBehaviour<PhysicsBody>(b => b.Velocity = new Vector3(5, 0, 0));
+        var bumper = scene.Object("Bumper", new Vector3(0, 0, 2), car).AddBehaviour<BoxCollider>();
+        var wall = scene.Box("Wall", new Vector3(0, 0, -10), new Vector3(4, 4, 1));
+
+        scene.Steps(50);
+
+        Assert.Same(body, bumper.AttachedBody);
+        Assert.Null(wall.AttachedBody);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 2), bumper.Bounds.Center) < 1e-4f);
+        Assert.Equal(new Vector3(0, 0, -10), wall.Bounds.Center);
+    }
+
+    [Fact]
+    public void A_collider_whose_body_goes_off_stands_alone_where_it_is()
+    {
+        using var scene = new PhysicsScene();
+        var crate = scene.Object("Crate", new Vector3(2, 0, 0));
+        var body = crate.AddBehaviour<PhysicsBody>(b => b.UseGravity = false);
+        var box = crate.AddBehaviour<BoxCollider>();
+
+        body.Enabled = false;
+
+        Assert.Null(box.AttachedBody);
+        Assert.True(scene.World.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+        body.Enabled = true;
+        Assert.Same(body, box.AttachedBody);
+    }
+
+    [Fact]
+    public void A_standing_collider_moved_by_its_transform_is_found_where_it_went()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        zone.Transform.Position = new Vector3(10, 0, 0);
+        scene.Steps(1);
+        Assert.True(scene.World.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, triggers: TriggerQuery.Collide));
+        Assert.Same(zone, hit.Collider);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 1f)]
+    public void A_sphere_radius_stays_as_set_and_its_bounds_grow_with_scale(float scale, float worldRadius)
+    {
+        using var scene = new PhysicsScene();
+        var obj = scene.Object("Ball", new Vector3(1, 2, 3));
+        obj.Transform.LocalScale = new Vector3(scale);
+        var sphere = obj.AddBehaviour<SphereCollider>(c => c.Center = new Vector3(0, 0.5f, 0));
+
+        Assert.Equal(0.5f, sphere.Radius);
+        Assert.Equal(new Vector3(1, 2 + 0.5f * scale, 3), sphere.Bounds.Center);
+        Assert.Equal(new Vector3(2 * worldRadius), sphere.Bounds.Size);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_is_gone_from_ray_casts_and_its_bounds_are_empty()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", Vector3.Zero, Vector3.One);
+        wall.Enabled = false;
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        Assert.Equal(Vector3.Zero, wall.Bounds.Size);
+    }
+
+    [Fact]
+    public void A_capsule_and_a_mesh_collide_like_their_shapes()
+    {
+        using var scene = new PhysicsScene();
+        var ramp = scene.Object("Floor", Vector3.Zero).AddBehaviour<MeshCollider>(m => m.SetMesh(
+            [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]));
+        var pill = scene.Object("Pill", new Vector3(0, 3, 0));
+        var body = pill.AddBehaviour<PhysicsBody>(b => b.FreezeRotation = true);
+        pill.AddBehaviour<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+
+        scene.Steps(150);
+
+        Assert.InRange(body.Position.Y, 0.9f, 1.02f); // a mesh lets shapes sink a few centimetres
+        Assert.True(scene.World.Raycast(new Vector3(3, 2, 1), -Vector3.UnitY, out var hit));
+        Assert.Same(ramp, hit.Collider);
+        Assert.Equal(2f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_mesh_collider_on_a_dynamic_body_is_refused_with_a_logged_error()
+    {
+        using var scene = new PhysicsScene();
+        var obj = scene.Object("Rock", Vector3.Zero);
+        obj.AddBehaviour<PhysicsBody>();
+        var mesh = obj.AddBehaviour<MeshCollider>(m => m.SetMesh([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)], [0, 1, 2]));
+
+        scene.Steps(1);
+
+        var error = Assert.Single(scene.Errors);
+        Assert.Contains("Rock", error);
+        Assert.Contains("static or kinematic", error);
+        Assert.Equal(Vector3.Zero, mesh.Bounds.Size);
+    }
+
+    [Fact]
+    public void A_collider_follows_its_object_into_another_layer()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", Vector3.Zero, Vector3.One);
+        int obstacles = scene.Runtime.Layers.GetMask("Obstacles");
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, layerMask: obstacles));
+
+        wall.SceneObject.Layer = scene.Runtime.Layers.NameToLayer("Obstacles");
+        scene.Steps(1);
+
+        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, layerMask: obstacles));
+        Assert.Same(wall, hit.Collider);
+    }
+}
