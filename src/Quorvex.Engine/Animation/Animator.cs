@@ -102,6 +102,9 @@ public sealed class Animator : Behaviour
         Call(_states[_current], Phase.Update);
     }
 
+    protected override void OnUpdate() =>
+        Advance(UnscaledTime ? Runtime.Clock.UnscaledDeltaTime : Runtime.Clock.DeltaTime);
+
     void Set(int hash, float value)
     {
         if (_parameterIndex.TryGetValue(hash, out var index)) _values[index] = value;
@@ -209,7 +212,8 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < c.Parameters.Count; i++)
         {
             var p = c.Parameters[i];
-            _parameterIndex[HashName(p.Name)] = i;
+            if (!_parameterIndex.TryAdd(HashName(p.Name), i))
+                throw new InvalidOperationException($"animator controller: Parameters[{i}] '{p.Name}' has the same hash as an earlier parameter; rename one");
             _types[i] = p.Type;
             _values[i] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
         }

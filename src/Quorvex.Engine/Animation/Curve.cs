@@ -3,21 +3,32 @@ using System.Text.Json.Serialization;
 namespace Quorvex.Engine;
 
 // A curve of keys with cubic Hermite segments between them; before the first key and after the last
-// the end values hold. An empty curve is 0 everywhere. Evaluating allocates nothing.
+// the end values hold. An empty curve is 0 everywhere. Evaluating allocates nothing. In content a curve
+// is { "keys": [{ "time": 0, "value": 1, "inTangent": 0, "outTangent": 0 }, ...] } (tangents default to 0).
 [JsonConverter(typeof(CurveJsonConverter))]
 public sealed class Curve
 {
     CurveKey[] _keys;
+
+    public Curve()
+    {
+        _keys = [];
+    }
 
     public Curve(params CurveKey[] keys)
     {
         _keys = Sorted(keys);
     }
 
-    public ReadOnlySpan<CurveKey> Keys => _keys;
-    public int Length => _keys.Length;
+    // A copy of the keys in time order; setting sorts them.
+    public CurveKey[] Keys
+    {
+        get => (CurveKey[])_keys.Clone();
+        set => _keys = Sorted(value);
+    }
 
-    public void SetKeys(params CurveKey[] keys) => _keys = Sorted(keys);
+    public int Length => _keys.Length;
+    public CurveKey this[int index] => _keys[index];
 
     public float Evaluate(float time)
     {

@@ -67,8 +67,9 @@ public sealed class CurveJsonConverter : JsonConverter<Curve>
     public override void Write(Utf8JsonWriter writer, Curve value, JsonSerializerOptions options)
     {
         writer.WriteStartArray();
-        foreach (var key in value.Keys)
+        for (var i = 0; i < value.Length; i++)
         {
+            var key = value[i];
             writer.WriteStartArray();
             writer.WriteNumberValue(key.Time);
             writer.WriteNumberValue(key.Value);

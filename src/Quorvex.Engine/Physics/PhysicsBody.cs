@@ -99,10 +99,13 @@ public class PhysicsBody : Behaviour
 
     public bool IsSleeping => Record?.IsSleeping ?? true;
 
+    // Puts the body to sleep where its transform now is (a view just placed stays asleep there).
     public void Sleep()
     {
         _velocity = _angularVelocity = Vector3.Zero;
-        Record?.Sleep();
+        if (Record == null) return;
+        PullFromTransform();
+        Record.Sleep();
     }
 
     public void WakeUp() => Record?.WakeUp();
@@ -122,13 +125,14 @@ public class PhysicsBody : Behaviour
         world.AddBody(this);
     }
 
+    // A body switched off leaves the world; switched on again (a pooled view reused) it starts at rest
+    // where its transform is, unless a velocity was set meanwhile.
     protected override void OnDisable()
     {
         var record = Record;
         if (record == null) return;
         SwitchingOff = true;
-        _velocity = record.Velocity;
-        _angularVelocity = record.AngularVelocity;
+        _velocity = _angularVelocity = Vector3.Zero;
         Record = null;
         World.RemoveBody(this, record);
     }

@@ -5,16 +5,31 @@ namespace Quorvex.Engine;
 // Creates tweens and moves them each frame: those on the scaled time base by the game's frame time,
 // those on the unscaled one by real frame time, so they also run at time scale 0. A tween made during an
 // update first moves in the next one. Killed tweens leave the list at the end of an update; a running
-// tween allocates nothing per frame.
-public sealed class TweenRunner
+// tween allocates nothing per frame. As a facility of a runtime it moves its tweens after the frame's
+// updates and routines (runtime.GetFacility<TweenRunner>()).
+public sealed class TweenRunner : IEngineFacility
 {
     readonly List<Tween> _tweens = new(64);
     readonly Random _random;
+    readonly EngineRuntime? _runtime;
 
     public TweenRunner(int seed = 0)
     {
         _random = new Random(seed);
     }
+
+    public TweenRunner(EngineRuntime runtime) : this(runtime.Random.Range(int.MinValue, int.MaxValue))
+    {
+        _runtime = runtime;
+    }
+
+    void IEngineFacility.OnAfterUpdate()
+    {
+        if (_runtime == null) return;
+        Update(_runtime.Clock.DeltaTime, _runtime.Clock.UnscaledDeltaTime);
+    }
+
+    void IEngineFacility.OnShutdown() => KillAll();
 
     // Used where a tween is made without an ease of its own (sequences and shakes default to linear).
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -43,6 +58,9 @@ public sealed class TweenRunner
 
     public Vector4Tween Vector4(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         Register(new Vector4Tween(getter, setter, end, duration));
+
+    public ColorTween Color(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Register(new ColorTween(getter, setter, end, duration));
 
     public RotationTween Rotation(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Register(new RotationTween(getter, setter, end, duration));

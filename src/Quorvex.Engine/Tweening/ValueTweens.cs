@@ -43,3 +43,13 @@ public sealed class RotationTween(Func<Quaternion> getter, Action<Quaternion> se
 
     protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
 }
+
+// Each component moves on its own line, so overshooting eases can leave 0..1 on the way.
+public sealed class ColorTween(Func<Color> getter, Action<Color> setter, Color end, float duration)
+    : ValueTween<Color>(getter, setter, end, duration)
+{
+    protected override Color Lerp(Color from, Color to, float t) => new(
+        from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
+
+    protected override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+}

@@ -90,7 +90,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void A_body_switched_off_keeps_its_velocity_for_when_it_comes_back()
+    public void A_body_switched_back_on_starts_at_rest_where_its_transform_is()
     {
         using var scene = new PhysicsScene();
         var ball = scene.Ball("Ball", Vector3.Zero);
@@ -101,10 +101,35 @@ public class PhysicsBodyTests
         ball.SceneObject.SetActive(false);
         scene.Steps(5);
         Assert.Equal(0.1f, ball.Transform.Position.X, 3);
+        ball.Transform.Position = new Vector3(5, 0, 0);
 
         ball.SceneObject.SetActive(true);
         scene.Steps(5);
-        Assert.Equal(0.2f, ball.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(5, 0, 0), ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+
+        ball.SceneObject.SetActive(false);
+        ball.Velocity = new Vector3(0, 0, 2);
+        ball.SceneObject.SetActive(true);
+        scene.Steps(5);
+        Assert.Equal(0.2f, ball.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_body_placed_by_its_transform_and_put_to_sleep_stays_asleep_there()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var package = scene.Ball("Package", new Vector3(0, 0.5f, 0));
+        scene.Steps(10);
+
+        package.Transform.Position = new Vector3(6, 0.5f, 6);
+        package.Sleep();
+        scene.Steps(10);
+
+        Assert.True(package.IsSleeping);
+        Assert.Equal(6f, package.Position.X, 3);
+        Assert.Equal(new Vector3(6, package.Position.Y, 6), package.Transform.Position);
     }
 
     [Fact]

@@ -65,4 +65,26 @@ public class PhysicsWorldTests
         Assert.NotSame(a.World, b.World);
         Assert.Same(a.World, a.Runtime.GetFacility<PhysicsWorld>());
     }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_in_identical_poses()
+    {
+        static List<(Vector3, Quaternion)> Run()
+        {
+            using var scene = new PhysicsScene();
+            scene.Ground();
+            var rng = new Random(3);
+            var bodies = new List<PhysicsBody>();
+            for (int i = 0; i < 30; i++)
+            {
+                var body = scene.Ball("Package", new Vector3(rng.NextSingle() * 3, 1 + i * 0.7f, rng.NextSingle() * 3), 0.3f);
+                body.Velocity = new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f);
+                bodies.Add(body);
+            }
+            scene.Steps(150);
+            return bodies.Select(b => (b.Transform.Position, b.Transform.Rotation)).ToList();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }

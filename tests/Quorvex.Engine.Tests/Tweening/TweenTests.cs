@@ -231,6 +231,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_colour_fades_per_component_and_a_fade_drives_an_alpha_target()
+    {
+        var f = new TweenFixture();
+        var colour = new Color(1f, 0f, 0f, 0f);
+        f.Runner.Color(() => colour, c => colour = c, new Color(0f, 0f, 1f, 1f), 1f).WithEase(Ease.Linear);
+        var group = new Group { Alpha = 1f };
+        f.Runner.Fade(group, 0f, 0.25f).WithEase(Ease.Linear).Unscaled();
+        f.TimeScale = 0.5f;
+
+        f.Run(1f);
+
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 0.5f), colour);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    sealed class Group : IAlphaTarget
+    {
+        public float Alpha { get; set; }
+    }
+
+    [Fact]
     public void KillTweensOf_kills_only_the_tweens_of_that_target()
     {
         var f = new TweenFixture();

@@ -1,0 +1,69 @@
+namespace Quorvex.Engine;
+
+// Steps every enabled particle system of a runtime once a frame, after late update, by the game's frame
+// time (or real time for systems that ask for it). A system that stops or is disabled by another's
+// Stopped callback is handled safely within the same pass.
+public sealed class ParticleSimulator : IEngineFacility
+{
+    readonly EngineRuntime _runtime;
+    readonly List<ParticleSystem?> _systems = new(32);
+    bool _stepping;
+    int _removed;
+
+    public ParticleSimulator(EngineRuntime runtime) => _runtime = runtime;
+
+    public int Count => _systems.Count - _removed;
+
+    internal void Add(ParticleSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    internal void Remove(ParticleSystem system)
+    {
+        var i = _systems.IndexOf(system);
+        if (i < 0) return;
+        if (_stepping)
+        {
+            _systems[i] = null;
+            _removed++;
+        }
+        else
+        {
+            _systems.RemoveAt(i);
+        }
+    }
+
+    void IEngineFacility.OnAfterLateUpdate()
+    {
+        var clock = _runtime.Clock;
+        _stepping = true;
+        try
+        {
+            var count = _systems.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var system = _systems[i];
+                if (system == null) continue;
+                var world = system.SimulationSpace == ParticleSpace.World ? system.Transform.LocalToWorldMatrix : System.Numerics.Matrix4x4.Identity;
+                try
+                {
+                    system.Simulate(system.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime, world);
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e, system);
+                }
+            }
+        }
+        finally
+        {
+            _stepping = false;
+            if (_removed > 0)
+            {
+                _systems.RemoveAll(static s => s == null);
+                _removed = 0;
+            }
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Quorvex.Engine;
+
+// Small typed values kept between runs in "preferences.json" of the data folder. Reading never fails:
+// a missing key or one of another type gives the caller's default; an unreadable file is set aside as
+// "preferences.json.bad" and the store starts empty. Saved on Save() and when the runtime quits.
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    readonly PlatformServices _platform;
+    readonly EngineLog _log;
+    Dictionary<string, int>? _ints;
+    Dictionary<string, float> _floats = new();
+    Dictionary<string, string> _strings = new();
+    bool _dirty;
+
+    internal PreferenceStore(PlatformServices platform, EngineLog log)
+    {
+        _platform = platform;
+        _log = log;
+    }
+
+    public bool HasKey(string key)
+    {
+        Load();
+        return _ints!.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Load();
+        return _ints!.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        Load();
+        return _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        Load();
+        return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, () => _ints![key] = value);
+    public void SetFloat(string key, float value) => Set(key, () => _floats[key] = value);
+    public void SetString(string key, string value) => Set(key, () => _strings[key] = value);
+
+    public void DeleteKey(string key)
+    {
+        Load();
+        _dirty |= _ints!.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        Load();
+        _ints!.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    void Set(string key, Action store)
+    {
+        Load();
+        _ints!.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+        store();
+        _dirty = true;
+    }
+
+    public void Save()
+    {
+        if (!_dirty || _ints == null) return;
+        var root = new JsonObject
+        {
+            ["ints"] = ToJson(_ints, static v => JsonValue.Create(v)),
+            ["floats"] = ToJson(_floats, static v => JsonValue.Create(v)),
+            ["strings"] = ToJson(_strings, static v => JsonValue.Create(v)),
+        };
+        try
+        {
+            _platform.WriteAllText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{FileName}: preferences not saved: {e.Message}");
+        }
+    }
+
+    static JsonObject ToJson<T>(Dictionary<string, T> values, Func<T, JsonNode?> convert)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in values) o[k] = convert(v);
+        return o;
+    }
+
+    void Load()
+    {
+        if (_ints != null) return;
+        _ints = new Dictionary<string, int>();
+        string text;
+        try
+        {
+            if (!_platform.Exists(FileName)) return;
+            text = _platform.ReadAllText(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{FileName}: cannot be read ({e.Message}); preferences start empty");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.TryGetProperty("ints", out var ints))
+                foreach (var p in ints.EnumerateObject())
+                    if (p.Value.TryGetInt32(out var i)) _ints[p.Name] = i;
+            if (root.TryGetProperty("floats", out var floats))
+                foreach (var p in floats.EnumerateObject())
+                    if (p.Value.ValueKind == JsonValueKind.Number) _floats[p.Name] = p.Value.GetSingle();
+            if (root.TryGetProperty("strings", out var strings))
+                foreach (var p in strings.EnumerateObject())
+                    if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            _log.Warning($"{FileName}: unreadable ({e.Message}); kept as {FileName}.bad, preferences start empty");
+            try { File.Move(_platform.PathOf(FileName), _platform.PathOf(FileName + ".bad"), overwrite: true); }
+            catch (IOException) { }
+        }
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"PreferenceStore({_ints?.Count ?? 0} ints, {_floats.Count} floats, {_strings.Count} texts)");
+}

@@ -1,0 +1,101 @@
+namespace Quorvex.Engine;
+
+// Loading and unloading scenes by name. Requests are served at the start of the next frame, in order;
+// the returned task completes on the main thread once the scene's objects have woken.
+public sealed partial class SceneManager
+{
+    readonly Queue<(bool Additive, bool Unload, SceneOperation Op)> _requests = new();
+    bool _untitledIsPlaceholder = true;
+
+    // Raised after a loaded scene's objects are built and before any of them wakes (injection goes here).
+    public event Action<Scene>? SceneObjectsBuilt;
+
+    public bool IsBusy => _requests.Count > 0;
+
+    // Loads the scene "<name>.scene.json" of the content. Additive keeps the loaded scenes; otherwise every
+    // loaded scene is unloaded first (the kept scene stays).
+    public SceneOperation LoadSceneAsync(string name, bool additive = true)
+    {
+        var op = new SceneOperation(name);
+        _requests.Enqueue((additive, false, op));
+        return op;
+    }
+
+    // Unloads the loaded scene of that name at the start of the next frame.
+    public SceneOperation UnloadSceneAsync(string name)
+    {
+        var op = new SceneOperation(name);
+        _requests.Enqueue((true, true, op));
+        return op;
+    }
+
+    // Loads a scene now, outside the frame loop (start-up of hosts and tests).
+    public Scene LoadScene(string name, bool additive = true)
+    {
+        if (!additive) UnloadAll();
+        return Build(name);
+    }
+
+    internal void ProcessRequests()
+    {
+        var n = _requests.Count;
+        while (n-- > 0)
+        {
+            var (additive, unload, op) = _requests.Dequeue();
+            var name = op.SceneName;
+            try
+            {
+                if (unload)
+                {
+                    var scene = GetSceneByName(name) ?? throw new InvalidOperationException($"scene '{name}' is not loaded");
+                    Unload(scene);
+                    op.Complete(scene);
+                }
+                else
+                {
+                    if (!additive) UnloadAll();
+                    op.Complete(Build(name));
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Error(unload ? $"unloading scene '{name}' failed: {e.Message}" : $"loading scene '{name}' failed: {e.Message}");
+                op.Fail(e);
+            }
+        }
+    }
+
+    void UnloadAll()
+    {
+        foreach (var s in _loaded.ToArray()) Unload(s);
+    }
+
+    Scene Build(string name)
+    {
+        var data = _runtime.Content.LoadScene(name);
+        if (GetSceneByName(name) != null) throw new InvalidOperationException($"scene '{name}' is already loaded");
+        var roots = new ObjectTreeBuilder(_runtime).BuildRoots(data.Roots);
+        var scene = NewScene(name);
+        AddLoaded(scene);
+        foreach (var root in roots)
+        {
+            root.SetSceneRecursive(scene);
+            scene.AddRoot(root);
+        }
+
+        var active = _active;
+        if (active == null || !active.IsLoaded || (_untitledIsPlaceholder && active.Name == "Untitled" && active.RootObjects.Count == 0))
+        {
+            if (active is { IsLoaded: true } && active != scene) Unload(active);
+            _untitledIsPlaceholder = false;
+            _active = scene;
+            ActiveSceneChanged?.Invoke(scene);
+        }
+
+        SceneObjectsBuilt?.Invoke(scene);
+        foreach (var root in roots)
+            if (!root.IsDestroyed) root.FinishConstruction();
+        RaiseLoaded(scene);
+        return scene;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quorvex.Engine.Tests.Fixtures;
+
+namespace Quorvex.Engine.Tests;
+
+public class ContentLoaderTests
+{
+    const string Spinner = "Quorvex.Engine.Tests.Fixtures.Spinner";
+    const string TuningType = "Quorvex.Engine.Tests.Fixtures.Tuning";
+
+    static TestHost With(MemoryContentSource source)
+    {
+        var t = new TestHost();
+        t.Runtime.Content.Source = source;
+        return t;
+    }
+
+    [Theory]
+    [InlineData("""{"objects":[{"name":"a"},{"name":"b"},{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","speeed":1}]}]}""",
+        "Core.scene.json: $.objects[2].behaviours[0].speeed: unknown field 'speeed' on Quorvex.Engine.Tests.Fixtures.Spinner")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Nope"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: unknown type 'Quorvex.Nope'")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.NotAThing"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: unknown type 'Quorvex.Engine.Tests.Fixtures.NotAThing'")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"System.IO.File"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: unknown type 'System.IO.File'")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Tuning"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: Quorvex.Engine.Tests.Fixtures.Tuning is not a behaviour")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","speed":"fast"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].speed: expected a number (Single), found the text \"fast\"")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":"a","cnt":1}]}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows[0].cnt: unknown field 'cnt' on Quorvex.Engine.Tests.Fixtures.Row")]
+    [InlineData("""{"objects":[{"position":[1,2]}]}""", "Core.scene.json: $.objects[0].position: expected 3 numbers, found 2")]
+    [InlineData("""{"objects":[{"layer":"Lava"}]}""", "Core.scene.json: $.objects[0].layer: unknown layer 'Lava'")]
+    [InlineData("""{"objects":[{"colour":[1,2,3]}]}""", "Core.scene.json: $.objects[0].colour: unknown key 'colour' of an object")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","target":"Nowhere/x"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].target: no object at path 'Nowhere/x' in this file")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"../secret.asset.json"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning: '../secret.asset.json' is not a content path")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"missing.asset.json"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning: no asset file 'missing.asset.json'")]
+    [InlineData("""{"objects":[{"name":"a",}],}""", "")] // trailing commas are fine
+    [InlineData("""{"objects":[{"name":"a"}""", "Core.scene.json: $: not valid JSON")]
+    public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
+    {
+        using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
+        if (expected == "")
+        {
+            t.Runtime.Scenes.LoadScene("Core");
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Scenes.LoadScene("Core"));
+        Assert.StartsWith(expected, e.Message);
+        Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
+    }
+
+    [Fact]
+    public void An_asset_sets_every_kind_of_field_by_name()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("configs/Race.asset.json", $$"""
+                {
+                  // comments are allowed
+                  "type": "{{TuningType}}",
+                  "laps": 7, "speed": 2.5, "title": "Zażółć 東京", "mood": "Angry",
+                  "offset": [1, 2.5, -3], "tint": "#FF000080", "steps": [1, 2, 3],
+                  "next": "configs/Other.asset.json", "weights": { "a": 0.5 }
+                }
+                """)
+            .Add("configs/Other.asset.json", $$"""{"type":"{{TuningType}}","next":"configs/Race.asset.json","tint":[0,1,0]}"""));
+        var race = t.Runtime.Content.LoadAsset<Tuning>("configs/Race.asset.json");
+        Assert.Equal(7, race.Laps);
+        Assert.Equal(2.5f, race.Speed);
+        Assert.Equal("Zażółć 東京", race.Title);
+        Assert.Equal(Mood.Angry, race.Mood);
+        Assert.Equal(new Vector3(1, 2.5f, -3), race.Offset);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), race.Tint);
+        Assert.Equal(new[] { 1, 2, 3 }, race.Steps);
+        Assert.Equal(0.5f, race.Weights["a"]);
+        Assert.Equal(new Color(0, 1, 0), race.Next!.Tint);
+        Assert.Same(race, race.Next.Next); // assets are shared, cycles allowed
+        Assert.Same(race, t.Runtime.Content.LoadAsset("configs/Race.asset.json"));
+        Assert.Equal("configs/Race.asset.json", race.ContentPath);
+        Assert.Equal(1, race.LoadedCalls);
+    }
+
+    [Theory]
+    [InlineData("""{"laps":1}""", "a.asset.json: $.type: an asset names its type")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Spinner"}""", "a.asset.json: $.type: Quorvex.Engine.Tests.Fixtures.Spinner is not an asset")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"Sleepy"}""", "a.asset.json: $.mood: 'Sleepy' is not a Mood (one of: Calm, Angry)")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"1"}""", "a.asset.json: $.mood: '1' is not a Mood")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","laps":2.5}""", "a.asset.json: $.laps: 2.5 is not a valid Int32")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","steps":[1,"x"]}""", "a.asset.json: $.steps[1]: expected a number (Int32)")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","LoadedCalls":1,"tint":"red"}""", "a.asset.json: $.tint: 'red' is not a colour")]
+    public void Asset_errors_name_the_file_and_the_json_path(string json, string expected)
+    {
+        using var t = With(new MemoryContentSource().Add("a.asset.json", json));
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Content.LoadAsset("a.asset.json"));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_template_instantiated_twice_gives_independent_objects_with_their_own_values()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("templates/Car.template.json", $$"""
+                {
+                  "tag": "Player", "layer": "Player", "scale": [2, 2, 2],
+                  "behaviours": [{ "type": "{{Spinner}}", "speed": 4, "_hidden": 9, "rows": [{"key": "a", "count": 1}],
+                                   "target": "Car/Body/Wheel", "partner": "Car/Body", "spawn": "templates/Car.template.json" }],
+                  "children": [{ "name": "Body", "position": [0, 1, 0],
+                                 "behaviours": [{ "type": "{{Spinner}}" }],
+                                 "children": [{ "name": "Wheel", "active": false }] }]
+                }
+                """));
+        var template = t.Runtime.Content.LoadTemplate("templates/Car.template.json");
+        Assert.Equal("Car", template.Name);
+        var a = t.Runtime.Instantiate(template, new Vector3(10, 0, 0), EulerMath.FromEulerDegrees(new Vector3(0, 90, 0)));
+        var b = t.Runtime.Instantiate(template, new Vector3(-10, 0, 0), Quaternion.Identity);
+
+        Assert.NotSame(a, b);
+        var sa = a.GetBehaviour<Spinner>()!;
+        var sb = b.GetBehaviour<Spinner>()!;
+        Assert.Equal(4f, sa.SpeedAtWake); // fields are set before waking
+        Assert.Equal(9f, sa.Hidden);
+        Assert.NotSame(sa.Rows, sb.Rows);
+        sa.Rows[0].Count = 99;
+        Assert.Equal(1, sb.Rows[0].Count);
+        Assert.Same(a.Transform.Find("Body/Wheel"), sa.Target);
+        Assert.Same(b.Transform.Find("Body/Wheel"), sb.Target);
+        Assert.Same(b.Transform.Find("Body")!.SceneObject.GetBehaviour<Spinner>(), sb.Partner);
+        Assert.Same(template, sa.Spawn);
+        Assert.Equal("Player", a.Tag);
+        Assert.Equal(t.Runtime.Layers.NameToLayer("Player"), a.Layer);
+        Assert.Equal(new Vector3(10, 2, 0), a.Transform.Find("Body")!.Position); // scaled by 2 under the root
+        Assert.Equal(new Vector3(2, 2, 2), b.Transform.LossyScale);
+        Assert.False(a.Transform.Find("Body/Wheel")!.SceneObject.ActiveSelf);
+
+        a.Destroy();
+        Assert.False(b.IsDestroyed);
+        Assert.Equal(1, sb.Waking);
+    }
+
+    [Fact]
+    public void A_template_placed_in_a_scene_takes_its_overrides_and_extra_children()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Box.template.json", $$"""{ "behaviours": [{ "type": "{{Spinner}}", "speed": 1 }], "children": [{ "name": "Lid" }] }""")
+            .Add("Yard.scene.json", $$"""
+                { "objects": [
+                  { "template": "Box.template.json", "name": "BigBox", "position": [0, 0, 5], "children": [{ "name": "Label" }] },
+                  { "name": "Watcher", "behaviours": [{ "type": "{{Spinner}}", "target": "BigBox/Lid" }] }
+                ] }
+                """));
+        var scene = t.Runtime.Scenes.LoadScene("Yard");
+        var box = scene.Find("BigBox")!;
+        Assert.Equal(new Vector3(0, 0, 5), box.Transform.Position);
+        Assert.Equal(new[] { "Lid", "Label" }, box.Transform.Children.Select(c => c.Name));
+        Assert.Same(box.Transform.Find("Lid"), scene.Find("Watcher")!.GetBehaviour<Spinner>()!.Target);
+    }
+
+    [Fact]
+    public void A_template_that_contains_itself_is_refused()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Loop.template.json", """{ "children": [{ "template": "Loop.template.json" }] }"""));
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Content.LoadTemplate("Loop.template.json"));
+        Assert.Equal("Loop.template.json: $.children[0].template: template Loop.template.json contains itself", e.Message);
+    }
+}

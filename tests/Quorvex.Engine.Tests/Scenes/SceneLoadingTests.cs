@@ -1,0 +1,124 @@
+using Quorvex.Engine.Tests.Fixtures;
+
+namespace Quorvex.Engine.Tests;
+
+public class SceneLoadingTests
+{
+    const string Recorder = "Quorvex.Engine.Tests.Recorder";
+
+    static TestHost WithScenes()
+    {
+        var t = new TestHost();
+        t.Runtime.Content.Source = new MemoryContentSource()
+            .Add("Bootstrap.scene.json", $$"""{ "objects": [{ "name": "Boot", "behaviours": [{ "type": "{{Recorder}}", "label": "boot" }] }] }""")
+            .Add("maps/Arena.scene.json", $$"""
+                { "objects": [
+                  { "name": "Ground", "tag": "Floor" },
+                  { "name": "Rig", "children": [{ "name": "Camera", "tag": "MainCamera",
+                      "behaviours": [{ "type": "{{Recorder}}", "label": "cam" }] }] }
+                ] }
+                """)
+            .Add("Broken.scene.json", """{ "objects": [{ "nmae": "x" }] }""");
+        return t;
+    }
+
+    [Fact]
+    public async Task Scenes_load_additively_by_name_and_unload_destroying_their_objects()
+    {
+        using var t = WithScenes();
+        var scenes = t.Runtime.Scenes;
+        var boot = scenes.LoadScene("Bootstrap");
+        Assert.Same(boot, scenes.ActiveScene);
+
+        var load = scenes.LoadSceneAsync("Arena");
+        Assert.False(load.IsDone); // served at the start of the next frame
+        t.Frame();
+        Assert.True(load.Task.IsCompletedSuccessfully);
+        var arena = await load;
+        Assert.Equal(new[] { "Bootstrap", "Arena" }, scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Same(boot, scenes.ActiveScene); // additive loads keep the active scene
+        Assert.Same(arena.Find("Rig/Camera"), t.Runtime.FindWithTag("MainCamera"));
+
+        scenes.SetActiveScene("Arena");
+        var camera = arena.Find("Rig/Camera")!;
+        var unload = scenes.UnloadSceneAsync("Arena");
+        t.Frame();
+        Assert.True(unload.IsDone);
+        Assert.Null(unload.Error);
+        Assert.True(camera.IsDestroyed);
+        Assert.Null(scenes.GetSceneByName("Arena"));
+        Assert.Same(boot, scenes.ActiveScene);
+        Assert.Null(t.Runtime.FindWithTag("MainCamera"));
+    }
+
+    [Fact]
+    public void Awaiting_a_load_resumes_on_the_main_thread_after_the_scene_woke()
+    {
+        using var t = WithScenes();
+        var journal = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        t.Runtime.Scenes.SceneObjectsBuilt += scene =>
+        {
+            foreach (var r in scene.Find("Rig/Camera")?.GetBehaviours<Recorder>() ?? new()) r.Journal = journal;
+            journal.Add("built");
+        };
+        async Task Chain()
+        {
+            await t.Runtime.Scenes.LoadSceneAsync("Bootstrap");
+            journal.Add("boot loaded");
+            await t.Runtime.Scenes.LoadSceneAsync("Arena");
+            journal.Add("arena loaded");
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        var chain = Chain();
+        t.Frames(3);
+        Assert.True(chain.IsCompletedSuccessfully);
+        Assert.Equal(thread, resumedOn);
+        Assert.Equal(new[] { "built", "boot loaded", "built", "cam:Wake", "cam:Enable", "arena loaded" },
+            journal.Take(6));
+    }
+
+    [Fact]
+    public void A_replacing_load_unloads_the_other_scenes_but_keeps_objects_kept_across_loads()
+    {
+        using var t = WithScenes();
+        var scenes = t.Runtime.Scenes;
+        scenes.LoadScene("Bootstrap");
+        var boot = t.Runtime.Objects.FindByName("Boot")!;
+        var kept = t.Create("Music");
+        kept.KeepAcrossLoads();
+        scenes.LoadSceneAsync("Arena", additive: false);
+        t.Frame();
+        Assert.True(boot.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(new[] { "Arena" }, scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Same(scenes.GetSceneByName("Arena"), scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("Nowhere", "Nowhere.scene.json: $: no scene named 'Nowhere' in the content")]
+    [InlineData("Broken", "Broken.scene.json: $.objects[0].nmae: unknown key 'nmae' of an object")]
+    public void A_failed_load_faults_its_task_logs_and_leaves_nothing_half_loaded(string name, string expected)
+    {
+        using var t = WithScenes();
+        var load = t.Runtime.Scenes.LoadSceneAsync(name);
+        t.Frame();
+        Assert.True(load.Task.IsFaulted);
+        Assert.StartsWith(expected, load.Error!.Message);
+        Assert.Contains(t.Errors, e => e.Contains(expected));
+        Assert.Null(t.Runtime.Scenes.GetSceneByName(name));
+        t.Frame(); // the loop goes on
+    }
+
+    [Fact]
+    public void Loading_a_scene_twice_or_unloading_an_unknown_one_is_an_error()
+    {
+        using var t = WithScenes();
+        t.Runtime.Scenes.LoadScene("Arena");
+        Assert.Throws<InvalidOperationException>(() => t.Runtime.Scenes.LoadScene("Arena"));
+        var unload = t.Runtime.Scenes.UnloadSceneAsync("Bootstrap");
+        t.Frame();
+        Assert.IsType<InvalidOperationException>(unload.Error);
+    }
+}
