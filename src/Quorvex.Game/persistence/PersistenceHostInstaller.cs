@@ -5,12 +5,16 @@ namespace Quorvex;
 
 // What the persistence services need from the machine, bound by the host before the game's installers: the save
 // folder and its scrambling settings, the analytics settings and the clients of the analytics services (their
-// files in the data folder), and the calendar. With a runtime bound, the attribution client answers once per frame.
+// files in the data folder), and the calendar. With a runtime bound, the platform's preference store serves the
+// configuration cohort and the attribution client answers once per frame.
 public sealed class PersistenceHostInstaller : Installer
 {
     readonly string _dataFolder;
 
     public PersistenceHostInstaller(string dataFolder) => _dataFolder = dataFolder;
+
+    // The installer for a runtime's persistent data folder.
+    public static PersistenceHostInstaller For(EngineRuntime runtime) => new(runtime.Platform.DataDirectory);
 
     public override void InstallBindings()
     {
@@ -23,6 +27,8 @@ public sealed class PersistenceHostInstaller : Installer
         Container.Bind<ICustomEventClient>().FromInstance(new CustomEventClient(_dataFolder));
         var attribution = new AttributionClient(_dataFolder);
         Container.Bind<IAttributionClient>().FromInstance(attribution);
-        if (Container.TryResolve<EngineRuntime>() is { } runtime) runtime.AddFacility(attribution);
+        if (Container.TryResolve<EngineRuntime>() is not { } runtime) return;
+        runtime.AddFacility(attribution);
+        if (!Container.HasBinding<IPreferences>()) Container.Bind<IPreferences>().FromInstance(new PlatformPreferences(runtime.Platform.Preferences));
     }
 }

@@ -189,6 +189,25 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.False(store.SaveWorker.isRunning);
     }
 
+    [Fact]
+    public void A_background_save_is_followed_on_the_update_manager_which_reports_its_failure()
+    {
+        using var host = new HeadlessHost();
+        var updateManager = host.Runtime.CreateObject("Updates").AddBehaviour<UpdateManager>();
+        var files = new GatedWrites(new FailingWrites(_folder.Files));
+        var store = new EncryptedFileStorage(files, SaveScrambling.Default, _folder.Logger);
+        store.Init(updateManager);
+
+        store.Save();
+        host.RunFrames(3);
+        Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains("Saving failed"));
+        files.Release();
+        Assert.True(SpinWait.SpinUntil(() => !store.SaveWorker.isRunning, TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains("Saving failed"));
+        host.RunFrames(2);
+        Assert.Contains(_folder.Log.Lines, l => l.Line.Contains("Saving failed: disk full"));
+    }
+
     sealed class NoFiles : ISaveFileAccess
     {
         public string Folder => "";

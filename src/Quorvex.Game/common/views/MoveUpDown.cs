@@ -10,6 +10,17 @@ public sealed class MoveUpDown : Behaviour
     public float range;
     public float speedFactor = 1f;
     public Vector3 offset;
+    Vector3 _startingPos;
+    Transform _transform = null!;
+
+    protected override void OnWake()
+    {
+        _transform = Transform;
+        _startingPos = _transform.LocalPosition + offset;
+    }
+
+    protected override void OnUpdate() =>
+        _transform.LocalPosition = PositionAt(_startingPos, range, speedFactor, Runtime.Clock.Time);
 
     // 0 at t = 0, 1 at t = 1, 0 again at t = 2.
     public static float TriangleWave(float t)

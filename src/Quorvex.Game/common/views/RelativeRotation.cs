@@ -13,6 +13,17 @@ public sealed class RelativeRotation : Behaviour
     public Vector3 upVector = Vector3.UnitY;
     public Vector3 forwardVector = Vector3.UnitZ;
     public Vector3 rotation;
+    Vector3 _lastRefreshedRotation;
+    Transform _transform = null!;
+
+    protected override void OnWake() => _transform = Transform;
+
+    protected override void OnUpdate()
+    {
+        if (!Changed(rotation, _lastRefreshedRotation)) return;
+        _lastRefreshedRotation = rotation;
+        _transform.Rotation = Compose(upVector, forwardVector, rotation);
+    }
 
     public static Quaternion Compose(Vector3 upVector, Vector3 forwardVector, Vector3 rotation)
     {

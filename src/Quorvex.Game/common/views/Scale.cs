@@ -8,6 +8,15 @@ public sealed class Scale : Behaviour
     public float min;
     public float max;
     public float speedFactor = 1f;
+    Transform _transform = null!;
+
+    protected override void OnWake() => _transform = Transform;
+
+    protected override void OnUpdate()
+    {
+        var s = ScaleAt(min, max, speedFactor, Runtime.Clock.Time);
+        _transform.LocalScale = new System.Numerics.Vector3(s, s, s);
+    }
 
     // With max equal to min (no swing) the scale stays at min.
     public static float ScaleAt(float min, float max, float speedFactor, float gameTime)

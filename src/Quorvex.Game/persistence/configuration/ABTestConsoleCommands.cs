@@ -8,14 +8,20 @@ public sealed class ABTestConsoleCommands
 {
     const string LogTag = "ABTest";
 
+    // The first scene of the game, which brings everything up again.
+    public const string BootstrapSceneName = "Bootstrap";
+
     public static ABTestConfigMap? configMap;
 
     readonly IPreferences? _preferences;
+    readonly EngineRuntime? _runtime;
 
-    public ABTestConsoleCommands(ABTestConfigMap configMap, [InjectOptional] IPreferences? preferences = null)
+    public ABTestConsoleCommands(ABTestConfigMap configMap, [InjectOptional] IPreferences? preferences = null,
+        [InjectOptional] EngineRuntime? runtime = null)
     {
         ABTestConsoleCommands.configMap = configMap;
         _preferences = preferences ?? configMap.Preferences;
+        _runtime = runtime;
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
@@ -39,4 +45,23 @@ public sealed class ABTestConsoleCommands
     public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (configMap?.GetFendrelCohortName() ?? "none"));
 
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
+
+    // Unloads every loaded scene in turn, drops the shared contexts and loads the bootstrap scene, so the game comes
+    // up again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    public async Task RestartGame()
+    {
+        var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
+        try
+        {
+            var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
+            foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
+            Contexts.sharedInstance = null!;
+            await runtime.Scenes.LoadSceneAsync(BootstrapSceneName);
+        }
+        catch (Exception e)
+        {
+            QvxLogger.LogError(LogTag, "RestartGame failed: " + e.Message);
+            throw;
+        }
+    }
 }

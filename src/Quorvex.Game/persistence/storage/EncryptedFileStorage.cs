@@ -46,10 +46,12 @@ public sealed class EncryptedFileStorage : StorageBase
 
     public EncryptedSaveWorker SaveWorker => _saveWorker ?? throw new InvalidOperationException("The store is not initialised.");
 
-    // Makes the key sets and the writer, then reads both save files into the store.
+    // Makes the key sets and the writer, then reads both save files into the store. Save routines continue on the
+    // scene's update manager when there is one.
     [Inject]
-    public void Init()
+    public void Init([InjectOptional] UpdateManager? updateManager = null)
     {
+        if (updateManager != null) RoutineRunner = routine => RunOn(updateManager, routine);
         _dontSyncKeys.Clear();
         _stringLists.Clear();
         _ints.Clear();
@@ -64,6 +66,11 @@ public sealed class EncryptedFileStorage : StorageBase
     public IReadOnlyCollection<string> StringListKeys => _stringLists;
     public IReadOnlyCollection<string> IntKeys => _ints;
     public IReadOnlyCollection<string> ObjectKeys => _objects;
+
+    static void RunOn(UpdateManager updateManager, IEnumerator routine)
+    {
+        if (updateManager.IsActiveAndEnabled) updateManager.StartRoutine(routine);
+    }
 
     public override void SetDontSync(string key) => _dontSyncKeys.Add(key);
 

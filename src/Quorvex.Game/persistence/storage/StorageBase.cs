@@ -70,11 +70,7 @@ public abstract partial class StorageBase : IStorageService
     public DateTime GetDate(string key) => GetDate(key, new DateTime(0));
 
     // Ticks outside the calendar's range give the default.
-    public DateTime GetDate(string key, DateTime defaultValue)
-    {
-        var ticks = GetLong(key, defaultValue.Ticks);
-        return ticks is >= 0 and <= 3155378975999999999 ? new DateTime(ticks) : defaultValue;
-    }
+    public DateTime GetDate(string key, DateTime defaultValue) => StoredValue.DateFromTicks(GetLong(key, defaultValue.Ticks), defaultValue);
 
     public virtual void SetObject<T>(string key, T value) where T : class
     {

@@ -88,6 +88,10 @@ public static class StoredValue
         }
     }
 
+    // The date of a tick count; a count outside the calendar gives the default.
+    public static DateTime DateFromTicks(long ticks, DateTime defaultValue) =>
+        ticks >= 0 && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks) : defaultValue;
+
     // Rounds to the nearest integer, halves to even; NaN, the infinities and values outside [min, limit) fail.
     static bool TryRound(double value, double min, double limit, out int result)
     {

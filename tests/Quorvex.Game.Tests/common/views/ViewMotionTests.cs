@@ -80,7 +80,7 @@ public class ViewMotionTests
         var random = new Random(3);
         for (var i = 0; i < 500; i++)
         {
-            var e = RandomRotate.DrawEulers(30f, random);
+            var e = RandomRotate.DrawEulers(30f, () => (float)random.NextDouble());
             Assert.InRange(e.X, 0f, e.Y);
             Assert.InRange(e.Y, e.X, e.Z);
             Assert.InRange(e.Z, e.Y, 30f);

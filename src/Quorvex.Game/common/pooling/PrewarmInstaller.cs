@@ -1,0 +1,15 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Common;
+
+// Binds the prewarm table of the object pools.
+public sealed class PrewarmInstaller : Asset, IInstaller
+{
+    public PrewarmConfig? config;
+
+    public DiContainer Container { get; set; } = null!;
+
+    public void InstallBindings() =>
+        Container.Bind<PrewarmConfig>().FromInstance(config ?? throw new InvalidOperationException(
+            $"PrewarmInstaller ({ContentPath}) - Missing config reference!"));
+}

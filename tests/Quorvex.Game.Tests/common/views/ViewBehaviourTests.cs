@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Common.StateBehaviours;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Common.Views;
+
+public class ViewBehaviourTests
+{
+    [Fact]
+    public void MoveUpDown_bobs_about_its_offset_start_in_game_time()
+    {
+        using var host = new CommonHost(frameLength: 0.25);
+        var obj = host.Object("Bobber");
+        obj.Transform.LocalPosition = new Vector3(1, 2, 3);
+        obj.AddBehaviour<MoveUpDown>(m => { m.range = 2; m.offset = new Vector3(0, 1, 0); });
+
+        var heights = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.Frames(1);
+            heights.Add(obj.Transform.LocalPosition.Y);
+        }
+
+        // Game time 0.25, 0.5 … 2.0: up to range 2 above the start 3 at 1 s, back at 2 s.
+        Assert.Equal([3.5f, 4f, 4.5f, 5f, 4.5f, 4f, 3.5f, 3f], heights);
+        Assert.Equal(1f, obj.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void Scale_swings_between_min_and_max_and_stands_still_while_paused()
+    {
+        using var host = new CommonHost(frameLength: 0.25);
+        var scale = host.Add<Scale>("Pulse");
+        scale.min = 1;
+        scale.max = 2;
+
+        host.Frames(4);
+        Assert.Equal(new Vector3(2f), scale.Transform.LocalScale);
+        PauseManager.SetPause(true);
+        host.Frames(3);
+        Assert.Equal(new Vector3(2f), scale.Transform.LocalScale);
+        PauseManager.SetPause(false);
+        host.Frames(4);
+        Assert.Equal(new Vector3(1f), scale.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void RelativeRotation_touches_the_transform_only_when_the_angles_change()
+    {
+        using var host = new CommonHost();
+        var relative = host.Add<RelativeRotation>("Arrow");
+        host.Frames(1);
+        relative.Transform.HasChanged = false;
+
+        host.Frames(3);
+        Assert.False(relative.Transform.HasChanged);
+
+        relative.rotation = new Vector3(0, 90, 0);
+        host.Frames(1);
+        Assert.True(relative.Transform.HasChanged);
+        Assert.Equal(90f, relative.Transform.EulerAngles.Y, 3);
+
+        relative.Transform.HasChanged = false;
+        host.Frames(2);
+        Assert.False(relative.Transform.HasChanged);
+    }
+
+    [Fact]
+    public void Rotate_spins_by_its_rate_in_game_time()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var rotate = host.Add<Rotate>("Spinner");
+        rotate.amount = new Vector3(0, 90, 0);
+        rotate.speedFactor = 2;
+
+        host.Frames(5);
+
+        Assert.Equal(90f, rotate.Transform.EulerAngles.Y, 2);
+    }
+
+    static (Animator animator, AnimatorController controller) AnimatorWith(CommonHost host, params AnimatorStateBehaviour[] onB)
+    {
+        var controller = new AnimatorController
+        {
+            Parameters = [new AnimatorParameter { Name = "Value", Type = AnimatorParameterType.Int },
+                          new AnimatorParameter { Name = "Speed", Type = AnimatorParameterType.Float },
+                          new AnimatorParameter { Name = "Go", Type = AnimatorParameterType.Trigger }],
+            States = [new AnimatorState { Name = "A" }, new AnimatorState { Name = "B", Behaviours = onB.ToList() }],
+        };
+        var animator = host.Object("Animated").AddBehaviour<Animator>(a => a.Controller = controller);
+        animator.Play("A");
+        return (animator, controller);
+    }
+
+    [Theory]
+    [InlineData(StateAction.Enter, 7, 7)]
+    [InlineData(StateAction.Exit, 0, 7)]
+    public void SetInt_acts_on_entry_or_exit_only(StateAction when, int afterEnter, int afterExit)
+    {
+        using var host = new CommonHost();
+        var (animator, _) = AnimatorWith(host, new SetInt { propertyName = "Value", value = 7, when = when });
+
+        animator.Play("B");
+        Assert.Equal(afterEnter, animator.GetInt("Value"));
+        animator.Play("A");
+        Assert.Equal(afterExit, animator.GetInt("Value"));
+    }
+
+    [Fact]
+    public void SetRandomInt_without_repeats_never_draws_the_same_value_twice_in_a_row()
+    {
+        using var host = new CommonHost();
+        var (animator, _) = AnimatorWith(host, new SetRandomInt { propertyName = "Value", min = 1, max = 3, dontRepeat = true });
+        var previous = int.MinValue;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 100; i++)
+        {
+            animator.Play("B");
+            var value = animator.GetInt("Value");
+            Assert.NotEqual(previous, value);
+            Assert.InRange(value, 1, 3);
+            seen.Add(value);
+            previous = value;
+            animator.Play("A");
+        }
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void SetRandomInt_can_repeat_and_reaches_both_ends_and_a_single_value_range_keeps_it()
+    {
+        using var host = new CommonHost();
+        var (animator, _) = AnimatorWith(host, new SetRandomInt { propertyName = "Value", min = 1, max = 3 });
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            animator.Play("B");
+            seen.Add(animator.GetInt("Value"));
+            animator.Play("A");
+        }
+        Assert.Equal(new HashSet<int> { 1, 2, 3 }, seen);
+
+        var (single, _) = AnimatorWith(host, new SetRandomInt { propertyName = "Value", min = 4, max = 4, dontRepeat = true });
+        single.Play("B");
+        single.Play("A");
+        single.Play("B");
+        Assert.Equal(4, single.GetInt("Value"));
+    }
+
+    [Fact]
+    public void SetRandomFloat_and_FireTriggerOnEnter_set_their_parameters_on_entry()
+    {
+        using var host = new CommonHost();
+        var (animator, _) = AnimatorWith(host,
+            new SetRandomFloat { propertyName = "Speed", min = 2, max = 3 },
+            new FireTriggerOnEnter { triggerName = "Go" });
+
+        animator.Play("B");
+
+        Assert.InRange(animator.GetFloat("Speed"), 2f, 3f);
+        Assert.True(animator.GetBool("Go"));
+    }
+}
