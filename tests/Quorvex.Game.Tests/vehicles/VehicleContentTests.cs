@@ -103,4 +103,21 @@ public class VehicleContentTests
         Assert.True(obstacles.Count >= 8);
         Assert.Equal(0f, ground.Bounds.Max.Y, 3);
     }
+
+    [Fact]
+    public void The_arena_mesh_goes_round_its_blocks_and_stays_inside_its_walls()
+    {
+        using var host = Host();
+        host.Runtime.Scenes.LoadScene("TestArena");
+        var mesh = new NavMesh();
+
+        MapNavMesh.Build(mesh, host.Runtime, 0.6f);
+
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(new Vector3(-12f, 0f, 2f), new Vector3(-12f, 0f, 14f), corners));
+        Assert.True(corners.Count > 2, "Block A stands between the two points");
+        Assert.False(mesh.IsWalkable(new Vector3(0f, 0f, 16f)));
+        Assert.False(mesh.IsWalkable(new Vector3(29.8f, 0f, 0f)));
+        Assert.True(mesh.IsWalkable(Vector3.Zero));
+    }
 }
