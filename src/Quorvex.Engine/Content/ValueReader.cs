@@ -63,6 +63,11 @@ sealed class ValueReader
         if (type == typeof(Quaternion)) return new ConstantValue(ReadRotation(e, path));
         if (type == typeof(Color)) return new ConstantValue(ReadColor(e, path));
 
+        if (type == typeof(Texture))
+            return new ConstantValue(_library.LoadTexture(Expect(e, JsonValueKind.String, path, "an image path").GetString()!, _file, path));
+        if (type == typeof(Sprite) && e.ValueKind == JsonValueKind.String)
+            return new ConstantValue(Sprite.Whole(_library.LoadTexture(e.GetString()!, _file, path)));
+
         if (type == typeof(Template))
             return new ConstantValue(_library.LoadTemplate(Expect(e, JsonValueKind.String, path, "a template path").GetString()!, _file, path));
 

@@ -60,7 +60,6 @@ public sealed partial class EngineRuntime
 
     partial void InitializeServices();
     partial void ProcessSceneOperations();
-    partial void RenderScene();
 
     // Asks the host to stop after the current frame.
     public void Quit() => QuitRequested = true;
@@ -163,8 +162,9 @@ public sealed partial class EngineRuntime
     public void Render()
     {
         CallFacilities(FacilityHook.BeforeRender);
-        RenderScene();
+        Renderer.RenderWorld();
         CallFacilities(FacilityHook.Render);
+        Renderer.FinishFrame();
     }
 
     // Quitting hooks, then every object destroyed, then the facilities shut down. Safe to call twice.
@@ -178,6 +178,8 @@ public sealed partial class EngineRuntime
             catch (Exception e) { Log.Exception(e); }
             Scenes.DestroyAll();
             CallFacilities(FacilityHook.Shutdown);
+            try { Renderer.Backend.Dispose(); }
+            catch (Exception e) { Log.Exception(e, Renderer.Backend); }
             foreach (var f in _facilities)
             {
                 if (f is not IDisposable d) continue;

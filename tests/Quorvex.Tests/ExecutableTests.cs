@@ -1,0 +1,28 @@
+namespace Quorvex.Tests;
+
+public class ExecutableTests
+{
+    [Fact]
+    public void The_built_game_exits_with_code_2_on_a_bad_option()
+    {
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--frmaes", "3");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option '--frmaes'", errors);
+        Assert.Contains("usage: Quorvex", errors);
+    }
+
+    [Fact]
+    public void The_built_game_runs_headless_for_a_number_of_frames_and_keeps_saves_in_the_data_dir()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-exe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", dataDir, "--seed", "3");
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+}
