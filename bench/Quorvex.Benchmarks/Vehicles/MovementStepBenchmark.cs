@@ -108,9 +108,7 @@ public class MovementStepBenchmark
         _fixed.Add(new CollisionsSystem(_contexts));
         _fixed.Add(new CacheLastFrameVelocitySystem(_contexts));
         _fixed.Add(new GameCleanupSystems(_contexts));
-        foreach (var system in _fixed.ExecuteSystems)
-            if (system is InjectableFeature feature) feature.IncjectSelfAndChildren(container);
-            else container.Inject(system);
+        _fixed.InjectTree(container);
 
         for (var i = 0; i < 300; i++) Step();
     }

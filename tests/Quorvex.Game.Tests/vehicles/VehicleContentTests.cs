@@ -120,4 +120,42 @@ public class VehicleContentTests
         Assert.False(mesh.IsWalkable(new Vector3(29.8f, 0f, 0f)));
         Assert.True(mesh.IsWalkable(Vector3.Zero));
     }
+
+    [Fact]
+    public void In_the_test_drive_the_mouse_drives_the_car_and_the_camera_follows()
+    {
+        using var host = Host();
+        var runtime = host.Runtime;
+        runtime.Scenes.LoadScene("TestDrive");
+        host.RunFrames(3);
+        var drive = runtime.FindFirst<TestDrive>()!;
+        var player = drive.Player!;
+        var camera = runtime.FindWithTag("MainCamera")!.Transform;
+        var start = player.position.value;
+        var cameraStart = camera.Position;
+
+        // Press below the middle of the 540 x 960 screen and drag straight up: full deflection forward.
+        host.PointerDown(new Vector2(270f, 300f));
+        host.RunFrame();
+        host.PointerMove(new Vector2(270f, 500f));
+        host.RunFor(1.0);
+
+        var moved = player.position.value - start;
+        Assert.True(moved.Z > 6f, $"the car moved {moved}");
+        Assert.True(MathF.Abs(moved.X) < 1f, $"the car moved {moved}");
+        Assert.True(player.isGrounded);
+        var cameraMoved = camera.Position - cameraStart;
+        Assert.True(cameraMoved.Z > 4f, $"the camera moved {cameraMoved}");
+
+        // Drag to the right: the car turns right.
+        host.PointerMove(new Vector2(470f, 430f));
+        host.RunFor(0.6);
+        Assert.InRange(player.rotation.value.Y, 45f, 135f);
+
+        // Letting go brakes the car and slows the game down.
+        host.PointerUp(new Vector2(470f, 430f));
+        host.RunFor(2.0);
+        Assert.True(player.rigidbody.value.Velocity.Length() < 5f);
+        Assert.True(runtime.Clock.TimeScale < 1f);
+    }
 }

@@ -44,8 +44,8 @@ sealed class VehicleWorld : IDisposable
         _variable.Add(new InterpolateRotationSystem(Contexts));
         _variable.Add(new InterpolatedPositionEventSystem(Contexts));
         _variable.Add(new InterpolatedRotationEventSystem(Contexts));
-        Inject(_fixed);
-        Inject(_variable);
+        _fixed.InjectTree(Container);
+        _variable.InjectTree(Container);
     }
 
     public EngineRuntime Runtime => _host.Runtime;
@@ -55,13 +55,6 @@ sealed class VehicleWorld : IDisposable
     public Contexts Contexts { get; }
     public CarSimpleConfig Config { get; }
     public GameContext Game => Contexts.game;
-
-    void Inject(Systems systems)
-    {
-        foreach (var system in systems.ExecuteSystems)
-            if (system is InjectableFeature feature) feature.IncjectSelfAndChildren(Container);
-            else Container.Inject(system);
-    }
 
     public BoxCollider Box(string name, Vector3 center, Vector3 size, string layer = "Default")
     {
