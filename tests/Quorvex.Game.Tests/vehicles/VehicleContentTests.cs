@@ -50,6 +50,8 @@ public class VehicleContentTests
     [InlineData("vehicles/InputInstaller.asset.json", typeof(InputInstaller))]
     [InlineData("vehicles/SlowmotionInstaller.asset.json", typeof(SlowmotionInstaller))]
     [InlineData("vehicles/CameraInstaller.asset.json", typeof(CameraInstaller))]
+    [InlineData("vehicles/CarInstaller.asset.json", typeof(CarInstaller))]
+    [InlineData("vehicles/MovementInstaller.asset.json", typeof(MovementInstaller))]
     public void Every_vehicle_asset_loads_as_its_type(string path, Type type)
     {
         using var host = Host();
