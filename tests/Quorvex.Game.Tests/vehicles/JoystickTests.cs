@@ -128,4 +128,26 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
         Assert.Empty(joystick.History);
     }
+
+    [Theory]
+    // deflection, camera yaw, arrow yaw (null: hidden)
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 90f)]
+    [InlineData(-1f, 0f, 30f, 300f)]
+    [InlineData(0f, 0f, 0f, null)]
+    public void The_arrow_under_the_car_points_along_the_joystick_and_hides_when_released(float x, float y, float yaw, float? arrowYaw)
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        contexts.meta.ReplaceCameraYRotation(yaw);
+        contexts.input.ReplaceJoystickInput(new Vector2(x, y));
+        var arrowObject = host.Runtime.CreateObject("Arrow");
+        var renderer = arrowObject.AddBehaviour<MeshRenderer>();
+        arrowObject.AddBehaviour<InputArrowCarView>().Construct(contexts);
+
+        host.RunFrame();
+
+        Assert.Equal(arrowYaw != null, renderer.Enabled);
+        if (arrowYaw is { } expected) Assert.Equal(expected, VehicleMath.Normalize360(arrowObject.Transform.EulerAngles.Y), 2);
+    }
 }
