@@ -1,15 +1,16 @@
 using Quorvex.App;
+using Quorvex;
 using Quorvex.Engine;
 
 return Launcher.Run(args, Console.Out, Console.Error);
 
 namespace Quorvex.App
 {
-    // Starts the game: reads the options, opens the first scene of the content and runs the frame loop
+    // Starts the game: reads the options, brings the game up through its first scene and runs the frame loop
     // in the window or headless. Exit codes: 0 done, 1 failed, 2 bad options.
     static class Launcher
     {
-        public const string FirstScene = "Bootstrap";
+        public const string FirstScene = GameBoot.FirstScene;
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
@@ -51,7 +52,7 @@ namespace Quorvex.App
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options)
         {
             using var host = new HeadlessHost(engineOptions);
-            host.Runtime.Scenes.LoadScene(FirstScene);
+            GameBoot.Start(host.Runtime);
             host.Loop.FrameLimit = options.Frames;
             while (!host.Loop.ShouldStop) host.RunFrame();
             return host.Runtime.Log.ErrorCount == 0 ? 0 : 1;
@@ -61,7 +62,7 @@ namespace Quorvex.App
         {
             using var host = new WindowHost(engineOptions, GameInfo.Name);
             host.Open();
-            host.Runtime.Scenes.LoadScene(FirstScene);
+            GameBoot.Start(host.Runtime);
             host.Run(options.Frames, options.Screenshot);
             return 0;
         }

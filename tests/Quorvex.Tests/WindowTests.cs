@@ -25,9 +25,11 @@ public class WindowTests
             Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
 
             // Where the engine's camera maths puts the red ball, the picture shows red.
+            // The ball stands in the core scene, which only the start-up chain from the first scene loads.
             using var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 });
-            var scene = host.Runtime.Scenes.LoadScene("Bootstrap");
-            var ball = scene.Find("Ball")!;
+            GameBoot.Start(host.Runtime);
+            Assert.True(host.RunUntil(() => host.Runtime.Scenes.GetSceneByName("Core") != null, 60), "the core scene did not load");
+            var ball = host.Runtime.Scenes.GetSceneByName("Core")!.Find("Ball")!;
             var screen = host.Runtime.MainCamera!.WorldToScreenPoint(ball.Transform.Position);
             var (r, g, b) = image.At((int)screen.X, image.Height - 1 - (int)screen.Y);
             Assert.True(r > 150 && g < 110 && b < 110, $"expected the red ball at {screen}, found ({r}, {g}, {b})");

@@ -57,3 +57,34 @@ public class EngineFrameBenchmarks
     [Benchmark]
     public void BusySceneFixedTickFrame() => _busy.RunFrame(0.02);
 }
+
+// The start message a pool sends by name to the behaviours of a reused object.
+[MemoryDiagnoser]
+public class MessageBenchmarks
+{
+    HeadlessHost _host = null!;
+    SceneObject _obj = null!;
+
+    sealed class Restartable : Behaviour
+    {
+        public int Starts;
+        protected override void OnStart() => Starts++;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _obj = _host.Runtime.CreateObject("pooled");
+        _obj.AddBehaviour<Restartable>();
+        _obj.AddBehaviour<MeshRenderer>();
+        _host.RunFrame();
+        _obj.SendMessage("OnStart");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void StartMessageToAReusedObject() => _obj.SendMessage("OnStart");
+}

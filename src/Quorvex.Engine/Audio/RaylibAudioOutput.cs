@@ -102,7 +102,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         finally
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            // Back to the level the window host runs Raylib at.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 

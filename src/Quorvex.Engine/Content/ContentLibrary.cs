@@ -204,7 +204,8 @@ public sealed class ContentLibrary
     {
         var type = AssetType(e, declared, reader.File, path);
         var asset = (Asset)Activator.CreateInstance(type)!;
-        new ObjectValue(type, reader.ReadMembers(e, type, path, "type")).Fill(asset, null);
+        var own = new ValueReader(this, reader.File, null); // an asset is shared: it cannot hold scene objects
+        new ObjectValue(type, own.ReadMembers(e, type, path, "type")).Fill(asset, null);
         asset.CallOnLoaded();
         return asset;
     }

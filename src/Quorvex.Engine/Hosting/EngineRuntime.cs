@@ -61,6 +61,9 @@ public sealed partial class EngineRuntime
     partial void InitializeServices();
     partial void ProcessSceneOperations();
 
+    // Runs the action on the main thread at the frame loop's next drain point (safe from any thread).
+    public void Post(Action action) => _mainContext.Post(static state => ((Action)state!)(), action);
+
     // Asks the host to stop after the current frame.
     public void Quit() => QuitRequested = true;
 
@@ -115,6 +118,7 @@ public sealed partial class EngineRuntime
         if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_mainContext);
+        Scheduler.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
             _realtime = realtimeSinceStartup ?? _realtime + Math.Max(0, unscaledDelta);

@@ -49,8 +49,16 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
 
-    // Index into the runtime's layer table.
-    public int Layer { get; set; }
+    // Index into the runtime's layer table (0 to 31).
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < LayerTable.Capacity
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(Layer), value, $"'{Name}': a layer is 0 to {LayerTable.Capacity - 1}");
+    }
+
+    int _layer;
 
     // Unique for the life of the runtime; never reused.
     public int InstanceId { get; }

@@ -25,9 +25,19 @@ public class Camera : Behaviour
     // Layers drawn (all by default).
     public int CullingMask = -1;
 
-    public float Aspect => Runtime.Screen.Aspect;
-    public float PixelWidth => Runtime.Screen.Width;
-    public float PixelHeight => Runtime.Screen.Height;
+    // When set, the camera draws into this texture every frame instead of the screen.
+    public RenderTexture? TargetTexture;
+
+    public float Aspect => TargetTexture != null ? (float)TargetTexture.Width / TargetTexture.Height : Runtime.Screen.Aspect;
+    public float PixelWidth => TargetTexture?.Width ?? Runtime.Screen.Width;
+    public float PixelHeight => TargetTexture?.Height ?? Runtime.Screen.Height;
+
+    // Draws the camera's view into its target texture now, once (enabled or not).
+    public void Render()
+    {
+        if (TargetTexture == null) throw new InvalidOperationException($"camera '{Name}' has no target texture to render into");
+        Runtime.Renderer.RenderToTexture(this);
+    }
 
     protected override void OnEnable() => Runtime.Renderer.Add(this);
     protected override void OnDisable() => Runtime.Renderer.Remove(this);

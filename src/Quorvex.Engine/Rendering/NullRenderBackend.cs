@@ -44,6 +44,36 @@ public sealed class NullRenderBackend : IRenderBackend
         return new Vector2(longest * size * 0.5f, lines * size);
     }
 
+    public int TexturePasses { get; private set; }
+    public int ClipDepth { get; private set; }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => QuadsDrawn++;
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
+    {
+        if (points.Length < 3) return;
+        if (uvs.Length != 0 && uvs.Length != points.Length)
+            throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        QuadsDrawn++;
+    }
+    public void PushClip(Vector2 min, Vector2 size) => ClipDepth++;
+
+    public void PopClip()
+    {
+        if (ClipDepth == 0) throw new InvalidOperationException("PopClip without a PushClip");
+        ClipDepth--;
+    }
+
+    public void BeginTexture(RenderTexture target, Color clear)
+    {
+        target.Owner = this;
+        TexturePasses++;
+    }
+
+    public void EndTexture() { }
+    public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint) => QuadsDrawn++;
+    public void Release(RenderTexture texture) { }
+
     public void EndFrame() { }
     public void RequestScreenshot(string path) => ScreenshotRequested = path;
     public void Dispose() { }

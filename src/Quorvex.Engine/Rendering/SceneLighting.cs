@@ -1,21 +1,24 @@
 namespace Quorvex.Engine;
 
-// Sets the ambient light and fog of the render settings while it is enabled (scenes carry one).
+// Carries a scene's ambient light and fog; writes them into the runtime's render settings when enabled.
 public class SceneLighting : Behaviour
 {
-    public Color Ambient = new(0.35f, 0.35f, 0.4f);
-    public bool Fog;
-    public Color FogColor = new(0.6f, 0.7f, 0.8f);
-    public float FogDensity = 0.01f;
+    public RenderSettings Settings = new();
+
+    // Shortcuts for content: the flat ambient colour and fog on/off.
+    public Color Ambient
+    {
+        get => Settings.Ambient;
+        set => Settings.Ambient = value;
+    }
+
+    public bool Fog
+    {
+        get => Settings.Fog;
+        set => Settings.Fog = value;
+    }
 
     protected override void OnEnable() => Apply();
 
-    public void Apply()
-    {
-        var s = Runtime.RenderSettings;
-        s.Ambient = Ambient;
-        s.Fog = Fog;
-        s.FogColor = FogColor;
-        s.FogDensity = FogDensity;
-    }
+    public void Apply() => Runtime.RenderSettings.CopyFrom(Settings);
 }

@@ -68,7 +68,6 @@ public sealed class SceneRenderer
     {
         get
         {
-            var s = _runtime.RenderSettings;
             var dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             var color = Color.Black;
             if (_lights.Count > 0)
@@ -78,7 +77,7 @@ public sealed class SceneRenderer
                 color = light.Color * light.Intensity;
                 color.A = 1;
             }
-            return new LightingState(dir, color, s.Ambient, s.Fog, s.FogColor, s.FogDensity);
+            return new LightingState(dir, color, _runtime.RenderSettings);
         }
     }
 
@@ -92,20 +91,24 @@ public sealed class SceneRenderer
             _sortedCameras.Sort(ByDepth);
             _camerasDirty = false;
         }
-        var first = _sortedCameras.Count > 0 ? _sortedCameras[0].Background : Color.Black;
-        Backend.BeginFrame(first);
         var lighting = Lighting;
+        var background = Color.Black;
+        var first = true;
         for (var c = 0; c < _sortedCameras.Count; c++)
         {
             var camera = _sortedCameras[c];
-            Backend.Begin3D(camera.View, lighting);
-            for (var i = 0; i < _meshes.Count; i++)
+            if (camera.TargetTexture != null) RenderToTexture(camera, lighting);
+            else if (first)
             {
-                var m = _meshes[i];
-                if (!LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
-                Backend.DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, m.EffectiveColor);
+                background = camera.Background;
+                first = false;
             }
-            Backend.End3D();
+        }
+        Backend.BeginFrame(background);
+        for (var c = 0; c < _sortedCameras.Count; c++)
+        {
+            var camera = _sortedCameras[c];
+            if (camera.TargetTexture == null) DrawView(camera, lighting);
         }
         var screen = new Vector2(_runtime.Screen.Width, _runtime.Screen.Height);
         for (var i = 0; i < _texts.Count; i++)
@@ -118,4 +121,27 @@ public sealed class SceneRenderer
     }
 
     internal void FinishFrame() => Backend.EndFrame();
+
+    internal void RenderToTexture(Camera camera) => RenderToTexture(camera, Lighting);
+
+    void RenderToTexture(Camera camera, in LightingState lighting)
+    {
+        var target = camera.TargetTexture!;
+        Backend.BeginTexture(target, camera.Background);
+        DrawView(camera, lighting);
+        Backend.EndTexture();
+        target.RenderCount++;
+    }
+
+    void DrawView(Camera camera, in LightingState lighting)
+    {
+        Backend.Begin3D(camera.View, lighting);
+        for (var i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (!LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
+            Backend.DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, m.EffectiveColor);
+        }
+        Backend.End3D();
+    }
 }

@@ -73,3 +73,31 @@ public class SceneRendererTests
     [InlineData("#FF00")]
     public void Bad_hex_colours_are_refused(string hex) => Assert.False(Color.TryParseHex(hex, out _));
 }
+
+public class RenderTextureTests
+{
+    [Fact]
+    public void A_camera_with_a_target_texture_draws_into_it_each_frame_and_once_on_demand()
+    {
+        using var t = new TestHost();
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Backend = backend;
+        var target = new RenderTexture(32, 32);
+        var snapshot = t.Create("snap").AddBehaviour<Camera>(c => c.TargetTexture = target);
+        var main = t.Create("main").AddBehaviour<Camera>();
+        main.SceneObject.Tag = Camera.MainCameraTag;
+        t.Create("box").AddBehaviour<MeshRenderer>();
+
+        t.Frame();
+        Assert.Equal(1, target.RenderCount);
+        Assert.Equal(1, backend.TexturePasses);
+        Assert.Equal(1f, snapshot.Aspect);
+
+        snapshot.Enabled = false;
+        t.Frame();
+        Assert.Equal(1, target.RenderCount);
+        snapshot.Render();
+        Assert.Equal(2, target.RenderCount);
+        Assert.Throws<InvalidOperationException>(() => main.Render());
+    }
+}

@@ -9,7 +9,7 @@ public sealed class ObjectPoolManager : IObjectPoolService
 {
     readonly Dictionary<Template, ObjectPool> _template2pool = new();
     readonly Dictionary<SceneObject, ObjectPool> _instance2pool = new();
-    readonly Transform _rootTransform;
+    Transform _rootTransform;
     readonly EngineRuntime _runtime;
     readonly string _identifier;
     [Inject] DiContainer _diContainer = null!;
@@ -69,6 +69,7 @@ public sealed class ObjectPoolManager : IObjectPoolService
     ObjectPool GetOrCreatePool(Template template)
     {
         if (_template2pool.TryGetValue(template, out var pool) && !pool.SceneObject.IsDestroyed) return pool;
+        if (_rootTransform.SceneObject.IsDestroyed) _rootTransform = _runtime.CreateObject("Object Pool").Transform;
         var poolObject = _runtime.CreateObject(template.Name + " Pool", _rootTransform);
         pool = poolObject.AddBehaviour<ObjectPool>();
         _diContainer?.Inject(pool);

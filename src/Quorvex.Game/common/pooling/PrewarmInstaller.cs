@@ -9,7 +9,9 @@ public sealed class PrewarmInstaller : Asset, IInstaller
 
     public DiContainer Container { get; set; } = null!;
 
-    public void InstallBindings() =>
-        Container.Bind<PrewarmConfig>().FromInstance(config ?? throw new InvalidOperationException(
-            $"PrewarmInstaller ({ContentPath}) - Missing config reference!"));
+    public void InstallBindings()
+    {
+        var instance = config ?? throw new InvalidOperationException($"PrewarmInstaller ({ContentPath}) - Missing config reference!");
+        Container.Bind<PrewarmConfig>().FromInstance(instance);
+    }
 }

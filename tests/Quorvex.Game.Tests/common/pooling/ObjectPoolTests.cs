@@ -134,6 +134,20 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Pools_are_made_again_when_their_root_went_with_its_scene()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var first = pools.Create(t.Pickup);
+        t.Runtime.Objects.FindByName("Object Pool")!.Destroy();
+        Assert.True(first.IsDestroyed);
+
+        var again = pools.Create(t.Pickup);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal("Object Pool", again.Transform.Parent!.Parent!.Name);
+    }
+
+    [Fact]
     public void The_installer_makes_the_unnamed_service_at_once_and_named_ones_on_demand()
     {
         using var t = new PoolHost();
