@@ -29,4 +29,30 @@ public class InstallerTests
         Assert.Same(camera, container.Resolve<CameraConfig>());
         Assert.Same(container.Resolve<CameraService>(), container.Resolve<CameraService>());
     }
+
+    [Fact]
+    public void The_variable_step_interpolates_then_tells_the_listeners()
+    {
+        var tree = new VariableStepSystems(new Contexts());
+        var names = new List<string>();
+        foreach (var child in tree.Children) names.Add(child.GetType().Name);
+
+        Assert.Equal(new[]
+        {
+            nameof(InterpolatePositionSystem), nameof(InterpolateRotationSystem),
+            nameof(InterpolatedPositionEventSystem), nameof(InterpolatedRotationEventSystem),
+        }, names);
+    }
+
+    [Theory]
+    [InlineData(typeof(MovementSystem), 23)]
+    [InlineData(typeof(CarSystem), 8)]
+    [InlineData(typeof(PushSystem), 3)]
+    [InlineData(typeof(CollisionsSystem), 3)]
+    [InlineData(typeof(CameraSystem), 1)]
+    public void Each_vehicle_feature_holds_its_systems(Type feature, int count)
+    {
+        var tree = (InjectableFeature)Activator.CreateInstance(feature, new Contexts())!;
+        Assert.Equal(count, tree.Children.Count);
+    }
 }
