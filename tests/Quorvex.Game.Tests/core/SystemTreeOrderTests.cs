@@ -28,8 +28,12 @@ public class SystemTreeOrderTests
     public void Gameplay_starts_with_the_clocks_and_serves_views_near_its_end()
     {
         var tree = new GameplaySystems(new Contexts());
-        Assert.Equal(new[] { nameof(TimeSystem), nameof(TimerFixedStepSystem), nameof(UpdateLifeTimeLeftSystem), nameof(ViewsSystem) },
-            Names(tree));
+        Assert.Equal(new[]
+        {
+            nameof(TimeSystem), nameof(TimerFixedStepSystem), nameof(UpdateLifeTimeLeftSystem), nameof(SlowmotionSystem),
+            nameof(CameraSystem), nameof(CarSystem), nameof(PushSystem), nameof(MovementSystem), nameof(CollisionsSystem),
+            nameof(CacheLastFrameVelocitySystem), nameof(ViewsSystem),
+        }, Names(tree));
     }
 
     [Fact]
