@@ -40,4 +40,16 @@ public class ExecutableTests
         Assert.DoesNotContain("libraylib", errors);
         Assert.DoesNotContain("libGL", errors);
     }
+
+    [Fact]
+    public void Asking_for_the_window_without_a_display_fails_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "3", "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(1, code);
+        Assert.Contains("no display to open the window on", errors);
+    }
 }
