@@ -20,7 +20,10 @@ static class BuiltGame
     public static string OutputDirectory => Path.Combine(RepositoryRoot, "src", "Quorvex", "bin", Configuration, "net10.0");
     public static string ContentDirectory => Path.Combine(OutputDirectory, "content");
 
-    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, new Dictionary<string, string>(), args);
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(OutputDirectory, "Quorvex.dll");
         Assert.True(File.Exists(dll), $"the game is not built: {dll}");
@@ -34,6 +37,7 @@ static class BuiltGame
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (k, v) in environment) info.Environment[k] = v;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

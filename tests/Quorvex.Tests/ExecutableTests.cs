@@ -25,4 +25,31 @@ public class ExecutableTests
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
     }
+
+    [Fact]
+    public void Running_headless_never_loads_the_native_graphics_library()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the loader's trace below is glibc's
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nolib-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["LD_DEBUG"] = "libs", ["DISPLAY"] = "" }, "--headless", "--frames", "10",
+            "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(0, code);
+        Assert.Contains("calling init", errors); // the trace is on
+        Assert.DoesNotContain("libraylib", errors);
+        Assert.DoesNotContain("libGL", errors);
+    }
+
+    [Fact]
+    public void Asking_for_the_window_without_a_display_fails_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "3", "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(1, code);
+        Assert.Contains("no display to open the window on", errors);
+    }
 }

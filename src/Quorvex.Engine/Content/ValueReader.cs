@@ -27,11 +27,13 @@ sealed class ValueReader
     public (MemberSetter, PreparedValue)[] ReadMembers(JsonElement obj, Type type, string path, params string[] reserved)
     {
         var members = new List<(MemberSetter, PreparedValue)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in obj.EnumerateObject())
         {
             if (Array.IndexOf(reserved, prop.Name) >= 0) continue;
             var member = MemberSetter.Find(type, prop.Name)
                          ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.FullName}");
+            if (!seen.Add(member.Name)) throw Error($"{path}.{prop.Name}", $"field '{member.Name}' is set twice");
             members.Add((member, Read(prop.Value, member.Type, $"{path}.{prop.Name}")));
         }
         return members.ToArray();

@@ -7,7 +7,8 @@ public sealed partial class EngineRuntime
     readonly List<IEngineFacility> _facilities = new();
     readonly Dictionary<Type, IEngineFacility> _facilityByType = new();
     readonly MainThreadContext _mainContext;
-    int _nextInstanceId = 1;
+    // Instance ids are unique for the life of the process, across runtimes, and never reused.
+    static int _lastInstanceId;
     double _fixedAccumulator;
     double _realtime;
     bool _shutDown;
@@ -56,7 +57,7 @@ public sealed partial class EngineRuntime
     // Raised once before the runtime shuts down, before any object is destroyed.
     public event Action? Quitting;
 
-    internal int NextInstanceId() => _nextInstanceId++;
+    internal int NextInstanceId() => Interlocked.Increment(ref _lastInstanceId);
 
     partial void InitializeServices();
     partial void ProcessSceneOperations();

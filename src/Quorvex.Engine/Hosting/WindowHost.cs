@@ -28,6 +28,10 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (_windowOpen) return;
+        // Raylib crashes when asked for a window with no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Runtime.Options.ScreenWidth, Runtime.Options.ScreenHeight, _title);

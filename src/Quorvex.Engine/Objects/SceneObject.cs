@@ -60,7 +60,7 @@ public sealed class SceneObject
 
     int _layer;
 
-    // Unique for the life of the runtime; never reused.
+    // Unique for the life of the process (across runtimes); never reused.
     public int InstanceId { get; }
 
     public bool IsDestroyed { get; private set; }

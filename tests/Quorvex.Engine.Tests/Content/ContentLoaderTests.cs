@@ -92,6 +92,7 @@ public class ContentLoaderTests
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"Sleepy"}""", "a.asset.json: $.mood: 'Sleepy' is not a Mood (one of: Calm, Angry)")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"1"}""", "a.asset.json: $.mood: '1' is not a Mood")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","laps":2.5}""", "a.asset.json: $.laps: 2.5 is not a valid Int32")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","laps":2,"Laps":3}""", "a.asset.json: $.Laps: field 'Laps' is set twice")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","steps":[1,"x"]}""", "a.asset.json: $.steps[1]: expected a number (Int32)")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","LoadedCalls":1,"tint":"red"}""", "a.asset.json: $.tint: 'red' is not a colour")]
     public void Asset_errors_name_the_file_and_the_json_path(string json, string expected)

@@ -134,14 +134,16 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Instance_ids_are_unique_and_never_reused_after_destroy()
+    public void Instance_ids_are_unique_and_never_reused_after_destroy_even_across_runtimes()
     {
         using var t = new TestHost();
+        using var other = new TestHost();
         var ids = new HashSet<int>();
         for (var i = 0; i < 50; i++)
         {
             var o = t.Create();
             Assert.True(ids.Add(o.InstanceId));
+            Assert.True(ids.Add(other.Create().InstanceId));
             if (i % 2 == 0) o.Destroy();
         }
     }

@@ -8,10 +8,18 @@ public sealed class GameplaySystems : InjectableFeature
         Add(new TimeSystem(contexts));
         Add(new TimerFixedStepSystem(contexts));
         Add(new UpdateLifeTimeLeftSystem(contexts));
-        // SlowmotionSystem, MatchSystem, CameraSystem, CarSystem, DeliveryCarsSystem, PlayerSystem, PickupsSystem,
-        // CollectiblesSystem, ResourcesSystem, MapSystem, AISystem, PushSystem, MovementSystem, CollisionsSystem,
-        // CacheLastFrameVelocitySystem and CoinsSystem go here, in this order.
+        Add(new SlowmotionSystem(contexts));
+        // MatchSystem goes here.
+        Add(new CameraSystem(contexts));
+        Add(new CarSystem(contexts));
+        // DeliveryCarsSystem, PlayerSystem, PickupsSystem, CollectiblesSystem, ResourcesSystem, MapSystem and
+        // AISystem go here, in this order.
+        Add(new PushSystem(contexts));
+        Add(new MovementSystem(contexts));
+        Add(new CollisionsSystem(contexts));
+        Add(new CacheLastFrameVelocitySystem(contexts));
+        // CoinsSystem goes here.
         Add(new ViewsSystem(contexts));
-        // SaveSystem goes last.
+        Add(new SaveSystem(contexts));
     }
 }

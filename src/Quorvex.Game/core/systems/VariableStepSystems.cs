@@ -5,7 +5,9 @@ public sealed class VariableStepSystems : InjectableFeature
 {
     public VariableStepSystems(Contexts contexts)
     {
-        // Vehicles: InterpolatePositionSystem, InterpolateRotationSystem, InterpolatedPositionEventSystem,
-        // InterpolatedRotationEventSystem go here, in this order.
+        Add(new InterpolatePositionSystem(contexts));
+        Add(new InterpolateRotationSystem(contexts));
+        Add(new InterpolatedPositionEventSystem(contexts));
+        Add(new InterpolatedRotationEventSystem(contexts));
     }
 }
