@@ -1,1 +1,70 @@
-return 0;
+using Quorvex.App;
+using Quorvex;
+using Quorvex.Engine;
+
+return Launcher.Run(args, Console.Out, Console.Error);
+
+namespace Quorvex.App
+{
+    // Starts the game: reads the options, brings the game up through its first scene and runs the frame loop
+    // in the window or headless. Exit codes: 0 done, 1 failed, 2 bad options.
+    static class Launcher
+    {
+        public const string FirstScene = GameBoot.FirstScene;
+
+        public static int Run(string[] args, TextWriter output, TextWriter errors)
+        {
+            if (args.Length == 1 && args[0] is "--help" or "-h")
+            {
+                output.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            var (options, error) = CommandLine.Parse(args);
+            if (options == null)
+            {
+                errors.WriteLine($"Quorvex: {error}");
+                errors.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            var engineOptions = new EngineOptions
+            {
+                DataDirectory = options.DataDir ?? DataFolders.Default(GameInfo.Name),
+                Seed = options.Seed,
+                Headless = options.Headless,
+                ApplicationName = GameInfo.Name,
+            };
+            try
+            {
+                return options.Headless ? RunHeadless(engineOptions, options) : RunWindow(engineOptions, options);
+            }
+            catch (ContentException e)
+            {
+                errors.WriteLine($"Quorvex: {e.Message}");
+                return 1;
+            }
+            catch (InvalidOperationException e)
+            {
+                errors.WriteLine($"Quorvex: {e.Message}");
+                return 1;
+            }
+        }
+
+        static int RunHeadless(EngineOptions engineOptions, LaunchOptions options)
+        {
+            using var host = new HeadlessHost(engineOptions);
+            GameBoot.Start(host.Runtime);
+            host.Loop.FrameLimit = options.Frames;
+            while (!host.Loop.ShouldStop) host.RunFrame();
+            return host.Runtime.Log.ErrorCount == 0 ? 0 : 1;
+        }
+
+        static int RunWindow(EngineOptions engineOptions, LaunchOptions options)
+        {
+            using var host = new WindowHost(engineOptions, GameInfo.Name);
+            host.Open();
+            GameBoot.Start(host.Runtime);
+            host.Run(options.Frames, options.Screenshot);
+            return 0;
+        }
+    }
+}

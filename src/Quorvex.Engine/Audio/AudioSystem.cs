@@ -52,12 +52,15 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
 
     public AudioChannel CreateChannel() => new(_mixer, Load);
 
-    // A clip from a WAV file under the content folder (or an absolute path), loaded once and kept.
+    // A clip from a WAV file of the runtime's content (or at an absolute path), loaded once and kept.
+    // A missing or unreadable file throws an error that names it.
     public AudioClip LoadClip(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (_clips.TryGetValue(path, out var clip)) return clip;
-        clip = AudioClip.Load(ResolvePath(path));
+        clip = System.IO.Path.IsPathRooted(path) || _runtime == null
+            ? AudioClip.Load(path)
+            : AudioClip.FromWav(_runtime.Content.ReadBytes(path), path);
         clip.Path = path;
         _clips[path] = clip;
         return clip;
@@ -76,7 +79,7 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
             clip.ShareSamples(LoadClip(path));
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ContentException)
         {
             _failed.Add(path);
             if (_runtime != null) _runtime.Log.Error($"Audio: {e.Message}");
@@ -96,12 +99,5 @@ public sealed class AudioSystem : IEngineFacility, IDisposable
     {
         _output.Dispose();
         _output = new SilentAudioOutput();
-    }
-
-    string ResolvePath(string path)
-    {
-        if (Path.IsPathRooted(path)) return path;
-        var content = _runtime?.Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        return Path.Combine(content, path);
     }
 }

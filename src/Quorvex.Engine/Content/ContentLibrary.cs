@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneData> _scenes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
     IContentSource _source;
     Dictionary<string, string>? _sceneIndex;
@@ -48,6 +49,7 @@ public sealed class ContentLibrary
         _assets.Clear();
         _templates.Clear();
         _scenes.Clear();
+        _textures.Clear();
         _sceneIndex = null;
     }
 
@@ -80,6 +82,38 @@ public sealed class ContentLibrary
     public Asset LoadAsset(string path) => LoadAssetFrom(path, path, "$");
 
     public Template LoadTemplate(string path) => LoadTemplate(path, path, "$");
+
+    // The bytes of a content file (fonts, images, sounds); a missing file is a ContentException naming it.
+    public byte[] ReadBytes(string path)
+    {
+        var p = Normalize(path, path, "$");
+        return _source.ReadBytes(p) ?? throw new ContentException(p, "$", "no such content file");
+    }
+
+    public Texture LoadTexture(string path) => LoadTexture(path, path, "$");
+
+    internal Texture LoadTexture(string path, string fromFile, string jsonPath)
+    {
+        var p = Normalize(path, fromFile, jsonPath);
+        if (_textures.TryGetValue(p, out var cached)) return cached;
+        var data = _source.ReadBytes(p) ?? throw new ContentException(fromFile, jsonPath, $"no image file '{p}'");
+        if (!PngSize(data, out var width, out var height))
+            throw new ContentException(p, "$", "not a PNG image");
+        var texture = new Texture(p, data, width, height);
+        _textures[p] = texture;
+        return texture;
+    }
+
+    // Width and height from the PNG header.
+    static bool PngSize(byte[] d, out int width, out int height)
+    {
+        width = height = 0;
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (d.Length < 24 || !d.AsSpan(0, 8).SequenceEqual(signature)) return false;
+        width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(d.AsSpan(16, 4));
+        height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(d.AsSpan(20, 4));
+        return width > 0 && height > 0;
+    }
 
     public bool HasScene(string name) => SceneIndex().ContainsKey(name);
 
@@ -170,7 +204,8 @@ public sealed class ContentLibrary
     {
         var type = AssetType(e, declared, reader.File, path);
         var asset = (Asset)Activator.CreateInstance(type)!;
-        new ObjectValue(type, reader.ReadMembers(e, type, path, "type")).Fill(asset, null);
+        var own = new ValueReader(this, reader.File, null); // an asset is shared: it cannot hold scene objects
+        new ObjectValue(type, own.ReadMembers(e, type, path, "type")).Fill(asset, null);
         asset.CallOnLoaded();
         return asset;
     }

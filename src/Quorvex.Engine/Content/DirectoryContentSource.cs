@@ -11,9 +11,20 @@ public sealed class DirectoryContentSource : IContentSource
 
     public string? ReadText(string path)
     {
+        var full = Inside(path);
+        return full != null && File.Exists(full) ? File.ReadAllText(full) : null;
+    }
+
+    public byte[]? ReadBytes(string path)
+    {
+        var full = Inside(path);
+        return full != null && File.Exists(full) ? File.ReadAllBytes(full) : null;
+    }
+
+    string? Inside(string path)
+    {
         var full = Path.GetFullPath(Path.Combine(_root, path));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? File.ReadAllText(full) : null;
+        return full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
     public IEnumerable<string> ListFiles()

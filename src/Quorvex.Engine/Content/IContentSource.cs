@@ -6,6 +6,9 @@ public interface IContentSource
     // The whole text of the file, or null when there is none.
     string? ReadText(string path);
 
+    // The file's bytes, or null when there is none.
+    byte[]? ReadBytes(string path);
+
     // Every file's relative path.
     IEnumerable<string> ListFiles();
 }

@@ -11,6 +11,19 @@ public sealed class MemoryContentSource : IContentSource
         return this;
     }
 
-    public string? ReadText(string path) => _files.GetValueOrDefault(path);
-    public IEnumerable<string> ListFiles() => _files.Keys;
+    readonly Dictionary<string, byte[]> _binary = new(StringComparer.Ordinal);
+
+    public MemoryContentSource Add(string path, byte[] data)
+    {
+        _binary[path] = data;
+        return this;
+    }
+
+    public string? ReadText(string path) =>
+        _files.GetValueOrDefault(path) ?? (_binary.TryGetValue(path, out var b) ? System.Text.Encoding.UTF8.GetString(b) : null);
+
+    public byte[]? ReadBytes(string path) =>
+        _binary.GetValueOrDefault(path) ?? (_files.TryGetValue(path, out var t) ? System.Text.Encoding.UTF8.GetBytes(t) : null);
+
+    public IEnumerable<string> ListFiles() => _files.Keys.Concat(_binary.Keys);
 }

@@ -27,11 +27,13 @@ sealed class ValueReader
     public (MemberSetter, PreparedValue)[] ReadMembers(JsonElement obj, Type type, string path, params string[] reserved)
     {
         var members = new List<(MemberSetter, PreparedValue)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in obj.EnumerateObject())
         {
             if (Array.IndexOf(reserved, prop.Name) >= 0) continue;
             var member = MemberSetter.Find(type, prop.Name)
                          ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.FullName}");
+            if (!seen.Add(member.Name)) throw Error($"{path}.{prop.Name}", $"field '{member.Name}' is set twice");
             members.Add((member, Read(prop.Value, member.Type, $"{path}.{prop.Name}")));
         }
         return members.ToArray();
@@ -62,6 +64,11 @@ sealed class ValueReader
         if (type == typeof(Vector4)) return new ConstantValue(ToVector4(ReadFloats(e, path, 4, 4)));
         if (type == typeof(Quaternion)) return new ConstantValue(ReadRotation(e, path));
         if (type == typeof(Color)) return new ConstantValue(ReadColor(e, path));
+
+        if (type == typeof(Texture))
+            return new ConstantValue(_library.LoadTexture(Expect(e, JsonValueKind.String, path, "an image path").GetString()!, _file, path));
+        if (type == typeof(Sprite) && e.ValueKind == JsonValueKind.String)
+            return new ConstantValue(Sprite.Whole(_library.LoadTexture(e.GetString()!, _file, path)));
 
         if (type == typeof(Template))
             return new ConstantValue(_library.LoadTemplate(Expect(e, JsonValueKind.String, path, "a template path").GetString()!, _file, path));

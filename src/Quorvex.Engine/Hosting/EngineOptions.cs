@@ -1,7 +1,7 @@
 namespace Quorvex.Engine;
 
 // How a runtime is set up: the host's command line fills these.
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     // Folder for saves and preferences; null means the user's data folder for the application.
     public string? DataDirectory { get; init; }

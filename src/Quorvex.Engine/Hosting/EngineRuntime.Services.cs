@@ -7,12 +7,18 @@ public sealed partial class EngineRuntime
 {
     public ContentLibrary Content { get; private set; } = null!;
     public PlatformServices Platform { get; private set; } = null!;
+    public SceneRenderer Renderer { get; private set; } = null!;
+    public RenderSettings RenderSettings { get; } = new();
+
+    // The first enabled camera tagged "MainCamera", or null.
+    public Camera? MainCamera => Renderer.MainCamera;
 
     partial void InitializeServices()
     {
         var contentDir = Options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         Content = new ContentLibrary(this, new DirectoryContentSource(contentDir));
         Platform = new PlatformServices(this);
+        Renderer = new SceneRenderer(this, new NullRenderBackend());
     }
 
     partial void ProcessSceneOperations() => Scenes.ProcessRequests();

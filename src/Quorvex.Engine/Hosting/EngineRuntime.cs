@@ -7,7 +7,8 @@ public sealed partial class EngineRuntime
     readonly List<IEngineFacility> _facilities = new();
     readonly Dictionary<Type, IEngineFacility> _facilityByType = new();
     readonly MainThreadContext _mainContext;
-    int _nextInstanceId = 1;
+    // Instance ids are unique for the life of the process, across runtimes, and never reused.
+    static int _lastInstanceId;
     double _fixedAccumulator;
     double _realtime;
     bool _shutDown;
@@ -56,11 +57,13 @@ public sealed partial class EngineRuntime
     // Raised once before the runtime shuts down, before any object is destroyed.
     public event Action? Quitting;
 
-    internal int NextInstanceId() => _nextInstanceId++;
+    internal int NextInstanceId() => Interlocked.Increment(ref _lastInstanceId);
 
     partial void InitializeServices();
     partial void ProcessSceneOperations();
-    partial void RenderScene();
+
+    // Runs the action on the main thread at the frame loop's next drain point (safe from any thread).
+    public void Post(Action action) => _mainContext.Post(static state => ((Action)state!)(), action);
 
     // Asks the host to stop after the current frame.
     public void Quit() => QuitRequested = true;
@@ -116,6 +119,7 @@ public sealed partial class EngineRuntime
         if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_mainContext);
+        Scheduler.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
             _realtime = realtimeSinceStartup ?? _realtime + Math.Max(0, unscaledDelta);
@@ -163,8 +167,9 @@ public sealed partial class EngineRuntime
     public void Render()
     {
         CallFacilities(FacilityHook.BeforeRender);
-        RenderScene();
+        Renderer.RenderWorld();
         CallFacilities(FacilityHook.Render);
+        Renderer.FinishFrame();
     }
 
     // Quitting hooks, then every object destroyed, then the facilities shut down. Safe to call twice.
@@ -178,6 +183,8 @@ public sealed partial class EngineRuntime
             catch (Exception e) { Log.Exception(e); }
             Scenes.DestroyAll();
             CallFacilities(FacilityHook.Shutdown);
+            try { Renderer.Backend.Dispose(); }
+            catch (Exception e) { Log.Exception(e, Renderer.Backend); }
             foreach (var f in _facilities)
             {
                 if (f is not IDisposable d) continue;

@@ -14,9 +14,9 @@ public sealed class HeadlessHost : IDisposable
         if (options.DataDirectory == null)
         {
             _tempDataDir = Path.Combine(Path.GetTempPath(), "quorvex-" + Guid.NewGuid().ToString("N"));
-            options = Copy(options, _tempDataDir);
+            options = options with { DataDirectory = _tempDataDir };
         }
-        Runtime = new EngineRuntime(options);
+        Runtime = new EngineRuntime(options with { Headless = true });
         Loop = new FrameLoop(Runtime);
     }
 
@@ -85,16 +85,4 @@ public sealed class HeadlessHost : IDisposable
             // A file still open elsewhere; the temporary folder is left behind.
         }
     }
-
-    static EngineOptions Copy(EngineOptions o, string dataDir) => new()
-    {
-        DataDirectory = dataDir,
-        ContentDirectory = o.ContentDirectory,
-        Seed = o.Seed,
-        FixedDeltaTime = o.FixedDeltaTime,
-        ScreenWidth = o.ScreenWidth,
-        ScreenHeight = o.ScreenHeight,
-        ApplicationName = o.ApplicationName,
-        Headless = true,
-    };
 }

@@ -7,15 +7,31 @@ namespace Quorvex.Engine;
 sealed class MessageDispatcher
 {
     readonly EngineRuntime _runtime;
-    readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    readonly Dictionary<(Type, string), Receiver?> _methods = new();
     readonly List<DelayedCall> _delayed = new();
-    readonly List<Behaviour> _receivers = new();
+    readonly Stack<List<Behaviour>> _buffers = new();
+
+    // A found method and, for a parameterless one, a direct call that allocates nothing.
+    sealed class Receiver(MethodInfo method, Action<Behaviour>? call)
+    {
+        public MethodInfo Method => method;
+        public Action<Behaviour>? Call => call;
+        public bool TakesArgument => method.GetParameters().Length == 1;
+    }
+
+    static readonly MethodInfo WrapMethod = typeof(MessageDispatcher).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Behaviour> Wrap<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
 
     sealed class DelayedCall
     {
         public required Behaviour Target;
         public required string Name;
-        public required MethodInfo Method;
+        public required Receiver Receiver;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -26,26 +42,35 @@ sealed class MessageDispatcher
     public void Send(SceneObject obj, string methodName, object? argument)
     {
         if (obj.IsDestroyed) return;
-        _receivers.Clear();
-        _receivers.AddRange(obj.Behaviours);
-        var receivers = _receivers.ToArray();
-        foreach (var b in receivers)
+        // A copy, so receivers may add or remove behaviours; buffers are reused (messages may nest).
+        var receivers = _buffers.Count > 0 ? _buffers.Pop() : new List<Behaviour>();
+        receivers.AddRange(obj.Behaviours);
+        try
         {
-            if (b.IsDestroyed) continue;
-            var method = Find(b.GetType(), methodName);
-            if (method != null) Invoke(b, method, argument);
+            for (var i = 0; i < receivers.Count; i++)
+            {
+                var b = receivers[i];
+                if (b.IsDestroyed) continue;
+                var receiver = Find(b.GetType(), methodName);
+                if (receiver != null) Invoke(b, receiver, argument);
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            _buffers.Push(receivers);
         }
     }
 
     public void InvokeLater(Behaviour target, string methodName, float delay, float repeat)
     {
-        var method = Find(target.GetType(), methodName);
-        if (method == null || method.GetParameters().Length != 0)
+        var receiver = Find(target.GetType(), methodName);
+        if (receiver == null || receiver.TakesArgument)
             throw new ArgumentException(
                 $"{target.GetType().FullName} has no parameterless method '{methodName}' to invoke", nameof(methodName));
         _delayed.Add(new DelayedCall
         {
-            Target = target, Name = methodName, Method = method,
+            Target = target, Name = methodName, Receiver = receiver,
             Due = _runtime.Clock.Time + Math.Max(0, delay), Repeat = repeat,
         });
     }
@@ -75,16 +100,22 @@ sealed class MessageDispatcher
             if (d.Cancelled || d.Target.IsDestroyed || now < d.Due) continue;
             if (d.Repeat > 0) d.Due += d.Repeat;
             else d.Cancelled = true;
-            Invoke(d.Target, d.Method, null);
+            Invoke(d.Target, d.Receiver, null);
         }
         _delayed.RemoveAll(static d => d.Cancelled || d.Target.IsDestroyed);
     }
 
-    void Invoke(Behaviour b, MethodInfo method, object? argument)
+    void Invoke(Behaviour b, Receiver receiver, object? argument)
     {
+        var method = receiver.Method;
         try
         {
-            method.Invoke(b, method.GetParameters().Length == 0 ? null : new[] { argument });
+            if (receiver.Call != null) receiver.Call(b);
+            else method.Invoke(b, receiver.TakesArgument ? new[] { argument } : null);
+        }
+        catch (Exception e) when (receiver.Call != null)
+        {
+            _runtime.Log.Exception(e, b);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -96,9 +127,24 @@ sealed class MessageDispatcher
         }
     }
 
-    MethodInfo? Find(Type type, string name)
+    Receiver? Find(Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var cached)) return cached;
+        var method = FindMethod(type, name);
+        Receiver? receiver = null;
+        if (method != null)
+        {
+            Action<Behaviour>? call = null;
+            if (method.GetParameters().Length == 0 && method.ReturnType == typeof(void) && method.DeclaringType != null)
+                call = (Action<Behaviour>)WrapMethod.MakeGenericMethod(method.DeclaringType).Invoke(null, new object[] { method })!;
+            receiver = new Receiver(method, call);
+        }
+        _methods[(type, name)] = receiver;
+        return receiver;
+    }
+
+    static MethodInfo? FindMethod(Type type, string name)
+    {
         MethodInfo? found = null;
         for (var t = type; t != null && found == null; t = t.BaseType)
         {
@@ -109,7 +155,6 @@ sealed class MessageDispatcher
                 if (found == null || m.GetParameters().Length < found.GetParameters().Length) found = m;
             }
         }
-        _methods[(type, name)] = found;
         return found;
     }
 }

@@ -52,9 +52,26 @@ public sealed class ObjectRegistry
     // Number of behaviours of the type on active objects.
     public int CountOf<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindAll(list, includeInactive);
-        return list.Count;
+        var count = 0;
+        var scenes = _runtime.Scenes.SearchOrder;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (var r = 0; r < roots.Count; r++) count += CountBelow<T>(roots[r], includeInactive);
+        }
+        return count;
+    }
+
+    static int CountBelow<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return 0;
+        var count = 0;
+        var behaviours = o.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T && !behaviours[i].IsDestroyed) count++;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) count += CountBelow<T>(children[i].SceneObject, includeInactive);
+        return count;
     }
 
     // The first active object with the tag.

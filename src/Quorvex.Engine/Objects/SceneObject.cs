@@ -49,10 +49,18 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
 
-    // Index into the runtime's layer table.
-    public int Layer { get; set; }
+    // Index into the runtime's layer table (0 to 31).
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < LayerTable.Capacity
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(Layer), value, $"'{Name}': a layer is 0 to {LayerTable.Capacity - 1}");
+    }
 
-    // Unique for the life of the runtime; never reused.
+    int _layer;
+
+    // Unique for the life of the process (across runtimes); never reused.
     public int InstanceId { get; }
 
     public bool IsDestroyed { get; private set; }

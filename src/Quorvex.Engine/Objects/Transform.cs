@@ -68,6 +68,8 @@ public class Transform
         if (parent == _parent) return;
         if (parent != null && (parent == this || parent.IsChildOf(this)))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant '{parent.Name}'");
+        if (parent != null && parent.SceneObject.IsDestroyed)
+            throw new InvalidOperationException($"cannot parent '{Name}' under the destroyed object '{parent.Name}'");
         if (parent != null && parent.SceneObject.Runtime != SceneObject.Runtime)
             throw new InvalidOperationException($"cannot parent '{Name}' under an object of another engine runtime");
 

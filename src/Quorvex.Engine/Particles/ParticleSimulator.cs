@@ -1,8 +1,9 @@
 namespace Quorvex.Engine;
 
 // Steps every enabled particle system of a runtime once a frame, after late update, by the game's frame
-// time (or real time for systems that ask for it). A system that stops or is disabled by another's
-// Stopped callback is handled safely within the same pass.
+// time (or real time for systems that ask for it), and draws their particles for every enabled camera
+// whose culling mask holds the system's layer, after the scene's own renderers. A system that stops or
+// is disabled by another's Stopped callback is handled safely within the same pass.
 public sealed class ParticleSimulator : IEngineFacility
 {
     readonly EngineRuntime _runtime;
@@ -32,6 +33,40 @@ public sealed class ParticleSimulator : IEngineFacility
         {
             _systems.RemoveAt(i);
         }
+    }
+
+    void IEngineFacility.OnRender()
+    {
+        var renderer = _runtime.Renderer;
+        var cameras = renderer.Cameras;
+        if (cameras.Count == 0 || !AnyVisible()) return;
+        var lighting = renderer.Lighting;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            if (!camera.IsActiveAndEnabled) continue;
+            var open = false;
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                var system = _systems[i];
+                if (system == null || !system.Renders || system.ParticleCount == 0) continue;
+                if (!LayerTable.Contains(camera.CullingMask, system.SceneObject.Layer)) continue;
+                if (!open)
+                {
+                    renderer.Backend.Begin3D(camera.View, lighting);
+                    open = true;
+                }
+                system.Draw(renderer.Backend);
+            }
+            if (open) renderer.Backend.End3D();
+        }
+    }
+
+    bool AnyVisible()
+    {
+        foreach (var system in _systems)
+            if (system != null && system.Renders && system.ParticleCount > 0) return true;
+        return false;
     }
 
     void IEngineFacility.OnAfterLateUpdate()

@@ -55,6 +55,11 @@ public class ParticleSystem : Behaviour
     public Color ColorOverLifetimeStart { get; set; } = Color.White;
     public Color ColorOverLifetimeEnd { get; set; } = Color.White;
 
+    // Each live particle is drawn as this shape, its size across, in its current colour; off for systems
+    // whose particles something else shows.
+    public bool Renders { get; set; } = true;
+    public PrimitiveMesh RenderMesh { get; set; } = PrimitiveMesh.Sphere;
+
     // Seeds the system's random draws; 0 takes a seed from the runtime's random source.
     public int Seed { get; set; }
 
@@ -168,6 +173,22 @@ public class ParticleSystem : Behaviour
     }
 
     internal void Simulate(float deltaTime) => Simulate(deltaTime, Matrix4x4.Identity);
+
+    // Draws the live particles inside a 3-D pass of the backend.
+    internal void Draw(IRenderBackend backend)
+    {
+        var local = SimulationSpace == ParticleSpace.Local;
+        var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            var size = CurrentSize(p);
+            if (size <= 0f) continue;
+            var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            var placement = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
+            backend.DrawMesh(RenderMesh, placement, CurrentColor(p));
+        }
+    }
 
     void PlaySelf()
     {

@@ -20,8 +20,17 @@ sealed class FrameScheduler
 
     public int PendingCount => _frame.Count + _fixed.Count + _timed.Count;
 
+    // Main thread of the runtime: the one that runs its frames.
+    public int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
+
     public void Enqueue(FrameWaitKind kind, Action continuation, Behaviour? owner, int epoch, double time)
     {
+        if (Environment.CurrentManagedThreadId != MainThreadId)
+        {
+            // Awaited off the main thread: queue it from the main thread at the next drain point.
+            _runtime.Post(() => Enqueue(kind, continuation, owner, epoch, time));
+            return;
+        }
         var clock = _runtime.Clock;
         var entry = new Entry { Continuation = continuation, Owner = owner, Epoch = epoch, Time = time };
         switch (kind)

@@ -79,8 +79,20 @@ public sealed class AudioSourceTests : IDisposable
     public void Clips_load_once_per_path_and_a_missing_one_names_its_file()
     {
         Assert.Same(Audio.LoadClip("sounds/beep.wav"), Audio.LoadClip("sounds/beep.wav"));
-        var e = Assert.ThrowsAny<IOException>(() => Audio.LoadClip("sounds/nope.wav"));
+        var e = Assert.Throws<ContentException>(() => Audio.LoadClip("sounds/nope.wav"));
         Assert.Contains("nope.wav", e.Message);
+    }
+
+    [Fact]
+    public void Clips_come_from_the_runtime_content_wherever_it_is_held()
+    {
+        using var wav = new MemoryStream();
+        WavFile.Write(wav, new float[441], 44100, 1);
+        _host.Runtime.Content.Source = new MemoryContentSource().Add("sfx/tick.wav", wav.ToArray()).Add("sfx/bad.wav", "not a sound");
+
+        Assert.Equal(0.01f, Audio.LoadClip("sfx/tick.wav").Length, 4);
+        var e = Assert.Throws<InvalidDataException>(() => Audio.LoadClip("sfx/bad.wav"));
+        Assert.StartsWith("sfx/bad.wav: ", e.Message);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class Tuning : Asset
     public Color Tint = Color.White;
     public List<int> Steps = new();
     public Tuning? Next;
+    public Transform? Anchor;
     public Dictionary<string, float> Weights = new();
     public int LoadedCalls;
     protected override void OnLoaded() => LoadedCalls++;

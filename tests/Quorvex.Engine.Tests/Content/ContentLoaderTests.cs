@@ -39,6 +39,8 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].tuning: '../secret.asset.json' is not a content path")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"missing.asset.json"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning: no asset file 'missing.asset.json'")]
+    [InlineData("""{"objects":[{"name":"a","behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"anchor":"a"}}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning.anchor: an asset cannot refer to a scene object ('a')")]
     [InlineData("""{"objects":[{"name":"a",}],}""", "")] // trailing commas are fine
     [InlineData("""{"objects":[{"name":"a"}""", "Core.scene.json: $: not valid JSON")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
@@ -90,6 +92,7 @@ public class ContentLoaderTests
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"Sleepy"}""", "a.asset.json: $.mood: 'Sleepy' is not a Mood (one of: Calm, Angry)")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","mood":"1"}""", "a.asset.json: $.mood: '1' is not a Mood")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","laps":2.5}""", "a.asset.json: $.laps: 2.5 is not a valid Int32")]
+    [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","laps":2,"Laps":3}""", "a.asset.json: $.Laps: field 'Laps' is set twice")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","steps":[1,"x"]}""", "a.asset.json: $.steps[1]: expected a number (Int32)")]
     [InlineData("""{"type":"Quorvex.Engine.Tests.Fixtures.Tuning","LoadedCalls":1,"tint":"red"}""", "a.asset.json: $.tint: 'red' is not a colour")]
     public void Asset_errors_name_the_file_and_the_json_path(string json, string expected)
@@ -157,6 +160,23 @@ public class ContentLoaderTests
         Assert.Equal(new Vector3(0, 0, 5), box.Transform.Position);
         Assert.Equal(new[] { "Lid", "Label" }, box.Transform.Children.Select(c => c.Name));
         Assert.Same(box.Transform.Find("Lid"), scene.Find("Watcher")!.GetBehaviour<Spinner>()!.Target);
+    }
+
+    [Fact]
+    public void Instantiating_under_a_parent_runs_the_callers_set_up_before_anything_wakes()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Pin.template.json", $$"""{ "position": [1, 0, 0], "behaviours": [{ "type": "{{Spinner}}", "speed": 2 }] }"""));
+        var parent = t.Create("parent");
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        var wokenBefore = -1;
+        var pin = t.Runtime.Instantiate(t.Runtime.Content.LoadTemplate("Pin.template.json"), parent.Transform,
+            root => wokenBefore = root.GetBehaviour<Spinner>()!.Waking);
+        Assert.Equal(0, wokenBefore);
+        Assert.Equal(1, pin.GetBehaviour<Spinner>()!.Waking);
+        Assert.Same(parent.Transform, pin.Transform.Parent);
+        Assert.Equal(new Vector3(1, 5, 0), pin.Transform.Position); // the template's own placement, under the parent
+        Assert.Same(parent.Scene, pin.Scene);
     }
 
     [Fact]

@@ -134,14 +134,16 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Instance_ids_are_unique_and_never_reused_after_destroy()
+    public void Instance_ids_are_unique_and_never_reused_after_destroy_even_across_runtimes()
     {
         using var t = new TestHost();
+        using var other = new TestHost();
         var ids = new HashSet<int>();
         for (var i = 0; i < 50; i++)
         {
             var o = t.Create();
             Assert.True(ids.Add(o.InstanceId));
+            Assert.True(ids.Add(other.Create().InstanceId));
             if (i % 2 == 0) o.Destroy();
         }
     }
@@ -202,6 +204,58 @@ public class LifecycleTests
         t.Dispose();
         Assert.Equal(new[] { "k:Quitting", "k:Disable", "k:Destroyed" }, journal);
         Assert.True(kept.IsDestroyed);
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_disables_it_and_moving_it_back_enables_it()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var hidden = t.Create("hidden");
+        hidden.SetActive(false);
+        var obj = t.Create("obj");
+        obj.AddRecorder(journal, "o");
+        t.Host.FrameLength = 0.02;
+        t.Frame();
+        journal.Clear();
+
+        obj.Transform.SetParent(hidden.Transform);
+        Assert.False(obj.ActiveInHierarchy);
+        t.Frame();
+        obj.Transform.SetParent(null);
+        t.Frame();
+        Assert.Equal(new[] { "o:Disable", "o:Enable", "o:FixedTick", "o:Update", "o:LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void A_continuation_awaited_off_the_main_thread_still_resumes_on_the_loop()
+    {
+        using var t = new TestHost();
+        t.Frame();
+        var resumedOn = -1;
+        var main = Environment.CurrentManagedThreadId;
+        var worker = Task.Run(async () =>
+        {
+            await t.Runtime.Clock.NextFrame();
+            resumedOn = Environment.CurrentManagedThreadId;
+        });
+        for (var i = 0; i < 200 && resumedOn < 0; i++)
+        {
+            t.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(main, resumedOn);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void A_layer_outside_the_table_is_refused(int layer)
+    {
+        using var t = new TestHost();
+        var obj = t.Create();
+        Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = layer);
+        Assert.Equal(0, obj.Layer);
     }
 
     sealed class DestroyOnUpdate : Behaviour

@@ -119,9 +119,40 @@ public class ConfigVariantTests
         Assert.Equal("D", map.GetGameConfig().AssetName);
     }
 
+    [Fact]
+    public void Variants_authored_as_content_are_named_after_their_files()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource()
+            .Add("configs/ABTests.asset.json", """
+                { "type": "Quorvex.ABTestConfigMap", "defaultConfig": "configs/Default.asset.json",
+                  "variants": ["configs/variants/SlowCars.asset.json", "configs/variants/FastCars.asset.json"] }
+                """)
+            .Add("configs/Default.asset.json", """{ "type": "Quorvex.GameConfiguration", "configs": ["configs/Car.asset.json"] }""")
+            .Add("configs/Car.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 1 }""")
+            .Add("configs/variants/SlowCars.asset.json", """{ "type": "Quorvex.ConfigVariant", "overrides": ["configs/variants/SlowCar.asset.json"] }""")
+            .Add("configs/variants/SlowCar.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 0.5 }""")
+            .Add("configs/variants/FastCars.asset.json", """{ "type": "Quorvex.ConfigVariant", "overrides": ["configs/variants/FastCar.asset.json"] }""")
+            .Add("configs/variants/FastCar.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 3 }""");
+        var map = host.Runtime.Content.LoadAsset<ABTestConfigMap>("configs/ABTests.asset.json");
+        map.Preferences = _preferences;
+        _preferences.SetString("qvx.debugCohort", "FastCars");
+
+        var merged = map.GetGameConfig();
+
+        Assert.Equal("FastCars", merged.AssetName);
+        Assert.Equal(3f, Assert.IsType<TestCarTuning>(Assert.Single(merged.configs)).speed);
+        Assert.Equal("Default", map.defaultConfig.AssetName);
+    }
+
     [Theory]
     [InlineData("ControlGroup", true)]
     [InlineData("control", false)]
     [InlineData("B", false)]
     public void Control_groups_are_named_so(string cohort, bool expected) => Assert.Equal(expected, ABTestConfigMap.IsControlGroup(cohort));
+}
+
+public sealed class TestCarTuning : Asset
+{
+    public float speed;
 }

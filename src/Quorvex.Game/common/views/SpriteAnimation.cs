@@ -3,29 +3,43 @@ using Quorvex.Engine;
 
 namespace Quorvex.Common;
 
-// Plays a sprite sheet on a material's "_MainTex": frames left to right along a row, rows from the top down.
-// The starting frame shifts every frame and the result stays on the sheet.
+// Plays a sprite sheet on a material's "_MainTex": frames left to right along a row, rows from the top down,
+// counted from when the object woke with its scene. The starting frame shifts every frame, and every frame
+// number wraps within the sheet. Only a frame change touches the material.
 public sealed class SpriteAnimation : Behaviour
 {
+    const string MainTexture = "_MainTex";
+
     public int uvTieX = 1;
     public int uvTieY = 1;
     public float fps = 10f;
+    public Material? material;
     public int startingFrame;
+    Vector2 _size;
+    int _lastIndex = -1;
+    double _startTime;
 
-    public static int FrameIndex(float timeSinceLoad, float fps, int uvTieX, int uvTieY, int startingFrame)
+    protected override void OnWake() => _startTime = Runtime.Clock.TimeExact;
+
+    protected override void OnStart() => _size = FrameSize(uvTieX, uvTieY);
+
+    protected override void OnUpdate()
     {
-        var frames = Math.Max(1, uvTieX) * Math.Max(1, uvTieY);
-        var elapsed = (long)MathF.Floor(timeSinceLoad * fps);
-        var index = (startingFrame + elapsed) % frames;
-        return (int)(index < 0 ? index + frames : index);
+        if (material == null) return;
+        var index = FrameIndex((float)(Runtime.Clock.TimeExact - _startTime), fps, uvTieX, uvTieY, startingFrame);
+        if (index == _lastIndex) return;
+        material.SetTextureOffset(MainTexture, FrameOffset(index, uvTieX, uvTieY));
+        material.SetTextureScale(MainTexture, _size);
+        _lastIndex = index;
     }
 
-    public static Vector2 FrameSize(int uvTieX, int uvTieY) => new(1f / Math.Max(1, uvTieX), 1f / Math.Max(1, uvTieY));
+    public static int FrameIndex(float timeSinceLoad, float fps, int uvTieX, int uvTieY, int startingFrame) =>
+        Sheet(uvTieX, uvTieY, fps, startingFrame).FrameAt(timeSinceLoad);
 
-    public static Vector2 FrameOffset(int index, int uvTieX, int uvTieY)
-    {
-        var size = FrameSize(uvTieX, uvTieY);
-        var columns = Math.Max(1, uvTieX);
-        return new Vector2(size.X * (index % columns), 1f - size.Y - size.Y * (index / columns));
-    }
+    public static Vector2 FrameSize(int uvTieX, int uvTieY) => Sheet(uvTieX, uvTieY, 0f, 0).FrameRegion(0).Scale;
+
+    public static Vector2 FrameOffset(int index, int uvTieX, int uvTieY) => Sheet(uvTieX, uvTieY, 0f, 0).FrameRegion(index).Offset;
+
+    static SpriteSheet Sheet(int uvTieX, int uvTieY, float fps, int startingFrame) =>
+        new(Math.Max(1, uvTieX), Math.Max(1, uvTieY), float.IsFinite(fps) ? fps : 0f, startingFrame);
 }

@@ -5,4 +5,14 @@ public class GameStateSnapshot
 {
     public long gameServerTick;
     public List<EntityInfo> gameEntities = new();
+
+    public GameStateSnapshot()
+    {
+    }
+
+    public GameStateSnapshot(Contexts contexts, long gameServerTick)
+    {
+        this.gameServerTick = gameServerTick;
+        foreach (var entity in contexts.game.GetEntities()) gameEntities.Add(new EntityInfo(entity));
+    }
 }

@@ -9,5 +9,5 @@ public sealed class ConfigVariant : Asset
     public List<Asset?> overrides = new();
     public string? assetName;
 
-    public string AssetName => assetName ?? nameof(ConfigVariant);
+    public string AssetName => AssetNames.Of(this, assetName);
 }

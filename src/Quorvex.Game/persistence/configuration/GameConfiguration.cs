@@ -6,10 +6,10 @@ namespace Quorvex;
 public sealed class GameConfiguration : Asset
 {
     public List<Asset?> configs = new();
-    // The asset's name; a variant's copy carries the variant's name.
+    // Set on a variant's merged copy (the variant's name); otherwise the name comes from the asset's file.
     public string? assetName;
 
-    public string AssetName => assetName ?? nameof(GameConfiguration);
+    public string AssetName => AssetNames.Of(this, assetName);
 
     // The first entry that is a T or derives from T.
     public T? GetConfig<T>() where T : Asset

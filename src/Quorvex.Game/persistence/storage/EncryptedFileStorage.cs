@@ -52,6 +52,7 @@ public sealed class EncryptedFileStorage : StorageBase
     public void Init([InjectOptional] UpdateManager? updateManager = null)
     {
         if (updateManager != null) RoutineRunner = routine => RunOn(updateManager, routine);
+        _saveWorker?.WaitForRunningSave();
         _dontSyncKeys.Clear();
         _stringLists.Clear();
         _ints.Clear();

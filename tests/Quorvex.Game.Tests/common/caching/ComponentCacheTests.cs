@@ -61,3 +61,29 @@ public class ComponentCacheTests
         Assert.Same(container.Resolve<ComponentCache>(), container.Resolve<ComponentCache>());
     }
 }
+
+public class BaseCacheTests
+{
+    sealed class Part : Base { }
+    sealed class Box : Collider { }
+
+    [Fact]
+    public void The_base_of_a_collider_or_object_is_looked_up_once_and_remembered()
+    {
+        using var host = new CommonHost();
+        var cache = host.Add<BaseCache>("Caches");
+        var obj = host.Object("Crate");
+        var box = obj.AddBehaviour<Box>();
+
+        Assert.Null(cache.GetCached(box));
+        Assert.Null(cache.GetCached(obj));
+        obj.AddBehaviour<Part>();
+        Assert.Null(cache.GetCached(box));
+        Assert.Null(cache.GetCached(obj));
+
+        var other = host.Object("Barrel");
+        var part = other.AddBehaviour<Part>();
+        Assert.Same(part, cache.GetCached(other));
+        Assert.Same(cache, BaseCache.Instance);
+    }
+}

@@ -182,3 +182,53 @@ public class SoundPlayerTests
         Assert.Contains("ingameSoundPlayer", error.Message);
     }
 }
+
+public class SoundTests
+{
+    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
+
+    sealed class Music : Quorvex.Common.Sound
+    {
+        public List<AudioSource> Sources => AudioList();
+    }
+
+    [Fact]
+    public void A_cross_fade_hands_the_loop_to_the_second_source()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var music = host.Add<Music>("Music");
+        music.PlayLoop(Tone("calm", 5f), 1f);
+        var first = music.Audio;
+
+        music.CrossFade(Tone("tense", 5f), 1f);
+        var second = music.Sources[1];
+        host.For(0.5);
+        Assert.InRange(first.Volume, 0.3f, 0.7f);
+        Assert.InRange(second.Volume, 0.3f, 0.7f);
+
+        host.For(0.6);
+        Assert.Same(second, music.Audio);
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying);
+        Assert.True(second.Loop);
+    }
+
+    [Fact]
+    public void PlayLoop_mutes_the_next_source_and_FadeOut_silences_the_current_one_in_game_time()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var music = host.Add<Music>("Music");
+        music.CrossFade(Tone("intro", 2f), 0.1f);
+        host.For(0.2);
+
+        music.PlayLoop(Tone("theme", 5f), 0.5f);
+        Assert.True(music.Audio.Loop);
+        Assert.Equal(0.3162f, music.Audio.Volume, 4);
+        Assert.True(music.Sources.Single(s => s != music.Audio).Mute);
+
+        music.FadeOut(0.5f);
+        host.For(0.6);
+        Assert.Equal(0f, music.Audio.Volume, 3);
+        Assert.True(music.Audio.IsPlaying);
+    }
+}

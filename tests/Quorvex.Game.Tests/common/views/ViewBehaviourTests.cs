@@ -79,6 +79,30 @@ public class ViewBehaviourTests
         Assert.Equal(90f, rotate.Transform.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void PlayAnimationOnActivate_restarts_its_animation_at_every_activation()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var obj = host.Object("Popup");
+        var animation = obj.AddBehaviour<TweenAnimation>(a =>
+        {
+            a.Kind = TweenAnimationKind.Scale;
+            a.HasStartValue = true;
+            a.StartValue = Vector3.Zero;
+            a.EndValue = Vector3.One;
+            a.Ease = Ease.Linear;
+            a.PlayOnStart = false;
+        });
+        obj.AddBehaviour<PlayAnimationOnActivate>(p => p.animation = animation);
+
+        host.Frames(5);
+        Assert.InRange(obj.Transform.LocalScale.X, 0.4f, 0.6f);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        host.Frames(1);
+        Assert.InRange(obj.Transform.LocalScale.X, 0.05f, 0.15f);
+    }
+
     static (Animator animator, AnimatorController controller) AnimatorWith(CommonHost host, params AnimatorStateBehaviour[] onB)
     {
         var controller = new AnimatorController
@@ -160,5 +184,66 @@ public class ViewBehaviourTests
 
         Assert.InRange(animator.GetFloat("Speed"), 2f, 3f);
         Assert.True(animator.GetBool("Go"));
+    }
+}
+
+public class SpriteAnimationBehaviourTests
+{
+    [Fact]
+    public void The_sheet_frame_follows_game_time_and_only_a_change_touches_the_material()
+    {
+        using var host = new CommonHost(frameLength: 1.0 / 32);
+        var material = new Material();
+        var obj = host.Object("Flame");
+        obj.AddBehaviour<SpriteAnimation>(s => { s.uvTieX = 4; s.uvTieY = 2; s.fps = 10; s.material = material; });
+
+        host.Frames(16); // 0.5 s
+        Assert.Equal(new Vector2(0.25f, 0f), material.GetTextureOffset("_MainTex"));
+        Assert.Equal(new Vector2(0.25f, 0.5f), material.GetTextureScale("_MainTex"));
+
+        material.SetTextureScale("_MainTex", new Vector2(9, 9));
+        host.Frames(1);
+        Assert.Equal(new Vector2(9, 9), material.GetTextureScale("_MainTex")); // same frame: untouched
+
+        host.Frames(10); // 0.84 s
+        Assert.Equal(new Vector2(0f, 0.5f), material.GetTextureOffset("_MainTex")); // back at frame 0
+    }
+
+    [Fact]
+    public void A_starting_frame_past_the_sheet_still_shows_a_frame_of_it()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var material = new Material();
+        host.Object("Sparks").AddBehaviour<SpriteAnimation>(s => { s.uvTieX = 2; s.uvTieY = 2; s.fps = 10; s.startingFrame = 7; s.material = material; });
+
+        for (var i = 0; i < 20; i++)
+        {
+            host.Frames(1);
+            var offset = material.GetTextureOffset("_MainTex");
+            Assert.InRange(offset.X, 0f, 0.5f);
+            Assert.InRange(offset.Y, 0f, 0.5f);
+        }
+    }
+}
+
+public class AssetGpuLoaderTests
+{
+    [Fact]
+    public void Each_snapshot_renders_into_the_small_texture_and_leaves_the_camera_free()
+    {
+        using var host = new CommonHost();
+        var obj = host.Object("Loader");
+        var camera = obj.AddBehaviour<Camera>();
+        var loader = obj.AddBehaviour<AssetGPULoader>();
+        var target = host.Object("Car");
+        target.Transform.Position = new Vector3(3, 0, 1);
+
+        loader.PreLoadObject(target);
+        loader.SnapshotObject(target);
+
+        Assert.Equal(2, loader.Texture!.RenderCount);
+        Assert.Equal((32, 32), (loader.Texture.Width, loader.Texture.Height));
+        Assert.Null(camera.TargetTexture);
+        Assert.Equal(new Vector3(3, 0, 3), camera.Transform.Position);
     }
 }

@@ -38,7 +38,7 @@ public class ViewMotionTests
     [InlineData(0.0f, 0, 0, 0f, 0.5f)]
     [InlineData(0.35f, 0, 3, 0.75f, 0.5f)]
     [InlineData(0.5f, 3, 0, 0f, 0.5f)]        // starting frame 3 at 5 frames in: frame 8 wraps to 0
-    [InlineData(0.7f, 6, 5, 0.25f, 0f)]       // 6 + 7 = 13 stays on the sheet as frame 5
+    [InlineData(0.75f, 6, 5, 0.25f, 0f)]      // 6 + 7 = 13 stays on the sheet as frame 5
     [InlineData(0.0f, 11, 3, 0.75f, 0.5f)]    // a starting frame beyond the sheet wraps too
     public void Sprite_frames_stay_on_the_sheet(float time, int startingFrame, int index, float offsetX, float offsetY)
     {

@@ -107,7 +107,20 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    // Gives a batch on its way a moment to finish; what is not sent stays queued.
+    public void Dispose()
+    {
+        Task sending;
+        lock (_gate) sending = _sending;
+        try
+        {
+            sending.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+        _http.Dispose();
+    }
 
     OrderedDictionary<string, object?> Entry(string type, string name) => new()
     {
@@ -214,7 +227,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             }
             _notes.Enqueue((LogLevel.Warning, "The server answered " + (int)response.StatusCode + "; " + batch.Count + " events stay queued."));
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or ObjectDisposedException)
         {
             _notes.Enqueue((LogLevel.Warning, "The server could not be reached; " + batch.Count + " events stay queued for the next start."));
         }

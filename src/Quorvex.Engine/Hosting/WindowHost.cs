@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quorvex.Engine;
+
+// Runs the frame loop in a desktop window through Raylib-cs: 540×960, resizable, 60 frames per second
+// unless the game asks otherwise. Escape is the back key and never closes the window. Minimising maps to
+// pause, the window's focus to focus.
+public sealed class WindowHost : IDisposable
+{
+    static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    readonly string _title;
+    bool _windowOpen;
+    int _appliedFrameRate = -1;
+
+    public WindowHost(EngineOptions options, string title = "Quorvex")
+    {
+        Runtime = new EngineRuntime(options with { Headless = false });
+        Loop = new FrameLoop(Runtime);
+        _title = title;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public FrameLoop Loop { get; }
+
+    // Opens the window and makes the Raylib renderer the runtime's backend.
+    public void Open()
+    {
+        if (_windowOpen) return;
+        // Raylib crashes when asked for a window with no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Runtime.Options.ScreenWidth, Runtime.Options.ScreenHeight, _title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.Renderer.Backend = new RaylibRenderBackend(Runtime);
+        ApplyFrameRate();
+    }
+
+    // Runs frames until the window is closed, the game quits or the frame limit is reached. A screenshot
+    // path, when given, receives the picture of the last frame.
+    public void Run(int? frameLimit = null, string? screenshotPath = null)
+    {
+        Open();
+        Loop.FrameLimit = frameLimit;
+        var shot = false;
+        while (!Raylib.WindowShouldClose() && !Loop.ShouldStop)
+        {
+            PollWindow();
+            PollInput();
+            ApplyFrameRate();
+            if (screenshotPath != null && frameLimit is { } limit && Loop.FramesRun == limit - 1)
+            {
+                Runtime.Renderer.Backend.RequestScreenshot(screenshotPath);
+                shot = true;
+            }
+            Loop.RunFrame(Raylib.GetFrameTime(), Raylib.GetTime());
+        }
+        if (screenshotPath != null && !shot)
+        {
+            // The loop ended another way: draw the last state once more for the picture.
+            Runtime.Renderer.Backend.RequestScreenshot(screenshotPath);
+            Runtime.Render();
+        }
+    }
+
+    void PollWindow()
+    {
+        if (Raylib.IsWindowResized()) Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.SetPaused(Raylib.IsWindowMinimized());
+        Runtime.SetFocus(Raylib.IsWindowFocused());
+    }
+
+    void PollInput()
+    {
+        var input = Runtime.Input;
+        var mouse = Raylib.GetMousePosition();
+        var position = new Vector2(mouse.X, Runtime.Screen.Height - mouse.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(position);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(position);
+        else if (position != input.PointerPosition) input.QueuePointerMove(position);
+
+        foreach (var (key, raylibKey) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(raylibKey)) input.QueueKeyDown(key);
+            if (Raylib.IsKeyReleased(raylibKey)) input.QueueKeyUp(key);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.QueueText(char.ConvertFromUtf32(c));
+    }
+
+    void ApplyFrameRate()
+    {
+        var fps = Runtime.Settings.TargetFrameRate > 0 ? Runtime.Settings.TargetFrameRate : 60;
+        if (fps == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(fps);
+        _appliedFrameRate = fps;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        if (!_windowOpen) return;
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Grave, KeyboardKey.Grave), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+        };
+        for (var i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,35 @@
+namespace Quorvex.Engine;
+
+// Draws a primitive shape at its object's transform, in its colour times its material's colour.
+public class MeshRenderer : Behaviour
+{
+    public PrimitiveMesh Mesh = PrimitiveMesh.Box;
+    public Color Color = Color.White;
+
+    // Shared between renderers; reading Material gives this renderer its own copy first.
+    public Material? SharedMaterial;
+    bool _ownMaterial;
+
+    public Material Material
+    {
+        get
+        {
+            if (!_ownMaterial)
+            {
+                SharedMaterial = SharedMaterial?.Copy() ?? new Material();
+                _ownMaterial = true;
+            }
+            return SharedMaterial!;
+        }
+        set
+        {
+            SharedMaterial = value;
+            _ownMaterial = true;
+        }
+    }
+
+    public Color EffectiveColor => SharedMaterial == null ? Color : Color * SharedMaterial.Color;
+
+    protected override void OnEnable() => Runtime.Renderer.Add(this);
+    protected override void OnDisable() => Runtime.Renderer.Remove(this);
+}

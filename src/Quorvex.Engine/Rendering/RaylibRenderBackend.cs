@@ -1,0 +1,462 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quorvex.Engine;
+
+// Draws through Raylib-cs into the window's OpenGL context (made by WindowHost before this is created).
+// The engine's world is left-handed (x right, y up, z forward) and Raylib's is right-handed, so every
+// position goes to Raylib mirrored in x (S = scale(-1, 1, 1)), models as S·M·S; the primitives are
+// symmetric in x, so the picture is the engine's own view. Text uses one TrueType font from the content,
+// loaded with only the glyphs met so far (those of the content's texts at start, more when drawn).
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    const int FontBaseSize = 48;
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
+    static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
+
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            float dist = length(viewPos - fragPosition);
+            float fog = 1.0;
+            if (fogParams.x > 2.5) { float d = dist * fogParams.y; fog = exp(-d * d); }
+            else if (fogParams.x > 1.5) fog = exp(-dist * fogParams.y);
+            else if (fogParams.x > 0.5) fog = (fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001);
+            finalColor = vec4(mix(fogColor.rgb, lit, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+        }
+        """;
+
+    readonly EngineRuntime _runtime;
+    readonly Mesh[] _meshes;
+    readonly Shader _shader;
+    Raylib_cs.Material _material;
+    readonly int _locLightDir, _locLightColor, _locSky, _locEquator, _locGround, _locViewPos, _locFogColor, _locFogParams;
+    readonly byte[]? _fontData;
+    readonly HashSet<int> _glyphs = new();
+    readonly List<Texture> _textures = new();
+    readonly List<RenderTexture> _renderTextures = new();
+    readonly List<(Vector2 Min, Vector2 Max)> _clips = new();
+    byte[] _utf8 = new byte[256];
+    Font _font;
+    bool _fontLoaded;
+    string? _screenshot;
+
+    public RaylibRenderBackend(EngineRuntime runtime, string fontPath = "fonts/WenQuanYiMicroHei.ttf")
+    {
+        _runtime = runtime;
+        _meshes = new[]
+        {
+            Raylib.GenMeshCube(1, 1, 1),
+            Raylib.GenMeshSphere(0.5f, 16, 24),
+            Raylib.GenMeshCylinder(0.5f, 2, 24),
+            Raylib.GenMeshPlane(1, 1, 1, 1),
+        };
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
+        _locGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+
+        try
+        {
+            _fontData = runtime.Content.ReadBytes(fontPath);
+        }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"{e.Message}: texts are drawn with the built-in font (Latin only)");
+        }
+        for (var c = 32; c < 0x180; c++) _glyphs.Add(c);      // ASCII, Latin-1, Latin Extended-A (Polish)
+        for (var c = 0x400; c < 0x460; c++) _glyphs.Add(c);   // basic Cyrillic
+        AddContentGlyphs();
+        ReloadFont();
+
+        runtime.Platform.Device.GpuName = GraphicsDriver.RendererName() ?? "unknown OpenGL renderer";
+    }
+
+    public string Name => "raylib";
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void Begin3D(in CameraView view, in LightingState lighting)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var camera = new Camera3D
+        {
+            Position = M(view.Position),
+            Target = M(view.Position + forward),
+            Up = M(up),
+            FovY = view.Orthographic ? view.OrthographicSize * 2 : view.FieldOfView,
+            Projection = view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        SetVector(_locLightDir, M(Vector3.Normalize(lighting.LightDirection)));
+        SetVector(_locLightColor, Rgb(lighting.LightColor));
+        var s = lighting.Settings;
+        var k = s.AmbientIntensity;
+        if (s.AmbientMode == AmbientMode.Flat)
+        {
+            var flat = Rgb(s.Ambient) * k;
+            SetVector(_locSky, flat);
+            SetVector(_locEquator, flat);
+            SetVector(_locGround, flat);
+        }
+        else
+        {
+            SetVector(_locSky, Rgb(s.AmbientSky) * k);
+            SetVector(_locEquator, Rgb(s.AmbientEquator) * k);
+            SetVector(_locGround, Rgb(s.AmbientGround) * k);
+        }
+        SetVector(_locViewPos, M(view.Position));
+        Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
+        var mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(mode, s.FogDensity, s.FogStartDistance, s.FogEndDistance),
+            ShaderUniformDataType.Vec4);
+        Raylib.BeginMode3D(camera);
+    }
+
+    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color)
+    {
+        var model = mesh == PrimitiveMesh.Cylinder ? CylinderOffset * localToWorld : localToWorld;
+        var mirrored = Mirror * model * Mirror;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        // Raylib-cs matrices are the transpose of System.Numerics ones.
+        Raylib.DrawMesh(_meshes[(int)mesh], _material, Matrix4x4.Transpose(mirrored));
+    }
+
+    public void End3D() => Raylib.EndMode3D();
+
+    public void DrawRect(Vector2 min, Vector2 size, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y), ToRl(color));
+
+    public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint)
+    {
+        if (sprite.Texture == null) return;
+        var tex = Upload(sprite.Texture);
+        var src = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Z, sprite.Rect.W);
+        var dst = new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(tint));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float size, Color color) => DrawText(text.AsSpan(), topLeft, size, color);
+
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
+    {
+        if (points.Length < 3) return;
+        if (uvs.Length != 0 && uvs.Length != points.Length)
+            throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        uint textureId = 0;
+        Vector4 region = new(0, 0, 1, 1); // u0, v0 (top), width, height as fractions of the texture
+        var upsideDown = false;
+        if (texture != null)
+        {
+            textureId = Target(texture).Texture.Id;
+            upsideDown = true;
+        }
+        else if (sprite?.Texture is { } tex)
+        {
+            textureId = Upload(tex).Id;
+            region = new Vector4(sprite.Rect.X / tex.Width, sprite.Rect.Y / tex.Height, sprite.Rect.Z / tex.Width, sprite.Rect.W / tex.Height);
+        }
+        // Raylib keeps counter-clockwise triangles of its y-down screen.
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var reverse = area < 0; // keep the winding that DrawTriangle keeps: counter-clockwise with y up
+        var (r, g, bl, al) = color.ToBytes();
+        // Textured draws go as quads (Raylib keeps a texture only across quads): each fan triangle is a
+        // quad whose last corner repeats.
+        Rlgl.CheckRenderBatchLimit(points.Length * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(7); // quads
+        Rlgl.Color4ub(r, g, bl, al);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            int j = reverse ? i + 1 : i, k = reverse ? i : i + 1;
+            Vertex(points, uvs, 0, region, upsideDown);
+            Vertex(points, uvs, j, region, upsideDown);
+            Vertex(points, uvs, k, region, upsideDown);
+            Vertex(points, uvs, k, region, upsideDown);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void Vertex(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, int i, Vector4 region, bool upsideDown)
+    {
+        if (uvs.Length > 0)
+        {
+            var uv = uvs[i];
+            var t = upsideDown ? uv.Y : 1 - uv.Y;
+            Rlgl.TexCoord2f(region.X + uv.X * region.Z, region.Y + t * region.W);
+        }
+        Rlgl.Vertex2f(points[i].X, Flip(points[i].Y));
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        EnsureGlyphs(text);
+        fixed (byte* utf8 = Utf8(text))
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(topLeft.X, Flip(topLeft.Y)), size, 0, ToRl(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        EnsureGlyphs(text);
+        fixed (byte* utf8 = Utf8(text))
+            return Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, 0);
+    }
+
+    // The text as zero-terminated UTF-8 in a reused buffer.
+    byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var pa = new Vector2(a.X, Flip(a.Y));
+        var pb = new Vector2(b.X, Flip(b.Y));
+        var pc = new Vector2(c.X, Flip(c.Y));
+        // Raylib fills counter-clockwise triangles of its y-down screen.
+        var cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross > 0) (pb, pc) = (pc, pb);
+        Raylib.DrawTriangle(pa, pb, pc, ToRl(color));
+    }
+
+    public void PushClip(Vector2 min, Vector2 size)
+    {
+        var rect = (min, max: min + size);
+        if (_clips.Count > 0)
+        {
+            var top = _clips[^1];
+            rect = (Vector2.Max(rect.min, top.Min), Vector2.Min(rect.max, top.Max));
+        }
+        _clips.Add((rect.min, Vector2.Max(rect.max, rect.min)));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a PushClip");
+        _clips.RemoveAt(_clips.Count - 1);
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0) ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        var (min, max) = _clips[^1];
+        Raylib.BeginScissorMode((int)MathF.Floor(min.X), (int)MathF.Floor(Flip(max.Y)),
+            (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
+    }
+
+    public void BeginTexture(RenderTexture target, Color clear)
+    {
+        Raylib.BeginTextureMode(Target(target));
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void EndTexture() => Raylib.EndTextureMode();
+
+    public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint)
+    {
+        var rt = Target(texture);
+        // Render textures are stored upside down.
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dst = new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y);
+        Raylib.DrawTexturePro(rt.Texture, src, dst, Vector2.Zero, 0, ToRl(tint));
+    }
+
+    public void Release(RenderTexture texture)
+    {
+        if (texture.BackendHandle is RenderTexture2D rt) Raylib.UnloadRenderTexture(rt);
+        texture.BackendHandle = null;
+        _renderTextures.Remove(texture);
+    }
+
+    RenderTexture2D Target(RenderTexture texture)
+    {
+        if (texture.BackendHandle is RenderTexture2D existing) return existing;
+        var rt = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        texture.BackendHandle = rt;
+        texture.Owner = this;
+        _renderTextures.Add(texture);
+        return rt;
+    }
+
+    public void EndFrame()
+    {
+        if (_screenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshot));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, _screenshot)) _runtime.Log.Error($"screenshot not written to {_screenshot}");
+            Raylib.UnloadImage(image);
+            _screenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures)
+            if (t.BackendHandle is Texture2D tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+        foreach (var rt in _renderTextures.ToArray()) Release(rt);
+        if (_fontLoaded) Raylib.UnloadFont(_font);
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadShader(_shader);
+    }
+
+    Texture2D Upload(Texture texture)
+    {
+        if (texture.BackendHandle is Texture2D existing) return existing;
+        var image = Raylib.LoadImageFromMemory(".png", texture.Data);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        texture.BackendHandle = tex;
+        _textures.Add(texture);
+        return tex;
+    }
+
+    void AddContentGlyphs()
+    {
+        foreach (var file in _runtime.Content.ListFiles(".json"))
+        {
+            try { AddGlyphs(_runtime.Content.ReadText(file)); }
+            catch (ContentException) { }
+        }
+    }
+
+    bool AddGlyphs(ReadOnlySpan<char> text)
+    {
+        var added = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp < 32) continue;
+            added |= _glyphs.Add(cp);
+        }
+        return added;
+    }
+
+    void EnsureGlyphs(ReadOnlySpan<char> text)
+    {
+        if (AddGlyphs(text)) ReloadFont();
+    }
+
+    void ReloadFont()
+    {
+        if (_fontData == null)
+        {
+            if (!_fontLoaded) _font = Raylib.GetFontDefault();
+            return;
+        }
+        var codepoints = _glyphs.ToArray();
+        Array.Sort(codepoints);
+        var font = Raylib.LoadFontFromMemory(".ttf", _fontData, FontBaseSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0)
+        {
+            _runtime.Log.Error("the text font could not be read; texts use the built-in font");
+            return;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_fontLoaded) Raylib.UnloadFont(_font);
+        _font = font;
+        _fontLoaded = true;
+    }
+
+    float Flip(float y) => _runtime.Screen.Height - y;
+
+    void SetVector(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    static Vector3 M(Vector3 v) => new(-v.X, v.Y, v.Z);
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    // The GL_RENDERER string of the current context.
+    static class GraphicsDriver
+    {
+        const uint GlRenderer = 0x1F01;
+
+        public static string? RendererName()
+        {
+            var lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (!NativeLibrary.TryLoad(lib, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
+                return null;
+            var getString = (delegate* unmanaged<uint, IntPtr>)fn;
+            var p = getString(GlRenderer);
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quorvex;
+
+// Told when the game restarts.
+public interface IGameRestartListener
+{
+    void OnGameRestart();
+}

@@ -1,0 +1,6 @@
+namespace Quorvex;
+
+public interface IDestructionEffectView
+{
+    void Play();
+}

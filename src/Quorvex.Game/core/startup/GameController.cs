@@ -1,0 +1,87 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// Owns the two system trees: every frame it runs as many fixed steps as the real time accumulated allows,
+// then one variable step.
+public sealed class GameController : Behaviour
+{
+    // The longest frame time that is accounted; the rest of a longer frame is dropped.
+    public const float MaxFrameTime = 0.25f;
+
+    Contexts _contexts = null!;
+    VariableStepSystems _variableStepSystems = null!;
+    FixedStepSystems _fixedStepSystems = null!;
+    double _accumulator;
+    double _currentTime;
+    bool _initialised;
+
+    public Contexts Contexts => _contexts;
+    public FixedStepSystems FixedStepSystems => _fixedStepSystems;
+    public VariableStepSystems VariableStepSystems => _variableStepSystems;
+    public double Accumulator => _accumulator;
+
+    [Inject]
+    public void Init(VariableStepSystems variableStepSystems, FixedStepSystems fixedStepSystems, Contexts contexts, DiContainer container)
+    {
+        if (_initialised) return;
+        _initialised = true;
+        _contexts = contexts;
+        _contexts.SubscribeId();
+        InitCoreSystems(variableStepSystems, fixedStepSystems, container);
+    }
+
+    void InitCoreSystems(VariableStepSystems variableStepSystems, FixedStepSystems fixedStepSystems, DiContainer container)
+    {
+        _variableStepSystems = variableStepSystems;
+        _variableStepSystems.IncjectSelfAndChildren(container);
+        _variableStepSystems.Initialize();
+        _fixedStepSystems = fixedStepSystems;
+        _fixedStepSystems.IncjectSelfAndChildren(container);
+        _fixedStepSystems.Initialize();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_initialised) return;
+        var clock = Runtime.Clock;
+        var now = clock.RealtimeSinceStartup;
+        var dt = now - _currentTime;
+        _currentTime = now;
+
+        if (_contexts.game.isIgnoreFixedStepSystemsInNextUpdate)
+        {
+            _contexts.game.isIgnoreFixedStepSystemsInNextUpdate = false;
+            return;
+        }
+
+        if (dt > MaxFrameTime) _accumulator = MaxFrameTime;
+        else _accumulator += dt;
+
+        while (_accumulator >= clock.FixedDeltaTime)
+        {
+            TickFixedStepSystems();
+            _accumulator -= clock.FixedDeltaTime;
+        }
+        TickVariableStepSystems();
+    }
+
+    void TickFixedStepSystems()
+    {
+        _fixedStepSystems.Execute();
+        _fixedStepSystems.Cleanup();
+    }
+
+    void TickVariableStepSystems()
+    {
+        _variableStepSystems.Execute();
+        _variableStepSystems.Cleanup();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_initialised) return;
+        _fixedStepSystems.TearDown();
+        _variableStepSystems.TearDown();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quorvex;
+
+// The fixed-step timers of TimerService.
+public sealed class TimerFixedStepSystem : InjectableFeature
+{
+    public TimerFixedStepSystem(Contexts contexts)
+    {
+        Add(new FixedTimerTickSystem(contexts));
+    }
+}

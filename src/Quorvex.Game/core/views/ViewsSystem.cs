@@ -1,0 +1,11 @@
+namespace Quorvex;
+
+// Releases the views of flagged entities, then serves view requests.
+public sealed class ViewsSystem : InjectableFeature
+{
+    public ViewsSystem(Contexts contexts)
+    {
+        Add(new DestroyViewSystem(contexts));
+        Add(new HandleLoadViewRequestSystem(contexts));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quorvex;
+
+// The last gameplay feature: copies game state into the store and turns a save request into a background save.
+public sealed class SaveSystem : InjectableFeature
+{
+    public SaveSystem(Contexts contexts) : base("Save System")
+    {
+        Add(new HandleSaveRequestSystem(contexts));
+        // The player's progress systems (level, experience, coins, total resources) follow here.
+    }
+}

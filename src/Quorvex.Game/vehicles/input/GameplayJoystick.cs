@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// The floating on-screen joystick: one pointer (the mouse as a finger) pressed, dragged and released on the
+// screen, which is its touch area. It publishes the deflection in JoystickInput and whether it is held in
+// IsGameplayInputActive, and nothing else.
+public class GameplayJoystick : Behaviour
+{
+    // Width of the base in pixels; its radius is half of it. Must be positive.
+    public float baseWidth = 220f;
+    // Where the base rests, as a fraction of the screen from its bottom-left corner.
+    public Vector2 startAnchor = new(0.5f, 0.2f);
+
+    readonly JoystickModel _model = new();
+    readonly List<PositionChangeBetweenFrames> _history = new();
+    Contexts? _contexts;
+    InputConfig? _config;
+    bool _started;
+    bool _pressed;
+
+    [Inject]
+    public void Construct(Contexts contexts, InputConfig config)
+    {
+        _contexts = contexts;
+        _config = config;
+    }
+
+    public JoystickModel Model => _model;
+
+    // The drawn joystick's opacity (0 hidden, 0.5 shown).
+    public float Alpha { get; private set; }
+
+    public IReadOnlyList<PositionChangeBetweenFrames> History => _history;
+
+    protected override void OnUpdate()
+    {
+        if (_contexts == null || _config == null) return;
+        var screen = Runtime.Screen;
+        _model.AreaSize = new Vector2(screen.Width, screen.Height);
+        _model.BaseWidth = baseWidth;
+        if (!_started)
+        {
+            _started = true;
+            _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
+            _model.Base = _model.Stick = _model.StartPosition;
+            SetJoystickVisible(true);
+        }
+
+        var input = Runtime.Input;
+        if (input.PointerWentDown) Press(input.PointerPosition);
+        else if (_pressed && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag(input.PointerPosition);
+        if (_pressed && input.PointerWentUp) Release();
+
+        TrimHistory();
+    }
+
+    public void Press(Vector2 screenPosition)
+    {
+        _pressed = true;
+        _contexts!.game.ReplaceIsGameplayInputActive(true);
+        var point = ToArea(screenPosition);
+        var c = _model.Press(point, _config!);
+        Record(screenPosition);
+        Publish(c);
+        Publish(c);
+    }
+
+    public void Drag(Vector2 screenPosition)
+    {
+        var c = _model.Drag(ToArea(screenPosition), _config!);
+        Record(screenPosition);
+        Publish(c);
+    }
+
+    public void Release()
+    {
+        _pressed = false;
+        var c = _model.Release(_config!);
+        _contexts!.game.ReplaceIsGameplayInputActive(false);
+        SetJoystickVisible(true);
+        Publish(c);
+    }
+
+    // With the joystick visible it shows at half opacity and hides at 0; without, a hidden joystick stays hidden.
+    public void SetJoystickVisible(bool shown)
+    {
+        if (_config!.joystickVisible) Alpha = shown ? 0.5f : 0f;
+        else Alpha = 0f;
+    }
+
+    Vector2 ToArea(Vector2 screenPosition) => screenPosition - _model.AreaSize * 0.5f;
+
+    // Back to screen pixels (origin bottom-left), for drawing.
+    public Vector2 ToScreen(Vector2 areaPoint) => areaPoint + _model.AreaSize * 0.5f;
+
+    void Publish(Vector2 c) => _contexts!.input.ReplaceJoystickInput(c);
+
+    void Record(Vector2 screenPosition) =>
+        _history.Add(new PositionChangeBetweenFrames { currentFrameTime = Runtime.Clock.Time, position = screenPosition });
+
+    void TrimHistory()
+    {
+        var now = Runtime.Clock.Time;
+        var keep = _config!.framePositionChangesHistoryTime;
+        for (var i = _history.Count - 1; i >= 0; i--)
+            if (now > _history[i].currentFrameTime + keep) _history.RemoveAt(i);
+    }
+}

@@ -1,0 +1,28 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// In Gameplay, hands each entity's velocity to its rigid body, unless it was just teleported or is blocked.
+public sealed class UpdateRigidbodyVelocitySystem : IExecuteSystem
+{
+    readonly MetaContext _meta;
+    readonly IGroup<GameEntity> _group;
+
+    public UpdateRigidbodyVelocitySystem(Contexts contexts)
+    {
+        _meta = contexts.meta;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Velocity, GameMatcher.Rigidbody));
+    }
+
+    public void Execute()
+    {
+        if (!_meta.IsGameplay()) return;
+        foreach (var entity in _group)
+        {
+            if (entity.isWasForceMoved || entity.isMoveBlocked) continue;
+            var body = entity.rigidbody.value;
+            if (body == null || body.IsDestroyed) continue;
+            body.Velocity = entity.velocity.value;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// In Gameplay, rebuilds every navigating entity's path to its destination on the navigation mesh. The
+// entity keeps its own path list; it is cleared and refilled, never replaced by a new one.
+public sealed class CalculatePathSystem : IExecuteSystem
+{
+    readonly MetaContext _meta;
+    readonly IGroup<GameEntity> _group;
+    readonly List<Vector3> _corners = new();
+
+    [Inject] NavMesh _navMesh = null!;
+    [Inject] EngineRuntime _runtime = null!;
+
+    public CalculatePathSystem(Contexts contexts)
+    {
+        _meta = contexts.meta;
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Destination, GameMatcher.IsUsingNavmesh));
+    }
+
+    public void Execute()
+    {
+        if (!_meta.IsGameplay()) return;
+        foreach (var entity in _group)
+        {
+            if (!entity.hasPosition) continue;
+            var destination = entity.destination.value.ResetYValue();
+            _navMesh.FindPath(entity.position.value, destination, _corners);
+            if (_corners.Count == 0)
+            {
+                _runtime.Log.Info("Generated path has no corners");
+                _runtime.Log.Info(string.Format(CultureInfo.InvariantCulture,
+                    "entity.position.value.ResetYValue(): {0}, entity.destination.value: {1}",
+                    Text(entity.position.value), Text(entity.destination.value)));
+                continue;
+            }
+            var path = entity.hasPath && entity.path.path != null ? entity.path.path : new List<Vector3>(_corners.Count);
+            path.Clear();
+            for (var i = 0; i < _corners.Count; i++) path.Add(_corners[i].ResetYValue());
+            entity.ReplacePath(path);
+        }
+    }
+
+    static string Text(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", v.X, v.Y, v.Z);
+}

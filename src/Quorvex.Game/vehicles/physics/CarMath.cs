@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Quorvex;
+
+// The arcade car model as plain maths: steering value, acceleration, grounded velocity and gravity. The car
+// systems feed it the body's velocity, the view's axes and the ground's up direction.
+public static class CarMath
+{
+    // The steering for a wanted direction: positive to the right of the car's forward, up to maxSteering.
+    // A non-positive steer angle counts as the smallest angle: any deviation gives full steering.
+    public static float SteeringValue(Vector3 forward, Vector3 direction, float maxSteering, float maximumSteerAngle)
+    {
+        var f2 = VehicleMath.NormalizedOrZero(new Vector2(forward.X, forward.Z));
+        var d2 = new Vector2(direction.X, direction.Z);
+        var alpha = VehicleMath.Angle(d2, f2);
+        var sigma = d2.X * f2.Y - d2.Y * f2.X >= 0f ? 1f : -1f;
+        float fraction;
+        if (maximumSteerAngle > 0f) fraction = Math.Clamp(sigma * alpha / maximumSteerAngle, -1f, 1f);
+        else fraction = alpha > 0f ? sigma : 0f;
+        return maxSteering * fraction;
+    }
+
+    // The new yaw after one step of steering.
+    public static float SteeredYaw(float yaw, float forwardSpeed, float steer, bool grounded, CarSimpleConfig cfg,
+        GroundSurface? surface, float dt)
+    {
+        var m = surface?.steeringMultiplier ?? 1f;
+        var air = grounded ? 1f : cfg.steeringMultiplierInAir;
+        var k = cfg.steeringBySpeed.Evaluate(forwardSpeed / cfg.maxSpeedForward);
+        var s = forwardSpeed < 0f ? -1f : 1f;
+        return yaw + m * (s * air * k) * (steer * dt);
+    }
+
+    // Acceleration along the ground's forward for a forward speed.
+    public static float Acceleration(float forwardSpeed, CarSimpleConfig cfg, GroundSurface? surface)
+    {
+        var accelerationMultiplier = surface?.accelerationMultiplier ?? 1f;
+        var speedMultiplier = surface?.speedMultiplier ?? 1f;
+        var x = MathF.Abs(forwardSpeed) / (cfg.maxSpeedForward * speedMultiplier);
+        if (x > 1f) return -cfg.maxAccelerationForward * accelerationMultiplier;
+        if (x < 0f) return cfg.maxAccelerationForward * accelerationMultiplier;
+        return cfg.accelerationCurve.Evaluate(x) * cfg.maxAccelerationForward * accelerationMultiplier;
+    }
+
+    // One step of a grounded car: forward friction without throttle or when reversing, sideways grip,
+    // acceleration unless stunned, the speed cap, then the push (which may exceed the cap).
+    public static Vector3 GroundedVelocity(Vector3 v, Vector3 crossUp, Vector3 right, Vector3 forward, float throttle,
+        bool stunned, Vector3? velocityModifier, CarSimpleConfig cfg, GroundSurface? surface, float dt)
+    {
+        var gf = Vector3.Cross(-crossUp, right);
+        var gr = Vector3.Cross(forward, crossUp);
+        var fv = Vector3.Dot(v, gf);
+
+        var w = v;
+        if (throttle == 0f || fv < 0f)
+        {
+            var forwardFriction = cfg.forwardFriction * dt * (surface?.forwardFrictionMultiplier ?? 1f);
+            w = v - gf * VehicleMath.Sign(fv) * MathF.Min(MathF.Abs(fv), forwardFriction);
+        }
+
+        var lv = Vector3.Dot(v, gr);
+        var lateralFriction = cfg.lateralFriction * dt * (surface?.lateralFrictionMultiplier ?? 1f);
+        w -= gr * VehicleMath.Sign(lv) * MathF.Min(MathF.Abs(lv), lateralFriction);
+
+        if (!stunned) w += gf * throttle * Acceleration(fv, cfg, surface) * dt;
+
+        var max = cfg.maxVelocity;
+        if (w.LengthSquared() > max * max) w = w / w.Length() * max;
+
+        if (velocityModifier is { } modifier) w += modifier;
+        return w;
+    }
+
+    // Gravity added this step: down the ground's normal when grounded, straight down in the air, never
+    // beyond the fall-speed limit.
+    public static Vector3 WithGravity(Vector3 u, Vector3 crossUp, bool grounded, float gravityVelocity, float maxGravity, float dt)
+    {
+        var dir = grounded ? -crossUp : -Vector3.UnitY;
+        var amount = MathF.Max(0f, MathF.Min(u.Y + maxGravity, gravityVelocity * dt));
+        return u + dir * amount;
+    }
+
+    // The unit normal of the triangle (a, b, c), zero when it is degenerate.
+    public static Vector3 TriangleNormal(Vector3 a, Vector3 b, Vector3 c) =>
+        VehicleMath.NormalizedOrZero(Vector3.Cross(b - a, c - a));
+}

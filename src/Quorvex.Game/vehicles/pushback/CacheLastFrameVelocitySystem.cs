@@ -1,0 +1,26 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// Keeps each body's velocity as it stands after the physics step and the contact reactions, for the hit
+// rule of the next step.
+public sealed class CacheLastFrameVelocitySystem : IExecuteSystem
+{
+    readonly IGroup<GameEntity> _group;
+    readonly List<GameEntity> _buffer = new();
+
+    public CacheLastFrameVelocitySystem(Contexts contexts)
+    {
+        _group = contexts.game.GetGroup(GameMatcher.Rigidbody);
+    }
+
+    public void Execute()
+    {
+        foreach (var entity in _group.GetEntities(_buffer))
+        {
+            var body = entity.rigidbody.value;
+            if (body == null || body.IsDestroyed) continue;
+            entity.ReplaceLastFrameVelocity(body.Velocity);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// Eases the engine's time scale between slow motion and full speed: in Gameplay the game runs at full
+// speed while a finger holds the joystick and slows when it lets go (the other way round when inversed).
+public sealed class SlowmotionSystem : IExecuteSystem
+{
+    readonly Contexts _contexts;
+
+    [Inject] SlowmotionConfig _config = null!;
+    [Inject] IClock _clock = null!;
+
+    float _maximumDeltaTime = -1f;
+
+    public SlowmotionSystem(Contexts contexts)
+    {
+        _contexts = contexts;
+    }
+
+    // 1 is full speed, 0 slow motion; it lives as long as the system trees.
+    public float Level { get; private set; } = 1f;
+
+    public void Execute()
+    {
+        if (PauseManager.IsPaused || !_config.isEnabled) return;
+        if (_maximumDeltaTime < 0f) _maximumDeltaTime = _clock.MaximumDeltaTime;
+
+        var target = Target();
+        if (!Advance(Level, target, _clock.UnscaledDeltaTime, _config, out var level, out var blend)) return;
+        Level = level;
+        var timeScale = _config.minTimeScale + blend * (_config.maxTimeScale - _config.minTimeScale);
+        timeScale = MathF.Max(0f, timeScale);
+        _clock.TimeScale = timeScale;
+        // A time scale of 0 would make the frame-time cap 0, which the clock refuses; the cap then stays.
+        if (timeScale * _maximumDeltaTime > 0f) _clock.MaximumDeltaTime = timeScale * _maximumDeltaTime;
+    }
+
+    float Target()
+    {
+        float target = 1f;
+        if (_contexts.meta.IsGameplay())
+        {
+            var input = _contexts.game.isGameplayInputActiveEntity;
+            target = input != null && input.isGameplayInputActive.value ? 1f : 0f;
+        }
+        return _config.isInversed ? 1f - target : target;
+    }
+
+    // One step of the level towards its target; false (nothing to write) when it is there already.
+    public static bool Advance(float level, float target, float unscaledFrame, SlowmotionConfig config,
+        out float newLevel, out float blend)
+    {
+        newLevel = level;
+        blend = 0f;
+        if (level < target)
+        {
+            var step = unscaledFrame / config.timeScaleFadeUpTime;
+            newLevel = Math.Clamp(target - level <= step ? target : level + step, 0f, 1f);
+            blend = config.timeScaleFadeUpCurve.Evaluate(newLevel);
+            return true;
+        }
+        if (level > target)
+        {
+            var step = unscaledFrame / config.timeScaleFadeDownTime;
+            newLevel = Math.Clamp(level - target <= step ? target : level - step, 0f, 1f);
+            blend = config.timeScaleFadeDownCurve.Evaluate(1f - newLevel);
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Quorvex.App;
+
+// The executable's options.
+sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed);
+
+static class CommandLine
+{
+    public const string Usage = """
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N]
+          --data-dir DIR      folder for saves and preferences (default: the user's data folder)
+          --headless          run the same frame loop without a window
+          --frames N          quit after N frames (N >= 1)
+          --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
+          --seed N            seed of the game's random source
+        """;
+
+    // The options, or the reason they are wrong.
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        string? dataDir = null, screenshot = null;
+        int? frames = null, seed = null;
+        var headless = false;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) return (null, $"unexpected argument '{arg}'");
+            if (!seen.Add(arg)) return (null, $"{arg} is given twice");
+            switch (arg)
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out dataDir)) return (null, "--data-dir needs a folder");
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out screenshot)) return (null, "--screenshot needs a file name");
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return (null, "--frames needs a whole number of frames, 1 or more");
+                    frames = n;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var s) ||
+                        !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sd))
+                        return (null, "--seed needs a whole number");
+                    seed = sd;
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed), null);
+    }
+
+    static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0) return false;
+        value = args[++i];
+        return true;
+    }
+}

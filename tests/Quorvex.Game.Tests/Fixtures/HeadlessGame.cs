@@ -1,0 +1,112 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Fixtures;
+
+// The real game on the headless host: the content's first scene, the same frame loop, a virtual clock and a
+// temporary data folder. The game gets contexts of its own, so games in parallel tests do not meet.
+public sealed class HeadlessGame : IDisposable
+{
+    readonly List<string> _warnings = new();
+    readonly List<string> _errors = new();
+
+    HeadlessGame(HeadlessHost host, Contexts contexts)
+    {
+        Host = host;
+        Contexts = contexts;
+        var sink = host.Runtime.Log.Sink;
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) _errors.Add(line);
+            else if (level == LogLevel.Warning) _warnings.Add(line);
+            sink(level, line);
+        };
+    }
+
+    // What the game logged as errors and warnings since it was made.
+    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    public HeadlessHost Host { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public Contexts Contexts { get; }
+    public DiContainer Root => GameContainer.Of(Runtime).Root;
+    public DiContainer CoreContainer => GameContainer.Of(Runtime).SceneContainer("Core")
+                                        ?? throw new InvalidOperationException("the core scene has no container yet");
+    public GameController Controller => Runtime.FindFirst<GameController>() ?? throw new InvalidOperationException("no GameController");
+    public GameState State => Contexts.meta.hasGameState ? Contexts.meta.gameState.current : GameState.None;
+
+    public static string ContentFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var content = Path.Combine(dir.FullName, "src", "Quorvex", "content");
+                if (Directory.Exists(content)) return content;
+            }
+            throw new DirectoryNotFoundException("src/Quorvex/content not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    // Opens the first scene and runs frames until the game reaches PreGameplay.
+    // Extra content (test templates) is read before the game's own files.
+    public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null)
+    {
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder });
+        if (extraContent != null) host.Runtime.Content.Source = new OverlayContentSource(extraContent, host.Runtime.Content.Source);
+        var contexts = new Contexts();
+        var game = new HeadlessGame(host, contexts);
+        var root = GameContainer.Of(host.Runtime).Root;
+        root.Bind<Contexts>().FromInstance(contexts);
+        bindRoot?.Invoke(root);
+        try
+        {
+            GameBoot.Start(host.Runtime);
+            if (!host.RunUntil(() => game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600))
+                throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}");
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        return game;
+    }
+
+    public void RunFrame(double seconds) => Host.RunFrame(seconds);
+
+    public void RunFrames(int count) => Host.RunFrames(count);
+
+    // Runs frames until the task completes; fails when it does not within the given frames.
+    public void RunUntilDone(Task task, int maxFrames = 600)
+    {
+        if (!Host.RunUntil(() => task.IsCompleted, maxFrames)) throw new TimeoutException("the task did not complete");
+        task.GetAwaiter().GetResult();
+    }
+
+    // Counts the fixed steps of the game loop (each publishes the scaled step length once).
+    public Func<int> CountFixedSteps()
+    {
+        var count = 0;
+        var entity = Contexts.meta.fixedDeltaTimeEntity ?? throw new InvalidOperationException("no fixed step has run yet");
+        entity.OnComponentReplaced += (_, index, _, _) => { if (index == MetaComponentsLookup.FixedDeltaTime) count++; };
+        return () => count;
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    sealed class OverlayContentSource(IContentSource top, IContentSource bottom) : IContentSource
+    {
+        public string? ReadText(string path) => top.ReadText(path) ?? bottom.ReadText(path);
+
+        public byte[]? ReadBytes(string path) => top.ReadBytes(path) ?? bottom.ReadBytes(path);
+
+        public IEnumerable<string> ListFiles()
+        {
+            var seen = new HashSet<string>(top.ListFiles());
+            foreach (var file in seen) yield return file;
+            foreach (var file in bottom.ListFiles())
+                if (!seen.Contains(file)) yield return file;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Common.Pooling;
+
+public class ObjectPoolTests
+{
+    [Fact]
+    public void A_returned_object_is_reused_in_place_and_restarted_without_a_new_instance()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var first = pools.Create(t.Pickup, new Vector3(1, 0, 2), Quaternion.Identity);
+        t.Host.Frames(1);
+        var probe = first.GetBehaviour<PooledProbe>()!;
+        Assert.Equal(1, probe.Starts);
+
+        var pool = pools.PoolOf(t.Pickup)!;
+        Assert.Equal("Pickup Pool", pool.Name);
+        Assert.Equal("Object Pool", pool.Transform.Parent!.Name);
+        Assert.Same(pool.Transform, first.Transform.Parent);
+
+        pools.Destroy(first);
+        Assert.False(first.ActiveSelf);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(1, pool.Count);
+
+        var again = pools.Create(t.Pickup, new Vector3(5, 0, 5), Quaternion.CreateFromYawPitchRoll(1, 0, 0));
+        Assert.Same(first, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(new Vector3(5, 0, 5), again.Transform.Position);
+        Assert.Equal(2, probe.Starts);
+        Assert.Equal(1, pool.HighWaterMark);
+        Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void A_new_object_is_injected_before_it_is_handed_out_and_a_reused_one_is_not_injected_again()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var obj = pools.Create(t.Pickup);
+        var probes = obj.GetBehavioursInChildren<PooledProbe>(includeInactive: true);
+        Assert.Equal(2, probes.Count);
+        Assert.All(probes, p => Assert.Equal(1, p.Injections));
+        Assert.All(probes, p => Assert.NotNull(p.Cache));
+
+        pools.Destroy(obj);
+        pools.Create(t.Pickup);
+        Assert.All(probes, p => Assert.Equal(1, p.Injections));
+    }
+
+    [Fact]
+    public void A_second_destroy_of_one_object_does_not_hand_it_out_twice()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var obj = pools.Create(t.Pickup);
+        pools.Destroy(obj);
+        pools.Destroy(obj);
+        Assert.Equal(1, pools.PoolOf(t.Pickup)!.Count);
+
+        var a = pools.Create(t.Pickup);
+        var b = pools.Create(t.Pickup);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, pools.PoolOf(t.Pickup)!.HighWaterMark);
+    }
+
+    [Fact]
+    public void Objects_no_pool_of_this_service_made_are_destroyed()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var other = t.Manager("Other");
+        var stranger = t.Host.Object("Stranger");
+        var fromOther = other.Create(t.Pickup);
+
+        pools.Destroy(stranger);
+        pools.Destroy(fromOther);
+
+        Assert.True(stranger.IsDestroyed);
+        Assert.True(fromOther.IsDestroyed);
+    }
+
+    [Fact]
+    public void Prewarming_always_makes_new_objects()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var a = pools.Create(t.Pickup);
+        var b = pools.Create(t.Pickup);
+        pools.Destroy(a);
+        pools.Destroy(b);
+
+        pools.Prewarm(t.Pickup, 3);
+
+        var pool = pools.PoolOf(t.Pickup)!;
+        Assert.Equal(5, pool.Count);
+        Assert.Equal(5, pool.HighWaterMark);
+        Assert.Equal(5, pool.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData("", 2)]       // the first of two rows for the unnamed service
+    [InlineData("UI", 4)]
+    [InlineData("Other", 0)]  // no row for the id
+    public void The_prewarm_table_fills_the_pools_of_the_services_id(string id, int expected)
+    {
+        using var t = new PoolHost();
+        var table = t.Table(("", t.Pickup, 2), ("UI", t.Pickup, 4), ("", t.Pickup, 7), ("", null, 9));
+        var pools = t.Manager(id, table);
+        Assert.Equal(expected, pools.PoolOf(t.Pickup)?.Count ?? 0);
+    }
+
+    [Fact]
+    public void A_second_prewarm_from_the_table_replaces_waiting_objects_and_leaves_those_out()
+    {
+        using var t = new PoolHost();
+        var table = t.Table(("", t.Pickup, 2));
+        var pools = t.Manager("", table);
+        var pool = pools.PoolOf(t.Pickup)!;
+        var outside = pools.Create(t.Pickup);
+        Assert.Equal(1, pool.Count);
+        var waiting = pool.Transform.Children.Select(c => c.SceneObject).Where(o => o != outside).ToList();
+
+        pools.Prewarm(table);
+
+        Assert.All(waiting, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(2, pool.Count);
+        Assert.False(outside.IsDestroyed);
+        pools.Destroy(outside);
+        Assert.Equal(3, pool.Count);
+    }
+
+    [Fact]
+    public void Pools_are_made_again_when_their_root_went_with_its_scene()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var first = pools.Create(t.Pickup);
+        t.Runtime.Objects.FindByName("Object Pool")!.Destroy();
+        Assert.True(first.IsDestroyed);
+
+        var again = pools.Create(t.Pickup);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal("Object Pool", again.Transform.Parent!.Parent!.Name);
+    }
+
+    [Fact]
+    public void The_installer_makes_the_unnamed_service_at_once_and_named_ones_on_demand()
+    {
+        using var t = new PoolHost();
+        t.Container.Bind<PrewarmConfig>().FromInstance(t.Table(("", t.Pickup, 1), ("UI", t.Pickup, 2)));
+        var unnamed = t.Host.Add<ObjectPoolInstaller>("Pools");
+        var named = t.Host.Add<ObjectPoolInstaller>("UiPools");
+        named.id = "UI";
+
+        t.Container.Install(unnamed, named);
+        Assert.Equal(1, t.Runtime.Objects.FindByName("Object Pool/Pickup Pool")!.Transform.ChildCount);
+        Assert.Single(t.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name == "Object Pool");
+
+        var ui = (ObjectPoolManager)t.Container.ResolveId<IObjectPoolService>("UI");
+        Assert.Equal("UI", ui.Identifier);
+        Assert.Equal(2, ui.PoolOf(t.Pickup)!.Count);
+        Assert.Same(ui, t.Container.ResolveId<IObjectPoolService>("UI"));
+    }
+}

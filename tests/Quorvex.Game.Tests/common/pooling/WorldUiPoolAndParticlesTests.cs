@@ -1,0 +1,110 @@
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Common.Pooling;
+
+public class WorldUiPoolAndParticlesTests
+{
+    [Fact]
+    public void World_ui_objects_stay_active_turn_transparent_and_come_back_for_their_own_template()
+    {
+        using var t = new PoolHost();
+        var pools = t.Container.Instantiate<WorldUIPoolService>();
+        var label = pools.Create(t.Label);
+        Assert.Equal("World UI Pool", label.Transform.Parent!.Name);
+
+        pools.Destroy(label);
+        pools.Destroy(label);
+        Assert.True(label.ActiveSelf);
+        Assert.Equal(0f, label.GetBehaviour<AlphaProbe>()!.Alpha);
+
+        var pickup = pools.Create(t.Pickup);
+        Assert.NotSame(label, pickup);
+        Assert.Same(label, pools.Create(t.Label));
+        Assert.Equal(1f, label.GetBehaviour<AlphaProbe>()!.Alpha);
+        Assert.NotSame(label, pools.Create(t.Label));
+    }
+
+    [Fact]
+    public void Prewarming_the_world_ui_pool_leaves_the_objects_waiting()
+    {
+        using var t = new PoolHost();
+        var pools = t.Container.Instantiate<WorldUIPoolService>();
+        pools.Prewarm(t.Label, 2);
+        var a = pools.Create(t.Label);
+        var b = pools.Create(t.Label);
+        Assert.Equal(1f, a.GetBehaviour<AlphaProbe>()!.Alpha);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, a.Transform.Parent!.ChildCount);
+    }
+
+    static (CommonHost host, ParticleSystem system, FadeParticles fade) Emitter(float fadeTime, float startDelay)
+    {
+        var host = new CommonHost(frameLength: 0.05);
+        var obj = host.Object("Sparks");
+        var system = obj.AddBehaviour<ParticleSystem>(p => { p.RateOverTime = 0; p.StartLifetime = 10f; });
+        var fade = obj.AddBehaviour<FadeParticles>(f => { f._fadeTime = fadeTime; f._startDelay = startDelay; });
+        system.Emit(4);
+        return (host, system, fade);
+    }
+
+    static float[] Alphas(ParticleSystem system)
+    {
+        var buffer = new Particle[system.ParticleCount];
+        var n = system.GetParticles(buffer);
+        return buffer.Take(n).Select(p => p.StartColor.A).ToArray();
+    }
+
+    [Fact]
+    public void FadeOut_stops_emission_and_fades_every_particle_after_the_delay()
+    {
+        var (host, system, fade) = Emitter(fadeTime: 1f, startDelay: 0.5f);
+        using var _ = host;
+        fade.FadeOut();
+        Assert.False(system.IsEmitting);
+
+        host.For(0.4);
+        Assert.All(Alphas(system), a => Assert.Equal(1f, a));
+        host.For(0.2);
+        var early = Alphas(system);
+        Assert.All(early, a => Assert.InRange(a, 0.5f, 0.99f));
+        host.For(1.0);
+        Assert.All(Alphas(system), a => Assert.True(a < 0.05f));
+    }
+
+    [Fact]
+    public void FadeOut_does_nothing_on_an_inactive_object_and_a_zero_fade_leaves_the_particles()
+    {
+        var (host, system, fade) = Emitter(fadeTime: 0f, startDelay: 0f);
+        using var _ = host;
+        fade.FadeOut();
+        host.For(0.3);
+        Assert.All(Alphas(system), a => Assert.Equal(1f, a));
+
+        var (other, otherSystem, otherFade) = Emitter(fadeTime: 1f, startDelay: 0f);
+        using var __ = other;
+        otherSystem.SceneObject.SetActive(false);
+        otherFade.FadeOut();
+        otherSystem.SceneObject.SetActive(true);
+        Assert.True(otherSystem.IsEmitting || otherSystem.IsPlaying);
+    }
+
+    [Fact]
+    public void A_pooled_effect_goes_back_to_its_pool_after_its_duration()
+    {
+        using var t = new PoolHost();
+        t.Runtime.Content.Source = new MemoryContentSource().Add("Effect.template.json", """
+            {"name": "Effect", "behaviours": [{"type": "Quorvex.Engine.ParticleSystem"}, {"type": "Quorvex.Common.ParticleSystemPooled"}]}
+            """);
+        var pools = t.Manager();
+        t.Container.Bind<IObjectPoolService>().FromInstance(pools);
+        var effect = pools.Create(t.Runtime.Content.LoadTemplate("Effect.template.json"));
+
+        effect.GetBehaviour<ParticleSystemPooled>()!.Play(0.5f);
+        t.Host.For(0.4);
+        Assert.True(effect.ActiveSelf);
+        t.Host.For(0.2);
+        Assert.False(effect.ActiveSelf);
+        Assert.False(effect.IsDestroyed);
+    }
+}

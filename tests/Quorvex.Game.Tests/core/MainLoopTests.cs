@@ -1,0 +1,85 @@
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+public class MainLoopTests
+{
+    [Theory]
+    // A frame over 0.25 s sets the accumulator to exactly 0.25 s: 12 steps of 0.02 s and 0.01 s left.
+    [InlineData(0.3, 12)]
+    [InlineData(1.0, 12)]
+    [InlineData(0.1, 5)]
+    // A frame shorter than a step runs none.
+    [InlineData(0.005, 0)]
+    public void A_frame_runs_the_whole_fixed_steps_its_time_allows(double frame, int expectedSteps)
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+
+        game.RunFrame(frame);
+
+        Assert.Equal(expectedSteps, steps());
+    }
+
+    [Fact]
+    public void The_remainder_of_a_frame_is_carried_into_the_next()
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+        game.RunFrame(0.3);
+        game.RunFrame(0.011);
+        Assert.Equal(13, steps());
+    }
+
+    [Fact]
+    public void The_frame_after_a_focus_loss_runs_no_step_and_does_not_make_up_its_time()
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+
+        game.Runtime.SetFocus(false);
+        game.Runtime.SetFocus(true);
+        game.Runtime.SetFocus(false);
+        game.RunFrame(0.2);
+        Assert.Equal(0, steps());
+        Assert.False(game.Contexts.game.isIgnoreFixedStepSystemsInNextUpdate);
+
+        game.RunFrame(0.04);
+        Assert.Equal(2, steps());
+    }
+
+    [Fact]
+    public void With_time_scale_zero_the_steps_go_on_with_a_zero_step_length()
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        game.Runtime.Clock.TimeScale = 0;
+        var steps = game.CountFixedSteps();
+        game.RunFrame(0.1);
+        Assert.Equal(5, steps());
+        Assert.Equal(0f, game.Contexts.meta.fixedDeltaTime.value);
+    }
+
+    [Fact]
+    public void Ids_count_per_context_from_zero()
+    {
+        using var game = HeadlessGame.Launch();
+        var input = game.Contexts.input.CreateEntity();
+        var next = game.Contexts.input.CreateEntity();
+        Assert.Equal(input.creationIndex, input.id.value);
+        Assert.Equal(input.id.value + 1, next.id.value);
+        var gameEntity = game.Contexts.game.CreateEntity();
+        Assert.Equal(gameEntity.creationIndex, gameEntity.id.value);
+    }
+
+    // Leaves less than one step in the accumulator.
+    static void DrainAccumulator(HeadlessGame game)
+    {
+        game.RunFrame(game.Runtime.Clock.FixedDeltaTime - game.Controller.Accumulator + 1e-9);
+        Assert.True(game.Controller.Accumulator < 1e-6, $"accumulator {game.Controller.Accumulator}");
+    }
+}

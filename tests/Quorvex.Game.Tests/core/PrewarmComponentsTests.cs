@@ -1,0 +1,54 @@
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+[Collection(GameLogCollection.Name)]
+public class PrewarmComponentsTests
+{
+    static (Contexts, PrewarmComponentsSystem) System(params ComponentCount[] rows)
+    {
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<PrewarmComponentsConfig>().FromInstance(new PrewarmComponentsConfig { componentsCount = rows.ToList() });
+        var system = new PrewarmComponentsSystem(contexts);
+        container.Inject(system);
+        return (contexts, system);
+    }
+
+    [Fact]
+    public void A_row_fills_the_pool_of_its_component_kind()
+    {
+        var (contexts, system) = System(new ComponentCount { component = "Quorvex.PositionComponent", count = 10 });
+        system.Initialize();
+        Assert.Equal(10, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+        Assert.Equal(1, contexts.game.count);
+        var entity = contexts.game.CreateEntity();
+        entity.AddPosition(default);
+        Assert.Equal(9, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+    }
+
+    [Theory]
+    [InlineData("Quorvex.NoSuchComponent", "Can't get type for Quorvex.NoSuchComponent")]
+    [InlineData("System.String", "There is no component System.String in dictionary!")]
+    [InlineData("Quorvex.GameStateComponent", "There is no component Quorvex.GameStateComponent in dictionary!")]
+    [InlineData("", "Can't get type for ")]
+    public void A_bad_row_is_logged_and_the_rows_after_it_still_count(string bad, string expectedError)
+    {
+        using var log = new LogCapture();
+        var (contexts, system) = System(
+            new ComponentCount { component = bad, count = 3 },
+            new ComponentCount { component = "Quorvex.RotationComponent", count = 2 });
+        system.Initialize();
+        Assert.Contains(log.Errors, line => line.EndsWith(expectedError, StringComparison.Ordinal));
+        Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.Rotation]!.Count);
+    }
+
+    [Fact]
+    public void A_count_below_one_makes_no_records()
+    {
+        var (contexts, system) = System(new ComponentCount { component = "Quorvex.PositionComponent", count = -4 });
+        system.Initialize();
+        Assert.Empty(contexts.game.componentPools[GameComponentsLookup.Position] ?? new Stack<IComponent>());
+    }
+}

@@ -1,0 +1,37 @@
+namespace Quorvex.Game.Tests.core;
+
+public class QualityLevelTests
+{
+    static QualityConfig Table() => new()
+    {
+        androidLevels = new List<QualitySetting>
+        {
+            new() { level = QualityLevel.HIGH, minMemory = 6000, minCpuCount = 8 },
+            new() { level = QualityLevel.LOW, minMemory = 2000, minCpuCount = 4, gpuModels = new List<string> { "Mali-400" } },
+            new() { level = QualityLevel.MEDIUM, minMemory = 4000, minCpuCount = 6 },
+        },
+    };
+
+    [Theory]
+    // A GPU named in the LOW row wins over the thresholds of the HIGH row.
+    [InlineData("Mali-400", 8000, 8, QualityLevel.LOW)]
+    [InlineData("mali-400", 8000, 8, QualityLevel.HIGH)]
+    [InlineData("Other", 4000, 6, QualityLevel.MEDIUM)]
+    [InlineData("Other", 4000, 4, QualityLevel.LOW)]
+    [InlineData("Other", 1000, 2, QualityLevel.FASTEST)]
+    public void The_device_gets_the_highest_level_it_meets_unless_its_GPU_is_named(string gpu, int memory, int cpus, QualityLevel expected) =>
+        Assert.Equal(expected, Table().GetQualityLevel(gpu, memory, cpus));
+
+    [Fact]
+    public void An_empty_table_gives_the_lowest_level() =>
+        Assert.Equal(QualityLevel.FASTEST, new QualityConfig().GetQualityLevel("Any", 64000, 64));
+
+    [Theory]
+    [InlineData(QualityLevel.NONE, 0)]
+    [InlineData(QualityLevel.FASTEST, 0)]
+    [InlineData(QualityLevel.LOW, 1)]
+    [InlineData(QualityLevel.HIGH, 3)]
+    [InlineData(QualityLevel.ULTRA, 4)]
+    public void The_renderer_gets_the_level_less_one_within_0_to_4(QualityLevel level, int index) =>
+        Assert.Equal(index, SetQualitySystem.ToQualityIndex(level));
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+public class ResetTests
+{
+    [Fact]
+    public void The_reset_empties_the_game_world_restarts_ids_and_returns_to_PreGameplay_twice_in_a_row()
+    {
+        using var game = HeadlessGame.Launch();
+        var service = game.CoreContainer.Resolve<DestroyService>();
+        var enteredPreGameplay = 0;
+        game.Contexts.meta.gameStateEntity!.OnComponentReplaced += (_, index, _, component) =>
+        {
+            if (index == MetaComponentsLookup.GameState && ((GameStateComponent)component).current == GameState.PreGameplay) enteredPreGameplay++;
+        };
+
+        for (var round = 0; round < 2; round++)
+        {
+            game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+            for (var i = 0; i < 5; i++) game.Contexts.game.CreateEntity().AddPosition(new Vector3(i, 0, 0));
+            var metaCount = game.Contexts.meta.count;
+
+            game.RunUntilDone(service.ResetGameContext());
+
+            Assert.Equal(0, game.Contexts.game.count);
+            Assert.Equal(metaCount, game.Contexts.meta.count);
+            Assert.Equal((GameState.MatchFinished, GameState.PreGameplay),
+                (game.Contexts.meta.gameState.previous, game.Contexts.meta.gameState.current));
+            Assert.Equal(0, game.Contexts.game.CreateEntity().id.value);
+            game.Contexts.game.GetEntities()[0].Destroy();
+            game.Contexts.game.ResetCreationIndex();
+        }
+        Assert.Equal(2, enteredPreGameplay);
+    }
+
+    [Fact]
+    public void The_game_loop_runs_between_the_stages()
+    {
+        using var game = HeadlessGame.Launch();
+        var steps = game.CountFixedSteps();
+        var frames = game.Runtime.Clock.FrameCount;
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        Assert.True(game.Runtime.Clock.FrameCount - frames >= 4);
+        Assert.True(steps() >= 4);
+    }
+
+    [Fact]
+    public void A_second_reset_while_one_runs_is_ignored_and_the_game_can_reset_again()
+    {
+        using var game = HeadlessGame.Launch();
+        var service = game.CoreContainer.Resolve<DestroyService>();
+
+        var first = service.ResetGameContext();
+        var second = service.ResetGameContext();
+        Assert.True(second.IsCompleted);
+        game.RunUntilDone(first);
+        Assert.Contains(game.Warnings, line => line.Contains("already running", StringComparison.Ordinal));
+
+        game.RunUntilDone(service.ResetGameContext());
+        Assert.Equal(GameState.PreGameplay, game.State);
+    }
+
+    [Fact]
+    public void A_failing_stage_is_logged_and_leaves_the_reactive_systems_running()
+    {
+        using var game = TestViews.Launch();
+        var service = game.CoreContainer.Resolve<DestroyService>();
+
+        // A view behaviour that fails when its view is released stops the reset at that stage.
+        TestViews.RequestView(game, TestViews.BrokenView, Vector3.Zero);
+        TestViews.Step(game);
+        game.RunUntilDone(service.ResetGameContext());
+        Assert.Contains(game.Errors, line => line.Contains("The reset failed while destroying the game entities", StringComparison.Ordinal));
+
+        // The gameplay reactive systems still react: a timer added now is counted down and cleared.
+        var timer = game.Contexts.game.CreateEntity();
+        timer.AddTimer(0.01f);
+        game.RunFrame(0.1);
+        Assert.False(timer.hasTimer);
+        Assert.False(service.IsResetting);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+[Collection(GameLogCollection.Name)]
+public class SnapshotTests
+{
+    [Fact]
+    public void A_capture_request_keeps_the_plain_components_of_every_game_entity()
+    {
+        using var log = new LogCapture();
+        var contexts = new Contexts();
+        var car = contexts.game.CreateEntity();
+        car.AddPosition(new Vector3(1, 2, 3));
+        car.isDeliveryCar = true;
+        car.AddCoinsListener(new List<ICoinsListener>());
+        var capture = new GameStateCaptureSystem(contexts);
+
+        contexts.input.CreateEntity().isCaptureGameStateRequest = true;
+        capture.Execute();
+
+        var snapshot = contexts.game.capturedGameState.value;
+        Assert.Equal(0, snapshot.gameServerTick);
+        var info = Assert.Single(snapshot.gameEntities, e => e.componentInfos.Exists(c => c.componentId == GameComponentsLookup.Position));
+        Assert.DoesNotContain(info.componentInfos, c => c.componentId == GameComponentsLookup.CoinsListener);
+        Assert.Contains(info.componentInfos, c => c.componentId == GameComponentsLookup.DeliveryCar);
+        Assert.Same(car.position, info.componentInfos.Find(c => c.componentId == GameComponentsLookup.Position)!.component);
+        Assert.Equal(0, contexts.input.count);
+        Assert.Contains(log.Lines, l => l.Line.EndsWith("Game entities count: 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_game_context_makes_an_empty_snapshot() =>
+        Assert.Empty(new GameStateSnapshot(new Contexts(), 7).gameEntities);
+}

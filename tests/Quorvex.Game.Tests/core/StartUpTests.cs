@@ -1,0 +1,51 @@
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+public class StartUpTests
+{
+    [Fact]
+    public void Launching_goes_through_the_scene_chain_to_PreGameplay()
+    {
+        using var game = HeadlessGame.Launch();
+        var scenes = game.Runtime.Scenes;
+
+        Assert.Equal("Core", scenes.ActiveScene.Name);
+        Assert.NotNull(scenes.GetSceneByName("Hud"));
+        Assert.NotNull(scenes.GetSceneByName("Bootstrap"));
+        Assert.Null(game.Runtime.FindFirst<BootStrapper>(includeInactive: true));
+
+        var state = game.Contexts.meta.gameState;
+        Assert.Equal((GameState.None, GameState.PreGameplay), (state.previous, state.current));
+        Assert.Equal(QualitySource.SCRIPT, game.Contexts.meta.qualityLevelEntity!.qualitySource.value);
+        Assert.Equal(SetQualitySystem.ToQualityIndex(game.Contexts.meta.qualityLevel.value), game.Runtime.Settings.QualityLevel);
+        Assert.Equal(60, game.Runtime.Settings.TargetFrameRate);
+        Assert.Equal(InitQualitySystem.SleepTimeoutSeconds, game.Runtime.Settings.SleepTimeout);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Prewarming_runs_first_so_its_entities_take_the_first_ids()
+    {
+        using var game = HeadlessGame.Launch();
+        var rows = game.CoreContainer.Resolve<PrewarmComponentsConfig>().componentsCount.Count;
+        for (var id = 0; id < rows; id++)
+        {
+            var entity = game.Contexts.game.GetEntityWithId(id);
+            Assert.NotNull(entity);
+            Assert.Single(entity!.GetComponentIndices());
+        }
+        Assert.True(game.Contexts.game.componentPools[GameComponentsLookup.Position]!.Count > 0);
+    }
+
+    [Fact]
+    public void The_UI_scene_is_injected_from_the_core_container()
+    {
+        using var game = HeadlessGame.Launch();
+        var root = game.Runtime.FindWithTag("UIRoot")!.GetBehaviour<UiObjectEntity>()!;
+        Assert.True(root.IsCreated());
+        Assert.Same(root.SceneObject, root.Entity!.sceneObject.instance);
+        Assert.StartsWith("Entity_", root._entityID);
+    }
+}

@@ -1,0 +1,144 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.core;
+
+public class TimerTests
+{
+    sealed class FixedClock : IClock
+    {
+        public float Time => 0;
+        public float DeltaTime { get; set; } = 0.02f;
+        public float UnscaledDeltaTime => DeltaTime;
+        public float UnscaledTime => 0;
+        public double RealtimeSinceStartup => 0;
+        public float FixedDeltaTime { get; set; } = 0.02f;
+        public float UnscaledFixedDeltaTime => FixedDeltaTime;
+        public float FixedTime => 0;
+        public float TimeScale { get; set; } = 1;
+        public float MaximumDeltaTime { get; set; } = 1;
+        public int FrameCount => 0;
+        public int FixedTickCount => 0;
+        public bool InFixedTick => false;
+        public FrameAwaitable NextFrame() => throw new NotSupportedException();
+        public FrameAwaitable NextFixedTick() => throw new NotSupportedException();
+        public FrameAwaitable Seconds(float gameSeconds) => throw new NotSupportedException();
+    }
+
+    // The gameplay clocks of one fixed step, as the tree runs them (after the scaled step is published).
+    sealed class Steps
+    {
+        public readonly Contexts contexts = new();
+        readonly Feature _systems = new();
+        readonly float _scaledStep;
+
+        public Steps(float timeScale)
+        {
+            var clock = new FixedClock { TimeScale = timeScale };
+            var container = new DiContainer();
+            container.Bind<IClock>().FromInstance(clock);
+            var time = new TimeSystem(contexts);
+            var timers = new TimerFixedStepSystem(contexts);
+            _systems.Add(time).Add(timers).Add(new UpdateLifeTimeLeftSystem(contexts));
+            time.IncjectSelfAndChildren(container);
+            timers.IncjectSelfAndChildren(container);
+            _scaledStep = clock.FixedDeltaTime * timeScale;
+        }
+
+        public void Run(int count = 1)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                contexts.meta.ReplaceFixedDeltaTime(_scaledStep);
+                _systems.Execute();
+                _systems.Cleanup();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_plain_count_down_stops_at_zero_and_is_removed_the_step_after()
+    {
+        var steps = new Steps(timeScale: 1);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddTimer(0.05f);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            steps.Run();
+            seen.Add(entity.timer.value);
+        }
+        steps.Run();
+
+        Assert.Equal(new[] { 0.03f, 0.01f, 0f }, seen, new ToleranceComparer(1e-5f));
+        Assert.False(entity.hasTimer);
+    }
+
+    [Theory]
+    [InlineData(1f, 5)]
+    // Fixed-step timers count the unscaled step, so they run on while the game stands still.
+    [InlineData(0f, 5)]
+    public void A_fixed_step_timer_runs_out_after_its_own_time(float timeScale, int expectedSteps)
+    {
+        var steps = new Steps(timeScale);
+        var finished = 0;
+        var timer = new TimerService(steps.contexts).SetTimer(0.1f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING,
+            () => finished++, TimerType.FixedStep);
+
+        var ran = 0;
+        while (finished == 0 && ran < 100)
+        {
+            steps.Run();
+            ran++;
+        }
+
+        Assert.Equal(expectedSteps, ran);
+        Assert.Equal(TimerState.Finished, timer.timerState.value);
+        steps.Run(3);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void With_time_scale_zero_plain_clocks_stand_still()
+    {
+        var steps = new Steps(timeScale: 0);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddTime(1f);
+        entity.AddTimer(0.5f);
+        entity.AddLifeTimeLeft(0.5f);
+        steps.Run(10);
+        Assert.Equal((1f, 0.5f, 0.5f), (entity.time.value, entity.timer.value, entity.lifeTimeLeft.value));
+        Assert.False(entity.isDestroy);
+    }
+
+    [Fact]
+    public void A_life_time_shorter_than_a_step_flags_the_entity_in_its_first_step()
+    {
+        var steps = new Steps(timeScale: 1);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddLifeTimeLeft(0.01f);
+        steps.Run();
+        Assert.True(entity.isDestroy);
+        Assert.True(entity.lifeTimeLeft.value < 0);
+    }
+
+    [Fact]
+    public void A_direct_timer_counts_in_place_without_telling_listeners()
+    {
+        var steps = new Steps(timeScale: 1);
+        var timer = new TimerService(steps.contexts).SetTimer(1f, TimerUpdateType.Direct, TimerEndType.NOTHING, null, TimerType.FixedStep);
+        var replaced = 0;
+        timer.OnComponentReplaced += (_, index, _, _) => { if (index == GameComponentsLookup.Timer) replaced++; };
+        steps.Run(5);
+        Assert.Equal(0.9f, timer.timer.value, 4);
+        Assert.Equal(0, replaced);
+    }
+
+    sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        readonly float _tolerance;
+        public ToleranceComparer(float tolerance) => _tolerance = tolerance;
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= _tolerance;
+        public int GetHashCode(float obj) => 0;
+    }
+}

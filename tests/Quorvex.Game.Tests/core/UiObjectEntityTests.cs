@@ -1,0 +1,70 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.core;
+
+public class UiObjectEntityTests
+{
+    public sealed class Log
+    {
+        public readonly List<string> lines = new();
+    }
+
+    public sealed class UiHook : Behaviour, IUiObjectEntity, IUiPostObjectEntityCreation
+    {
+        public Log log = new();
+        public void OnEntityCreated(Contexts contexts, UiObjectEntity uoe) => log.lines.Add($"{Name} created {uoe._entityID}");
+        public void OnEntityDestroyed(Contexts contexts, UiObjectEntity uoe) => log.lines.Add($"{Name} destroyed {uoe._entityID}");
+        public void OnPostEntityCreation(Contexts contexts, UiObjectEntity uoe) => log.lines.Add($"{Name} post {uoe._entityID}");
+    }
+
+    [Fact]
+    public void Creation_hooks_of_every_UI_object_run_before_the_first_post_creation_hook()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(contexts);
+        var log = new Log();
+
+        var window = host.Runtime.CreateObject("Window");
+        var windowEntity = window.AddBehaviour<UiObjectEntity>();
+        var button = host.Runtime.CreateObject("Button", window.Transform);
+        var buttonEntity = button.AddBehaviour<UiObjectEntity>();
+        foreach (var obj in new[] { window, button })
+        {
+            var hook = obj.AddBehaviour<UiHook>();
+            hook.log = log;
+        }
+        container.Inject(windowEntity);
+        container.Inject(buttonEntity);
+
+        host.RunFrame();
+        buttonEntity.CreateEntity();
+        host.RunFrame();
+
+        Assert.Equal(new[]
+        {
+            "Window created Entity_0", "Button created Entity_1", "Window post Entity_0", "Button post Entity_1",
+        }, log.lines);
+        Assert.Null(windowEntity.Entity!.rectTransform.value);
+        Assert.Same(window, windowEntity.Entity.sceneObject.instance);
+
+        window.Destroy();
+        Assert.Contains("Window destroyed Entity_0", log.lines);
+        Assert.Contains("Button destroyed Entity_1", log.lines);
+        Assert.Equal(0, contexts.ui.count);
+    }
+
+    [Fact]
+    public void A_reference_resolves_by_its_identity_asset_first()
+    {
+        var contexts = new Contexts();
+        var key = new SmartReference();
+        var tagged = contexts.ui.CreateEntity();
+        tagged.AddSmartReference(key);
+
+        Assert.Same(tagged, new UiEntityReference(key).ResolveIn(contexts));
+        Assert.Null(new UiEntityReference().ResolveIn(contexts));
+        Assert.Null(new UiEntityReference(new SmartReference()).ResolveIn(contexts));
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.core;
+
+public class ViewTests
+{
+    [Fact]
+    public void A_requested_view_is_placed_marked_and_linked()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, new Vector3(3, 0, 4));
+        TestViews.Step(game);
+
+        var view = entity.view.view;
+        Assert.Equal(new Vector3(3, 0, 4), view.Transform.Position);
+        Assert.False(entity.hasLoadViewRequest);
+        foreach (var reference in view.GetBehavioursInChildren<EntityReference>(includeInactive: true))
+            Assert.Equal(entity.id.value, reference.EntityId);
+        var probes = view.GetBehavioursInChildren<ViewProbe>(includeInactive: true);
+        Assert.Equal(2, probes.Count);
+        foreach (var probe in probes)
+            Assert.Equal(new[] { "register " + entity.id.value, "link " + entity.id.value }, probe.calls);
+    }
+
+    [Fact]
+    public void A_released_view_goes_back_to_the_pool_and_a_reused_one_gets_the_new_entity()
+    {
+        using var game = TestViews.Launch();
+        var first = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        var view = first.view.view;
+        var firstId = first.id.value;
+
+        first.isDestroy = true;
+        TestViews.Step(game);
+        Assert.False(view.IsDestroyed);
+        Assert.False(view.ActiveSelf);
+        Assert.False(first.isEnabled);
+        var probe = view.GetBehaviour<ViewProbe>()!;
+        Assert.Null(probe.registered);
+        Assert.Contains("unregister " + firstId, probe.calls);
+
+        var second = TestViews.RequestView(game, TestViews.CarView, Vector3.One);
+        TestViews.Step(game);
+        Assert.Same(view, second.view.view);
+        Assert.True(view.ActiveSelf);
+        Assert.NotEqual(firstId, second.id.value);
+        foreach (var reference in view.GetBehavioursInChildren<EntityReference>(includeInactive: true))
+            Assert.Equal(second.id.value, reference.EntityId);
+        Assert.Same(second, probe.registered);
+    }
+
+    [Fact]
+    public void An_entity_flagged_after_the_views_ran_still_loses_its_view_in_that_step()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        var view = entity.view.view;
+        var probe = view.GetBehaviour<ViewProbe>()!;
+
+        // A listener called from the event systems (after the views' turn) flags the entity.
+        var listener = game.Contexts.game.CreateEntity();
+        listener.AddAnyDeliveryCarListener(new FlagOnDeliveryCar(entity));
+        game.Contexts.game.CreateEntity().isDeliveryCar = true;
+        TestViews.Step(game);
+
+        Assert.False(entity.isEnabled);
+        Assert.False(view.ActiveSelf);
+        Assert.Null(probe.registered);
+    }
+
+    [Fact]
+    public void A_view_request_naming_no_template_is_logged_and_dropped()
+    {
+        using var game = TestViews.Launch();
+        var entity = game.Contexts.game.CreateEntity();
+        entity.AddLoadViewRequest(game.Runtime.CreateObject("Not a template"));
+        TestViews.Step(game);
+        Assert.False(entity.hasView);
+        Assert.False(entity.hasLoadViewRequest);
+        Assert.Contains(game.Errors, line => line.Contains("names no view template", StringComparison.Ordinal));
+    }
+
+    sealed class FlagOnDeliveryCar(GameEntity target) : IAnyDeliveryCarListener
+    {
+        public void OnAnyDeliveryCar(GameEntity entity) => target.isDestroy = true;
+    }
+}

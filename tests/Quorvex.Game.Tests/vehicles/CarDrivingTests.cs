@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class CarDrivingTests
+{
+    static float Speed(GameEntity car) => car.rigidbody.value.Velocity.Length();
+
+    [Fact]
+    public void Full_throttle_ahead_reaches_the_speed_cap_and_stays_grounded()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.Steps(5);
+        Assert.True(car.isGrounded);
+        // 100 m/s² at rest: about 2 m/s per step.
+        Assert.InRange(Speed(car), 7f, 10.5f);
+
+        world.Steps(150);
+        Assert.True(car.isGrounded);
+        Assert.InRange(Speed(car), 19.5f, 20.01f);
+        Assert.InRange(car.position.value.Y, -0.05f, 0.05f);
+        Assert.True(car.position.value.Z > 40f);
+        Assert.InRange(MathF.Abs(car.position.value.X), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void A_direction_to_the_right_turns_the_car_right_at_the_steering_rate()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        world.Steps(40);
+        var yawBefore = car.rotation.value.Y;
+
+        // Fast (steering curve at 1), the wanted direction 90 degrees right: full steering, 200 degrees a second.
+        car.ReplaceMovementDirection(Vector3.UnitX);
+        world.Step();
+        var turned = car.rotation.value.Y - yawBefore;
+        Assert.InRange(turned, 200f * VehicleWorld.Dt - 0.01f, 200f * VehicleWorld.Dt + 0.01f);
+
+        Assert.True(world.StepUntil(() => MathF.Abs(car.rotation.value.Y - 90f) < 1f, 100));
+        world.Steps(30);
+        var v = car.rigidbody.value.Velocity;
+        Assert.True(v.X > 15f, $"velocity {v} should follow the new heading");
+        Assert.True(car.isGrounded);
+    }
+
+    [Fact]
+    public void At_rest_the_car_does_not_turn_because_steering_grows_with_speed()
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = 0f);
+        world.Ground();
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitX);
+
+        world.Steps(10);
+
+        Assert.InRange(car.rotation.value.Y, 0f, 0.001f);
+    }
+
+    [Fact]
+    public void Letting_go_brakes_by_forward_friction()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        world.Steps(100);
+        var top = Speed(car);
+
+        car.ReplaceMovementDirection(Vector3.Zero);
+        world.Step();
+        world.Step();
+        // 40 m/s² over one step: 0.8 m/s less per step.
+        Assert.InRange(top - Speed(car), 1.2f, 2.0f);
+        Assert.True(world.StepUntil(() => Speed(car) < 0.05f, 60));
+    }
+
+    [Fact]
+    public void A_car_driven_at_a_wall_stops_at_it()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        world.Box("Wall", new Vector3(0f, 1f, 30f), new Vector3(20f, 2f, 1f), "Obstacles");
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.Steps(200);
+
+        // The wall's near face is at z = 29.5 and the car's sphere has a radius of 0.5.
+        Assert.InRange(car.position.value.Z, 28.5f, 29.05f);
+        Assert.True(MathF.Abs(car.rigidbody.value.Velocity.Z) < 1f);
+        Assert.True(car.isGrounded);
+    }
+
+    [Fact]
+    public void Outside_gameplay_cars_are_neither_steered_nor_driven()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        world.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+
+        world.Steps(20);
+
+        Assert.InRange(car.position.value.Z, -0.001f, 0.001f);
+        Assert.False(car.hasCrossUp);
+    }
+
+    [Fact]
+    public void A_car_whose_view_is_not_attached_is_skipped()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var bare = world.Game.CreateEntity();
+        bare.AddCarConfig(world.Config);
+        bare.AddMovementDirection(Vector3.UnitZ);
+
+        world.Steps(3);
+
+        Assert.False(bare.hasCrossUp);
+        Assert.False(bare.hasVelocity);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class CarImpactTests
+{
+    // Two delivery cars driving at each other at full throttle from 120 m apart, meeting at about 20 m/s each.
+    static (VehicleWorld World, GameEntity A, GameEntity B) HeadOn(bool frontalAttackPossible)
+    {
+        var world = new VehicleWorld(c => c.isFrontalAttackPossible = frontalAttackPossible);
+        world.Ground(400f);
+        var a = world.Car(new Vector3(0f, 0f, -60f));
+        var b = world.Car(new Vector3(0f, 0f, 60f), yaw: 180f);
+        foreach (var car in new[] { a, b }) car.isDeliveryCar = true;
+        a.ReplaceMovementDirection(Vector3.UnitZ);
+        b.ReplaceMovementDirection(-Vector3.UnitZ);
+        Assert.True(world.StepUntil(() => a.hasPushVector || b.hasPushVector, 400), "the cars never met");
+        return (world, a, b);
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 0f)]
+    public void A_head_on_ram_damages_by_the_frontal_rule_and_pushes_both_cars_apart(bool frontalAttackPossible, float damage)
+    {
+        var (world, a, b) = HeadOn(frontalAttackPossible);
+        using var _ = world;
+
+        // Equal energies: each car rams the other, so each gets the rammed push (5) plus its own bounce (2.5):
+        // the second write of the step wins, and every car ends with one push along the line of the hit.
+        foreach (var car in new[] { a, b })
+        {
+            Assert.True(car.hasPushVector);
+            var push = car.pushVector.value.Length();
+            Assert.True(MathF.Abs(push - 5f) < 0.01f || MathF.Abs(push - 2.5f) < 0.01f, $"push {push}");
+            Assert.True(MathF.Abs(car.pushVector.value.X) < 0.5f);
+            Assert.Equal(damage > 0f, car.hasDamage);
+            if (damage > 0f) Assert.Equal(damage, car.damage.percentValue, 2);
+        }
+        Assert.True(a.pushVector.value.Z < 0f, "a is pushed back the way it came");
+        Assert.True(b.pushVector.value.Z > 0f, "b is pushed back the way it came");
+    }
+
+    [Fact]
+    public void A_side_ram_damages_by_closing_speed_over_the_rammers_top_speed()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var rammer = world.Car(new Vector3(0f, 0f, -80f));
+        var victim = world.Car(new Vector3(0f, 0f, 0f), yaw: 90f);
+        rammer.isDeliveryCar = victim.isDeliveryCar = true;
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+
+        Assert.True(world.StepUntil(() => victim.hasDamage, 400), "the rammer never hit");
+
+        Assert.Same(rammer, victim.damage.damageSource);
+        // A side hit at a closing speed of about 20 (the rammer's cap) against a resting car: strength near 1.
+        Assert.InRange(victim.damage.percentValue, 0.9f, 1.05f);
+        Assert.False(rammer.hasDamage);
+        Assert.InRange(victim.pushVector.value.Z, 4.9f, 5.01f);
+        Assert.InRange(rammer.pushVector.value.Z, -2.51f, -2.4f);
+    }
+
+    [Fact]
+    public void A_slow_touch_below_the_energy_threshold_does_nothing()
+    {
+        using var world = new VehicleWorld(c => c.maxVelocity = 5f);
+        world.Ground(400f);
+        var rammer = world.Car(new Vector3(0f, 0f, -20f));
+        var victim = world.Car(Vector3.Zero, yaw: 90f);
+        rammer.isDeliveryCar = victim.isDeliveryCar = true;
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+
+        Assert.True(world.StepUntil(() => rammer.position.value.Z > -1.2f, 400), "the cars never touched");
+        world.Steps(5);
+
+        Assert.False(victim.hasDamage);
+        Assert.False(victim.hasPushVector);
+        Assert.False(rammer.hasPushVector);
+    }
+
+    [Fact]
+    public void A_push_adds_its_fading_velocity_and_ends_after_its_duration()
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = 0f);
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Step();
+        car.ReplacePushVector(new Vector3(5f, 0f, 0f));
+
+        world.Step();
+        Assert.Equal(2f - VehicleWorld.Dt, car.pushTimeLeft.value, 4);
+        Assert.True(car.velocityModifier.value.X is > 4.9f and <= 5f);
+        world.Step();
+        Assert.True(car.rigidbody.value.Velocity.X > 4f, "the car moves with the push");
+
+        world.Steps(100);
+        Assert.False(car.hasPushVector);
+        Assert.False(car.hasPushTimeLeft);
+        Assert.False(car.hasVelocityModifier);
+    }
+
+    [Theory]
+    // closing speed, angle on the victim (0 nose, 90 side), frontal possible, expected strength
+    [InlineData(10f, 90f, false, 0.5f)]
+    [InlineData(30f, 90f, false, 1.5f)]
+    [InlineData(20f, 180f, false, 0.5f)]
+    [InlineData(20f, 0f, false, 0f)]
+    [InlineData(20f, 0f, true, 0.5f)]
+    [InlineData(20f, 30f, true, 1f - 0.5f * (60f / 90f))]
+    public void Strength_follows_where_and_how_hard_the_car_was_hit(float closing, float angle, bool frontal, float expected)
+    {
+        var toPoint = Vector3.UnitZ.Rotate(angle, Vector3.UnitY);
+        var impact = CarImpact.Judge(new Vector3(0f, 0f, -closing), toPoint + new Vector3(0f, 0.5f, 0f),
+            Vector3.UnitZ, new Vector3(0f, 0f, 20f), 60f, 20f,
+            Vector3.UnitZ, Vector3.Zero, Vector3.Zero, 60f, 10000, frontal);
+
+        Assert.True(impact.Rammed);
+        Assert.Equal(expected, impact.Strength, 3);
+        Assert.Equal(Vector3.UnitZ, impact.Direction);
+    }
+
+    [Theory]
+    // rammer heading off its velocity by more than 45 degrees, energy below the other's, below the threshold
+    [InlineData(50f, 20f, 0f, 60f)]
+    [InlineData(0f, 10f, 15f, 60f)]
+    [InlineData(0f, 18f, 0f, 60f)]
+    public void No_ram_without_a_straight_and_strong_enough_drive(float headingOff, float speed, float otherSpeed, float mass)
+    {
+        var velocity = Vector3.UnitZ.Rotate(headingOff, Vector3.UnitY) * speed;
+        var impact = CarImpact.Judge(-velocity, Vector3.UnitX, Vector3.UnitZ, velocity, mass, 20f,
+            Vector3.UnitZ, Vector3.Zero, new Vector3(otherSpeed, 0f, 0f), 60f, 10000, true);
+
+        Assert.False(impact.Rammed);
+    }
+}

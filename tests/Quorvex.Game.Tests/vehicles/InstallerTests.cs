@@ -1,0 +1,58 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class InstallerTests
+{
+    [Fact]
+    public void The_installers_bind_their_tuning_and_services_once()
+    {
+        using var host = new HeadlessHost();
+        var container = new DiContainer();
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
+        container.Bind<Contexts>().FromInstance(new Contexts());
+        var variantCar = new CarSimpleConfig();
+        container.Bind<CarSimpleConfig>().FromInstance(variantCar);
+        var input = new InputConfig();
+        var slow = new SlowmotionConfig();
+        var camera = new CameraConfig();
+
+        container.Install(new MovementInstaller(), new CarInstaller { config = new CarSimpleConfig() },
+            new InputInstaller { config = input }, new SlowmotionInstaller { config = slow }, new CameraInstaller { config = camera });
+
+        Assert.Same(host.Runtime.GetFacility<PhysicsWorld>(), container.Resolve<PhysicsWorld>());
+        Assert.NotNull(container.Resolve<NavMesh>());
+        // The variant's car tuning stays; the installer's copy does not bind a second one.
+        Assert.Same(variantCar, container.Resolve<CarSimpleConfig>());
+        Assert.Same(input, container.Resolve<InputConfig>());
+        Assert.Same(slow, container.Resolve<SlowmotionConfig>());
+        Assert.Same(camera, container.Resolve<CameraConfig>());
+        Assert.Same(container.Resolve<CameraService>(), container.Resolve<CameraService>());
+    }
+
+    [Fact]
+    public void The_variable_step_interpolates_then_tells_the_listeners()
+    {
+        var tree = new VariableStepSystems(new Contexts());
+        var names = new List<string>();
+        foreach (var child in tree.Children) names.Add(child.GetType().Name);
+
+        Assert.Equal(new[]
+        {
+            nameof(InterpolatePositionSystem), nameof(InterpolateRotationSystem),
+            nameof(InterpolatedPositionEventSystem), nameof(InterpolatedRotationEventSystem),
+        }, names);
+    }
+
+    [Theory]
+    [InlineData(typeof(MovementSystem), 23)]
+    [InlineData(typeof(CarSystem), 8)]
+    [InlineData(typeof(PushSystem), 3)]
+    [InlineData(typeof(CollisionsSystem), 3)]
+    [InlineData(typeof(CameraSystem), 1)]
+    public void Each_vehicle_feature_holds_its_systems(Type feature, int count)
+    {
+        var tree = (InjectableFeature)Activator.CreateInstance(feature, new Contexts())!;
+        Assert.Equal(count, tree.Children.Count);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class InterpolationTests
+{
+    sealed class Recorder : IInterpolatedPositionListener, IInterpolatedRotationListener
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Rotations = new();
+        public Action? During;
+
+        public void OnInterpolatedPosition(GameEntity entity, Vector3 value)
+        {
+            Positions.Add(value);
+            During?.Invoke();
+        }
+
+        public void OnInterpolatedRotation(GameEntity entity, Vector3 value) => Rotations.Add(value);
+    }
+
+    [Fact]
+    public void The_view_lies_between_the_last_two_physics_poses()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        world.Steps(20);
+
+        var snapshot = car.positionSnapshot;
+        var previous = snapshot.previous.position.Z;
+        var current = snapshot.current.position.Z;
+        Assert.True(current > previous + 0.1f, "the car is moving");
+        // Each frame runs one fixed step, so the view is one step behind: exactly the previous pose.
+        Assert.Equal(previous, car.interpolatedPosition.value.Z, 4);
+        Assert.Equal(car.rigidbody.value.Position.Z, current, 4);
+    }
+
+    [Theory]
+    // frame time since the current snapshot, as a fraction of a step, and the expected blend
+    [InlineData(0.0, 0f)]
+    [InlineData(0.5, 0.5f)]
+    [InlineData(1.0, 1f)]
+    [InlineData(3.0, 1f)]
+    public void The_blend_follows_the_frame_time_between_the_snapshots(double stepsLater, float expected)
+    {
+        // t = now - fixed step; previous at 1.00 s, current at 1.02 s.
+        var now = 1.02f + 0.02f + (float)stepsLater * 0.02f - 0.02f;
+        var a = InterpolatePositionSystem.BlendFactor(now - 0.02f, 1.00f, 1.02f);
+        Assert.Equal(expected, a, 3);
+    }
+
+    [Fact]
+    public void Two_snapshots_of_one_frame_blend_to_the_previous_one()
+    {
+        Assert.Equal(0f, InterpolatePositionSystem.BlendFactor(5f, 1.02f, 1.02f));
+    }
+
+    [Fact]
+    public void A_teleport_jumps_the_view_instead_of_sliding()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        world.Steps(3);
+
+        entity.ReplacePosition(new Vector3(50f, 0f, 0f));
+        entity.isWasForceMoved = true;
+        world.Step();
+
+        Assert.Equal(entity.positionSnapshot.current.position, entity.positionSnapshot.previous.position);
+        Assert.Equal(new Vector3(50f, 0f, 0f), entity.interpolatedPosition.value);
+        Assert.False(entity.isWasForceMoved);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, -10f)]
+    [InlineData(10f, 350f, 370f)]
+    [InlineData(90f, 100f, 90f)]
+    public void A_yaw_across_north_is_blended_the_short_way(float from, float to, float previous)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddRotation(new Vector3(0f, from, 0f));
+        world.Step();
+
+        entity.ReplaceRotation(new Vector3(0f, to, 0f));
+        world.Step();
+
+        Assert.Equal(previous, entity.rotationSnapshot.previous.rotation.Y);
+        Assert.Equal(to, entity.rotationSnapshot.current.rotation.Y);
+    }
+
+    [Fact]
+    public void Listeners_hear_changes_only_and_may_leave_during_the_call()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddRotation(Vector3.Zero);
+        var first = new Recorder();
+        var second = new Recorder();
+        first.During = () => entity.RemoveInterpolatedPositionListener(first);
+        entity.AddInterpolatedPositionListener(first);
+        entity.AddInterpolatedPositionListener(second);
+        entity.AddInterpolatedRotationListener(first);
+
+        world.Step();
+        world.Step();
+        world.Step();
+
+        Assert.Single(first.Positions);
+        // At rest: the first snapshot's value is heard once, later frames change nothing.
+        Assert.Single(second.Positions);
+        // Rotation has no threshold: heard every frame.
+        Assert.Equal(3, first.Rotations.Count);
+
+        entity.ReplacePosition(new Vector3(1f, 0f, 0f));
+        world.Step();
+        world.Step();
+        Assert.Equal(new Vector3(1f, 0f, 0f), second.Positions[^1]);
+        Assert.Single(first.Positions);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class JoystickTests
+{
+    // A 1000 x 800 touch area with a base 200 wide (radius 100).
+    static JoystickModel Model() => new() { AreaSize = new Vector2(1000f, 800f), BaseWidth = 200f };
+
+    [Fact]
+    public void A_press_and_release_without_moving_publishes_zero_then_zero()
+    {
+        var model = Model();
+        var config = new InputConfig();
+
+        Assert.Equal(Vector2.Zero, model.Press(new Vector2(50f, 60f), config));
+        Assert.Equal(new Vector2(50f, 60f), model.Base);
+        Assert.Equal(Vector2.Zero, model.Release(config));
+        Assert.Equal(model.Base, model.Stick);
+    }
+
+    [Theory]
+    // press point, base after the press, deflection published by the press
+    [InlineData(-480f, 0f, -400f, 0f, -0.8f, 0f)]
+    [InlineData(490f, 0f, 400f, 0f, 0.9f, 0f)]
+    [InlineData(0f, -390f, 0f, -300f, 0f, -0.9f)]
+    [InlineData(0f, 390f, 0f, 390f, 0f, 0f)]
+    public void A_press_near_an_edge_other_than_the_top_pushes_the_base_inside(float px, float py, float bx, float by, float cx, float cy)
+    {
+        var model = Model();
+        var c = model.Press(new Vector2(px, py), new InputConfig());
+
+        Assert.Equal(new Vector2(bx, by), model.Base);
+        Assert.Equal(new Vector2(px, py), model.Stick);
+        Assert.Equal(cx, c.X, 4);
+        Assert.Equal(cy, c.Y, 4);
+    }
+
+    [Fact]
+    public void With_the_base_kept_in_place_a_far_press_is_full_deflection_with_the_stick_on_the_rim()
+    {
+        var model = Model();
+        model.Base = model.StartPosition = new Vector2(0f, -200f);
+        var c = model.Press(new Vector2(300f, -200f), new InputConfig { keepJoystickInStartPosition = true });
+
+        Assert.Equal(new Vector2(1f, 0f), c);
+        Assert.Equal(new Vector2(100f, -200f), model.Stick);
+    }
+
+    [Theory]
+    // moving joystick, threshold, finger distance from the base centre in radii, base moved by
+    [InlineData(false, 0.5f, 3f, 0f)]
+    [InlineData(true, 0.5f, 1.4f, 0f)]
+    [InlineData(true, 0.5f, 2f, 100f)]
+    public void A_moving_joystick_follows_a_finger_beyond_the_ring(bool moving, float threshold, float radii, float moved)
+    {
+        var model = Model();
+        var config = new InputConfig { movingJoystick = moving, movingJoystickTreshold = threshold };
+        model.Press(Vector2.Zero, config);
+
+        var c = model.Drag(new Vector2(radii * 100f, 0f), config);
+
+        Assert.Equal(1f, c.Length(), 4);
+        Assert.Equal(moved, model.Base.X, 3);
+        // The stick stays on the rim of the base, wherever the base is.
+        Assert.Equal(model.Base.X + 100f, model.Stick.X, 3);
+    }
+
+    [Fact]
+    public void Release_can_return_the_base_to_its_start()
+    {
+        var model = Model();
+        model.StartPosition = new Vector2(0f, -300f);
+        var config = new InputConfig { returnJoystickToStartPosition = true };
+        model.Press(new Vector2(200f, 100f), config);
+
+        model.Release(config);
+
+        Assert.Equal(model.StartPosition, model.Base);
+        Assert.Equal(model.StartPosition, model.Stick);
+    }
+
+    [Theory]
+    // deflection, camera yaw, ground direction
+    [InlineData(0f, 1f, 0f, 0f, 0f, 1f)]
+    [InlineData(0f, 0.5f, 0f, 0f, 0f, 1f)]
+    [InlineData(0f, 1f, 90f, 1f, 0f, 0f)]
+    [InlineData(1f, 0f, 90f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 30f, 0f, 0f, 0f)]
+    public void Pushing_up_drives_towards_the_cameras_forward(float x, float y, float yaw, float gx, float gy, float gz)
+    {
+        var d = JoystickMath.GroundDirection(new Vector2(x, y), yaw);
+        Assert.Equal(gx, d.X, 4);
+        Assert.Equal(gy, d.Y, 4);
+        Assert.Equal(gz, d.Z, 4);
+    }
+
+    [Fact]
+    public void The_mouse_drives_the_published_deflection_and_the_held_flag()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var config = new InputConfig { joystickVisible = true, framePositionChangesHistoryTime = 0.1f };
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, config);
+        host.RunFrame();
+        Assert.Equal(0.5f, joystick.Alpha);
+
+        // Screen centre is (270, 480); press there, then drag 50 px right and 300 px up.
+        host.PointerDown(new Vector2(270f, 480f));
+        host.RunFrame();
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+
+        host.PointerMove(new Vector2(320f, 480f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
+
+        host.PointerMove(new Vector2(270f, 780f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(0f, 1f), contexts.input.joystickInput.value);
+        Assert.NotEmpty(joystick.History);
+
+        host.PointerUp(new Vector2(270f, 780f));
+        host.RunFrames(10);
+        Assert.False(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+        Assert.Empty(joystick.History);
+    }
+
+    [Theory]
+    // deflection, camera yaw, arrow yaw (null: hidden)
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 90f)]
+    [InlineData(-1f, 0f, 30f, 300f)]
+    [InlineData(0f, 0f, 0f, null)]
+    public void The_arrow_under_the_car_points_along_the_joystick_and_hides_when_released(float x, float y, float yaw, float? arrowYaw)
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        contexts.meta.ReplaceCameraYRotation(yaw);
+        contexts.input.ReplaceJoystickInput(new Vector2(x, y));
+        var arrowObject = host.Runtime.CreateObject("Arrow");
+        var renderer = arrowObject.AddBehaviour<MeshRenderer>();
+        arrowObject.AddBehaviour<InputArrowCarView>().Construct(contexts);
+
+        host.RunFrame();
+
+        Assert.Equal(arrowYaw != null, renderer.Enabled);
+        if (arrowYaw is { } expected) Assert.Equal(expected, VehicleMath.Normalize360(arrowObject.Transform.EulerAngles.Y), 2);
+    }
+}

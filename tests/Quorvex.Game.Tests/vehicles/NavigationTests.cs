@@ -1,0 +1,179 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class NavigationTests
+{
+    static void BuildArena(VehicleWorld world, params NavObstacle[] obstacles) =>
+        world.NavMesh.Build(new NavMeshSettings { Ground = new Bounds(Vector3.Zero, new Vector3(80f, 1f, 80f)), AgentRadius = 1f }, obstacles);
+
+    [Fact]
+    public void An_opponent_follows_the_path_around_an_obstacle_and_arrives()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(80f);
+        world.Box("Block", new Vector3(0f, 1f, 0f), new Vector3(12f, 2f, 4f), "Obstacles");
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(12f, 4f)));
+        var car = world.Opponent(new Vector3(0f, 0f, -20f));
+        var destination = new Vector3(0f, 0f, 20f);
+        car.ReplaceDestination(destination);
+
+        world.Step();
+        Assert.True(car.path.path.Count >= 2);
+        var corners = car.path.path.ToArray();
+        // A straight line would cross the block, so the path turns past one of its ends.
+        Assert.Contains(corners, c => MathF.Abs(c.X) > 6f);
+
+        var passedBeside = false;
+        var arrived = world.StepUntil(() =>
+        {
+            var p = car.position.value;
+            if (MathF.Abs(p.Z) < 2f && MathF.Abs(p.X) > 6f) passedBeside = true;
+            // A corner counts as reached within 2 m; the path is rebuilt each step, so arriving means getting there.
+            return Vector3.Distance(p, destination) < 2f;
+        }, 800);
+
+        Assert.True(arrived, $"the car ended at {car.position.value}");
+        Assert.True(passedBeside, "the car went past the end of the block");
+        Assert.True(car.isGrounded);
+    }
+
+    [Fact]
+    public void A_corner_is_dropped_within_two_metres_and_the_next_one_is_aimed_at()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(0f, 0f, 0f));
+        entity.AddSpeed(1f);
+        entity.AddPath(new List<Vector3> { Vector3.Zero, new(0f, 0f, 1.5f), new(10f, 0f, 1.5f) });
+
+        world.Step();
+        Assert.Equal(Vector3.UnitZ, entity.movementDirection.value);
+        Assert.Equal(2, entity.path.path.Count);
+
+        world.Step();
+        var d = entity.movementDirection.value;
+        Assert.True(d.X > 0.98f, $"direction {d}");
+        Assert.Equal(2, entity.path.path.Count);
+    }
+
+    [Fact]
+    public void A_path_of_one_corner_is_used_up_and_the_direction_keeps_its_last_value()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddSpeed(1f);
+        entity.AddPath(new List<Vector3> { new(1f, 0f, 0f) });
+
+        world.Step();
+        Assert.Empty(entity.path.path);
+        world.Step();
+        Assert.Equal(Vector3.UnitX, entity.movementDirection.value);
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(5f, true)]
+    [InlineData(5.01f, false)]
+    public void Delivery_cars_within_five_metres_push_each_others_direction_apart(float distance, bool avoids)
+    {
+        using var world = new VehicleWorld();
+        var a = world.Game.CreateEntity();
+        var b = world.Game.CreateEntity();
+        a.AddPosition(Vector3.Zero);
+        b.AddPosition(new Vector3(distance, 0f, 0f));
+        foreach (var car in new[] { a, b })
+        {
+            car.isDeliveryCar = true;
+            car.isAvoidOtherDeliveryCars = true;
+            car.AddMovementDirection(Vector3.UnitZ);
+        }
+
+        world.Step();
+
+        Assert.Equal(avoids ? new Vector3(-1f, 0f, 1f) : Vector3.UnitZ, a.movementDirection.value);
+        Assert.Equal(avoids ? new Vector3(1f, 0f, 1f) : Vector3.UnitZ, b.movementDirection.value);
+    }
+
+    [Fact]
+    public void An_attacking_opponent_gets_no_avoidance()
+    {
+        using var world = new VehicleWorld();
+        var a = world.Game.CreateEntity();
+        var b = world.Game.CreateEntity();
+        a.AddPosition(Vector3.Zero);
+        b.AddPosition(new Vector3(2f, 0f, 0f));
+        a.isDeliveryCar = b.isDeliveryCar = true;
+        a.isAvoidOtherDeliveryCars = true;
+        a.AddAIState(AIState.AttackOpponent);
+        a.AddMovementDirection(Vector3.UnitX);
+
+        world.Step();
+
+        Assert.Equal(Vector3.UnitX, a.movementDirection.value);
+    }
+
+    [Fact]
+    public void A_car_pushed_off_the_mesh_is_put_back_on_its_nearest_point_body_included()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(80f);
+        world.Box("Block", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "Obstacles");
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(4f, 4f)));
+        var car = world.Opponent(new Vector3(10f, 0f, 0f));
+        car.ReplaceSpeed(0f);
+        var body = car.rigidbody.value;
+        // Inside the grown block, half a metre from its edge at x = 3.
+        body.Position = new Vector3(2.5f, 0f, 0f);
+
+        world.Step();
+
+        Assert.InRange(car.position.value.X, 2.9f, 3.6f);
+        Assert.Equal(car.position.value, body.Position);
+    }
+
+    [Fact]
+    public void No_path_logs_the_two_lines_and_keeps_the_old_path()
+    {
+        using var world = new VehicleWorld();
+        var lines = new List<string>();
+        world.Runtime.Log.Sink = (_, line) => lines.Add(line);
+        BuildArena(world);
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.isIsUsingNavmesh = true;
+        var old = new List<Vector3> { Vector3.Zero, new(5f, 0f, 5f) };
+        entity.AddPath(old);
+        entity.AddDestination(new Vector3(500f, 0f, 0f));
+
+        world.Step();
+
+        Assert.Equal("Generated path has no corners", lines[0]);
+        Assert.StartsWith("entity.position.value.ResetYValue(): (0.00, 0.00, 0.00), entity.destination.value: (500.00", lines[1]);
+        Assert.Same(old, entity.path.path);
+        Assert.Equal(2, old.Count);
+    }
+
+    [Theory]
+    // defender at (10, 0) moving up at 5; attacker at the origin at 10: they meet where both arrive together
+    [InlineData(5f, 10f, true)]
+    // the defender is faster: aim at it
+    [InlineData(12f, 10f, false)]
+    public void The_point_ahead_is_where_an_attacker_meets_a_moving_defender(float defenderSpeed, float attackerSpeed, bool ahead)
+    {
+        var defender = new Vector2(10f, 0f);
+        var velocity = new Vector2(0f, defenderSpeed);
+        var point = MovementMath.CalculatePositionAhead2D(defender, velocity, Vector2.Zero, attackerSpeed);
+
+        if (!ahead)
+        {
+            Assert.Equal(defender, point);
+            return;
+        }
+        var t = (point - defender).Length() / defenderSpeed;
+        Assert.Equal(attackerSpeed * t, point.Length(), 3);
+        Assert.True(point.Y > 0f);
+    }
+}

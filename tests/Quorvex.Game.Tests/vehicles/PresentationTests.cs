@@ -1,0 +1,52 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class PresentationTests
+{
+    static readonly CarSimpleConfig Leaning = new()
+    {
+        maxLeanAngle = 30f,
+        leanWhenSteering = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 0.5f)),
+    };
+
+    [Theory]
+    // velocity direction (degrees from the heading, right positive), expected lean
+    [InlineData(0f, 0f)]
+    [InlineData(45f, 15f)]
+    [InlineData(-90f, -15f)]
+    public void A_drift_leans_the_body_by_the_curve_up_to_the_full_angle(float driftDegrees, float lean)
+    {
+        var velocity = Vector3.UnitZ.Rotate(driftDegrees, Vector3.UnitY) * 10f;
+        Assert.Equal(lean, LeanView.Lean(Vector3.UnitZ, velocity, Leaning), 3);
+    }
+
+    [Fact]
+    public void A_car_at_rest_or_without_a_lean_angle_does_not_lean()
+    {
+        Assert.Equal(0f, LeanView.Lean(Vector3.UnitZ, Vector3.Zero, Leaning));
+        Assert.Equal(0f, LeanView.Lean(Vector3.UnitZ, Vector3.UnitX, new CarSimpleConfig()));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10f, 0.5f)]
+    [InlineData(20f, 1f)]
+    [InlineData(35f, 1f)]
+    public void The_engine_sound_follows_the_speed_up_to_the_top_speed(float speed, float fraction)
+    {
+        Assert.Equal(fraction, CarEngineSoundPlayer.Fraction(speed, 20f), 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(10f, 9f)]
+    [InlineData(20f, 12f)]
+    [InlineData(30f, 12f)]
+    public void The_camera_backs_off_with_speed_between_its_two_distances(float speed, float distance)
+    {
+        var config = new CameraConfig { minDistance = 6f, maxDistance = 12f };
+        Assert.Equal(distance, CameraDistanceBehaviour.Distance(speed, 20f, config), 4);
+    }
+}

@@ -1,0 +1,115 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class SlowmotionTests
+{
+    static SlowmotionConfig Config() => new()
+    {
+        isEnabled = true,
+        minTimeScale = 0.2f,
+        maxTimeScale = 1f,
+        timeScaleFadeDownTime = 0.5f,
+        timeScaleFadeUpTime = 0.25f,
+        timeScaleFadeDownCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, 0f)),
+        timeScaleFadeUpCurve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 1f)),
+    };
+
+    [Theory]
+    // level, target, unscaled frame, changes, new level
+    [InlineData(1f, 0f, 0.1f, true, 0.8f)]
+    [InlineData(0.1f, 0f, 0.1f, true, 0f)]
+    [InlineData(0f, 1f, 0.1f, true, 0.4f)]
+    [InlineData(0.9f, 1f, 0.1f, true, 1f)]
+    [InlineData(1f, 1f, 0.1f, false, 1f)]
+    public void The_level_moves_towards_its_target_at_the_fade_rates(float level, float target, float frame, bool changes, float expected)
+    {
+        Assert.Equal(changes, SlowmotionSystem.Advance(level, target, frame, Config(), out var newLevel, out _));
+        Assert.Equal(expected, newLevel, 4);
+    }
+
+    [Fact]
+    public void A_fade_time_of_zero_jumps_to_the_target()
+    {
+        var config = Config();
+        config.timeScaleFadeDownTime = 0f;
+        Assert.True(SlowmotionSystem.Advance(1f, 0f, 0.016f, config, out var level, out _));
+        Assert.Equal(0f, level);
+    }
+
+    static (HeadlessHost Host, Contexts Contexts, SlowmotionSystem System) Running(SlowmotionConfig config)
+    {
+        var host = new HeadlessHost();
+        var contexts = new Contexts();
+        contexts.meta.SetGameState(GameState.None, GameState.Gameplay);
+        var container = new DiContainer();
+        container.Bind<IClock>().FromInstance(host.Runtime.Clock);
+        container.Bind<SlowmotionConfig>().FromInstance(config);
+        var system = new SlowmotionSystem(contexts);
+        container.Inject(system);
+        return (host, contexts, system);
+    }
+
+    [Fact]
+    public void Letting_go_in_gameplay_slows_the_game_and_holding_speeds_it_up_again()
+    {
+        var (host, contexts, system) = Running(Config());
+        using var _ = host;
+        var clock = host.Runtime.Clock;
+        var maxFrame = clock.MaximumDeltaTime;
+
+        for (var i = 0; i < 40; i++)
+        {
+            host.RunFrame(0.02);
+            system.Execute();
+        }
+        Assert.Equal(0f, system.Level);
+        Assert.Equal(0.2f, clock.TimeScale, 4);
+        Assert.Equal(0.2f * maxFrame, clock.MaximumDeltaTime, 4);
+
+        contexts.game.ReplaceIsGameplayInputActive(true);
+        for (var i = 0; i < 20; i++)
+        {
+            host.RunFrame(0.02);
+            system.Execute();
+        }
+        Assert.Equal(1f, system.Level);
+        Assert.Equal(1f, clock.TimeScale, 4);
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_leaves_the_frame_cap_alone()
+    {
+        var config = Config();
+        config.minTimeScale = 0f;
+        var (host, _, system) = Running(config);
+        using var __ = host;
+        var clock = host.Runtime.Clock;
+        var maxFrame = clock.MaximumDeltaTime;
+
+        for (var i = 0; i < 40; i++)
+        {
+            host.RunFrame(0.02);
+            system.Execute();
+        }
+
+        Assert.Equal(0f, clock.TimeScale);
+        Assert.True(clock.MaximumDeltaTime > 0f);
+        Assert.True(clock.MaximumDeltaTime <= maxFrame);
+    }
+
+    [Fact]
+    public void Outside_gameplay_the_target_is_full_speed_and_once_there_nothing_is_written()
+    {
+        var (host, contexts, system) = Running(Config());
+        using var _ = host;
+        contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        host.Runtime.Clock.TimeScale = 0.7f;
+
+        host.RunFrame(0.02);
+        system.Execute();
+
+        Assert.Equal(1f, system.Level);
+        Assert.Equal(0.7f, host.Runtime.Clock.TimeScale);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class TriggerTests
+{
+    static GameEntity Zone<T>(VehicleWorld world, Vector3 at) where T : TriggerBehaviour, new()
+    {
+        var zone = world.Game.CreateEntity();
+        var box = world.Box("Zone", at, new Vector3(4f, 2f, 4f));
+        box.IsTrigger = true;
+        box.SceneObject.AddBehaviour<EntityReference>(r => r.EntityId = zone.id.value);
+        world.Container.Inject(box.SceneObject.AddBehaviour<T>());
+        return zone;
+    }
+
+    [Fact]
+    public void A_car_resting_in_a_delivery_zone_delivers_once_on_entering()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var zone = Zone<ResourcesDeliveryZoneTriggerBehaviour>(world, new Vector3(0f, 1f, 0f));
+        var car = world.Car(Vector3.Zero);
+        var package = new Resource();
+        car.AddResources(new Stack<Resource>(new[] { package, package }));
+        car.AddDeliveredResources(new Dictionary<Resource, int> { [package] = 1 });
+        var deliveries = 0;
+        world.Game.GetGroup(GameMatcher.ResourcesDeliveryZoneTrigger).OnEntityAdded += (_, e, _, _) =>
+        {
+            deliveries++;
+            Assert.Equal(car.id.value, e.resourcesDeliveryZoneTrigger.dropperEntityId);
+            Assert.Equal(zone.id.value, e.resourcesDeliveryZoneTrigger.dropZoneEntityId);
+        };
+
+        world.Steps(10);
+
+        Assert.Equal(1, deliveries);
+        Assert.Empty(car.resources.value);
+        Assert.Equal(3, car.deliveredResources.value[package]);
+    }
+
+    [Fact]
+    public void Something_without_a_stack_entering_a_zone_is_skipped_and_its_trigger_still_ends()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        Zone<ResourcesDeliveryZoneTriggerBehaviour>(world, new Vector3(0f, 1f, 0f));
+        world.Car(Vector3.Zero);
+
+        world.Steps(3);
+
+        foreach (var trigger in world.Game.GetGroup(GameMatcher.ResourcesDeliveryZoneTrigger).GetEntities())
+            Assert.True(trigger.isDestroy);
+    }
+
+    [Fact]
+    public void A_package_raises_a_trigger_on_entering_and_again_on_each_stay_once_its_lock_is_released()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var package = Zone<ResourceTriggerBehaviour>(world, new Vector3(0f, 1f, 0f));
+        var car = world.Car(Vector3.Zero);
+        // A car that is not a delivery car rests inside too and raises nothing.
+        world.Car(new Vector3(0.5f, 0f, 0f));
+        car.isDeliveryCar = true;
+        var triggers = world.Game.GetGroup(GameMatcher.ResourceTrigger);
+
+        world.Step();
+        Assert.Equal(1, triggers.count);
+        Assert.True(package.isCollectingLock);
+        Assert.Same(car, triggers.GetEntities()[0].resourceTrigger.picker);
+        Assert.Same(package, triggers.GetEntities()[0].resourceTrigger.resource);
+
+        // Locked: the stays of the following steps raise nothing.
+        world.Steps(3);
+        Assert.Equal(1, triggers.count);
+
+        // Released, as the package handler does after a failed attempt: the very next stay raises one more.
+        for (var i = 0; i < 3; i++)
+        {
+            triggers.GetEntities()[0].Destroy();
+            package.isCollectingLock = false;
+            world.Step();
+            Assert.Equal(1, triggers.count);
+        }
+    }
+}

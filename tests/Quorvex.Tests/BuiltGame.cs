@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Quorvex.Tests;
+
+// Runs the built executable (the build output of src/Quorvex for this configuration) as a player would.
+static class BuiltGame
+{
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Quorvex.sln"))) return dir.FullName;
+            throw new InvalidOperationException("Quorvex.sln not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
+
+    public static string OutputDirectory => Path.Combine(RepositoryRoot, "src", "Quorvex", "bin", Configuration, "net10.0");
+    public static string ContentDirectory => Path.Combine(OutputDirectory, "content");
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, new Dictionary<string, string>(), args);
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    {
+        var dll = Path.Combine(OutputDirectory, "Quorvex.dll");
+        Assert.True(File.Exists(dll), $"the game is not built: {dll}");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = OutputDirectory,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (k, v) in environment) info.Environment[k] = v;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

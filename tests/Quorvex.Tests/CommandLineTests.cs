@@ -1,0 +1,45 @@
+using Quorvex.App;
+
+namespace Quorvex.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--frames", "1e3" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var (options, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/q", "--headless", "--frames", "120", "--seed", "-7" });
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions("/tmp/q", true, 120, null, -7), options);
+    }
+
+    [Fact]
+    public void Bad_options_print_the_usage_and_exit_with_code_2()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(2, Launcher.Run(new[] { "--frames", "ten" }, output, errors));
+        Assert.Contains("--frames needs a whole number", errors.ToString());
+        Assert.Contains("usage: Quorvex", errors.ToString());
+        Assert.Equal("", output.ToString());
+    }
+}

@@ -1,0 +1,55 @@
+namespace Quorvex.Tests;
+
+public class ExecutableTests
+{
+    [Fact]
+    public void The_built_game_exits_with_code_2_on_a_bad_option()
+    {
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--frmaes", "3");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option '--frmaes'", errors);
+        Assert.Contains("usage: Quorvex", errors);
+    }
+
+    [Fact]
+    public void The_built_game_runs_headless_for_a_number_of_frames_and_keeps_saves_in_the_data_dir()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-exe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", dataDir, "--seed", "3");
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void Running_headless_never_loads_the_native_graphics_library()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the loader's trace below is glibc's
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nolib-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["LD_DEBUG"] = "libs", ["DISPLAY"] = "" }, "--headless", "--frames", "10",
+            "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(0, code);
+        Assert.Contains("calling init", errors); // the trace is on
+        Assert.DoesNotContain("libraylib", errors);
+        Assert.DoesNotContain("libGL", errors);
+    }
+
+    [Fact]
+    public void Asking_for_the_window_without_a_display_fails_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "3", "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(1, code);
+        Assert.Contains("no display to open the window on", errors);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Tests;
+
+public class WindowTests
+{
+    [WindowFact]
+    public void The_window_shows_the_first_scene_where_the_camera_says()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "quorvex-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-win-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120),
+                "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            Assert.True(File.Exists(shot), "no screenshot written\n" + errors);
+
+            var image = Png.Read(shot);
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
+
+            // Where the engine's camera maths puts the red ball, the picture shows red.
+            // The ball stands in the core scene, which only the start-up chain from the first scene loads.
+            using var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 });
+            GameBoot.Start(host.Runtime);
+            Assert.True(host.RunUntil(() => host.Runtime.Scenes.GetSceneByName("Core") != null, 60), "the core scene did not load");
+            var ball = host.Runtime.Scenes.GetSceneByName("Core")!.Find("Ball")!;
+            var screen = host.Runtime.MainCamera!.WorldToScreenPoint(ball.Transform.Position);
+            var (r, g, b) = image.At((int)screen.X, image.Height - 1 - (int)screen.Y);
+            Assert.True(r > 150 && g < 110 && b < 110, $"expected the red ball at {screen}, found ({r}, {g}, {b})");
+
+            // The sky is above the horizon and the ground below.
+            var sky = image.At(270, 10);
+            var ground = image.At(270, 900);
+            Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky {sky}");
+            Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground {ground}");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    // A small PNG reader for 8-bit RGB or RGBA pictures (what the game writes).
+    sealed class Png
+    {
+        public int Width, Height, Channels;
+        public byte[] Pixels = Array.Empty<byte>();
+
+        public (byte R, byte G, byte B) At(int x, int y)
+        {
+            x = Math.Clamp(x, 0, Width - 1);
+            y = Math.Clamp(y, 0, Height - 1);
+            var i = (y * Width + x) * Channels;
+            return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
+        }
+
+        public int DistinctColours()
+        {
+            var set = new HashSet<int>();
+            for (var i = 0; i < Pixels.Length; i += Channels) set.Add(Pixels[i] << 16 | Pixels[i + 1] << 8 | Pixels[i + 2]);
+            return set.Count;
+        }
+
+        public static Png Read(string path)
+        {
+            var data = File.ReadAllBytes(path);
+            var png = new Png();
+            var idat = new MemoryStream();
+            var pos = 8;
+            while (pos < data.Length)
+            {
+                var len = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(pos));
+                var type = System.Text.Encoding.ASCII.GetString(data, pos + 4, 4);
+                var body = data.AsSpan(pos + 8, len);
+                if (type == "IHDR")
+                {
+                    png.Width = BinaryPrimitives.ReadInt32BigEndian(body);
+                    png.Height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                    Assert.Equal(8, body[8]);
+                    png.Channels = body[9] switch { 2 => 3, 6 => 4, _ => throw new NotSupportedException($"colour type {body[9]}") };
+                }
+                else if (type == "IDAT") idat.Write(body);
+                pos += 12 + len;
+            }
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            var raw = new MemoryStream();
+            z.CopyTo(raw);
+            png.Pixels = Unfilter(raw.ToArray(), png.Width, png.Height, png.Channels);
+            return png;
+        }
+
+        static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
+        {
+            var stride = width * bpp;
+            var result = new byte[stride * height];
+            for (var y = 0; y < height; y++)
+            {
+                var filter = raw[y * (stride + 1)];
+                for (var x = 0; x < stride; x++)
+                {
+                    int a = x >= bpp ? result[y * stride + x - bpp] : 0;
+                    int b = y > 0 ? result[(y - 1) * stride + x] : 0;
+                    int c = x >= bpp && y > 0 ? result[(y - 1) * stride + x - bpp] : 0;
+                    int v = raw[y * (stride + 1) + 1 + x];
+                    result[y * stride + x] = (byte)(filter switch
+                    {
+                        0 => v,
+                        1 => v + a,
+                        2 => v + b,
+                        3 => v + (a + b) / 2,
+                        4 => v + Paeth(a, b, c),
+                        _ => throw new NotSupportedException($"filter {filter}"),
+                    });
+                }
+            }
+            return result;
+        }
+
+        static int Paeth(int a, int b, int c)
+        {
+            int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        }
+    }
+}
