@@ -18,7 +18,8 @@ public class SystemTreeOrderTests
         var tree = new FixedStepSystems(new Contexts());
         Assert.Equal(new[]
         {
-            nameof(SetFixedDeltaTimeSystem), nameof(PrewarmComponentsSystem), nameof(QualitySystem), nameof(GameStateSystem),
+            nameof(SetFixedDeltaTimeSystem), nameof(AppAnalyticsSystem), nameof(UserPropertySystem),
+            nameof(PrewarmComponentsSystem), nameof(QualitySystem), nameof(GameStateSystem),
             nameof(GameplaySystems), nameof(UiEventSystems), nameof(GameEventSystems), nameof(MetaEventSystems),
             nameof(DestroySystems), nameof(GameCleanupSystems), nameof(InputCleanupSystems),
         }, Names(tree));
@@ -32,7 +33,7 @@ public class SystemTreeOrderTests
         {
             nameof(TimeSystem), nameof(TimerFixedStepSystem), nameof(UpdateLifeTimeLeftSystem), nameof(SlowmotionSystem),
             nameof(CameraSystem), nameof(CarSystem), nameof(PushSystem), nameof(MovementSystem), nameof(CollisionsSystem),
-            nameof(CacheLastFrameVelocitySystem), nameof(ViewsSystem),
+            nameof(CacheLastFrameVelocitySystem), nameof(ViewsSystem), nameof(SaveSystem),
         }, Names(tree));
     }
 
@@ -48,15 +49,20 @@ public class SystemTreeOrderTests
     }
 
     [Fact]
-    public void The_fixed_tree_initialises_prewarm_then_quality_then_game_state()
+    public void The_fixed_tree_initialises_analytics_then_prewarm_then_quality_then_game_state_last()
     {
         var tree = new FixedStepSystems(new Contexts());
         var order = new List<string>();
         Collect(tree, order);
-        Assert.Equal(new[]
+        string[] expected =
         {
+            nameof(SendOnAppUserInstallEventSystem), nameof(SendOnAppUserAttributionEventSystem), nameof(SendOnAppSessionStartSystem),
+            nameof(SetAttributionIdUserPropertySystem), nameof(SetInstallDayUserPropertySystem), nameof(SetDaysSinceInstallUserPropertySystem),
+            nameof(SetDaysPlayedUserPropertySystem), nameof(SetAbGroupUserPropertySystem),
             nameof(PrewarmComponentsSystem), nameof(SetTargetFramerateSystem), nameof(InitQualitySystem), nameof(InitGameStateSystem),
-        }, order);
+        };
+        Assert.Equal(expected, order.FindAll(name => Array.IndexOf(expected, name) >= 0));
+        Assert.Equal(nameof(InitGameStateSystem), order[^1]);
     }
 
     static void Collect(Systems systems, List<string> order)

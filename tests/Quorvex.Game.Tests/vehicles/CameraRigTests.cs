@@ -108,4 +108,32 @@ public class CameraRigTests
 
         Assert.Equal(330f, contexts.meta.cameraYRotation.value, 3);
     }
+
+    [Fact]
+    public void Target_uniques_aim_every_followed_virtual_camera_and_clear_it_when_removed()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var follow = new UpdateFollowVirtualCameraFollowTargetSystem(contexts);
+        var lookAt = new UpdateFollowVirtualCameraLookAtTargetSystem(contexts);
+        var camera = host.Runtime.CreateObject("Rig").AddBehaviour<VirtualCamera>();
+        contexts.game.CreateEntity().AddFollowVirtualCamera(camera);
+        var target = host.Runtime.CreateObject("Target").Transform;
+        var service = new CameraService();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(contexts);
+        container.Inject(service);
+
+        service.SetFollowTarget(target);
+        service.SetLookAtTarget(target);
+        follow.Execute();
+        lookAt.Execute();
+        Assert.Same(target, camera.Follow);
+        Assert.Same(target, camera.LookAt);
+
+        contexts.game.RemoveCameraFollowTarget();
+        follow.Execute();
+        Assert.Null(camera.Follow);
+        Assert.Same(target, camera.LookAt);
+    }
 }

@@ -33,12 +33,7 @@ public abstract class Manager<T> : Behaviour where T : Manager<T>
     protected override void OnWake()
     {
         CommonRuntime.Use(Runtime);
-        var instance = Instance;
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
+        if (SceneReferences.GivesWayTo(this, Instance)) return;
         Instance = (T)this;
         Initialize();
     }

@@ -21,12 +21,7 @@ public abstract class PersistentManager<T> : Quorvex.Engine.Behaviour where T : 
     protected override void OnWake()
     {
         CommonRuntime.Use(Runtime);
-        var instance = Instance;
-        if (instance != null && instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
+        if (SceneReferences.GivesWayTo(this, Instance)) return;
         Instance = (T)this;
         SceneObject.KeepAcrossLoads();
         Initialize();

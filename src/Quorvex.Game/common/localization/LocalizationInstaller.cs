@@ -15,8 +15,7 @@ public sealed class LocalizationInstaller : Asset, IInstaller
 
     public void InstallBindings()
     {
-        var storage = localizationStorage ?? throw new InvalidOperationException(
-            "LocalizationInstaller - Missing localizationStorage reference!");
+        var storage = SceneReferences.Require(localizationStorage, this, nameof(localizationStorage));
         Container.Bind<List<Language>>().FromInstance(supportedLanguages);
         Container.Bind<Language>().FromInstance(defaultLanguage);
         Container.Bind<LocalizationService>().AsSingle();

@@ -11,7 +11,7 @@ public sealed class PrewarmInstaller : Asset, IInstaller
 
     public void InstallBindings()
     {
-        var instance = config ?? throw new InvalidOperationException($"PrewarmInstaller ({ContentPath}) - Missing config reference!");
+        var instance = SceneReferences.Require(config, this, nameof(config));
         Container.Bind<PrewarmConfig>().FromInstance(instance);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SpriteDictionaryInstaller : Asset, IInstaller
 
     public void InstallBindings()
     {
-        var instance = dictionary ?? throw new InvalidOperationException($"SpriteDictionaryInstaller ({ContentPath}) - Missing dictionary reference!");
+        var instance = SceneReferences.Require(dictionary, this, nameof(dictionary));
         Container.Bind<SpriteDictionary>().FromInstance(instance);
     }
 }

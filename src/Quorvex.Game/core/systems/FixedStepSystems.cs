@@ -10,7 +10,8 @@ public sealed class FixedStepSystems : InjectableFeature
     {
         // UiSystem (windows and buttons) goes first.
         Add(new SetFixedDeltaTimeSystem(contexts));
-        // AppAnalyticsSystem and UserPropertySystem go here.
+        Add(new AppAnalyticsSystem(contexts));
+        Add(new UserPropertySystem(contexts));
         Add(new PrewarmComponentsSystem(contexts));
         Add(new QualitySystem(contexts));
         Add(new GameStateSystem(contexts));

@@ -20,6 +20,6 @@ public sealed class GameplaySystems : InjectableFeature
         Add(new CacheLastFrameVelocitySystem(contexts));
         // CoinsSystem goes here.
         Add(new ViewsSystem(contexts));
-        // SaveSystem goes last.
+        Add(new SaveSystem(contexts));
     }
 }

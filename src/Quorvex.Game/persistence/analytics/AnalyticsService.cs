@@ -25,7 +25,7 @@ public sealed class AnalyticsService
     public void Init()
     {
         LogEvent(CommonEvents.start_analytics);
-        LogEvent(CommonEvents.user_device, "model", Environment.MachineName);
+        LogEvent(CommonEvents.user_device, "model", System.Runtime.InteropServices.RuntimeInformation.OSDescription);
     }
 
     public void LogAppUserInstallEvent() => Send(static (p, _) => p.OnAppUserInstall(), 0);
