@@ -83,3 +83,25 @@ public class ResetTests
         Assert.False(service.IsResetting);
     }
 }
+
+public class ResetViewTests
+{
+    [Fact]
+    public void The_reset_returns_every_view_to_the_pool_with_its_listeners_unregistered()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        var view = entity.view.view;
+        var probe = view.GetBehaviour<ViewProbe>()!;
+
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+
+        Assert.False(view.IsDestroyed);
+        Assert.False(view.ActiveSelf);
+        Assert.Null(probe.registered);
+        var again = TestViews.RequestView(game, TestViews.CarView, Vector3.One);
+        TestViews.Step(game);
+        Assert.Same(view, again.view.view);
+    }
+}

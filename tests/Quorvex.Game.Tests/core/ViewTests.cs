@@ -74,6 +74,22 @@ public class ViewTests
     }
 
     [Fact]
+    public void An_entity_flagged_in_the_step_it_asks_for_a_view_leaves_no_view_behind()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        entity.isDestroy = true;
+        TestViews.Step(game);
+
+        Assert.False(entity.isEnabled);
+        var pooled = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        // The first view went back to the pool and serves the second request: one car view (two probes) exists.
+        Assert.Equal(2, game.Runtime.Objects.CountOf<ViewProbe>(includeInactive: true));
+        Assert.True(pooled.view.view.ActiveSelf);
+    }
+
+    [Fact]
     public void A_view_request_naming_no_template_is_logged_and_dropped()
     {
         using var game = TestViews.Launch();

@@ -150,4 +150,22 @@ public class JoystickTests
         Assert.Equal(arrowYaw != null, renderer.Enabled);
         if (arrowYaw is { } expected) Assert.Equal(expected, VehicleMath.Normalize360(arrowObject.Transform.EulerAngles.Y), 2);
     }
+
+    [Fact]
+    public void A_base_without_width_is_reported_once_and_publishes_nothing()
+    {
+        using var host = new HeadlessHost();
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        var contexts = new Contexts();
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 0f);
+        joystick.Construct(contexts, new InputConfig());
+
+        host.PointerDown(new Vector2(100f, 100f));
+        host.RunFrames(3);
+
+        Assert.Single(errors);
+        Assert.Contains("baseWidth", errors[0]);
+        Assert.False(contexts.input.hasJoystickInput);
+    }
 }

@@ -28,12 +28,14 @@ public class SlowmotionTests
         Assert.Equal(expected, newLevel, 4);
     }
 
-    [Fact]
-    public void A_fade_time_of_zero_jumps_to_the_target()
+    [Theory]
+    [InlineData(0.016f)]
+    [InlineData(0f)]
+    public void A_fade_time_of_zero_jumps_to_the_target(float frame)
     {
         var config = Config();
         config.timeScaleFadeDownTime = 0f;
-        Assert.True(SlowmotionSystem.Advance(1f, 0f, 0.016f, config, out var level, out _));
+        Assert.True(SlowmotionSystem.Advance(1f, 0f, frame, config, out var level, out _));
         Assert.Equal(0f, level);
     }
 

@@ -85,4 +85,36 @@ public class TriggerTests
             Assert.Equal(1, triggers.count);
         }
     }
+
+    [Theory]
+    // what enters the zone, whether its stack is delivered
+    [InlineData("car", true)]
+    [InlineData("empty car", true)]
+    [InlineData("unknown kind", false)]
+    [InlineData("no counts", false)]
+    [InlineData("gone", false)]
+    public void A_delivery_trigger_delivers_a_cars_stack_and_skips_anything_else(string dropper, bool delivered)
+    {
+        var contexts = new Contexts();
+        contexts.SubscribeId();
+        var system = new HandleResourceDeliveryZoneTriggerSystem(contexts);
+        var known = new Resource();
+        var car = contexts.game.CreateEntity();
+        var stack = new Stack<Resource>();
+        if (dropper != "empty car") stack.Push(dropper == "unknown kind" ? new Resource() : known);
+        car.AddResources(stack);
+        if (dropper != "no counts") car.AddDeliveredResources(new Dictionary<Resource, int> { [known] = 0 });
+        var id = dropper == "gone" ? 99 : car.id.value;
+        var replaced = 0;
+        contexts.game.GetGroup(GameMatcher.DeliveredResources).OnEntityUpdated += (_, _, _, _, _) => replaced++;
+
+        var trigger = contexts.game.CreateEntity();
+        trigger.AddResourcesDeliveryZoneTrigger(id, 1);
+        system.Execute();
+
+        Assert.True(trigger.isDestroy);
+        Assert.Equal(delivered, replaced == 1);
+        if (delivered) Assert.Empty(car.resources.value);
+        else if (dropper != "gone") Assert.Single(car.resources.value);
+    }
 }

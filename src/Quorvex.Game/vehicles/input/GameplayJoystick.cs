@@ -19,6 +19,7 @@ public class GameplayJoystick : Behaviour
     InputConfig? _config;
     bool _started;
     bool _pressed;
+    bool _reportedWidth;
 
     [Inject]
     public void Construct(Contexts contexts, InputConfig config)
@@ -37,6 +38,12 @@ public class GameplayJoystick : Behaviour
     protected override void OnUpdate()
     {
         if (_contexts == null || _config == null) return;
+        if (!(baseWidth > 0f))
+        {
+            if (!_reportedWidth) Runtime.Log.Error($"{nameof(GameplayJoystick)} on '{Name}': baseWidth must be positive, not {baseWidth}; the joystick is off");
+            _reportedWidth = true;
+            return;
+        }
         var screen = Runtime.Screen;
         _model.AreaSize = new Vector2(screen.Width, screen.Height);
         _model.BaseWidth = baseWidth;

@@ -56,18 +56,25 @@ public sealed class SlowmotionSystem : IExecuteSystem
         blend = 0f;
         if (level < target)
         {
-            var step = unscaledFrame / config.timeScaleFadeUpTime;
+            var step = Step(unscaledFrame, config.timeScaleFadeUpTime);
             newLevel = Math.Clamp(target - level <= step ? target : level + step, 0f, 1f);
             blend = config.timeScaleFadeUpCurve.Evaluate(newLevel);
             return true;
         }
         if (level > target)
         {
-            var step = unscaledFrame / config.timeScaleFadeDownTime;
+            var step = Step(unscaledFrame, config.timeScaleFadeDownTime);
             newLevel = Math.Clamp(level - target <= step ? target : level - step, 0f, 1f);
             blend = config.timeScaleFadeDownCurve.Evaluate(1f - newLevel);
             return true;
         }
         return false;
+    }
+
+    // The level's change in one step; a fade time of 0 jumps at once, even in a frame of no length.
+    static float Step(float unscaledFrame, float fadeTime)
+    {
+        var step = unscaledFrame / fadeTime;
+        return float.IsNaN(step) ? float.PositiveInfinity : step;
     }
 }

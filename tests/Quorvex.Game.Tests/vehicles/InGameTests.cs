@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+// The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
+public class InGameTests
+{
+    static GameEntity RequestCar(HeadlessGame game, string template, Vector3 at, bool player)
+    {
+        var car = game.Contexts.game.CreateEntity();
+        var config = game.CoreContainer.Resolve<CarSimpleConfig>();
+        car.AddPosition(at);
+        car.AddMovementDirection(Vector3.Zero);
+        car.AddSpeed(player ? 0f : config.maxVelocity);
+        car.AddMaxSpeed(config.maxVelocity);
+        car.AddCarConfig(config);
+        car.AddVelocity(Vector3.Zero);
+        car.isIsRigidbodyDependent = true;
+        car.isDeliveryCar = true;
+        if (player) car.isPlayer = true;
+        else
+        {
+            car.isIsUsingNavmesh = true;
+            car.isAvoidOtherDeliveryCars = true;
+        }
+        car.AddLoadViewRequest(game.CoreContainer.Resolve<ViewTemplates>().For(game.Runtime.Content.LoadTemplate(template)));
+        return car;
+    }
+
+    [Fact]
+    public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
+    {
+        using var game = HeadlessGame.Launch();
+        game.Runtime.Scenes.LoadScene("TestArena");
+        MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
+        var player = RequestCar(game, "vehicles/PlayerCar.template.json", new Vector3(0f, 0f, -10f), player: true);
+        var opponent = RequestCar(game, "vehicles/Car.template.json", new Vector3(-20f, 0f, 0f), player: false);
+        game.RunFrames(2);
+        Assert.True(player.hasView && player.hasRigidbody && player.hasTransform);
+        Assert.True(player.isCarPlayerInput);
+
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        var destination = new Vector3(-12f, 0f, 14f);
+        opponent.ReplaceDestination(destination);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 180; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+            closest = MathF.Min(closest, Vector3.Distance(opponent.position.value, destination));
+        }
+
+        Assert.True(player.position.value.Z > 0f, $"the player's car is at {player.position.value}");
+        Assert.True(player.isGrounded);
+        Assert.True(closest < 2.5f, $"the opponent came within {closest} of its destination");
+        Assert.Empty(game.Errors);
+        // The view is the body's object; the interpolated pose lies on the way between the last two steps.
+        var snapshot = player.positionSnapshot;
+        var z = player.interpolatedPosition.value.Z;
+        Assert.InRange(z, MathF.Min(snapshot.previous.position.Z, snapshot.current.position.Z) - 1e-3f,
+            MathF.Max(snapshot.previous.position.Z, snapshot.current.position.Z) + 1e-3f);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.Vehicles;
+
+public class MovementTests
+{
+    [Fact]
+    public void At_time_scale_zero_nothing_moves_and_a_teleport_of_a_body_is_undone()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var car = world.Car(Vector3.Zero);
+        world.Steps(3);
+        var resting = car.position.value;
+        world.Contexts.meta.ReplaceFixedDeltaTime(0f);
+        world.Runtime.Clock.TimeScale = 0f;
+
+        car.ReplacePosition(new Vector3(5f, 0f, 5f));
+        car.isWasForceMoved = true;
+        world.Step();
+
+        Assert.False(car.isWasForceMoved);
+        Assert.Equal(resting, car.rigidbody.value.Position);
+        Assert.Equal(resting, car.position.value);
+        Assert.Equal(Vector3.Zero, car.movedVelocity.value);
+    }
+
+    [Fact]
+    public void A_teleport_moves_the_body_in_the_same_step()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var car = world.Car(Vector3.Zero);
+        world.Steps(2);
+
+        car.ReplacePosition(new Vector3(5f, 0f, 5f));
+        car.isWasForceMoved = true;
+        world.Step();
+
+        Assert.InRange(Vector3.Distance(new Vector3(5f, 0f, 5f), car.rigidbody.value.Position), 0f, 0.05f);
+        Assert.False(car.isWasForceMoved);
+    }
+
+    [Fact]
+    public void Outside_gameplay_no_velocity_is_handed_to_the_bodies()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        var body = world.Runtime.CreateObject("Box").AddBehaviour<Quorvex.Engine.PhysicsBody>(b => b.UseGravity = false);
+        entity.AddPosition(Vector3.Zero);
+        entity.AddRigidbody(body);
+        entity.AddVelocity(new Vector3(3f, 0f, 0f));
+        world.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.PreGameplay);
+
+        world.Steps(5);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        world.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        world.Steps(5);
+        Assert.Equal(3f, body.Velocity.X, 4);
+        Assert.True(entity.position.value.X > 0.2f);
+    }
+
+    [Fact]
+    public void A_pull_speeds_up_with_the_time_since_it_started_and_waits_when_its_target_is_gone()
+    {
+        using var world = new VehicleWorld();
+        var target = world.Game.CreateEntity();
+        target.AddPosition(new Vector3(0f, 0f, 4f));
+        var package = world.Game.CreateEntity();
+        package.AddPosition(Vector3.Zero);
+        world.Step();
+        var start = world.Runtime.Clock.Time;
+        package.AddMoveToTargetEntityInTime(target.id.value, 0.5f, start, Vector3.Zero, target.position.value, 4f);
+
+        world.Steps(25);
+        var elapsed = world.Runtime.Clock.Time - start;
+        Assert.Equal(new Vector3(0f, 0f, 4f / 0.5f * elapsed), package.velocity.value);
+
+        var before = package.velocity.value;
+        target.Destroy();
+        world.Steps(3);
+        Assert.Equal(before, package.velocity.value);
+    }
+
+    [Fact]
+    public void A_timed_move_stands_at_the_elapsed_fraction_and_ends_at_the_target()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        world.Step();
+        entity.AddMoveToTargetInTime(1f, world.Runtime.Clock.Time, Vector3.Zero, new Vector3(10f, 0f, 0f));
+
+        world.Steps(25);
+        Assert.InRange(entity.position.value.X, 4.9f, 5.1f);
+
+        world.Steps(30);
+        Assert.Equal(10f, entity.position.value.X, 3);
+        Assert.False(entity.hasMoveToTargetInTime);
+    }
+
+    [Theory]
+    // base speed, slow percentage, max speed
+    [InlineData(10f, null, 10f)]
+    [InlineData(10f, 30f, 7f)]
+    public void The_max_speed_is_the_base_speed_less_the_slow(float baseSpeed, float? slow, float max)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        if (slow is { } s) entity.AddSlow(s);
+        entity.AddBaseSpeed(baseSpeed);
+
+        world.Step();
+
+        Assert.Equal(max, entity.maxSpeed.value, 4);
+    }
+
+    [Theory]
+    // yaw, direction, turn limit per second, new yaw (null: left as it is)
+    [InlineData(0f, 1f, 0f, null, 90f)]
+    [InlineData(0f, 1f, 0f, 100f, 2f)]
+    [InlineData(350f, 0f, 1f, null, 0f)]
+    [InlineData(90f, 1f, 0f, null, null)]
+    [InlineData(10f, -1f, 0f, null, 270f)]
+    public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddRotation(new Vector3(0f, yaw, 0f));
+        entity.AddSpeed(1f);
+        entity.AddMovementDirection(new Vector3(x, 0f, z));
+        if (perSecond is { } p) entity.AddMaxRotationSpeed(p);
+
+        world.Step();
+
+        Assert.Equal(expected ?? yaw, entity.rotation.value.Y, 2);
+    }
+
+    [Fact]
+    public void A_resting_body_replaces_no_position()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        var body = world.Runtime.CreateObject("Crate").AddBehaviour<Quorvex.Engine.PhysicsBody>(b => b.UseGravity = false);
+        entity.AddPosition(Vector3.Zero);
+        entity.AddRigidbody(body);
+        entity.AddVelocity(Vector3.Zero);
+        var replaced = 0;
+        world.Game.GetGroup(GameMatcher.Position).OnEntityUpdated += (_, e, _, _, _) => { if (e == entity) replaced++; };
+
+        world.Steps(10);
+        Assert.Equal(0, replaced);
+
+        entity.ReplaceVelocity(Vector3.UnitX);
+        world.Steps(2);
+        Assert.Equal(2, replaced);
+    }
+}
