@@ -5,6 +5,7 @@ namespace Quorvex.Engine;
 public sealed partial class EngineRuntime
 {
     readonly List<IEngineFacility> _facilities = new();
+    readonly List<IEngineFacility> _renderOrder = new();
     readonly Dictionary<Type, IEngineFacility> _facilityByType = new();
     readonly MainThreadContext _mainContext;
     // Instance ids are unique for the life of the process, across runtimes, and never reused.
@@ -95,7 +96,15 @@ public sealed partial class EngineRuntime
             throw new InvalidOperationException($"the runtime already has a {typeof(T).Name} facility");
         _facilityByType[typeof(T)] = facility;
         _facilities.Add(facility);
+        var order = facility.RenderOrder;
+        var at = _renderOrder.Count;
+        while (at > 0 && _renderOrder[at - 1].RenderOrder > order) at--;
+        _renderOrder.Insert(at, facility);
+        FacilityAdded?.Invoke(facility);
     }
+
+    // Raised when a facility is made or added (a host can hand it what it needs, e.g. a painter).
+    public event Action<IEngineFacility>? FacilityAdded;
 
     // The host reports a change of application focus; behaviours hear OnFocusChanged.
     public void SetFocus(bool hasFocus)
@@ -202,9 +211,10 @@ public sealed partial class EngineRuntime
 
     void CallFacilities(FacilityHook hook)
     {
-        for (var i = 0; i < _facilities.Count; i++)
+        var list = hook == FacilityHook.Render ? _renderOrder : _facilities;
+        for (var i = 0; i < list.Count; i++)
         {
-            var f = _facilities[i];
+            var f = list[i];
             try
             {
                 switch (hook)

@@ -12,8 +12,11 @@ namespace Quorvex.Engine;
 //   OnBeforeRender     before the scene is drawn (also headless, where nothing is drawn)
 //   OnRender           while the frame is drawn, after the scene's own renderers
 //   OnShutdown         once, when the runtime shuts down (then Dispose if IDisposable)
+// RenderOrder orders OnRender alone (lower first, then creation order): an overlay such as the UI draws last.
 public interface IEngineFacility
 {
+    int RenderOrder => 0;
+
     void OnFrameStart() { }
     void OnBeforeFixedTick() { }
     void OnAfterFixedTick() { }

@@ -70,6 +70,33 @@ public class EngineRuntimeTests
         Assert.Equal(new[] { "Shutdown" }, facility.Calls);
     }
 
+    sealed class Overlay(List<string> calls) : IEngineFacility
+    {
+        public int RenderOrder => 100;
+        public void OnRender() => calls.Add("overlay");
+        public void OnBeforeUpdate() => calls.Add("overlay.update");
+    }
+
+    sealed class World(List<string> calls) : IEngineFacility
+    {
+        public void OnRender() => calls.Add("world");
+        public void OnBeforeUpdate() => calls.Add("world.update");
+    }
+
+    [Fact]
+    public void An_overlay_facility_renders_after_the_others_whatever_their_creation_order()
+    {
+        using var t = new TestHost();
+        var calls = new List<string>();
+        var added = new List<IEngineFacility>();
+        t.Runtime.FacilityAdded += added.Add;
+        t.Runtime.AddFacility(new Overlay(calls));
+        t.Runtime.AddFacility(new World(calls));
+        t.Frame();
+        Assert.Equal(new[] { "overlay.update", "world.update", "world", "overlay" }, calls);
+        Assert.Equal(2, added.Count);
+    }
+
     [Fact]
     public void A_throwing_facility_is_logged_and_the_frame_goes_on()
     {

@@ -48,4 +48,24 @@ public class StartUpTests
         Assert.Same(root.SceneObject, root.Entity!.sceneObject.instance);
         Assert.StartsWith("Entity_", root._entityID);
     }
+
+    [Fact]
+    public void A_bad_prewarm_row_is_logged_and_start_up_still_reaches_PreGameplay()
+    {
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource().Add("core/PrewarmComponentsConfig.asset.json", """
+            {
+              "type": "Quorvex.PrewarmComponentsConfig",
+              "componentsCount": [
+                { "component": "Quorvex.NoSuchComponent", "count": 5 },
+                { "component": "Quorvx.UnloadingMapNameComponent", "count": 5 },
+                { "component": "Quorvex.PositionComponent", "count": 7 }
+              ]
+            }
+            """));
+
+        Assert.Equal(GameState.PreGameplay, game.State);
+        Assert.Contains(game.Errors, line => line.EndsWith("Can't get type for Quorvex.NoSuchComponent", StringComparison.Ordinal));
+        Assert.Contains(game.Errors, line => line.EndsWith("There is no component Quorvx.UnloadingMapNameComponent in dictionary!", StringComparison.Ordinal));
+        Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+    }
 }

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -14,6 +15,8 @@ public sealed class GameContainer : IEngineFacility
     public GameContainer(EngineRuntime runtime)
     {
         _runtime = runtime;
+        // The game's logger and singletons follow this runtime from the first installer on.
+        CommonRuntime.Use(runtime);
         Root.Bind<EngineRuntime>().FromInstance(runtime);
         Root.Bind<IClock>().FromInstance(runtime.Clock);
         Root.Install(PersistenceHostInstaller.For(runtime));

@@ -1,0 +1,7 @@
+namespace Quorvex.Engine;
+
+// A label whose text reads rich-text tags by default.
+public class RichTextLabel : Label
+{
+    public RichTextLabel() => RichText = true;
+}
