@@ -84,7 +84,11 @@ public sealed class Matcher<TEntity> : IAllOfMatcher<TEntity> where TEntity : En
             if (text.Length > 0) text.Append('.');
             AppendSet(text, "AnyOf", anyOfIndices);
         }
-        if (noneOfIndices.Length > 0) AppendSet(text.Append('.'), "NoneOf", noneOfIndices);
+        if (noneOfIndices.Length > 0)
+        {
+            if (text.Length > 0) text.Append('.');
+            AppendSet(text, "NoneOf", noneOfIndices);
+        }
         if (text.Length == 0) text.Append("AllOf()");
         return _text = text.ToString();
     }

@@ -69,6 +69,7 @@ public class MatcherTests
 
         Assert.Equal("AllOf(Position, Speed).NoneOf(Frozen)", named.ToString());
         Assert.Equal("AllOf(0)", Matcher<TestEntity>.AllOf(P).ToString());
+        Assert.Equal("NoneOf(0)", Matcher<TestEntity>.AllOf(Array.Empty<int>()).NoneOf(P).ToString());
         Assert.Equal("Position", ((ICompoundMatcher<TestEntity>)TestMatcher.Position).componentNames![P]);
         Assert.Equal(TestMatcher.Position, Matcher<TestEntity>.AllOf(P));
     }

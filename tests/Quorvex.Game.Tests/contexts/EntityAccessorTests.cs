@@ -205,6 +205,27 @@ public class EntityAccessorTests
     }
 
     [Fact]
+    public void Replacing_the_value_record_reuses_the_box_it_gave_back()
+    {
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        var resource = new Resource();
+        first.AddResourceContainer(resource, 1);
+        second.AddResourceContainer(resource, 1);
+        var pool = first.GetComponentPool(GameComponentsLookup.ResourceContainer);
+
+        for (var count = 2; count < 100; count++)
+        {
+            first.ReplaceResourceContainer(resource, count);
+            second.ReplaceResourceContainer(resource, -count);
+        }
+
+        Assert.True(pool.Count <= 1, $"{pool.Count} spare boxes piled up");
+        Assert.Equal(99, first.resourceContainer.count);
+        Assert.Equal(-99, second.resourceContainer.count);
+    }
+
+    [Fact]
     public void A_new_spawn_request_counts_one_until_add_writes_its_fields()
     {
         Assert.Equal(1, new ResourceSpawnRequestComponent().spawnCount);

@@ -16,6 +16,33 @@ public class GeneratedCodeTests
     }
 
     [Fact]
+    public void A_changed_a_missing_and_a_stale_file_are_each_reported_and_writing_mends_them()
+    {
+        var files = ContextGenerator.Generate(SchemaFiles.Schema);
+        var folder = Path.Combine(Path.GetTempPath(), "quorvex-contextgen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContextGenerator.Write(folder, files);
+            Assert.Empty(ContextGenerator.Differences(folder, files));
+
+            File.AppendAllText(Path.Combine(folder, "Contexts.cs"), "// edited by hand\n");
+            File.Delete(Path.Combine(folder, "Meta", "MetaContext.cs"));
+            File.WriteAllText(Path.Combine(folder, "Game", "Components", "Retired.cs"), "// left behind\n");
+
+            Assert.Equal(
+                new[] { "changed Contexts.cs", "missing Meta/MetaContext.cs", "stale Game/Components/Retired.cs" },
+                ContextGenerator.Differences(folder, files).Order(StringComparer.Ordinal));
+
+            Assert.Equal(3, ContextGenerator.Write(folder, files));
+            Assert.Empty(ContextGenerator.Differences(folder, files));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Every_generated_file_says_it_is_generated_and_how()
     {
         foreach (var (path, text) in ContextGenerator.Generate(SchemaFiles.Schema))

@@ -37,16 +37,7 @@ static class CleanupEmitter
         return w.ToString();
     }
 
-    public static string Feature(GenerationModel model, ContextModel context)
-    {
-        var w = Emitter.File(model, "enable");
-        using (w.Block("namespace Quorvex"))
-        {
-            w.Line($"// The clean-up systems of the {context.Name} context, in the order they run.");
-            using (w.Block($"public sealed class {context.CleanupFeature} : {Emitter.Engine}Feature"))
-            using (w.Block($"public {context.CleanupFeature}(global::Quorvex.Contexts contexts)"))
-                foreach (var cleanup in context.Cleanups) w.Line($"Add(new {Emitter.Quorvex(cleanup.System)}(contexts));");
-        }
-        return w.ToString();
-    }
+    public static string Feature(GenerationModel model, ContextModel context) =>
+        Emitter.Feature(model, context.CleanupFeature, $"The clean-up systems of the {context.Name} context, in the order they run.",
+            context.Cleanups.Select(c => c.System));
 }

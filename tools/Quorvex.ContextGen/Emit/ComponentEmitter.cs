@@ -81,10 +81,20 @@ static class ComponentEmitter
             using (w.Block($"public void {name}({Emitter.Parameters(component)})"))
             {
                 w.Line($"var index = {index};");
-                w.Line(component.ValueType
-                    ? $"var component = new {type}();"
-                    : $"var component = CreateComponent<{type}>(index);");
-                foreach (var field in component.Fields) w.Line($"component.{field.Name} = {field.Parameter};");
+                if (component.ValueType)
+                {
+                    // The record travels boxed; a box from the pool is refilled in place, so replacing
+                    // reuses the box it gave back instead of piling new ones onto the pool.
+                    w.Line("var pool = GetComponentPool(index);");
+                    w.Line($"var component = pool.Count > 0 ? pool.Pop() : new {type}();");
+                    w.Line($"ref var fields = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{type}>(component);");
+                    foreach (var field in component.Fields) w.Line($"fields.{field.Name} = {field.Parameter};");
+                }
+                else
+                {
+                    w.Line($"var component = CreateComponent<{type}>(index);");
+                    foreach (var field in component.Fields) w.Line($"component.{field.Name} = {field.Parameter};");
+                }
                 w.Line($"{operation}(index, component);");
             }
         }

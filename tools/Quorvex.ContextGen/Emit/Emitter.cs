@@ -34,4 +34,18 @@ static class Emitter
         string.Join(", ", component.Fields.Select(f => $"{f.Type} {f.Parameter}"));
 
     public static string Arguments(ComponentModel component) => string.Join(", ", component.Fields.Select(f => f.Parameter));
+
+    // A feature that constructs its systems from the contexts and adds them in the order they run.
+    public static string Feature(GenerationModel model, string className, string comment, IEnumerable<string> systems)
+    {
+        var w = File(model, "enable");
+        using (w.Block("namespace Quorvex"))
+        {
+            w.Line($"// {comment}");
+            using (w.Block($"public sealed class {className} : {Engine}Feature"))
+            using (w.Block($"public {className}(global::Quorvex.Contexts contexts)"))
+                foreach (var system in systems) w.Line($"Add(new {Quorvex(system)}(contexts));");
+        }
+        return w.ToString();
+    }
 }

@@ -113,16 +113,7 @@ static class EventEmitter
         }
     }
 
-    public static string Feature(GenerationModel model, ContextModel context)
-    {
-        var w = Emitter.File(model, "enable");
-        using (w.Block("namespace Quorvex"))
-        {
-            w.Line($"// The event systems of the {context.Name} context, in the order they run.");
-            using (w.Block($"public sealed class {context.EventFeature} : {Emitter.Engine}Feature"))
-            using (w.Block($"public {context.EventFeature}(global::Quorvex.Contexts contexts)"))
-                foreach (var e in context.Events) w.Line($"Add(new {Emitter.Quorvex(e.System)}(contexts));");
-        }
-        return w.ToString();
-    }
+    public static string Feature(GenerationModel model, ContextModel context) =>
+        Emitter.Feature(model, context.EventFeature, $"The event systems of the {context.Name} context, in the order they run.",
+            context.Events.Select(e => e.System));
 }

@@ -21,18 +21,22 @@ namespace Quorvex
         public void AddResourceContainer(global::Quorvex.Resource newValue, int newCount)
         {
             var index = global::Quorvex.GameComponentsLookup.ResourceContainer;
-            var component = new global::Quorvex.ResourceContainerComponent();
-            component.value = newValue;
-            component.count = newCount;
+            var pool = GetComponentPool(index);
+            var component = pool.Count > 0 ? pool.Pop() : new global::Quorvex.ResourceContainerComponent();
+            ref var fields = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<global::Quorvex.ResourceContainerComponent>(component);
+            fields.value = newValue;
+            fields.count = newCount;
             AddComponent(index, component);
         }
 
         public void ReplaceResourceContainer(global::Quorvex.Resource newValue, int newCount)
         {
             var index = global::Quorvex.GameComponentsLookup.ResourceContainer;
-            var component = new global::Quorvex.ResourceContainerComponent();
-            component.value = newValue;
-            component.count = newCount;
+            var pool = GetComponentPool(index);
+            var component = pool.Count > 0 ? pool.Pop() : new global::Quorvex.ResourceContainerComponent();
+            ref var fields = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<global::Quorvex.ResourceContainerComponent>(component);
+            fields.value = newValue;
+            fields.count = newCount;
             ReplaceComponent(index, component);
         }
 
