@@ -36,7 +36,7 @@ public class StaticCanvasBenchmark
             label.FontSize = 18;
             Rect(runtime, "Icon", row, new Vector2(24, 24)).SceneObject.AddBehaviour<Image>();
             var bar = Rect(runtime, "Bar", row, new Vector2(100, 10)).SceneObject.AddBehaviour<Image>();
-            bar.Type = ImageType.Filled;
+            bar.ImageType = ImageType.Filled;
             bar.FillMethod = FillMethod.Radial360;
             bar.FillAmount = i / 25f;
         }
@@ -64,7 +64,7 @@ public class StaticCanvasBenchmark
         public int Calls;
 
         public void DrawQuad(in UiQuad quad) => Calls++;
-        public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, Color color) => Calls++;
+        public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color) => Calls++;
         public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) => Calls++;
         public void SetClip(UiRect? clip) => Calls++;
 

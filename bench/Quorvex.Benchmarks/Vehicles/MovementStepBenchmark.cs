@@ -110,7 +110,8 @@ public class MovementStepBenchmark
         _fixed.Add(new GameCleanupSystems(_contexts));
         _fixed.InjectTree(container);
 
-        for (var i = 0; i < 300; i++) Step();
+        // Long enough for the pools of contact entities and components to reach their high-water marks.
+        for (var i = 0; i < 12000; i++) Step();
     }
 
     [GlobalCleanup]

@@ -14,11 +14,25 @@ public sealed class CanvasSystem : IEngineFacility
     readonly List<Graphic> _drawOrder = new();
     readonly List<UiRect> _clips = new();
     int _nextOrder;
+    IUiPainter? _painter;
+    RenderBackendPainter? _backendPainter;
 
     public CanvasSystem(EngineRuntime runtime) => _runtime = runtime;
 
-    // Where the canvases are drawn; null draws nothing (headless).
-    public IUiPainter? Painter { get; set; }
+    // Where the canvases are drawn. Unless one is set, the renderer's backend when it draws (in the window);
+    // headless, nothing.
+    public IUiPainter? Painter
+    {
+        get
+        {
+            if (_painter != null) return _painter;
+            var backend = _runtime.Renderer.Backend;
+            if (backend is NullRenderBackend) return null;
+            if (_backendPainter?.Backend != backend) _backendPainter = new RenderBackendPainter(backend);
+            return _backendPainter;
+        }
+        set => _painter = value;
+    }
 
     public ITextMeasurer Measurer => (ITextMeasurer?)Painter ?? UiTextMetrics.Approximate;
 

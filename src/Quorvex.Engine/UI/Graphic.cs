@@ -54,7 +54,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget
 
     // A quad over a rectangle in local space.
     protected void DrawLocalQuad(IUiPainter painter, UiRect local, Vector4 uv, Color color, Sprite? sprite = null,
-        IUiTexture? texture = null)
+        RenderTexture? texture = null)
     {
         var m = Transform.LocalToWorldMatrix;
         var quad = new UiQuad

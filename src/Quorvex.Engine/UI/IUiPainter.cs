@@ -12,11 +12,12 @@ public interface ITextMeasurer
 // corner and y up. The window host supplies one over its renderer; headless there is none and nothing is drawn.
 public interface IUiPainter : ITextMeasurer
 {
-    // A filled quad: a sprite region, a texture or (neither) a plain colour.
+    // A filled quad: a render texture, a sprite region or (neither) a plain colour.
     void DrawQuad(in UiQuad quad);
 
-    // A convex polygon drawn as a fan from its first point; uvs are fractions of the sprite region.
-    void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, Color color);
+    // A convex polygon drawn as a fan from its first point; uvs are fractions (v up) of the render texture
+    // or the sprite region.
+    void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color);
 
     // One line of text whose top-left corner is at topLeft; size is the font height in pixels.
     void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold);
@@ -32,12 +33,5 @@ public struct UiQuad
     public Vector4 Uv;
     public Color Color;
     public Sprite? Sprite;
-    public IUiTexture? Texture;
-}
-
-// An image a raw image can show: a loaded texture or a render texture.
-public interface IUiTexture
-{
-    int Width { get; }
-    int Height { get; }
+    public RenderTexture? Texture;
 }

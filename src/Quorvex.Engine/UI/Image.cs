@@ -33,7 +33,9 @@ public class Image : Graphic
     float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
+
+    // Not "Type": in content "type" names the behaviour.
+    public ImageType ImageType { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
     public int FillOrigin { get; set; }
     public bool FillClockwise { get; set; } = true;
@@ -50,7 +52,7 @@ public class Image : Graphic
     {
         if (points.Length < MaxFillPoints) throw new ArgumentException($"needs room for {MaxFillPoints} points", nameof(points));
         var r = RectTransform.Rect;
-        if (Type == ImageType.Simple || _fillAmount >= 1f) return Quad(points, r.Min, r.Max);
+        if (ImageType == ImageType.Simple || _fillAmount >= 1f) return Quad(points, r.Min, r.Max);
         if (_fillAmount <= 0f) return 0;
         switch (FillMethod)
         {
@@ -139,7 +141,7 @@ public class Image : Graphic
         var n = GetVisibleShape(_points);
         if (n == 0) return;
         var r = RectTransform.Rect;
-        if (n == 4 && (Type == ImageType.Simple || FillMethod != FillMethod.Radial360 || _fillAmount >= 1f))
+        if (n == 4 && (ImageType == ImageType.Simple || FillMethod != FillMethod.Radial360 || _fillAmount >= 1f))
         {
             var lo = Uv(_points[0], r);
             var hi = Uv(_points[2], r);
@@ -152,7 +154,7 @@ public class Image : Graphic
             _uvs[i] = Uv(_points[i], r);
             _points[i] = ToScreen(_points[i], m);
         }
-        painter.DrawPolygon(_points.AsSpan(0, n), _uvs.AsSpan(0, n), Sprite, color);
+        painter.DrawPolygon(_points.AsSpan(0, n), _uvs.AsSpan(0, n), Sprite, null, color);
     }
 
     static Vector2 Uv(Vector2 local, UiRect r) => new(

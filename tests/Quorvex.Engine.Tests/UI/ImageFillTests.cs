@@ -9,7 +9,7 @@ public class ImageFillTests
     {
         var rect = ui.Rect("Bar", new Vector2(100, 40), pivot: Vector2.Zero);
         var image = ui.Add<Image>(rect);
-        image.Type = ImageType.Filled;
+        image.ImageType = ImageType.Filled;
         return image;
     }
 
@@ -84,7 +84,7 @@ public class ImageFillTests
         image.FillAmount = 0;
         Assert.Empty(Shape(image));
 
-        image.Type = ImageType.Simple;
+        image.ImageType = ImageType.Simple;
         Assert.Equal(4, Shape(image).Length);
     }
 

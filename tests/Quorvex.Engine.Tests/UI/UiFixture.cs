@@ -95,7 +95,7 @@ sealed class RecordingPainter : IUiPainter
         Calls.Add($"quad {quad.BottomLeft.X:0.#},{quad.BottomLeft.Y:0.#} {quad.TopRight.X - quad.BottomLeft.X:0.#}x{quad.TopRight.Y - quad.BottomLeft.Y:0.#}");
     }
 
-    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, Color color)
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
     {
         Polygons.Add(points.ToArray());
         Calls.Add($"polygon {points.Length}");

@@ -3,14 +3,16 @@ using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // Puts localised text on the label of its object from a code expression ("code", "code + \" 2\"") and follows
-// language changes. A label authored with a code as its text localises itself. The engine's text label is
-// the plain one; there is no separate rich-text label, so useRichTextLabel drives the same label.
+// language changes. A label authored with a code as its text localises itself. It drives the object's UI label
+// (the rich-text label with useRichTextLabel), or its screen text when the object has no UI label.
 public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
 {
     public bool uppercaseMode = true;
     public bool useRichTextLabel;
     public string _localizeCode = "";
-    ScreenText? _text;
+    Label? _text;
+    RichTextLabel? _richTextLabel;
+    ScreenText? _screenText;
     bool _subscribed;
     [InjectOptional] LocalizationService? _localization = null;
 
@@ -38,12 +40,15 @@ public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
     public void ChangeText()
     {
         if (IsDestroyed || SceneObject.IsDestroyed || _localization == null) return;
-        var label = _text ??= GetBehaviour<ScreenText>();
-        if (label == null) return;
-        if (string.IsNullOrEmpty(_localizeCode)) _localizeCode = label.Text;
+        Label? label = useRichTextLabel ? _richTextLabel ??= GetBehaviour<RichTextLabel>() : _text ??= GetBehaviour<Label>();
+        var screenText = label == null ? _screenText ??= GetBehaviour<ScreenText>() : null;
+        if (label == null && screenText == null) return;
+        if (string.IsNullOrEmpty(_localizeCode)) _localizeCode = label?.Text ?? screenText!.Text;
         var text = LocalizationExpression.Compose(_localizeCode, _localization.GetLocalizedText);
         if (text.Length == 0) return;
-        label.Text = uppercaseMode ? text.ToUpperInvariant() : text;
+        if (uppercaseMode) text = text.ToUpperInvariant();
+        if (label != null) label.Text = text;
+        else screenText!.Text = text;
     }
 
     void Unsubscribe()

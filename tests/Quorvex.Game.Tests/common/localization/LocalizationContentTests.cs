@@ -42,6 +42,18 @@ public class LocalizationContentTests
             }
     }
 
+    [Fact]
+    public void The_engine_loads_the_installer_asset_with_its_texts()
+    {
+        var contentDirectory = Path.GetDirectoryName(Path.GetDirectoryName(ContentFile("localization/Localization.asset.json")))!;
+        using var host = new Quorvex.Engine.HeadlessHost(new Quorvex.Engine.EngineOptions { ContentDirectory = contentDirectory });
+        var installer = host.Runtime.Content.LoadAsset<LocalizationInstaller>("localization/LocalizationInstaller.asset.json");
+
+        Assert.Equal(Language.en_US, installer.defaultLanguage);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => (Language)i).OrderBy(l => l), installer.supportedLanguages.OrderBy(l => l));
+        Assert.Equal(ShippedTexts().localizations.Count, installer.localizationStorage!.localizations.Count);
+    }
+
     [Theory]
     [InlineData("attention_header", "ATTENTION")]
     [InlineData("quit_header", "QUIT?")]

@@ -69,6 +69,29 @@ public class LocalizeLabelTests
         Assert.Equal("GĘŚLĄ JAŹŃ", text.Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UI_labels_take_the_text_and_the_rich_text_choice_picks_the_rich_text_label(bool useRichText)
+    {
+        using var host = new CommonHost();
+        var container = new DiContainer();
+        container.Bind<LocalizationService>().FromInstance(Service());
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Title");
+        var plain = obj.AddBehaviour<Label>();
+        var rich = obj.AddBehaviour<RichTextLabel>();
+        obj.AddBehaviour<LocalizeLabel>(l =>
+        {
+            l._localizeCode = "level";
+            l.useRichTextLabel = useRichText;
+            container.Inject(l);
+        });
+        host.Frames(1);
+
+        Assert.Equal(useRichText ? "" : "LEVEL", plain.Text);
+        Assert.Equal(useRichText ? "LEVEL" : "", rich.Text);
+    }
+
     [Fact]
     public void An_empty_result_leaves_the_label_as_it_was()
     {

@@ -1,0 +1,59 @@
+using Quorvex.Common;
+using Quorvex.Common.GUI;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Common.Extensions;
+
+public class UiExtensionsTests
+{
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void A_canvas_group_is_shown_or_hidden_with_its_interaction(bool isActive, float alpha)
+    {
+        using var host = new CommonHost();
+        var group = SceneObject.CreateWithRectTransform(host.Runtime, "Window").AddBehaviour<CanvasGroup>(g =>
+        {
+            g.Alpha = 0.5f;
+            g.Interactable = !isActive;
+            g.BlocksRaycasts = !isActive;
+        });
+
+        group.SetActive(isActive);
+
+        Assert.Equal(alpha, group.Alpha);
+        Assert.Equal(isActive, group.Interactable);
+        Assert.Equal(isActive, group.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void A_link_button_opens_its_address_on_click_and_refuses_what_is_not_a_web_address()
+    {
+        using var host = new CommonHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Privacy");
+        var button = obj.AddBehaviour<Button>();
+        var link = obj.AddBehaviour<OpenURLButton>(b => b._url = "file:///etc/passwd");
+        Assert.Equal(1, button.OnClick.Count);
+        link.Click(); // refused by the platform: only http and https open
+        obj.Destroy();
+        Assert.Equal(0, button.OnClick.Count);
+    }
+}
+
+public class WorldUiMaterialTests
+{
+    [Fact]
+    public void The_modified_material_is_a_new_copy_with_the_depth_comparison()
+    {
+        var source = new Material { Color = Color.Red };
+        source.SetFloat("_Alpha", 0.5f);
+
+        var modified = WorldUiExtensions.GetModifiedMaterial(source, WorldUiExtensions.AlwaysPass);
+
+        Assert.NotSame(source, modified);
+        Assert.Equal(8f, modified.GetFloat(WorldUiExtensions.DepthTestModeProperty));
+        Assert.Equal(0.5f, modified.GetFloat("_Alpha"));
+        Assert.Equal(Color.Red, modified.Color);
+        Assert.False(source.HasProperty(WorldUiExtensions.DepthTestModeProperty));
+    }
+}
