@@ -99,6 +99,20 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        using var ui = new UiFixture();
+        var rect = ui.Rect("Shop", new Vector2(100, 100));
+        var button = ui.Add<Button>(rect);
+        var image = ui.Add<Image>(rect);
+        button.Interactable = false;
+        ui.Frame();
+
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.DisabledColor, image.DrawColor);
+    }
+
+    [Fact]
     public void A_handler_added_while_the_click_runs_counts_from_the_next_click()
     {
         var (ui, button, clicks) = OneButton();
