@@ -53,6 +53,29 @@ public class EntityIndexTests
     }
 
     [Fact]
+    public void Scene_objects_find_their_entity_in_each_context_and_bind_one_game_entity_only()
+    {
+        using var host = new HeadlessHost();
+        var car = new SceneObject(host.Runtime, "Car");
+        var button = new SceneObject(host.Runtime, "Button");
+        var game = _contexts.game.CreateEntity();
+        game.AddSceneObject(car);
+        var ui = _contexts.ui.CreateEntity();
+        ui.AddSceneObject(car);
+
+        Assert.Same(game, _contexts.game.GetEntityWithSceneObject(car));
+        Assert.Same(ui, _contexts.ui.GetEntityWithSceneObject(car));
+        Assert.Null(_contexts.game.GetEntityWithSceneObject(button));
+        Assert.Null(_contexts.ui.GetEntityWithSceneObject(button));
+
+        var twin = _contexts.game.CreateEntity();
+        Assert.Throws<EntityFrameworkException>(() => twin.AddSceneObject(car));
+        Assert.Same(game, _contexts.game.GetEntityWithSceneObject(car));
+        twin.Destroy();
+        Assert.Same(game, _contexts.game.GetEntityWithSceneObject(car));
+    }
+
+    [Fact]
     public void A_replaced_id_moves_the_entity_to_its_new_key()
     {
         var entity = _contexts.game.CreateEntity();
