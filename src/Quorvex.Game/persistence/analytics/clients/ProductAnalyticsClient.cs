@@ -14,6 +14,8 @@ namespace Quorvex;
 public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposable
 {
     public const string KeyHeader = "X-Api-Key";
+    // At most this many events go in one request, so a long-offline queue never makes a request the server refuses.
+    public const int MaxBatchSize = 100;
     const string LogTag = "ProductAnalytics";
 
     readonly string _dataFolder;
@@ -185,6 +187,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
                 {
                     batch = ReadQueue();
                     if (batch.Count == 0) break;
+                    if (batch.Count > MaxBatchSize) batch.RemoveRange(MaxBatchSize, batch.Count - MaxBatchSize);
                 }
                 if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
                 lock (_gate)
