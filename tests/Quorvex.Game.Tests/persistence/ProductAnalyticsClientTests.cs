@@ -101,6 +101,7 @@ public class ProductAnalyticsClientTests : IDisposable
     [InlineData("http://127.0.0.1:9/", "0123456789ABCDEF0123456789ABCDEF")]
     [InlineData("http://127.0.0.1:9/", "short")]
     [InlineData("file:///etc/passwd", "0123456789abcdef0123456789abcdef")]
+    [InlineData("http://collector.invalid/events", "0123456789abcdef0123456789abcdef")]
     public async Task Without_a_usable_address_or_key_events_are_written_as_json_lines(string? url, string? key)
     {
         using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
