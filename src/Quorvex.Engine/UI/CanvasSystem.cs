@@ -36,6 +36,9 @@ public sealed class CanvasSystem : IEngineFacility
 
     public ITextMeasurer Measurer => (ITextMeasurer?)Painter ?? UiTextMetrics.Approximate;
 
+    // What graphics without a material of their own are drawn with.
+    public Material DefaultMaterial { get; } = new();
+
     // The enabled canvases, in the order they were switched on.
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -27,6 +27,13 @@ public abstract class Graphic : Behaviour, IAlphaTarget
     // Whether the pointer can hit this graphic (an invisible graphic still catches the pointer).
     public bool RaycastTarget { get; set; } = true;
 
+    // The material to draw with. The UI is drawn flat over the scene, so only its colour counts (multiplied in);
+    // its other properties are kept for whoever reads them.
+    public Material? Material { get; set; }
+
+    // Material, or the canvases' shared default when none is set.
+    public Material MaterialForRendering => Material ?? Runtime.GetFacility<CanvasSystem>().DefaultMaterial;
+
     public RectTransform RectTransform => SceneObject.RectTransform ?? throw new InvalidOperationException(
         $"{GetType().Name} on '{Transform.Path}' needs a rect transform");
 
@@ -39,6 +46,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget
         get
         {
             var c = Color * Tint;
+            if (Material != null) c *= Material.Color;
             c.A *= GroupAlpha;
             return c;
         }

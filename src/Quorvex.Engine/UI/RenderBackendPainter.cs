@@ -38,11 +38,19 @@ public sealed class RenderBackendPainter : IUiPainter
         _uvs[1] = new Vector2(q.Uv.X, q.Uv.W);
         _uvs[2] = new Vector2(q.Uv.Z, q.Uv.W);
         _uvs[3] = new Vector2(q.Uv.Z, q.Uv.Y);
-        Backend.DrawPolygon(_points, _uvs, sprite, q.Texture, q.Color);
+        DrawPolygon(_points, _uvs, sprite, q.Texture, q.Color);
     }
 
-    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color) =>
-        Backend.DrawPolygon(points, uvs, sprite?.Texture != null ? sprite : null, texture, color);
+    // Plain-colour polygons go as triangles: the backend's polygon keeps the texture of the draw before it.
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
+    {
+        if (sprite?.Texture != null || texture != null)
+        {
+            Backend.DrawPolygon(points, uvs, sprite?.Texture != null ? sprite : null, texture, color);
+            return;
+        }
+        for (var i = 1; i + 1 < points.Length; i++) Backend.DrawTriangle(points[0], points[i], points[i + 1], color);
+    }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold)
     {

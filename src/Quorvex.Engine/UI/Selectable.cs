@@ -42,6 +42,8 @@ public abstract class Selectable : Behaviour, IPointerDownReceiver, IPointerUpRe
     // Lays the state colour over the target graphic (the canvas pass does it every frame too).
     public void RefreshTint()
     {
+        // A graphic added after the control is found on the first refresh.
+        TargetGraphic ??= SceneObject.GetBehaviour<Graphic>();
         if (TargetGraphic != null) TargetGraphic.Tint = StateColor;
     }
 

@@ -21,6 +21,7 @@ public class BackendPainterTests
         public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
         public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color) =>
             Calls.Add($"polygon {points.Length}");
+        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add("triangle");
         public void PushClip(Vector2 min, Vector2 size)
         {
             OpenClips++;
@@ -53,8 +54,9 @@ public class BackendPainterTests
         ui.Frame(2);
 
         Assert.IsType<RenderBackendPainter>(ui.Canvases.Painter);
-        Assert.Equal(["rect 220,430 100x100", "push 220,430", "polygon 4", "pop", "text Hi 220"],
-            backend.Calls.GetRange(backend.Calls.Count - 5, 5));
+        // The turned plain square goes as two triangles.
+        Assert.Equal(["rect 220,430 100x100", "push 220,430", "triangle", "triangle", "pop", "text Hi 220"],
+            backend.Calls.GetRange(backend.Calls.Count - 6, 6));
         Assert.Equal(0, backend.OpenClips);
     }
 

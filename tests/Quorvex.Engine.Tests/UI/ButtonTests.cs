@@ -84,6 +84,35 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_button_that_closes_its_own_window_on_click_leaves_the_event_system_sound()
+    {
+        var (ui, button, clicks) = OneButton();
+        using var _ui = ui;
+        button.OnClick.AddListener(() => button.SceneObject.Destroy());
+        ui.Tap(Centre);
+        ui.MoveTo(Centre + new Vector2(1, 1));
+        ui.Tap(Centre);
+
+        Assert.Equal(["first", "second"], clicks);
+        Assert.Empty(ui.Errors);
+        Assert.Null(ui.Events.Hovered);
+    }
+
+    [Fact]
+    public void A_button_added_before_its_image_still_tints_it()
+    {
+        using var ui = new UiFixture();
+        var rect = ui.Rect("Shop", new Vector2(100, 100));
+        var button = ui.Add<Button>(rect);
+        var image = ui.Add<Image>(rect);
+        button.Interactable = false;
+        ui.Frame();
+
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.DisabledColor, image.DrawColor);
+    }
+
+    [Fact]
     public void A_handler_added_while_the_click_runs_counts_from_the_next_click()
     {
         var (ui, button, clicks) = OneButton();

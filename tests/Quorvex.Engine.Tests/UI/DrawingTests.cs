@@ -35,6 +35,13 @@ public class DrawingTests
 
         Assert.Equal(0.2f, painter.Quads[0].Color.A, 4);
         Assert.Equal(1f, painter.Quads[0].Color.R);
+
+        // A material's colour tints what is drawn; without one the shared default leaves it alone.
+        Assert.Same(ui.Canvases.DefaultMaterial, window.MaterialForRendering);
+        window.Material = new Material { Color = new Color(0.5f, 1, 1) };
+        painter.Clear();
+        ui.Frame();
+        Assert.Equal(0.5f, painter.Quads[0].Color.R);
     }
 
     [Fact]

@@ -105,3 +105,26 @@ public class ResetViewTests
         Assert.Same(view, again.view.view);
     }
 }
+
+public class ResetButtonTests
+{
+    [Fact]
+    public void A_click_on_the_reset_button_starts_the_reset()
+    {
+        using var game = HeadlessGame.Launch();
+        var obj = game.Runtime.CreateObject("Reset Button");
+        var button = obj.AddBehaviour<Button>();
+        var resetButton = obj.AddBehaviour<DestroyGameContextButton>();
+        game.CoreContainer.Inject(resetButton);
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        game.Contexts.game.CreateEntity().AddPosition(Vector3.One);
+        var service = game.CoreContainer.Resolve<DestroyService>();
+
+        button.OnSubmit();
+        Assert.True(service.IsResetting);
+        Assert.True(game.Host.RunUntil(() => !service.IsResetting, 600));
+
+        Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
+        Assert.Equal(0, game.Contexts.game.count);
+    }
+}

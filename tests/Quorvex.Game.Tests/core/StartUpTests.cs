@@ -23,6 +23,9 @@ public class StartUpTests
         Assert.Equal(60, game.Runtime.Settings.TargetFrameRate);
         Assert.Equal(InitQualitySystem.SleepTimeoutSeconds, game.Runtime.Settings.SleepTimeout);
         Assert.Empty(game.Errors);
+
+        // Quality is set up before the first game state, which is the last thing initialised.
+        Assert.True(game.Contexts.meta.qualityLevelEntity!.creationIndex < game.Contexts.meta.gameStateEntity!.creationIndex);
     }
 
     [Fact]

@@ -168,4 +168,72 @@ public class JoystickTests
         Assert.Contains("baseWidth", errors[0]);
         Assert.False(contexts.input.hasJoystickInput);
     }
+
+    static (HeadlessHost Host, RectTransform Root) Canvas()
+    {
+        var host = new HeadlessHost();
+        var root = SceneObject.CreateWithRectTransform(host.Runtime, "Canvas");
+        root.AddBehaviour<Canvas>();
+        root.AddBehaviour<UiRaycaster>();
+        return (host, root.RectTransform!);
+    }
+
+    static RectTransform Panel(EngineRuntime runtime, RectTransform parent, string name, Vector2 size)
+    {
+        var rect = SceneObject.CreateWithRectTransform(runtime, name, parent).RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.SceneObject.AddBehaviour<Image>();
+        return rect;
+    }
+
+    [Fact]
+    public void On_a_touch_area_of_the_interface_the_joystick_hears_the_event_system()
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        var contexts = new Contexts();
+        var area = Panel(host.Runtime, root, "Touch Area", new Vector2(540f, 960f));
+        var joystick = area.SceneObject.AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, new InputConfig());
+        host.RunFrame();
+
+        host.PointerDown(new Vector2(270f, 480f));
+        host.RunFrame();
+        host.PointerMove(new Vector2(370f, 480f));
+        host.RunFrame();
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
+
+        host.PointerUp(new Vector2(370f, 480f));
+        host.RunFrame();
+        Assert.False(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+    }
+
+    [Fact]
+    public void Reading_the_pointer_itself_the_joystick_leaves_presses_on_the_interface_alone()
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        var contexts = new Contexts();
+        Panel(host.Runtime, root, "Pause Button", new Vector2(100f, 100f));
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>();
+        joystick.Construct(contexts, new InputConfig());
+        host.RunFrame();
+
+        host.PointerMove(new Vector2(270f, 480f));
+        host.RunFrame();
+        host.PointerDown(new Vector2(270f, 480f));
+        host.RunFrame();
+        Assert.False(contexts.game.hasIsGameplayInputActive);
+
+        host.PointerUp(new Vector2(270f, 480f));
+        host.RunFrame();
+        host.PointerMove(new Vector2(270f, 100f));
+        host.RunFrame();
+        host.PointerDown(new Vector2(270f, 100f));
+        host.RunFrame();
+        Assert.True(contexts.game.isGameplayInputActive.value);
+    }
 }

@@ -5,8 +5,9 @@ namespace Quorvex;
 
 // The floating on-screen joystick: one pointer (the mouse as a finger) pressed, dragged and released on the
 // screen, which is its touch area. It publishes the deflection in JoystickInput and whether it is held in
-// IsGameplayInputActive, and nothing else.
-public class GameplayJoystick : Behaviour
+// IsGameplayInputActive, and nothing else. On a UI rectangle it hears the press, drag and release from the
+// event system; elsewhere it reads the pointer itself and leaves presses on UI elements alone.
+public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, IPointerUpReceiver
 {
     // Width of the base in pixels; its radius is half of it. Must be positive.
     public float baseWidth = 220f;
@@ -55,13 +56,35 @@ public class GameplayJoystick : Behaviour
             SetJoystickVisible(true);
         }
 
-        var input = Runtime.Input;
-        if (input.PointerWentDown) Press(input.PointerPosition);
-        else if (_pressed && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag(input.PointerPosition);
-        if (_pressed && input.PointerWentUp) Release();
-
+        if (Transform is not RectTransform) ReadPointer();
         TrimHistory();
     }
+
+    void ReadPointer()
+    {
+        var input = Runtime.Input;
+        var overUi = Runtime.TryGetFacility<EventSystem>(out var events) && events.IsPointerOverUi;
+        if (input.PointerWentDown && !overUi) Press(input.PointerPosition);
+        else if (_pressed && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag(input.PointerPosition);
+        if (_pressed && input.PointerWentUp) Release();
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (Ready) Press(e.Position);
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (Ready && _pressed) Drag(e.Position);
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (Ready && _pressed) Release();
+    }
+
+    bool Ready => _contexts != null && _config != null && _started;
 
     public void Press(Vector2 screenPosition)
     {

@@ -1,0 +1,52 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// A panel that shows while the game runs slow: it fades in when the finger leaves the joystick and out when
+// it presses again. With slow motion off it stays hidden and listens to nothing. Its listener lives on a
+// Game entity; when the reset between matches has destroyed it, the next game state makes it again.
+public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAnyGameStateListener
+{
+    CanvasGroup? _group;
+    Tween? _fade;
+    Contexts? _contexts;
+    GameEntity? _listener;
+    long _listenerLife;
+
+    [Inject]
+    public void Construct(Contexts contexts, SlowmotionConfig config)
+    {
+        _group ??= GetBehaviour<CanvasGroup>();
+        if (!config.isEnabled)
+        {
+            if (_group == null) return;
+            _group.Alpha = 0f;
+            _group.Interactable = false;
+            _group.BlocksRaycasts = false;
+            return;
+        }
+        if (_contexts != null) return;
+        _contexts = contexts;
+        contexts.meta.CreateEntity().AddAnyGameStateListener(this);
+        Listen();
+    }
+
+    void Listen()
+    {
+        if (_contexts == null || (_listener != null && _listener.IsSameLife(_listenerLife))) return;
+        _listener = _contexts.game.CreateEntity();
+        _listenerLife = _listener.lifeId;
+        _listener.AddAnyIsGameplayInputActiveListener(this);
+    }
+
+    public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current) => Listen();
+
+    public void OnAnyIsGameplayInputActive(GameEntity entity, bool value)
+    {
+        if (_group == null || _group.IsDestroyed) return;
+        _fade?.Kill();
+        _fade = Runtime.GetFacility<TweenRunner>().Fade(_group, value ? 0f : 1f, 0.2f);
+        _group.Interactable = !value;
+        _group.BlocksRaycasts = !value;
+    }
+}
