@@ -209,6 +209,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             textureId = Upload(tex).Id;
             region = new Vector4(sprite.Rect.X / tex.Width, sprite.Rect.Y / tex.Height, sprite.Rect.Z / tex.Width, sprite.Rect.W / tex.Height);
         }
+        // A plain fill binds the white default texture; otherwise the previous draw's texture would show through.
+        if (textureId == 0) textureId = Rlgl.GetTextureIdDefault();
         // Raylib keeps counter-clockwise triangles of its y-down screen.
         var area = 0f;
         for (var i = 0; i < points.Length; i++)

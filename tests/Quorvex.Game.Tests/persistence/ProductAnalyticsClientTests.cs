@@ -65,6 +65,26 @@ public class ProductAnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public async Task A_long_queue_goes_in_order_in_batches_of_limited_size()
+    {
+        var count = ProductAnalyticsClient.MaxBatchSize * 2 + 5;
+        using (var offline = Client(ClosedPortUrl()))
+        {
+            for (var i = 0; i < count; i++) offline.LogEvent("e" + i, null);
+            await offline.FlushAsync();
+            Assert.Equal(count, offline.QueuedCount);
+        }
+
+        using var server = new LoopbackCollector();
+        using var next = Client(server.Url);
+        await next.FlushAsync();
+
+        Assert.Equal(Enumerable.Range(0, count).Select(i => "e" + i), server.EventNames());
+        Assert.Equal(3, server.Requests.Count);
+        Assert.Equal(0, next.QueuedCount);
+    }
+
+    [Fact]
     public async Task A_server_error_keeps_the_batch_for_later()
     {
         using var server = new LoopbackCollector(HttpStatusCode.ServiceUnavailable);
@@ -81,6 +101,7 @@ public class ProductAnalyticsClientTests : IDisposable
     [InlineData("http://127.0.0.1:9/", "0123456789ABCDEF0123456789ABCDEF")]
     [InlineData("http://127.0.0.1:9/", "short")]
     [InlineData("file:///etc/passwd", "0123456789abcdef0123456789abcdef")]
+    [InlineData("http://collector.invalid/events", "0123456789abcdef0123456789abcdef")]
     public async Task Without_a_usable_address_or_key_events_are_written_as_json_lines(string? url, string? key)
     {
         using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);

@@ -241,6 +241,21 @@ public class SaveFileFormatTests : IDisposable
         Assert.True(store.IsCloudSync);
     }
 
+    [Fact]
+    public void Saving_comes_before_the_files_are_written_and_Loaded_after_the_values_are_converted()
+    {
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"coins\":7},\"__ints\":[\"coins\"]}");
+        var store = new EncryptedFileStorage(_folder.Files, SaveScrambling.Default, _folder.Logger);
+        object? seenOnLoad = null;
+        store.Loaded.Add(() => seenOnLoad = store.GetObject<object>("coins"));
+        store.Saving.Add(() => store.SetInt("lastWords", 1));
+        store.Init();
+        Assert.IsType<int>(seenOnLoad);
+
+        store.SaveImmiediate();
+        Assert.Equal(1, _folder.NewStore().GetInt("lastWords"));
+    }
+
     [Theory]
     [InlineData("hello", "k3y")]
     [InlineData("", "abc")]
@@ -268,5 +283,36 @@ public class SaveFileFormatTests : IDisposable
         var set = new OrderedKeySet();
         foreach (var key in keys) set.Add(key);
         return set;
+    }
+}
+
+public class SaveScramblingSettingsTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void The_scrambling_comes_from_the_deployment_settings_and_never_shows_its_values()
+    {
+        var settings = new Dictionary<string, string>
+        {
+            [SaveScrambling.PasswordVariable] = "Zz9yY8xX",
+            [SaveScrambling.MixingConstantVariable] = "123",
+        };
+        var custom = SaveScrambling.FromEnvironment(name => settings.GetValueOrDefault(name));
+        Assert.Equal(SaveScrambling.Default, SaveScrambling.FromEnvironment(_ => ""));
+        Assert.Equal(new SaveScrambling("Zz9yY8xX", "123"), custom);
+        Assert.DoesNotContain("Zz9yY8xX", custom.ToString());
+        Assert.DoesNotContain(SaveScrambling.DefaultPassword, SaveScrambling.Default.ToString());
+
+        var store = new EncryptedFileStorage(_folder.Files, custom, _folder.Logger);
+        store.Init();
+        store.SetInt("coins", 5);
+        store.SaveImmiediate();
+        var same = new EncryptedFileStorage(_folder.Files, custom, _folder.Logger);
+        same.Init();
+        Assert.Equal(5, same.GetInt("coins"));
+        Assert.Equal(-1, _folder.NewStore().GetInt("coins", -1));
     }
 }

@@ -50,6 +50,14 @@ public class StorageReadTests : IDisposable
         { null, "bool", "default" },
         { null, "int", "default" },
         { null, "string", "null" },
+        { 7L, "float", "7" },
+        { true, "long", "1" },
+        { "3000000000", "long", "3000000000" },
+        { "3000000000", "int", "default" },
+        { "-12", "long", "-12" },
+        { "FALSE", "bool", "False" },
+        { "1.5", "bool", "default" },
+        { 1.5, "string", "1.5" },
     };
 
     [Theory]

@@ -13,10 +13,11 @@ public sealed record SaveScrambling(string Password, string MixingConstant)
     public static SaveScrambling Default { get; } = new(DefaultPassword, DefaultMixingConstant);
 
     // The values from the environment where set, the defaults otherwise.
-    public static SaveScrambling FromEnvironment()
+    public static SaveScrambling FromEnvironment(Func<string, string?>? environment = null)
     {
-        var password = Environment.GetEnvironmentVariable(PasswordVariable);
-        var constant = Environment.GetEnvironmentVariable(MixingConstantVariable);
+        environment ??= Environment.GetEnvironmentVariable;
+        var password = environment(PasswordVariable);
+        var constant = environment(MixingConstantVariable);
         return new SaveScrambling(
             string.IsNullOrEmpty(password) ? DefaultPassword : password,
             string.IsNullOrEmpty(constant) ? DefaultMixingConstant : constant);
@@ -24,4 +25,7 @@ public sealed record SaveScrambling(string Password, string MixingConstant)
 
     // The key the text is XORed with: the password XOR the mixing constant, unit by unit.
     public string Key => Quorvex.Common.Util.XOREncryptOrDecrypt(Password, MixingConstant);
+
+    // Keeps the values out of logs and exception texts.
+    public override string ToString() => "SaveScrambling { Password = (hidden), MixingConstant = (hidden) }";
 }

@@ -14,6 +14,8 @@ namespace Quorvex;
 public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposable
 {
     public const string KeyHeader = "X-Api-Key";
+    // At most this many events go in one request, so a long-offline queue never makes a request the server refuses.
+    public const int MaxBatchSize = 100;
     const string LogTag = "ProductAnalytics";
 
     readonly string _dataFolder;
@@ -45,15 +47,16 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     public bool IsInitialized { get; private set; }
     public bool SendsToServer => _server != null && _apiKey != null;
 
-    // An address that is not absolute http or https is ignored: the events then stay on the device.
+    // The key travels with every request, so only https is used, or plain http to this machine (a local collector).
+    // Any other address is ignored: the events then stay on the device.
     public void SetServerUrl(string? serverUrl)
     {
         _server = null;
         if (string.IsNullOrWhiteSpace(serverUrl)) return;
-        if (Uri.TryCreate(serverUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (Uri.TryCreate(serverUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback))
             _server = uri;
         else
-            _log.Write(LogLevel.Warning, LogTag, "The server address is not an http or https address; events stay on the device.");
+            _log.Write(LogLevel.Warning, LogTag, "The server address is not an https address (plain http only to this machine); events stay on the device.");
     }
 
     public void SetLogging(bool enabled) => _logging = enabled;
@@ -185,6 +188,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
                 {
                     batch = ReadQueue();
                     if (batch.Count == 0) break;
+                    if (batch.Count > MaxBatchSize) batch.RemoveRange(MaxBatchSize, batch.Count - MaxBatchSize);
                 }
                 if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
                 lock (_gate)
