@@ -217,7 +217,16 @@ public sealed class DiContainer
             var made = Construct(binding.ConcreteType, binding.Arguments, binding);
             // A single is stored before its members are injected, so members may refer back to it.
             if (binding.Scope == BindingScope.Single) binding.Instance = made;
-            InjectFrom(binding, made);
+            try
+            {
+                InjectFrom(binding, made);
+            }
+            catch
+            {
+                // A single that failed its injection is not handed out half-filled by a later request.
+                if (binding.Scope == BindingScope.Single) binding.Instance = null;
+                throw;
+            }
             return made;
         }
         finally

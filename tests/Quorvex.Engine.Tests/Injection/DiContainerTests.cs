@@ -196,6 +196,18 @@ public class DiContainerTests
     }
 
     [Fact]
+    public void A_single_whose_injection_failed_is_built_again_not_handed_out_half_filled()
+    {
+        _container.Bind<NeedsClock>().AsSingle();
+        Assert.Throws<InjectionException>(() => _container.Resolve<NeedsClock>());
+
+        var clock = new Clock();
+        _container.Bind<Clock>().FromInstance(clock);
+
+        Assert.Same(clock, _container.Resolve<NeedsClock>().Clock);
+    }
+
+    [Fact]
     public void A_sub_container_sees_its_parent_adds_its_own_and_resolves_itself()
     {
         var parentClock = new Clock();
