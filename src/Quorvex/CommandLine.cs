@@ -3,23 +3,25 @@ using System.Globalization;
 namespace Quorvex.App;
 
 // The executable's options.
-sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed);
+// Scene, when given, is the scene a developer opens instead of the start-up chain.
+sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
           --seed N            seed of the game's random source
+          --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
         """;
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, scene = null;
         int? frames = null, seed = null;
         var headless = false;
         var seen = new HashSet<string>();
@@ -39,6 +41,9 @@ static class CommandLine
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot)) return (null, "--screenshot needs a file name");
                     break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out scene)) return (null, "--scene needs a scene name");
+                    break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return (null, "--frames needs a whole number of frames, 1 or more");
@@ -55,7 +60,7 @@ static class CommandLine
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene), null);
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

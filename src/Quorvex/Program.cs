@@ -7,7 +7,8 @@ return Launcher.Run(args, Console.Out, Console.Error);
 namespace Quorvex.App
 {
     // Starts the game: reads the options, brings the game up through its first scene and runs the frame loop
-    // in the window or headless. Exit codes: 0 done, 1 failed, 2 bad options.
+    // in the window or headless; a developer may name another scene to open instead of the first.
+    // Exit codes: 0 done, 1 failed, 2 bad options.
     static class Launcher
     {
         public const string FirstScene = GameBoot.FirstScene;
@@ -35,7 +36,7 @@ namespace Quorvex.App
             };
             try
             {
-                return options.Headless ? RunHeadless(engineOptions, options) : RunWindow(engineOptions, options);
+                return options.Headless ? RunHeadless(engineOptions, options, errors) : RunWindow(engineOptions, options, errors);
             }
             catch (ContentException e)
             {
@@ -49,22 +50,44 @@ namespace Quorvex.App
             }
         }
 
-        static int RunHeadless(EngineOptions engineOptions, LaunchOptions options)
+        static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
             using var host = new HeadlessHost(engineOptions);
-            GameBoot.Start(host.Runtime);
+            if (!Boot(host.Runtime, options, errors)) return 2;
             host.Loop.FrameLimit = options.Frames;
             while (!host.Loop.ShouldStop) host.RunFrame();
             return host.Runtime.Log.ErrorCount == 0 ? 0 : 1;
         }
 
-        static int RunWindow(EngineOptions engineOptions, LaunchOptions options)
+        static int RunWindow(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
             using var host = new WindowHost(engineOptions, GameInfo.Name);
+            if (options.Scene != null && !HasScene(host.Runtime, options.Scene, errors)) return 2;
             host.Open();
-            GameBoot.Start(host.Runtime);
+            Boot(host.Runtime, options, errors);
             host.Run(options.Frames, options.Screenshot);
             return 0;
+        }
+
+        // The start-up chain, or the developer's scene on the same runtime and game container.
+        static bool Boot(EngineRuntime runtime, LaunchOptions options, TextWriter errors)
+        {
+            if (options.Scene == null)
+            {
+                GameBoot.Start(runtime);
+                return true;
+            }
+            if (!HasScene(runtime, options.Scene, errors)) return false;
+            GameContainer.Of(runtime);
+            runtime.Scenes.LoadScene(options.Scene);
+            return true;
+        }
+
+        static bool HasScene(EngineRuntime runtime, string scene, TextWriter errors)
+        {
+            if (runtime.Content.HasScene(scene)) return true;
+            errors.WriteLine($"Quorvex: --scene: no scene named '{scene}' in the content");
+            return false;
         }
     }
 }

@@ -13,6 +13,8 @@ public class CommandLineTests
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
@@ -30,6 +32,14 @@ public class CommandLineTests
         var (options, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/q", "--headless", "--frames", "120", "--seed", "-7" });
         Assert.Null(error);
         Assert.Equal(new LaunchOptions("/tmp/q", true, 120, null, -7), options);
+    }
+
+    [Fact]
+    public void A_developer_scene_is_read_with_the_window_options()
+    {
+        var (options, error) = CommandLine.Parse(new[] { "--scene", "TestDrive", "--frames", "5", "--screenshot", "s.png" });
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(null, false, 5, "s.png", null, "TestDrive"), options);
     }
 
     [Fact]

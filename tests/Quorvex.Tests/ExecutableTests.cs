@@ -26,6 +26,34 @@ public class ExecutableTests
         }
     }
 
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--frames")] // the window is never opened for a scene that is not there
+    public void A_scene_that_is_not_in_the_content_exits_with_code_2_naming_it(string mode)
+    {
+        var args = mode == "--headless" ? new[] { "--headless", "--scene", "TestDirve" } : new[] { "--frames", "3", "--scene", "TestDirve" };
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, args);
+        Assert.Equal(2, code);
+        Assert.Contains("--scene: no scene named 'TestDirve'", errors);
+    }
+
+    [Fact]
+    public void The_test_drive_scene_runs_headless_from_the_command_line()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-drive-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "TestDrive", "--frames", "60", "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            Assert.Equal("", errors);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     [Fact]
     public void Running_headless_never_loads_the_native_graphics_library()
     {

@@ -47,6 +47,48 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void The_test_drive_opened_by_name_shows_the_car_and_the_arena_where_the_camera_says()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "quorvex-drive-" + Guid.NewGuid().ToString("N") + ".png");
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-drive-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120),
+                "--scene", "TestDrive", "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            var image = Png.Read(shot);
+            Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
+
+            // The same scene headless: the player's car stands still and the camera settles behind it.
+            using var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 });
+            GameContainer.Of(host.Runtime);
+            host.Runtime.Scenes.LoadScene("TestDrive");
+            host.RunFor(3.0);
+            var camera = host.Runtime.MainCamera!;
+            var car = host.Runtime.FindFirst<TestDrive>()!.Player!.view.view.Transform.Find("Visual/Lean/Chassis")!;
+
+            (byte R, byte G, byte B) At(Vector3 world)
+            {
+                var p = camera.WorldToScreenPoint(world);
+                return image.At((int)p.X, image.Height - 1 - (int)p.Y);
+            }
+            var rear = car.TransformPoint(new Vector3(0f, 0f, -0.45f)); // the chassis' back, in front of the camera
+            var chassis = At(rear);
+            Assert.True(chassis.R > 150 && chassis.G < 110 && chassis.B < 110, $"expected the red car at {camera.WorldToScreenPoint(rear)}, found {chassis}");
+            var ground = At(new Vector3(-4f, 0f, -4f));
+            Assert.True(ground.G > ground.R && ground.G > ground.B && ground.G < 160, $"expected the arena's ground, found {ground}");
+            var top = new Vector3(0f, 2f, 15.5f); // the yellow block ahead of the car, on its top
+            var block = At(top);
+            Assert.True(block.R > 150 && block.G > 130 && block.B < 110, $"expected the yellow block at {camera.WorldToScreenPoint(top)}, found {block}");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     // A small PNG reader for 8-bit RGB or RGBA pictures (what the game writes).
     sealed class Png
     {

@@ -138,6 +138,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_delayed_sequence_holds_its_parts_and_callbacks_until_the_delay_is_over()
+    {
+        var f = new TweenFixture();
+        var sequence = f.Runner.Sequence().WithDelay(0.5f);
+        sequence.AppendCallback(f.Note("begin"));
+        sequence.Append(f.ValueTo(1f, 1f).WithEase(Ease.Linear));
+
+        f.Run(0.25f);
+        Assert.Empty(f.Log);
+        Assert.Equal(0f, f.Value);
+
+        f.Run(0.75f);
+        Assert.Equal(["begin"], f.Log);
+        Assert.Equal(0.5f, f.Value, 3);
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_its_parts_back_in_the_second_loop()
     {
         var f = new TweenFixture();

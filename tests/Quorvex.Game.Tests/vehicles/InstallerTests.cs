@@ -55,4 +55,37 @@ public class InstallerTests
         var tree = (InjectableFeature)Activator.CreateInstance(feature, new Contexts())!;
         Assert.Equal(count, tree.Children.Count);
     }
+
+    // The order decides what each step sees: directions, velocities, teleports, the one physics step,
+    // the read-back, then snapshots and bookkeeping; the car model reads the ground before it steers.
+    [Fact]
+    public void The_movement_and_car_steps_run_their_systems_in_order()
+    {
+        static string[] Names(InjectableFeature tree)
+        {
+            var names = new List<string>();
+            foreach (var child in tree.Children) names.Add(child.GetType().Name);
+            return names.ToArray();
+        }
+
+        Assert.Equal(new[]
+        {
+            nameof(FollowSystem), nameof(CalculatePathSystem), nameof(SetMovementDirectionOnPathSystem),
+            nameof(AddAvoidanceVectorToMovementDirectionSystem), nameof(MoveToTargetEntitySystem),
+            nameof(MoveToTargetInTimeSystem), nameof(UpdateVelocitySystem), nameof(UpdateRigidbodyVelocitySystem),
+            nameof(ApplyForceMovedPositionToRigidbodySystem), nameof(SimulatePhysicsSystem),
+            nameof(SetPositionFromRigidbodySystem), nameof(ValidateIfOnNavmeshSystem), nameof(UpdatePositionSnapshotSystem),
+            nameof(UpdateMovedVelocitySystem), nameof(UpdateDistanceTraveledSystem), nameof(DestroyAfterDistanceTraveledSystem),
+            nameof(DampenSpeedSystem), nameof(UpdateMaxSpeedSystem), nameof(RotateSystem), nameof(UpdateRotationSnapshotSystem),
+            nameof(UpdateTargetPositionProgressSystem), nameof(DestroyOnTargetPositionReachedSystem), nameof(UnsetWasForceMovedSystem),
+        }, Names(new MovementSystem(new Contexts())));
+        Assert.Equal(new[]
+        {
+            nameof(CheckCarGroundSystem), nameof(CheckCrossUpSystem), nameof(CalculateCarVelocitiesSystem),
+            nameof(CarSteeringSystem), nameof(DampenVelocitySystem), nameof(CalculateGroundedVelocitySystem),
+            nameof(ApplyCarGravitySystem), nameof(CarCollisionSystem),
+        }, Names(new CarSystem(new Contexts())));
+        Assert.Equal(new[] { nameof(SetupPushTimeLeftSystem), nameof(UpdatePushTimeLeftSystem), nameof(UpdateVelocityModifierSystem) },
+            Names(new PushSystem(new Contexts())));
+    }
 }

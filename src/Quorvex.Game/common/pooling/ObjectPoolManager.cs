@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quorvex.Engine;
 
@@ -49,6 +50,13 @@ public sealed class ObjectPoolManager : IObjectPoolService
         if (obj.IsDestroyed) return;
         if (_instance2pool.TryGetValue(obj, out var pool) && !pool.SceneObject.IsDestroyed) pool.Recycle(obj);
         else obj.Destroy();
+    }
+
+    // A routine that gives the object back after delay seconds of game time; the caller runs it.
+    public IEnumerator InternalDestroy(SceneObject obj, float delay)
+    {
+        yield return Wait.GameSeconds(delay);
+        Destroy(obj);
     }
 
     public void Prewarm(Template template, int count) => GetOrCreatePool(template).Reserve(count, _instance2pool);

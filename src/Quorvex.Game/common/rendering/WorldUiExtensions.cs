@@ -14,4 +14,12 @@ public static class WorldUiExtensions
         material.SetFloat(DepthTestModeProperty, comparison);
         return material;
     }
+
+    // Gives the image (or raw image) a new material instance made from the one it renders with.
+    public static void SetOnTop(this Image image, int comparison = AlwaysPass) => SetOnTopOf(image, comparison);
+
+    public static void SetOnTop(this RawImage image, int comparison = AlwaysPass) => SetOnTopOf(image, comparison);
+
+    static void SetOnTopOf(Graphic graphic, int comparison) =>
+        graphic.Material = GetModifiedMaterial(graphic.MaterialForRendering, comparison);
 }

@@ -56,4 +56,43 @@ public class WorldUiMaterialTests
         Assert.Equal(Color.Red, modified.Color);
         Assert.False(source.HasProperty(WorldUiExtensions.DepthTestModeProperty));
     }
+
+    [Fact]
+    public void Marked_images_below_an_object_get_their_own_on_top_copy_and_the_shared_material_stays()
+    {
+        using var host = new CommonHost();
+        var shared = new Material { Color = Color.Green };
+        var root = SceneObject.CreateWithRectTransform(host.Runtime, "Marker");
+        var tinted = SceneObject.CreateWithRectTransform(host.Runtime, "Tinted", root.Transform).AddBehaviour<Image>(i => i.Material = shared);
+        var hiddenRow = SceneObject.CreateWithRectTransform(host.Runtime, "Hidden", root.Transform);
+        var plain = SceneObject.CreateWithRectTransform(host.Runtime, "Plain", hiddenRow.Transform).AddBehaviour<Image>();
+        var picture = SceneObject.CreateWithRectTransform(host.Runtime, "Picture", hiddenRow.Transform).AddBehaviour<RawImage>();
+        hiddenRow.SetActive(false);
+
+        root.AddBehaviour<WorldUiOverEverythingRecursively>();
+
+        foreach (var graphic in new Graphic[] { tinted, plain, picture })
+        {
+            Assert.NotNull(graphic.Material);
+            Assert.Equal(8f, graphic.Material!.GetFloat(WorldUiExtensions.DepthTestModeProperty));
+        }
+        Assert.NotSame(shared, tinted.Material);
+        Assert.Equal(Color.Green, tinted.Material!.Color);
+        Assert.NotSame(plain.Material, picture.Material);
+        Assert.False(shared.HasProperty(WorldUiExtensions.DepthTestModeProperty));
+    }
+
+    [Fact]
+    public void A_single_image_goes_on_top_before_its_first_frame_with_the_authored_comparison()
+    {
+        using var host = new CommonHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Badge");
+        var image = obj.AddBehaviour<RawImage>();
+        obj.AddBehaviour<DrawImageOverEverything>(d => d.comparison = 4);
+        Assert.Null(image.Material);
+
+        host.Frames(1);
+
+        Assert.Equal(4f, image.Material!.GetFloat(WorldUiExtensions.DepthTestModeProperty));
+    }
 }

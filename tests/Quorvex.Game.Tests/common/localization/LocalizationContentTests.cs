@@ -60,6 +60,7 @@ public class LocalizationContentTests
     [InlineData("quit_content", "DO YOU WANT TO QUIT GAME?")]
     [InlineData("button_yes", "YES")]
     [InlineData("button_no", "NO")]
+    [InlineData("button_cancel", "CANCEL")] // the prompt popup's cancel button
     [InlineData("countdown_go", "GO!")]
     public void The_codes_the_screens_show_are_there(string code, string english)
     {

@@ -68,6 +68,25 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_delayed_return_waits_its_game_time_and_stands_still_while_paused()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var obj = pools.Create(t.Pickup);
+        t.Host.Object("Runner").AddBehaviour<PooledProbe>().StartRoutine(pools.InternalDestroy(obj, 0.5f));
+
+        t.Host.For(0.3);
+        t.Host.Clock.TimeScale = 0f;
+        t.Host.For(1.0);
+        Assert.True(obj.ActiveSelf);
+
+        t.Host.Clock.TimeScale = 1f;
+        t.Host.For(0.3);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(1, pools.PoolOf(t.Pickup)!.Count);
+    }
+
+    [Fact]
     public void Objects_no_pool_of_this_service_made_are_destroyed()
     {
         using var t = new PoolHost();
