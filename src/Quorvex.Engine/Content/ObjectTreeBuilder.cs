@@ -1,10 +1,12 @@
 namespace Quorvex.Engine;
 
 // Builds scene objects from prepared nodes without waking them; the caller finishes construction.
-// Object references are resolved once the whole tree of one file stands.
+// Object references are resolved once the whole tree of one file stands. When building fails (a field that
+// cannot be set), what was built is destroyed before the error goes on, so no half-built object stays behind.
 sealed class ObjectTreeBuilder
 {
     readonly EngineRuntime _runtime;
+    readonly List<SceneObject> _topLevel = new();
 
     public ObjectTreeBuilder(EngineRuntime runtime) => _runtime = runtime;
 
@@ -28,21 +30,49 @@ sealed class ObjectTreeBuilder
     // Builds the roots of one file (a scene's objects) as constructing trees.
     public List<SceneObject> BuildRoots(IReadOnlyList<PreparedNode> nodes)
     {
-        var fills = new List<(object, ObjectValue)>();
-        var roots = new List<(string, SceneObject)>();
-        var built = new List<SceneObject>();
-        foreach (var node in nodes)
+        try
         {
-            var root = Build(node, null, fills);
-            roots.Add((node.Name, root));
-            built.Add(root);
+            var fills = new List<(object, ObjectValue)>();
+            var roots = new List<(string, SceneObject)>();
+            var built = new List<SceneObject>();
+            foreach (var node in nodes)
+            {
+                var root = Build(node, null, fills);
+                roots.Add((node.Name, root));
+                built.Add(root);
+            }
+            Fill(fills, new TreeResolver(roots));
+            return built;
         }
-        Fill(fills, new TreeResolver(roots));
-        return built;
+        catch
+        {
+            DestroyBuilt();
+            throw;
+        }
     }
 
     // Builds a template's tree; its references resolve inside it.
     public SceneObject BuildTemplate(Template template, Transform? parent)
+    {
+        try
+        {
+            return BuildTemplateTree(template, parent);
+        }
+        catch
+        {
+            DestroyBuilt();
+            throw;
+        }
+    }
+
+    void DestroyBuilt()
+    {
+        foreach (var obj in _topLevel)
+            if (!obj.IsDestroyed) obj.Destroy();
+        _topLevel.Clear();
+    }
+
+    SceneObject BuildTemplateTree(Template template, Transform? parent)
     {
         var fills = new List<(object, ObjectValue)>();
         var root = Build(template.Root, parent, fills);
@@ -55,13 +85,14 @@ sealed class ObjectTreeBuilder
         SceneObject obj;
         if (node.Template != null)
         {
-            obj = BuildTemplate(node.Template, parent);
+            obj = BuildTemplateTree(node.Template, parent);
             obj.Name = node.Name;
         }
         else
         {
             obj = new SceneObject(_runtime, node.Name, parent, constructing: parent == null,
                 node.Rect != null ? static o => new RectTransform(o) : null);
+            if (parent == null) _topLevel.Add(obj);
         }
         obj.Tag = node.Tag;
         obj.Layer = node.Layer;

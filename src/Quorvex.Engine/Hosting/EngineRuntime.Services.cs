@@ -28,8 +28,7 @@ public sealed partial class EngineRuntime
     public SceneObject Instantiate(Template template, Transform? parent = null, Action<SceneObject>? beforeWake = null)
     {
         var root = new ObjectTreeBuilder(this).BuildTemplate(template, null);
-        Place(root, parent);
-        return Finish(root, beforeWake);
+        return Finish(root, parent, null, beforeWake);
     }
 
     // An instance of the template at a world position and rotation.
@@ -37,20 +36,24 @@ public sealed partial class EngineRuntime
         Action<SceneObject>? beforeWake = null)
     {
         var root = new ObjectTreeBuilder(this).BuildTemplate(template, null);
-        Place(root, parent);
-        root.Transform.SetPositionAndRotation(position, rotation);
-        return Finish(root, beforeWake);
+        return Finish(root, parent, (position, rotation), beforeWake);
     }
 
-    void Place(SceneObject root, Transform? parent)
+    // Places the built tree and wakes it; if placing or the caller's set-up fails, the tree is destroyed unwoken.
+    SceneObject Finish(SceneObject root, Transform? parent, (Vector3, Quaternion)? placement, Action<SceneObject>? beforeWake)
     {
-        if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
-        else Scenes.MoveToScene(root, Scenes.ActiveScene);
-    }
-
-    static SceneObject Finish(SceneObject root, Action<SceneObject>? beforeWake)
-    {
-        beforeWake?.Invoke(root);
+        try
+        {
+            if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
+            else Scenes.MoveToScene(root, Scenes.ActiveScene);
+            if (placement is { } at) root.Transform.SetPositionAndRotation(at.Item1, at.Item2);
+            beforeWake?.Invoke(root);
+        }
+        catch
+        {
+            root.Destroy();
+            throw;
+        }
         root.FinishConstruction();
         return root;
     }

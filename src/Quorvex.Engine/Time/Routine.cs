@@ -8,6 +8,7 @@ public sealed class Routine
     readonly Stack<IEnumerator> _stack = new();
     internal object? Waiting;
     internal int WaitStamp;
+    internal double WaitDeadline;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {

@@ -57,7 +57,7 @@ sealed class RoutineRunner
             case null:
                 return !fixedTick && r.WaitStamp < clock.FrameCount;
             case RoutineWait wait:
-                return !fixedTick && wait.IsDone(clock);
+                return !fixedTick && wait.IsDone(clock, r.WaitDeadline);
             case Routine other:
                 return !fixedTick && !other.IsRunning;
             case Task task:
@@ -81,6 +81,6 @@ sealed class RoutineRunner
         }
         var clock = _runtime.Clock;
         r.WaitStamp = r.Waiting is FixedTickWait ? clock.FixedTickCount : clock.FrameCount;
-        if (r.Waiting is RoutineWait wait) wait.Begin(clock);
+        if (r.Waiting is RoutineWait wait) r.WaitDeadline = wait.Begin(clock);
     }
 }

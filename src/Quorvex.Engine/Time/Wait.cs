@@ -2,10 +2,14 @@ namespace Quorvex.Engine;
 
 // What a routine may yield besides null (one frame), another IEnumerator (run to its end first),
 // a Routine (wait for it to finish) or a Task (wait for it to complete).
+// A wait keeps no state of its own (the deadline lives on the routine), so one instance may be cached
+// and yielded by several routines at once.
 public abstract class RoutineWait
 {
-    internal abstract bool IsDone(EngineClock clock);
-    internal virtual void Begin(EngineClock clock) { }
+    internal abstract bool IsDone(EngineClock clock, double deadline);
+
+    // The deadline of a routine that starts waiting now.
+    internal virtual double Begin(EngineClock clock) => 0;
 }
 
 public static class Wait
@@ -21,24 +25,22 @@ public static class Wait
 
 sealed class GameSecondsWait(float seconds) : RoutineWait
 {
-    double _until;
-    internal override void Begin(EngineClock clock) => _until = clock.TimeExact + seconds;
-    internal override bool IsDone(EngineClock clock) => clock.TimeExact >= _until;
+    internal override double Begin(EngineClock clock) => clock.TimeExact + seconds;
+    internal override bool IsDone(EngineClock clock, double deadline) => clock.TimeExact >= deadline;
 }
 
 sealed class RealSecondsWait(float seconds) : RoutineWait
 {
-    double _until;
-    internal override void Begin(EngineClock clock) => _until = clock.RealtimeSinceStartup + seconds;
-    internal override bool IsDone(EngineClock clock) => clock.RealtimeSinceStartup >= _until;
+    internal override double Begin(EngineClock clock) => clock.RealtimeSinceStartup + seconds;
+    internal override bool IsDone(EngineClock clock, double deadline) => clock.RealtimeSinceStartup >= deadline;
 }
 
 sealed class ConditionWait(Func<bool> condition, bool until) : RoutineWait
 {
-    internal override bool IsDone(EngineClock clock) => condition() == until;
+    internal override bool IsDone(EngineClock clock, double deadline) => condition() == until;
 }
 
 sealed class FixedTickWait : RoutineWait
 {
-    internal override bool IsDone(EngineClock clock) => false;
+    internal override bool IsDone(EngineClock clock, double deadline) => false;
 }

@@ -19,6 +19,10 @@ public sealed class CanvasSystem : IEngineFacility
 
     public CanvasSystem(EngineRuntime runtime) => _runtime = runtime;
 
+    // The interface is an overlay: it draws after the world's facilities (particles among them),
+    // whichever was made first.
+    public int RenderOrder => 1000;
+
     // Where the canvases are drawn. Unless one is set, the renderer's backend when it draws (in the window);
     // headless, nothing.
     public IUiPainter? Painter

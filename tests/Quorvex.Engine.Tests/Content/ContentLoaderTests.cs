@@ -180,6 +180,33 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public void An_instantiation_that_fails_leaves_no_object_behind_and_wakes_nothing()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Gate.template.json", $$"""
+                { "behaviours": [{ "type": "{{Spinner}}", "partner": "Gate/Post" }], "children": [{ "name": "Post" }] }
+                """)
+            .Add("Pin.template.json", $$"""{ "behaviours": [{ "type": "{{Spinner}}" }] }"""));
+        var objectsBefore = t.Runtime.Objects.Count;
+
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Instantiate(t.Runtime.Content.LoadTemplate("Gate.template.json")));
+        Assert.StartsWith("Gate.template.json: $.behaviours[0].partner: the object at 'Gate/Post' has no", e.Message);
+        Assert.Equal(objectsBefore, t.Runtime.Objects.Count);
+
+        Spinner? seen = null;
+        Assert.Throws<InvalidOperationException>(() => t.Runtime.Instantiate(t.Runtime.Content.LoadTemplate("Pin.template.json"),
+            beforeWake: root =>
+            {
+                seen = root.GetBehaviour<Spinner>();
+                throw new InvalidOperationException("set-up failed");
+            }));
+        Assert.Equal(0, seen!.Waking);
+        Assert.True(seen.IsDestroyed);
+        Assert.Equal(objectsBefore, t.Runtime.Objects.Count);
+        Assert.Empty(t.Runtime.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
     public void A_template_that_contains_itself_is_refused()
     {
         using var t = With(new MemoryContentSource()

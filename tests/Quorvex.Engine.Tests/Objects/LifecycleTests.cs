@@ -21,6 +21,30 @@ public class LifecycleTests
         }, journal);
     }
 
+    // Objects made by a behaviour while a frame runs: start still comes before any of their per-frame calls.
+    [Theory]
+    [InlineData("FixedTick")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void An_object_made_during_a_frame_starts_before_its_first_per_frame_call(string madeIn)
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        t.Create("spawner").AddBehaviour<Spawner>(s =>
+        {
+            s.In = madeIn;
+            s.Journal = journal;
+        });
+        t.Host.FrameLength = 0.04; // two engine fixed ticks per frame
+        t.Frames(3);
+
+        var spawned = journal.Where(e => e.StartsWith("s:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "s:Wake", "s:Enable", "s:Start" }, spawned.Take(3));
+        Assert.Contains("s:FixedTick", spawned);
+        Assert.Contains("s:Update", spawned);
+        Assert.Contains("s:LateUpdate", spawned);
+    }
+
     [Fact]
     public void Behaviours_of_an_inactive_object_do_not_wake_or_update_until_it_is_activated()
     {
@@ -256,6 +280,25 @@ public class LifecycleTests
         var obj = t.Create();
         Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = layer);
         Assert.Equal(0, obj.Layer);
+    }
+
+    // Makes one recorded object from the named callback of its first frame.
+    sealed class Spawner : Behaviour
+    {
+        public string In = "";
+        public List<string> Journal = new();
+        bool _done;
+
+        void SpawnIn(string callback)
+        {
+            if (_done || callback != In) return;
+            _done = true;
+            new SceneObject(Runtime, "spawned").AddRecorder(Journal, "s");
+        }
+
+        protected override void OnFixedTick() => SpawnIn("FixedTick");
+        protected override void OnUpdate() => SpawnIn("Update");
+        protected override void OnLateUpdate() => SpawnIn("LateUpdate");
     }
 
     sealed class DestroyOnUpdate : Behaviour

@@ -5,6 +5,7 @@ namespace Quorvex.Engine.Tests;
 public class SceneLoadingTests
 {
     const string Recorder = "Quorvex.Engine.Tests.Recorder";
+    const string Spinner = "Quorvex.Engine.Tests.Fixtures.Spinner";
 
     static TestHost WithScenes()
     {
@@ -18,7 +19,15 @@ public class SceneLoadingTests
                       "behaviours": [{ "type": "{{Recorder}}", "label": "cam" }] }] }
                 ] }
                 """)
-            .Add("Broken.scene.json", """{ "objects": [{ "nmae": "x" }] }""");
+            .Add("Broken.scene.json", """{ "objects": [{ "nmae": "x" }] }""")
+            // B exists but has no Spinner: found only while the objects are built.
+            .Add("Dangling.scene.json", $$"""
+                { "objects": [
+                  { "name": "A", "children": [{ "name": "Inner" }],
+                    "behaviours": [{ "type": "{{Spinner}}", "partner": "B" }] },
+                  { "name": "B" }
+                ] }
+                """);
         return t;
     }
 
@@ -99,15 +108,18 @@ public class SceneLoadingTests
     [Theory]
     [InlineData("Nowhere", "Nowhere.scene.json: $: no scene named 'Nowhere' in the content")]
     [InlineData("Broken", "Broken.scene.json: $.objects[0].nmae: unknown key 'nmae' of an object")]
+    [InlineData("Dangling", "Dangling.scene.json: $.objects[0].behaviours[0].partner: the object at 'B' has no")]
     public void A_failed_load_faults_its_task_logs_and_leaves_nothing_half_loaded(string name, string expected)
     {
         using var t = WithScenes();
+        var objectsBefore = t.Runtime.Objects.Count;
         var load = t.Runtime.Scenes.LoadSceneAsync(name);
         t.Frame();
         Assert.True(load.Task.IsFaulted);
         Assert.StartsWith(expected, load.Error!.Message);
         Assert.Contains(t.Errors, e => e.Contains(expected));
         Assert.Null(t.Runtime.Scenes.GetSceneByName(name));
+        Assert.Equal(objectsBefore, t.Runtime.Objects.Count);
         t.Frame(); // the loop goes on
     }
 

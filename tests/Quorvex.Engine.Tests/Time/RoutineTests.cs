@@ -30,6 +30,13 @@ public class RoutineTests
             Steps.Add($"timed@{Runtime.Clock.FrameCount}");
         }
 
+        // Waits on a wait object that the caller may share with other routines.
+        public IEnumerator WaitOn(RoutineWait wait, string name)
+        {
+            yield return wait;
+            Steps.Add($"{name}@{Runtime.Clock.FrameCount}");
+        }
+
         public IEnumerator Failing()
         {
             yield return null;
@@ -70,6 +77,20 @@ public class RoutineTests
         r.StartRoutine(r.Timed());
         t.Frames(7);
         Assert.Equal(new[] { "timed@6" }, r.Steps);
+    }
+
+    [Fact]
+    public void One_cached_wait_serves_several_routines_each_from_its_own_start()
+    {
+        using var t = new TestHost();
+        t.Host.FrameLength = 0.1;
+        var r = t.Create().AddBehaviour<Runner>();
+        var oneSecond = Wait.GameSeconds(1f);
+        r.StartRoutine(r.WaitOn(oneSecond, "early"));
+        t.Frames(5);
+        r.StartRoutine(r.WaitOn(oneSecond, "late"));
+        t.Frames(12);
+        Assert.Equal(new[] { "early@10", "late@15" }, r.Steps);
     }
 
     [Fact]
