@@ -83,15 +83,12 @@ public sealed class WindowHost : IDisposable
         var input = Runtime.Input;
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Runtime.Screen.Height - mouse.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(position);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(position);
-        else if (position != input.PointerPosition) input.QueuePointerMove(position);
+        // A touchpad tap presses and releases within one frame: both edges count.
+        input.QueuePointerEdges(position, Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
 
         foreach (var (key, raylibKey) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(raylibKey)) input.QueueKeyDown(key);
-            if (Raylib.IsKeyReleased(raylibKey)) input.QueueKeyUp(key);
-        }
+            input.QueueKeyEdges(key, Raylib.IsKeyPressed(raylibKey), Raylib.IsKeyReleased(raylibKey));
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
     }

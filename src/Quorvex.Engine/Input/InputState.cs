@@ -44,6 +44,41 @@ public sealed class InputState
     public void QueueKeyUp(Key key) => _queue.Enqueue(new(EventKind.KeyUp, default, key, null));
     public void QueueText(string text) => _queue.Enqueue(new(EventKind.Text, default, Key.None, text));
 
+    // What a polling host saw of the button since the last frame: a press, a release, both (a quick tap,
+    // or a release and a new press), or neither (then only a move, if the pointer moved).
+    public void QueuePointerEdges(Vector2 position, bool pressed, bool released)
+    {
+        if (pressed && released)
+        {
+            if (PointerHeld)
+            {
+                QueuePointerUp(position);
+                QueuePointerDown(position);
+            }
+            else
+            {
+                QueuePointerDown(position);
+                QueuePointerUp(position);
+            }
+        }
+        else if (pressed) QueuePointerDown(position);
+        else if (released) QueuePointerUp(position);
+        else if (position != PointerPosition) QueuePointerMove(position);
+    }
+
+    // The same for a key: both edges in one frame are a tap, or a release and a new press of a held key.
+    public void QueueKeyEdges(Key key, bool pressed, bool released)
+    {
+        if (pressed && released && IsKeyHeld(key))
+        {
+            QueueKeyUp(key);
+            QueueKeyDown(key);
+            return;
+        }
+        if (pressed) QueueKeyDown(key);
+        if (released) QueueKeyUp(key);
+    }
+
     // A key pressed and released within one frame.
     public void QueueKeyTap(Key key)
     {

@@ -34,22 +34,58 @@ public class MainLoopTests
         Assert.Equal(13, steps());
     }
 
+    [Theory]
+    // A frame of exactly 0.25 s is added to the remainder before it: 0.261 s makes 13 steps.
+    [InlineData(new[] { 0.011, 0.25 }, 13)]
+    // A longer frame drops the remainder before it: 0.25 s exactly, 12 steps.
+    [InlineData(new[] { 0.011, 0.3 }, 12)]
+    [InlineData(new[] { 0.019, 0.019, 0.3 }, 13)]
+    public void Only_a_frame_over_the_limit_drops_what_the_accumulator_held(double[] frames, int expectedSteps)
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+        foreach (var frame in frames) game.RunFrame(frame);
+        Assert.Equal(expectedSteps, steps());
+    }
+
     [Fact]
     public void The_frame_after_a_focus_loss_runs_no_step_and_does_not_make_up_its_time()
     {
         using var game = HeadlessGame.Launch();
         DrainAccumulator(game);
         var steps = game.CountFixedSteps();
+        var variableSteps = new StepCounter();
+        game.Controller.VariableStepSystems.Add(variableSteps);
 
         game.Runtime.SetFocus(false);
         game.Runtime.SetFocus(true);
         game.Runtime.SetFocus(false);
         game.RunFrame(0.2);
         Assert.Equal(0, steps());
+        Assert.Equal(0, variableSteps.count);
         Assert.False(game.Contexts.game.isIgnoreFixedStepSystemsInNextUpdate);
 
         game.RunFrame(0.04);
         Assert.Equal(2, steps());
+        Assert.Equal(1, variableSteps.count);
+    }
+
+    [Fact]
+    public void Each_fixed_step_executes_then_cleans_up_before_the_next_and_the_variable_step_comes_last()
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var calls = new List<string>();
+        game.Controller.FixedStepSystems.Add(new PhaseProbe("fixed", calls));
+        game.Controller.VariableStepSystems.Add(new PhaseProbe("variable", calls));
+
+        game.RunFrame(0.041);
+
+        Assert.Equal(new[]
+        {
+            "fixed execute", "fixed cleanup", "fixed execute", "fixed cleanup", "variable execute", "variable cleanup",
+        }, calls);
     }
 
     [Fact]
@@ -74,6 +110,18 @@ public class MainLoopTests
         Assert.Equal(input.id.value + 1, next.id.value);
         var gameEntity = game.Contexts.game.CreateEntity();
         Assert.Equal(gameEntity.creationIndex, gameEntity.id.value);
+    }
+
+    sealed class PhaseProbe(string tree, List<string> calls) : IExecuteSystem, ICleanupSystem
+    {
+        public void Execute() => calls.Add(tree + " execute");
+        public void Cleanup() => calls.Add(tree + " cleanup");
+    }
+
+    sealed class StepCounter : IExecuteSystem
+    {
+        public int count;
+        public void Execute() => count++;
     }
 
     // Leaves less than one step in the accumulator.

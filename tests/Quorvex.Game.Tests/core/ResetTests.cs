@@ -70,8 +70,9 @@ public class ResetTests
         var service = game.CoreContainer.Resolve<DestroyService>();
 
         // A view behaviour that fails when its view is released stops the reset at that stage.
-        TestViews.RequestView(game, TestViews.BrokenView, Vector3.Zero);
+        var broken = TestViews.RequestView(game, TestViews.BrokenView, Vector3.Zero);
         TestViews.Step(game);
+        var probe = broken.view.view.GetBehaviour<ViewProbe>()!;
         game.RunUntilDone(service.ResetGameContext());
         Assert.Contains(game.Errors, line => line.Contains("The reset failed while destroying the game entities", StringComparison.Ordinal));
 
@@ -81,6 +82,13 @@ public class ResetTests
         game.RunFrame(0.1);
         Assert.False(timer.hasTimer);
         Assert.False(service.IsResetting);
+
+        // Once the view lets go, the next reset goes through.
+        probe.failOnUnregister = false;
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        game.RunUntilDone(service.ResetGameContext());
+        Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
+        Assert.Equal(0, game.Contexts.game.count);
     }
 }
 

@@ -90,6 +90,34 @@ public class ViewTests
     }
 
     [Fact]
+    public void A_view_released_and_handed_to_another_entity_in_one_step_stays_with_the_new_entity()
+    {
+        using var game = TestViews.Launch();
+        var first = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        var view = first.view.view;
+        var probe = view.GetBehaviour<ViewProbe>()!;
+        var firstId = first.id.value;
+
+        // The release comes first in the step, so the second request is served with the same object.
+        first.isDestroy = true;
+        var second = TestViews.RequestView(game, TestViews.CarView, Vector3.One);
+        TestViews.Step(game);
+
+        Assert.False(first.isEnabled);
+        Assert.Same(view, second.view.view);
+        Assert.True(view.ActiveSelf);
+        Assert.Same(second, probe.registered);
+        Assert.Single(probe.calls, call => call == "unregister " + firstId);
+
+        // Only the object that serves the second entity exists; a third request needs a new one.
+        var third = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        Assert.NotSame(view, third.view.view);
+        Assert.True(view.ActiveSelf);
+    }
+
+    [Fact]
     public void A_view_request_naming_no_template_is_logged_and_dropped()
     {
         using var game = TestViews.Launch();

@@ -13,6 +13,7 @@ public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
     readonly List<IComponentLink> _links = new();
     [Inject] readonly IObjectPoolService _objectPoolService = null!;
     [Inject] readonly EngineRuntime _runtime = null!;
+    [Inject] readonly ViewsService _viewsService = null!;
 
     public const string LogTag = "Views";
 
@@ -47,6 +48,7 @@ public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
         view.GetBehaviour<PhysicsBody>()?.Sleep();
 
         entity.AddView(view);
+        _viewsService.OnViewLoaded(entity, view);
 
         view.GetBehavioursInChildren(_references, includeInactive: true);
         for (var i = 0; i < _references.Count; i++) _references[i].EntityId = entity.id.value;

@@ -4,18 +4,32 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Releases an entity's view: entity creators on it are destroyed, its listeners unregistered, and the object goes
-// back to the pool (or is destroyed when no pool made it).
+// back to the pool (or is destroyed when no pool made it). A view loaded by the view system is released only by
+// the entity it serves and only once, so a release asked again later in a step (when the pool has meanwhile
+// handed the object to another entity) leaves it alone.
 public sealed class ViewsService
 {
     readonly List<IEntityCreator> _creators = new();
     readonly List<IEventListener> _listeners = new();
+    // Each view the view system loaded, with the entity it serves, or null once released.
+    readonly Dictionary<SceneObject, GameEntity?> _servedBy = new();
     [Inject] readonly IObjectPoolService _objectPoolService = null!;
+
+    // Records that the view now serves the entity.
+    public void OnViewLoaded(GameEntity entity, SceneObject view) => _servedBy[view] = entity;
 
     public void DestroyView(GameEntity viewEntity)
     {
         if (!viewEntity.hasView) return;
         var view = viewEntity.view.view;
-        if (view == null || view.IsDestroyed) return;
+        if (view == null) return;
+        if (view.IsDestroyed)
+        {
+            _servedBy.Remove(view);
+            return;
+        }
+        var tracked = _servedBy.TryGetValue(view, out var servedEntity);
+        if (tracked && servedEntity != viewEntity) return;
 
         view.GetBehavioursInChildren(_creators, includeInactive: true);
         for (var i = 0; i < _creators.Count; i++) _creators[i].Destroy();
@@ -25,6 +39,8 @@ public sealed class ViewsService
         for (var i = 0; i < _listeners.Count; i++) _listeners[i].UnregisterEventListeners(viewEntity);
         _listeners.Clear();
 
+        if (tracked) _servedBy[view] = null;
         _objectPoolService.Destroy(view);
+        if (view.IsDestroyed) _servedBy.Remove(view);
     }
 }
