@@ -31,6 +31,24 @@ public class SnapshotTests
     }
 
     [Fact]
+    public void Two_requests_in_one_run_make_two_snapshots_and_the_second_is_kept()
+    {
+        using var log = new LogCapture();
+        var contexts = new Contexts();
+        var capture = new GameStateCaptureSystem(contexts);
+        contexts.input.CreateEntity().isCaptureGameStateRequest = true;
+        contexts.input.CreateEntity().isCaptureGameStateRequest = true;
+        capture.Execute();
+
+        var kept = contexts.game.capturedGameState.value;
+        Assert.Equal(2, log.Lines.Count(l => l.Line.Contains("Game entities count:", StringComparison.Ordinal)));
+        // The first snapshot saw no entities; the second one saw the captured-state holder made by the first.
+        Assert.Single(kept.gameEntities);
+        Assert.Contains(log.Lines, l => l.Line.EndsWith("Game entities count: 0", StringComparison.Ordinal));
+        Assert.Equal(0, contexts.input.count);
+    }
+
+    [Fact]
     public void An_empty_game_context_makes_an_empty_snapshot() =>
         Assert.Empty(new GameStateSnapshot(new Contexts(), 7).gameEntities);
 }

@@ -6,7 +6,9 @@ namespace Quorvex.Game.Tests.core;
 public class SubSceneTests
 {
     [Theory]
-    [InlineData("", "Assets/Scenes/Levels/Forest.scene.json", "Forest.scene")]
+    // A scene file is named as it is loaded, without its ".scene.json".
+    [InlineData("", "Assets/Scenes/Levels/Forest.scene.json", "Forest")]
+    [InlineData("", "scenes/Forest.backup.json", "Forest.backup")]
     [InlineData("", "Forest", "Forest")]
     [InlineData("", "maps/Desert.unity", "Desert")]
     [InlineData("Given", "maps/Desert.unity", "Given")]
@@ -41,5 +43,54 @@ public class SubSceneTests
         preset.Apply(target);
         Assert.Equal((source.AmbientMode, source.AmbientSky, source.Fog, source.FogMode, source.FogStartDistance, source.FogEndDistance, source.AmbientIntensity),
             (target.AmbientMode, target.AmbientSky, target.Fog, target.FogMode, target.FogStartDistance, target.FogEndDistance, target.AmbientIntensity));
+    }
+
+    [Fact]
+    public void Loading_a_sub_scene_applies_its_lighting_and_an_unknown_one_calls_back_with_none()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("scenes/Forest.scene.json", """
+            {
+              "objects": [
+                {
+                  "name": "Forest", "tag": "SubScene",
+                  "behaviours": [
+                    {
+                      "type": "Quorvex.Common.SubScene", "_scenePath": "scenes/Forest.scene.json",
+                      "_lightingPreset": { "type": "Quorvex.Common.LightingPreset", "fogEnabled": true, "fogEnd": 42 }
+                    }
+                  ]
+                }
+              ]
+            }
+            """);
+        var manager = host.Runtime.CreateObject("Sub Scenes").AddBehaviour<SubSceneManager>();
+        var results = new List<SubScene?>();
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+
+        manager.LoadSubScene("Forest", results.Add);
+        manager.LoadSubScene("Nowhere", results.Add);
+        host.RunFrames(5);
+
+        Assert.Equal(2, results.Count);
+        Assert.Single(errors, line => line.Contains("'Nowhere'", StringComparison.Ordinal));
+        var forest = Assert.Single(results, r => r != null)!;
+        Assert.Equal("Forest", forest.SceneName);
+        Assert.True(host.Runtime.RenderSettings.Fog);
+        Assert.Equal(42f, host.Runtime.RenderSettings.FogEndDistance);
+        Assert.True(manager.IsSubSceneLoaded("Forest"));
+        Assert.Equal(1f, manager.LoadProgress);
+
+        // A known sub-scene calls back at once, without a load.
+        SubScene? again = null;
+        manager.LoadSubScene("Forest", s => again = s);
+        host.RunFrames(1);
+        Assert.Same(forest, again);
+
+        manager.UnloadSubScene("Forest", unloadResources: false);
+        host.RunFrames(2);
+        Assert.Null(host.Runtime.Scenes.GetSceneByName("Forest"));
+        Assert.False(manager.IsSubSceneLoaded("Forest"));
     }
 }

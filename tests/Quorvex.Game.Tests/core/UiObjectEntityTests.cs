@@ -56,6 +56,32 @@ public class UiObjectEntityTests
     }
 
     [Fact]
+    public void Hooks_placed_below_after_creation_are_called_at_once_and_known_ones_not_again()
+    {
+        using var host = new HeadlessHost();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(new Contexts());
+        var log = new Log();
+        var panel = host.Runtime.CreateObject("Panel");
+        var panelEntity = panel.AddBehaviour<UiObjectEntity>();
+        panel.AddBehaviour<UiHook>().log = log;
+        container.Inject(panelEntity);
+        host.RunFrame();
+        log.lines.Clear();
+
+        panelEntity.UpdateInterfacesWithTransform(panel.Transform);
+        Assert.Empty(log.lines);
+
+        var part = host.Runtime.CreateObject("Part", panel.Transform);
+        part.AddBehaviour<UiHook>().log = log;
+        panelEntity.UpdateInterfacesWithTransform(part.Transform);
+        Assert.Equal(new[] { "Part created Entity_0", "Part post Entity_0" }, log.lines);
+
+        panel.Destroy();
+        Assert.Equal(new[] { "Panel destroyed Entity_0", "Part destroyed Entity_0" }, log.lines.GetRange(2, 2));
+    }
+
+    [Fact]
     public void A_reference_resolves_by_its_identity_asset_first()
     {
         var contexts = new Contexts();

@@ -42,9 +42,11 @@ public sealed class SubSceneManager : Manager<SubSceneManager>
         var subScene = GetSubScene(sceneName);
         if (subScene == null)
         {
-            _loadOp = Runtime.Scenes.LoadSceneAsync(sceneName);
-            while (!_loadOp.IsDone) yield return null;
-            _loadOp = null;
+            // Each routine waits on its own load: another load started meanwhile takes _loadOp over.
+            var load = Runtime.Scenes.LoadSceneAsync(sceneName);
+            _loadOp = load;
+            while (!load.IsDone) yield return null;
+            if (_loadOp == load) _loadOp = null;
             subScene = GetSubScene(sceneName);
         }
         if (subScene?.LightingPreset != null) subScene.LightingPreset.Apply(Runtime.RenderSettings);
