@@ -48,7 +48,7 @@ public class InstallerTests
     [InlineData(typeof(MovementSystem), 23)]
     [InlineData(typeof(CarSystem), 8)]
     [InlineData(typeof(PushSystem), 3)]
-    [InlineData(typeof(CollisionsSystem), 3)]
+    [InlineData(typeof(CollisionsSystem), 4)]
     [InlineData(typeof(CameraSystem), 1)]
     public void Each_vehicle_feature_holds_its_systems(Type feature, int count)
     {
@@ -87,5 +87,10 @@ public class InstallerTests
         }, Names(new CarSystem(new Contexts())));
         Assert.Equal(new[] { nameof(SetupPushTimeLeftSystem), nameof(UpdatePushTimeLeftSystem), nameof(UpdateVelocityModifierSystem) },
             Names(new PushSystem(new Contexts())));
+        Assert.Equal(new[]
+        {
+            nameof(HandlePickupTriggerSystem), nameof(HandleResourceDeliveryZoneTriggerSystem),
+            nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem),
+        }, Names(new CollisionsSystem(new Contexts())));
     }
 }

@@ -32,6 +32,7 @@ sealed class VehicleWorld : IDisposable
         Container.Bind<PhysicsWorld>().FromInstance(Physics);
         Container.Bind<NavMesh>().FromInstance(NavMesh);
         Container.Bind<CarSimpleConfig>().FromInstance(Config);
+        Container.Bind<ResourcesConfig>().FromInstance(Resources);
         Container.Bind<Contexts>().FromInstance(Contexts);
 
         _fixed.Add(new CarSystem(Contexts));
@@ -54,6 +55,7 @@ sealed class VehicleWorld : IDisposable
     public DiContainer Container { get; } = new();
     public Contexts Contexts { get; }
     public CarSimpleConfig Config { get; }
+    public ResourcesConfig Resources { get; } = new();
     public GameContext Game => Contexts.game;
 
     public BoxCollider Box(string name, Vector3 center, Vector3 size, string layer = "Default")

@@ -9,6 +9,7 @@ public sealed class CollisionsSystem : InjectableFeature
     public CollisionsSystem(Contexts contexts)
     {
         _meta = contexts.meta;
+        Add(new HandlePickupTriggerSystem(contexts));
         Add(new HandleResourceDeliveryZoneTriggerSystem(contexts));
         Add(new UpdateCollisionIntervalSystem(contexts));
         Add(new CarCollisionSystem(contexts, CollisionEventType.Enter));
