@@ -41,6 +41,25 @@ public static class Synth
         return FadeEdges(Normalize(samples, 0.9f), attack: 32, release: 256);
     }
 
+    // A car engine hum that loops without a seam: a 55 Hz fundamental with a few harmonics and a slow
+    // firing pulse, every partial a whole number of cycles over the 0.4 s loop.
+    public static float[] Engine()
+    {
+        const float length = 0.4f;
+        var samples = new float[(int)(length * SampleRate)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var hum = MathF.Sin(2f * MathF.PI * 55f * t)
+                + 0.5f * MathF.Sin(2f * MathF.PI * 110f * t)
+                + 0.25f * MathF.Sin(2f * MathF.PI * 165f * t)
+                + 0.12f * MathF.Sin(2f * MathF.PI * 330f * t);
+            var pulse = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 27.5f * t);
+            samples[i] = MathF.Tanh(0.8f * hum * pulse);
+        }
+        return Normalize(samples, 0.6f);
+    }
+
     static float[] Normalize(float[] samples, float peak)
     {
         var max = 0f;

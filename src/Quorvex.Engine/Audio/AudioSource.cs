@@ -11,6 +11,9 @@ public sealed class AudioSource : Behaviour
     float _pitch = 1f;
     bool _loop, _mute, _ignoreListenerVolume, _ignoreListenerPause;
 
+    // Starts its own clip when the object starts (a looping engine hum, ambience).
+    public bool PlayOnStart { get; set; }
+
     public AudioClip? Clip { get => _clip; set { _clip = value; if (_channel != null) _channel.Clip = value; } }
     public float Volume { get => _channel?.Volume ?? _volume; set { _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); if (_channel != null) _channel.Volume = value; } }
     public float Pitch { get => _channel?.Pitch ?? _pitch; set { _pitch = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 3f); if (_channel != null) _channel.Pitch = value; } }
@@ -36,6 +39,11 @@ public sealed class AudioSource : Behaviour
     public void PlayScheduled(double audioTime) => Channel.PlayScheduled(audioTime);
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Channel.PlayOneShot(clip, volumeScale);
     public void Stop() => _channel?.Stop();
+
+    protected override void OnStart()
+    {
+        if (PlayOnStart && _clip != null) Play();
+    }
 
     protected override void OnDisable() => _channel?.Stop();
     protected override void OnDestroyed() => _channel?.Stop();

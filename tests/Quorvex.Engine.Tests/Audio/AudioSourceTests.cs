@@ -49,6 +49,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0, _host.Runtime.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]   // nothing to play: stays quiet, no error
+    [InlineData(false, true, false)]
+    public void A_source_set_to_play_on_start_starts_its_own_clip_with_its_object(bool playOnStart, bool withClip, bool expectPlaying)
+    {
+        var obj = _host.Runtime.CreateObject("Engine");
+        var source = obj.AddBehaviour<AudioSource>();
+        source.PlayOnStart = playOnStart;
+        source.Loop = true;
+        if (withClip) source.Clip = Audio.LoadClip("sounds/beep.wav");
+        _host.RunFor(0.5);
+
+        Assert.Equal(expectPlaying, source.IsPlaying);
+        Assert.Equal(0, _host.Runtime.Log.ErrorCount);
+    }
+
     [Fact]
     public void The_audio_clock_runs_in_real_time_even_at_time_scale_0()
     {

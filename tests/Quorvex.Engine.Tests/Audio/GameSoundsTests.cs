@@ -13,6 +13,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData("click.wav", 0.02f, 0.1f)]
     [InlineData("hit.wav", 0.1f, 0.5f)]
+    [InlineData("engine.wav", 0.2f, 1f)]
     public void The_committed_sounds_are_short_44100_hz_mono_and_load(string file, float shortest, float longest)
     {
         var path = Path.Combine(SoundsFolder(), file);
@@ -25,5 +26,14 @@ public class GameSoundsTests
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.Contains(clip.Samples, s => MathF.Abs(s) > 0.5f);
+    }
+
+    [Fact]
+    public void The_engine_hum_loops_without_a_seam()
+    {
+        var clip = AudioClip.Load(Path.Combine(SoundsFolder(), "engine.wav"));
+        var samples = clip.Samples;
+        var step = MathF.Abs(samples[1] - samples[0]);
+        Assert.InRange(MathF.Abs(samples[0] - samples[^1]), 0f, step * 2f + 0.01f);
     }
 }

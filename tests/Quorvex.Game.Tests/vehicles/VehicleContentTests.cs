@@ -160,4 +160,26 @@ public class VehicleContentTests
         Assert.True(player.rigidbody.value.Velocity.Length() < 5f);
         Assert.True(runtime.Clock.TimeScale < 1f);
     }
+
+    [Fact]
+    public void In_the_test_drive_the_player_car_hums_higher_as_it_speeds_up()
+    {
+        using var host = Host();
+        var runtime = host.Runtime;
+        runtime.Scenes.LoadScene("TestDrive");
+        host.RunFrames(3);
+        var engine = runtime.FindFirst<CarEngineSoundPlayer>()!;
+        var source = engine.GetBehaviour<AudioSource>()!;
+        Assert.True(source.IsPlaying, "the engine sound starts with the car");
+        var idlePitch = source.Pitch;
+
+        host.PointerDown(new Vector2(270f, 300f));
+        host.RunFrame();
+        host.PointerMove(new Vector2(270f, 500f));
+        host.RunFor(1.0);
+
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Pitch > idlePitch + 0.2f, $"pitch {idlePitch} at rest, {source.Pitch} at speed");
+        Assert.Equal(0, runtime.Log.ErrorCount);
+    }
 }
