@@ -208,6 +208,24 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.Contains(_folder.Log.Lines, l => l.Line.Contains("Saving failed: disk full"));
     }
 
+    [Fact]
+    public void A_save_file_that_cannot_be_read_is_kept_aside_and_not_replaced_by_the_next_save()
+    {
+        var writer = _folder.NewStore();
+        writer.SetInt("coins", 40);
+        writer.SaveImmiediate();
+        var original = File.ReadAllBytes(_folder.Cloud);
+
+        var store = new EncryptedFileStorage(new UnreadableFile(_folder.Files, _folder.Cloud), SaveScrambling.Default, _folder.Logger);
+        store.Init();
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Could not read the save file cloudData.dat"));
+
+        store.SetInt("coins", 1);
+        store.SaveImmiediate();
+        Assert.Equal(original, File.ReadAllBytes(_folder.Cloud + EncryptedFileStorage.UnreadableSuffix));
+    }
+
     sealed class NoFiles : ISaveFileAccess
     {
         public string Folder => "";
@@ -226,10 +244,19 @@ public class SaveFileRobustnessTests : IDisposable
         public string Folder => _inner.Folder;
         public string PathOf(string fileName) => _inner.PathOf(fileName);
         public bool Exists(string path) => _inner.Exists(path);
-        public string ReadAllText(string path) => _inner.ReadAllText(path);
+        public virtual string ReadAllText(string path) => _inner.ReadAllText(path);
         public virtual void WriteAllTextAtomic(string path, string text) => _inner.WriteAllTextAtomic(path, text);
         public void Delete(string path) => _inner.Delete(path);
         public string MoveAside(string path, string suffix) => _inner.MoveAside(path, suffix);
+    }
+
+    // Refuses to read one file, as a file without read permission would.
+    sealed class UnreadableFile : Forwarding
+    {
+        readonly string _path;
+        public UnreadableFile(ISaveFileAccess inner, string path) : base(inner) => _path = path;
+        public override string ReadAllText(string path) =>
+            path == _path ? throw new UnauthorizedAccessException("Access to the path is denied.") : base.ReadAllText(path);
     }
 
     sealed class FailingWrites : Forwarding

@@ -142,10 +142,17 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Its values are unknown, not absent: keep the file from being replaced by the next save.
             _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + e.Message);
+            KeepAside(filePath);
             return;
         }
         if (text.Length == 0 || HandleLoad(text, false)) return;
+        KeepAside(filePath);
+    }
+
+    void KeepAside(string filePath)
+    {
         try
         {
             var aside = _files.MoveAside(filePath, UnreadableSuffix);
