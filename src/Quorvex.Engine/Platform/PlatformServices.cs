@@ -27,6 +27,7 @@ public sealed class PlatformServices
     public RuntimePlatform Kind => RuntimePlatformInfo.Current;
     public SystemLanguage Language => SystemLanguages.Detect();
     public string LanguageCode => SystemLanguages.DetectCode();
+    public string LocaleName => SystemLanguages.DetectLocale();
 
     // The full path of a file of the data folder; a name that would leave the folder is refused.
     public string PathOf(string relativePath)

@@ -26,6 +26,10 @@ public static class SystemLanguages
     public static string DetectCode() =>
         OperatingSystem.IsWindows() ? WindowsCode() : CodeFromLocale(FirstLocale(Environment.GetEnvironmentVariable));
 
+    // The whole first locale with its region ("zh_TW.UTF-8", "pt-BR"), or "" when unknown.
+    public static string DetectLocale() =>
+        OperatingSystem.IsWindows() ? WindowsLocale() : FirstLocale(Environment.GetEnvironmentVariable) ?? "";
+
     public static SystemLanguage FromCode(string code) => ByCode.GetValueOrDefault(code, SystemLanguage.Unknown);
 
     internal static string? FirstLocale(Func<string, string?> env)
@@ -48,11 +52,13 @@ public static class SystemLanguages
         return code.Length is 2 or 3 && code.All(char.IsAsciiLetterLower) ? code : "";
     }
 
-    static string WindowsCode()
+    static string WindowsCode() => CodeFromLocale(WindowsLocale());
+
+    static string WindowsLocale()
     {
         var buffer = new char[85];
         var n = GetUserDefaultLocaleName(buffer, buffer.Length);
-        return n > 1 ? CodeFromLocale(new string(buffer, 0, n - 1)) : "";
+        return n > 1 ? new string(buffer, 0, n - 1) : "";
     }
 
     [DllImport("kernel32.dll", CharSet = CharSet.Unicode)]

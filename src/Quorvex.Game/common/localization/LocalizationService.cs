@@ -20,7 +20,7 @@ public sealed partial class LocalizationService
     Dictionary<string, LocalizationElement>? _localizations;
 
     // The device's language as a culture name; the platform's by default.
-    public Func<string?> SystemLanguageSource { get; set; } = static () => CommonRuntime.Current?.Platform.LanguageCode;
+    public Func<string?> SystemLanguageSource { get; set; } = static () => CommonRuntime.Current?.Platform.LocaleName;
 
     // Called by the container once it has made the service.
     [Inject]

@@ -13,7 +13,7 @@ public class GameLocalizationTests
         using var game = HeadlessGame.Launch();
         var service = game.CoreContainer.Resolve<LocalizationService>();
         var storage = game.CoreContainer.Resolve<IStorageService>();
-        var device = LocalizationService.MapSystemLanguage(game.Runtime.Platform.LanguageCode);
+        var device = LocalizationService.MapSystemLanguage(game.Runtime.Platform.LocaleName);
 
         Assert.Equal((int)device, storage.GetInt(LocalizationService.saveKey, -1));
         Assert.Equal(device == Language.None ? Language.en_US : device, service.CurrentLanguage);
@@ -24,5 +24,25 @@ public class GameLocalizationTests
         Assert.Equal("ACHTUNG", service.GetLocalizedText("attention_header"));
         Assert.Equal((int)Language.DE, storage.GetInt(LocalizationService.saveKey, -1));
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_taiwanese_device_starts_the_game_in_traditional_chinese()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var saved = Environment.GetEnvironmentVariable("LC_ALL");
+        try
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", "zh_TW.UTF-8");
+            using var game = HeadlessGame.Launch();
+            var service = game.CoreContainer.Resolve<LocalizationService>();
+            var storage = game.CoreContainer.Resolve<IStorageService>();
+            Assert.Equal(Language.ZHT, service.CurrentLanguage);
+            Assert.Equal((int)Language.ZHT, storage.GetInt(LocalizationService.saveKey, -1));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", saved);
+        }
     }
 }

@@ -60,4 +60,25 @@ public class LanguageMappingTests
             Assert.Equal(language == Language.en_US ? "en" : language.ToString().ToLowerInvariant(), row.GetText(language));
         Assert.Equal("", row.GetText(Language.None));
     }
+
+    // The device's locale keeps its region, so a Taiwanese or Hong Kong setting reaches Traditional Chinese.
+    [Theory]
+    [InlineData("zh_TW.UTF-8", Language.ZHT)]
+    [InlineData("zh_HK.UTF-8", Language.ZHT)]
+    [InlineData("zh_CN.UTF-8", Language.ZHS)]
+    [InlineData("pt_BR.UTF-8", Language.PTBR)]
+    public void The_device_locale_chooses_the_language_with_its_region(string locale, Language expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var saved = Environment.GetEnvironmentVariable("LC_ALL");
+        try
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", locale);
+            Assert.Equal(expected, LocalizationService.MapSystemLanguage(Quorvex.Engine.SystemLanguages.DetectLocale()));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", saved);
+        }
+    }
 }
