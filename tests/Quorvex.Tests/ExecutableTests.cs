@@ -19,6 +19,9 @@ public class ExecutableTests
         {
             var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data-dir", dataDir, "--seed", "3");
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            // Quitting saves: the first launch records its install day in the cloud file and the language in the local one.
+            Assert.True(File.Exists(Path.Combine(dataDir, "cloudData.dat")), "no cloudData.dat after quitting");
+            Assert.True(File.Exists(Path.Combine(dataDir, "localData.dat")), "no localData.dat after quitting");
         }
         finally
         {
