@@ -137,27 +137,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             FovY = view.Orthographic ? view.OrthographicSize * 2 : view.FieldOfView,
             Projection = view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        SetVector(_locLightDir, M(Vector3.Normalize(lighting.LightDirection)));
-        SetVector(_locLightColor, Rgb(lighting.LightColor));
+        var e = lighting.Effective();
         var s = lighting.Settings;
-        var k = s.AmbientIntensity;
-        if (s.AmbientMode == AmbientMode.Flat)
-        {
-            var flat = Rgb(s.Ambient) * k;
-            SetVector(_locSky, flat);
-            SetVector(_locEquator, flat);
-            SetVector(_locGround, flat);
-        }
-        else
-        {
-            SetVector(_locSky, Rgb(s.AmbientSky) * k);
-            SetVector(_locEquator, Rgb(s.AmbientEquator) * k);
-            SetVector(_locGround, Rgb(s.AmbientGround) * k);
-        }
+        SetVector(_locLightDir, M(Vector3.Normalize(lighting.LightDirection)));
+        SetVector(_locLightColor, Rgb(e.LightColor));
+        SetVector(_locSky, Rgb(e.AmbientSky));
+        SetVector(_locEquator, Rgb(e.AmbientEquator));
+        SetVector(_locGround, Rgb(e.AmbientGround));
         SetVector(_locViewPos, M(view.Position));
         Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
-        var mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(mode, s.FogDensity, s.FogStartDistance, s.FogEndDistance),
+        Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(e.FogMode, s.FogDensity, s.FogStartDistance, s.FogEndDistance),
             ShaderUniformDataType.Vec4);
         Raylib.BeginMode3D(camera);
     }

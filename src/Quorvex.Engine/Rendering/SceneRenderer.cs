@@ -77,7 +77,7 @@ public sealed class SceneRenderer
                 color = light.Color * light.Intensity;
                 color.A = 1;
             }
-            return new LightingState(dir, color, _runtime.RenderSettings);
+            return new LightingState(dir, color, _runtime.RenderSettings, _runtime.Settings.QualityLevel);
         }
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests.Rendering;
+
+// What a 3-D pass draws with at each quality index, from a scene asking for a three-colour ambient and fog.
+public class QualityLightingTests
+{
+    static readonly Color Sun = new(1f, 0.9f, 0.8f);
+
+    static LightingState Scene(int quality) => new(Vector3.UnitY * -1, Sun, new RenderSettings
+    {
+        AmbientMode = AmbientMode.Trilight,
+        AmbientSky = new Color(0.6f, 0.7f, 0.9f),
+        AmbientEquator = new Color(0.4f, 0.4f, 0.4f),
+        AmbientGround = new Color(0.2f, 0.1f, 0.1f),
+        AmbientIntensity = 0.5f,
+        Fog = true,
+        FogMode = FogMode.Linear,
+    }, quality);
+
+    [Theory]
+    //          quality, lit,   gradient ambient, fog mode
+    [InlineData(0, false, false, 0)]   // flat colours: no light, white ambient, no fog
+    [InlineData(1, true, false, 0)]    // the sun over a flat ambient, no fog
+    [InlineData(2, true, true, 1)]
+    [InlineData(3, true, true, 1)]
+    [InlineData(4, true, true, 1)]
+    public void Each_quality_index_draws_with_its_own_lighting(int quality, bool lit, bool gradient, int fog)
+    {
+        var e = Scene(quality).Effective();
+
+        Assert.Equal(lit ? Sun : Color.Black, e.LightColor);
+        Assert.Equal(gradient, e.AmbientSky != e.AmbientGround);
+        if (quality == 0) Assert.Equal(Color.White, e.AmbientEquator);
+        else Assert.Equal(new Color(0.4f, 0.4f, 0.4f) * 0.5f, e.AmbientEquator);
+        Assert.Equal(fog, e.FogMode);
+    }
+
+    [Fact]
+    public void The_renderer_draws_at_the_runtime_quality_level()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Settings.QualityLevel = 0;
+        Assert.Equal(0, host.Runtime.Renderer.Lighting.QualityIndex);
+        host.Runtime.Settings.QualityLevel = 4;
+        Assert.Equal(4, host.Runtime.Renderer.Lighting.QualityIndex);
+    }
+}
