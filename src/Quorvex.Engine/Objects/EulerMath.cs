@@ -16,7 +16,7 @@ public static class EulerMath
         q = Quaternion.Normalize(q);
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(Axes.Up, q);
         var sinPitch = Math.Clamp(-f.Y, -1f, 1f);
         float pitch = MathF.Asin(sinPitch), yaw, roll;
         if (MathF.Abs(sinPitch) > 0.99999f)

@@ -196,11 +196,11 @@ public class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = EulerMath.LookRotation(value, Vector3.UnitY);
+        set => Rotation = EulerMath.LookRotation(value, Axes.Up);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -254,7 +254,7 @@ public class Transform
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = EulerMath.LookRotation(dir, worldUp ?? Vector3.UnitY);
+        Rotation = EulerMath.LookRotation(dir, worldUp ?? Axes.Up);
     }
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);

@@ -18,7 +18,7 @@ public class FollowOffsetBody : CameraBody
         {
             var forward = target.Forward;
             float yaw = MathF.Atan2(forward.X, forward.Z);
-            offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Axes.Up, yaw));
         }
         state.RawPosition = target.Position + offset;
     }

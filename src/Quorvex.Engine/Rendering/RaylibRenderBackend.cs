@@ -128,7 +128,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void Begin3D(in CameraView view, in LightingState lighting)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var up = Vector3.Transform(Axes.Up, view.Rotation);
         var camera = new Camera3D
         {
             Position = M(view.Position),

@@ -66,7 +66,7 @@ public class VirtualCamera : Behaviour
         if (LookAtTarget is { } target)
         {
             var direction = target.Position - state.RawPosition;
-            if (direction.LengthSquared() > 1e-10f) state.RawOrientation = EulerMath.LookRotation(direction, Vector3.UnitY);
+            if (direction.LengthSquared() > 1e-10f) state.RawOrientation = EulerMath.LookRotation(direction, Axes.Up);
         }
         RunExtensions(CameraStage.Aim, ref state, deltaTime);
         RunExtensions(CameraStage.Noise, ref state, deltaTime);

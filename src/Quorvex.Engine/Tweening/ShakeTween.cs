@@ -70,7 +70,7 @@ public sealed class ShakeTween : Tween
         _points[swings] = Vector3.Zero;
 
         var mask = new Vector3(Strength.X != 0f ? 1f : 0f, Strength.Y != 0f ? 1f : 0f, Strength.Z != 0f ? 1f : 0f);
-        var direction = Restrict(RandomUnit(), mask, Vector3.UnitY * mask);
+        var direction = Restrict(RandomUnit(), mask, Axes.Up * mask);
         for (var i = 1; i < swings; i++)
         {
             var turned = Vector3.Transform(-direction, Quaternion.CreateFromAxisAngle(RandomUnit(),
@@ -91,7 +91,7 @@ public sealed class ShakeTween : Tween
         var fl = f.Length();
         if (fl > 1e-4f) return f / fl;
         // Only reached for a single shaking axis that the turn zeroed: take that axis.
-        return mask.X != 0f ? Vector3.UnitX : mask.Y != 0f ? Vector3.UnitY : mask.Z != 0f ? Vector3.UnitZ : Vector3.Zero;
+        return mask.X != 0f ? Vector3.UnitX : mask.Y != 0f ? Axes.Up : mask.Z != 0f ? Vector3.UnitZ : Vector3.Zero;
     }
 
     Vector3 RandomUnit()

@@ -62,7 +62,7 @@ public class CameraRigTests
     {
         using var rig = new Rig();
         rig.Virtual<FollowOffsetBody>(b => { b.FollowOffset = new Vector3(0, 2, -5); b.TurnWithTargetYaw = true; });
-        rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // facing +x
+        rig.Car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2); // facing +x
 
         rig.Frame();
 
@@ -170,12 +170,12 @@ public class CameraRigTests
     public void The_brain_places_the_camera_after_every_late_update()
     {
         using var rig = new Rig();
-        rig.Virtual<FollowOffsetBody>(b => b.FollowOffset = Vector3.UnitY);
+        rig.Virtual<FollowOffsetBody>(b => b.FollowOffset = Axes.Up);
         rig.Car.AddBehaviour<LateMover>(m => m.Target = rig.Car.Transform);
 
         rig.Frame();
 
-        Near(rig.Car.Transform.Position + Vector3.UnitY, rig.Camera.Position);
+        Near(rig.Car.Transform.Position + Axes.Up, rig.Camera.Position);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class TransformTests
         Near(Vector3.UnitX, tr.Right);
         tr.EulerAngles = new Vector3(0, 90, 0);
         Near(-Vector3.UnitZ, tr.Right);
-        Near(Vector3.UnitY, tr.Up);
+        Near(Axes.Up, tr.Up);
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public class TransformTests
         Near(new Vector3(45, 0, 0), tr.EulerAngles, 1e-2f);
 
         tr.LookAt(new Vector3(0, 50, -10)); // straight up along the up hint
-        Near(Vector3.UnitY, tr.Forward);
+        Near(Axes.Up, tr.Forward);
     }
 
     [Fact]

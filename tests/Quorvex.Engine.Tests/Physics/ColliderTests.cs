@@ -33,7 +33,7 @@ public class ColliderTests
         body.Enabled = false;
 
         Assert.Null(box.AttachedBody);
-        Assert.True(scene.World.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(scene.World.Raycast(new Vector3(2, 5, 0), -Axes.Up, out var hit));
         Assert.Same(box, hit.Collider);
         body.Enabled = true;
         Assert.Same(body, box.AttachedBody);
@@ -46,7 +46,7 @@ public class ColliderTests
         var zone = scene.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
         zone.Transform.Position = new Vector3(10, 0, 0);
         scene.Steps(1);
-        Assert.True(scene.World.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, triggers: TriggerQuery.Collide));
+        Assert.True(scene.World.Raycast(new Vector3(10, 5, 0), -Axes.Up, out var hit, triggers: TriggerQuery.Collide));
         Assert.Same(zone, hit.Collider);
     }
 
@@ -71,7 +71,7 @@ public class ColliderTests
         using var scene = new PhysicsScene();
         var wall = scene.Box("Wall", Vector3.Zero, Vector3.One);
         wall.Enabled = false;
-        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _));
         Assert.Equal(Vector3.Zero, wall.Bounds.Size);
     }
 
@@ -88,7 +88,7 @@ public class ColliderTests
         scene.Steps(150);
 
         Assert.InRange(body.Position.Y, 0.9f, 1.02f); // a mesh lets shapes sink a few centimetres
-        Assert.True(scene.World.Raycast(new Vector3(3, 2, 1), -Vector3.UnitY, out var hit));
+        Assert.True(scene.World.Raycast(new Vector3(3, 2, 1), -Axes.Up, out var hit));
         Assert.Same(ramp, hit.Collider);
         Assert.Equal(2f, hit.Distance, 3);
     }
@@ -115,12 +115,12 @@ public class ColliderTests
         using var scene = new PhysicsScene();
         var wall = scene.Box("Wall", Vector3.Zero, Vector3.One);
         int obstacles = scene.Runtime.Layers.GetMask("Obstacles");
-        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, layerMask: obstacles));
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _, layerMask: obstacles));
 
         wall.SceneObject.Layer = scene.Runtime.Layers.NameToLayer("Obstacles");
         scene.Steps(1);
 
-        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, layerMask: obstacles));
+        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out var hit, layerMask: obstacles));
         Assert.Same(wall, hit.Collider);
     }
 }

@@ -44,7 +44,7 @@ public class PhysicsBodyTests
         scene.Steps(10);
 
         ball.Transform.Position = new Vector3(8, 0.5f, -3);
-        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
         scene.Steps(1);
 
         Assert.Equal(8f, ball.Position.X, 2);
@@ -62,7 +62,7 @@ public class PhysicsBodyTests
         ball.Position = new Vector3(3, 4, 5);
         Assert.Equal(new Vector3(3, 4, 5), ball.Transform.Position);
 
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2);
         ball.MoveRotation(turn);
         Assert.Equal(Vector3.UnitZ, ball.Transform.Forward);
         scene.Steps(1);

@@ -11,11 +11,11 @@ public class PhysicsWorldTests
         var ground = scene.Ground("Collision");
         var zone = scene.Box("Zone", new Vector3(0, 2, 0), new Vector3(2, 2, 2), trigger: true, layer: "Player");
 
-        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var plain, 10f));
+        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out var plain, 10f));
         Assert.Same(ground, plain.Collider);
-        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var withTriggers, 10f, triggers: TriggerQuery.Collide));
+        Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out var withTriggers, 10f, triggers: TriggerQuery.Collide));
         Assert.Same(zone, withTriggers.Collider);
-        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f,
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _, 10f,
             scene.Runtime.Layers.GetMask("Obstacles"), TriggerQuery.Collide));
     }
 

@@ -29,7 +29,7 @@ public class RaycastTests
         using var f = Scene(out var ground, out var wall, out var zone);
         f.Space.QueriesHitTriggers = globalHitsTriggers;
         // UseGlobal with the setting off means triggers are ignored.
-        bool found = f.Space.Raycast(new Vector3(0.2f, 5, 0.1f), -Vector3.UnitY, 20f, mask, mode, out var hit);
+        bool found = f.Space.Raycast(new Vector3(0.2f, 5, 0.1f), -Axes.Up, 20f, mask, mode, out var hit);
 
         var shapes = new Dictionary<string, ShapeRecord> { ["ground"] = ground, ["wall"] = wall, ["zone"] = zone };
         if (expected == null)
@@ -42,7 +42,7 @@ public class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(5f - distance, hit.Point.Y, 3);
         Assert.Equal(0.2f, hit.Point.X, 3);
-        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Equal(Axes.Up, hit.Normal);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public class RaycastTests
     public void A_ray_stops_at_its_length(float length, bool hits)
     {
         using var f = Scene(out _, out _, out _);
-        Assert.Equal(hits, f.Space.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, length, -1, TriggerQuery.Ignore, out _));
+        Assert.Equal(hits, f.Space.Raycast(new Vector3(0, 5, 0), -Axes.Up, length, -1, TriggerQuery.Ignore, out _));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class RaycastTests
         using var f = new SpaceFixture();
         var ground = f.Ground();
         var car = f.Sphere(new Vector3(0, 0.5f, 0));
-        Assert.True(f.Space.Raycast(new Vector3(0, 0.5f + 0.5f * 0.5f, 0), -Vector3.UnitY, 1f, -1, TriggerQuery.Ignore, out var hit));
+        Assert.True(f.Space.Raycast(new Vector3(0, 0.5f + 0.5f * 0.5f, 0), -Axes.Up, 1f, -1, TriggerQuery.Ignore, out var hit));
         Assert.Same(ground, hit.Shape);
         Assert.NotSame(car, hit.Shape);
     }
@@ -72,7 +72,7 @@ public class RaycastTests
         var ball = f.Sphere(new Vector3(0, 0, 0), kind: BodyKind.Kinematic);
         f.Run(1);
         ball.Body.Position = new Vector3(20, 0, 0);
-        Assert.True(f.Space.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 10f, -1, TriggerQuery.Ignore, out var hit));
+        Assert.True(f.Space.Raycast(new Vector3(20, 5, 0), -Axes.Up, 10f, -1, TriggerQuery.Ignore, out var hit));
         Assert.Same(ball, hit.Shape);
     }
 

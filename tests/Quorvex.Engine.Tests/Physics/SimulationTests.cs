@@ -25,7 +25,7 @@ public class SimulationTests
         var body = f.Sphere(new Vector3(1, 5, 2)).Body;
         body.UseGravity = false;
         body.Velocity = new Vector3(3, 0, -1);
-        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        body.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, 0.5f);
 
         Assert.Equal(new Vector3(1, 5, 2), body.Position);
 

@@ -7,7 +7,7 @@ public class QualityLightingTests
 {
     static readonly Color Sun = new(1f, 0.9f, 0.8f);
 
-    static LightingState Scene(int quality) => new(Vector3.UnitY * -1, Sun, new RenderSettings
+    static LightingState Scene(int quality) => new(Axes.Up * -1, Sun, new RenderSettings
     {
         AmbientMode = AmbientMode.Trilight,
         AmbientSky = new Color(0.6f, 0.7f, 0.9f),

@@ -65,11 +65,11 @@ public class EntityAccessorTests
         var entity = _contexts.game.CreateEntity();
 
         entity.AddCoinsChanged(owner, 3, 5);
-        entity.AddMoveToTargetEntityInTime(7, 1.5f, 2.5f, Vector3.UnitX, Vector3.UnitY, 9f);
+        entity.AddMoveToTargetEntityInTime(7, 1.5f, 2.5f, Vector3.UnitX, Axes.Up, 9f);
 
         Assert.Equal((owner, 3, 5), (entity.coinsChanged.owner, entity.coinsChanged.oldValue, entity.coinsChanged.newValue));
         var move = entity.moveToTargetEntityInTime;
-        Assert.Equal((7, 1.5f, 2.5f, Vector3.UnitX, Vector3.UnitY, 9f),
+        Assert.Equal((7, 1.5f, 2.5f, Vector3.UnitX, Axes.Up, 9f),
             (move.targetEntityId, move.duration, move.startTime, move.startEntityPosition, move.startTargetPosition, move.initialDistance));
     }
 

@@ -10,8 +10,8 @@ public class SubSceneTests
     [InlineData("", "Assets/Scenes/Levels/Forest.scene.json", "Forest")]
     [InlineData("", "scenes/Forest.backup.json", "Forest.backup")]
     [InlineData("", "Forest", "Forest")]
-    [InlineData("", "maps/Desert.unity", "Desert")]
-    [InlineData("Given", "maps/Desert.unity", "Given")]
+    [InlineData("", "maps/Desert.level", "Desert")]
+    [InlineData("Given", "maps/Desert.level", "Given")]
     public void A_sub_scene_is_named_by_its_file_unless_named(string name, string path, string expected)
     {
         using var host = new HeadlessHost();

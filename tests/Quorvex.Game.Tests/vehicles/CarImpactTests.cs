@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 
 namespace Quorvex.Game.Tests.Vehicles;
@@ -110,7 +111,7 @@ public class CarImpactTests
     [InlineData(20f, 30f, true, 1f - 0.5f * (60f / 90f))]
     public void Strength_follows_where_and_how_hard_the_car_was_hit(float closing, float angle, bool frontal, float expected)
     {
-        var toPoint = Vector3.UnitZ.Rotate(angle, Vector3.UnitY);
+        var toPoint = Vector3.UnitZ.Rotate(angle, Axes.Up);
         var impact = CarImpact.Judge(new Vector3(0f, 0f, -closing), toPoint + new Vector3(0f, 0.5f, 0f),
             Vector3.UnitZ, new Vector3(0f, 0f, 20f), 60f, 20f,
             Vector3.UnitZ, Vector3.Zero, Vector3.Zero, 60f, 10000, frontal);
@@ -127,7 +128,7 @@ public class CarImpactTests
     [InlineData(0f, 18f, 0f, 60f)]
     public void No_ram_without_a_straight_and_strong_enough_drive(float headingOff, float speed, float otherSpeed, float mass)
     {
-        var velocity = Vector3.UnitZ.Rotate(headingOff, Vector3.UnitY) * speed;
+        var velocity = Vector3.UnitZ.Rotate(headingOff, Axes.Up) * speed;
         var impact = CarImpact.Judge(-velocity, Vector3.UnitX, Vector3.UnitZ, velocity, mass, 20f,
             Vector3.UnitZ, Vector3.Zero, new Vector3(otherSpeed, 0f, 0f), 60f, 10000, true);
 

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 
 namespace Quorvex.Game.Tests.Vehicles;
@@ -8,7 +9,7 @@ public class CarMathTests
     static readonly CarSimpleConfig Defaults = new() { maximumSteerAngle = 45f };
 
     static Vector3 Grounded(Vector3 v, float throttle, GroundSurface? surface = null, bool stunned = false, Vector3? push = null) =>
-        CarMath.GroundedVelocity(v, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, throttle, stunned, push, Defaults, surface, Dt);
+        CarMath.GroundedVelocity(v, Axes.Up, Vector3.UnitX, Vector3.UnitZ, throttle, stunned, push, Defaults, surface, Dt);
 
     [Fact]
     public void Without_throttle_forward_speed_falls_by_friction_and_a_small_side_slip_is_gone_in_one_step()
@@ -102,7 +103,7 @@ public class CarMathTests
     public void Gravity_adds_up_to_its_rate_and_stops_at_the_fall_limit(float vy, bool grounded, float added)
     {
         var u = new Vector3(0f, vy, 0f);
-        var w = CarMath.WithGravity(u, Vector3.UnitY, grounded, 80f, 50f, Dt);
+        var w = CarMath.WithGravity(u, Axes.Up, grounded, 80f, 50f, Dt);
         Assert.Equal(added, u.Y - w.Y, 4);
     }
 
@@ -110,7 +111,7 @@ public class CarMathTests
     public void Level_ground_under_the_four_rays_points_straight_up()
     {
         var r = 0.5f;
-        Assert.Equal(Vector3.UnitY, CarMath.TriangleNormal(new Vector3(-r, 0f, r), new Vector3(r, 0f, r), new Vector3(-r, 0f, -r)));
+        Assert.Equal(Axes.Up, CarMath.TriangleNormal(new Vector3(-r, 0f, r), new Vector3(r, 0f, r), new Vector3(-r, 0f, -r)));
         Assert.Equal(Vector3.Zero, CarMath.TriangleNormal(Vector3.Zero, Vector3.UnitX, 2f * Vector3.UnitX));
     }
 }

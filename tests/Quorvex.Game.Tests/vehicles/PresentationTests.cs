@@ -18,7 +18,7 @@ public class PresentationTests
     [InlineData(-90f, -15f)]
     public void A_drift_leans_the_body_by_the_curve_up_to_the_full_angle(float driftDegrees, float lean)
     {
-        var velocity = Vector3.UnitZ.Rotate(driftDegrees, Vector3.UnitY) * 10f;
+        var velocity = Vector3.UnitZ.Rotate(driftDegrees, Axes.Up) * 10f;
         Assert.Equal(lean, LeanView.Lean(Vector3.UnitZ, velocity, Leaning), 3);
     }
 

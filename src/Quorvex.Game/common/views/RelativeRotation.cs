@@ -10,7 +10,7 @@ public sealed class RelativeRotation : Behaviour
 {
     const float DegreesToRadians = MathF.PI / 180f;
 
-    public Vector3 upVector = Vector3.UnitY;
+    public Vector3 upVector = Axes.Up;
     public Vector3 forwardVector = Vector3.UnitZ;
     public Vector3 rotation;
     Vector3 _lastRefreshedRotation;

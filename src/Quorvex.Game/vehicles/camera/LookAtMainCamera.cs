@@ -10,6 +10,6 @@ public class LookAtMainCamera : Behaviour
     protected override void OnUpdate()
     {
         if (_camera == null || _camera.SceneObject.IsDestroyed) _camera = Runtime.FindWithTag("MainCamera")?.Transform;
-        if (_camera != null) Transform.LookAt(_camera.Position, System.Numerics.Vector3.UnitY);
+        if (_camera != null) Transform.LookAt(_camera.Position, Axes.Up);
     }
 }

@@ -25,6 +25,6 @@ public class InputArrowCarView : Behaviour
         }
         if (!_renderer.Enabled) _renderer.Enabled = true;
         var yaw = _contexts.meta.hasCameraYRotation ? _contexts.meta.cameraYRotation.value : 0f;
-        Transform.Rotation = VehicleMath.Yaw(yaw - VehicleMath.SignedAngle(Vector2.UnitY, v));
+        Transform.Rotation = VehicleMath.Yaw(yaw - VehicleMath.SignedAngle(Axes.GroundForward, v));
     }
 }

@@ -30,11 +30,11 @@ public sealed class RotateSystem : IExecuteSystem
     // The new yaw in [0, 360) after turning towards the direction, or null when already facing it.
     public static float? TurnTowards(float yaw, Vector3 direction, float? limit)
     {
-        var f = Vector3.UnitZ.Rotate(yaw, Vector3.UnitY);
-        var a = VehicleMath.SignedAngle(f, direction, Vector3.UnitY);
+        var f = Vector3.UnitZ.Rotate(yaw, Axes.Up);
+        var a = VehicleMath.SignedAngle(f, direction, Axes.Up);
         if (MathF.Abs(a) < 0.01f) return null;
         var turn = limit is { } l ? Math.Clamp(a, -MathF.Abs(l), MathF.Abs(l)) : a;
-        var turned = f.Rotate(turn, Vector3.UnitY);
+        var turned = f.Rotate(turn, Axes.Up);
         var angle = VehicleMath.Angle(Vector3.UnitZ, turned);
         var y = turned.X >= 0f ? angle : -angle;
         return VehicleMath.Normalize360(y);

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 
 namespace Quorvex;
@@ -60,7 +61,7 @@ public static class VehicleMath
     }
 
     // The rotation of a yaw about the up axis; positive yaw turns forward (+z) towards right (+x).
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Axes.Up, degrees * Deg2Rad);
 
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 
 namespace Quorvex;
@@ -75,7 +76,7 @@ public static class CarMath
     // beyond the fall-speed limit.
     public static Vector3 WithGravity(Vector3 u, Vector3 crossUp, bool grounded, float gravityVelocity, float maxGravity, float dt)
     {
-        var dir = grounded ? -crossUp : -Vector3.UnitY;
+        var dir = grounded ? -crossUp : -Axes.Up;
         var amount = MathF.Max(0f, MathF.Min(u.Y + maxGravity, gravityVelocity * dt));
         return u + dir * amount;
     }

@@ -25,7 +25,7 @@ public sealed class CheckCarGroundSystem : IExecuteSystem
             if (!CarParts.TryGet(entity, out var transform, out _)) continue;
             if (!entity.hasCrossUp) entity.AddCrossUp(transform.Up);
             var cfg = entity.carConfig.value;
-            if (_physics.Raycast(transform.Position + RayLift, -Vector3.UnitY, out var hit, 1f, cfg.collidableLayers))
+            if (_physics.Raycast(transform.Position + RayLift, -Axes.Up, out var hit, 1f, cfg.collidableLayers))
             {
                 entity.crossUp.value = hit.Normal;
                 entity.isGrounded = true;

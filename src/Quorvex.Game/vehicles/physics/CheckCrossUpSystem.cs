@@ -37,7 +37,7 @@ public sealed class CheckCrossUpSystem : IExecuteSystem
 
     bool Cast(Vector3 origin, float r, int mask, out Vector3 point)
     {
-        var hit = _physics.Raycast(origin, -Vector3.UnitY, out var result, 2f * r, mask, TriggerQuery.Ignore);
+        var hit = _physics.Raycast(origin, -Axes.Up, out var result, 2f * r, mask, TriggerQuery.Ignore);
         point = result.Point;
         return hit;
     }

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 using Quorvex.Common;
 
@@ -57,7 +58,7 @@ public class ViewMotionTests
     public void RelativeRotation_turns_about_the_authored_axes(float rx, float ry, float rz,
         float vx, float vy, float vz, float ex, float ey, float ez)
     {
-        var rotation = RelativeRotation.Compose(Vector3.UnitY, Vector3.UnitZ, new Vector3(rx, ry, rz));
+        var rotation = RelativeRotation.Compose(Axes.Up, Vector3.UnitZ, new Vector3(rx, ry, rz));
         var turned = Vector3.Transform(new Vector3(vx, vy, vz), rotation);
         Assert.Equal(ex, turned.X, 4);
         Assert.Equal(ey, turned.Y, 4);
@@ -69,8 +70,8 @@ public class ViewMotionTests
     {
         // Yaw 90 then pitch 90 about the fixed right axis: forward goes right, and stays right after the
         // pitch, which now turns about the object's own right (the original forward).
-        var rotation = RelativeRotation.Compose(Vector3.UnitY, Vector3.UnitZ, new Vector3(90, 90, 0));
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var rotation = RelativeRotation.Compose(Axes.Up, Vector3.UnitZ, new Vector3(90, 90, 0));
+        var expected = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Assert.True(Quaternion.Dot(expected, rotation) > 0.9999f);
     }
 
