@@ -32,8 +32,10 @@ public class SystemTreeOrderTests
         Assert.Equal(new[]
         {
             nameof(TimeSystem), nameof(TimerFixedStepSystem), nameof(UpdateLifeTimeLeftSystem), nameof(SlowmotionSystem),
-            nameof(CameraSystem), nameof(CarSystem), nameof(PushSystem), nameof(MovementSystem), nameof(CollisionsSystem),
-            nameof(CacheLastFrameVelocitySystem), nameof(ViewsSystem), nameof(SaveSystem),
+            nameof(MatchSystem), nameof(CameraSystem), nameof(CarSystem), nameof(DeliveryCarsSystem), nameof(PlayerSystem),
+            nameof(PickupsSystem), nameof(CollectiblesSystem), nameof(ResourcesSystem), nameof(MapSystem), nameof(AISystem),
+            nameof(PushSystem), nameof(MovementSystem), nameof(CollisionsSystem), nameof(CacheLastFrameVelocitySystem),
+            nameof(CoinsSystem), nameof(ViewsSystem), nameof(SaveSystem),
         }, Names(tree));
     }
 

@@ -30,6 +30,7 @@ public class GameInstaller : Asset, IInstaller
         Container.Install(new ComponentCacheInstaller());
         Container.Install(new AnalyticsInstaller());
         Container.Install(new TimerInstaller());
+        Container.Install(new ResourceInstaller());
         Container.Install(new SceneObjectEntityInstaller());
         Container.Install(new ViewsInstaller());
         Container.Install(new DestroyInstaller());

@@ -9,16 +9,21 @@ public sealed class GameplaySystems : InjectableFeature
         Add(new TimerFixedStepSystem(contexts));
         Add(new UpdateLifeTimeLeftSystem(contexts));
         Add(new SlowmotionSystem(contexts));
-        // MatchSystem goes here.
+        Add(new MatchSystem(contexts));
         Add(new CameraSystem(contexts));
         Add(new CarSystem(contexts));
-        // DeliveryCarsSystem, PlayerSystem, PickupsSystem, CollectiblesSystem, ResourcesSystem, MapSystem and
-        // AISystem go here, in this order.
+        Add(new DeliveryCarsSystem(contexts));
+        Add(new PlayerSystem(contexts));
+        Add(new PickupsSystem(contexts));
+        Add(new CollectiblesSystem(contexts));
+        Add(new ResourcesSystem(contexts));
+        Add(new MapSystem(contexts));
+        Add(new AISystem(contexts));
         Add(new PushSystem(contexts));
         Add(new MovementSystem(contexts));
         Add(new CollisionsSystem(contexts));
         Add(new CacheLastFrameVelocitySystem(contexts));
-        // CoinsSystem goes here.
+        Add(new CoinsSystem(contexts));
         Add(new ViewsSystem(contexts));
         Add(new SaveSystem(contexts));
     }

@@ -1,0 +1,9 @@
+namespace Quorvex;
+
+// The opponents' three-state behaviour: find packages, deliver them, attack a richer car.
+public sealed class AISystem : InjectableFeature
+{
+    public AISystem(Contexts contexts)
+    {
+    }
+}
