@@ -4,26 +4,30 @@ namespace Quorvex.App;
 
 // The executable's options.
 // Scene, when given, is the scene a developer opens instead of the start-up chain.
-sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null);
+// Dev opens the developer console and the configuration editor (not in a player's start: a console command wipes saves).
+sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null, bool Dev = false,
+    string? InputScript = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--dev]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
+          --dev               developers: the console (backquote key) and the configuration editor
         """;
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, screenshot = null, scene = null;
+        string? dataDir = null, screenshot = null, scene = null, inputScript = null;
         int? frames = null, seed = null;
         var headless = false;
+        var dev = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -35,11 +39,18 @@ static class CommandLine
                 case "--headless":
                     headless = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out dataDir)) return (null, "--data-dir needs a folder");
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot)) return (null, "--screenshot needs a file name");
+                    break;
+                // For tests of the built game; not a player's option.
+                case "--input-script":
+                    if (!TryValue(args, ref i, out inputScript)) return (null, "--input-script needs a file name");
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out scene)) return (null, "--scene needs a scene name");
@@ -60,7 +71,7 @@ static class CommandLine
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, dev, inputScript), null);
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

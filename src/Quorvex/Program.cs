@@ -64,7 +64,7 @@ namespace Quorvex.App
             using var host = new WindowHost(engineOptions, GameInfo.Name);
             if (options.Scene != null && !HasScene(host.Runtime, options.Scene, errors)) return 2;
             host.Open();
-            Boot(host.Runtime, options, errors);
+            if (!Boot(host.Runtime, options, errors)) return 2;
             host.Run(options.Frames, options.Screenshot);
             return 0;
         }
@@ -72,6 +72,17 @@ namespace Quorvex.App
         // The start-up chain, or the developer's scene on the same runtime and game container.
         static bool Boot(EngineRuntime runtime, LaunchOptions options, TextWriter errors)
         {
+            if (options.Dev) DeveloperTools.Enable(runtime);
+            if (options.InputScript != null)
+            {
+                var (script, problem) = InputScript.Load(runtime, options.InputScript);
+                if (script == null)
+                {
+                    errors.WriteLine($"Quorvex: {problem}");
+                    return false;
+                }
+                runtime.AddFacility(script);
+            }
             if (options.Scene == null)
             {
                 GameBoot.Start(runtime);

@@ -22,6 +22,7 @@ public sealed class ABTestConsoleCommands
         ABTestConsoleCommands.configMap = configMap;
         _preferences = preferences ?? configMap.Preferences;
         _runtime = runtime;
+        if (runtime != null && runtime.TryGetFacility<DeveloperConsole>(out var console)) console.Register(this);
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
@@ -35,19 +36,23 @@ public sealed class ABTestConsoleCommands
         return names;
     }
 
-    public void PickABTestGroup(string group)
+    [ConsoleCommand("forces a cohort from the next start")]
+    public void PickABTestGroup([ConsoleSuggestions(nameof(GroupNames))] string group)
     {
         if (_preferences == null) return;
         _preferences.SetString(SaveKeys.debugCohort, group);
         ShowABTestGroup();
     }
 
+    [ConsoleCommand]
     public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (configMap?.GetFendrelCohortName() ?? "none"));
 
+    [ConsoleCommand]
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
     // Unloads every loaded scene in turn, drops the shared contexts and loads the bootstrap scene, so the game comes
     // up again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    [ConsoleCommand("brings the game up again with the cohort chosen anew")]
     public async Task RestartGame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
