@@ -291,8 +291,13 @@ public sealed class Gui
 
     public void EndVertical() => End();
 
-    // wrap: a row too long for its width goes on in a new line.
-    public void BeginHorizontal(GuiStyle? style = null, bool wrap = false) => Push(horizontal: true, wrap, style);
+    // wrap: a row too long for its width goes on in a new line. reserve: room a field taking the rest of the
+    // row leaves for what follows it.
+    public void BeginHorizontal(GuiStyle? style = null, bool wrap = false, float reserve = 0)
+    {
+        Push(horizontal: true, wrap, style);
+        Current.Reserve = reserve;
+    }
 
     public void EndHorizontal() => End();
 
@@ -434,7 +439,7 @@ public sealed class Gui
     float AvailableWidth()
     {
         ref var g = ref Current;
-        return g.Horizontal ? g.InnerRight - g.CursorX : g.InnerRight - g.InnerLeft;
+        return g.Horizontal ? g.InnerRight - g.Reserve - g.CursorX : g.InnerRight - g.InnerLeft;
     }
 
     // A place for an element of the given size; in a column it spans the width unless fixed.

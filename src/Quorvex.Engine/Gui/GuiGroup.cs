@@ -8,6 +8,8 @@ internal struct GuiGroup
     public float X, Y, Width;
     public float CursorX, CursorY, LineHeight;
     public float Padding, Spacing;
+    // Room kept free at the end of a row for what follows a field that takes the rest of it.
+    public float Reserve;
     public int Children;
     public int Background;
     public Color BackgroundColor;

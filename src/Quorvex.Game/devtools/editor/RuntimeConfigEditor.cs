@@ -167,7 +167,8 @@ public sealed class RuntimeConfigEditor : Behaviour, IGuiClient
     void DrawField(ConfigField field, object owner)
     {
         var gui = Gui;
-        gui.BeginHorizontal(null, wrap: true);
+        var help = gui.Skin.Get("help", gui.Skin.button);
+        gui.BeginHorizontal(null, wrap: true, reserve: field.Tooltip == null ? 0 : gui.TextSize("?", help).X + gui.Skin.label.spacing);
         var drawer = DrawerFor(field.Type);
         if (drawer != null)
         {
