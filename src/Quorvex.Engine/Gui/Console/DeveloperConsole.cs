@@ -285,7 +285,11 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
             InputText = Complete(InputText);
             gui.MoveCaretToEnd();
         }
-        else if (gui.IsKeyDown(Key.Escape)) Close();
+        else if (gui.IsKeyDown(Key.Escape))
+        {
+            Close();
+            gui.ClearFocus();
+        }
     }
 
     void Recall(Gui gui, bool older)

@@ -126,7 +126,11 @@ public sealed class RuntimeConfigEditor : Behaviour, IGuiClient
         var group = gui.Skin.Get("group", gui.Skin.box);
         var screen = gui.ScreenSize;
         gui.BeginArea(new GuiRect(0, 0, screen.X, screen.Y), gui.Skin.Get("page", new GuiStyle { padding = 4 }));
-        if (gui.Button("Close")) Close();
+        if (gui.Button("Close"))
+        {
+            Close();
+            gui.ClearFocus();
+        }
         if (_path.Count > 1)
         {
             gui.BeginVertical(group);
