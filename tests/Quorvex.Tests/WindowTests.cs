@@ -91,7 +91,7 @@ public class WindowTests
     }
 
     // A small PNG reader for 8-bit RGB or RGBA pictures (what the game writes).
-    sealed class Png
+    internal sealed class Png
     {
         public int Width, Height, Channels;
         public byte[] Pixels = Array.Empty<byte>();
