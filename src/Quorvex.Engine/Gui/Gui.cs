@@ -17,6 +17,12 @@ public sealed class Gui
     readonly List<GuiCommand> _commands = new();
     readonly List<GuiControl> _controls = new();
     readonly List<UiRect> _footprint = new();
+    // Which client drew each footprint rectangle, and the same two lists of the pass before.
+    readonly List<int> _footprintClient = new();
+    readonly List<UiRect> _lastFootprint = new();
+    readonly List<int> _lastFootprintClient = new();
+    int _client;
+    bool _covered;
     readonly List<GuiGroup> _groups = new();
     readonly List<GuiRect> _clips = new();
     readonly List<string> _lines = new();
@@ -84,7 +90,12 @@ public sealed class Gui
     {
         _commands.Clear();
         _controls.Clear();
+        _lastFootprint.Clear();
+        _lastFootprint.AddRange(_footprint);
+        _lastFootprintClient.Clear();
+        _lastFootprintClient.AddRange(_footprintClient);
         _footprint.Clear();
+        _footprintClient.Clear();
         _nextId = 0;
         _focusSeen = false;
         _textSwallowed = false;
@@ -95,8 +106,15 @@ public sealed class Gui
         }
     }
 
-    internal void BeginClient()
+    // The client'th client of the pass begins; the pointer does not reach it where a client drawn after it
+    // (on top) was in the last pass.
+    internal void BeginClient(int client)
     {
+        _client = client;
+        _covered = false;
+        var pointer = _runtime.Input.PointerPosition;
+        for (var i = 0; i < _lastFootprint.Count; i++)
+            if (_lastFootprintClient[i] > client && _lastFootprint[i].Contains(pointer)) _covered = true;
         Matrix = Matrix3x2.Identity;
         Skin = _defaultSkin;
         _groups.Clear();
@@ -522,7 +540,7 @@ public sealed class Gui
         {
             var screen = ToScreen(rect);
             _commands[g.Background] = new GuiCommand(GuiCommandKind.Rect, screen, g.BackgroundColor, null, 0);
-            _footprint.Add(screen);
+            AddFootprint(screen);
         }
         ref var parent = ref Current;
         if (parent.Horizontal)
@@ -547,8 +565,14 @@ public sealed class Gui
         if (blocks)
         {
             var screen = ToScreen(_clips.Count > 0 ? rect.Intersect(_clips[^1]) : rect);
-            if (screen.Width > 0 && screen.Height > 0) _footprint.Add(screen);
+            if (screen.Width > 0 && screen.Height > 0) AddFootprint(screen);
         }
+    }
+
+    void AddFootprint(UiRect screen)
+    {
+        _footprint.Add(screen);
+        _footprintClient.Add(_client);
     }
 
     void Rect(GuiRect rect, Color colour) =>
@@ -569,6 +593,7 @@ public sealed class Gui
 
     bool IsHit(GuiRect rect)
     {
+        if (_covered) return false;
         var p = PointerPosition;
         return rect.Contains(p) && (_clips.Count == 0 || _clips[^1].Contains(p));
     }

@@ -64,9 +64,10 @@ public sealed class GuiSystem : IEngineFacility
         gui.BeginPass();
         _running.Clear();
         _running.AddRange(_clients);
-        foreach (var client in _running)
+        for (var i = 0; i < _running.Count; i++)
         {
-            gui.BeginClient();
+            var client = _running[i];
+            gui.BeginClient(i);
             try
             {
                 client.OnGui(gui);

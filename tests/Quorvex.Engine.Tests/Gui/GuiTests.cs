@@ -23,6 +23,29 @@ public class GuiTests
         Assert.Equal(clicks, clicked);
     }
 
+    sealed class Cover(GuiRect rect) : IGuiClient
+    {
+        public int GuiOrder => 10;
+        public void OnGui(Gui gui) => gui.Box(rect);
+    }
+
+    [Fact]
+    public void A_client_drawn_on_top_keeps_the_pointer_from_those_under_it()
+    {
+        using var rig = new GuiRig();
+        var clicks = 0;
+        rig.Pass = gui =>
+        {
+            if (gui.Button(ButtonRect, "Under")) clicks++;
+        };
+        rig.System.Add(new Cover(new GuiRect(0, 0, 70, 100)));
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 40));    // where the cover lies over the button
+        Assert.Equal(0, clicks);
+        rig.Tap(GuiRig.Screen(100, 40));   // the part of the button the cover leaves free
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void A_press_on_the_gui_does_not_reach_the_game_and_one_beside_it_does()
     {
