@@ -236,4 +236,19 @@ public class ConsoleCommandsTests
         Assert.Equal("PickABTestGroup ", console.Complete("PickAB"));
         Assert.Equal("PickABTestGroup DefaultConfiguration ", console.Complete("PickABTestGroup Def"));
     }
+
+    // A restart of the game unloads every scene, the tools' own among them.
+    [Fact]
+    public void Unloaded_tools_come_back_and_register_their_commands_anew()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        var before = console.Find("AddCoins")!.Target;
+        game.RunUntilDone(game.Runtime.Scenes.UnloadSceneAsync(DeveloperTools.SceneName).Task);
+        Assert.True(game.Host.RunUntil(() => console.Find("AddCoins") is { } c && c.Target != before, 120), "the tools did not come back");
+        Assert.Single(game.Runtime.Scenes.LoadedScenes, s => s.Name == DeveloperTools.SceneName);
+        Assert.Equal(19, console.Commands.Count);
+        DevConsole.Type(game, "SetTargetFramerate 24");
+        Assert.Equal(24, game.Runtime.Settings.TargetFrameRate);
+    }
 }
