@@ -127,9 +127,22 @@ public sealed class EncryptedFileStorage : StorageBase
         _isCloudSync = isCloudSync;
         if (isCloudSync) return;
         _saveWorker?.WaitForRunningSave();
+        RecoverInterruptedSave();
         LoadLocalFile(LocalFilePath);
         LoadLocalFile(CloudFilePath);
         FinishLoadProcess();
+    }
+
+    void RecoverInterruptedSave()
+    {
+        try
+        {
+            _files.RecoverPair(LocalFilePath, CloudFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, LogTag, "Could not finish the save interrupted last time: " + e.Message);
+        }
     }
 
     public void LoadLocalFile(string filePath)

@@ -103,14 +103,14 @@ public sealed class EncryptedSaveWorker
 
     void ThreadedEncryptAndWrite() => WriteBothFiles(splitFirst: false);
 
-    // Writes the local file, then the cloud file; records the outcome and clears isRunning in every case.
+    // Writes the local and the cloud file as one pair (a key moving between them is never lost to a kill between the
+    // two); records the outcome and clears isRunning in every case.
     void WriteBothFiles(bool splitFirst)
     {
         try
         {
             if (splitFirst) SplitKeysAndBoxObjects(copyValues: false);
-            WriteLocal();
-            WriteCloud();
+            WriteBoth();
             _isSuccess = true;
         }
         catch (Exception e)
@@ -152,13 +152,12 @@ public sealed class EncryptedSaveWorker
         return _bufferDict;
     }
 
-    public void WriteLocal() => _files.WriteAllTextAtomic(_localFilePath, Encode(DictionaryForSave(_localStorage)));
-
-    public void WriteCloud()
+    void WriteBoth()
     {
-        var text = Encode(DictionaryForSave(_cloudStorage));
-        cloudStorageEncrypted = text;
-        _files.WriteAllTextAtomic(_cloudFilePath, text);
+        var local = Encode(DictionaryForSave(_localStorage));
+        var cloud = Encode(DictionaryForSave(_cloudStorage));
+        cloudStorageEncrypted = cloud;
+        _files.WritePairAtomic(_localFilePath, local, _cloudFilePath, cloud);
     }
 
     string Encode(object value)
