@@ -101,7 +101,7 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "Could not delete the save files: " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "Could not delete the save files: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
 
@@ -141,7 +141,7 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "Could not finish the save interrupted last time: " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "Could not finish the save interrupted last time: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
 
@@ -156,7 +156,7 @@ public sealed class EncryptedFileStorage : StorageBase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Its values are unknown, not absent: keep the file from being replaced by the next save.
-            _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + LogText.RelativeTo(_files.Folder, e.Message));
             KeepAside(filePath);
             return;
         }
@@ -173,7 +173,7 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
 

@@ -98,7 +98,7 @@ public sealed class EncryptedSaveWorker
     public void ReportFailure()
     {
         var failure = Interlocked.Exchange(ref _failure, null);
-        if (failure != null) _log.Write(LogLevel.Error, "Storage", "Saving failed: " + failure);
+        if (failure != null) _log.Write(LogLevel.Error, "Storage", "Saving failed: " + LogText.RelativeTo(_files.Folder, failure));
     }
 
     void ThreadedEncryptAndWrite() => WriteBothFiles(splitFirst: false);
