@@ -61,6 +61,18 @@ public class SaveFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_store_over_a_folder_not_made_yet_starts_empty_and_saves_without_an_error()
+    {
+        var files = new DataFolderFileAccess(Path.Combine(_folder.Path, "not", "yet"));
+        var store = StoreOver(files);
+        store.SetInt("coins", 3);
+        store.SaveImmiediate();
+        Assert.True(store.SaveWorker.isSuccess);
+        Assert.Empty(_folder.Log.Lines);
+        Assert.Equal(3, StoreOver(files).GetInt("coins"));
+    }
+
+    [Fact]
     public void A_link_planted_at_a_temporary_file_is_not_written_through()
     {
         if (OperatingSystem.IsWindows()) return; // links need rights there

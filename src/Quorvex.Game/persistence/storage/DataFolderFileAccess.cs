@@ -44,8 +44,8 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
             SafeFile.CommitTemporary(secondPath);
             return;
         }
-        File.Delete(first);
-        File.Delete(second);
+        if (File.Exists(first)) File.Delete(first);
+        if (File.Exists(second)) File.Delete(second);
     }
 
     public void Delete(string path)

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Quorvex.Tests;
+
+public class QuitAndExitCodeTests : IDisposable
+{
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "quorvex-quit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_signal_saves_before_the_game_ends(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = BuiltGame.OutputDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(BuiltGame.OutputDirectory, "Quorvex.dll"));
+        foreach (var arg in new[] { "--headless", "--data-dir", _dataDir }) info.ArgumentList.Add(arg);
+        using var game = Process.Start(info)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // Running without a frame limit: the game is up once it has started its store and analytics.
+            var upBy = DateTime.UtcNow.AddSeconds(30);
+            while (!Directory.Exists(Path.Combine(_dataDir, "analytics")) && DateTime.UtcNow < upBy) await Task.Delay(20);
+            await Task.Delay(500);
+            Assert.False(game.HasExited, "the game ended by itself");
+            Assert.False(File.Exists(Path.Combine(_dataDir, "cloudData.dat")), "the game saved before it was signalled");
+
+            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!)
+                await kill.WaitForExitAsync();
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{await output}\n{await errors}");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "cloudData.dat")), "no cloudData.dat after the signal");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "localData.dat")), "no localData.dat after the signal");
+    }
+
+    [Fact]
+    public void A_save_that_fails_on_quitting_exits_non_zero_with_its_message()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var blocker = Path.Combine(_dataDir, "blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", Path.Combine(blocker, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("Saving failed", errors);
+        Assert.Contains("exit code 1", errors);
+    }
+
+    [WindowFact]
+    public void A_save_that_fails_on_quitting_the_window_exits_non_zero_with_its_message()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var blocker = Path.Combine(_dataDir, "blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "10", "--data-dir", Path.Combine(blocker, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("Saving failed", errors);
+    }
+
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_is_a_clear_error_before_the_game_starts()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var blocker = Path.Combine(_dataDir, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" },
+            "--frames", "3", "--screenshot", Path.Combine(blocker, "shots", "x.png"), "--data-dir", _dataDir);
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot: cannot make the folder for", errors);
+        Assert.DoesNotContain("Unhandled exception", errors);
+    }
+}
