@@ -55,6 +55,12 @@ namespace Quorvex.App
                 errors.WriteLine($"Quorvex: {LogText.Escape(e.Message)}");
                 return 1;
             }
+            catch (Exception e)
+            {
+                // A fault of the game itself: its whole trace, for the developer who meets it.
+                errors.WriteLine($"Quorvex: the game failed: {e}");
+                return 1;
+            }
         }
 
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)

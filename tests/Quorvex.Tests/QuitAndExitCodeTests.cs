@@ -88,4 +88,45 @@ public class QuitAndExitCodeTests : IDisposable
         Assert.Contains("--screenshot: cannot make the folder for", errors);
         Assert.DoesNotContain("Unhandled exception", errors);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_start_that_fails_on_broken_content_exits_non_zero_naming_the_file(bool headless)
+    {
+        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // the window needs a display
+        // A copy of the built game whose core scene is not valid JSON.
+        var copy = Path.Combine(_dataDir, "game");
+        CopyFolder(BuiltGame.OutputDirectory, copy);
+        File.WriteAllText(Path.Combine(copy, "content", "scenes", "Core.scene.json"), "{ \"objects\": [");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = copy,
+        };
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.ArgumentList.Add(Path.Combine(copy, "Quorvex.dll"));
+        foreach (var arg in headless ? new[] { "--headless", "--frames", "30" } : new[] { "--frames", "30" }) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(_dataDir, "data"));
+        using var game = Process.Start(info)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        var errorText = await errors;
+        Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}\n{await output}\n{errorText}");
+        Assert.Contains("scenes/Core.scene.json", errorText);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }
