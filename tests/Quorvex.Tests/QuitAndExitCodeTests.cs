@@ -53,26 +53,21 @@ public class QuitAndExitCodeTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_on_quitting_exits_non_zero_with_its_message()
+    public void A_save_that_fails_on_quitting_exits_non_zero_with_its_message() => AssertFailedQuitSave("--headless");
+
+    [WindowFact]
+    public void A_save_that_fails_on_quitting_the_window_exits_non_zero_with_its_message() => AssertFailedQuitSave();
+
+    // A file stands where the data folder should be made, so the save on quitting cannot be written.
+    void AssertFailedQuitSave(params string[] mode)
     {
         Directory.CreateDirectory(_dataDir);
         var blocker = Path.Combine(_dataDir, "blocker");
         File.WriteAllText(blocker, "a file where the data folder should be");
-        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", Path.Combine(blocker, "data"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), [.. mode, "--frames", "10", "--data-dir", Path.Combine(blocker, "data")]);
         Assert.Equal(1, code);
         Assert.Contains("Saving failed", errors);
         Assert.Contains("exit code 1", errors);
-    }
-
-    [WindowFact]
-    public void A_save_that_fails_on_quitting_the_window_exits_non_zero_with_its_message()
-    {
-        Directory.CreateDirectory(_dataDir);
-        var blocker = Path.Combine(_dataDir, "blocker");
-        File.WriteAllText(blocker, "a file where the data folder should be");
-        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "10", "--data-dir", Path.Combine(blocker, "data"));
-        Assert.Equal(1, code);
-        Assert.Contains("Saving failed", errors);
     }
 
     [Fact]

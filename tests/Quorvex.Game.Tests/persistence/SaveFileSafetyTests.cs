@@ -33,29 +33,19 @@ public class SaveFileSafetyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_kill_between_the_two_renames_loses_no_key_that_moves_between_the_files(bool moveToLocal)
+    // Killed between the two renames: the next start finishes the save, nothing that moved is lost.
+    [InlineData(true, 1, "new", 2)]
+    [InlineData(false, 1, "new", 2)]
+    // Killed before the renames: the previous save stays whole.
+    [InlineData(true, 0, "old", 1)]
+    [InlineData(false, 0, "old", 1)]
+    public void A_kill_during_a_save_loses_no_key_that_moves_between_the_files(bool moveToLocal, int renames, string moving, int coins)
     {
-        SaveKilledAfterRenames(moveToLocal, renames: 1);
+        SaveKilledAfterRenames(moveToLocal, renames);
 
         var store = _folder.NewStore();
-        Assert.Equal("new", store.GetString("moving"));
-        Assert.Equal(2, store.GetInt("coins"));
-        Assert.False(File.Exists(_folder.Cloud + SafeFile.TemporarySuffix));
-        Assert.False(File.Exists(_folder.Local + SafeFile.TemporarySuffix));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_kill_before_the_renames_keeps_the_previous_save_whole(bool moveToLocal)
-    {
-        SaveKilledAfterRenames(moveToLocal, renames: 0);
-
-        var store = _folder.NewStore();
-        Assert.Equal("old", store.GetString("moving"));
-        Assert.Equal(1, store.GetInt("coins"));
+        Assert.Equal(moving, store.GetString("moving"));
+        Assert.Equal(coins, store.GetInt("coins"));
         Assert.False(File.Exists(_folder.Cloud + SafeFile.TemporarySuffix));
         Assert.False(File.Exists(_folder.Local + SafeFile.TemporarySuffix));
     }
