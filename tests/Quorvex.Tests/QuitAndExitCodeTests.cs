@@ -70,6 +70,18 @@ public class QuitAndExitCodeTests : IDisposable
         Assert.Contains("exit code 1", errors);
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_exits_non_zero_with_its_message()
+    {
+        // A folder stands at the picture's name.
+        var shot = Path.Combine(_dataDir, "shot.png");
+        Directory.CreateDirectory(shot);
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
+        Assert.Equal(1, code);
+        Assert.Contains("screenshot not written", errors);
+        Assert.Contains("--screenshot: no picture was written", errors);
+    }
+
     [Fact]
     public void A_screenshot_folder_that_cannot_be_made_is_a_clear_error_before_the_game_starts()
     {
