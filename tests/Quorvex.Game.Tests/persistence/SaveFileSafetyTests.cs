@@ -51,6 +51,20 @@ public class SaveFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Half_a_leftover_temporary_is_never_taken_for_the_save()
+    {
+        var first = _folder.NewStore();
+        first.SetInt("coins", 1);
+        first.SaveImmiediate();
+        var half = File.ReadAllBytes(_folder.Cloud);
+        File.WriteAllBytes(_folder.Cloud + SafeFile.TemporarySuffix, half[..(half.Length / 2)]);
+
+        Assert.Equal(1, _folder.NewStore().GetInt("coins"));
+        Assert.False(File.Exists(_folder.Cloud + SafeFile.TemporarySuffix));
+        Assert.False(File.Exists(_folder.Cloud + EncryptedFileStorage.UnreadableSuffix));
+    }
+
+    [Fact]
     public void A_store_over_a_folder_not_made_yet_starts_empty_and_saves_without_an_error()
     {
         var files = new DataFolderFileAccess(Path.Combine(_folder.Path, "not", "yet"));
@@ -124,7 +138,8 @@ public class SaveFileSafetyTests : IDisposable
         public void WriteAllTextAtomic(string path, string text) => inner.WriteAllTextAtomic(path, text);
         public void Delete(string path) => inner.Delete(path);
         public string MoveAside(string path, string suffix) => inner.MoveAside(path, suffix);
-        public void RecoverPair(string firstPath, string secondPath) => inner.RecoverPair(firstPath, secondPath);
+        public void RecoverPair(string firstPath, string secondPath, Func<string, bool> isWhole) =>
+            inner.RecoverPair(firstPath, secondPath, isWhole);
 
         public void WritePairAtomic(string firstPath, string firstText, string secondPath, string secondText)
         {

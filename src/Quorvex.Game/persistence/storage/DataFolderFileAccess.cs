@@ -33,13 +33,14 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
     }
 
     // Only the second temporary left means a kill came between the two renames: that file is complete and newer, so
-    // it is renamed into place. Both left (or only the first) means the pair was never committed: the old files
+    // it is renamed into place (when it reads as whole: a writer of old wrote the files one after the other and could
+    // leave half a temporary). Both left (or only the first) means the pair was never committed: the old files
     // belong together and the temporaries go.
-    public void RecoverPair(string firstPath, string secondPath)
+    public void RecoverPair(string firstPath, string secondPath, Func<string, bool> isWhole)
     {
         var first = SafeFile.TemporaryOf(firstPath);
         var second = SafeFile.TemporaryOf(secondPath);
-        if (File.Exists(second) && !File.Exists(first))
+        if (File.Exists(second) && !File.Exists(first) && isWhole(SafeFile.ReadAllText(second)))
         {
             SafeFile.CommitTemporary(secondPath);
             return;

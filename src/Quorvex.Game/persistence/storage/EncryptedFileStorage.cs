@@ -137,13 +137,16 @@ public sealed class EncryptedFileStorage : StorageBase
     {
         try
         {
-            _files.RecoverPair(LocalFilePath, CloudFilePath);
+            _files.RecoverPair(LocalFilePath, CloudFilePath, IsWholeSave);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write(LogLevel.Error, LogTag, "Could not finish the save interrupted last time: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
+
+    bool IsWholeSave(string text) =>
+        Util.DeserializeAndDecrypt(text, _scrambling.Password, _scrambling.MixingConstant) is IDictionary<string, object?>;
 
     public void LoadLocalFile(string filePath)
     {

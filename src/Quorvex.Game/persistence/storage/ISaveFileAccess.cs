@@ -18,8 +18,9 @@ public interface ISaveFileAccess
         WriteAllTextAtomic(secondPath, secondText);
     }
 
-    // Finishes or undoes a pair write that a kill interrupted; called before the pair is read.
-    void RecoverPair(string firstPath, string secondPath)
+    // Finishes or undoes a pair write that a kill interrupted; called before the pair is read. A leftover file is
+    // only taken when isWhole accepts its text.
+    void RecoverPair(string firstPath, string secondPath, Func<string, bool> isWhole)
     {
     }
 
