@@ -5,7 +5,7 @@ namespace Quorvex.Engine;
 public sealed class DirectoryContentSource : IContentSource
 {
     public const long TextLimit = SafeFile.DefaultReadLimit;
-    public const long BytesLimit = 64 * 1024 * 1024;
+    public const long BytesLimit = 16 * 1024 * 1024;
 
     readonly string _root;
 

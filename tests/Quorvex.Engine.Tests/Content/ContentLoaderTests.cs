@@ -41,6 +41,8 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].tuning: \"a\\u0000b.asset.json\" is not a content path (it holds the control character U+0000)")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"x\n.asset.json"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning: \"x\\n.asset.json\" is not a content path (it holds the control character U+000A)")]
+    [InlineData("""{"objects":[{"colour\nforged: line":[1,2,3]}]}""",
+        "Core.scene.json: $.objects[0].colour\\nforged: line: unknown key 'colour\\nforged: line' of an object")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"missing.asset.json"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning: no asset file 'missing.asset.json'")]
     [InlineData("""{"objects":[{"name":"a","behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"anchor":"a"}}]}]}""",
