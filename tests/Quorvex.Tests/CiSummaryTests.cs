@@ -19,6 +19,7 @@ public class CiSummaryTests : IDisposable
     public void The_summary_counts_skips_as_failures_and_ends_with_passed_and_failed(string log, int testExit, int expectedExit,
         string counts, string lastLine)
     {
+        if (OperatingSystem.IsWindows()) return; // CI runs the script under bash on Linux
         File.WriteAllText(_log, log.Replace("\\n", "\n") + "\n");
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { Path.Combine(BuiltGame.RepositoryRoot, ".ci", "run"), "--summarize", _log, testExit.ToString(System.Globalization.CultureInfo.InvariantCulture) })
