@@ -30,7 +30,7 @@ sealed class InputScript : IEngineFacility
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (null, $"--input-script: cannot read {path}: {e.Message}");
+            return (null, $"--input-script: cannot read {LogText.Escape(path)}: {LogText.Escape(e.Message)}");
         }
         var steps = new List<(int, Action<InputState>)>();
         for (var i = 0; i < lines.Length; i++)
@@ -38,7 +38,7 @@ sealed class InputScript : IEngineFacility
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var step = Parse(line);
-            if (step == null) return (null, $"--input-script: {path} line {i + 1}: cannot read '{line}'");
+            if (step == null) return (null, $"--input-script: {LogText.Escape(path)} line {i + 1}: cannot read '{LogText.Escape(line)}'");
             steps.Add(step.Value);
         }
         steps.Sort((a, b) => a.Item1.CompareTo(b.Item1));
