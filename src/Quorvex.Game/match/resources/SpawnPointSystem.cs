@@ -39,8 +39,9 @@ public sealed class SpawnPointSystem : IExecuteSystem
             spawnPoint.ReplaceLastSpawnTimestamp(now);
             return;
         }
-        // A spawn point that was never primed is due at once.
-        if (spawnPoint.hasLastSpawnTimestamp && now < spawnPoint.lastSpawnTimestamp.value + _config.spawnRate) return;
+        // A spawn point that was never primed is due at once. The elapsed time is compared, not the sum of the
+        // timestamp and the interval, whose rounding could put a primed point's first batch a step late.
+        if (spawnPoint.hasLastSpawnTimestamp && now - spawnPoint.lastSpawnTimestamp.value < _config.spawnRate) return;
 
         var request = _game.CreateEntity();
         request.AddResourceSpawnRequest(point.resourceType, point.spawnCount, spawnPoint);
