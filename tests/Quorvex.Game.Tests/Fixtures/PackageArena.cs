@@ -9,6 +9,7 @@ public sealed class PackageArena : IDisposable
 {
     // Far enough from the authored maps that nothing of theirs comes within pulling distance.
     public static readonly Vector3 Origin = new(500f, 0f, 500f);
+    public const float GroundSize = 200f;
 
     readonly List<GameEntity> _buffer = new();
 
@@ -17,7 +18,7 @@ public sealed class PackageArena : IDisposable
         Game = game;
         var ground = Runtime.CreateObject("Test Ground");
         ground.Transform.Position = Origin + new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 60f));
+        ground.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(GroundSize, 1f, GroundSize));
     }
 
     // Slow motion eases the time scale down in Gameplay while no finger holds the joystick; most tests keep the
@@ -38,10 +39,12 @@ public sealed class PackageArena : IDisposable
     public Resource Package => Config.gameplayResources[0];
     public float StepLength => Runtime.Clock.FixedDeltaTime;
 
-    // A delivery car resting on the ground that moves only when its movement direction is set.
-    public GameEntity Car(Vector3 offset)
+    // A delivery car resting on the ground, facing its yaw (degrees from +z), that moves only when its movement
+    // direction is set.
+    public GameEntity Car(Vector3 offset, float yaw = 0f)
     {
         var car = Game.RequestCar(GameCars.CarTemplate, Origin + offset, player: false);
+        if (yaw != 0f) car.AddLoadViewQuaternion(VehicleMath.Yaw(yaw));
         car.isIsUsingNavmesh = false;
         car.isAvoidOtherDeliveryCars = false;
         car.ReplaceSpeed(0f);

@@ -137,4 +137,29 @@ public class HitTests
         Assert.True(Vector3.Dot(Vector3.UnitX, car.transform.instance.Forward) > Vector3.Dot(Vector3.UnitX, stunnedHeading) + 0.1f,
             "once free the car turns towards its direction");
     }
+
+    [Fact]
+    public void A_car_rammed_in_the_side_loses_part_of_its_stack_and_the_rammer_keeps_collecting()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var rammer = arena.Car(new Vector3(0f, 0f, -60f));
+        var victim = Loaded(arena, new Vector3(0f, 0f, 0f), 6, out _);
+        victim.AddLoadViewQuaternion(VehicleMath.Yaw(90f));
+        arena.Steps(2);
+
+        var hit = arena.StepUntil(() =>
+        {
+            rammer.ReplaceMovementDirection(Vector3.UnitZ);
+            return victim.hasStunned;
+        }, 400);
+
+        Assert.True(hit, $"the rammer at {rammer.position.value - PackageArena.Origin} never hit");
+        // A side hit near top speed has a strength near 1: half of the six, rounded down, leave the stack.
+        Assert.InRange(victim.resources.value.Count, 3, 4);
+        Assert.True(victim.hasCollectingBan);
+        Assert.False(rammer.hasStunned);
+        Assert.False(rammer.hasCollectingBan);
+        Assert.Empty(arena.Game.Errors);
+    }
 }
