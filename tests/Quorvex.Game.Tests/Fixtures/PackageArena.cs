@@ -23,9 +23,9 @@ public sealed class PackageArena : IDisposable
 
     // Slow motion eases the time scale down in Gameplay while no finger holds the joystick; most tests keep the
     // game at full speed so that game time and real time run alike.
-    public static PackageArena Launch(bool slowMotion = false)
+    public static PackageArena Launch(bool slowMotion = false, MemoryContentSource? extraContent = null)
     {
-        var arena = new PackageArena(HeadlessGame.Launch());
+        var arena = new PackageArena(HeadlessGame.Launch(extraContent: extraContent));
         arena.Game.CoreContainer.Resolve<SlowmotionConfig>().isEnabled = slowMotion;
         return arena;
     }

@@ -13,7 +13,10 @@ public class CollectingTests
         arena.StartGameplay();
         var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
         var triggers = 0;
-        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, _, _, _) => triggers++;
+        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (e.resourceTrigger.resource == pickup) triggers++;
+        };
         var left = arena.Car(new Vector3(-0.55f, 0f, 0f));
         var right = arena.Car(new Vector3(0.55f, 0f, 0f));
 
@@ -35,9 +38,9 @@ public class CollectingTests
         arena.Steps(2);
         var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
         var triggersWhileNotCollectible = 0;
-        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, _, _, _) =>
+        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, e, _, _) =>
         {
-            if (pickup.isEnabled && !pickup.isCollectible) triggersWhileNotCollectible++;
+            if (e.resourceTrigger.resource == pickup && !pickup.isCollectible) triggersWhileNotCollectible++;
         };
 
         var step = 0;
@@ -94,7 +97,7 @@ public class CollectingTests
         arena.SpawnPoint(new Vector3(0f, 0f, 4f), spawnCount: 4);
         var car = arena.Car(new Vector3(0f, 0f, -4f));
         arena.Steps(2);
-        var zoneEntity = arena.Context.GetGroup(GameMatcher.ResourceDeliveryZone).GetEntities()[0];
+        var zoneEntity = Array.Find(arena.Context.GetGroup(GameMatcher.ResourceDeliveryZone).GetEntities(), e => e.view.view == zone)!;
         Assert.Equal(zoneEntity.id.value, zone.GetBehaviour<EntityReference>()!.EntityId);
         Assert.Equal(zone.Transform.Position, zoneEntity.position.value);
         var deliveries = 0;

@@ -71,4 +71,28 @@ public class PickupAssetTests
         Assert.False(other.isEnabled);
         Assert.Empty(arena.Game.Errors);
     }
+
+    [Fact]
+    public void A_dropping_pickup_plays_the_drop_animation_of_its_view()
+    {
+        using var arena = PackageArena.Launch(extraContent: new MemoryContentSource().Add("test/Orb.template.json",
+            """{ "name": "Orb", "behaviours": [{ "type": "Quorvex.Game.Tests.Match.DropAnimationProbe" }] }"""));
+        var pickup = new CoinPickup { template = arena.Runtime.Content.LoadTemplate("test/Orb.template.json") }
+            .Create(arena.Contexts, PackageArena.Origin, Vector3.Zero, 1, arena.Game.CoreContainer.Resolve<ViewTemplates>())!;
+        arena.Steps(2);
+        var probe = pickup.view.view.GetBehaviour<DropAnimationProbe>()!;
+        Assert.Equal(0, probe.Played);
+
+        pickup.isDrop = true;
+        arena.Steps(2);
+
+        Assert.Equal(1, probe.Played);
+    }
+}
+
+public sealed class DropAnimationProbe : Behaviour
+{
+    public int Played { get; private set; }
+
+    void PlayDropAnimation() => Played++;
 }

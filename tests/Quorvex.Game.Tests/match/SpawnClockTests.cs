@@ -89,4 +89,22 @@ public class SpawnClockTests
 
         Assert.Empty(arena.PickupsOf(point));
     }
+
+    [Fact]
+    public void A_map_spawn_point_without_a_kind_is_reported_by_name_and_spawns_nothing()
+    {
+        using var arena = PackageArena.Launch();
+        var obj = arena.Runtime.CreateObject("Kindless Spawn Point");
+        obj.AddBehaviour<AddSpawnPointComponent>(b => b.spawnCount = 3);
+        var creator = obj.AddBehaviour<EntityCreator>();
+        arena.Game.CoreContainer.Inject(creator);
+        creator.CreateEntity();
+        arena.StartGameplay();
+
+        arena.Steps(5);
+
+        Assert.False(creator.Entity!.hasSpawnPoint);
+        Assert.Empty(arena.PickupsOf(creator.Entity!));
+        Assert.Contains(arena.Game.Errors, e => e.Contains("Kindless Spawn Point") && e.Contains("resourceType"));
+    }
 }
