@@ -21,14 +21,14 @@ public sealed class Gui
     readonly List<int> _footprintClient = new();
     readonly List<UiRect> _lastFootprint = new();
     readonly List<int> _lastFootprintClient = new();
-    int _client;
-    bool _covered;
     readonly List<GuiGroup> _groups = new();
     readonly List<GuiRect> _clips = new();
     readonly List<string> _lines = new();
     readonly Dictionary<int, float> _scrollContent = new();
     readonly StringBuilder _edit = new();
     readonly GuiSkin _defaultSkin = new();
+    int _client;
+    bool _covered;
     int _nextId;
     int _activeId;
     int _scrollCandidate;
