@@ -65,7 +65,7 @@ namespace Quorvex.App
             if (options.Scene != null && !HasScene(host.Runtime, options.Scene, errors)) return 2;
             host.Open();
             Boot(host.Runtime, options, errors);
-            host.Run(options.Frames, options.Screenshot);
+            host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
             return 0;
         }
 

@@ -90,6 +90,36 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void Two_pictures_of_the_test_drive_three_frames_apart_find_the_driving_car_moved()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "quorvex-moving-" + Guid.NewGuid().ToString("N") + ".png");
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-moving-" + Guid.NewGuid().ToString("N"));
+        var first = WindowHost.FramePicturePath(shot, 70);
+        var second = WindowHost.FramePicturePath(shot, 73);
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120),
+                "--scene", "TestDrive", "--frames", "75", "--screenshot", shot, "--screenshot-at", "70,73", "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            Assert.True(File.Exists(first) && File.Exists(second), "the pictures of frames 70 and 73 were not written\n" + errors);
+
+            // The opponents are the blue cars; one crosses the view in the first seconds, round its waypoints.
+            var (countA, centreA) = Png.Read(first).Where(IsOpponentBlue);
+            var (countB, centreB) = Png.Read(second).Where(IsOpponentBlue);
+            Assert.True(countA > 100 && countB > 100, $"no opponent in view: {countA} and {countB} blue pixels");
+            Assert.True(Vector2.Distance(centreA, centreB) > 1f, $"the opponent stood still between the pictures, at {centreA} and {centreB}");
+        }
+        finally
+        {
+            foreach (var file in new[] { shot, first, second })
+                if (File.Exists(file)) File.Delete(file);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    static bool IsOpponentBlue((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > c.G + 30;
+
     // A small PNG reader for 8-bit RGB or RGBA pictures (what the game writes).
     sealed class Png
     {
@@ -102,6 +132,21 @@ public class WindowTests
             y = Math.Clamp(y, 0, Height - 1);
             var i = (y * Width + x) * Channels;
             return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
+        }
+
+        // How many pixels match, and their centre.
+        public (int Count, Vector2 Centre) Where(Func<(byte R, byte G, byte B), bool> match)
+        {
+            var count = 0;
+            var sum = Vector2.Zero;
+            for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                if (!match(At(x, y))) continue;
+                count++;
+                sum += new Vector2(x, y);
+            }
+            return (count, count > 0 ? sum / count : Vector2.Zero);
         }
 
         public int DistinctColours()
