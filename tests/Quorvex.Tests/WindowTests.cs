@@ -76,7 +76,7 @@ public class WindowTests
             var rear = car.TransformPoint(new Vector3(0f, 0f, -0.45f)); // the chassis' back, in front of the camera
             var chassis = At(rear);
             Assert.True(chassis.R > 150 && chassis.G < 110 && chassis.B < 110, $"expected the red car at {camera.WorldToScreenPoint(rear)}, found {chassis}");
-            var beside = new Vector3(1.5f, 0f, -13f); // ground behind the car, away from the opponents' ways
+            var beside = new Vector3(1.5f, 0f, 4.5f); // ground beside the car's back, away from the opponents' ways
             var ground = At(beside);
             Assert.True(ground.G > ground.R && ground.G > ground.B && ground.G < 160, $"expected the arena's ground at {camera.WorldToScreenPoint(beside)}, found {ground}");
             var top = new Vector3(0f, 2f, 15.5f); // the yellow block ahead of the car, on its top
@@ -91,29 +91,43 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void Two_pictures_of_the_test_drive_three_frames_apart_find_the_driving_car_moved()
+    public void Pictures_of_the_test_drive_three_frames_apart_find_the_driving_cars_moved()
     {
         var shot = Path.Combine(Path.GetTempPath(), "quorvex-moving-" + Guid.NewGuid().ToString("N") + ".png");
         var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-moving-" + Guid.NewGuid().ToString("N"));
-        var first = WindowHost.FramePicturePath(shot, 70);
-        var second = WindowHost.FramePicturePath(shot, 73);
+        // Pairs of pictures three frames apart, every third of a second for six seconds: the opponents drive
+        // round their waypoints and cross the view now and then.
+        var pairs = new List<(int First, int Second)>();
+        for (var frame = 40; frame < 400; frame += 20) pairs.Add((frame, frame + 3));
+        var frames = string.Join(",", pairs.SelectMany(p => new[] { p.First, p.Second }));
         try
         {
-            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120),
-                "--scene", "TestDrive", "--frames", "75", "--screenshot", shot, "--screenshot-at", "70,73", "--data-dir", dataDir);
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(180),
+                "--scene", "TestDrive", "--frames", "405", "--screenshot", shot, "--screenshot-at", frames, "--data-dir", dataDir);
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-            Assert.True(File.Exists(first) && File.Exists(second), "the pictures of frames 70 and 73 were not written\n" + errors);
 
-            // The opponents are the blue cars; one crosses the view in the first seconds, round its waypoints.
-            var (countA, centreA) = Png.Read(first).Where(IsOpponentBlue);
-            var (countB, centreB) = Png.Read(second).Where(IsOpponentBlue);
-            Assert.True(countA > 100 && countB > 100, $"no opponent in view: {countA} and {countB} blue pixels");
-            Assert.True(Vector2.Distance(centreA, centreB) > 1f, $"the opponent stood still between the pictures, at {centreA} and {centreB}");
+            var seen = 0;
+            foreach (var (first, second) in pairs)
+            {
+                var a = WindowHost.FramePicturePath(shot, first);
+                var b = WindowHost.FramePicturePath(shot, second);
+                Assert.True(File.Exists(a) && File.Exists(b), $"the pictures of frames {first} and {second} were not written\n" + errors);
+                // The opponents are the blue cars.
+                var (countA, centreA) = Png.Read(a).Where(IsOpponentBlue);
+                var (countB, centreB) = Png.Read(b).Where(IsOpponentBlue);
+                if (countA < 200 || countB < 200) continue;
+                seen++;
+                Assert.True(Vector2.Distance(centreA, centreB) > 1f,
+                    $"an opponent stood still between frames {first} and {second}, at {centreA} and {centreB}");
+            }
+            Assert.True(seen > 0, "no opponent was in view in both pictures of any pair");
         }
         finally
         {
-            foreach (var file in new[] { shot, first, second })
+            foreach (var (first, second) in pairs)
+            foreach (var file in new[] { WindowHost.FramePicturePath(shot, first), WindowHost.FramePicturePath(shot, second) })
                 if (File.Exists(file)) File.Delete(file);
+            if (File.Exists(shot)) File.Delete(shot);
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
     }
