@@ -76,10 +76,10 @@ public class WindowTests
             var rear = car.TransformPoint(new Vector3(0f, 0f, -0.45f)); // the chassis' back, in front of the camera
             var chassis = At(rear);
             Assert.True(chassis.R > 150 && chassis.G < 110 && chassis.B < 110, $"expected the red car at {camera.WorldToScreenPoint(rear)}, found {chassis}");
-            var beside = new Vector3(1.5f, 0f, 0.5f); // ground beside the car's back, away from the opponents' ways
+            var beside = new Vector3(1.5f, 0f, -13f); // ground behind the car, away from the opponents' ways
             var ground = At(beside);
             Assert.True(ground.G > ground.R && ground.G > ground.B && ground.G < 160, $"expected the arena's ground at {camera.WorldToScreenPoint(beside)}, found {ground}");
-            var top = new Vector3(-3.5f, 1f, 14.95f); // the yellow block ahead of the car, its face left of the hint
+            var top = new Vector3(0f, 1.2f, 15.5f); // the yellow block ahead of the car, on its top
             var block = At(top);
             Assert.True(block.R > 150 && block.G > 130 && block.B < 110, $"expected the yellow block at {camera.WorldToScreenPoint(top)}, found {block}");
         }

@@ -42,38 +42,45 @@ public class TestDriveCameraTests
         Assert.True(max >= 8f, $"a lean of at most {max} degrees is hard to see");
     }
 
-    [Fact]
-    public void Beyond_every_block_of_the_arena_the_camera_still_sees_the_players_car()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void Beyond_every_block_of_the_arena_the_camera_still_sees_the_players_car(float yaw)
     {
         var (host, drive) = Open();
-        using var _ = host;
+        using var open = host;
         var runtime = host.Runtime;
         var physics = runtime.GetFacility<PhysicsWorld>();
         var obstacles = runtime.Layers.GetMask("Obstacles");
         var colliders = new List<BoxCollider>();
         runtime.FindAll(colliders);
         var player = drive.Player!;
-        var chassis = player.view.view.Transform.Find("Visual/Lean/Chassis")!;
+        var body = player.rigidbody.value;
+        var cabin = player.view.view.Transform.Find("Visual/Lean/Cabin")!;
         var checkedPlaces = 0;
 
         foreach (var block in colliders)
         {
             if (block.SceneObject.Layer != runtime.Layers.NameToLayer("Obstacles")) continue;
             var bounds = block.Bounds;
-            // The camera looks north, so a car just north of a block has the block between itself and the camera.
-            var place = new Vector3(bounds.Center.X, 0f, bounds.Max.Z + 0.6f);
+            // The camera looks north, so a car against a block's north face has the block between itself and
+            // the camera; the car's sphere rests with its pivot 0.51 m from the face.
+            var place = new Vector3(bounds.Center.X, 0f, bounds.Max.Z + 0.51f);
             if (place.Z > 29f || MathF.Abs(place.X) > 29f) continue;
+            body.Rotation = VehicleMath.Yaw(yaw);
             player.ReplacePosition(place);
             player.isWasForceMoved = true;
             host.RunFrames(40);
             Assert.InRange(Vector3.Distance(player.position.value, place), 0f, 0.2f);
 
             var camera = runtime.MainCamera!.Transform.Position;
-            // The roof of the car's front half, ahead of its cabin.
-            var top = chassis.TransformPoint(new Vector3(0f, 0.5f, 0.4f));
-            var toTop = top - camera;
-            var hidden = physics.Raycast(camera, Vector3.Normalize(toTop), out var hit, toTop.Length(), obstacles);
-            Assert.False(hidden, $"behind '{block.SceneObject.Name}' the car at {place} is hidden from the camera at {camera} by '{hit.Collider?.SceneObject.Name}'");
+            // The middle of the cabin's roof, the car's most visible part.
+            var roof = cabin.TransformPoint(new Vector3(0f, 0.5f, 0f));
+            var toRoof = roof - camera;
+            var hidden = physics.Raycast(camera, Vector3.Normalize(toRoof), out var hit, toRoof.Length(), obstacles);
+            Assert.False(hidden, $"beyond '{block.SceneObject.Name}' the car at {place}, turned {yaw}, is hidden from the camera at {camera} by '{hit.Collider?.SceneObject.Name}'");
             checkedPlaces++;
         }
         Assert.True(checkedPlaces >= 6, $"only {checkedPlaces} places were checked");

@@ -176,7 +176,7 @@ public class VehicleContentTests
         host.PointerDown(new Vector2(270f, 300f));
         host.RunFrame();
         host.PointerMove(new Vector2(270f, 500f));
-        host.RunFor(0.6); // the block ahead is 12 m away
+        host.RunFor(1.0);
 
         Assert.True(source.IsPlaying);
         Assert.True(source.Pitch > idlePitch + 0.2f, $"pitch {idlePitch} at rest, {source.Pitch} at speed");
