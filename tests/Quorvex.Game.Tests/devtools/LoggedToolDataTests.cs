@@ -3,7 +3,6 @@ using Quorvex.Game.Tests.Fixtures;
 namespace Quorvex.Game.Tests.devtools;
 
 // Tool and sample data whose only failure is a line in the game's log.
-[Collection(GameLogCollection.Name)]
 public class LoggedToolDataTests
 {
     [Fact]
