@@ -3,26 +3,32 @@ using System.Globalization;
 namespace Quorvex.App;
 
 // The executable's options.
-// Scene, when given, is the scene a developer opens instead of the start-up chain.
-sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null);
+// Scene, when given, is the scene a developer opens instead of the start-up chain; Quality, when given, is the
+// quality level the game draws at instead of the one its table gives the device.
+sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
+    QualityLevel? Quality = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
+          --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
         """;
+
+    static readonly QualityLevel[] Levels = [QualityLevel.FASTEST, QualityLevel.LOW, QualityLevel.MEDIUM, QualityLevel.HIGH, QualityLevel.ULTRA];
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         string? dataDir = null, screenshot = null, scene = null;
         int? frames = null, seed = null;
+        QualityLevel? quality = null;
         var headless = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
@@ -55,12 +61,17 @@ static class CommandLine
                         return (null, "--seed needs a whole number");
                     seed = sd;
                     break;
+                case "--quality":
+                    TryValue(args, ref i, out var q);
+                    quality = Array.Find(Levels, l => string.Equals(l.ToString(), q, StringComparison.OrdinalIgnoreCase));
+                    if (quality == QualityLevel.NONE) return (null, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA");
+                    break;
                 default:
                     return (null, $"unknown option '{arg}'");
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, quality), null);
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

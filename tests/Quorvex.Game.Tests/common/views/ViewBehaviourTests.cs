@@ -131,6 +131,27 @@ public class ViewBehaviourTests
         Assert.Equal(afterExit, animator.GetInt("Value"));
     }
 
+    [Theory]
+    [InlineData(StateAction.Enter, 7, 7)]
+    [InlineData(StateAction.Exit, 0, 7)]
+    public void SetInt_on_a_state_machine_acts_on_entering_or_leaving_the_machine(StateAction when, int inside, int afterLeaving)
+    {
+        using var host = new CommonHost();
+        var controller = new AnimatorController
+        {
+            Parameters = [new AnimatorParameter { Name = "Value", Type = AnimatorParameterType.Int }],
+            StateMachines = [new AnimatorStateMachine { Name = "Combo", Behaviours = [new SetInt { propertyName = "Value", value = 7, when = when }] }],
+            States = [new AnimatorState { Name = "A" }, new AnimatorState { Name = "B", Machine = "Combo" }],
+        };
+        var animator = host.Object("Animated").AddBehaviour<Animator>(a => a.Controller = controller);
+        animator.Play("A");
+
+        animator.Play("B");
+        Assert.Equal(inside, animator.GetInt("Value"));
+        animator.Play("A");
+        Assert.Equal(afterLeaving, animator.GetInt("Value"));
+    }
+
     [Fact]
     public void SetRandomInt_without_repeats_never_draws_the_same_value_twice_in_a_row()
     {
