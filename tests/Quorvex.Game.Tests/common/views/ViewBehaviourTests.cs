@@ -231,6 +231,27 @@ public class SpriteAnimationBehaviourTests
     }
 
     [Fact]
+    public void A_renderer_showing_the_material_draws_each_frame_of_the_sheet_in_turn()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var backend = new NullRenderBackend();
+        host.Runtime.Renderer.Backend = backend;
+        host.Object("Camera").AddBehaviour<Camera>();
+        var flame = host.Object("Flame");
+        var renderer = flame.AddBehaviour<MeshRenderer>(m => m.Mesh = PrimitiveMesh.Plane);
+        flame.AddBehaviour<SpriteAnimation>(s => { s.uvTieX = 2; s.uvTieY = 2; s.fps = 10; s.material = renderer.Material; });
+
+        var drawn = new List<Vector2>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Frames(1);
+            drawn.Add(backend.Meshes.Single().Surface.TextureOffset);
+            Assert.Equal(new Vector2(0.5f, 0.5f), backend.Meshes.Single().Surface.TextureScale);
+        }
+        Assert.Equal(new[] { new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0.5f) }, drawn);
+    }
+
+    [Fact]
     public void A_starting_frame_past_the_sheet_still_shows_a_frame_of_it()
     {
         using var host = new CommonHost(frameLength: 0.05);
