@@ -59,7 +59,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end
-        uniform vec4 shadowParams; // strength, depth of one texel, texel size in the map
+        uniform vec4 shadowParams; // strength, depth of one texel, unused, 1 when textured
         out vec4 finalColor;
 
         // How much of the light reaches the point: 1 lit, 1 - strength in full shadow.
@@ -70,16 +70,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = sqrt(max(1.0 - diffuse * diffuse, 0.0)) / max(diffuse, 0.2);
             float z = p.z - shadowParams.y * (1.5 + 2.0 * slope);
-            float o = shadowParams.z * 0.5;
-            float lit = 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
-                + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
-            return 1.0 - shadowParams.x * (1.0 - lit);
+            // One filtered comparison blends the four nearest texels.
+            return 1.0 - shadowParams.x * (1.0 - texture(shadowMap, vec3(p.xy, z)));
         }
 
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 texel = shadowParams.w > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
             vec4 albedo = colDiffuse * texel;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
@@ -123,6 +121,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     bool _shadowsThisFrame;
     readonly Texture2D _whiteTexture;
     float _shadowStrength;
+    Vector4 _shadowParams;
     readonly byte[]? _fontData;
     readonly HashSet<int> _glyphs = new();
     readonly List<Texture> _textures = new();
@@ -217,9 +216,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             ShaderUniformDataType.Vec4);
         _shadowStrength = _shadowsThisFrame ? e.ShadowStrength : 0f;
         var v = _shadowView;
-        Raylib.SetShaderValue(_shader, _locShadowParams,
-            new Vector4(_shadowStrength, 2f * v.TexelSize / Math.Max(v.DepthRange, 0.001f) * 0.5f, 1f / Math.Max(v.MapSize, 1), 0f),
-            ShaderUniformDataType.Vec4);
+        _shadowParams = new Vector4(_shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 0f, _shadowParams.W);
+        Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
         // The shader gets Raylib's world points, which are the engine's mirrored in x.
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(Mirror * v.WorldToShadow));
         Raylib.BeginMode3D(camera);
@@ -231,6 +229,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var mirrored = Mirror * model * Mirror;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(surface.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture != null ? Upload(surface.Texture) : _whiteTexture;
+        var textured = surface.Texture != null ? 1f : 0f;
+        if (textured != _shadowParams.W)
+        {
+            _shadowParams.W = textured;
+            Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
+        }
         Raylib.SetShaderValue(_shader, _locTexPlacement,
             new Vector4(surface.TextureOffset.X, surface.TextureOffset.Y, surface.TextureScale.X, surface.TextureScale.Y),
             ShaderUniformDataType.Vec4);
