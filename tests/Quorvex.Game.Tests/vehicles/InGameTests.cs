@@ -7,36 +7,14 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
-    static GameEntity RequestCar(HeadlessGame game, string template, Vector3 at, bool player)
-    {
-        var car = game.Contexts.game.CreateEntity();
-        var config = game.CoreContainer.Resolve<CarSimpleConfig>();
-        car.AddPosition(at);
-        car.AddMovementDirection(Vector3.Zero);
-        car.AddSpeed(player ? 0f : config.maxVelocity);
-        car.AddMaxSpeed(config.maxVelocity);
-        car.AddCarConfig(config);
-        car.AddVelocity(Vector3.Zero);
-        car.isIsRigidbodyDependent = true;
-        car.isDeliveryCar = true;
-        if (player) car.isPlayer = true;
-        else
-        {
-            car.isIsUsingNavmesh = true;
-            car.isAvoidOtherDeliveryCars = true;
-        }
-        car.AddLoadViewRequest(game.CoreContainer.Resolve<ViewTemplates>().For(game.Runtime.Content.LoadTemplate(template)));
-        return car;
-    }
-
     [Fact]
     public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
     {
         using var game = HeadlessGame.Launch();
         game.Runtime.Scenes.LoadScene("TestArena");
         MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
-        var player = RequestCar(game, "vehicles/PlayerCar.template.json", new Vector3(0f, 0f, -10f), player: true);
-        var opponent = RequestCar(game, "vehicles/Car.template.json", new Vector3(-20f, 0f, 0f), player: false);
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(0f, 0f, -10f), player: true);
+        var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
         Assert.True(player.hasView && player.hasRigidbody && player.hasTransform);
         Assert.True(player.isCarPlayerInput);
@@ -61,5 +39,35 @@ public class InGameTests
         var z = player.interpolatedPosition.value.Z;
         Assert.InRange(z, MathF.Min(snapshot.previous.position.Z, snapshot.current.position.Z) - 1e-3f,
             MathF.Max(snapshot.previous.position.Z, snapshot.current.position.Z) + 1e-3f);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_car_driving_straight_is_drawn_moving_evenly_every_frame()
+    {
+        using var game = HeadlessGame.Launch();
+        game.Runtime.Scenes.LoadScene("TestArena");
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
+        game.RunFrames(2);
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        var view = player.view.view.Transform;
+        for (var i = 0; i < 60; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        var steps = new List<float>();
+        var last = view.Position.Z;
+        for (var i = 0; i < 30; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+            steps.Add(view.Position.Z - last);
+            last = view.Position.Z;
+        }
+
+        Assert.True(steps.Min() > 0f, $"a frame did not move the car: {string.Join(", ", steps)}");
+        Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
+        Assert.Empty(game.Errors);
     }
 }

@@ -13,25 +13,34 @@ public sealed class ABTestConsoleCommands
 
     public static ABTestConfigMap? configMap;
 
+    readonly ABTestConfigMap _configMap;
     readonly IPreferences? _preferences;
     readonly EngineRuntime? _runtime;
+    readonly IStorageService? _storage;
 
     public ABTestConsoleCommands(ABTestConfigMap configMap, [InjectOptional] IPreferences? preferences = null,
-        [InjectOptional] EngineRuntime? runtime = null)
+        [InjectOptional] EngineRuntime? runtime = null, [InjectOptional] IStorageService? storage = null)
     {
         ABTestConsoleCommands.configMap = configMap;
+        _configMap = configMap;
         _preferences = preferences ?? configMap.Preferences;
         _runtime = runtime;
+        _storage = storage;
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
-    public static List<string> GroupNames()
+    public static List<string> GroupNames() => GroupNames(configMap);
+
+    // The cohorts of the map these commands were given (what GroupNames lists while they are the latest made).
+    public List<string> OwnGroupNames() => GroupNames(_configMap);
+
+    static List<string> GroupNames(ABTestConfigMap? map)
     {
         var names = new List<string>();
-        if (configMap == null) return names;
-        foreach (var variant in configMap.variants)
+        if (map == null) return names;
+        foreach (var variant in map.variants)
             if (variant != null) names.Add(variant.AssetName);
-        names.Add(configMap.defaultConfig.AssetName);
+        names.Add(map.defaultConfig.AssetName);
         return names;
     }
 
@@ -42,17 +51,19 @@ public sealed class ABTestConsoleCommands
         ShowABTestGroup();
     }
 
-    public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (configMap?.GetFendrelCohortName() ?? "none"));
+    public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (_configMap.GetFendrelCohortName() ?? "none"));
 
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
-    // Unloads every loaded scene in turn, drops the shared contexts and loads the bootstrap scene, so the game comes
-    // up again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
+    // turn, drops the shared contexts and loads the bootstrap scene, so the game comes up again with the
+    // configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
     public async Task RestartGame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
         try
         {
+            _storage?.SaveImmiediate();
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
             foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
             Contexts.sharedInstance = null!;

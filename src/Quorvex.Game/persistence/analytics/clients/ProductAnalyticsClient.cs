@@ -156,7 +156,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Write(LogLevel.Error, LogTag, "Could not record the event " + entry["name"] + ": " + e.Message);
+                _log.Write(LogLevel.Error, LogTag, "Could not record the event " + entry["name"] + ": " + LogText.RelativeTo(_dataFolder, e.Message));
                 return;
             }
             StartSendingLocked();
@@ -179,6 +179,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     // failed batch stays queued.
     async Task SendQueueAsync()
     {
+        var done = false;
         try
         {
             while (true)
@@ -187,7 +188,14 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
                 lock (_gate)
                 {
                     batch = ReadQueue();
-                    if (batch.Count == 0) break;
+                    // Ends under the same lock that saw the queue empty, so a line recorded right after starts
+                    // a sending of its own instead of waiting for the next flush.
+                    if (batch.Count == 0)
+                    {
+                        _isSending = false;
+                        done = true;
+                        break;
+                    }
                     if (batch.Count > MaxBatchSize) batch.RemoveRange(MaxBatchSize, batch.Count - MaxBatchSize);
                 }
                 if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
@@ -201,11 +209,11 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _notes.Enqueue((LogLevel.Error, "The event queue could not be read or written: " + e.Message));
+            _notes.Enqueue((LogLevel.Error, "The event queue could not be read or written: " + LogText.RelativeTo(_dataFolder, e.Message)));
         }
         finally
         {
-            lock (_gate) _isSending = false;
+            if (!done) lock (_gate) _isSending = false;
         }
     }
 
