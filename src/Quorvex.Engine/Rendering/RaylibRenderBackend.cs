@@ -59,7 +59,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end
-        uniform vec4 shadowParams; // strength, depth of one texel, unused, 1 when textured
+        uniform vec4 shadowParams; // strength, depth of one texel, one texel across the map, 1 when textured
         out vec4 finalColor;
 
         // How much of the light reaches the point: 1 lit, 1 - strength in full shadow.
@@ -70,8 +70,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = sqrt(max(1.0 - diffuse * diffuse, 0.0)) / max(diffuse, 0.2);
             float z = p.z - shadowParams.y * (1.5 + 2.0 * slope);
-            // One filtered comparison blends the four nearest texels.
-            return 1.0 - shadowParams.x * (1.0 - texture(shadowMap, vec3(p.xy, z)));
+            // Four filtered comparisons half a texel apart soften the edge over two texels.
+            float o = shadowParams.z * 0.5;
+            float lit = 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
+                + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
+            return 1.0 - shadowParams.x * (1.0 - lit);
         }
 
         void main()
@@ -216,7 +219,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             ShaderUniformDataType.Vec4);
         _shadowStrength = _shadowsThisFrame ? e.ShadowStrength : 0f;
         var v = _shadowView;
-        _shadowParams = new Vector4(_shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 0f, _shadowParams.W);
+        _shadowParams = new Vector4(_shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 1f / Math.Max(v.MapSize, 1), _shadowParams.W);
         Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
         // The shader gets Raylib's world points, which are the engine's mirrored in x.
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(Mirror * v.WorldToShadow));
