@@ -136,6 +136,12 @@ namespace Quorvex.App
                 }
                 runtime.AddFacility(script);
             }
+            if (options.Quality is { } quality)
+            {
+                // Scenes without the game's quality system draw at it too.
+                runtime.Settings.QualityLevel = SetQualitySystem.ToQualityIndex(quality);
+                GameContainer.Of(runtime).Root.Bind<QualityOverride>().FromInstance(new QualityOverride(quality));
+            }
             if (options.Scene == null)
             {
                 GameBoot.Start(runtime);
