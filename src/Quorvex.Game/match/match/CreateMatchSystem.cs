@@ -1,0 +1,22 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// Entering Gameplay makes the match entity with its clock at the configured length.
+public sealed class CreateMatchSystem : EnterGameStateSystem
+{
+    [Inject] readonly MatchConfig _config = null!;
+
+    public CreateMatchSystem(Contexts contexts) : base(contexts, GameState.Gameplay)
+    {
+    }
+
+    protected override void OnEnter(GameState previous) => CreateMatch();
+
+    public void CreateMatch()
+    {
+        var match = _contexts.game.CreateEntity();
+        match.isMatch = true;
+        match.AddMatchTimeLeft(_config.matchTimeSeconds);
+    }
+}
