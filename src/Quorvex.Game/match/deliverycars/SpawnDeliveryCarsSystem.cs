@@ -6,7 +6,8 @@ namespace Quorvex;
 
 // Entering Gameplay spawns the opponents: opponent i takes start marker i and identity i, drives on the
 // navigation mesh and starts out looking for packages. Fewer markers or identities than opponents are reported
-// and only as many opponents as both allow are spawned.
+// and only as many opponents as both allow are spawned. Coming back to Gameplay with the opponents already
+// out spawns none.
 public sealed class SpawnDeliveryCarsSystem : EnterGameStateSystem
 {
     public const string LogTag = "DeliveryCars";
@@ -23,6 +24,7 @@ public sealed class SpawnDeliveryCarsSystem : EnterGameStateSystem
     protected override void OnEnter(GameState previous)
     {
         var game = _contexts.game;
+        if (game.GetGroup(GameMatcher.AIState).count > 0) return;
         var count = SpawnableCount();
         for (var i = 0; i < count; i++)
         {
