@@ -58,17 +58,5 @@ public sealed class MatchBot
         _contexts.game.ReplaceIsGameplayInputActive(false);
     }
 
-    static Vector3? Nearest(IGroup<GameEntity> group, Vector3 from)
-    {
-        Vector3? best = null;
-        var nearest = float.MaxValue;
-        foreach (var entity in group)
-        {
-            var distance = Vector3.DistanceSquared(entity.position.value, from);
-            if (distance >= nearest) continue;
-            nearest = distance;
-            best = entity.position.value;
-        }
-        return best;
-    }
+    static Vector3? Nearest(IGroup<GameEntity> group, Vector3 from) => AIService.FindNearest(group, from)?.position.value;
 }

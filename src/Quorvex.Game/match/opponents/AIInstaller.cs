@@ -1,18 +1,12 @@
-using Quorvex.Engine;
-
 namespace Quorvex;
 
 // Binds the opponents' tuning asset it carries (unless the configuration variant bound one already) and the
 // service that picks their targets.
-public class AIInstaller : Asset, IInstaller
+public class AIInstaller : ConfigAssetInstaller<AIConfig>
 {
-    public DiContainer Container { get; set; } = null!;
-
-    public AIConfig? config;
-
-    public void InstallBindings()
+    public override void InstallBindings()
     {
-        if (config != null && !Container.HasBinding<AIConfig>()) Container.Bind<AIConfig>().FromInstance(config);
+        base.InstallBindings();
         Container.Bind<AIService>().AsSingle();
     }
 }

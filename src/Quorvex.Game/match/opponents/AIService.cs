@@ -55,6 +55,23 @@ public sealed class AIService
         return (float)defender / attacker >= _config.minDefenderResDivByAttackerResToAttack;
     }
 
+    // The entity of the group nearest to the point; of equal distances the first met. Entities without a
+    // position are skipped.
+    public static GameEntity? FindNearest(IGroup<GameEntity> group, Vector3 from)
+    {
+        GameEntity? found = null;
+        var nearest = float.MaxValue;
+        foreach (var entity in group)
+        {
+            if (!entity.hasPosition) continue;
+            var distance = Vector3.Distance(from, entity.position.value);
+            if (distance >= nearest) continue;
+            nearest = distance;
+            found = entity;
+        }
+        return found;
+    }
+
     public static float Distance(GameEntity a, GameEntity b) =>
         a.hasPosition && b.hasPosition ? Vector3.Distance(a.position.value, b.position.value) : float.MaxValue;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Engine;
 
@@ -19,17 +18,7 @@ public sealed class DeliverResourcesAIStateSystem : BaseAIStateSystem
     protected override void OnEnter(GameEntity entity)
     {
         if (!entity.hasPosition) return;
-        var position = entity.position.value;
-        GameEntity? nearestZone = null;
-        var nearest = float.MaxValue;
-        foreach (var zone in _zones)
-        {
-            if (!zone.hasPosition) continue;
-            var distance = Vector3.Distance(position, zone.position.value);
-            if (distance >= nearest) continue;
-            nearest = distance;
-            nearestZone = zone;
-        }
+        var nearestZone = AIService.FindNearest(_zones, entity.position.value);
         if (nearestZone == null)
         {
             var map = _contexts.meta.hasLoadedMapName ? _contexts.meta.loadedMapName.value : "(none loaded)";

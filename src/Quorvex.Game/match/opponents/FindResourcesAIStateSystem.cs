@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Engine;
 
@@ -43,17 +42,7 @@ public sealed class FindResourcesAIStateSystem : BaseAIStateSystem
     void ChooseTarget(GameEntity entity)
     {
         if (!entity.hasPosition) return;
-        var position = entity.position.value;
-        GameEntity? target = null;
-        var nearest = float.MaxValue;
-        foreach (var pickup in _pickups)
-        {
-            if (!pickup.hasPosition) continue;
-            var distance = Vector3.Distance(position, pickup.position.value);
-            if (distance >= nearest) continue;
-            nearest = distance;
-            target = pickup;
-        }
+        var target = AIService.FindNearest(_pickups, entity.position.value);
         if (target == null) return;
 
         var ground = target.position.value.ResetYValue();
