@@ -32,7 +32,8 @@ public static class WholeMatch
         contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
         var frames = 0;
         var warmFrames = 0;
-        long warmBytes = 0;
+        long warmBytes = 0, largest = 0;
+        int allocating = 0, largestFrame = -1;
         var physicsBefore = physics.SimulationTime;
         var wall = Stopwatch.StartNew();
         while (contexts.meta.gameState.current == GameState.Gameplay && frames < 100_000)
@@ -43,7 +44,10 @@ public static class WholeMatch
             host.RunFrame();
             if (warm)
             {
-                warmBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var got = GC.GetAllocatedBytesForCurrentThread() - before;
+                warmBytes += got;
+                if (got > 0) allocating++;
+                if (got > largest) (largest, largestFrame) = (got, frames);
                 warmFrames++;
             }
             frames++;
@@ -58,6 +62,8 @@ public static class WholeMatch
         Console.WriteLine(string.Format(ci, "physics step: {0:P1} of the wall time", physicsShare));
         Console.WriteLine(string.Format(ci, "allocated: {0:F1} bytes per warm frame over {1} frames",
             warmFrames == 0 ? 0.0 : (double)warmBytes / warmFrames, warmFrames));
+        Console.WriteLine(string.Format(ci, "allocating frames: {0}; the largest {1} bytes in frame {2} of {3} (the last is the match end)",
+            allocating, largest, largestFrame, frames - 1));
         Console.WriteLine(string.Format(ci, "state {0}, winner {1}", contexts.meta.gameState.current,
             contexts.game.winnerEntity is { hasIdentity: true } w ? w.identity.value.descriptiveName : "none"));
         return 0;
