@@ -32,6 +32,10 @@ public class MapLoadTests
             var references = obstacle.view.view.GetBehaviours<EntityReference>();
             Assert.Contains(references, r => r.EntityId == obstacle.id.value);
         }
+        var hidden = new List<DisableInGame>();
+        game.Runtime.FindAll(hidden, includeInactive: true);
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, marker => Assert.False(marker.SceneObject.ActiveSelf));
         Assert.Empty(game.Errors);
     }
 
