@@ -47,7 +47,7 @@ public class MapObstacleTests
         var count = first.Count;
 
         game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
-        game.RunFrames(2);
+        game.RunFrames(1);
         Assert.False(game.Contexts.IsMapReady());
         game.RunUntilMapReady();
 
@@ -55,6 +55,23 @@ public class MapObstacleTests
         Assert.Equal(count, second.Length);
         Assert.All(second, o => Assert.False(o.view.view.IsDestroyed));
         Assert.Equal(1, game.CountLoaded("Arena"));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Entering_PreGameplay_again_while_the_map_loads_loads_it_once()
+    {
+        using var game = ArenaGame.Launch();
+        var meta = game.Contexts.meta;
+
+        meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        game.RunFrames(1);
+        meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        game.RunUntilMapReady();
+
+        Assert.Empty(game.Errors);
+        Assert.Equal(1, game.CountLoaded("Arena"));
+        Assert.Contains(game.Warnings, line => line.Contains("already running", StringComparison.Ordinal));
         Assert.Empty(game.Errors);
     }
 }

@@ -32,6 +32,11 @@ public sealed class LoadMapSystem : EnterGameStateSystem
             QvxLogger.LogError(LogTag, $"{ConfigName()}: the map list has no first map with a scene name; no map is loaded.");
             return;
         }
+        if (Loading is { IsCompleted: false })
+        {
+            QvxLogger.LogWarning(LogTag, $"A map load is already running; the load of '{maps[0].sceneName}' asked for now is skipped.");
+            return;
+        }
         Loading = LoadMapScene(maps[0]);
     }
 
