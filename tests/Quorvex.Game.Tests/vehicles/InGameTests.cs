@@ -7,12 +7,21 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
+    // The game plays on the test arena instead of its own map, without opponents of its own; the map loading
+    // lays the arena's navigation mesh.
+    static HeadlessGame LaunchOnTestArena()
+    {
+        var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
+            .Add("match/MapConfig.asset.json", """{ "type": "Quorvex.MapConfig", "maps": [{ "sceneName": "TestArena" }] }""")
+            .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
+        if (!game.Host.RunUntil(() => game.Contexts.IsMapReady(), 600)) throw new TimeoutException("the test arena did not load");
+        return game;
+    }
+
     [Fact]
     public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
     {
-        using var game = HeadlessGame.Launch();
-        game.Runtime.Scenes.LoadScene("TestArena");
-        MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
+        using var game = LaunchOnTestArena();
         var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(0f, 0f, -10f), player: true);
         var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
@@ -39,5 +48,34 @@ public class InGameTests
         var z = player.interpolatedPosition.value.Z;
         Assert.InRange(z, MathF.Min(snapshot.previous.position.Z, snapshot.current.position.Z) - 1e-3f,
             MathF.Max(snapshot.previous.position.Z, snapshot.current.position.Z) + 1e-3f);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_car_driving_straight_is_drawn_moving_evenly_every_frame()
+    {
+        using var game = LaunchOnTestArena();
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
+        game.RunFrames(2);
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        var view = player.view.view.Transform;
+        for (var i = 0; i < 60; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        var steps = new List<float>();
+        var last = view.Position.Z;
+        for (var i = 0; i < 30; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+            steps.Add(view.Position.Z - last);
+            last = view.Position.Z;
+        }
+
+        Assert.True(steps.Min() > 0f, $"a frame did not move the car: {string.Join(", ", steps)}");
+        Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
+        Assert.Empty(game.Errors);
     }
 }
