@@ -16,8 +16,9 @@ public class RuntimeConfigEditorTests
         foreach (var path in content.ListFiles(ContentLibrary.AssetSuffix))
         {
             var asset = content.LoadAsset(path);
-            // Tuning assets; installers, the cohort map and its configurations, texts and skins are not.
-            if (!asset.GetType().Name.EndsWith("Config", StringComparison.Ordinal) || asset is ABTestConfigMap) continue;
+            // Tuning assets; installers, the cohort map and its configurations, the cars' identities, texts and
+            // skins are not.
+            if (!asset.GetType().Name.EndsWith("Config", StringComparison.Ordinal) || asset is ABTestConfigMap or IdentityConfig) continue;
             Assert.True(offered.Contains(path), $"the editor does not offer {path}");
         }
         Assert.Equal(new[] { "Drawers: BoolDrawer, PrimitiveDrawer, SerializableObjectDrawer, VectorDrawer" },
