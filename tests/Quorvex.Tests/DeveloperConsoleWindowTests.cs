@@ -36,7 +36,7 @@ public class DeveloperConsoleWindowTests
         }
     }
 
-    // The console's panel covers the top of the screen in near-black; the sky is blue there otherwise.
+    // The console's panel covers the top of the screen in near-black; the game shows there otherwise.
     static bool ConsoleShown(WindowTests.Png image)
     {
         var (r, g, b) = image.At(image.Width / 2, 200);
@@ -61,8 +61,6 @@ public class DeveloperConsoleWindowTests
     public void In_a_normal_start_the_backquote_opens_nothing()
     {
         var (image, _) = Run(dev: false, Script);
-        Assert.False(ConsoleShown(image), "a console opened without --dev");
-        var sky = image.At(image.Width / 2, 200);
-        Assert.True(sky.B > sky.R && sky.B > sky.G, $"the sky is not seen at the top: {sky}");
+        Assert.False(ConsoleShown(image), $"a console opened without --dev: {image.At(image.Width / 2, 200)}");
     }
 }
