@@ -69,6 +69,8 @@ public class StartUpTests
         Assert.Equal(GameState.PreGameplay, game.State);
         Assert.Contains(game.Errors, line => line.EndsWith("Can't get type for Quorvex.NoSuchComponent", StringComparison.Ordinal));
         Assert.Contains(game.Errors, line => line.EndsWith("There is no component Quorvx.UnloadingMapNameComponent in dictionary!", StringComparison.Ordinal));
-        Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+        // Seven were made; those the game has taken since are on its entities.
+        var inUse = game.Contexts.game.GetEntities().Count(e => e.hasPosition);
+        Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.Position]!.Count + inUse);
     }
 }

@@ -7,6 +7,16 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
+    // The game makes the player's car itself on entering PreGameplay; it is moved to the start given.
+    static GameEntity PlayerCar(HeadlessGame game, Vector3 at)
+    {
+        var car = game.Contexts.game.playerEntity ?? throw new InvalidOperationException("the game made no player's car");
+        car.ReplacePosition(at);
+        car.isWasForceMoved = true;
+        car.isDeliveryCar = true;
+        return car;
+    }
+
     static GameEntity RequestCar(HeadlessGame game, string template, Vector3 at, bool player)
     {
         var car = game.Contexts.game.CreateEntity();
@@ -35,7 +45,8 @@ public class InGameTests
         using var game = HeadlessGame.Launch();
         game.Runtime.Scenes.LoadScene("TestArena");
         MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
-        var player = RequestCar(game, "vehicles/PlayerCar.template.json", new Vector3(0f, 0f, -10f), player: true);
+        game.RunFrames(2);
+        var player = PlayerCar(game, new Vector3(0f, 0f, -10f));
         var opponent = RequestCar(game, "vehicles/Car.template.json", new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
         Assert.True(player.hasView && player.hasRigidbody && player.hasTransform);
@@ -55,7 +66,7 @@ public class InGameTests
         Assert.True(player.position.value.Z > 0f, $"the player's car is at {player.position.value}");
         Assert.True(player.isGrounded);
         Assert.True(closest < 2.5f, $"the opponent came within {closest} of its destination");
-        Assert.Empty(game.Errors);
+        Assert.True(game.Errors.Count == 0, string.Join("\n", game.Errors));
         // The view is the body's object; the interpolated pose lies on the way between the last two steps.
         var snapshot = player.positionSnapshot;
         var z = player.interpolatedPosition.value.Z;

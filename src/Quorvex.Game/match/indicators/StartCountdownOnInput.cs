@@ -27,7 +27,16 @@ public class StartCountdownOnInput : Behaviour
         if (_contexts == null) return;
         var inPreGameplay = _contexts.meta.hasGameState && _contexts.meta.gameState.current == GameState.PreGameplay;
         if (!inPreGameplay) _started = false;
-        if (prompt != null && prompt.ActiveSelf != CanStart) prompt.SetActive(CanStart);
+        if (prompt != null && !_started)
+        {
+            var show = CanStart;
+            if (prompt.ActiveSelf != show) prompt.SetActive(show);
+            if (show && prompt.GetBehaviour<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 1f;
+                group.Interactable = true;
+            }
+        }
         var input = Runtime.Input;
         if (!input.PointerWentDown && !input.IsKeyDown(Key.Enter)) return;
         TryStart();

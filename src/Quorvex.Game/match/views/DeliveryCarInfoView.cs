@@ -19,10 +19,11 @@ public class DeliveryCarInfoView : Behaviour, IResourcesListener, IAnyGameStateL
     public GameEntity? Car => _car.Alive;
 
     [Inject]
-    public void Construct(Contexts contexts, ResourceService resourceService)
+    public void Construct(Contexts contexts, ResourceService resourceService, ResourcesConfig resourcesConfig)
     {
         _resourceService = resourceService;
-        _defaultResource = resourceService.GetDefaultResource();
+        // Without any resource kind an empty stack shows no icon.
+        _defaultResource = resourcesConfig.gameplayResources.Length > 0 ? resourceService.GetDefaultResource() : null;
         if (_stateListener != null) return;
         _stateListener = contexts.meta.CreateEntity();
         _stateListener.AddAnyGameStateListener(this);
