@@ -5,7 +5,8 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Arrows at the screen edge pointing to delivery zones out of view; each frame a zone on screen loses its arrow
-// and a zone off screen gets one, placed inside the margins. A new match after MatchFinished clears them all.
+// and a zone off screen gets one, placed inside the margins; a zone that is gone takes its arrow along. A new
+// match after MatchFinished clears them all.
 public class POIArrowsController : Behaviour, IAnyGameStateListener
 {
     public Template? POIArrowTemplate;
@@ -15,6 +16,8 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
     public Color orderCollectorColor = Color.White;
 
     readonly Dictionary<int, POIArrow> _arrows = new();
+    readonly HashSet<int> _seen = new();
+    readonly List<int> _stale = new();
     IObjectPoolService? _pool;
     ComponentCache? _componentCache;
     MathService? _mathService;
@@ -48,11 +51,13 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
     {
         if (_zones == null || POIArrowTemplate == null || Runtime.Renderer.MainCamera is not { } camera) return;
         var screen = Runtime.Screen;
+        _seen.Clear();
         foreach (var zone in _zones)
         {
             if (!zone.isEnabled || !zone.hasPosition) continue;
             var point = camera.WorldToScreenPoint(zone.position.value);
             var index = zone.creationIndex;
+            _seen.Add(index);
             if (ArrowPlacement.IsOnScreen(point, screen.Width, screen.Height))
             {
                 if (_arrows.Remove(index, out var shown)) _pool!.Destroy(shown.SceneObject);
@@ -66,6 +71,19 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
             }
             Place(arrow, point, screen.Width, screen.Height);
         }
+        ReturnUnseen();
+    }
+
+    // An arrow whose zone is no longer there goes back to the pool.
+    void ReturnUnseen()
+    {
+        if (_arrows.Count == _seen.Count) return;
+        _stale.Clear();
+        foreach (var pair in _arrows)
+            if (!_seen.Contains(pair.Key)) _stale.Add(pair.Key);
+        for (var i = 0; i < _stale.Count; i++)
+            if (_arrows.Remove(_stale[i], out var arrow) && !arrow.IsDestroyed) _pool!.Destroy(arrow.SceneObject);
+        _stale.Clear();
     }
 
     POIArrow? CreateArrow()
