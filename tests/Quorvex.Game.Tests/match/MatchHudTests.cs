@@ -65,6 +65,20 @@ public class MatchHudTests
     }
 
     [Fact]
+    public void A_match_made_after_the_change_to_Gameplay_is_shown_too()
+    {
+        using var match = new MatchGame();
+        var label = match.Find<MatchTimeLeftLabel>().GetBehaviour<Label>()!;
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var game = match.Contexts.game.CreateEntity();
+        game.isMatch = true;
+        game.AddMatchTimeLeft(61f);
+        match.Step();
+        Assert.Equal("01:01", label.Text);
+    }
+
+    [Fact]
     public void An_off_screen_zone_gets_an_edge_arrow_that_goes_once_the_zone_is_in_view_or_gone()
     {
         using var match = new MatchGame();

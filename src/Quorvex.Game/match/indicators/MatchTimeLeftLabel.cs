@@ -34,17 +34,21 @@ public class MatchTimeLeftLabel : Behaviour, IAnyGameStateListener
 
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
     {
-        if (current == GameState.Gameplay)
-        {
-            _match = _contexts?.game.matchEntity;
-            if (_match != null) _matchLife = _match.lifeId;
-        }
+        if (current == GameState.Gameplay) TakeMatch();
         else if (current == GameState.MatchFinished) _match = null;
+    }
+
+    void TakeMatch()
+    {
+        _match = _contexts?.game.matchEntity;
+        if (_match != null) _matchLife = _match.lifeId;
     }
 
     protected override void OnUpdate()
     {
         if (_registeredOn == null) Register();
+        // A match made after the change to Gameplay is taken up once it exists.
+        if (_match == null && _contexts is { meta.hasGameState: true } c && c.meta.gameState.current == GameState.Gameplay) TakeMatch();
         if (_label == null || _match == null || !_match.IsSameLife(_matchLife) || !_match.hasMatchTimeLeft) return;
         var seconds = WholeSeconds(_match.matchTimeLeft.value);
         if (seconds == _shownSeconds) return;
