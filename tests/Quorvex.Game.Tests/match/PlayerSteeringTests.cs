@@ -48,6 +48,23 @@ public class PlayerSteeringTests
         Assert.True(match.Game.Errors.Count == 0, string.Join("\n", match.Game.Errors));
     }
 
+    [Fact]
+    public void A_published_map_puts_the_players_car_on_its_start_marker()
+    {
+        using var match = new MatchGame();
+        var start = new Vector3(12f, 0f, -7f);
+        match.Contexts.game.ReplacePlayerSpawnPoint(start);
+        match.Contexts.meta.ReplaceLoadedMapName("Arena");
+        match.Step();
+        Assert.Equal(start, match.Player.position.value);
+
+        // Again when the next map is published, wherever the car had gone.
+        match.Player.ReplacePosition(Vector3.One);
+        match.Contexts.meta.ReplaceLoadedMapName("Arena");
+        match.Step();
+        Assert.Equal(start, match.Player.position.value);
+    }
+
     [Theory]
     [InlineData(true, 0.5f, 0.8f, 1f)]    // constant speed: any push is full speed
     [InlineData(true, 0f, 0.8f, 0f)]

@@ -17,6 +17,13 @@ public class ResourcePickupSpawnVFXPlayer : VFXPlayer, IAnyPickupListener
         _listener.Set(entity);
     }
 
+    // The interface scene loads after the game has reached PreGameplay, so the first match's listener is made here.
+    protected override void OnStart()
+    {
+        if (_contexts is { meta.hasGameState: true } c && c.meta.gameState.current is GameState.PreGameplay or GameState.Gameplay)
+            CreateListenersOnInitialize();
+    }
+
     public void OnAnyPickup(GameEntity entity, Pickup value)
     {
         if (_config.resourcePickupSpawnVFX == null || !entity.hasResource || !entity.hasPosition) return;
