@@ -11,7 +11,7 @@ public class GameConfigVariantTests
             { "type": "Quorvex.ABTestConfigMap", "defaultConfig": "core/DefaultConfiguration.asset.json",
               "variants": ["test/FastCars.asset.json"] }
             """)
-        .Add("core/DefaultConfiguration.asset.json", """{ "type": "Quorvex.GameConfiguration", "configs": ["test/Car.asset.json", "match/ResourcesConfig.asset.json"] }""")
+        .Add("core/DefaultConfiguration.asset.json", """{ "type": "Quorvex.GameConfiguration", "configs": ["test/Car.asset.json"] }""")
         .Add("test/Car.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 1 }""")
         .Add("test/FastCars.asset.json", """{ "type": "Quorvex.ConfigVariant", "overrides": ["test/FastCar.asset.json"] }""")
         .Add("test/FastCar.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 3 }""");

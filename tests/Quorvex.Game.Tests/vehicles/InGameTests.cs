@@ -7,47 +7,14 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
-    // The game makes the player's car itself on entering PreGameplay; it is moved to the start given.
-    static GameEntity PlayerCar(HeadlessGame game, Vector3 at)
-    {
-        var car = game.Contexts.game.playerEntity ?? throw new InvalidOperationException("the game made no player's car");
-        car.ReplacePosition(at);
-        car.isWasForceMoved = true;
-        car.isDeliveryCar = true;
-        return car;
-    }
-
-    static GameEntity RequestCar(HeadlessGame game, string template, Vector3 at, bool player)
-    {
-        var car = game.Contexts.game.CreateEntity();
-        var config = game.CoreContainer.Resolve<CarSimpleConfig>();
-        car.AddPosition(at);
-        car.AddMovementDirection(Vector3.Zero);
-        car.AddSpeed(player ? 0f : config.maxVelocity);
-        car.AddMaxSpeed(config.maxVelocity);
-        car.AddCarConfig(config);
-        car.AddVelocity(Vector3.Zero);
-        car.isIsRigidbodyDependent = true;
-        car.isDeliveryCar = true;
-        if (player) car.isPlayer = true;
-        else
-        {
-            car.isIsUsingNavmesh = true;
-            car.isAvoidOtherDeliveryCars = true;
-        }
-        car.AddLoadViewRequest(game.CoreContainer.Resolve<ViewTemplates>().For(game.Runtime.Content.LoadTemplate(template)));
-        return car;
-    }
-
     [Fact]
     public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
     {
         using var game = HeadlessGame.Launch();
         game.Runtime.Scenes.LoadScene("TestArena");
         MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
-        game.RunFrames(2);
-        var player = PlayerCar(game, new Vector3(0f, 0f, -10f));
-        var opponent = RequestCar(game, "vehicles/Car.template.json", new Vector3(-20f, 0f, 0f), player: false);
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(0f, 0f, -10f), player: true);
+        var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
         Assert.True(player.hasView && player.hasRigidbody && player.hasTransform);
         Assert.True(player.isCarPlayerInput);
@@ -66,7 +33,7 @@ public class InGameTests
         Assert.True(player.position.value.Z > 0f, $"the player's car is at {player.position.value}");
         Assert.True(player.isGrounded);
         Assert.True(closest < 2.5f, $"the opponent came within {closest} of its destination");
-        Assert.True(game.Errors.Count == 0, string.Join("\n", game.Errors));
+        Assert.Empty(game.Errors);
         // The view is the body's object; the interpolated pose lies on the way between the last two steps.
         var snapshot = player.positionSnapshot;
         var z = player.interpolatedPosition.value.Z;
