@@ -11,8 +11,9 @@ public class CarLabelTests
     public void A_delivery_car_gets_a_label_with_its_carried_count_and_top_icon()
     {
         using var match = new MatchGame();
-        var kind = match.Kind("package");
-        kind.icon = new Sprite();
+        var kind = match.Kind();
+        var other = match.NewKind();
+        other.icon = new Sprite();
         match.SetState(GameState.Gameplay);
         match.Step();
 
@@ -20,11 +21,13 @@ public class CarLabelTests
         Assert.NotNull(label);
         Assert.Same(match.Player, label.Car);
         Assert.Equal("0", label.amountLabel!.Text);
+        Assert.Same(kind.GetIcon(), label.resourceImage!.Sprite);
 
-        match.Carry(match.Player, kind, 2);
+        match.Carry(match.Player, kind, 1);
+        match.Carry(match.Player, other, 1);
         match.Step();
         Assert.Equal("2", label.amountLabel.Text);
-        Assert.Same(kind.icon, label.resourceImage!.Sprite);
+        Assert.Same(other.icon, label.resourceImage.Sprite);
         Assert.Same(match.Player, label.GetBehaviour<FollowEntityOnScreen>()!.Entity);
     }
 

@@ -35,8 +35,11 @@ public sealed class MatchGame : IDisposable
 
     public void SetState(GameState state) => Contexts.meta.ReplaceGameState(Contexts.meta.gameState.current, state);
 
-    // A resource kind of the test's own, made known to the player's delivered counts.
-    public Resource Kind(string name)
+    // The game's first resource kind, the one the tower and the lifetime total count.
+    public Resource Kind() => Game.CoreContainer.Resolve<ResourceService>().GetDefaultResource();
+
+    // A resource kind of the test's own, made known to the player's delivered counts after those it has.
+    public Resource NewKind()
     {
         var kind = new Resource();
         Player.deliveredResources.value.TryAdd(kind, 0);

@@ -10,7 +10,7 @@ public class PackageTowerTests
     static (MatchGame Match, ResourcesOnCarView Tower, Resource Kind) Playing(bool withArena = false)
     {
         var match = new MatchGame(withArena);
-        var kind = match.Kind("package");
+        var kind = match.Kind();
         match.SetState(GameState.Gameplay);
         match.Step(withArena ? 40 : 1);
         var tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()
@@ -103,6 +103,29 @@ public class PackageTowerTests
         Assert.All(requests, r => Assert.Equal((kind, 1, car), (r.resourceSpawnRequest.resourceType, r.resourceSpawnRequest.spawnCount, r.resourceSpawnRequest.spawnerEntity)));
         var at = requests.Select(r => r.position.value).OrderByDescending(p => p.Y).ToList();
         Assert.True(Vector3.Distance(top, at[0]) < 0.05f && Vector3.Distance(next, at[1]) < 0.05f, $"pickups asked for at {at[0]} and {at[1]}, slots at {top} and {next}");
+    }
+
+    [Fact]
+    public void In_the_game_a_hit_puts_the_knocked_loose_packages_down_as_pickups_above_the_top_slots()
+    {
+        var (match, tower, kind) = Playing(withArena: true);
+        using var _ = match;
+        var car = match.Player;
+        var rammer = match.Contexts.game.CreateEntity();
+        match.Carry(car, kind, 6);
+        match.Step();
+        var slots = tower.resourcesBoxOnCar.Take(6).Select(s => s.Transform.Position).ToList();
+
+        car.ReplaceDamage(rammer, 1f);
+        match.Step(2);
+
+        var pickups = match.Contexts.game.GetGroup(GameMatcher.SpawnerReference).GetEntities()
+            .Where(p => p.spawnerReference.value == car).ToList();
+        Assert.Equal(3, pickups.Count);
+        Assert.Equal(3, ShownPackages(tower));
+        Assert.Equal(3, car.resources.value.Count);
+        Assert.All(pickups, p => Assert.Contains(slots.Skip(3), s => Vector3.Distance(s + new Vector3(0f, 1.5f, 0f), p.position.value) < 0.3f));
+        Assert.Empty(match.Contexts.game.GetGroup(GameMatcher.DropResource).GetEntities());
     }
 
     [Fact]
@@ -203,7 +226,7 @@ public class PackageTowerTests
         var tower = opponent.view.view.GetBehaviourInChildren<ResourcesOnCarView>(true)!;
         Assert.Same(opponent, tower.Car);
         Assert.Equal(400, tower.resourcesBoxOnCar.Count);
-        match.Carry(opponent, match.Kind("package"), 1);
+        match.Carry(opponent, match.Kind(), 1);
         match.Step();
         Assert.Equal(1, tower.FilledSlots);
     }

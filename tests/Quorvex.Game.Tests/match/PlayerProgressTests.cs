@@ -75,8 +75,8 @@ public class PlayerProgressTests
         match.Store.SetInt(SaveKeys.totalResourceGathered, 20);
         var player = match.Player;
         player.deliveredResources.value.Clear();
-        var a = match.Kind("first");
-        var b = match.Kind("second");
+        var a = match.NewKind();
+        var b = match.NewKind();
         player.deliveredResources.value[a] = first;
         player.deliveredResources.value[b] = second;
 
@@ -102,7 +102,7 @@ public class PlayerProgressTests
     public void The_lifetime_total_label_already_shows_the_new_total_at_match_end()
     {
         using var match = new MatchGame();
-        var kind = match.Kind("package");
+        var kind = match.Kind();
         match.Player.deliveredResources.value[kind] = 6;
         var label = match.Find<TotalResourcesCounter>().counterLabel!;
         Assert.Equal("0", label.Text);
