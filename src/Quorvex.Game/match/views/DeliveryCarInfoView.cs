@@ -15,6 +15,7 @@ public class DeliveryCarInfoView : Behaviour, IResourcesListener, IAnyGameStateL
     ResourceService? _resourceService;
     Resource? _defaultResource;
     int _shownCount = -1;
+    string?[] _countTexts = new string?[32];
 
     public GameEntity? Car => _car.Alive;
 
@@ -55,8 +56,16 @@ public class DeliveryCarInfoView : Behaviour, IResourcesListener, IAnyGameStateL
         var count = stack?.Count ?? 0;
         var top = count > 0 ? stack!.Peek() : _defaultResource;
         if (resourceImage != null) resourceImage.Sprite = top?.GetIcon();
-        if (amountLabel != null && count != _shownCount) amountLabel.Text = count.ToString(CultureInfo.InvariantCulture);
+        if (amountLabel != null && count != _shownCount) amountLabel.Text = CountText(count);
         _shownCount = count;
+    }
+
+    // The text of a count, made once per number this label has shown, so a warm match makes no new strings.
+    string CountText(int count)
+    {
+        if (count < 0) return count.ToString(CultureInfo.InvariantCulture);
+        if (count >= _countTexts.Length) Array.Resize(ref _countTexts, Math.Max(count + 1, _countTexts.Length * 2));
+        return _countTexts[count] ??= count.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
