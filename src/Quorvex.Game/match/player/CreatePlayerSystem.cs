@@ -34,7 +34,6 @@ public sealed class CreatePlayerSystem : EnterGameStateSystem
         player.AddSpeed(0f);
         player.AddMaxSpeed(_carConfig.maxVelocity);
         player.AddCarConfig(_carConfig);
-        AddIdentity(player);
         player.AddVelocity(Vector3.Zero);
         if (_playerConfig.playerSceneObject != null) player.AddLoadViewRequest(_viewTemplates.For(_playerConfig.playerSceneObject));
         else QvxLogger.LogError(LogTag, $"{nameof(PlayerConfig)} names no {nameof(PlayerConfig.playerSceneObject)}; the player's car has no view.");
@@ -42,9 +41,5 @@ public sealed class CreatePlayerSystem : EnterGameStateSystem
         player.isPlayerTeam = true;
         _resourceService.InitOwnedResourcesForEntity(player);
         _resourceService.InitDeliveredResourcesForEntity(player);
-    }
-
-    void AddIdentity(GameEntity player)
-    {
     }
 }
