@@ -42,17 +42,18 @@ public class CarLabelTests
 
         match.Player.isDeliveryCar = false;
         match.Step();
-        Assert.Equal(0, controller.LabelCount);
+        Assert.Null(controller.LabelOf(match.Player));
         Assert.False(label.SceneObject.ActiveSelf);
         Assert.Null(label.Car);
         Assert.False(match.Player.hasResourcesListener && match.Player.resourcesListener.value.Contains(label));
 
+        var pool = (ObjectPoolManager)match.Game.CoreContainer.ResolveId<IObjectPoolService>("UI");
+        var made = pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark;
         match.Player.isDeliveryCar = true;
         match.Step();
         Assert.Same(label, controller.LabelOf(match.Player));
         Assert.True(label.SceneObject.ActiveSelf);
-        var pool = (ObjectPoolManager)match.Game.CoreContainer.ResolveId<IObjectPoolService>("UI");
-        Assert.Equal(1, pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark);
+        Assert.Equal(made, pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark);
     }
 
     [Fact]
@@ -73,12 +74,15 @@ public class CarLabelTests
         match.Step();
         Assert.Equal(0, controller.LabelCount);
 
-        // The second match labels its cars again, from the same pooled label.
+        // The second match labels its cars again, from the pooled labels.
+        var pool = (ObjectPoolManager)match.Game.CoreContainer.ResolveId<IObjectPoolService>("UI");
+        var made = pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark;
         match.SetState(GameState.Gameplay);
         match.Step();
-        Assert.Same(label, controller.LabelOf(match.Player));
-        Assert.Same(match.Player, label.Car);
-        Assert.Equal(1, controller.LabelCount);
+        var delivering = match.Contexts.game.GetGroup(GameMatcher.DeliveryCar).count;
+        Assert.Equal(delivering, controller.LabelCount);
+        Assert.Same(match.Player, controller.LabelOf(match.Player)!.Car);
+        Assert.Equal(made, pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark);
     }
 
     [Fact]
@@ -89,7 +93,8 @@ public class CarLabelTests
         var car = match.Contexts.game.CreateEntity();
         car.isDeliveryCar = true;
         match.Step();
-        Assert.Equal(1, controller.LabelCount);
+        var label = controller.LabelOf(car)!;
+        Assert.NotNull(label);
 
         car.Destroy();
         var reused = match.Contexts.game.CreateEntity();
@@ -98,5 +103,6 @@ public class CarLabelTests
 
         Assert.Equal(0, controller.LabelCount);
         Assert.Null(controller.LabelOf(reused));
+        Assert.False(label.SceneObject.ActiveSelf);
     }
 }

@@ -4,20 +4,16 @@ using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
-// The real game on the headless host, at PreGameplay with the player's car made, and helpers that a match
+// The real game on the headless host, at PreGameplay with its map loaded and the player's car made, and helpers that a match
 // test needs: whole fixed steps, the state switch, delivery zones and resource kinds of its own.
 public sealed class MatchGame : IDisposable
 {
-    public MatchGame(bool withArena = false)
+    public MatchGame()
     {
         Game = HeadlessGame.Launch();
-        if (withArena)
-        {
-            Game.Runtime.Scenes.LoadScene("TestArena");
-            MapNavMesh.Build(Game.CoreContainer.Resolve<NavMesh>(), Game.Runtime, 0.6f);
-        }
+        if (!Game.Host.RunUntil(() => Contexts.meta.hasLoadedMapName && Contexts.game.playerEntity != null, 600))
+            throw new InvalidOperationException("the game loaded no map or made no player's car at PreGameplay");
         Step();
-        if (Contexts.game.playerEntity == null) throw new InvalidOperationException("the game made no player's car at PreGameplay");
     }
 
     public HeadlessGame Game { get; }

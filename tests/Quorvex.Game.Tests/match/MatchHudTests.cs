@@ -10,21 +10,22 @@ public class MatchHudTests
     {
         using var match = new MatchGame();
         var start = match.Find<StartCountdownOnInput>();
+        Assert.True(start.prompt!.ActiveSelf);
+        match.Contexts.meta.RemoveLoadedMapName();
+        match.Step();
         match.Game.Host.TapKey(Key.Enter);
         match.Game.Host.PointerDown(new Vector2(270f, 480f));
         match.RunFor(4.0);
 
         Assert.Equal(GameState.PreGameplay, match.Game.State);
         Assert.False(start.countingBehaviour!.IsCounting);
-        Assert.False(start.prompt!.ActiveSelf);
+        Assert.False(start.prompt.ActiveSelf);
     }
 
     [Fact]
-    public void With_a_map_loaded_Enter_starts_the_countdown_and_play_begins_after_it()
+    public void With_the_map_loaded_Enter_starts_the_countdown_and_play_begins_after_it()
     {
         using var match = new MatchGame();
-        match.Contexts.meta.ReplaceLoadedMapName("TestArena");
-        match.Step();
         var start = match.Find<StartCountdownOnInput>();
         Assert.True(start.prompt!.ActiveSelf);
 
@@ -46,34 +47,35 @@ public class MatchHudTests
     {
         using var match = new MatchGame();
         var label = match.Find<MatchTimeLeftLabel>().GetBehaviour<Label>()!;
-        var game = match.Contexts.game.CreateEntity();
-        game.isMatch = true;
-        game.AddMatchTimeLeft(125.4f);
         match.SetState(GameState.Gameplay);
-        match.Step(2);
-        Assert.Equal("02:05", label.Text);
+        match.Step();
+        var config = match.Game.CoreContainer.Resolve<MatchConfig>();
+        Assert.Equal(MatchTimeLeftLabel.Format(MatchTimeLeftLabel.WholeSeconds(config.matchTimeSeconds - match.StepLength)), label.Text);
 
+        match.Contexts.game.ReplaceMatchTimeLeft(125.4f);
+        match.Step();
+        Assert.Equal("02:05", label.Text);
         match.Contexts.game.ReplaceMatchTimeLeft(0.4f);
         match.Step();
         Assert.Equal("00:00", label.Text);
 
-        match.SetState(GameState.MatchFinished);
-        match.Step();
-        match.Contexts.game.ReplaceMatchTimeLeft(50f);
-        match.Step();
+        // The clock runs out; the last text stays after the match.
+        match.Step(30);
+        Assert.Equal(GameState.MatchFinished, match.Game.State);
         Assert.Equal("00:00", label.Text);
     }
 
     [Fact]
-    public void A_match_made_after_the_change_to_Gameplay_is_shown_too()
+    public void A_match_made_again_during_play_is_followed_too()
     {
         using var match = new MatchGame();
         var label = match.Find<MatchTimeLeftLabel>().GetBehaviour<Label>()!;
         match.SetState(GameState.Gameplay);
         match.Step();
-        var game = match.Contexts.game.CreateEntity();
-        game.isMatch = true;
-        game.AddMatchTimeLeft(61f);
+        match.Contexts.game.matchEntity!.Destroy();
+        var again = match.Contexts.game.CreateEntity();
+        again.isMatch = true;
+        again.AddMatchTimeLeft(61.5f);
         match.Step();
         Assert.Equal("01:01", label.Text);
     }
@@ -88,7 +90,6 @@ public class MatchHudTests
         var zone = match.Zone(behind);
         match.Step();
 
-        Assert.Equal(1, arrows.ArrowCount);
         var arrow = arrows.ArrowOf(zone)!;
         Assert.True(arrow.SceneObject.ActiveSelf);
         var screen = match.Game.Runtime.Screen;
@@ -96,16 +97,21 @@ public class MatchHudTests
         Assert.InRange(MathF.Abs(local.X), 0f, screen.Width / 2f);
         Assert.InRange(MathF.Abs(local.Y), 0f, screen.Height / 2f);
 
-        zone.ReplacePosition(camera.Transform.Position + camera.Transform.Forward * 20f);
+        var others = arrows.ArrowCount - 1;
+        // Where the camera looks: at the player's car.
+        zone.ReplacePosition(match.Player.position.value);
         match.Step();
-        Assert.Equal(0, arrows.ArrowCount);
+        Assert.True(ArrowPlacement.IsOnScreen(camera.WorldToScreenPoint(zone.position.value), match.Game.Runtime.Screen.Width, match.Game.Runtime.Screen.Height));
+        Assert.Null(arrows.ArrowOf(zone));
+        Assert.Equal(others, arrows.ArrowCount);
         Assert.False(arrow.SceneObject.ActiveSelf);
 
         zone.ReplacePosition(behind);
         match.Step();
-        Assert.Equal(1, arrows.ArrowCount);
+        Assert.NotNull(arrows.ArrowOf(zone));
         zone.isResourceDeliveryZone = false;
         match.Step();
-        Assert.Equal(0, arrows.ArrowCount);
+        Assert.Null(arrows.ArrowOf(zone));
+        Assert.Equal(others, arrows.ArrowCount);
     }
 }

@@ -7,12 +7,12 @@ namespace Quorvex.Game.Tests.Match;
 public class PackageTowerTests
 {
     // The game at Gameplay with the player's car as a delivery car and its tower built.
-    static (MatchGame Match, ResourcesOnCarView Tower, Resource Kind) Playing(bool withArena = false)
+    static (MatchGame Match, ResourcesOnCarView Tower, Resource Kind) Playing(bool settle = false)
     {
-        var match = new MatchGame(withArena);
+        var match = new MatchGame();
         var kind = match.Kind();
         match.SetState(GameState.Gameplay);
-        match.Step(withArena ? 40 : 1);
+        match.Step(settle ? 40 : 1);
         var tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()
                     ?? throw new InvalidOperationException("the player's car has no package tower");
         return (match, tower, kind);
@@ -76,7 +76,7 @@ public class PackageTowerTests
     [Fact]
     public void A_hit_that_knocks_two_packages_loose_empties_the_top_slots_and_asks_for_pickups_there()
     {
-        var (match, tower, kind) = Playing(withArena: true);
+        var (match, tower, kind) = Playing(settle: true);
         using var _ = match;
         var car = match.Player;
         match.Carry(car, kind, 5);
@@ -108,7 +108,7 @@ public class PackageTowerTests
     [Fact]
     public void In_the_game_a_hit_puts_the_knocked_loose_packages_down_as_pickups_above_the_top_slots()
     {
-        var (match, tower, kind) = Playing(withArena: true);
+        var (match, tower, kind) = Playing(settle: true);
         using var _ = match;
         var car = match.Player;
         var rammer = match.Contexts.game.CreateEntity();

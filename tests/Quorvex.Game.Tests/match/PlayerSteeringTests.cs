@@ -26,7 +26,7 @@ public class PlayerSteeringTests
     [Fact]
     public void Through_the_game_the_car_drives_where_the_turned_joystick_points_and_stops_when_let_go()
     {
-        using var match = new MatchGame(withArena: true);
+        using var match = new MatchGame();
         var player = match.Player;
         match.Contexts.meta.ReplaceCameraYRotation(90f);
         match.SetState(GameState.Gameplay);
@@ -52,17 +52,17 @@ public class PlayerSteeringTests
     public void A_published_map_puts_the_players_car_on_its_start_marker()
     {
         using var match = new MatchGame();
-        var start = new Vector3(12f, 0f, -7f);
-        match.Contexts.game.ReplacePlayerSpawnPoint(start);
-        match.Contexts.meta.ReplaceLoadedMapName("Arena");
-        match.Step();
-        Assert.Equal(start, match.Player.position.value);
+        Assert.True(match.Contexts.game.hasPlayerSpawnPoint);
+        var start = match.Contexts.game.playerSpawnPoint.value;
+        Assert.True(Vector3.Distance(start, match.Player.position.value) < 0.5f, $"the car is at {match.Player.position.value}, the marker at {start}");
 
-        // Again when the next map is published, wherever the car had gone.
-        match.Player.ReplacePosition(Vector3.One);
-        match.Contexts.meta.ReplaceLoadedMapName("Arena");
+        // Again when the map is published anew, wherever the car had gone.
+        match.Player.ReplacePosition(start + new Vector3(9f, 0f, 9f));
+        match.Player.isWasForceMoved = true;
         match.Step();
-        Assert.Equal(start, match.Player.position.value);
+        match.Contexts.meta.ReplaceLoadedMapName(match.Contexts.meta.loadedMapName.value);
+        match.Step(2);
+        Assert.True(Vector3.Distance(start, match.Player.position.value) < 0.5f, $"the car is at {match.Player.position.value}, the marker at {start}");
     }
 
     [Theory]

@@ -48,7 +48,8 @@ public class MatchTimeLeftLabel : Behaviour, IAnyGameStateListener
     {
         if (_registeredOn == null) Register();
         // A match made after the change to Gameplay is taken up once it exists.
-        if (_match == null && _contexts is { meta.hasGameState: true } c && c.meta.gameState.current == GameState.Gameplay) TakeMatch();
+        if ((_match == null || !_match.IsSameLife(_matchLife)) && _contexts is { meta.hasGameState: true } c &&
+            c.meta.gameState.current == GameState.Gameplay) TakeMatch();
         if (_label == null || _match == null || !_match.IsSameLife(_matchLife) || !_match.hasMatchTimeLeft) return;
         var seconds = WholeSeconds(_match.matchTimeLeft.value);
         if (seconds == _shownSeconds) return;

@@ -77,7 +77,7 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
     // An arrow whose zone is no longer there goes back to the pool.
     void ReturnUnseen()
     {
-        if (_arrows.Count == _seen.Count) return;
+        if (_arrows.Count == 0) return;
         _stale.Clear();
         foreach (var pair in _arrows)
             if (!_seen.Contains(pair.Key)) _stale.Add(pair.Key);
