@@ -91,4 +91,23 @@ public class MatchEffectsTests
         }
         Assert.InRange(view.ClockImage.FillAmount, 0f, 0.05f / config.spawnRate + 0.02f);
     }
+
+    [Fact]
+    public void A_destroyed_delivery_car_leaves_an_effect_where_it_stood_and_other_entities_none()
+    {
+        using var match = new MatchGame();
+        var template = match.Game.CoreContainer.Resolve<DeliveryCarsConfig>().deliveryCarDestroyedVFXTemplate;
+        var car = match.Contexts.game.CreateEntity();
+        car.isDeliveryCar = true;
+        car.AddPosition(new Vector3(3f, 0f, 4f));
+        var other = match.Contexts.game.CreateEntity();
+        other.AddPosition(new Vector3(-3f, 0f, 4f));
+        match.Step();
+
+        car.isDestroy = true;
+        other.isDestroy = true;
+        match.Step();
+
+        Assert.Equal(1, Made(match, template));
+    }
 }

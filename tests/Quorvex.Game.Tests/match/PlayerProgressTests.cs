@@ -19,6 +19,14 @@ public class PlayerProgressTests
     }
 
     [Fact]
+    public void The_players_car_carries_the_players_identity()
+    {
+        using var match = new MatchGame();
+        Assert.NotNull(match.Player.identity.value);
+        Assert.Same(match.Game.CoreContainer.Resolve<IdentitiesConfig>().playerIdentity, match.Player.identity.value);
+    }
+
+    [Fact]
     public void The_next_match_makes_the_player_from_what_the_store_holds()
     {
         using var match = new MatchGame();

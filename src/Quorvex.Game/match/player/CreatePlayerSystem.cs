@@ -13,6 +13,7 @@ public sealed class CreatePlayerSystem : EnterGameStateSystem
     [Inject] readonly IStorageService _storage = null!;
     [Inject] readonly ResourceService _resourceService = null!;
     [Inject] readonly ViewTemplates _viewTemplates = null!;
+    [Inject] readonly IdentitiesConfig _identities = null!;
 
     public const string LogTag = "Player";
 
@@ -34,6 +35,8 @@ public sealed class CreatePlayerSystem : EnterGameStateSystem
         player.AddSpeed(0f);
         player.AddMaxSpeed(_carConfig.maxVelocity);
         player.AddCarConfig(_carConfig);
+        if (_identities.playerIdentity != null) player.AddIdentity(_identities.playerIdentity);
+        else QvxLogger.LogError(LogTag, $"{nameof(IdentitiesConfig)} names no {nameof(IdentitiesConfig.playerIdentity)}; the player's car has no identity.");
         player.AddVelocity(Vector3.Zero);
         if (_playerConfig.playerSceneObject != null) player.AddLoadViewRequest(_viewTemplates.For(_playerConfig.playerSceneObject));
         else QvxLogger.LogError(LogTag, $"{nameof(PlayerConfig)} names no {nameof(PlayerConfig.playerSceneObject)}; the player's car has no view.");

@@ -17,12 +17,7 @@ public class ResourcePickupSpawnVFXPlayer : VFXPlayer, IAnyPickupListener
         _listener.Set(entity);
     }
 
-    // The interface scene loads after the game has reached PreGameplay, so the first match's listener is made here.
-    protected override void OnStart()
-    {
-        if (_contexts is { meta.hasGameState: true } c && c.meta.gameState.current is GameState.PreGameplay or GameState.Gameplay)
-            CreateListenersOnInitialize();
-    }
+    protected override void OnStart() => CatchUpWithPreGameplay();
 
     public void OnAnyPickup(GameEntity entity, Pickup value)
     {
