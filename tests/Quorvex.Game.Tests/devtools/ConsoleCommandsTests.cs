@@ -44,18 +44,32 @@ public class ConsoleCommandsTests
     }
 
     [Fact]
-    public void AddCoins_asks_for_the_coins_and_bad_text_asks_for_nothing()
+    public void AddCoins_gives_the_player_coins_and_bad_text_gives_none()
     {
         using var game = DevConsole.Launch();
-        var requests = game.Contexts.game.GetGroup(GameMatcher.AddCoinsRequest);
-        var before = requests.count;
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasCoins: true }, 300), "no player's car");
+        var player = game.Contexts.game.playerEntity!;
+        var coins = player.coins.value;
 
         var output = DevConsole.Type(game, "AddCoins abc");
+        game.RunFrames(3);
         Assert.Contains("AddCoins: value must be int, not 'abc'", output);
-        Assert.Equal(before, requests.count);
+        Assert.Equal(coins, player.coins.value);
 
         DevConsole.Type(game, "AddCoins 50");
-        Assert.Contains(requests.GetEntities(), e => e.addCoinsRequest.value == 50);
+        game.RunFrames(3);
+        Assert.Equal(coins + 50, player.coins.value);
+    }
+
+    [Fact]
+    public void MovePlayer_moves_the_real_car_and_its_body_there()
+    {
+        using var game = DevConsole.Launch();
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasPosition: true }, 300), "no player's car");
+        DevConsole.Type(game, "MovePlayer 3 6");
+        Assert.Equal(new Vector3(3, 6, 0), game.Contexts.game.playerEntity!.position.value);
+        game.RunFrames(2);
+        Assert.False(game.Contexts.game.playerEntity!.isWasForceMoved);
     }
 
     [Theory]

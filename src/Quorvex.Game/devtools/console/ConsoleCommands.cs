@@ -14,6 +14,10 @@ public sealed class ConsoleCommands : Behaviour
 
     [Inject] readonly IStorageService _storage = null!;
     [Inject] readonly Contexts _contexts = null!;
+    [InjectOptional] readonly PlayerConfig? _playerConfig = null;
+
+    // The player's tuning, given to the commands though none reads it yet.
+    public PlayerConfig? PlayerConfig => _playerConfig;
     [Inject] readonly InputConfig _inputConfig = null!;
     [Inject] readonly SlowmotionConfig _slowmotionConfig = null!;
 
