@@ -22,6 +22,7 @@ public sealed class OpenSocialPage : Behaviour
 
     public void Open()
     {
-        if (!OpenURL.Open(AppLink)) OpenURL.Open(WebAddress);
+        if (UrlOpener.IsOpenable(AppLink) && OpenURL.Open(AppLink)) return;
+        OpenURL.Open(WebAddress);
     }
 }
