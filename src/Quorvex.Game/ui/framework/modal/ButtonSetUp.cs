@@ -5,6 +5,8 @@ namespace Quorvex.Common.GUI;
 // One button of a dialog.
 public sealed record ButtonSetUp
 {
+    public const float DefaultTextSize = 15;
+
     public string Text;
     public Sprite? Image;
     public float TextSize;
@@ -15,7 +17,7 @@ public sealed record ButtonSetUp
     public bool IsBackButton;
 
     public ButtonSetUp(string text, Action? onClick = null, Sprite? customSprite = null, bool closeOnClick = true,
-        bool interactable = true, float textSize = 15, bool isBackButton = false, Sprite? image = null)
+        bool interactable = true, float textSize = DefaultTextSize, bool isBackButton = false, Sprite? image = null)
     {
         Text = text;
         OnClick = onClick;

@@ -42,7 +42,8 @@ public sealed class ModalWindow : Behaviour, IModalWindow
     Action? _onClosed;
     BetterEvent? _closedEvent;
 
-    sealed record PooledButton(Button Button, HardwareButton? HardwareButton, SceneObject Object, Image? Image, Label? Label);
+    // LabelSize: the caption's authored size, which stands for the default text size of a dialog button.
+    sealed record PooledButton(Button Button, HardwareButton? HardwareButton, SceneObject Object, Image? Image, Label? Label, float LabelSize);
 
     public int PooledButtons => _buttons.Count;
     public IReadOnlyList<Button> Buttons => _buttons.ConvertAll(b => b.Button);
@@ -174,7 +175,8 @@ public sealed class ModalWindow : Behaviour, IModalWindow
             {
                 pooled.Label.Enabled = !withImage;
                 pooled.Label.Text = setUp.Text;
-                pooled.Label.FontSize = setUp.TextSize;
+                // Text sizes count in steps of the template's caption: the default size draws it as authored.
+                pooled.Label.FontSize = setUp.TextSize * pooled.LabelSize / ButtonSetUp.DefaultTextSize;
             }
         }
     }
@@ -185,7 +187,8 @@ public sealed class ModalWindow : Behaviour, IModalWindow
         var obj = Runtime.Instantiate(template, buttonsPanel!.Transform, beforeWake: o => _container.InjectHierarchy(o));
         var button = obj.GetBehaviour<Button>() ?? throw new InvalidOperationException($"{Transform.Path}: the dialog button template has no button");
         var picture = obj.Transform.Find("Image")?.SceneObject.GetBehaviour<Image>();
-        return new PooledButton(button, obj.GetBehaviour<HardwareButton>(), obj, picture, obj.GetBehaviourInChildren<Label>(includeInactive: true));
+        var label = obj.GetBehaviourInChildren<Label>(includeInactive: true);
+        return new PooledButton(button, obj.GetBehaviour<HardwareButton>(), obj, picture, label, label?.FontSize ?? ButtonSetUp.DefaultTextSize);
     }
 
     public void Close()
