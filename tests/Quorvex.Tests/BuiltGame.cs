@@ -23,7 +23,8 @@ static class BuiltGame
     public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args) =>
         Run(timeout, new Dictionary<string, string>(), args);
 
-    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    // Starts the game with its output and errors redirected; the caller waits for it.
+    public static Process StartProcess(string[] args, IDictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(OutputDirectory, "Quorvex.dll");
         Assert.True(File.Exists(dll), $"the game is not built: {dll}");
@@ -37,8 +38,14 @@ static class BuiltGame
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        foreach (var (k, v) in environment) info.Environment[k] = v;
-        using var process = Process.Start(info)!;
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        return Process.Start(info)!;
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    {
+        using var process = StartProcess(args, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
