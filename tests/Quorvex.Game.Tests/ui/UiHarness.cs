@@ -3,8 +3,8 @@ using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.ui;
 
-// The UI part of the fixed step on a headless engine: the window and button systems first, the Ui and Meta
-// event systems after them, the Input clean-up at the end, stepped by hand. UI objects are made under one canvas
+// The UI part of the fixed step on a headless engine: the window and button systems first, the Ui, Game and
+// Meta event systems after them, the Input clean-up at the end, stepped by hand. UI objects are made under one canvas
 // and injected from the harness's container.
 sealed class UiHarness : IDisposable
 {
@@ -20,6 +20,7 @@ sealed class UiHarness : IDisposable
         Container.Bind<EngineRuntime>().FromInstance(Host.Runtime);
         Tree.Add(new UiSystem(Contexts));
         Tree.Add(new UiEventSystems(Contexts));
+        Tree.Add(new GameEventSystems(Contexts));
         Tree.Add(new MetaEventSystems(Contexts));
         Tree.Add(new InputCleanupSystems(Contexts));
         Tree.Initialize();
