@@ -34,6 +34,9 @@ namespace Quorvex.SpriteGen
             yield return ("coin", Coin());
             yield return ("package", Package());
             yield return ("play", Play());
+            yield return ("avatar_player", Avatar("4FD14E"));
+            yield return ("avatar_common", Avatar("C9D3E3"));
+            yield return ("row_winner", Winner());
         }
 
         // White, rounded, for nine slices with 24-pixel borders; tinted by the image colour.
@@ -93,6 +96,24 @@ namespace Quorvex.SpriteGen
             c.Fill(p => RoundedBox(p, new Vector2(32, 32), new Vector2(25, 23), 4), p => Vector4.Lerp(Rgb("E0A868"), Rgb("C98B48"), p.Y / 60f));
             c.Fill(p => RoundedBox(p, new Vector2(32, 32), new Vector2(5, 23), 1), _ => Rgb("F3DDB3"));
             c.Fill(p => RoundedBox(p, new Vector2(32, 18), new Vector2(25, 2), 1), _ => new Vector4(0, 0, 0, 0.15f));
+            return c;
+        }
+
+        // A ring for a car's avatar: coloured for the player, grey for the others.
+        static Canvas Avatar(string ring)
+        {
+            var c = new Canvas(64, 64);
+            c.Fill(p => Circle(p, new Vector2(32, 32), 31), _ => Rgb(ring));
+            c.Fill(p => Circle(p, new Vector2(32, 32), 26), _ => Rgb("27364F"));
+            return c;
+        }
+
+        // The first place's row: a gold panel for nine slices with 24-pixel borders.
+        static Canvas Winner()
+        {
+            var c = new Canvas(64, 64);
+            c.Fill(p => RoundedBox(p, new Vector2(32, 33), new Vector2(31, 30), 18), _ => Rgb("B8860B"));
+            c.Fill(p => RoundedBox(p, new Vector2(32, 31), new Vector2(31, 29), 18), p => Vector4.Lerp(Rgb("FFE69A"), Rgb("F4C542"), p.Y / 60f));
             return c;
         }
 
