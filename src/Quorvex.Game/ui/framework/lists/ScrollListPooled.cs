@@ -35,7 +35,7 @@ public class ScrollListPooled<TData> : ScrolledList<TData, ScrolledListElement<T
             _count = (int)MathF.Ceiling(_height / _childHeigth);
         }
         GetBehaviour<ScrollRect>()?.OnValueChanged.AddListener(_ => UpdateChildren());
-        if (_rowTemplate != null) _objectPoolService.Prewarm(_rowTemplate, _prewarmCount);
+        if (rowTemplate != null) _objectPoolService.Prewarm(rowTemplate, _prewarmCount);
     }
 
     public override void AddElement(TData element) => _elements.Add(element);

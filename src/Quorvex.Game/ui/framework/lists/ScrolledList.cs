@@ -10,7 +10,7 @@ public class ScrolledList<TDataType, TComponentType> : BaseInitializable where T
 
     [ContentField] protected int _prewarmCount = 5;
     [ContentField] protected ScrolledPanel? _container;
-    [ContentField] protected Template? _rowTemplate;
+    public Template? rowTemplate;
     protected RectTransform? _containerTransform;
     protected TComponentType? _listElementCache;
     protected List<SceneObject>? _children;
@@ -30,8 +30,8 @@ public class ScrolledList<TDataType, TComponentType> : BaseInitializable where T
         _listElementCache?.SceneObject.SetActive(false);
         _children = new List<SceneObject>();
         _isInitialized = true;
-        if (_rowTemplate != null) _itemFactory.SetTemplate(_rowTemplate, _containerTransform);
-        if (_rowTemplate != null) _itemFactory.Prewarm(_prewarmCount);
+        if (rowTemplate != null) _itemFactory.SetTemplate(rowTemplate, _containerTransform);
+        if (rowTemplate != null) _itemFactory.Prewarm(_prewarmCount);
     }
 
     public virtual void LoadView(IEnumerable<TDataType>? elements)
