@@ -61,7 +61,7 @@ public class FixedStepBenchmark
         _tree.Cleanup();
     }
 
-    static string ContentFolder()
+    internal static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -16,7 +16,7 @@ public class HudFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder() });
+        _host = new HeadlessHost(new EngineOptions { ContentDirectory = Core.FixedStepBenchmark.ContentFolder() });
         _contexts = new Contexts();
         GameContainer.Of(_host.Runtime).Root.Bind<Contexts>().FromInstance(_contexts);
         GameBoot.Start(_host.Runtime);
@@ -45,27 +45,4 @@ public class HudFrameBenchmark
 
     [Benchmark]
     public void Frame() => _host.RunFrame();
-
-    static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "src", "Quorvex", "content");
-            if (Directory.Exists(content)) return content;
-        }
-        throw new DirectoryNotFoundException("src/Quorvex/content not found");
-    }
-
-    sealed class CountingPainter : IUiPainter
-    {
-        public int Calls;
-
-        public void DrawQuad(in UiQuad quad) => Calls++;
-        public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color) => Calls++;
-        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool bold) => Calls++;
-        public void SetClip(UiRect? clip) => Calls++;
-
-        public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold) =>
-            UiTextMetrics.Approximate.MeasureText(text, size, bold);
-    }
 }
