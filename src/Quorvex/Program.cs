@@ -8,7 +8,9 @@ namespace Quorvex.App
 {
     // Starts the game: reads the options, brings the game up through its first scene and runs the frame loop
     // in the window or headless; a developer may name another scene to open instead of the first.
-    // Exit codes: 0 done, 1 failed, 2 bad options.
+    // SIGTERM, SIGINT and SIGHUP end the game as quitting does, saving first; a second one ends it at once.
+    // Exit codes: 0 done, 1 failed (an error was logged, from the start to the save on quitting, or no
+    // screenshot was written), 2 bad options.
     static class Launcher
     {
         public const string FirstScene = GameBoot.FirstScene;
@@ -27,6 +29,11 @@ namespace Quorvex.App
                 errors.WriteLine(CommandLine.Usage);
                 return 2;
             }
+            if (options.Screenshot != null && ScreenshotFolderError(options.Screenshot) is { } folderError)
+            {
+                errors.WriteLine($"Quorvex: --screenshot: {folderError}");
+                return 2;
+            }
             var engineOptions = new EngineOptions
             {
                 DataDirectory = options.DataDir ?? DataFolders.Default(GameInfo.Name),
@@ -40,33 +47,79 @@ namespace Quorvex.App
             }
             catch (ContentException e)
             {
-                errors.WriteLine($"Quorvex: {e.Message}");
+                errors.WriteLine($"Quorvex: {LogText.Escape(e.Message)}");
                 return 1;
             }
-            catch (InvalidOperationException e)
+            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"Quorvex: {e.Message}");
+                errors.WriteLine($"Quorvex: {LogText.Escape(e.Message)}");
+                return 1;
+            }
+            catch (Exception e)
+            {
+                // A fault of the game itself: its whole trace, for the developer who meets it.
+                errors.WriteLine($"Quorvex: the game failed: {e}");
                 return 1;
             }
         }
 
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
-            using var host = new HeadlessHost(engineOptions);
-            if (!Boot(host.Runtime, options, errors)) return 2;
-            host.Loop.FrameLimit = options.Frames;
-            while (!host.Loop.ShouldStop) host.RunFrame();
-            return host.Runtime.Log.ErrorCount == 0 ? 0 : 1;
+            var host = new HeadlessHost(engineOptions);
+            var runtime = host.Runtime;
+            using (QuitSignals.Register(runtime))
+            using (host)
+            {
+                if (!Boot(runtime, options, errors)) return 2;
+                host.Loop.FrameLimit = options.Frames;
+                while (!host.Loop.ShouldStop) host.RunFrame();
+            }
+            // Counted after the host is gone, so a failed save on quitting counts too.
+            return Outcome(runtime, errors);
         }
 
         static int RunWindow(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
-            using var host = new WindowHost(engineOptions, GameInfo.Name);
-            if (options.Scene != null && !HasScene(host.Runtime, options.Scene, errors)) return 2;
-            host.Open();
-            Boot(host.Runtime, options, errors);
-            host.Run(options.Frames, options.Screenshot);
-            return 0;
+            var host = new WindowHost(engineOptions, GameInfo.Name);
+            var runtime = host.Runtime;
+            using (QuitSignals.Register(runtime))
+            using (host)
+            {
+                if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
+                host.Open();
+                Boot(runtime, options, errors);
+                host.Run(options.Frames, options.Screenshot);
+            }
+            var code = Outcome(runtime, errors);
+            if (options.Screenshot != null && !File.Exists(options.Screenshot))
+            {
+                errors.WriteLine($"Quorvex: --screenshot: no picture was written to {LogText.Quote(options.Screenshot)}");
+                code = 1;
+            }
+            return code;
+        }
+
+        static int Outcome(EngineRuntime runtime, TextWriter errors)
+        {
+            var count = runtime.Log.ErrorCount;
+            if (count == 0) return 0;
+            errors.WriteLine(count == 1 ? "Quorvex: an error was logged (above); exit code 1" : $"Quorvex: {count} errors were logged (above); exit code 1");
+            return 1;
+        }
+
+        // Makes the screenshot's folder now, so a folder that cannot be made is a clear error before the game starts.
+        static string? ScreenshotFolderError(string screenshot)
+        {
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"cannot make the folder for {LogText.Quote(screenshot)}: {LogText.Escape(e.Message)}";
+            }
         }
 
         // The start-up chain, or the developer's scene on the same runtime and game container.
@@ -86,7 +139,7 @@ namespace Quorvex.App
         static bool HasScene(EngineRuntime runtime, string scene, TextWriter errors)
         {
             if (runtime.Content.HasScene(scene)) return true;
-            errors.WriteLine($"Quorvex: --scene: no scene named '{scene}' in the content");
+            errors.WriteLine($"Quorvex: --scene: no scene named '{LogText.Escape(scene)}' in the content");
             return false;
         }
     }

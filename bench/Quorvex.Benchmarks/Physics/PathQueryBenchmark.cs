@@ -25,6 +25,21 @@ public class PathQueryBenchmark
     [Benchmark]
     public bool Query() => _mesh.FindPath(new Vector3(-28, 0, -28), new Vector3(28, 0, 27), _corners);
 
+    // Thirty queries of an agent driving 0.4 m a step along its route, as a car asks every step.
+    [Benchmark(OperationsPerInvoke = 30)]
+    public bool Drive()
+    {
+        var goal = new Vector3(28, 0, 27);
+        var position = new Vector3(-28, 0, -28);
+        bool found = true;
+        for (int i = 0; i < 30; i++)
+        {
+            found &= _mesh.FindPath(position, goal, _corners);
+            if (_corners.Count > 1) position += Vector3.Normalize(_corners[1] - position) * 0.4f;
+        }
+        return found;
+    }
+
     [Benchmark]
     public bool Sample() => _mesh.SampleNearest(new Vector3(3, 0, 4), 10f, out _);
 }

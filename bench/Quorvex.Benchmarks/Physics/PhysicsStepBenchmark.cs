@@ -6,10 +6,13 @@ namespace Quorvex.Benchmarks.Physics;
 
 // One fixed physics step of a busy match through the physics facility, transforms kept in step: 8 cars
 // driving, 300 packages (a solid box and a pickup trigger each) lying about, 40 static obstacles on a
-// 60 x 60 m ground.
+// 60 x 60 m ground; with and without the packages' triggers, to show what the triggers cost.
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
 {
+    [Params(true, false)]
+    public bool Triggers { get; set; }
+
     const float Dt = 0.02f;
     HeadlessHost _host = null!;
     PhysicsWorld _world = null!;
@@ -42,7 +45,7 @@ public class PhysicsStepBenchmark
             var package = Place("Package", new Vector3(rng.NextSingle() * 56 - 28, 0.2f + rng.NextSingle(), rng.NextSingle() * 56 - 28), "Default");
             package.AddBehaviour<PhysicsBody>();
             package.AddBehaviour<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
-            package.AddBehaviour<SphereCollider>(s => { s.Radius = 0.6f; s.IsTrigger = true; });
+            if (Triggers) package.AddBehaviour<SphereCollider>(s => { s.Radius = 0.6f; s.IsTrigger = true; });
         }
         for (int i = 0; i < 8; i++)
         {

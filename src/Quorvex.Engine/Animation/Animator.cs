@@ -34,20 +34,8 @@ public sealed class Animator : Behaviour
     public int CurrentStateHash => _current < 0 ? 0 : _states[_current].Hash;
     public float StateTime => _stateTime;
 
-    // A stable 32-bit hash of a parameter or state name (FNV-1a over its UTF-16 code units).
-    public static int HashName(string name)
-    {
-        unchecked
-        {
-            var hash = 2166136261u;
-            foreach (var c in name)
-            {
-                hash = (hash ^ (byte)c) * 16777619u;
-                hash = (hash ^ (byte)(c >> 8)) * 16777619u;
-            }
-            return (int)hash;
-        }
-    }
+    // A stable 32-bit hash of a parameter or state name.
+    public static int HashName(string name) => StableHash.Of(name);
 
     public bool IsInState(string name) => _current >= 0 && _states[_current].Name == name;
     public bool HasParameter(int hash) => _parameterIndex.ContainsKey(hash);

@@ -4,7 +4,7 @@ namespace Quorvex.Engine;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string jsonPath, string problem, Exception? inner = null)
-        : base($"{file}: {jsonPath}: {problem}", inner)
+        : base(LogText.Escape($"{file}: {jsonPath}: {problem}"), inner)
     {
         File = file;
         JsonPath = jsonPath;

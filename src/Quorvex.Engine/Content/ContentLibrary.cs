@@ -269,6 +269,10 @@ public sealed class ContentLibrary
     // Content paths are relative to the content folder, with '/', and never climb out of it.
     static string Normalize(string path, string fromFile, string jsonPath)
     {
+        foreach (var c in path)
+            if (char.IsControl(c))
+                throw new ContentException(fromFile, jsonPath,
+                    $"{LogText.Quote(path)} is not a content path (it holds the control character U+{(int)c:X4})");
         var p = path.Replace('\\', '/').Trim();
         while (p.StartsWith("./", StringComparison.Ordinal)) p = p[2..];
         if (p.Length == 0 || p.StartsWith('/') || p.Contains(':') || p.Split('/').Contains(".."))

@@ -1,8 +1,12 @@
 namespace Quorvex.Engine;
 
-// Content files under one folder; a path can never leave it.
+// Content files under one folder; a path can never leave it. A file past its size limit is refused with a
+// message naming it (texts: scenes, templates, assets; bytes: sounds, images, fonts).
 public sealed class DirectoryContentSource : IContentSource
 {
+    public const long TextLimit = SafeFile.DefaultReadLimit;
+    public const long BytesLimit = 16 * 1024 * 1024;
+
     readonly string _root;
 
     public DirectoryContentSource(string root) => _root = Path.GetFullPath(root);
@@ -12,17 +16,30 @@ public sealed class DirectoryContentSource : IContentSource
     public string? ReadText(string path)
     {
         var full = Inside(path);
-        return full != null && File.Exists(full) ? File.ReadAllText(full) : null;
+        return full != null && File.Exists(full) ? Read(path, () => SafeFile.ReadAllText(full, TextLimit)) : null;
     }
 
     public byte[]? ReadBytes(string path)
     {
         var full = Inside(path);
-        return full != null && File.Exists(full) ? File.ReadAllBytes(full) : null;
+        return full != null && File.Exists(full) ? Read(path, () => SafeFile.ReadAllBytes(full, BytesLimit)) : null;
+    }
+
+    static T Read<T>(string path, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new ContentException(path, "$", $"the file is {e.Length} bytes; content files of its kind are read up to {e.Limit} bytes");
+        }
     }
 
     string? Inside(string path)
     {
+        if (path.Contains('\0')) return null;
         var full = Path.GetFullPath(Path.Combine(_root, path));
         return full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }

@@ -6,6 +6,10 @@ namespace Quorvex.Engine;
 // agents' radius, cut out. Paths are found with A* over the grid and pulled taut into corners; queries reuse
 // their buffers and allocate nothing once warm (the caller's corner list aside). One per runtime
 // (GetFacility<NavMesh>()), built when a map has loaded.
+// Agents ask for a path every step while they drive along it, so two shortcuts spare most searches: ends in
+// plain sight of each other need no search, and a cell route found before towards the same goal cell is
+// reused from the cell the start now lies in or touches (a suffix of a shortest route is a shortest route; the
+// pull into corners from the exact ends makes up the last cell).
 public sealed class NavMesh : IEngineFacility
 {
     static readonly float Sqrt2 = MathF.Sqrt(2f);
@@ -24,6 +28,34 @@ public sealed class NavMesh : IEngineFacility
     readonly NodeHeap _open = new();
     readonly List<int> _cellPath = new();
     readonly List<Vector3> _rawPath = new();
+    readonly CachedRoute[] _routes = CreateRoutes(8);
+    int _routeClock;
+
+    // Grid searches run so far (queries answered by sight or a remembered route run none).
+    internal int Searches { get; private set; }
+
+    sealed class CachedRoute
+    {
+        public int Goal = -1;
+        public int LastUsed;
+        public readonly List<int> Cells = new(256);
+    }
+
+    static CachedRoute[] CreateRoutes(int count)
+    {
+        var routes = new CachedRoute[count];
+        for (int i = 0; i < count; i++) routes[i] = new CachedRoute();
+        return routes;
+    }
+
+    void ForgetRoutes()
+    {
+        foreach (var route in _routes)
+        {
+            route.Goal = -1;
+            route.Cells.Clear();
+        }
+    }
 
     public bool IsBuilt => _settings != null;
     public NavMeshSettings? Settings => _settings;
@@ -56,6 +88,7 @@ public sealed class NavMesh : IEngineFacility
         _closedStamp = new int[count];
         _stamp = 0;
         _open.EnsureCapacity(count);
+        ForgetRoutes();
         _settings = settings;
     }
 
@@ -86,6 +119,7 @@ public sealed class NavMesh : IEngineFacility
     public void Clear()
     {
         _settings = null;
+        ForgetRoutes();
         _walkable = [];
         _width = _depth = 0;
     }
@@ -134,15 +168,25 @@ public sealed class NavMesh : IEngineFacility
         float snap = _settings!.EndSnapDistance;
         if (!NearestWalkable(new Vector2(start.X, start.Z), snap, out var from)) return false;
         if (!NearestWalkable(new Vector2(end.X, end.Z), snap, out var to)) return false;
+        if (InSight(Surface(from), Surface(to)))
+        {
+            corners.Add(Surface(from));
+            corners.Add(Surface(to));
+            return true;
+        }
         CellOf(from.X, from.Y, out int sx, out int sz);
         CellOf(to.X, to.Y, out int ex, out int ez);
-        if (!Search(sz * _width + sx, ez * _width + ex)) return false;
+        int startCell = sz * _width + sx, goalCell = ez * _width + ex;
+        var cells = RouteFrom(startCell, goalCell, out int first);
+        if (cells == null) return false;
 
         _rawPath.Clear();
         _rawPath.Add(Surface(from));
-        for (int i = 1; i < _cellPath.Count - 1; i++)
+        // The route's first cell is the start's own unless the start only touches it.
+        if (cells[first] == startCell) first++;
+        for (int i = first; i < cells.Count - 1; i++)
         {
-            int c = _cellPath[i];
+            int c = cells[i];
             var center = CellCenter(c % _width, c / _width);
             _rawPath.Add(Surface(center));
         }
@@ -153,9 +197,44 @@ public sealed class NavMesh : IEngineFacility
 
     Vector3 Surface(Vector2 flat) => new(flat.X, _height, flat.Y);
 
+    // The cells from start to goal (from index first on): a remembered route to that goal that passes the
+    // start cell or one of its neighbours (the furthest along), else a new search, remembered in place of the
+    // route used longest ago.
+    List<int>? RouteFrom(int startCell, int goalCell, out int first)
+    {
+        _routeClock++;
+        CachedRoute? oldest = null;
+        int sx = startCell % _width, sz = startCell / _width;
+        foreach (var route in _routes)
+        {
+            if (route.Goal == goalCell)
+            {
+                var cells = route.Cells;
+                for (int i = cells.Count - 1; i >= 0; i--)
+                {
+                    int c = cells[i];
+                    if (Math.Abs(c % _width - sx) > 1 || Math.Abs(c / _width - sz) > 1) continue;
+                    if (c != startCell && !Adjacent(startCell, c)) continue;
+                    route.LastUsed = _routeClock;
+                    first = i;
+                    return cells;
+                }
+            }
+            if (oldest == null || route.LastUsed < oldest.LastUsed) oldest = route;
+        }
+        first = 0;
+        if (!Search(startCell, goalCell)) return null;
+        oldest!.Goal = goalCell;
+        oldest.LastUsed = _routeClock;
+        oldest.Cells.Clear();
+        oldest.Cells.AddRange(_cellPath);
+        return oldest.Cells;
+    }
+
     // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
     bool Search(int startCell, int goalCell)
     {
+        Searches++;
         _cellPath.Clear();
         if (++_stamp == int.MaxValue)
         {
@@ -196,6 +275,14 @@ public sealed class NavMesh : IEngineFacility
             }
         }
         return false;
+    }
+
+    // Whether a step from one cell to a neighbour is allowed: both open, a diagonal not cutting a blocked corner.
+    bool Adjacent(int from, int to)
+    {
+        int fx = from % _width, fz = from / _width, tx = to % _width, tz = to / _width;
+        if (!_walkable[from] || !_walkable[to]) return false;
+        return fx == tx || fz == tz || (_walkable[fz * _width + tx] && _walkable[tz * _width + fx]);
     }
 
     void Visit(int cell, float cost, int parent)

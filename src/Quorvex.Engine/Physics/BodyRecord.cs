@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Quorvex.Engine;
 
@@ -22,9 +23,38 @@ internal sealed class BodyRecord
         rigid.Tag = this;
         OnBeginCollide = arbiter => { if (arbiter.Body1 == Rigid) _space.RecordContact(arbiter); };
         ApplyKind(kind);
+        MarkChanged();
     }
 
     internal Action<Arbiter> OnBeginCollide { get; }
+
+    // The step count when shapes, layers or kind last changed (placements are seen by their pose).
+    internal long ChangedStep { get; private set; }
+
+    internal void MarkChanged() => ChangedStep = _space.StepCount;
+
+    // The trigger pass's view of the body: its pose at the last pass that looked at it, and whether it had
+    // moved since the pass before.
+    long _poseStep = -1;
+    bool _movedAtPass = true;
+    JVector _passPosition;
+    JQuaternion _passOrientation;
+
+    // Whether the body has stood still, with nothing about it changed, since the previous trigger pass.
+    internal bool RestedSincePreviousPass(long pass)
+    {
+        if (_poseStep != pass)
+        {
+            var position = Rigid.Position;
+            var orientation = Rigid.Orientation;
+            _movedAtPass = _poseStep != pass - 1 || ChangedStep >= pass - 1
+                || position != _passPosition || !orientation.Equals(_passOrientation);
+            _passPosition = position;
+            _passOrientation = orientation;
+            _poseStep = pass;
+        }
+        return !_movedAtPass;
+    }
 
     internal RigidBody Rigid { get; }
     internal List<ShapeRecord> Shapes { get; } = new();
@@ -38,6 +68,7 @@ internal sealed class BodyRecord
         Guard();
         if (kind == Kind) return;
         ApplyKind(kind);
+        MarkChanged();
         UpdateMass();
     }
 

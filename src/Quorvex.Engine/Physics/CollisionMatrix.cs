@@ -9,7 +9,14 @@ public sealed class CollisionMatrix
 
     public CollisionMatrix() => Reset();
 
-    public void Reset() => Array.Fill(_rows, uint.MaxValue);
+    // Grows with every change, so that what was worked out under the old matrix can be told apart.
+    public int Version { get; private set; }
+
+    public void Reset()
+    {
+        Array.Fill(_rows, uint.MaxValue);
+        Version++;
+    }
 
     public bool Collides(int layerA, int layerB)
     {
@@ -22,6 +29,7 @@ public sealed class CollisionMatrix
     {
         Check(layerA);
         Check(layerB);
+        Version++;
         if (collide)
         {
             _rows[layerA] |= 1u << layerB;

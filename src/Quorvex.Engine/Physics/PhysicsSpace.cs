@@ -28,6 +28,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     int _rayMask;
     bool _rayHitsTriggers;
     int _nextShapeId;
+    int _matrixVersionAtPass = -1;
+
+    // Exact overlap tests the trigger pass has run so far.
+    internal long TriggerOverlapTests { get; private set; }
     bool _inStep;
     bool _dispatching;
 
@@ -111,10 +115,13 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         var record = new ShapeRecord(_nextShapeId++, body, geometry.Kind, parts, isTrigger, layer, owner);
         foreach (var part in parts)
         {
-            body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+            // A trigger stays out of the solver's world: it never makes a contact pair, and it finds what
+            // it overlaps with one query of its own after each step.
+            if (!isTrigger) body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
             _byShapeId.Add(part.ShapeId, record);
         }
         body.Shapes.Add(record);
+        body.MarkChanged();
         body.UpdateMass();
         if (isTrigger) _triggers.Add(record);
         return record;
@@ -126,10 +133,11 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (shape.IsRemoved) return;
         foreach (var part in shape.Parts)
         {
-            shape.Body.Rigid.RemoveShape(part, MassInertiaUpdateMode.Preserve);
+            if (!shape.IsTrigger) shape.Body.Rigid.RemoveShape(part, MassInertiaUpdateMode.Preserve);
             _byShapeId.Remove(part.ShapeId);
         }
         shape.Body.Shapes.Remove(shape);
+        shape.Body.MarkChanged();
         shape.Body.UpdateMass();
         if (shape.IsTrigger) _triggers.Remove(shape);
         _overlaps.Forget(shape);
@@ -192,7 +200,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (_inStep) throw new InvalidOperationException("the physics world cannot be changed while it is being stepped");
     }
 
-    // Pairs the solver would test: never a trigger, only layers that the matrix lets collide.
+    // Pairs the solver would test: only layers that the matrix lets collide (triggers are not in its world).
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var a = Find(proxyA);
@@ -254,29 +262,44 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     static ContactPoint Flip(in ContactPoint p) => p with { Normal = -p.Normal };
 
+    // Each trigger asks the solver's tree once for what its box touches. A pair whose two bodies have stood
+    // still since the previous pass keeps that pass's answer without a new overlap test (packages lying
+    // on the ground, a zone and a parked car).
     void FindTriggerOverlaps()
     {
         long step = StepCount;
+        bool sameMatrix = Matrix.Version == _matrixVersionAtPass;
+        _matrixVersionAtPass = Matrix.Version;
         var sink = new CandidateSink { List = _candidates };
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var triggerBody = trigger.Body.Rigid;
+            bool triggerRested = trigger.Body.RestedSincePreviousPass(step) && sameMatrix;
+            var orientation = triggerBody.Orientation;
+            var position = triggerBody.Position;
+            bool staticTrigger = trigger.Body.Kind == BodyKind.Static;
             foreach (var part in trigger.Parts)
             {
                 _candidates.Clear();
-                var box = part.WorldBoundingBox;
+                part.CalculateBoundingBox(orientation, position, out var box);
                 _world.DynamicTree.Query(ref sink, box);
                 for (int i = 0; i < _candidates.Count; i++)
                 {
                     if (_candidates[i] is not RigidBodyShape shape) continue;
                     if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
-                    if (other.IsTrigger || other.Body == trigger.Body) continue;
-                    if (trigger.Body.Kind == BodyKind.Static && other.Body.Kind == BodyKind.Static) continue;
                     if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
+                    if (other.Body == trigger.Body) continue;
+                    if (staticTrigger && other.Body.Kind == BodyKind.Static) continue;
+                    if (triggerRested && other.Body.RestedSincePreviousPass(step))
+                    {
+                        if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
+                        continue;
+                    }
                     var otherBody = shape.RigidBody!;
-                    if (!NarrowPhase.Overlap(part, shape, triggerBody.Orientation, otherBody.Orientation,
-                            triggerBody.Position, otherBody.Position))
+                    TriggerOverlapTests++;
+                    if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation,
+                            position, otherBody.Position))
                         continue;
                     _overlaps.Mark(trigger, other, step);
                 }
@@ -311,20 +334,52 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _rayMask = layerMask;
         _rayHitsTriggers = triggers == TriggerQuery.Collide || (triggers == TriggerQuery.UseGlobal && QueriesHitTriggers);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
-        var record = proxy == null ? null : Find(proxy);
-        if (record == null) return false;
-        hit = new RaycastHit(record, origin + dir * lambda, normal.ToNumerics(), lambda);
-        return true;
+        bool found = false;
+        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
+            && proxy != null && Find(proxy) is { } record)
+        {
+            hit = new RaycastHit(record, origin + dir * lambda, normal.ToNumerics(), lambda);
+            limit = lambda;
+            found = true;
+        }
+        if (_rayHitsTriggers && RaycastTriggers(origin, dir, limit, out var triggerHit))
+        {
+            hit = triggerHit;
+            found = true;
+        }
+        return found;
+    }
+
+    // The nearest trigger along the ray nearer than limit; triggers are tested one by one, outside the tree.
+    bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (var trigger in _triggers)
+        {
+            if ((_rayMask & (1 << trigger.Layer)) == 0) continue;
+            var rigid = trigger.Body.Rigid;
+            var turn = Quaternion.Conjugate(rigid.Orientation.ToNumerics());
+            var localOrigin = Vector3.Transform(origin - rigid.Position.ToNumerics(), turn).ToJ();
+            var localDir = Vector3.Transform(dir, turn).ToJ();
+            foreach (var part in trigger.Parts)
+            {
+                if (!part.LocalRayCast(localOrigin, localDir, out var localNormal, out var lambda)) continue;
+                if (!(lambda > 0f) || lambda >= limit) continue;
+                var worldNormal = Vector3.Transform(localNormal.ToNumerics(), rigid.Orientation.ToNumerics());
+                hit = new RaycastHit(trigger, origin + dir * lambda, worldNormal, lambda);
+                limit = lambda;
+                found = true;
+            }
+        }
+        return found;
     }
 
     bool RayPre(IDynamicTreeProxy proxy)
     {
         var record = Find(proxy);
         if (record == null) return false;
-        if ((_rayMask & (1 << record.Layer)) == 0) return false;
-        return _rayHitsTriggers || !record.IsTrigger;
+        return (_rayMask & (1 << record.Layer)) != 0;
     }
 
     static bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.X == 0f && result.Normal.Y == 0f && result.Normal.Z == 0f);

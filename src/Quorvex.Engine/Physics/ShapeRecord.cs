@@ -24,7 +24,17 @@ internal sealed class ShapeRecord
     public ShapeKind Kind { get; }
     internal RigidBodyShape[] Parts { get; }
     public bool IsTrigger { get; }
-    public int Layer { get; internal set; }
+    int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        internal set
+        {
+            _layer = value;
+            Body.MarkChanged();
+        }
+    }
     public Collider? Owner { get; }
     public bool IsRemoved { get; internal set; }
 

@@ -38,6 +38,10 @@ internal sealed class TriggerTracker
         _pairs.Add(pair);
     }
 
+    // Whether the trigger was found overlapping the collider in the given step.
+    public bool WasSeen(ShapeRecord trigger, ShapeRecord other, long step) =>
+        _byKey.TryGetValue(Key(trigger, other), out var pair) && pair.SeenStep == step;
+
     // Appends this step's events in a stable order and forgets the overlaps that ended.
     public void Collect(long step, List<Event> events)
     {

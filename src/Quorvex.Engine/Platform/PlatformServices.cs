@@ -4,6 +4,8 @@ namespace Quorvex.Engine;
 // device facts, opening a web address, the system language and the running platform.
 public sealed class PlatformServices
 {
+    static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     readonly EngineRuntime _runtime;
     readonly Lazy<string> _dataDirectory;
 
@@ -43,23 +45,12 @@ public sealed class PlatformServices
 
     public bool Exists(string relativePath) => File.Exists(PathOf(relativePath));
 
-    public string ReadAllText(string relativePath) => File.ReadAllText(PathOf(relativePath));
+    // Refuses a file larger than the limit (FileTooLargeException, an IOException).
+    public string ReadAllText(string relativePath, long limit = SafeFile.DefaultReadLimit) =>
+        SafeFile.ReadAllText(PathOf(relativePath), limit);
 
     // Writes the whole text through a temporary file renamed over the old one, so a crash keeps the old text.
-    public void WriteAllText(string relativePath, string text)
-    {
-        var path = PathOf(relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    public void WriteAllText(string relativePath, string text) => SafeFile.ReplaceAtomic(PathOf(relativePath), Utf8.GetBytes(text));
 
     public void Delete(string relativePath)
     {

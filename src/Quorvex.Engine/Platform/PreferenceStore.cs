@@ -5,8 +5,10 @@ using System.Text.Json.Nodes;
 namespace Quorvex.Engine;
 
 // Small typed values kept between runs in "preferences.json" of the data folder. Reading never fails:
-// a missing key or one of another type gives the caller's default; an unreadable file is set aside as
-// "preferences.json.bad" and the store starts empty. Saved on Save() and when the runtime quits.
+// a missing key or one of another type gives the caller's default; one stored value of the wrong kind is
+// skipped alone; an unreadable file (or one past the size limit) is set aside as "preferences.json.bad" and
+// the store starts empty. A float that is not finite is refused at the setter, so saving never fails on one.
+// Saved on Save() and when the runtime quits.
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
@@ -49,7 +51,15 @@ public sealed class PreferenceStore
     }
 
     public void SetInt(string key, int value) => Set(key, () => _ints![key] = value);
-    public void SetFloat(string key, float value) => Set(key, () => _floats[key] = value);
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log.Error($"{FileName}: {LogText.Quote(key)}: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number; not stored");
+            return;
+        }
+        Set(key, () => _floats[key] = value);
+    }
     public void SetString(string key, string value) => Set(key, () => _strings[key] = value);
 
     public void DeleteKey(string key)
@@ -93,7 +103,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{FileName}: preferences not saved: {e.Message}");
+            _log.Error($"{FileName}: preferences not saved: {LogText.RelativeTo(_platform.DataDirectory, e.Message)}");
         }
     }
 
@@ -114,31 +124,54 @@ public sealed class PreferenceStore
             if (!_platform.Exists(FileName)) return;
             text = _platform.ReadAllText(FileName);
         }
+        catch (FileTooLargeException e)
+        {
+            SetAside(e.Message);
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"{FileName}: cannot be read ({e.Message}); preferences start empty");
+            _log.Warning($"{FileName}: cannot be read ({LogText.RelativeTo(_platform.DataDirectory, e.Message)}); preferences start empty");
             return;
         }
         try
         {
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject())
-                    if (p.Value.TryGetInt32(out var i)) _ints[p.Name] = i;
-            if (root.TryGetProperty("floats", out var floats))
-                foreach (var p in floats.EnumerateObject())
-                    if (p.Value.ValueKind == JsonValueKind.Number) _floats[p.Name] = p.Value.GetSingle();
-            if (root.TryGetProperty("strings", out var strings))
-                foreach (var p in strings.EnumerateObject())
-                    if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("the file is not a JSON object");
+            foreach (var p in Section(root, "ints"))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _ints[p.Name] = i;
+                else Skipped("ints", p.Name);
+            foreach (var p in Section(root, "floats"))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) _floats[p.Name] = f;
+                else Skipped("floats", p.Name);
+            foreach (var p in Section(root, "strings"))
+                if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+                else Skipped("strings", p.Name);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _log.Warning($"{FileName}: unreadable ({e.Message}); kept as {FileName}.bad, preferences start empty");
-            try { File.Move(_platform.PathOf(FileName), _platform.PathOf(FileName + ".bad"), overwrite: true); }
-            catch (IOException) { }
+            SetAside(LogText.Escape(e.Message));
         }
+    }
+
+    // The members of one section; a section that is not an object is skipped with a warning.
+    JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section)) return default;
+        if (section.ValueKind == JsonValueKind.Object) return section.EnumerateObject();
+        _log.Warning($"{FileName}: \"{name}\" is not an object; its values take their defaults");
+        return default;
+    }
+
+    void Skipped(string section, string key) =>
+        _log.Warning($"{FileName}: {section}.{LogText.Quote(key)} holds a value of the wrong kind; it takes its default");
+
+    void SetAside(string reason)
+    {
+        _log.Warning($"{FileName}: unreadable ({reason}); kept as {FileName}.bad, preferences start empty");
+        try { File.Move(_platform.PathOf(FileName), _platform.PathOf(FileName + ".bad"), overwrite: true); }
+        catch (IOException) { }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -37,6 +37,12 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].target: no object at path 'Nowhere/x' in this file")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"../secret.asset.json"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning: '../secret.asset.json' is not a content path")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"a\u0000b.asset.json"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning: \"a\\u0000b.asset.json\" is not a content path (it holds the control character U+0000)")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"x\n.asset.json"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning: \"x\\n.asset.json\" is not a content path (it holds the control character U+000A)")]
+    [InlineData("""{"objects":[{"colour\nforged: line":[1,2,3]}]}""",
+        "Core.scene.json: $.objects[0].colour\\nforged: line: unknown key 'colour\\nforged: line' of an object")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":"missing.asset.json"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning: no asset file 'missing.asset.json'")]
     [InlineData("""{"objects":[{"name":"a","behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"anchor":"a"}}]}]}""",
@@ -213,5 +219,28 @@ public class ContentLoaderTests
             .Add("Loop.template.json", """{ "children": [{ "template": "Loop.template.json" }] }"""));
         var e = Assert.Throws<ContentException>(() => t.Runtime.Content.LoadTemplate("Loop.template.json"));
         Assert.Equal("Loop.template.json: $.children[0].template: template Loop.template.json contains itself", e.Message);
+    }
+}
+
+public class ContentFileLimitTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "qvx-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentFileLimitTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_content_file_past_its_size_limit_is_refused_naming_it()
+    {
+        using (var file = File.Create(Path.Combine(_dir, "Huge.scene.json"))) file.SetLength(DirectoryContentSource.TextLimit + 1);
+        using (var file = File.Create(Path.Combine(_dir, "huge.wav"))) file.SetLength(DirectoryContentSource.BytesLimit + 1);
+        var source = new DirectoryContentSource(_dir);
+
+        var text = Assert.Throws<ContentException>(() => source.ReadText("Huge.scene.json"));
+        Assert.Equal($"Huge.scene.json: $: the file is {DirectoryContentSource.TextLimit + 1} bytes; content files of its kind are read up to {DirectoryContentSource.TextLimit} bytes", text.Message);
+        var bytes = Assert.Throws<ContentException>(() => source.ReadBytes("huge.wav"));
+        Assert.StartsWith("huge.wav: $: the file is", bytes.Message);
+        Assert.Null(source.ReadText("a\0b.json"));
     }
 }

@@ -51,4 +51,17 @@ public class PrewarmComponentsTests
         system.Initialize();
         Assert.Empty(contexts.game.componentPools[GameComponentsLookup.Position] ?? new Stack<IComponent>());
     }
+
+    [Fact]
+    public void A_count_past_the_sane_bound_is_refused_with_a_message()
+    {
+        using var log = new LogCapture();
+        var (contexts, system) = System(
+            new ComponentCount { component = "Quorvex.PositionComponent", count = Quorvex.Common.Prewarm.MaxCount + 1 },
+            new ComponentCount { component = "Quorvex.RotationComponent", count = 2 });
+        system.Initialize();
+        Assert.Empty(contexts.game.componentPools[GameComponentsLookup.Position] ?? new Stack<IComponent>());
+        Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.Rotation]!.Count);
+        Assert.Contains(log.Errors, line => line.Contains("is not a count from 0 to 10000"));
+    }
 }

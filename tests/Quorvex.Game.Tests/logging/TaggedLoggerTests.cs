@@ -135,6 +135,29 @@ public class TaggedLoggerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_no_log_file_is_written_and_the_lines_stay()
+    {
+        var logger = new TaggedLogger(() => 0, _sink, new LoggerParameters { _logToFile = true });
+        logger.Write(LogLevel.Info, "", "a");
+        logger.FlushLogs("qvx-nofolder.log");
+
+        Assert.False(File.Exists(Path.Combine(Directory.GetCurrentDirectory(), "qvx-nofolder.log")));
+        Assert.Single(logger.BufferedLines);
+        Assert.Contains(_sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("no data folder"));
+    }
+
+    [Theory]
+    [InlineData("T", "two\nlines", "000.00: [T]two\\nlines")]
+    [InlineData("T", "bell\u0007 and \r return", "000.00: [T]bell\\u0007 and \\r return")]
+    [InlineData("T\nX", "m", "000.00: [T\\nX]m")]
+    [InlineData("T", "tab\there \u2028", "000.00: [T]tab\\there \\u2028")]
+    public void Control_characters_of_tags_and_messages_are_escaped(string tag, string message, string expected)
+    {
+        Logger().Write(LogLevel.Info, tag, message);
+        Assert.Equal(expected, Assert.Single(_sink.Lines).Line);
+    }
+
+    [Fact]
     public void The_buffer_keeps_the_newest_lines_when_nothing_flushes()
     {
         var logger = Logger(new LoggerParameters { _logToFile = true });
@@ -212,5 +235,20 @@ public class LoggerInTheEngineTests : IDisposable
         var line = Assert.Single(lines);
         Assert.Matches(@"^Info 001\.0\d: \[AI\]go$", line);
         Assert.Matches(@"^Log  :001\.0\d: \[AI\]go\n$", File.ReadAllText(Path.Combine(_folder.Path, "game.log")));
+    }
+
+    [Fact]
+    public void The_game_logger_writes_its_file_into_the_engines_data_folder()
+    {
+        using var host = new HeadlessHost(new EngineOptions { DataDirectory = _folder.Path });
+        var parameters = host.Runtime.CreateObject("Logger").AddBehaviour<LoggerParameters>();
+        parameters._logToFile = true;
+        host.RunFrames(1);
+        var logger = TaggedLogger.CreateDefault();
+        logger.Write(LogLevel.Info, "AI", "go");
+        logger.FlushLogs("game.log");
+
+        Assert.Equal(Path.GetFullPath(_folder.Path), logger.DataFolder);
+        Assert.Matches(@"^Log  :\d+\.\d\d: \[AI\]go\n$", File.ReadAllText(Path.Combine(_folder.Path, "game.log")));
     }
 }

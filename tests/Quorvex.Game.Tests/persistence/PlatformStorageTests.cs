@@ -100,6 +100,37 @@ public class RestartGameTests
     }
 }
 
+[Collection(nameof(SharedContextsCollection))]
+public class RestartSavesTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public async Task Coins_set_just_before_a_restart_are_there_after_it()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource()
+            .Add("Bootstrap.scene.json", """{ "objects": [{ "name": "Boot" }] }""");
+        var store = _folder.NewStore();
+        store.SetInt(SaveKeys.playerCoins, 250);
+        var saved = Contexts.sharedInstance;
+        try
+        {
+            var commands = new ABTestConsoleCommands(new ABTestConfigMap(), runtime: host.Runtime, storage: store);
+            var restart = commands.RestartGame();
+            Assert.True(host.RunUntil(() => restart.IsCompleted, maxFrames: 10));
+            await restart;
+        }
+        finally
+        {
+            Contexts.sharedInstance = saved;
+        }
+        Assert.Equal(250, _folder.NewStore().GetInt(SaveKeys.playerCoins));
+    }
+}
+
 [CollectionDefinition(nameof(SharedContextsCollection), DisableParallelization = true)]
 public class SharedContextsCollection
 {

@@ -8,7 +8,8 @@ namespace Quorvex.Game.Tests.Persistence;
 
 public class ProductAnalyticsClientTests : IDisposable
 {
-    static readonly string Key = "0123456789abcdef0123456789abcdef";
+    const string Key = "0123456789abcdef0123456789abcdef";
+    const string FileKey = "fedcba9876543210fedcba9876543210";
     readonly TempDataFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -128,19 +129,29 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.Equal("session_start", new JsonLinesFile(client.OfflinePath).ReadAll().Single()["name"]);
     }
 
-    [Fact]
-    public void Settings_come_from_the_environment_before_the_settings_file_and_never_show_their_values()
+    [Theory]
+    // Any variable of the environment set: all three come from there, none from the file.
+    [InlineData(true, false, "https://env.invalid/", null)]
+    [InlineData(false, true, null, Key)]
+    [InlineData(true, true, "https://env.invalid/", Key)]
+    // None set: all three come from the file.
+    [InlineData(false, false, "https://file.invalid/", FileKey)]
+    public void Settings_come_together_from_one_source_and_never_show_their_values(bool urlInEnvironment, bool keyInEnvironment,
+        string? expectedUrl, string? expectedKey)
     {
         File.WriteAllText(Path.Combine(_folder.Path, AnalyticsSettings.FileName),
-            "{\"serverUrl\":\"https://file.invalid/\",\"productionKey\":\"" + Key + "\"}");
-        var environment = new Dictionary<string, string> { [AnalyticsSettings.ServerUrlVariable] = "https://env.invalid/" };
+            "{\"serverUrl\":\"https://file.invalid/\",\"productionKey\":\"" + FileKey + "\"}");
+        var environment = new Dictionary<string, string>();
+        if (urlInEnvironment) environment[AnalyticsSettings.ServerUrlVariable] = "https://env.invalid/";
+        if (keyInEnvironment) environment[AnalyticsSettings.ProductionKeyVariable] = Key;
         var settings = AnalyticsSettings.Load(_folder.Path, name => environment.GetValueOrDefault(name));
 
-        Assert.Equal("https://env.invalid/", settings.ServerUrl);
-        Assert.Equal(Key, settings.ProductionKey);
+        Assert.Equal(expectedUrl, settings.ServerUrl);
+        Assert.Equal(expectedKey, settings.ProductionKey);
         Assert.Null(settings.DevelopmentKey);
         Assert.DoesNotContain(Key, settings.ToString());
-        Assert.DoesNotContain("env.invalid", settings.ToString());
+        Assert.DoesNotContain(FileKey, settings.ToString());
+        Assert.DoesNotContain("invalid", settings.ToString());
     }
 
     static string ClosedPortUrl()

@@ -50,3 +50,36 @@ public class PresentationTests
         Assert.Equal(distance, CameraDistanceBehaviour.Distance(speed, 20f, config), 4);
     }
 }
+
+public class LeanTweenTests
+{
+    [Fact]
+    public void A_drifting_car_rolls_towards_its_lean_with_one_tween_for_its_life()
+    {
+        using var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        var car = new SceneObject(runtime, "Car");
+        var body = new SceneObject(runtime, "Body");
+        body.Transform.SetParent(car.Transform, false);
+        var lean = car.AddBehaviour<LeanView>(v => v.leanView = body.Transform);
+        var contexts = new Contexts();
+        var entity = contexts.game.CreateEntity();
+        entity.AddCarConfig(new CarSimpleConfig
+        {
+            maxLeanAngle = 30f,
+            leanWhenSteering = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 0.5f)),
+        });
+        entity.AddVelocity(Vector3.UnitZ.Rotate(45f, Axes.Up) * 10f);
+        lean.RegisterEventListeners(entity);
+        var tweens = runtime.GetFacility<TweenRunner>();
+
+        host.RunFor(1.0);
+
+        Assert.Equal(15f, body.Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(1, tweens.ActiveCount);
+
+        car.Destroy();
+        host.RunFrames(2);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+}

@@ -5,7 +5,8 @@ using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // Writes time-stamped, optionally tagged lines to a log sink, drops blocked tags and, when the parameters ask for it,
-// keeps the lines with their level prefix for the log file.
+// keeps the lines with their level prefix for the log file. Control characters of a tag or message are escaped, so
+// one call is one line and outside text cannot forge others; only an exception's stack trace keeps its lines.
 public sealed class TaggedLogger
 {
     // The buffer keeps at most this many lines; the oldest go first when nothing flushes.
@@ -14,6 +15,8 @@ public sealed class TaggedLogger
     readonly Func<double> _gameTime;
     readonly ILogSink _sink;
     readonly Func<LoggerParameters?> _parameters;
+    readonly Func<string?>? _dataFolderSource;
+    string? _dataFolder;
     List<string>? _logBuffer;
 
     public TaggedLogger(Func<double> gameTime, ILogSink sink, LoggerParameters? parameters = null, string? dataFolder = null)
@@ -22,15 +25,22 @@ public sealed class TaggedLogger
     }
 
     public TaggedLogger(Func<double> gameTime, ILogSink sink, Func<LoggerParameters?> parameters, string? dataFolder = null)
+        : this(gameTime, sink, parameters, dataFolder, null)
+    {
+    }
+
+    TaggedLogger(Func<double> gameTime, ILogSink sink, Func<LoggerParameters?> parameters, string? dataFolder, Func<string?>? dataFolderSource)
     {
         _gameTime = gameTime;
         _sink = sink;
         _parameters = parameters;
-        DataFolder = dataFolder;
+        _dataFolder = dataFolder;
+        _dataFolderSource = dataFolderSource;
     }
 
-    // The game's logger: the game time and the log of the running engine, the scene's LoggerParameters.
-    // Outside a running engine it counts seconds since it was made and writes to the console.
+    // The game's logger: the game time, the log and the persistent data folder of the running engine, the scene's
+    // LoggerParameters. Outside a running engine it counts seconds since it was made, writes to the console and
+    // has no folder for a log file.
     public static TaggedLogger CreateDefault()
     {
         var clock = Stopwatch.StartNew();
@@ -38,13 +48,19 @@ public sealed class TaggedLogger
         return new TaggedLogger(
             () => CommonRuntime.Current is { } runtime ? runtime.Clock.Time : clock.Elapsed.TotalSeconds,
             new RuntimeLogSink(console),
-            () => LoggerParameters.Instance);
+            () => LoggerParameters.Instance,
+            null,
+            () => CommonRuntime.Current?.Platform.DataDirectory);
     }
 
     public LoggerParameters? Parameters => _parameters();
 
-    // The persistent data folder the log file is written to.
-    public string? DataFolder { get; set; }
+    // The persistent data folder the log file is written to: the one set, else the running engine's (default logger).
+    public string? DataFolder
+    {
+        get => _dataFolder ?? _dataFolderSource?.Invoke();
+        set => _dataFolder = value;
+    }
 
     public IReadOnlyList<string> BufferedLines => (IReadOnlyList<string>?)_logBuffer ?? Array.Empty<string>();
 
@@ -61,32 +77,42 @@ public sealed class TaggedLogger
 
     public string LogFormat => Parameters?._logFormat ?? LoggerParameters.DEFAULT_LOG_FORMAT;
 
-    public void Write(LogLevel level, string tag, string? message, object? context = null)
+    public void Write(LogLevel level, string tag, string? message, object? context = null) =>
+        WriteLine(level, tag, LogText.Escape(message), context);
+
+    public void WriteException(string tag, Exception exception, object? context = null) =>
+        WriteLine(LogLevel.Error, tag, "Exception caught:" + LogText.Escape(exception.Message) + "\n" + exception.StackTrace, context);
+
+    void WriteLine(LogLevel level, string tag, string message, object? context)
     {
         tag ??= string.Empty;
         if (!IsTagEnabled(tag)) return;
-        var line = Format(tag, message ?? string.Empty);
+        var line = Format(LogText.Escape(tag), message);
         _sink.Write(level, line, context);
         if (IsFileLoggingEnabled) Buffer(Prefix(level) + line);
     }
 
-    public void WriteException(string tag, Exception exception, object? context = null) =>
-        Write(LogLevel.Error, tag, "Exception caught:" + exception.Message + "\n" + exception.StackTrace, context);
-
-    // Appends the buffered lines to the file in the data folder, one per line, and empties the buffer.
+    // Appends the buffered lines to the file in the persistent data folder, one per line, and empties the buffer.
+    // Without a data folder nothing is written (never into the working folder) and the lines stay buffered.
     public void FlushLogs(string fileName)
     {
         if (_logBuffer == null || _logBuffer.Count == 0) return;
+        var folder = DataFolder;
+        if (string.IsNullOrEmpty(folder))
+        {
+            _sink.Write(LogLevel.Error, Format(string.Empty, "Could not write the log file " + LogText.Quote(fileName) + ": no data folder"), null);
+            return;
+        }
         try
         {
-            var folder = DataFolder ?? Directory.GetCurrentDirectory();
             Directory.CreateDirectory(folder);
             File.AppendAllText(Path.Combine(folder, Path.GetFileName(fileName)), string.Join("\n", _logBuffer) + "\n");
             _logBuffer.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _sink.Write(LogLevel.Error, Format(string.Empty, "Could not write the log file " + fileName + ": " + e.Message), null);
+            _sink.Write(LogLevel.Error, Format(string.Empty, "Could not write the log file " + LogText.Quote(fileName) + ": " +
+                                                         LogText.RelativeTo(folder, e.Message)), null);
         }
     }
 

@@ -59,7 +59,10 @@ public sealed class ObjectPoolManager : IObjectPoolService
         Destroy(obj);
     }
 
-    public void Prewarm(Template template, int count) => GetOrCreatePool(template).Reserve(count, _instance2pool);
+    public void Prewarm(Template template, int count)
+    {
+        if (Common.Prewarm.IsSaneCount(count, template.Name)) GetOrCreatePool(template).Reserve(count, _instance2pool);
+    }
 
     // Empties every pool, lets the engine drop unused assets, then reserves the rows for this service's id.
     public void Prewarm(PrewarmConfig? prewarmConfig)

@@ -58,6 +58,7 @@ public sealed class WorldUIPoolService : IObjectPoolService
 
     public void Prewarm(Template template, int count)
     {
+        if (!Common.Prewarm.IsSaneCount(count, template.Name)) return;
         var made = new List<SceneObject>(count);
         for (var i = 0; i < count; i++) made.Add(Create(template));
         foreach (var obj in made) Destroy(obj);

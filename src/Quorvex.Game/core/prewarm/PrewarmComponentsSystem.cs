@@ -38,6 +38,7 @@ public class PrewarmComponentsSystem : IInitializeSystem
                 continue;
             }
 
+            if (!Prewarm.IsSaneCount(row.count, name)) continue;
             var pool = entity.GetComponentPool(index);
             for (var i = 0; i < row.count; i++) pool.Push((IComponent)Activator.CreateInstance(type)!);
         }

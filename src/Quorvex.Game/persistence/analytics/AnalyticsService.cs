@@ -11,11 +11,15 @@ public sealed class AnalyticsService
 
     readonly List<IAnalyticsService> _providers;
     readonly TaggedLogger _log;
+    readonly string? _dataFolder;
 
-    public AnalyticsService(List<IAnalyticsService> providers, [InjectOptional] TaggedLogger? log = null)
+    // With the save folder bound, failures name files relative to the data folder.
+    public AnalyticsService(List<IAnalyticsService> providers, [InjectOptional] TaggedLogger? log = null,
+        [InjectOptional] ISaveFileAccess? files = null)
     {
         _providers = providers;
         _log = log ?? QvxLogger.Default;
+        _dataFolder = files?.Folder;
     }
 
     public IReadOnlyList<IAnalyticsService> Providers => _providers;
@@ -59,7 +63,7 @@ public sealed class AnalyticsService
             }
             catch (Exception e)
             {
-                _log.Write(LogLevel.Error, LogTag, _providers[i].GetType().Name + " failed: " + e.Message);
+                _log.Write(LogLevel.Error, LogTag, _providers[i].GetType().Name + " failed: " + LogText.RelativeTo(_dataFolder, e.Message));
             }
         }
     }

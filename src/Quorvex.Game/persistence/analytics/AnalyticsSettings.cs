@@ -1,7 +1,11 @@
+using Quorvex.Engine;
+
 namespace Quorvex;
 
-// The deployment's product-analytics connection: server address and API keys, from the environment or from a
-// settings file "analytics.settings.json" in the data folder (environment first). None of them is ever logged.
+// The deployment's product-analytics connection: server address and API keys, all from one source together: from
+// the environment when any of its variables is set, else from the settings file "analytics.settings.json" in the
+// data folder. So a settings file can never send a key from the environment to an address of its own, nor the
+// other way round. None of them is ever logged.
 public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey, string? DevelopmentKey)
 {
     public const string FileName = "analytics.settings.json";
@@ -14,20 +18,22 @@ public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey,
     public static AnalyticsSettings Load(string dataFolder, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        var url = Trimmed(environment(ServerUrlVariable));
+        var production = Trimmed(environment(ProductionKeyVariable));
+        var development = Trimmed(environment(DevelopmentKeyVariable));
+        if (url != null || production != null || development != null) return new AnalyticsSettings(url, production, development);
+
         IDictionary<string, object?>? file = null;
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && SaveJson.TryParse(File.ReadAllText(path), out var value)) file = value as IDictionary<string, object?>;
+            if (File.Exists(path) && SaveJson.TryParse(SafeFile.ReadAllText(path), out var value)) file = value as IDictionary<string, object?>;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
         }
-        return new AnalyticsSettings(
-            Pick(environment(ServerUrlVariable), file, "serverUrl"),
-            Pick(environment(ProductionKeyVariable), file, "productionKey"),
-            Pick(environment(DevelopmentKeyVariable), file, "developmentKey"));
+        return new AnalyticsSettings(FromFile(file, "serverUrl"), FromFile(file, "productionKey"), FromFile(file, "developmentKey"));
     }
 
     // 32 lower-case hexadecimal digits.
@@ -39,11 +45,10 @@ public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey,
         return true;
     }
 
-    static string? Pick(string? fromEnvironment, IDictionary<string, object?>? file, string member)
-    {
-        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment.Trim();
-        return file != null && file.TryGetValue(member, out var value) && value is string text && text.Length > 0 ? text : null;
-    }
+    static string? Trimmed(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+
+    static string? FromFile(IDictionary<string, object?>? file, string member) =>
+        file != null && file.TryGetValue(member, out var value) && value is string text && text.Length > 0 ? text : null;
 
     // Keeps the values out of logs and exception texts.
     public override string ToString() =>

@@ -15,13 +15,15 @@ public sealed class ABTestConsoleCommands
 
     readonly IPreferences? _preferences;
     readonly EngineRuntime? _runtime;
+    readonly IStorageService? _storage;
 
     public ABTestConsoleCommands(ABTestConfigMap configMap, [InjectOptional] IPreferences? preferences = null,
-        [InjectOptional] EngineRuntime? runtime = null)
+        [InjectOptional] EngineRuntime? runtime = null, [InjectOptional] IStorageService? storage = null)
     {
         ABTestConsoleCommands.configMap = configMap;
         _preferences = preferences ?? configMap.Preferences;
         _runtime = runtime;
+        _storage = storage;
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
@@ -46,13 +48,15 @@ public sealed class ABTestConsoleCommands
 
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
-    // Unloads every loaded scene in turn, drops the shared contexts and loads the bootstrap scene, so the game comes
-    // up again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
+    // turn, drops the shared contexts and loads the bootstrap scene, so the game comes up again with the
+    // configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
     public async Task RestartGame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
         try
         {
+            _storage?.SaveImmiediate();
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
             foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
             Contexts.sharedInstance = null!;

@@ -101,7 +101,7 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "Could not delete the save files: " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "Could not delete the save files: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
 
@@ -127,10 +127,26 @@ public sealed class EncryptedFileStorage : StorageBase
         _isCloudSync = isCloudSync;
         if (isCloudSync) return;
         _saveWorker?.WaitForRunningSave();
+        RecoverInterruptedSave();
         LoadLocalFile(LocalFilePath);
         LoadLocalFile(CloudFilePath);
         FinishLoadProcess();
     }
+
+    void RecoverInterruptedSave()
+    {
+        try
+        {
+            _files.RecoverPair(LocalFilePath, CloudFilePath, IsWholeSave);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, LogTag, "Could not finish the save interrupted last time: " + LogText.RelativeTo(_files.Folder, e.Message));
+        }
+    }
+
+    bool IsWholeSave(string text) =>
+        Util.DeserializeAndDecrypt(text, _scrambling.Password, _scrambling.MixingConstant) is IDictionary<string, object?>;
 
     public void LoadLocalFile(string filePath)
     {
@@ -143,7 +159,7 @@ public sealed class EncryptedFileStorage : StorageBase
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Its values are unknown, not absent: keep the file from being replaced by the next save.
-            _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "Could not read the save file " + Path.GetFileName(filePath) + ": " + LogText.RelativeTo(_files.Folder, e.Message));
             KeepAside(filePath);
             return;
         }
@@ -160,7 +176,7 @@ public sealed class EncryptedFileStorage : StorageBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + e.Message);
+            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + LogText.RelativeTo(_files.Folder, e.Message));
         }
     }
 

@@ -98,19 +98,19 @@ public sealed class EncryptedSaveWorker
     public void ReportFailure()
     {
         var failure = Interlocked.Exchange(ref _failure, null);
-        if (failure != null) _log.Write(LogLevel.Error, "Storage", "Saving failed: " + failure);
+        if (failure != null) _log.Write(LogLevel.Error, "Storage", "Saving failed: " + LogText.RelativeTo(_files.Folder, failure));
     }
 
     void ThreadedEncryptAndWrite() => WriteBothFiles(splitFirst: false);
 
-    // Writes the local file, then the cloud file; records the outcome and clears isRunning in every case.
+    // Writes the local and the cloud file as one pair (a key moving between them is never lost to a kill between the
+    // two); records the outcome and clears isRunning in every case.
     void WriteBothFiles(bool splitFirst)
     {
         try
         {
             if (splitFirst) SplitKeysAndBoxObjects(copyValues: false);
-            WriteLocal();
-            WriteCloud();
+            WriteBoth();
             _isSuccess = true;
         }
         catch (Exception e)
@@ -152,13 +152,12 @@ public sealed class EncryptedSaveWorker
         return _bufferDict;
     }
 
-    public void WriteLocal() => _files.WriteAllTextAtomic(_localFilePath, Encode(DictionaryForSave(_localStorage)));
-
-    public void WriteCloud()
+    void WriteBoth()
     {
-        var text = Encode(DictionaryForSave(_cloudStorage));
-        cloudStorageEncrypted = text;
-        _files.WriteAllTextAtomic(_cloudFilePath, text);
+        var local = Encode(DictionaryForSave(_localStorage));
+        var cloud = Encode(DictionaryForSave(_cloudStorage));
+        cloudStorageEncrypted = cloud;
+        _files.WritePairAtomic(_localFilePath, local, _cloudFilePath, cloud);
     }
 
     string Encode(object value)

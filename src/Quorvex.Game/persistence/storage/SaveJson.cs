@@ -20,8 +20,16 @@ public static class SaveJson
         return builder.ToString();
     }
 
-    public static void Write(StringBuilder builder, object? value)
+    // A map or list that would nest deeper than the reader accepts is written as null, so every save reads back.
+    public static void Write(StringBuilder builder, object? value) => Write(builder, value, 0);
+
+    static void Write(StringBuilder builder, object? value, int depth)
     {
+        if (depth >= MaxDepth && value is IEnumerable and not string)
+        {
+            builder.Append("null");
+            return;
+        }
         switch (value)
         {
             case null:
@@ -46,13 +54,13 @@ public static class SaveJson
                 WriteNumber(builder, d, double.IsFinite(d), d.ToString("R", CultureInfo.InvariantCulture));
                 break;
             case IDictionary<string, object?> map:
-                WriteMap(builder, map);
+                WriteMap(builder, map, depth);
                 break;
             case IDictionary<string, string> textMap:
-                WriteMap(builder, textMap);
+                WriteMap(builder, textMap, depth);
                 break;
             case IEnumerable list:
-                WriteList(builder, list);
+                WriteList(builder, list, depth);
                 break;
             default:
                 WriteString(builder, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
@@ -68,7 +76,7 @@ public static class SaveJson
         else WriteString(builder, double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 
-    static void WriteMap<TValue>(StringBuilder builder, IEnumerable<KeyValuePair<string, TValue>> map)
+    static void WriteMap<TValue>(StringBuilder builder, IEnumerable<KeyValuePair<string, TValue>> map, int depth)
     {
         builder.Append('{');
         var first = true;
@@ -78,12 +86,12 @@ public static class SaveJson
             first = false;
             WriteString(builder, pair.Key);
             builder.Append(':');
-            Write(builder, pair.Value);
+            Write(builder, pair.Value, depth + 1);
         }
         builder.Append('}');
     }
 
-    static void WriteList(StringBuilder builder, IEnumerable list)
+    static void WriteList(StringBuilder builder, IEnumerable list, int depth)
     {
         builder.Append('[');
         var first = true;
@@ -91,7 +99,7 @@ public static class SaveJson
         {
             if (!first) builder.Append(',');
             first = false;
-            Write(builder, item);
+            Write(builder, item, depth + 1);
         }
         builder.Append(']');
     }

@@ -10,7 +10,7 @@ public class LeanView : Behaviour, IEventListener
     public Transform? leanView;
 
     GameEntity? _entity;
-    Tween? _tween;
+    RotationTween? _tween;
 
     [Inject]
     public void Construct(Contexts contexts, [InjectOptional] CarSimpleConfig? config)
@@ -25,8 +25,22 @@ public class LeanView : Behaviour, IEventListener
     {
         if (leanView == null || _entity is not { isEnabled: true, hasCarConfig: true, hasVelocity: true } entity) return;
         var lean = Lean(Transform.Forward, entity.velocity.value, entity.carConfig.value);
+        var target = VehicleMath.FromEuler(new Vector3(0f, 0f, lean));
+        // One tween for the car's life, turned from where the body is now towards the new lean each tick.
+        if (_tween == null || _tween.IsKilled)
+        {
+            _tween = Runtime.GetFacility<TweenRunner>().RotateLocal(leanView, target, 0.1f);
+            _tween.AutoKill = false;
+            return;
+        }
+        _tween.ChangeValues(leanView.LocalRotation, target, 0.1f);
+        _tween.Restart();
+    }
+
+    protected override void OnDestroyed()
+    {
         _tween?.Kill();
-        _tween = Runtime.GetFacility<TweenRunner>().RotateLocal(leanView, VehicleMath.FromEuler(new Vector3(0f, 0f, lean)), 0.1f);
+        _tween = null;
     }
 
     // The roll in degrees for a heading and a velocity. A car without a positive lean angle does not lean.

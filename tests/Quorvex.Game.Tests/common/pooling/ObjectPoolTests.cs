@@ -102,6 +102,18 @@ public class ObjectPoolTests
         Assert.True(fromOther.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(Prewarm.MaxCount + 1)]
+    [InlineData(int.MaxValue)]
+    public void A_prewarm_count_outside_the_sane_bound_makes_nothing(int count)
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        pools.Prewarm(t.Pickup, count);
+        Assert.Equal(0, pools.PoolOf(t.Pickup)?.Count ?? 0);
+    }
+
     [Fact]
     public void Prewarming_always_makes_new_objects()
     {

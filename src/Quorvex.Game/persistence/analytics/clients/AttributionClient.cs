@@ -88,7 +88,7 @@ public sealed class AttributionClient : IAttributionClient, IEngineFacility
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            failure = AnalyticsFiles.ConversionData + ": " + e.Message;
+            failure = AnalyticsFiles.ConversionData + ": " + LogText.RelativeTo(_dataFolder, e.Message);
             return false;
         }
     }

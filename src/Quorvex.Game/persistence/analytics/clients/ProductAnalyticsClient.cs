@@ -156,7 +156,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Write(LogLevel.Error, LogTag, "Could not record the event " + entry["name"] + ": " + e.Message);
+                _log.Write(LogLevel.Error, LogTag, "Could not record the event " + entry["name"] + ": " + LogText.RelativeTo(_dataFolder, e.Message));
                 return;
             }
             StartSendingLocked();
@@ -201,7 +201,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _notes.Enqueue((LogLevel.Error, "The event queue could not be read or written: " + e.Message));
+            _notes.Enqueue((LogLevel.Error, "The event queue could not be read or written: " + LogText.RelativeTo(_dataFolder, e.Message)));
         }
         finally
         {

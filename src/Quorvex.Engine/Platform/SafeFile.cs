@@ -1,0 +1,58 @@
+namespace Quorvex.Engine;
+
+// Whole-file reads and writes for files the game keeps between runs. A write goes to a temporary file made new
+// (never through a file or link already at that name), flushed to disk and then renamed over the target, so a
+// crash keeps the old file whole. A read refuses a file larger than its limit before reading it.
+public static class SafeFile
+{
+    public const string TemporarySuffix = ".tmp";
+    // Saves, preferences and content texts are far smaller; a file past this is not one of ours.
+    public const long DefaultReadLimit = 8 * 1024 * 1024;
+
+    public static string TemporaryOf(string path) => path + TemporarySuffix;
+
+    // Writes the bytes to the temporary file of the path. Whatever stood at the temporary name (a stale file, a link
+    // planted there) is removed first, and the file is then created exclusively, so a link is never followed.
+    public static void WriteTemporary(string path, ReadOnlySpan<byte> bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temporary = TemporaryOf(path);
+        File.Delete(temporary);
+        using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // Renames the written temporary file over the path (a link at the path is replaced, not followed).
+    public static void CommitTemporary(string path) => File.Move(TemporaryOf(path), path, overwrite: true);
+
+    public static void ReplaceAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        WriteTemporary(path, bytes);
+        CommitTemporary(path);
+    }
+
+    public static byte[] ReadAllBytes(string path, long limit = DefaultReadLimit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > limit) throw new FileTooLargeException(Path.GetFileName(path), stream.Length, limit);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    // UTF-8 text, a leading byte order mark dropped.
+    public static string ReadAllText(string path, long limit = DefaultReadLimit)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(ReadAllBytes(path, limit));
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+}
+
+// A file refused because it is larger than what is read of its kind.
+public sealed class FileTooLargeException(string fileName, long length, long limit)
+    : IOException($"{fileName} is {length} bytes; at most {limit} bytes are read")
+{
+    public long Length { get; } = length;
+    public long Limit { get; } = limit;
+}

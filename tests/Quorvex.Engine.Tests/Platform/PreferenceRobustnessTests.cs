@@ -1,0 +1,99 @@
+namespace Quorvex.Engine.Tests;
+
+public class PreferenceRobustnessTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "qvx-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TestHost _host;
+
+    public PreferenceRobustnessTests() => _host = new TestHost(new EngineOptions { DataDirectory = _dir });
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    PlatformServices Platform => _host.Runtime.Platform;
+    PreferenceStore Preferences => Platform.Preferences;
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_at_the_setter_and_saving_goes_on(float value)
+    {
+        Preferences.SetFloat("volume", 0.5f);
+        Preferences.SetFloat("volume", value);
+        Preferences.SetInt("level", 3);
+        Preferences.Save();
+
+        Assert.Equal(0.5f, Preferences.GetFloat("volume"));
+        Assert.Contains(_host.Errors, e => e.Contains("\"volume\"") && e.Contains("not a finite number"));
+        var text = Platform.ReadAllText(PreferenceStore.FileName);
+        Assert.Contains("\"level\": 3", text);
+        Assert.Contains("\"volume\": 0.5", text);
+    }
+
+    [Theory]
+    // One value of the wrong kind, or out of a float's range: that value alone takes its default.
+    [InlineData("{\"ints\":{\"a\":\"seven\",\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
+    [InlineData("{\"ints\":{\"a\":2.5,\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":1e39},\"strings\":{\"s\":\"x\"}}")]
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":[1]},\"strings\":{\"s\":\"x\",\"t\":{}}}")]
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"},\"extra\":[]}")]
+    public void A_value_of_the_wrong_kind_falls_back_to_its_default_alone(string json)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), json);
+
+        Assert.Equal(-1, Preferences.GetInt("a", -1));
+        Assert.Equal(2, Preferences.GetInt("b"));
+        Assert.Equal(1.5f, Preferences.GetFloat("f"));
+        Assert.Equal(-1f, Preferences.GetFloat("g", -1f));
+        Assert.Equal("x", Preferences.GetString("s"));
+        Assert.False(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".bad")));
+
+        Preferences.SetInt("b", 4);
+        Preferences.Save();
+        Assert.Contains("\"b\": 4", Platform.ReadAllText(PreferenceStore.FileName));
+    }
+
+    [Fact]
+    public void A_section_of_the_wrong_kind_leaves_the_others_readable()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"ints\":[1,2],\"strings\":{\"s\":\"x\"}}");
+        Assert.Equal(0, Preferences.GetInt("a"));
+        Assert.Equal("x", Preferences.GetString("s"));
+    }
+
+    [Fact]
+    public void A_preference_file_past_the_size_limit_is_set_aside_with_a_clear_message()
+    {
+        var warnings = new List<string>();
+        _host.Runtime.Log.Sink = (_, line) => warnings.Add(line);
+        Directory.CreateDirectory(_dir);
+        using (var file = File.Create(Path.Combine(_dir, PreferenceStore.FileName))) file.SetLength(SafeFile.DefaultReadLimit + 1);
+
+        Assert.Equal(7, Preferences.GetInt("x", 7));
+        Assert.Contains(warnings, w => w.Contains($"{PreferenceStore.FileName} is {SafeFile.DefaultReadLimit + 1} bytes; at most"));
+        Assert.True(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".bad")));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_file_is_not_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_dir);
+        var victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Platform.PathOf(PreferenceStore.FileName) + SafeFile.TemporarySuffix, victim);
+
+        Preferences.SetInt("x", 1);
+        Preferences.Save();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Contains("\"x\": 1", Platform.ReadAllText(PreferenceStore.FileName));
+        Assert.Empty(_host.Errors);
+    }
+}
