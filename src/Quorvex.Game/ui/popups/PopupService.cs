@@ -40,8 +40,12 @@ public sealed class PopupService : Behaviour
     {
         _popups.Enqueue(data);
         SetBackgroundActive(true);
-        if (_popups.Count == 1) OpenPopup(data);
+        if (_popups.Count != 1) return;
+        if (HasView(data)) OpenPopup(data);
+        else Closed(data);
     }
+
+    static bool HasView(PopupData? data) => data is PopupGeneralInfoData or PopupPromptData;
 
     public void OpenPopup(PopupData? data)
     {
@@ -79,7 +83,7 @@ public sealed class PopupService : Behaviour
         while (_popups.Count > 0)
         {
             var next = _popups.Peek();
-            if (next is PopupGeneralInfoData or PopupPromptData)
+            if (HasView(next))
             {
                 OpenPopup(next);
                 return;

@@ -82,6 +82,7 @@ public class WindowAnimation : Behaviour, IUiObjectEntity, IUiOpenedListener, IU
     {
         StopPlaying();
         _open?.Restart();
+        ShowRoot();
     }
 
     public void OnOpenedRemoved(UiEntity entity)
@@ -90,6 +91,7 @@ public class WindowAnimation : Behaviour, IUiObjectEntity, IUiOpenedListener, IU
         if (playCloseAnimation)
         {
             _close?.Restart();
+            StopInput();
             return;
         }
         _root?.SetActive(false);
