@@ -20,13 +20,23 @@ sealed class GameRun : IDisposable
         _dataDir = dataDir;
     }
 
-    public static GameRun Start(params string[] args)
+    public static GameRun Start(params string[] args) => Start(null, args);
+
+    // With content files replaced (content path to text), the game runs from a copy of the build.
+    public static GameRun Start(IReadOnlyDictionary<string, string>? content, params string[] args)
     {
         var id = Guid.NewGuid().ToString("N");
         var shot = Path.Combine(Path.GetTempPath(), "quorvex-screen-" + id + ".png");
         var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-screen-" + id);
-        var all = new List<string>(args) { "--screenshot", shot, "--data-dir", dataDir };
-        return new GameRun(BuiltGame.StartProcess(all.ToArray()), shot, dataDir);
+        string? game = null;
+        if (content != null)
+        {
+            game = Path.Combine(dataDir, "game");
+            BuiltGame.CopyFolder(BuiltGame.OutputDirectory, game);
+            foreach (var (path, text) in content) File.WriteAllText(Path.Combine(game, "content", path), text);
+        }
+        var all = new List<string>(args) { "--screenshot", shot, "--data-dir", Path.Combine(dataDir, "data") };
+        return new GameRun(BuiltGame.StartProcess(all.ToArray(), gameDirectory: game), shot, dataDir);
     }
 
     string Window
