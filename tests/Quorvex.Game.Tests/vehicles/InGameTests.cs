@@ -7,36 +7,14 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
-    static GameEntity RequestCar(HeadlessGame game, string template, Vector3 at, bool player)
-    {
-        var car = game.Contexts.game.CreateEntity();
-        var config = game.CoreContainer.Resolve<CarSimpleConfig>();
-        car.AddPosition(at);
-        car.AddMovementDirection(Vector3.Zero);
-        car.AddSpeed(player ? 0f : config.maxVelocity);
-        car.AddMaxSpeed(config.maxVelocity);
-        car.AddCarConfig(config);
-        car.AddVelocity(Vector3.Zero);
-        car.isIsRigidbodyDependent = true;
-        car.isDeliveryCar = true;
-        if (player) car.isPlayer = true;
-        else
-        {
-            car.isIsUsingNavmesh = true;
-            car.isAvoidOtherDeliveryCars = true;
-        }
-        car.AddLoadViewRequest(game.CoreContainer.Resolve<ViewTemplates>().For(game.Runtime.Content.LoadTemplate(template)));
-        return car;
-    }
-
     [Fact]
     public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
     {
         using var game = HeadlessGame.Launch();
         game.Runtime.Scenes.LoadScene("TestArena");
         MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
-        var player = RequestCar(game, "vehicles/PlayerCar.template.json", new Vector3(0f, 0f, -10f), player: true);
-        var opponent = RequestCar(game, "vehicles/Car.template.json", new Vector3(-20f, 0f, 0f), player: false);
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(0f, 0f, -10f), player: true);
+        var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
         Assert.True(player.hasView && player.hasRigidbody && player.hasTransform);
         Assert.True(player.isCarPlayerInput);

@@ -5,5 +5,10 @@ public sealed class CollectiblesSystem : InjectableFeature
 {
     public CollectiblesSystem(Contexts contexts)
     {
+        Add(new CollectibleTimeDelaySystem(contexts));
+        Add(new CollectingBanTimeDelaySystem(contexts));
+        Add(new StealResourceOnDamageSystem(contexts));
+        Add(new DropResourcesOnRequestSystem(contexts));
+        Add(new StunnedTimeDelaySystem(contexts));
     }
 }

@@ -5,5 +5,8 @@ public sealed class PickupsSystem : InjectableFeature
 {
     public PickupsSystem(Contexts contexts)
     {
+        Add(new AnimatePickupOrbDropSystem(contexts));
+        Add(new TriggerPullingPickupsToClosestCarSystem(contexts));
+        Add(new DestroyPickupSystem(contexts));
     }
 }

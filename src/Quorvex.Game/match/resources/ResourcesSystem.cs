@@ -5,5 +5,10 @@ public sealed class ResourcesSystem : InjectableFeature
 {
     public ResourcesSystem(Contexts contexts)
     {
+        Add(new StartGameplaySpawnerSystem(contexts));
+        Add(new SpawnPointSystem(contexts));
+        Add(new SpawnResourceSystem(contexts));
+        Add(new HandleResourceTriggerSystem(contexts));
+        Add(new LeaderSystem(contexts));
     }
 }

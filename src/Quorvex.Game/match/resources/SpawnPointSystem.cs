@@ -1,0 +1,59 @@
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// While Gameplay runs, each spawn point asks for a whole batch once its interval of real time has passed since
+// its clock last restarted. A full spawn point keeps restarting its clock, so the next batch comes one interval
+// after it stops being full; a batch never counts what still lies there, so a point can hold up to 2n - 1.
+public sealed class SpawnPointSystem : IExecuteSystem
+{
+    readonly GameContext _game;
+    readonly MetaContext _meta;
+    readonly IGroup<GameEntity> _spawnPoints;
+    readonly IGroup<GameEntity> _pickups;
+    readonly List<GameEntity> _buffer = new();
+    [Inject] readonly IClock _clock = null!;
+    [Inject] readonly ResourcesConfig _config = null!;
+
+    public SpawnPointSystem(Contexts contexts)
+    {
+        _game = contexts.game;
+        _meta = contexts.meta;
+        _spawnPoints = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.SpawnPoint, GameMatcher.Position));
+        _pickups = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Resource, GameMatcher.SpawnerReference));
+    }
+
+    public void Execute()
+    {
+        if (!_meta.IsGameplay()) return;
+        var now = (float)_clock.RealtimeSinceStartup;
+        foreach (var spawnPoint in _spawnPoints.GetEntities(_buffer)) Visit(spawnPoint, now);
+        _buffer.Clear();
+    }
+
+    void Visit(GameEntity spawnPoint, float now)
+    {
+        var point = spawnPoint.spawnPoint;
+        if (CountPickupsOf(spawnPoint) >= point.spawnCount)
+        {
+            spawnPoint.ReplaceLastSpawnTimestamp(now);
+            return;
+        }
+        // A spawn point that was never primed is due at once. The elapsed time is compared, not the sum of the
+        // timestamp and the interval, whose rounding could put a primed point's first batch a step late.
+        if (spawnPoint.hasLastSpawnTimestamp && now - spawnPoint.lastSpawnTimestamp.value < _config.spawnRate) return;
+
+        var request = _game.CreateEntity();
+        request.AddResourceSpawnRequest(point.resourceType, point.spawnCount, spawnPoint);
+        request.AddPosition(spawnPoint.position.value);
+        spawnPoint.ReplaceLastSpawnTimestamp(now);
+    }
+
+    int CountPickupsOf(GameEntity spawnPoint)
+    {
+        var count = 0;
+        foreach (var pickup in _pickups)
+            if (pickup.spawnerReference.value == spawnPoint) count++;
+        return count;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.Match;
+
+public class CollectingTests
+{
+    [Fact]
+    public void Two_cars_touching_one_package_in_the_same_step_it_goes_to_one_of_them_only()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0f;
+        arena.StartGameplay();
+        var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
+        var triggers = 0;
+        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (e.resourceTrigger.resource == pickup) triggers++;
+        };
+        var left = arena.Car(new Vector3(-0.55f, 0f, 0f));
+        var right = arena.Car(new Vector3(0.55f, 0f, 0f));
+
+        Assert.True(arena.StepUntil(() => !pickup.isEnabled, 10), "the package was collected");
+        arena.Steps(5);
+
+        Assert.Equal(1, triggers);
+        Assert.Equal(1, arena.Resources.GetOwnedResourcesAmount(left) + arena.Resources.GetOwnedResourcesAmount(right));
+        Assert.Empty(arena.Game.Errors);
+    }
+
+    [Fact]
+    public void A_package_touched_before_its_delay_ran_out_stays_and_is_collected_by_a_later_touch()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0.2f;
+        arena.StartGameplay();
+        var car = arena.Car(new Vector3(0f, 0f, 0f));
+        arena.Steps(2);
+        var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
+        var triggersWhileNotCollectible = 0;
+        arena.Context.GetGroup(GameMatcher.ResourceTrigger).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (e.resourceTrigger.resource == pickup && !pickup.isCollectible) triggersWhileNotCollectible++;
+        };
+
+        var step = 0;
+        var collectibleAt = -1;
+        arena.Context.GetGroup(GameMatcher.Collectible).OnEntityAdded += (_, e, _, _) => { if (e == pickup) collectibleAt = step; };
+        var collectedAt = -1;
+        for (; step < 30 && collectedAt < 0; step++)
+        {
+            arena.Step();
+            if (arena.Resources.GetOwnedResourcesAmount(car) == 1) collectedAt = step;
+        }
+
+        Assert.True(triggersWhileNotCollectible >= 1, "the early touch raised a trigger");
+        Assert.True(collectibleAt >= 0 && collectedAt >= collectibleAt, $"collectible at step {collectibleAt}, collected at {collectedAt}");
+        // The delay lasts its seconds: 0.2 s at 0.02 s per step.
+        Assert.InRange(collectibleAt, 8, 10);
+        Assert.False(pickup.isEnabled);
+    }
+
+    public static TheoryData<string> GoneTouches => new() { "package gone", "package cleared", "no package", "car gone", "no car" };
+
+    [Theory]
+    [MemberData(nameof(GoneTouches))]
+    public void A_touch_whose_package_or_car_has_gone_is_dropped_without_harm(string gone)
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0f;
+        arena.StartGameplay();
+        var pickup = arena.Pickup(new Vector3(20f, 1.5f, 20f));
+        arena.Step();
+        Assert.True(pickup.isCollectible);
+        var car = arena.Car(new Vector3(-20f, 0f, -20f));
+        arena.Step();
+        var trigger = arena.Context.CreateEntity();
+        trigger.AddResourceTrigger(gone == "no package" ? null! : pickup, gone == "no car" ? null! : car);
+        if (gone == "package gone") pickup.Destroy();
+        if (gone == "package cleared") pickup.isDestroy = true;
+        if (gone == "car gone") car.Destroy();
+
+        arena.Step();
+
+        Assert.False(trigger.isEnabled, "the touch was used up");
+        if (gone is "no car" or "car gone") Assert.False(pickup.isCollectingLock);
+        if (gone is not "car gone") Assert.Equal(0, arena.Resources.GetOwnedResourcesAmount(car));
+        Assert.Empty(arena.Game.Errors);
+    }
+
+    [Fact]
+    public void A_car_collects_a_batch_and_delivers_it_in_a_zone()
+    {
+        using var arena = PackageArena.Launch();
+        var zone = arena.Zone(new Vector3(0f, 1f, 14f), new Vector3(4f, 2f, 4f));
+        arena.Config.spawnRate = 100f;
+        arena.SpawnPoint(new Vector3(0f, 0f, 4f), spawnCount: 4);
+        var car = arena.Car(new Vector3(0f, 0f, -4f));
+        arena.Steps(2);
+        var zoneEntity = Array.Find(arena.Context.GetGroup(GameMatcher.ResourceDeliveryZone).GetEntities(), e => e.view.view == zone)!;
+        Assert.Equal(zoneEntity.id.value, zone.GetBehaviour<EntityReference>()!.EntityId);
+        Assert.Equal(zone.Transform.Position, zoneEntity.position.value);
+        var deliveries = 0;
+        car.AddDeliveredResourcesListener(new DeliveryCounter(() => deliveries++));
+
+        arena.StartGameplay();
+        // Drives through the batch, which is pulled in, and on into the zone.
+        var delivered = arena.StepUntil(() =>
+        {
+            car.ReplaceMovementDirection(Vector3.UnitZ);
+            return arena.Resources.GetDeliveredResourcesAmount(car) > 0;
+        }, 400);
+
+        Assert.True(delivered, $"the car at {car.position.value - PackageArena.Origin} delivered nothing");
+        Assert.Equal(4, car.deliveredResources.value[arena.Package]);
+        Assert.Empty(car.resources.value);
+        Assert.Equal(1, deliveries);
+        Assert.Empty(arena.Game.Errors);
+    }
+
+    sealed class DeliveryCounter(Action count) : IDeliveredResourcesListener
+    {
+        public void OnDeliveredResources(GameEntity entity, Dictionary<Resource, int> value) => count();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.Match;
+
+// Collect delays, collecting bans and stuns count down by the engine's frame time at every fixed step, so a long
+// frame that runs several steps counts its whole length at each of them. The game keeps this on purpose.
+public class FrameTimeCountdownTests
+{
+    // frame length (0.02 s steps), frames until the 0.19 s collect delay and the 0.45 s ban and stun have run out
+    [Theory]
+    [InlineData(0.02, 10, 23, 23)]
+    [InlineData(0.04, 3, 6, 6)]
+    [InlineData(0.1, 1, 1, 1)]
+    public void Countdowns_shrink_by_the_frame_time_at_each_fixed_step(double frame, int delayFrames, int banFrames, int stunFrames)
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        arena.Step();
+        var pickup = arena.Context.CreateEntity();
+        pickup.AddPosition(PackageArena.Origin + new Vector3(20f, 0f, 20f));
+        pickup.AddSetCollectibleTimeDelay(0.19f);
+        var car = arena.Context.CreateEntity();
+        car.AddCollectingBan(0.45f);
+        car.AddStunned(0.45f);
+
+        int collectibleAt = -1, unbannedAt = -1, freeAt = -1;
+        for (var i = 1; i <= 40; i++)
+        {
+            arena.Game.RunFrame(frame);
+            if (collectibleAt < 0 && pickup.isCollectible) collectibleAt = i;
+            if (unbannedAt < 0 && !car.hasCollectingBan) unbannedAt = i;
+            if (freeAt < 0 && !car.hasStunned) freeAt = i;
+        }
+
+        Assert.Equal((delayFrames, banFrames, stunFrames), (collectibleAt, unbannedAt, freeAt));
+        Assert.False(pickup.hasSetCollectibleTimeDelay);
+    }
+
+    [Fact]
+    public void In_a_frame_of_a_tenth_of_a_second_a_new_package_is_collectible_at_its_second_step()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        arena.Step();
+        var steps = arena.Game.CountFixedSteps();
+        var collectibleAtStep = -1;
+        var pickup = arena.Context.CreateEntity();
+        arena.Context.GetGroup(GameMatcher.Collectible).OnEntityAdded += (_, e, _, _) => { if (e == pickup) collectibleAtStep = steps(); };
+        pickup.AddSetCollectibleTimeDelay(0.2f);
+
+        arena.Game.RunFrame(0.1);
+
+        Assert.Equal(5, steps());
+        Assert.Equal(2, collectibleAtStep);
+    }
+}

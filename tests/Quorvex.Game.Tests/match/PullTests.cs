@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.Match;
+
+public class PullTests
+{
+    // A car as the pull sees it: a car configuration at a position (no view, so nothing moves it).
+    static GameEntity StandingCar(PackageArena arena, Vector3 offset)
+    {
+        var car = arena.Context.CreateEntity();
+        car.AddCarConfig(arena.Game.CoreContainer.Resolve<CarSimpleConfig>());
+        car.AddPosition(PackageArena.Origin + offset);
+        return car;
+    }
+
+    static GameEntity LyingPackage(PackageArena arena, Vector3 offset, bool collectible = true)
+    {
+        var pickup = arena.Context.CreateEntity();
+        pickup.AddResource(arena.Package);
+        pickup.AddPosition(PackageArena.Origin + offset);
+        pickup.AddPullingToPlayerPositionDistance(6f);
+        pickup.AddPickup(null!);
+        pickup.isCollectible = collectible;
+        return pickup;
+    }
+
+    // car distances from the package ("b" marks a banned car), the car it is pulled to (-1: none)
+    [Theory]
+    [InlineData(new[] { "4", "2" }, 1)]
+    [InlineData(new[] { "4", "2b" }, 0)]
+    [InlineData(new[] { "2b", "3b" }, -1)]
+    [InlineData(new[] { "6" }, -1)]
+    [InlineData(new[] { "5.99" }, 0)]
+    [InlineData(new[] { "3", "3" }, 0)]
+    [InlineData(new[] { "5", "3", "3" }, 1)]
+    public void A_collectible_package_is_pulled_to_the_nearest_car_that_may_collect(string[] cars, int expected)
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var entities = new List<GameEntity>();
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var banned = cars[i].EndsWith('b');
+            var distance = float.Parse(cars[i].TrimEnd('b'), System.Globalization.CultureInfo.InvariantCulture);
+            // Cars stand around the package in different directions.
+            var direction = i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ;
+            var car = StandingCar(arena, direction * distance * (i < 2 ? 1f : -1f));
+            if (banned) car.AddCollectingBan(100f);
+            entities.Add(car);
+        }
+        var pickup = LyingPackage(arena, Vector3.Zero);
+
+        arena.Step();
+
+        if (expected < 0)
+        {
+            Assert.False(pickup.hasMoveToTargetEntityInTime);
+            return;
+        }
+        var pull = pickup.moveToTargetEntityInTime;
+        Assert.Equal(entities[expected].id.value, pull.targetEntityId);
+        Assert.Equal(arena.Config.timeToPull, pull.duration);
+        Assert.Equal(arena.Runtime.Clock.Time, pull.startTime);
+        Assert.Equal(PackageArena.Origin, pull.startEntityPosition);
+        Assert.Equal(entities[expected].position.value, pull.startTargetPosition);
+        Assert.Equal(Vector3.Distance(PackageArena.Origin, entities[expected].position.value), pull.initialDistance, 4);
+    }
+
+    [Fact]
+    public void A_pull_keeps_its_target_and_a_package_not_yet_collectible_is_not_pulled()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var first = StandingCar(arena, new Vector3(4f, 0f, 0f));
+        var pickup = LyingPackage(arena, Vector3.Zero);
+        var waiting = LyingPackage(arena, new Vector3(5f, 0f, 0f), collectible: false);
+        arena.Step();
+        Assert.Equal(first.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+
+        StandingCar(arena, new Vector3(1f, 0f, 0f));
+        first.AddCollectingBan(100f);
+        arena.Steps(3);
+
+        Assert.Equal(first.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+        Assert.False(waiting.hasMoveToTargetEntityInTime);
+    }
+
+    [Fact]
+    public void A_hit_car_is_banned_so_a_package_beside_it_flies_to_the_rammer_instead()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var rammer = arena.Car(new Vector3(5f, 0f, 0f));
+        var rammed = arena.Car(new Vector3(0f, 0f, 0f));
+        arena.Steps(2);
+        // What the car-hit system writes on the rammed car.
+        rammed.ReplaceDamage(rammer, 0.5f);
+        arena.Step();
+        Assert.True(rammed.hasCollectingBan);
+
+        var pickup = LyingPackage(arena, new Vector3(1f, 1f, 0f));
+        arena.Step();
+
+        Assert.Equal(rammer.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+    }
+}
