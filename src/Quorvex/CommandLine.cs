@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Quorvex.App;
 
 // The executable's options.
-// Scene, when given, is the scene a developer opens instead of the start-up chain.
-sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null);
+// Scene, when given, is the scene a developer opens instead of the start-up chain; ScreenshotFrames are the
+// frames (counted from 1) whose pictures are written besides the last one's.
+sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
+    IReadOnlyList<int>? ScreenshotFrames = null);
 
 static class CommandLine
 {
@@ -14,6 +16,7 @@ static class CommandLine
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
+          --screenshot-at N,M also write FILE-N.png, FILE-M.png... of those frames (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
         """;
@@ -23,6 +26,7 @@ static class CommandLine
     {
         string? dataDir = null, screenshot = null, scene = null;
         int? frames = null, seed = null;
+        List<int>? shotFrames = null;
         var headless = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
@@ -49,6 +53,11 @@ static class CommandLine
                         return (null, "--frames needs a whole number of frames, 1 or more");
                     frames = n;
                     break;
+                case "--screenshot-at":
+                    if (!TryValue(args, ref i, out var list) || ParseFrames(list) is not { } parsed)
+                        return (null, "--screenshot-at needs frame numbers, 1 or more, separated by commas");
+                    shotFrames = parsed;
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var s) ||
                         !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sd))
@@ -60,7 +69,19 @@ static class CommandLine
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene), null);
+        if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames), null);
+    }
+
+    static List<int>? ParseFrames(string text)
+    {
+        var frames = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) return null;
+            frames.Add(n);
+        }
+        return frames;
     }
 
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -88,7 +88,7 @@ namespace Quorvex.App
                 if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
                 host.Open();
                 Boot(runtime, options, errors);
-                host.Run(options.Frames, options.Screenshot);
+                host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
             }
             var code = Outcome(runtime, errors);
             if (options.Screenshot != null && !File.Exists(options.Screenshot))

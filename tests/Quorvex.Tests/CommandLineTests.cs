@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--screenshot-at", "5" }, "--screenshot-at needs --screenshot FILE to name the pictures")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "5,0" }, "--screenshot-at needs frame numbers, 1 or more, separated by commas")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "5;6" }, "--screenshot-at needs frame numbers, 1 or more, separated by commas")]
     public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -40,6 +43,15 @@ public class CommandLineTests
         var (options, error) = CommandLine.Parse(new[] { "--scene", "TestDrive", "--frames", "5", "--screenshot", "s.png" });
         Assert.Null(error);
         Assert.Equal(new LaunchOptions(null, false, 5, "s.png", null, "TestDrive"), options);
+    }
+
+    [Fact]
+    public void Pictures_of_chosen_frames_are_named_after_the_last_ones_file()
+    {
+        var (options, error) = CommandLine.Parse(new[] { "--screenshot", "shots/s.png", "--screenshot-at", "70,73" });
+        Assert.Null(error);
+        Assert.Equal(new[] { 70, 73 }, options!.ScreenshotFrames);
+        Assert.Equal(Path.Combine("shots", "s-70.png"), Engine.WindowHost.FramePicturePath("shots/s.png", 70));
     }
 
     [Fact]

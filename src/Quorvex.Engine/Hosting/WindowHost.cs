@@ -45,8 +45,9 @@ public sealed class WindowHost : IDisposable
     }
 
     // Runs frames until the window is closed, the game quits or the frame limit is reached. A screenshot
-    // path, when given, receives the picture of the last frame.
-    public void Run(int? frameLimit = null, string? screenshotPath = null)
+    // path, when given, receives the picture of the last frame, and "name-N.ext" beside it that of each
+    // listed frame N (counted from 1).
+    public void Run(int? frameLimit = null, string? screenshotPath = null, IReadOnlyList<int>? screenshotFrames = null)
     {
         Open();
         Loop.FrameLimit = frameLimit;
@@ -61,6 +62,10 @@ public sealed class WindowHost : IDisposable
                 Runtime.Renderer.Backend.RequestScreenshot(screenshotPath);
                 shot = true;
             }
+            else if (screenshotPath != null && screenshotFrames != null && screenshotFrames.Contains(Loop.FramesRun + 1))
+            {
+                Runtime.Renderer.Backend.RequestScreenshot(FramePicturePath(screenshotPath, Loop.FramesRun + 1));
+            }
             Loop.RunFrame(Raylib.GetFrameTime(), Raylib.GetTime());
         }
         if (screenshotPath != null && !shot)
@@ -70,6 +75,11 @@ public sealed class WindowHost : IDisposable
             Runtime.Render();
         }
     }
+
+    // "shot.png" and frame 12 give "shot-12.png" in the same folder.
+    public static string FramePicturePath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "",
+            Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
 
     void PollWindow()
     {

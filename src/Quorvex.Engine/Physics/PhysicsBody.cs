@@ -5,6 +5,7 @@ namespace Quorvex.Engine;
 // A rigid body on a scene object; the colliders on its object and below it (up to another body) move with
 // it. Only PhysicsWorld.Simulate moves it; after each step the object's transform takes the body's pose,
 // and a transform placed by someone else between steps carries the body with it at the next step.
+// An interpolating body is drawn between its last two simulated poses (see PhysicsWorld.InterpolationFraction).
 public class PhysicsBody : Behaviour
 {
     BodyKind _kind = BodyKind.Dynamic;
@@ -15,6 +16,10 @@ public class PhysicsBody : Behaviour
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
     PhysicsWorld? _world;
+    // The poses before and after the last step, and the drawn pose while the transform shows it.
+    Vector3 _previousPosition, _currentPosition, _drawnPosition;
+    Quaternion _previousRotation = Quaternion.Identity, _currentRotation = Quaternion.Identity, _drawnRotation;
+    bool _drawn;
 
     internal BodyRecord? Record { get; private set; }
 
@@ -54,6 +59,10 @@ public class PhysicsBody : Behaviour
         set { _freezeRotation = value; if (Record != null) Record.FreezeRotation = value; }
     }
 
+    // Between steps the transform shows a blend of the poses before and after the last step, so motion
+    // drawn at any frame rate is even; the simulated pose is back in place before anything else runs.
+    public bool Interpolate { get; set; }
+
     public Vector3 Velocity
     {
         get => Record?.Velocity ?? _velocity;
@@ -73,9 +82,11 @@ public class PhysicsBody : Behaviour
         get => Record?.Position ?? Transform.Position;
         set
         {
+            RestoreSimulatedPose();
             if (Record != null) Record.Position = value;
             Transform.Position = value;
             _syncedPosition = Transform.Position;
+            SnapInterpolation();
         }
     }
 
@@ -84,9 +95,11 @@ public class PhysicsBody : Behaviour
         get => Record?.Rotation ?? Transform.Rotation;
         set
         {
+            RestoreSimulatedPose();
             if (Record != null) Record.Rotation = value;
             Transform.Rotation = value;
             _syncedRotation = Transform.Rotation;
+            SnapInterpolation();
         }
     }
 
@@ -122,6 +135,7 @@ public class PhysicsBody : Behaviour
         record.AngularVelocity = _angularVelocity;
         Record = record;
         MarkSynced();
+        SnapInterpolation();
         world.AddBody(this);
     }
 
@@ -131,6 +145,7 @@ public class PhysicsBody : Behaviour
     {
         var record = Record;
         if (record == null) return;
+        RestoreSimulatedPose();
         SwitchingOff = true;
         _velocity = _angularVelocity = Vector3.Zero;
         Record = null;
@@ -167,5 +182,66 @@ public class PhysicsBody : Behaviour
             Transform.SetPositionAndRotation(position, rotation);
             MarkSynced();
         }
+    }
+
+    // Before a step: the pose the step starts from (after any placement was taken).
+    internal void BeginStep()
+    {
+        var record = Record!;
+        _previousPosition = record.Position;
+        _previousRotation = record.Rotation;
+    }
+
+    // After a step: the pose the step ended at.
+    internal void EndStep()
+    {
+        var record = Record!;
+        _currentPosition = record.Position;
+        _currentRotation = record.Rotation;
+    }
+
+    // Shows the pose a fraction of the way from the last step's start to its end. A transform placed by
+    // someone else since the last step is left where it was put, and the body snaps there instead of sliding.
+    internal void ShowInterpolatedPose(float fraction)
+    {
+        if (!Interpolate || Record == null || Record.Kind == BodyKind.Static) return;
+        RestoreSimulatedPose();
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (position != _syncedPosition || rotation != _syncedRotation)
+        {
+            _previousPosition = _currentPosition = position;
+            _previousRotation = _currentRotation = rotation;
+            return;
+        }
+        Transform.SetPositionAndRotation(Vector3.Lerp(_previousPosition, _currentPosition, fraction),
+            Quaternion.Slerp(_previousRotation, _currentRotation, fraction));
+        _drawnPosition = Transform.Position;
+        _drawnRotation = Transform.Rotation;
+        _drawn = true;
+    }
+
+    // Puts the simulated pose back under a drawn one. A transform placed by someone else while it was
+    // drawn keeps that placement (the next step takes it) and the body snaps there.
+    internal void RestoreSimulatedPose()
+    {
+        if (!_drawn) return;
+        _drawn = false;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (position == _drawnPosition && rotation == _drawnRotation)
+        {
+            Transform.SetPositionAndRotation(_syncedPosition, _syncedRotation);
+            MarkSynced();
+            return;
+        }
+        _previousPosition = _currentPosition = position;
+        _previousRotation = _currentRotation = rotation;
+    }
+
+    void SnapInterpolation()
+    {
+        _previousPosition = _currentPosition = Transform.Position;
+        _previousRotation = _currentRotation = Transform.Rotation;
     }
 }

@@ -47,6 +47,16 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     public long StepCount => Space.StepCount;
 
+    // How far the game's loop is into its next step (0 to 1), set by the loop after its steps of each frame.
+    // Interpolating bodies are drawn that far from their pose before the last step to their pose after it,
+    // from the end of the frame's updates until the next frame starts; 1 shows the simulated pose.
+    public float InterpolationFraction { get; set; } = 1f;
+
+    // The fraction from the loop's real time short of a whole step; while time stands still nothing will
+    // step, so the simulated pose is shown.
+    public void SetStepRemainder(double remainder, float stepLength, float timeScale) =>
+        InterpolationFraction = timeScale > 0f && stepLength > 0f ? (float)(remainder / stepLength) : 1f;
+
     public int BodyCount => _bodies.Count;
 
     // Advances every body by dt seconds (0 does nothing). Transforms placed since the last step carry their
@@ -55,9 +65,26 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     public void Simulate(float dt)
     {
         Flush();
+        RestoreSimulatedPoses();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep();
         Space.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+    }
+
+    void RestoreSimulatedPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RestoreSimulatedPose();
+    }
+
+    void IEngineFacility.OnFrameStart() => RestoreSimulatedPoses();
+
+    // Drawn poses go up before the late updates, so the camera rig and labels follow what is drawn.
+    void IEngineFacility.OnAfterUpdate()
+    {
+        var fraction = Math.Clamp(InterpolationFraction, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ShowInterpolatedPose(fraction);
     }
 
     // The nearest collider along the ray on the layers of layerMask; a collider containing the origin is

@@ -3,17 +3,14 @@ using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Fixtures;
 
-// Routes the game's logger into a list for the life of a test; tests that use it share a non-parallel collection.
+// Routes the game's logger into a list for the life of a test, for that test's own flow of work only, so
+// tests that run at the same time keep their lines apart.
 public sealed class LogCapture : IDisposable, ILogSink
 {
-    readonly TaggedLogger _previous;
+    readonly IDisposable _scope;
     readonly List<(LogLevel Level, string Line)> _lines = new();
 
-    public LogCapture()
-    {
-        _previous = QvxLogger.Default;
-        QvxLogger.Default = new TaggedLogger(() => 0, this);
-    }
+    public LogCapture() => _scope = QvxLogger.Scope(new TaggedLogger(() => 0, this));
 
     public IReadOnlyList<(LogLevel Level, string Line)> Lines => _lines;
 
@@ -31,11 +28,5 @@ public sealed class LogCapture : IDisposable, ILogSink
         lock (_lines) _lines.Add((level, line));
     }
 
-    public void Dispose() => QvxLogger.Default = _previous;
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameLogCollection
-{
-    public const string Name = "Game log";
+    public void Dispose() => _scope.Dispose();
 }

@@ -3,7 +3,6 @@ using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.core;
 
-[Collection(GameLogCollection.Name)]
 public class SnapshotTests
 {
     [Fact]

@@ -111,7 +111,7 @@ public class ConfigVariantTests
         Assert.Equal("B", container.Resolve<GameConfiguration>().AssetName);
 
         var commands = container.Resolve<ABTestConsoleCommands>();
-        Assert.Equal(new[] { "A", "B", "D" }, ABTestConsoleCommands.GroupNames());
+        Assert.Equal(new[] { "A", "B", "D" }, commands.OwnGroupNames());
         commands.PickABTestGroup("A");
         Assert.Equal("A", map.GetFendrelCohortName());
         commands.ClearABTestGroup();
@@ -155,4 +155,36 @@ public class ConfigVariantTests
 public sealed class TestCarTuning : Asset
 {
     public float speed;
+}
+
+// The console's cohort list reads the map of the latest commands made, one for the whole process, so the
+// test of it runs alone.
+[CollectionDefinition(nameof(CohortMapCollection), DisableParallelization = true)]
+public sealed class CohortMapCollection
+{
+}
+
+[Collection(nameof(CohortMapCollection))]
+public class CohortListTests
+{
+    [Fact]
+    public void The_console_offers_the_cohorts_of_the_latest_map_given()
+    {
+        var saved = ABTestConsoleCommands.configMap;
+        try
+        {
+            var map = new ABTestConfigMap
+            {
+                defaultConfig = new GameConfiguration { assetName = "D" },
+                variants = { new ConfigVariant { assetName = "A" }, null, new ConfigVariant { assetName = "B" } },
+            };
+            _ = new ABTestConsoleCommands(map);
+
+            Assert.Equal(new[] { "A", "B", "D" }, ABTestConsoleCommands.GroupNames());
+        }
+        finally
+        {
+            ABTestConsoleCommands.configMap = saved;
+        }
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Vehicles;
 
@@ -96,6 +98,85 @@ public class CarDrivingTests
         Assert.InRange(car.position.value.Z, 28.5f, 29.05f);
         Assert.True(MathF.Abs(car.rigidbody.value.Velocity.Z) < 1f);
         Assert.True(car.isGrounded);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]     // head-on, the way back straight behind
+    [InlineData(0f, -60f)]   // head-on, back and to the left
+    [InlineData(20f, 30f)]   // at a slant, back and to the right
+    public void A_car_nosed_into_a_wall_turns_away_and_is_clear_of_it_within_two_seconds(float approachYaw, float backYaw)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        world.Box("Wall", new Vector3(0f, 1f, 30f), new Vector3(60f, 2f, 1f), "Obstacles");
+        var car = world.Car(new Vector3(0f, 0f, 20f), approachYaw);
+        car.ReplaceMovementDirection(Vector3.Transform(Vector3.UnitZ, VehicleMath.Yaw(approachYaw)));
+        Assert.True(world.StepUntil(() => car.position.value.Z > 28.9f, 200), $"the car never reached the wall: {car.position.value}");
+        world.Steps(50);
+        Assert.InRange(car.position.value.Z, 28.5f, 29.05f);
+
+        var back = Vector3.Transform(Vector3.UnitZ, VehicleMath.Yaw(180f + backYaw));
+        var clear = world.StepUntil(() =>
+        {
+            car.ReplaceMovementDirection(back);
+            return car.position.value.Z < 26f;
+        }, 100);
+
+        Assert.True(clear, $"the car is still at the wall after 2 s: {car.position.value}, yaw {car.rotation.value.Y}");
+        Assert.True(Vector3.Dot(car.rigidbody.value.Velocity, back) > 0f, "the car drives the way it is steered");
+    }
+
+    [Fact]
+    public void An_opponent_nosed_into_a_block_its_mesh_does_not_know_turns_round_to_its_destination_behind()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(80f);
+        world.Box("Block", new Vector3(0f, 1f, 0f), new Vector3(16f, 2f, 1f), "Obstacles");
+        world.NavMesh.Build(new NavMeshSettings { Ground = new Bounds(Vector3.Zero, new Vector3(80f, 1f, 80f)), AgentRadius = 1f },
+            Array.Empty<NavObstacle>());
+        var car = world.Opponent(new Vector3(2f, 0f, 6f), 180f);
+        car.ReplaceMovementDirection(new Vector3(0f, 0f, -1f));
+        world.Steps(40);
+        Assert.InRange(car.position.value.Z, 0.9f, 1.1f);
+
+        car.ReplaceDestination(new Vector3(2f, 0f, 16f));
+        var arrived = world.StepUntil(() => car.position.value.Z > 14f, 150);
+
+        Assert.True(arrived, $"the opponent is at {car.position.value}");
+    }
+
+    [Fact]
+    public void In_the_test_drive_no_opponent_stays_pinned_anywhere_for_two_seconds()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        GameContainer.Of(host.Runtime);
+        host.Runtime.Scenes.LoadScene("TestDrive");
+        host.RunFrames(2);
+        var drive = host.Runtime.FindFirst<TestDrive>()!;
+        var opponents = new List<GameEntity>();
+        foreach (var car in drive.Contexts.game.GetEntities())
+            if (car.isIsUsingNavmesh) opponents.Add(car);
+        Assert.NotEmpty(opponents);
+        var since = new float[opponents.Count];
+        var anchor = new Vector3[opponents.Count];
+        for (var i = 0; i < opponents.Count; i++) anchor[i] = opponents[i].position.value;
+
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            host.RunFrame();
+            for (var i = 0; i < opponents.Count; i++)
+            {
+                var p = opponents[i].position.value;
+                if (Vector3.Distance(p, anchor[i]) > 1f)
+                {
+                    anchor[i] = p;
+                    since[i] = 0f;
+                    continue;
+                }
+                since[i] += 1f / 60f;
+                Assert.True(since[i] < 2f, $"opponent {i} has stood at {p} for 2 s (frame {frame})");
+            }
+        }
     }
 
     [Fact]

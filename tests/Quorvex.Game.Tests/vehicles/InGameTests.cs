@@ -40,4 +40,34 @@ public class InGameTests
         Assert.InRange(z, MathF.Min(snapshot.previous.position.Z, snapshot.current.position.Z) - 1e-3f,
             MathF.Max(snapshot.previous.position.Z, snapshot.current.position.Z) + 1e-3f);
     }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_car_driving_straight_is_drawn_moving_evenly_every_frame()
+    {
+        using var game = HeadlessGame.Launch();
+        game.Runtime.Scenes.LoadScene("TestArena");
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
+        game.RunFrames(2);
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        var view = player.view.view.Transform;
+        for (var i = 0; i < 60; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        var steps = new List<float>();
+        var last = view.Position.Z;
+        for (var i = 0; i < 30; i++)
+        {
+            player.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+            steps.Add(view.Position.Z - last);
+            last = view.Position.Z;
+        }
+
+        Assert.True(steps.Min() > 0f, $"a frame did not move the car: {string.Join(", ", steps)}");
+        Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
+        Assert.Empty(game.Errors);
+    }
 }

@@ -48,7 +48,7 @@ public class InstallerTests
     [InlineData(typeof(MovementSystem), 23)]
     [InlineData(typeof(CarSystem), 8)]
     [InlineData(typeof(PushSystem), 3)]
-    [InlineData(typeof(CollisionsSystem), 4)]
+    [InlineData(typeof(CollisionsSystem), 5)]
     [InlineData(typeof(CameraSystem), 1)]
     public void Each_vehicle_feature_holds_its_systems(Type feature, int count)
     {
@@ -90,7 +90,7 @@ public class InstallerTests
         Assert.Equal(new[]
         {
             nameof(HandlePickupTriggerSystem), nameof(HandleResourceDeliveryZoneTriggerSystem),
-            nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem),
+            nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem), nameof(DestroyUnhandledTriggersSystem),
         }, Names(new CollisionsSystem(new Contexts())));
     }
 }

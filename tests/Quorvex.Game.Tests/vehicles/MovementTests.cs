@@ -5,24 +5,29 @@ namespace Quorvex.Game.Tests.Vehicles;
 public class MovementTests
 {
     [Fact]
-    public void At_time_scale_zero_nothing_moves_and_a_teleport_of_a_body_is_undone()
+    public void At_time_scale_zero_nothing_moves_but_a_teleport_of_a_body_stays_placed()
     {
         using var world = new VehicleWorld();
         world.Ground();
         var car = world.Car(Vector3.Zero);
+        var other = world.Car(new Vector3(-5f, 0f, 0f));
+        other.ReplaceVelocity(new Vector3(3f, 0f, 0f));
         world.Steps(3);
-        var resting = car.position.value;
+        var otherAt = other.rigidbody.value.Position;
         world.Contexts.meta.ReplaceFixedDeltaTime(0f);
         world.Runtime.Clock.TimeScale = 0f;
 
-        car.ReplacePosition(new Vector3(5f, 0f, 5f));
+        var placed = new Vector3(5f, 0f, 5f);
+        car.ReplacePosition(placed);
         car.isWasForceMoved = true;
-        world.Step();
+        world.Steps(3);
 
         Assert.False(car.isWasForceMoved);
-        Assert.Equal(resting, car.rigidbody.value.Position);
-        Assert.Equal(resting, car.position.value);
+        Assert.Equal(placed, car.rigidbody.value.Position);
+        Assert.Equal(placed, car.position.value);
+        Assert.Equal(placed, car.transform.instance.Position);
         Assert.Equal(Vector3.Zero, car.movedVelocity.value);
+        Assert.Equal(otherAt, other.rigidbody.value.Position);
     }
 
     [Fact]

@@ -40,6 +40,27 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_follower_whose_target_is_gone_does_not_stop_the_others_from_following()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(80f);
+        var leader = world.Car(new Vector3(0f, 0f, 20f));
+        var lost = world.Car(new Vector3(-10f, 0f, 0f));
+        lost.AddFollowTarget(12345);
+        lost.AddFollowDistance(3f);
+        lost.AddDestination(new Vector3(-10f, 0f, -5f));
+        var follower = world.Car(new Vector3(0f, 0f, 0f));
+        follower.AddFollowTarget(leader.id.value);
+        follower.AddFollowDistance(5f);
+
+        world.Step();
+
+        Assert.Equal(new Vector3(-10f, 0f, -5f), lost.destination.value);
+        Assert.True(follower.hasDestination, "the follower after the lost one got no destination");
+        Assert.Equal(15f, follower.destination.value.Z, 3);
+    }
+
+    [Fact]
     public void A_corner_is_dropped_within_two_metres_and_the_next_one_is_aimed_at()
     {
         using var world = new VehicleWorld();

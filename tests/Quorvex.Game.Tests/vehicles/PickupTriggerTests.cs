@@ -65,7 +65,7 @@ public class PickupTriggerTests
 
     [Theory]
     [MemberData(nameof(Unhandled))]
-    public void A_trigger_not_made_by_the_players_car_is_left_alone(string picker)
+    public void A_trigger_not_made_by_the_players_car_picks_nothing_and_ends(string picker)
     {
         using var world = new VehicleWorld();
         var log = new List<string>();
@@ -79,8 +79,48 @@ public class PickupTriggerTests
         world.Steps(2);
 
         Assert.Empty(log);
-        Assert.False(trigger.isDestroy);
+        Assert.True(trigger.isDestroy);
         Assert.False(pickup.isDestroy);
+    }
+
+    [Fact]
+    public void Container_and_order_collector_triggers_end_in_the_step_they_are_seen_in_Gameplay()
+    {
+        using var world = new VehicleWorld();
+        var car = world.Car(Vector3.Zero);
+        world.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.PreGameplay);
+        var container = world.Game.CreateEntity();
+        container.AddContainerTrigger(7, car.id.value);
+        var order = world.Game.CreateEntity();
+        order.AddOrderCollectorTrigger(8, car.id.value);
+
+        world.Step();
+        Assert.False(container.isDestroy);
+        Assert.False(order.isDestroy);
+
+        world.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        world.Step();
+        Assert.True(container.isDestroy);
+        Assert.True(order.isDestroy);
+    }
+
+    [Fact]
+    public void In_the_game_an_opponent_touching_pickups_all_match_leaves_no_trigger_behind()
+    {
+        using var game = HeadlessGame.Launch();
+        var opponent = game.Contexts.game.CreateEntity();
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        for (var i = 0; i < 100; i++)
+        {
+            var pickup = game.Contexts.game.CreateEntity();
+            pickup.AddPickup(new LoggedPickup(new List<string>(), allowed: true));
+            game.Contexts.game.CreateEntity().AddPickupTrigger(pickup, opponent);
+            game.Contexts.game.CreateEntity().AddContainerTrigger(pickup.id.value, opponent.id.value);
+            game.RunFrame(1.0 / 50.0);
+        }
+        game.RunFrames(2);
+
+        Assert.Empty(game.Contexts.game.GetGroup(GameMatcher.AnyOf(GameMatcher.PickupTrigger, GameMatcher.ContainerTrigger)).GetEntities());
     }
 
     [Fact]

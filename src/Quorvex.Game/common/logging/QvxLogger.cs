@@ -6,7 +6,29 @@ namespace Quorvex.Common;
 // A message alone, an object alone or an exception alone writes nothing; everything else is written.
 public static class QvxLogger
 {
-    public static TaggedLogger Default { get; set; } = TaggedLogger.CreateDefault();
+    static readonly AsyncLocal<TaggedLogger?> _scoped = new();
+    static TaggedLogger _default = TaggedLogger.CreateDefault();
+
+    // The logger of the running flow of work when one was scoped to it (a test), else the game's own.
+    public static TaggedLogger Default
+    {
+        get => _scoped.Value ?? _default;
+        set => _default = value;
+    }
+
+    // Sends the lines of this flow of work, and of what it starts, to the logger until disposed; others
+    // running at the same time keep theirs.
+    public static IDisposable Scope(TaggedLogger logger)
+    {
+        var previous = _scoped.Value;
+        _scoped.Value = logger;
+        return new ScopeEnd(previous);
+    }
+
+    sealed class ScopeEnd(TaggedLogger? previous) : IDisposable
+    {
+        public void Dispose() => _scoped.Value = previous;
+    }
 
     public static void Log(string message) { }
 

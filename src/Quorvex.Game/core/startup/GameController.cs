@@ -63,6 +63,8 @@ public sealed class GameController : Behaviour
             TickFixedStepSystems();
             _accumulator -= clock.FixedDeltaTime;
         }
+        if (Runtime.TryGetFacility<PhysicsWorld>(out var physics))
+            physics.SetStepRemainder(_accumulator, clock.FixedDeltaTime, clock.TimeScale);
         TickVariableStepSystems();
     }
 

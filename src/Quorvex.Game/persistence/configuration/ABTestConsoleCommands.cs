@@ -13,6 +13,7 @@ public sealed class ABTestConsoleCommands
 
     public static ABTestConfigMap? configMap;
 
+    readonly ABTestConfigMap _configMap;
     readonly IPreferences? _preferences;
     readonly EngineRuntime? _runtime;
     readonly IStorageService? _storage;
@@ -21,19 +22,25 @@ public sealed class ABTestConsoleCommands
         [InjectOptional] EngineRuntime? runtime = null, [InjectOptional] IStorageService? storage = null)
     {
         ABTestConsoleCommands.configMap = configMap;
+        _configMap = configMap;
         _preferences = preferences ?? configMap.Preferences;
         _runtime = runtime;
         _storage = storage;
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
-    public static List<string> GroupNames()
+    public static List<string> GroupNames() => GroupNames(configMap);
+
+    // The cohorts of the map these commands were given (what GroupNames lists while they are the latest made).
+    public List<string> OwnGroupNames() => GroupNames(_configMap);
+
+    static List<string> GroupNames(ABTestConfigMap? map)
     {
         var names = new List<string>();
-        if (configMap == null) return names;
-        foreach (var variant in configMap.variants)
+        if (map == null) return names;
+        foreach (var variant in map.variants)
             if (variant != null) names.Add(variant.AssetName);
-        names.Add(configMap.defaultConfig.AssetName);
+        names.Add(map.defaultConfig.AssetName);
         return names;
     }
 
@@ -44,7 +51,7 @@ public sealed class ABTestConsoleCommands
         ShowABTestGroup();
     }
 
-    public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (configMap?.GetFendrelCohortName() ?? "none"));
+    public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (_configMap.GetFendrelCohortName() ?? "none"));
 
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 

@@ -13,6 +13,7 @@ public sealed class CollisionsSystem : InjectableFeature
         Add(new HandleResourceDeliveryZoneTriggerSystem(contexts));
         Add(new UpdateCollisionIntervalSystem(contexts));
         Add(new CarCollisionSystem(contexts, CollisionEventType.Enter));
+        Add(new DestroyUnhandledTriggersSystem(contexts));
     }
 
     public override void Execute()

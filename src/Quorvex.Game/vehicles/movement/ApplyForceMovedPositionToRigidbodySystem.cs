@@ -2,12 +2,11 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Moves the body of a teleported entity to its new position; nothing while the game is paused.
+// Moves the body of a teleported entity to its new position, also while the game is paused, so that the
+// read-back after the (skipped) physics step keeps the new position instead of undoing it.
 public sealed class ApplyForceMovedPositionToRigidbodySystem : IExecuteSystem
 {
     readonly IGroup<GameEntity> _group;
-
-    [Inject] IClock _clock = null!;
 
     public ApplyForceMovedPositionToRigidbodySystem(Contexts contexts)
     {
@@ -16,7 +15,6 @@ public sealed class ApplyForceMovedPositionToRigidbodySystem : IExecuteSystem
 
     public void Execute()
     {
-        if (_clock.DeltaTime <= 0f) return;
         foreach (var entity in _group)
         {
             if (!entity.isWasForceMoved || !entity.hasPosition) continue;

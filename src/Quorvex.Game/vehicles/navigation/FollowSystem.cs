@@ -3,7 +3,8 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Keeps a follower's destination at its follow distance short of the followed entity.
+// Keeps a follower's destination at its follow distance short of the followed entity. A follower whose
+// target is gone keeps its destination; the others are still served.
 public sealed class FollowSystem : IExecuteSystem
 {
     readonly GameContext _game;
@@ -20,8 +21,7 @@ public sealed class FollowSystem : IExecuteSystem
         foreach (var entity in _group)
         {
             var target = _game.GetEntityWithId(entity.followTarget.targetEntityId);
-            if (target == null) return;
-            if (!target.hasPosition || !entity.hasPosition) continue;
+            if (target == null || !target.hasPosition || !entity.hasPosition) continue;
             var toTarget = target.position.value - entity.position.value;
             var d = toTarget.Length();
             var keep = entity.followDistance.value;

@@ -21,14 +21,29 @@ public static class CarMath
         return maxSteering * fraction;
     }
 
+    // Forward speed, in m/s, that an obstacle took from what the car was given in the last step, above which
+    // the car counts as held by it (nose against a wall or a block).
+    public const float HeldSpeedLoss = 0.5f;
+
+    // The least steering, as a share of the full turn, of a held car: it turns where it stands towards where
+    // it is steered, so it can drive away instead of staying pinned.
+    public const float HeldSteering = 0.5f;
+
+    public static bool IsHeld(float givenForwardSpeed, float forwardSpeed) => givenForwardSpeed - forwardSpeed > HeldSpeedLoss;
+
     // The new yaw after one step of steering.
     public static float SteeredYaw(float yaw, float forwardSpeed, float steer, bool grounded, CarSimpleConfig cfg,
-        GroundSurface? surface, float dt)
+        GroundSurface? surface, float dt, bool held = false)
     {
         var m = surface?.steeringMultiplier ?? 1f;
         var air = grounded ? 1f : cfg.steeringMultiplierInAir;
         var k = cfg.steeringBySpeed.Evaluate(forwardSpeed / cfg.maxSpeedForward);
         var s = forwardSpeed < 0f ? -1f : 1f;
+        if (held && k < HeldSteering)
+        {
+            k = HeldSteering;
+            s = 1f;
+        }
         return yaw + m * (s * air * k) * (steer * dt);
     }
 

@@ -4,6 +4,7 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Turns each car that is not stunned towards its movement direction, harder with speed, softer in the air.
+// A car held by an obstacle (it was given forward speed that it did not keep) still turns at a floor rate.
 public sealed class CarSteeringSystem : IExecuteSystem
 {
     readonly IGroup<GameEntity> _group;
@@ -23,12 +24,14 @@ public sealed class CarSteeringSystem : IExecuteSystem
             if (entity.hasStunned || !entity.hasCrossUp || !CarParts.TryGet(entity, out var transform, out var body)) continue;
             var cfg = entity.carConfig.value;
             var n = entity.crossUp.value;
-            var fv = Vector3.Dot(body.Velocity, Vector3.Cross(-n, transform.Right));
+            var groundForward = Vector3.Cross(-n, transform.Right);
+            var fv = Vector3.Dot(body.Velocity, groundForward);
+            var held = entity.hasVelocity && CarMath.IsHeld(Vector3.Dot(entity.velocity.value, groundForward), fv);
             var surface = entity.hasGroundSurface ? entity.groundSurface.value : null;
             var direction = entity.hasMovementDirection ? entity.movementDirection.value : Vector3.Zero;
             var steer = CarMath.SteeringValue(transform.Forward, direction, cfg.maxSteering, cfg.maximumSteerAngle);
             var yaw = VehicleMath.Normalize360(transform.EulerAngles.Y);
-            var newYaw = CarMath.SteeredYaw(yaw, fv, steer, entity.isGrounded, cfg, surface, dt);
+            var newYaw = CarMath.SteeredYaw(yaw, fv, steer, entity.isGrounded, cfg, surface, dt, held);
             var q = VehicleMath.Yaw(newYaw);
             body.MoveRotation(q);
             entity.ReplaceRotation(new Vector3(0f, VehicleMath.Normalize360(newYaw), 0f));

@@ -26,13 +26,14 @@ public class TestDrive : Behaviour
     readonly Feature _variable = new();
     bool _running;
     float _accumulator;
+    PhysicsWorld _physics = null!;
 
     public Contexts Contexts { get; } = new();
     public GameEntity? Player { get; private set; }
 
     protected override void OnStart()
     {
-        var physics = Runtime.GetFacility<PhysicsWorld>();
+        var physics = _physics = Runtime.GetFacility<PhysicsWorld>();
         var navMesh = new NavMesh();
         Contexts.SubscribeId();
         Contexts.meta.SetGameState(GameState.None, GameState.PreGameplay);
@@ -125,7 +126,8 @@ public class TestDrive : Behaviour
     }
 
     // Like the game's main loop: whole fixed steps from the real time of each frame (at most 0.25 s of it),
-    // each advancing the physics by the step times the time scale, then one variable step.
+    // each advancing the physics by the step times the time scale, the cars drawn by the remainder, then one
+    // variable step.
     protected override void OnUpdate()
     {
         if (!_running) return;
@@ -139,6 +141,7 @@ public class TestDrive : Behaviour
             _fixed.Execute();
             _fixed.Cleanup();
         }
+        _physics.SetStepRemainder(_accumulator, step, clock.TimeScale);
         _variable.Execute();
     }
 }

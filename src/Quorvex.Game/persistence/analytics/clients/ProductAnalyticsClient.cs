@@ -179,6 +179,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     // failed batch stays queued.
     async Task SendQueueAsync()
     {
+        var done = false;
         try
         {
             while (true)
@@ -187,7 +188,14 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
                 lock (_gate)
                 {
                     batch = ReadQueue();
-                    if (batch.Count == 0) break;
+                    // Ends under the same lock that saw the queue empty, so a line recorded right after starts
+                    // a sending of its own instead of waiting for the next flush.
+                    if (batch.Count == 0)
+                    {
+                        _isSending = false;
+                        done = true;
+                        break;
+                    }
                     if (batch.Count > MaxBatchSize) batch.RemoveRange(MaxBatchSize, batch.Count - MaxBatchSize);
                 }
                 if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
@@ -205,7 +213,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         }
         finally
         {
-            lock (_gate) _isSending = false;
+            if (!done) lock (_gate) _isSending = false;
         }
     }
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests.Physics;
+
+// Bodies drawn between their last two simulated poses while a fixed-step loop runs at another frame rate.
+public class InterpolationTests
+{
+    const float Speed = 20f;
+
+    // A loop like the game's: whole steps of each frame's real time, then the remainder handed to the world.
+    sealed class SteppingLoop : Behaviour
+    {
+        double _accumulator;
+
+        protected override void OnUpdate()
+        {
+            var world = Runtime.GetFacility<PhysicsWorld>();
+            _accumulator += Runtime.Clock.UnscaledDeltaTime;
+            while (_accumulator >= PhysicsScene.Dt)
+            {
+                _accumulator -= PhysicsScene.Dt;
+                world.Simulate(PhysicsScene.Dt * Runtime.Clock.TimeScale);
+            }
+            world.SetStepRemainder(_accumulator, PhysicsScene.Dt, Runtime.Clock.TimeScale);
+        }
+    }
+
+    static (PhysicsScene Scene, PhysicsBody Body) Moving(bool interpolate)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        scene.Object("Loop", Vector3.Zero).AddBehaviour<SteppingLoop>();
+        var body = scene.Ball("Car", Vector3.Zero);
+        body.Interpolate = interpolate;
+        body.Velocity = new Vector3(Speed, 0f, 0f);
+        return (scene, body);
+    }
+
+    static List<float> FrameSteps(PhysicsScene scene, Transform drawn, int frames)
+    {
+        var steps = new List<float>();
+        var last = drawn.Position.X;
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Frames(1);
+            steps.Add(drawn.Position.X - last);
+            last = drawn.Position.X;
+        }
+        return steps;
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_with_fifty_steps_an_interpolating_body_moves_evenly_every_frame()
+    {
+        var (scene, body) = Moving(interpolate: true);
+        using var _ = scene;
+        scene.Frames(10);
+
+        var steps = FrameSteps(scene, body.Transform, 60);
+
+        Assert.True(steps.Min() > 0f, $"a frame did not move: {string.Join(", ", steps)}");
+        Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
+        Assert.InRange(steps.Average(), Speed / 60f - 1e-3f, Speed / 60f + 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_that_does_not_interpolate_stands_still_in_the_frames_without_a_step()
+    {
+        var (scene, body) = Moving(interpolate: false);
+        using var _ = scene;
+        scene.Frames(10);
+
+        var steps = FrameSteps(scene, body.Transform, 60);
+
+        Assert.Contains(0f, steps);
+    }
+
+    [Fact]
+    public void The_drawn_pose_lags_the_simulated_one_and_the_next_step_starts_from_the_simulated_pose()
+    {
+        var (scene, body) = Moving(interpolate: true);
+        using var _ = scene;
+        scene.Frames(7);
+        var simulated = body.Position;
+
+        Assert.True(body.Transform.Position.X < simulated.X, $"drawn {body.Transform.Position.X}, simulated {simulated.X}");
+        Assert.True(body.Transform.Position.X > simulated.X - Speed * PhysicsScene.Dt - 1e-4f);
+
+        scene.World.Simulate(PhysicsScene.Dt);
+        Assert.Equal(simulated.X + Speed * PhysicsScene.Dt, body.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false)] // placed through the body
+    [InlineData(true)]  // placed through its transform while a blended pose is drawn
+    public void A_body_placed_by_code_snaps_to_its_new_place_instead_of_sliding(bool throughTransform)
+    {
+        var (scene, body) = Moving(interpolate: true);
+        using var _ = scene;
+        scene.Frames(7);
+        var target = new Vector3(-30f, 0f, 5f);
+
+        if (throughTransform) body.Transform.Position = target;
+        else body.Position = target;
+        for (var i = 0; i < 4; i++)
+        {
+            scene.Frames(1);
+            var drawn = body.Transform.Position;
+            Assert.InRange(drawn.X, target.X - 1e-3f, target.X + (i + 1) * Speed / 60f + 1e-3f);
+            Assert.Equal(target.Z, drawn.Z, 3);
+        }
+        Assert.Equal(target.Z, body.Position.Z, 3);
+    }
+
+    [Fact]
+    public void While_time_stands_still_the_drawn_pose_holds_at_the_simulated_pose()
+    {
+        var (scene, body) = Moving(interpolate: true);
+        using var _ = scene;
+        scene.Frames(7);
+        scene.Runtime.Clock.TimeScale = 0f;
+        scene.Frames(1);
+        var held = body.Transform.Position;
+
+        scene.Frames(5);
+
+        Assert.Equal(held, body.Transform.Position);
+        Assert.Equal(body.Position, held);
+    }
+}
