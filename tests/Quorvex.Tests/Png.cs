@@ -33,6 +33,21 @@ sealed class Png
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
+    // How many pixels match, and their centre.
+    public (int Count, Vector2 Centre) Where(Func<(byte R, byte G, byte B), bool> match)
+    {
+        var count = 0;
+        var sum = Vector2.Zero;
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            if (!match(At(x, y))) continue;
+            count++;
+            sum += new Vector2(x, y);
+        }
+        return (count, count > 0 ? sum / count : Vector2.Zero);
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();
