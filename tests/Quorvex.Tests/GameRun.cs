@@ -54,17 +54,39 @@ sealed class GameRun : IDisposable
         }
     }
 
+    // A finger's tap: down, a moment, up (a press and release within one poll of the window is not seen).
     public void Click(Vector2 screen, int height = 960)
     {
         Tool("mousemove", "--window", Window, ((int)screen.X).ToString(), ((int)(height - screen.Y)).ToString());
-        Thread.Sleep(60);
-        Tool("click", "1");
+        Thread.Sleep(200);
+        Tool("mousedown", "1");
+        Thread.Sleep(150);
+        Tool("mouseup", "1");
     }
 
+    // Waits until the game's window shows, then the given seconds more.
+    public void WaitForWindow(double thenSeconds)
+    {
+        _ = Window;
+        Wait(thenSeconds);
+    }
+
+    // Ends the game as a player closing it would (SIGTERM); the last frame is written as the screenshot.
+    public Png Stop()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString()])) kill.WaitForExit();
+        return WaitForScreenshot(60);
+    }
+
+    // A key press on the window (it takes the keyboard focus first).
     public void Key(string key)
     {
+        Tool("windowfocus", Window);
         Tool("mousemove", "--window", Window, "270", "480");
-        Tool("key", key);
+        Thread.Sleep(200);
+        Tool("keydown", key);
+        Thread.Sleep(120);
+        Tool("keyup", key);
     }
 
     public static void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));

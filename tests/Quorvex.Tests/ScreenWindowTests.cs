@@ -44,4 +44,36 @@ public class ScreenWindowTests
         var coin = image.At(layout[coins].Min + new Vector2(42, layout[coins].Height * 0.5f));
         Assert.True(coin.R > 180 && coin.G > 120 && coin.R > coin.B + 80, $"expected the coin at the badge's left, found {coin}");
     }
+
+    [WindowFact]
+    public void The_back_key_on_the_pre_gameplay_window_shows_the_quit_question_with_NO_in_blue_and_YES_in_green()
+    {
+        UiRect no, yes, header;
+        using (var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 }))
+        {
+            GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+            GameBoot.Start(host.Runtime);
+            Assert.True(host.RunUntil(() => host.Runtime.Objects.FindByName("UIRoot/PreGameplayWindow")?.GetBehaviour<Window>() is { IsOpened: true }, 300));
+            host.TapKey(Key.Escape);
+            host.RunFrames(30);
+            var dialog = host.Runtime.FindFirst<Quorvex.Common.GUI.ModalWindow>()!;
+            no = dialog.Buttons[0].SceneObject.RectTransform!.ScreenBounds;
+            yes = dialog.Buttons[1].SceneObject.RectTransform!.ScreenBounds;
+            header = dialog.headerText!.SceneObject.RectTransform!.ScreenBounds;
+        }
+        using var run = GameRun.Start("--frames", "100000");
+        run.WaitForWindow(3);
+        run.Key("Escape");
+        GameRun.Wait(1.5);
+        var image = run.Stop();
+
+        var blue = image.At(no.Center + new Vector2(-no.Width * 0.3f, 0));
+        Assert.True(blue.B > 150 && blue.B > blue.R + 60, $"expected the blue NO button at {no}, found {blue}");
+        var green = image.At(yes.Center + new Vector2(-yes.Width * 0.3f, 0));
+        Assert.True(green.G > 140 && green.G > green.R + 40 && green.G > green.B + 40, $"expected the green YES button at {yes}, found {green}");
+        Assert.True(image.IsBright(no.Center, 220, 10), "the NO caption is not drawn");
+        var paper = image.At(header.Min + new Vector2(4, 4));
+        Assert.True(paper.R > 200 && paper.G > 200 && paper.B > 200, $"expected the dialog's panel behind its header at {header}, found {paper}");
+        Assert.True(image.Where(c => c.R < 60 && c.G < 90 && c.B > 80 && c.B < 140).Count > 0, "the header's dark text is missing");
+    }
 }
