@@ -5,6 +5,7 @@ namespace Quorvex.Tests;
 
 // The game's screens in the real window: each screenshot is read where the same content, laid out headless on a
 // screen of the same size, puts the screen's key elements.
+[Collection(WindowInputCollection.Name)]
 public class ScreenWindowTests
 {
     // The rectangles of the named UI objects once the game shows its pre-gameplay window headless (pixels, y up).
