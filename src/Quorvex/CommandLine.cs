@@ -4,14 +4,15 @@ namespace Quorvex.App;
 
 // The executable's options.
 // Scene, when given, is the scene a developer opens instead of the start-up chain; ScreenshotFrames are the
-// frames (counted from 1) whose pictures are written besides the last one's.
+// frames (counted from 1) whose pictures are written besides the last one's; Quality, when given, is the quality
+// level the game draws at instead of the one its table gives the device.
 sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
-    IReadOnlyList<int>? ScreenshotFrames = null);
+    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -19,7 +20,10 @@ static class CommandLine
           --screenshot-at N,M also write FILE-N.png, FILE-M.png... of those frames (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
+          --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
         """;
+
+    static readonly QualityLevel[] Levels = [QualityLevel.FASTEST, QualityLevel.LOW, QualityLevel.MEDIUM, QualityLevel.HIGH, QualityLevel.ULTRA];
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -27,6 +31,7 @@ static class CommandLine
         string? dataDir = null, screenshot = null, scene = null;
         int? frames = null, seed = null;
         List<int>? shotFrames = null;
+        QualityLevel? quality = null;
         var headless = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
@@ -64,13 +69,18 @@ static class CommandLine
                         return (null, "--seed needs a whole number");
                     seed = sd;
                     break;
+                case "--quality":
+                    TryValue(args, ref i, out var q);
+                    quality = Array.Find(Levels, l => string.Equals(l.ToString(), q, StringComparison.OrdinalIgnoreCase));
+                    if (quality == QualityLevel.NONE) return (null, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA");
+                    break;
                 default:
                     return (null, $"unknown option '{arg}'");
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality), null);
     }
 
     static List<int>? ParseFrames(string text)
