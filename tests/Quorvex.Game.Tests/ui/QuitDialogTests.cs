@@ -27,9 +27,12 @@ public class QuitDialogTests
         game.Host.TapKey(Key.Escape);
         game.RunFrames(2);
         Assert.Equal(1, dialogs.Count);
-        Assert.Equal("QUIT?", Header(dialogs));
+        // The question in the player's language (English on an English device).
+        var texts = game.CoreContainer.Resolve<Quorvex.Common.LocalizationService>();
+        Assert.Equal(texts.GetLocalizedText("quit_header"), Header(dialogs));
         Assert.Equal(1f, group.Alpha);
-        Assert.Equal(["NO", "YES"], dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
+        Assert.Equal([texts.GetLocalizedText("button_no"), texts.GetLocalizedText("button_yes")],
+            dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
 
         game.Host.TapKey(Key.Escape);
         game.RunFrames(2);
