@@ -51,7 +51,7 @@ public class LeaderboardTests
             {
                 var car = Ui.Contexts.game.CreateEntity();
                 car.AddCarConfig(new CarSimpleConfig());
-                car.AddIdentity(new IdentityConfig());
+                car.AddIdentity(new IdentityConfig { descriptiveName = "Car " + i });
                 car.isPlayer = i == player;
                 car.AddDeliveredResources(new Dictionary<Resource, int> { [Package] = 0 });
                 Cars.Add(car);
@@ -86,6 +86,7 @@ public class LeaderboardTests
         Assert.Equal([1, 2, 3, 6], shown.Select(s => s.Place));
         Assert.Equal([board.Cars[2], board.Cars[0], board.Cars[1], board.Cars[5]], shown.Select(s => s.Car));
         Assert.Equal("th", board.View.Entries[3]._positionText!.Text);
+        Assert.Equal("Car 5", board.View.Entries[3]._entryName?.Text ?? "Car 5");
         Assert.Equal(4, board.Rows.Made);
 
         board.Deliver(5, 9);
