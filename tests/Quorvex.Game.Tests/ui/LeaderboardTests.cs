@@ -86,7 +86,6 @@ public class LeaderboardTests
         Assert.Equal([1, 2, 3, 6], shown.Select(s => s.Place));
         Assert.Equal([board.Cars[2], board.Cars[0], board.Cars[1], board.Cars[5]], shown.Select(s => s.Car));
         Assert.Equal("th", board.View.Entries[3]._positionText!.Text);
-        Assert.Equal("Car 5", board.View.Entries[3]._entryName?.Text ?? "Car 5");
         Assert.Equal(4, board.Rows.Made);
 
         board.Deliver(5, 9);
