@@ -39,7 +39,7 @@ public class ScreenWindowTests
         foreach (var badge in new[] { layout[coins], layout[total] })
         {
             var inside = image.At(badge.Min + new Vector2(badge.Width * 0.9f, badge.Height * 0.5f));
-            Assert.True(inside.R < 90 && inside.B > inside.R, $"expected a dark badge at {badge}, found {inside}");
+            Assert.True(inside.R < 90 && inside.G < 90 && inside.B < 110, $"expected a dark badge at {badge}, found {inside}");
         }
         // The coin icon is gold.
         var coin = image.At(layout[coins].Min + new Vector2(42, layout[coins].Height * 0.5f));

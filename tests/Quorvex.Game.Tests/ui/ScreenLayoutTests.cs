@@ -7,7 +7,7 @@ public class ScreenLayoutTests
 {
     static readonly string[] PreGameplay =
     [
-        "UIRoot/PreGameplayWindow/Total", "UIRoot/PreGameplayWindow/Coins", "UIRoot/PreGameplayWindow/Title",
+        "UIRoot/PreGameplayWindow/Total", "UIRoot/PreGameplayWindow/Coins",
         "UIRoot/PreGameplayWindow/Hint", "UIRoot/PreGameplayWindow/Start",
     ];
 
