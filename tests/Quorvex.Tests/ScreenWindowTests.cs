@@ -25,9 +25,9 @@ public class ScreenWindowTests
     [WindowFact]
     public void The_pre_gameplay_window_shows_its_start_control_coins_and_lifetime_total_where_the_layout_puts_them()
     {
-        const string start = "UIRoot/PreGameplayWindow/Start";
-        const string coins = "UIRoot/PreGameplayWindow/Coins";
-        const string total = "UIRoot/PreGameplayWindow/Total";
+        const string start = "UIRoot/PreGameplayWindow/Content/Start";
+        const string coins = "UIRoot/PreGameplayWindow/Content/Coins";
+        const string total = "UIRoot/PreGameplayWindow/Content/Total";
         var layout = Layout(start, coins, total);
         using var run = GameRun.Start("--frames", "120");
         var image = run.WaitForScreenshot();
