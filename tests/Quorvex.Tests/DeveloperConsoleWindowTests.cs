@@ -12,7 +12,7 @@ public class DeveloperConsoleWindowTests
         """;
 
     // The pictures of frame 67 (the console open) and of the last frame, 90.
-    static (WindowTests.Png Open, WindowTests.Png Closed) Run(bool dev, string script)
+    static (Png Open, Png Closed) Run(bool dev, string script)
     {
         var id = Guid.NewGuid().ToString("N");
         var shot = Path.Combine(Path.GetTempPath(), "quorvex-console-" + id + ".png");
@@ -25,7 +25,7 @@ public class DeveloperConsoleWindowTests
             if (dev) args.Add("--dev");
             var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), args.ToArray());
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-            return (WindowTests.Png.Read(Engine.WindowHost.FramePicturePath(shot, 67)), WindowTests.Png.Read(shot));
+            return (Png.Read(Engine.WindowHost.FramePicturePath(shot, 67)), Png.Read(shot));
         }
         finally
         {
@@ -37,7 +37,7 @@ public class DeveloperConsoleWindowTests
     }
 
     // The console's panel covers the top of the screen in near-black; the game shows there otherwise.
-    static bool ConsoleShown(WindowTests.Png image)
+    static bool ConsoleShown(Png image)
     {
         var (r, g, b) = image.At(image.Width / 2, 200);
         return r < 40 && g < 40 && b < 50;
