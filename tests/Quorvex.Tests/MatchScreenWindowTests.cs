@@ -16,7 +16,7 @@ public class MatchScreenWindowTests
     };
 
     // Rectangles of UI objects headless, on a 540 x 960 screen, once the game reached the given state.
-    static Dictionary<string, UiRect> Layout(GameState state, params string[] paths)
+    internal static Dictionary<string, UiRect> Layout(GameState state, params string[] paths)
     {
         using var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 });
         var contexts = new Contexts();
