@@ -8,8 +8,11 @@ public class LeaderboardTests
     const string Row = """
         { "name": "Row", "rect": { "sizeDelta": [300, 60] },
           "behaviours": [{ "type": "Quorvex.LeaderboardEntryView",
-                           "_positionNumberText": "Row/Place", "_positionText": "Row/Suffix", "_packageAmountText": "Row/Amount" }],
+                           "_positionNumberText": "Row/Place", "_positionText": "Row/Suffix", "_packageAmountText": "Row/Amount",
+                           "_avatarIcon": "Row/Avatar/Icon" }],
           "children": [
+            { "name": "Avatar", "rect": {}, "children": [
+              { "name": "Icon", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Image", "color": [1, 1, 1, 0] }] } ] },
             { "name": "Place", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
             { "name": "Suffix", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
             { "name": "Amount", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] } ] }
@@ -51,7 +54,7 @@ public class LeaderboardTests
             {
                 var car = Ui.Contexts.game.CreateEntity();
                 car.AddCarConfig(new CarSimpleConfig());
-                car.AddIdentity(new IdentityConfig { descriptiveName = "Car " + i });
+                car.AddIdentity(new IdentityConfig { descriptiveName = "Car " + i, image = i == 1 ? null : new Sprite() });
                 car.isPlayer = i == player;
                 car.AddDeliveredResources(new Dictionary<Resource, int> { [Package] = 0 });
                 Cars.Add(car);
@@ -93,6 +96,25 @@ public class LeaderboardTests
         Assert.Equal(1.1f, board.View.Entries[0].Transform.LocalScale.X, 3);
         Assert.Equal(0.9f, board.View.Entries[1].Transform.LocalScale.X, 3);
         Assert.Equal(4, board.Rows.Made); // rows are made once and kept
+    }
+
+    [Fact]
+    public void Each_row_shows_its_cars_avatar_and_a_car_without_one_shows_no_blank_square()
+    {
+        using var board = new Board(3, player: 0);
+        board.Deliver(1, 2);
+        board.Deliver(0, 1);
+        foreach (var row in board.View.Entries.Take(board.View.Rows))
+        {
+            var icon = row._avatarIcon!;
+            Assert.Same(row.Car!.identity.value!.image, icon.Sprite);
+            Assert.Equal(icon.Sprite != null ? 1f : 0f, icon.Color.A);
+        }
+        Assert.Null(board.View.Entries[0]._avatarIcon!.Sprite); // car 1 leads and has none
+
+        board.Deliver(0, 5); // rows are reused: the player's avatar shows where car 1's was
+        Assert.Same(board.Cars[0].identity.value!.image, board.View.Entries[0]._avatarIcon!.Sprite);
+        Assert.Equal(1f, board.View.Entries[0]._avatarIcon!.Color.A);
     }
 
     [Fact]

@@ -8,4 +8,12 @@ public static class CarIdentity
     public static string Name(GameEntity car) => car.hasIdentity && car.identity.value != null ? car.identity.value.descriptiveName : "";
 
     public static Sprite? Avatar(GameEntity car) => car.hasIdentity ? car.identity.value?.image : null;
+
+    // The icon takes the car's avatar and shows it opaque; without one it stays hidden rather than a blank square.
+    public static void ShowAvatar(Image icon, GameEntity car)
+    {
+        var avatar = Avatar(car);
+        icon.Sprite = avatar;
+        icon.Color = icon.Color.WithAlpha(avatar != null ? 1f : 0f);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class EndScreenEntryView : Behaviour
         if (positionNumberText != null) positionNumberText.Text = position.ToString(CultureInfo.InvariantCulture) + CarRanking.Suffix(position);
         if (entryName != null) entryName.Text = CarIdentity.Name(car);
         if (_packageAmountText != null) _packageAmountText.Text = resourceService.GetDeliveredResourcesAmount(car).ToString(CultureInfo.InvariantCulture);
-        if (_avatarIcon != null) _avatarIcon.Sprite = CarIdentity.Avatar(car);
+        if (_avatarIcon != null) CarIdentity.ShowAvatar(_avatarIcon, car);
         playerAvatarBackgroundImage?.SetActive(isPlayer);
         commonAvatarBackgroundImage?.SetActive(!isPlayer);
     }

@@ -47,7 +47,7 @@ public sealed class LeaderboardEntryView : Behaviour
         IsPlayer = isPlayer;
         Transform.LocalScale = new Vector3(isPlayer ? 1.1f : 0.9f);
         if (_avatarBackgroundImage != null) _avatarBackgroundImage.Sprite = isPlayer ? _PlayerSprite : _commonSprite;
-        if (_avatarIcon != null) _avatarIcon.Sprite = CarIdentity.Avatar(car);
+        if (_avatarIcon != null) CarIdentity.ShowAvatar(_avatarIcon, car);
         if (_entryName != null) _entryName.Text = CarIdentity.Name(car);
         if (_positionNumberText != null) _positionNumberText.Text = Number(position);
         if (_packageAmountImage != null) _packageAmountImage.Color = isPlayer ? _playerColor : _defaultColor;
