@@ -37,6 +37,9 @@ namespace Quorvex.SpriteGen
             yield return ("avatar_player", Avatar("4FD14E"));
             yield return ("avatar_common", Avatar("C9D3E3"));
             yield return ("row_winner", Winner());
+            yield return ("joystick_base", JoystickBase());
+            yield return ("joystick_knob", JoystickKnob());
+            yield return ("arrow", Arrow());
         }
 
         // White, rounded, for nine slices with 24-pixel borders; tinted by the image colour.
@@ -114,6 +117,37 @@ namespace Quorvex.SpriteGen
             var c = new Canvas(64, 64);
             c.Fill(p => RoundedBox(p, new Vector2(32, 33), new Vector2(31, 30), 18), _ => Rgb("B8860B"));
             c.Fill(p => RoundedBox(p, new Vector2(32, 31), new Vector2(31, 29), 18), p => Vector4.Lerp(Rgb("FFE69A"), Rgb("F4C542"), p.Y / 60f));
+            return c;
+        }
+
+        // The joystick's base: a white ring around a faint disc; the overlay sets its opacity.
+        static Canvas JoystickBase()
+        {
+            var c = new Canvas(128, 128);
+            var centre = new Vector2(64, 64);
+            c.Fill(p => Circle(p, centre, 58), _ => new Vector4(1, 1, 1, 0.25f));
+            c.Fill(p => MathF.Abs(Circle(p, centre, 59)) - 3.5f, _ => new Vector4(1, 1, 1, 1));
+            return c;
+        }
+
+        // The joystick's knob: a white disc, a shade darker toward its rim.
+        static Canvas JoystickKnob()
+        {
+            var c = new Canvas(64, 64);
+            c.Fill(p => Circle(p, new Vector2(32, 32), 31), _ => new Vector4(0.82f, 0.85f, 0.9f, 1));
+            c.Fill(p => Circle(p, new Vector2(32, 30), 26), p => Vector4.Lerp(new Vector4(1, 1, 1, 1), new Vector4(0.9f, 0.92f, 0.95f, 1), p.Y / 56f));
+            return c;
+        }
+
+        // An edge arrow pointing down (the way it points before it is turned): white for the tint, dark-edged
+        // so it reads over sky and ground alike.
+        static Canvas Arrow()
+        {
+            var c = new Canvas(64, 64);
+            Vector2[] head = [new(8, 30), new(56, 30), new(32, 60)];
+            float Shape(Vector2 p) => MathF.Min(Polygon(p, head), RoundedBox(p, new Vector2(32, 18), new Vector2(9, 15), 3));
+            c.Fill(p => Shape(p) - 2.5f, _ => new Vector4(0.05f, 0.08f, 0.12f, 0.85f));
+            c.Fill(p => Shape(p), _ => new Vector4(1, 1, 1, 1));
             return c;
         }
 

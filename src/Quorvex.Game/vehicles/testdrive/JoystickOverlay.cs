@@ -3,11 +3,18 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Draws the on-screen joysticks over the frame: the base and the stick as squares at the joystick's opacity.
+// Draws the on-screen joysticks over the frame: a round base ring and a round knob at the joystick's opacity
+// (plain squares if the sprites cannot be read).
 public sealed class JoystickOverlay : IEngineFacility
 {
     readonly EngineRuntime _runtime;
+    const string BaseSprite = "ui/sprites/joystick_base.png";
+    const string KnobSprite = "ui/sprites/joystick_knob.png";
+
     readonly List<GameplayJoystick> _joysticks = new();
+    Sprite? _base;
+    Sprite? _knob;
+    bool _loaded;
 
     public JoystickOverlay(EngineRuntime runtime) => _runtime = runtime;
 
@@ -18,6 +25,8 @@ public sealed class JoystickOverlay : IEngineFacility
 
     void IEngineFacility.OnRender()
     {
+        if (_joysticks.Count == 0) return;
+        if (!_loaded) LoadSprites();
         var backend = _runtime.Renderer.Backend;
         for (var i = _joysticks.Count - 1; i >= 0; i--)
         {
@@ -32,9 +41,29 @@ public sealed class JoystickOverlay : IEngineFacility
             var w = model.BaseWidth;
             var baseAt = joystick.ToScreen(model.Base);
             var stickAt = joystick.ToScreen(model.Stick);
-            backend.DrawRect(baseAt - new Vector2(w, w) * 0.5f, new Vector2(w, w), new Color(1f, 1f, 1f, joystick.Alpha * 0.6f));
-            var s = w * 0.4f;
-            backend.DrawRect(stickAt - new Vector2(s, s) * 0.5f, new Vector2(s, s), new Color(1f, 1f, 1f, joystick.Alpha * 1.6f));
+            Draw(backend, _base, baseAt, w, new Color(1f, 1f, 1f, joystick.Alpha * 0.6f));
+            Draw(backend, _knob, stickAt, w * 0.4f, new Color(1f, 1f, 1f, MathF.Min(1f, joystick.Alpha * 1.6f)));
+        }
+    }
+
+    static void Draw(IRenderBackend backend, Sprite? sprite, Vector2 centre, float size, Color color)
+    {
+        var min = centre - new Vector2(size, size) * 0.5f;
+        if (sprite != null) backend.DrawSprite(sprite, min, new Vector2(size, size), color);
+        else backend.DrawRect(min, new Vector2(size, size), color);
+    }
+
+    void LoadSprites()
+    {
+        _loaded = true;
+        try
+        {
+            _base = Sprite.Whole(_runtime.Content.LoadTexture(BaseSprite));
+            _knob = Sprite.Whole(_runtime.Content.LoadTexture(KnobSprite));
+        }
+        catch (ContentException e)
+        {
+            _runtime.Log.Error($"{nameof(JoystickOverlay)}: {e.Message}");
         }
     }
 }
