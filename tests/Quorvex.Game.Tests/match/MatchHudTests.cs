@@ -113,4 +113,33 @@ public class MatchHudTests
         Assert.Null(arrows.ArrowOf(zone));
         Assert.Equal(others, arrows.ArrowCount);
     }
+
+    // The arrow sprite points down before it turns; turned, it points from the screen's centre toward the zone.
+    [Theory]
+    [InlineData(40f, 0f, -30f)]
+    [InlineData(-40f, 0f, -30f)]
+    [InlineData(-60f, 10f, 15f)]
+    [InlineData(60f, 0f, 20f)]
+    public void An_edge_arrow_is_the_arrow_sprite_in_the_zones_colour_turned_toward_the_zone(float right, float up, float ahead)
+    {
+        using var match = new MatchGame();
+        var arrows = match.Find<POIArrowsController>();
+        var camera = match.Game.Runtime.Renderer.MainCamera!;
+        var t = camera.Transform;
+        var at = t.Position + t.Right * right + t.Up * up + t.Forward * ahead;
+        var zone = match.Zone(at);
+        match.Step();
+
+        var arrow = arrows.ArrowOf(zone)!;
+        var image = arrow.GetBehaviour<Image>()!;
+        Assert.NotNull(image.Sprite);
+        Assert.Equal(arrows.orderCollectorColor, image.Color);
+
+        var screen = match.Game.Runtime.Screen;
+        var point = camera.WorldToScreenPoint(zone.position.value);
+        var s = point.Z >= 0f ? 1f : -1f;
+        var toZone = Vector2.Normalize(new Vector2(point.X * s - screen.Width / 2, point.Y * s - screen.Height / 2));
+        var tip = Vector3.Transform(-Vector3.UnitY, arrow.Transform.Rotation);
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(tip.X, tip.Y)), toZone) > 0.999f, $"points {tip}, zone lies {toZone}");
+    }
 }

@@ -3,7 +3,7 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// One edge arrow: its own image takes the colour, a child turns to point.
+// One edge arrow: its own image takes the colour; it turns to point, or the child named to turn does.
 public class POIArrow : Behaviour
 {
     public Transform? transformToRotate;
