@@ -95,8 +95,36 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Rigid.BeginCollide -= body.OnBeginCollide;
         _world.Remove(body.Rigid);
-        _bodies.Remove(body);
+        if (body.IsParked) ParkedCount--;
+        else _bodies.Remove(body);
+        body.IsParked = false;
         body.IsRemoved = true;
+    }
+
+    // Bodies set aside by ParkBody, kept for their owners to take back.
+    public int ParkedCount { get; private set; }
+
+    // Takes a body out of the simulation without giving up its solver body, so a pooled object switched on
+    // again costs no new one: its shapes come off, it stops and sleeps, shapeless, until UnparkBody.
+    public void ParkBody(BodyRecord body)
+    {
+        GuardNotStepping();
+        if (body.IsRemoved || body.IsParked) return;
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
+        body.Park();
+        _bodies.Remove(body);
+        ParkedCount++;
+    }
+
+    // Brings a parked body back as a body of the given kind at the given pose, at rest; its shapes go back
+    // through RestoreShape or AddShape.
+    public void UnparkBody(BodyRecord body, BodyKind kind, Vector3 position, Quaternion rotation)
+    {
+        GuardNotStepping();
+        if (!body.IsParked) throw new InvalidOperationException("the body is not parked");
+        ParkedCount--;
+        _bodies.Add(body);
+        body.Unpark(kind, position.ToJ(), Quaternion.Normalize(rotation).ToJ());
     }
 
     public ShapeRecord AddShape(BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation,
@@ -112,19 +140,36 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             throw new InvalidOperationException("a mesh collider cannot be a trigger");
 
         var parts = ShapeBuilder.Build(geometry, localPosition, Quaternion.Normalize(localRotation));
-        var record = new ShapeRecord(_nextShapeId++, body, geometry.Kind, parts, isTrigger, layer, owner);
-        foreach (var part in parts)
+        var record = new ShapeRecord(_nextShapeId++, body, geometry, localPosition, localRotation, parts, isTrigger, layer, owner);
+        Insert(record);
+        return record;
+    }
+
+    // Puts a removed shape back onto its body, which must still be in the world.
+    public void RestoreShape(ShapeRecord shape, int layer)
+    {
+        GuardNotStepping();
+        if (!shape.IsRemoved) throw new InvalidOperationException($"{shape} is still in the physics world");
+        if (shape.Body.IsRemoved || shape.Body.IsParked) throw new InvalidOperationException("the body was removed from the physics world");
+        shape.IsRemoved = false;
+        shape.Layer = layer;
+        Insert(shape);
+    }
+
+    void Insert(ShapeRecord shape)
+    {
+        var body = shape.Body;
+        foreach (var part in shape.Parts)
         {
             // A trigger stays out of the solver's world: it never makes a contact pair, and it finds what
             // it overlaps with one query of its own after each step.
-            if (!isTrigger) body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
-            _byShapeId.Add(part.ShapeId, record);
+            if (!shape.IsTrigger) body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+            _byShapeId.Add(part.ShapeId, shape);
         }
-        body.Shapes.Add(record);
+        body.Shapes.Add(shape);
         body.MarkChanged();
         body.UpdateMass();
-        if (isTrigger) _triggers.Add(record);
-        return record;
+        if (shape.IsTrigger) _triggers.Add(shape);
     }
 
     public void RemoveShape(ShapeRecord shape)
@@ -191,7 +236,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     void SettleSleepRequests()
     {
         for (int i = _sleepRequests.Count - 1; i >= 0; i--)
-            if (_sleepRequests[i].IsRemoved || _sleepRequests[i].SettleSleep(StepCount))
+            if (_sleepRequests[i].IsRemoved || _sleepRequests[i].IsParked || _sleepRequests[i].SettleSleep(StepCount))
                 _sleepRequests.RemoveAt(i);
     }
 

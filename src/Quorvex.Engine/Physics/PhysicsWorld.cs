@@ -153,7 +153,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             Detach(collider);
             Enqueue(collider);
         }
-        Space.RemoveBody(record);
+        Space.ParkBody(record);
     }
 
     internal void AddCollider(Collider collider)
