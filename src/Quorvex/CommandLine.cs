@@ -4,14 +4,15 @@ namespace Quorvex.App;
 
 // The executable's options.
 // Scene, when given, is the scene a developer opens instead of the start-up chain; ScreenshotFrames are the
-// frames (counted from 1) whose pictures are written besides the last one's.
+// frames (counted from 1) whose pictures are written besides the last one's. Timings is the file that receives
+// each frame's work time (see FrameTimings).
 sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
-    IReadOnlyList<int>? ScreenshotFrames = null);
+    IReadOnlyList<int>? ScreenshotFrames = null, string? Timings = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--timings FILE]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -19,12 +20,14 @@ static class CommandLine
           --screenshot-at N,M also write FILE-N.png, FILE-M.png... of those frames (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
+          --timings FILE      developers: write each frame's work time to FILE (frames not held to a frame rate)
+                              and, in the window, what the last frame drew to FILE.drawlist
         """;
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, screenshot = null, scene = null;
+        string? dataDir = null, screenshot = null, scene = null, timings = null;
         int? frames = null, seed = null;
         List<int>? shotFrames = null;
         var headless = false;
@@ -48,6 +51,9 @@ static class CommandLine
                 case "--scene":
                     if (!TryValue(args, ref i, out scene)) return (null, "--scene needs a scene name");
                     break;
+                case "--timings":
+                    if (!TryValue(args, ref i, out timings)) return (null, "--timings needs a file name");
+                    break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return (null, "--frames needs a whole number of frames, 1 or more");
@@ -70,7 +76,7 @@ static class CommandLine
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, timings), null);
     }
 
     static List<int>? ParseFrames(string text)
