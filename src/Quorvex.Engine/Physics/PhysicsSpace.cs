@@ -30,6 +30,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     int _nextShapeId;
     int _matrixVersionAtPass = -1;
 
+    // Wall time spent in the solver's own steps so far (for benchmarks).
+    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _solverTicks);
+    long _solverTicks;
+
     // Exact overlap tests the trigger pass has run so far.
     internal long TriggerOverlapTests { get; private set; }
     bool _inStep;
@@ -62,6 +66,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     public long StepCount { get; private set; }
 
     public int BodyCount => _bodies.Count;
+
+    // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
+    internal IReadOnlyList<BodyRecord> Bodies => _bodies;
 
     public Vector3 Gravity
     {
@@ -205,7 +212,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             _contacts.Clear();
+            var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt, false);
+            _solverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStarted;
             StepCount++;
             SettleSleepRequests();
             FindTriggerOverlaps();
