@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvex.Engine;
+
+namespace Quorvex.Benchmarks.Match;
+
+// Measures a running headless game one frame (one fixed step) at a time: the frame's and the fixed step's wall
+// time, the solver's share of the step, the bytes a warm fixed step and a warm frame allocate, and beside each step
+// the bare solver's step of the same bodies (SolverMirror), all in the same run.
+static class SceneMeasure
+{
+    public sealed record Result(string Scene, int Bodies, int Steps, double SimulatedPerWall, double FrameMicros, double FixedStepMicros,
+        double SolverMicros, double BareSolverMicros, double BytesPerFixedStep, double BytesPerFrame)
+    {
+        public double SolverShare => FixedStepMicros > 0 ? SolverMicros / FixedStepMicros : 0;
+        public double StepOverBare => BareSolverMicros > 0 ? FixedStepMicros / BareSolverMicros : 0;
+    }
+
+    // Runs `steps` frames of one fixed step each; beforeFrame steers the game (the scripted player).
+    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps)
+    {
+        var runtime = host.Runtime;
+        var physics = runtime.GetFacility<PhysicsWorld>();
+        var step = runtime.Clock.UnscaledFixedDeltaTime;
+        host.FrameLength = step;
+        using var mirror = new SolverMirror(physics);
+        mirror.Step(step);
+        mirror.ResetTime();
+
+        var ticks0 = runtime.FixedTickCount;
+        var tickTime0 = runtime.FixedTickTime;
+        var tickBytes0 = runtime.FixedTickBytes;
+        var solver0 = physics.Space.SolverTime;
+        long frameTicks = 0, frameBytes = 0;
+        var bodies = 0;
+        for (var i = 0; i < steps; i++)
+        {
+            beforeFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            frameTicks += Stopwatch.GetTimestamp() - started;
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            mirror.Step(step);
+            bodies = Math.Max(bodies, physics.Space.BodyCount);
+        }
+        var fixedSteps = Math.Max(1, runtime.FixedTickCount - ticks0);
+        var wall = Stopwatch.GetElapsedTime(0, frameTicks);
+        return new Result(scene, bodies, steps,
+            steps * step / wall.TotalSeconds,
+            wall.TotalMicroseconds / steps,
+            (runtime.FixedTickTime - tickTime0).TotalMicroseconds / fixedSteps,
+            (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
+            mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
+            (double)(runtime.FixedTickBytes - tickBytes0) / fixedSteps,
+            (double)frameBytes / steps);
+    }
+
+    public static void Print(TextWriter output, IReadOnlyList<Result> results)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(ci, "{0,-10} {1,7} {2,7} {3,10} {4,9} {5,10} {6,10} {7,7} {8,10} {9,9} {10,9} {11,9}",
+            "scene", "bodies", "steps", "sim s/s", "frame us", "fixed us", "solver us", "solver", "bare us", "fixed/bare", "B/fixed", "B/frame"));
+        foreach (var r in results)
+            output.WriteLine(string.Format(ci, "{0,-10} {1,7} {2,7} {3,10:F1} {4,9:F1} {5,10:F1} {6,10:F1} {7,7:P0} {8,10:F1} {9,9:F2}x {10,9:F1} {11,9:F1}",
+                r.Scene, r.Bodies, r.Steps, r.SimulatedPerWall, r.FrameMicros, r.FixedStepMicros, r.SolverMicros, r.SolverShare,
+                r.BareSolverMicros, r.StepOverBare, r.BytesPerFixedStep, r.BytesPerFrame));
+    }
+}
