@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Running;
+using Quorvex.Benchmarks.Match;
 
+if (args.Length > 0 && args[0] == "scenes") return MatchBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program;

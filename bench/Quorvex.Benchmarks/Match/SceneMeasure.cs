@@ -5,7 +5,7 @@ using Quorvex.Engine;
 namespace Quorvex.Benchmarks.Match;
 
 // Measures a running headless game one frame (one fixed step) at a time: the frame's and the fixed step's wall
-// time, the solver's share of the step, the bytes a warm fixed step and a warm frame allocate, and beside each step
+// time (the game's fixed systems and the engine's fixed tick of the behaviours), the solver's share of the step, the bytes a warm fixed step and a warm frame allocate, and beside each step
 // the bare solver's step of the same bodies (SolverMirror), all in the same run.
 static class SceneMeasure
 {
@@ -17,7 +17,7 @@ static class SceneMeasure
     }
 
     // Runs `steps` frames of one fixed step each; beforeFrame steers the game (the scripted player).
-    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps)
+    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps, TextWriter? profile = null)
     {
         var runtime = host.Runtime;
         var physics = runtime.GetFacility<PhysicsWorld>();
@@ -27,9 +27,11 @@ static class SceneMeasure
         mirror.Step(step);
         mirror.ResetTime();
 
-        var ticks0 = runtime.FixedTickCount;
-        var tickTime0 = runtime.FixedTickTime;
-        var tickBytes0 = runtime.FixedTickBytes;
+        var controller = runtime.FindFirst<GameController>() ?? throw new InvalidOperationException("no GameController");
+        var systems = profile != null ? SystemProfile.Attach(controller.FixedStepSystems) : null;
+        var steps0 = controller.FixedStepCount;
+        var stepTime0 = controller.FixedStepTime + runtime.FixedTickTime;
+        var stepBytes0 = controller.FixedStepBytes + runtime.FixedTickBytes;
         var solver0 = physics.Space.SolverTime;
         long frameTicks = 0, frameBytes = 0;
         var bodies = 0;
@@ -44,15 +46,21 @@ static class SceneMeasure
             mirror.Step(step);
             bodies = Math.Max(bodies, physics.Space.BodyCount);
         }
-        var fixedSteps = Math.Max(1, runtime.FixedTickCount - ticks0);
+        var fixedSteps = Math.Max(1, controller.FixedStepCount - steps0);
         var wall = Stopwatch.GetElapsedTime(0, frameTicks);
+        var stepMicros = (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps;
+        if (profile != null)
+        {
+            profile.WriteLine($"{scene}: the fixed systems that took the most time per step");
+            systems!.Print(profile, fixedSteps, stepMicros);
+        }
         return new Result(scene, bodies, steps,
             steps * step / wall.TotalSeconds,
             wall.TotalMicroseconds / steps,
-            (runtime.FixedTickTime - tickTime0).TotalMicroseconds / fixedSteps,
+            (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps,
             (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
             mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
-            (double)(runtime.FixedTickBytes - tickBytes0) / fixedSteps,
+            (double)(controller.FixedStepBytes + runtime.FixedTickBytes - stepBytes0) / fixedSteps,
             (double)frameBytes / steps);
     }
 

@@ -113,12 +113,13 @@ sealed class SolverMirror : IBroadPhaseFilter, IDisposable
             if (from.MotionType == MotionType.Dynamic) to.SetMassInertia(record.Mass);
             mirrored.ShapesFrom = record.ChangedStep;
         }
-        to.Position = from.Position;
-        to.Orientation = from.Orientation;
+        // Only what differs is set, so the broad phase sees the moves the game's saw and nothing more.
+        if (to.Position != from.Position) to.Position = from.Position;
+        if (!to.Orientation.Equals(from.Orientation)) to.Orientation = from.Orientation;
         if (from.MotionType != MotionType.Static)
         {
-            to.Velocity = from.Velocity;
-            to.AngularVelocity = from.AngularVelocity;
+            if (to.Velocity != from.Velocity) to.Velocity = from.Velocity;
+            if (to.AngularVelocity != from.AngularVelocity) to.AngularVelocity = from.AngularVelocity;
         }
         if (from.IsActive != to.IsActive) to.SetActivationState(from.IsActive);
     }
