@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 using Quorvex.Benchmarks.Match;
 
+if (args.Length > 0 && args[0] == "match") return WholeMatch.Run();
 if (args.Length > 0 && args[0] == "scenes") return MatchBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -24,20 +24,19 @@ public class WindowTests
             Assert.Equal(960, image.Height);
             Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
 
-            // Where the engine's camera maths puts the red ball, the picture shows red.
-            // The ball stands in the core scene, which only the start-up chain from the first scene loads.
+            // Where the engine's camera maths puts the arena's first delivery zone, the picture shows its teal pad. The
+            // arena is the map that the start-up chain from the first scene leads into.
             using var host = new HeadlessHost(new EngineOptions { ContentDirectory = BuiltGame.ContentDirectory, ScreenWidth = 540, ScreenHeight = 960 });
             GameBoot.Start(host.Runtime);
-            Assert.True(host.RunUntil(() => host.Runtime.Scenes.GetSceneByName("Core") != null, 60), "the core scene did not load");
-            var ball = host.Runtime.Scenes.GetSceneByName("Core")!.Find("Ball")!;
-            var screen = host.Runtime.MainCamera!.WorldToScreenPoint(ball.Transform.Position);
+            Assert.True(host.RunUntil(() => host.Runtime.Scenes.GetSceneByName("Arena") != null, 120), "the arena did not load");
+            host.RunFrames(120);
+            var pad = host.Runtime.Scenes.GetSceneByName("Arena")!.Find("Delivery Zones/Delivery Zone A/Pad Core")!;
+            var screen = host.Runtime.MainCamera!.WorldToScreenPoint(pad.Transform.Position);
             var (r, g, b) = image.At((int)screen.X, image.Height - 1 - (int)screen.Y);
-            Assert.True(r > 150 && g < 110 && b < 110, $"expected the red ball at {screen}, found ({r}, {g}, {b})");
+            Assert.True(g > 130 && b > 110 && r < 110, $"expected the teal zone pad at {screen}, found ({r}, {g}, {b})");
 
-            // The sky is above the horizon and the ground below.
-            var sky = image.At(270, 10);
+            // The camera looks down on the arena's ground, which fills the bottom of the picture.
             var ground = image.At(270, 900);
-            Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky {sky}");
             Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground {ground}");
         }
         finally

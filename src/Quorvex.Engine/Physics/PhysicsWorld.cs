@@ -59,11 +59,17 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     public int BodyCount => _bodies.Count;
 
+    // Wall time spent in Simulate so far, the contact and trigger callbacks included (for benchmarks).
+    public TimeSpan SimulationTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _simulationTicks);
+
+    long _simulationTicks;
+
     // Advances every body by dt seconds (0 does nothing). Transforms placed since the last step carry their
     // bodies and colliders along first; afterwards each moving body's transform takes its new pose, then
     // contact-enter and trigger callbacks run.
     public void Simulate(float dt)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         RestoreSimulatedPoses();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
@@ -71,6 +77,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep();
         Space.Step(dt);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+        _simulationTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void RestoreSimulatedPoses()

@@ -63,7 +63,7 @@ public sealed class HeadlessGame : IDisposable
         {
             GameBoot.Start(host.Runtime);
             if (!host.RunUntil(() => game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600))
-                throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}");
+                throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}; errors: {string.Join(" | ", game.Errors)}");
         }
         catch
         {

@@ -61,7 +61,7 @@ public class StartUpTests
               "componentsCount": [
                 { "component": "Quorvex.NoSuchComponent", "count": 5 },
                 { "component": "Quorvx.UnloadingMapNameComponent", "count": 5 },
-                { "component": "Quorvex.PositionComponent", "count": 7 }
+                { "component": "Quorvex.DamagePointComponent", "count": 7 }
               ]
             }
             """));
@@ -69,6 +69,7 @@ public class StartUpTests
         Assert.Equal(GameState.PreGameplay, game.State);
         Assert.Contains(game.Errors, line => line.EndsWith("Can't get type for Quorvex.NoSuchComponent", StringComparison.Ordinal));
         Assert.Contains(game.Errors, line => line.EndsWith("There is no component Quorvx.UnloadingMapNameComponent in dictionary!", StringComparison.Ordinal));
-        Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+        // A kind that nothing takes before a match (the map's objects take positions as soon as it loads).
+        Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.DamagePoint]!.Count);
     }
 }

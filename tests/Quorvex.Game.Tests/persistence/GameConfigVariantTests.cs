@@ -5,13 +5,14 @@ namespace Quorvex.Game.Tests.Persistence;
 
 public class GameConfigVariantTests
 {
-    // The game's own configuration map, with one tuning asset and a cohort that replaces it.
+    // The game's own configuration map, with one tuning asset and a cohort that replaces it; the package economy's
+    // tuning stays, since the match cannot run without it.
     static MemoryContentSource CohortContent() => new MemoryContentSource()
         .Add("core/ABTestConfigMap.asset.json", """
             { "type": "Quorvex.ABTestConfigMap", "defaultConfig": "core/DefaultConfiguration.asset.json",
               "variants": ["test/FastCars.asset.json"] }
             """)
-        .Add("core/DefaultConfiguration.asset.json", """{ "type": "Quorvex.GameConfiguration", "configs": ["test/Car.asset.json"] }""")
+        .Add("core/DefaultConfiguration.asset.json", """{ "type": "Quorvex.GameConfiguration", "configs": ["test/Car.asset.json", "match/ResourcesConfig.asset.json"] }""")
         .Add("test/Car.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 1 }""")
         .Add("test/FastCars.asset.json", """{ "type": "Quorvex.ConfigVariant", "overrides": ["test/FastCar.asset.json"] }""")
         .Add("test/FastCar.asset.json", """{ "type": "Quorvex.Game.Tests.Persistence.TestCarTuning", "speed": 3 }""");

@@ -7,12 +7,21 @@ namespace Quorvex.Game.Tests.Vehicles;
 // The vehicle features inside the real game: its start-up, trees, injection and view loading on the headless host.
 public class InGameTests
 {
+    // The game plays on the test arena instead of its own map, without opponents of its own; the map loading
+    // lays the arena's navigation mesh.
+    static HeadlessGame LaunchOnTestArena()
+    {
+        var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
+            .Add("match/MapConfig.asset.json", """{ "type": "Quorvex.MapConfig", "maps": [{ "sceneName": "TestArena" }] }""")
+            .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
+        if (!game.Host.RunUntil(() => game.Contexts.IsMapReady(), 600)) throw new TimeoutException("the test arena did not load");
+        return game;
+    }
+
     [Fact]
     public void In_the_game_a_driven_car_moves_an_opponent_finds_its_way_and_the_views_follow()
     {
-        using var game = HeadlessGame.Launch();
-        game.Runtime.Scenes.LoadScene("TestArena");
-        MapNavMesh.Build(game.CoreContainer.Resolve<NavMesh>(), game.Runtime, 0.6f);
+        using var game = LaunchOnTestArena();
         var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(0f, 0f, -10f), player: true);
         var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(-20f, 0f, 0f), player: false);
         game.RunFrames(2);
@@ -44,8 +53,7 @@ public class InGameTests
     [Fact]
     public void At_sixty_frames_a_second_a_car_driving_straight_is_drawn_moving_evenly_every_frame()
     {
-        using var game = HeadlessGame.Launch();
-        game.Runtime.Scenes.LoadScene("TestArena");
+        using var game = LaunchOnTestArena();
         var player = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
         game.RunFrames(2);
         game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);

@@ -48,7 +48,7 @@ public class InstallerTests
     [InlineData(typeof(MovementSystem), 23)]
     [InlineData(typeof(CarSystem), 8)]
     [InlineData(typeof(PushSystem), 3)]
-    [InlineData(typeof(CollisionsSystem), 5)]
+    [InlineData(typeof(CollisionsSystem), 7)]
     [InlineData(typeof(CameraSystem), 1)]
     public void Each_vehicle_feature_holds_its_systems(Type feature, int count)
     {
@@ -91,6 +91,7 @@ public class InstallerTests
         {
             nameof(HandlePickupTriggerSystem), nameof(HandleResourceDeliveryZoneTriggerSystem),
             nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem), nameof(DestroyUnhandledTriggersSystem),
+            nameof(AddOpponentNotToAttackSystem), nameof(RemoveOpponentNotToAttackSystem),
         }, Names(new CollisionsSystem(new Contexts())));
     }
 }

@@ -33,6 +33,7 @@ sealed class VehicleWorld : IDisposable
         Container.Bind<NavMesh>().FromInstance(NavMesh);
         Container.Bind<CarSimpleConfig>().FromInstance(Config);
         Container.Bind<ResourcesConfig>().FromInstance(Resources);
+        Container.Bind<AIConfig>().FromInstance(new AIConfig());
         Container.Bind<Contexts>().FromInstance(Contexts);
 
         _fixed.Add(new CarSystem(Contexts));

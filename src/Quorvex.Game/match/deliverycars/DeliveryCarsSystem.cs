@@ -5,5 +5,7 @@ public sealed class DeliveryCarsSystem : InjectableFeature
 {
     public DeliveryCarsSystem(Contexts contexts)
     {
+        Add(new GetDeliveryCarSpawnPointsSystem(contexts));
+        Add(new SpawnDeliveryCarsSystem(contexts));
     }
 }

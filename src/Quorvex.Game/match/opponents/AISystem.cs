@@ -5,5 +5,8 @@ public sealed class AISystem : InjectableFeature
 {
     public AISystem(Contexts contexts)
     {
+        Add(new FindResourcesAIStateSystem(contexts));
+        Add(new DeliverResourcesAIStateSystem(contexts));
+        Add(new AttackOpponentAISystem(contexts));
     }
 }

@@ -14,6 +14,8 @@ public sealed class CollisionsSystem : InjectableFeature
         Add(new UpdateCollisionIntervalSystem(contexts));
         Add(new CarCollisionSystem(contexts, CollisionEventType.Enter));
         Add(new DestroyUnhandledTriggersSystem(contexts));
+        Add(new AddOpponentNotToAttackSystem(contexts));
+        Add(new RemoveOpponentNotToAttackSystem(contexts));
     }
 
     public override void Execute()

@@ -48,6 +48,8 @@ public class TestDrive : Behaviour
         _container.Bind<CameraConfig>().FromInstance(camera);
         _container.Bind<InputConfig>().FromInstance(input);
         _container.Bind<SlowmotionConfig>().FromInstance(slowmotion);
+        // No opponent behaviour runs here; the do-not-attack lists of the collisions feature stay off.
+        _container.Bind<AIConfig>().FromInstance(new AIConfig());
         _container.Bind<CameraService>().AsSingle();
 
         if (!Runtime.Scenes.LoadedScenes.Any(s => s.Name == arenaScene)) Runtime.Scenes.LoadScene(arenaScene);

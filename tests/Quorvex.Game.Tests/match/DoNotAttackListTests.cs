@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Match;
+
+// A rammed target goes onto the attacker's do-not-attack list and comes off it once the two are far apart.
+public class DoNotAttackListTests
+{
+    static MatchWorld New(bool ignoreAfterAttack = true)
+    {
+        var world = new MatchWorld(ai => ai.ignoreOpponentAfterAttack = ignoreAfterAttack);
+        world.With(new AISystem(world.Contexts), new AddOpponentNotToAttackSystem(world.Contexts), new RemoveOpponentNotToAttackSystem(world.Contexts));
+        world.Enter(GameState.Gameplay);
+        return world;
+    }
+
+    static void Ram(MatchWorld world, GameEntity detector, GameEntity collider) =>
+        world.Game.CreateEntity().AddCollision(detector, collider, CollisionEventType.Enter, default);
+
+    [Fact]
+    public void Ramming_the_target_lists_it_and_the_attacker_gives_up_the_chase()
+    {
+        using var world = New();
+        var attacker = world.AddCar(Vector3.Zero, state: AIState.FindResources);
+        var target = world.AddCar(new Vector3(2f, 0f, 0f), carried: 4);
+        world.Step();
+        Assert.Equal(AIState.AttackOpponent, attacker.aIState.value);
+
+        Ram(world, attacker, target);
+        Ram(world, attacker, target);
+        world.Step();
+        Assert.Equal(new[] { target.id.value }, attacker.opponentsToNotAttack.value);
+
+        world.Step();
+        Assert.Equal(AIState.FindResources, attacker.aIState.value);
+        Assert.Null(world.AIService.GetOpponentToAttack(attacker));
+    }
+
+    [Fact]
+    public void Only_an_attacking_opponent_ramming_its_own_target_lists_it()
+    {
+        using var world = New();
+        var attacker = world.AddCar(Vector3.Zero, state: AIState.FindResources);
+        var target = world.AddCar(new Vector3(2f, 0f, 0f), carried: 4);
+        var bystander = world.AddCar(new Vector3(-2f, 0f, 0f));
+        var player = world.AddCar(new Vector3(0f, 0f, 2f), carried: 1, player: true);
+        world.Step();
+
+        Ram(world, attacker, bystander);
+        Ram(world, target, attacker);
+        Ram(world, player, target);
+        world.Step();
+
+        Assert.Empty(attacker.opponentsToNotAttack.value);
+    }
+
+    [Fact]
+    public void With_the_setting_off_a_rammed_target_stays_the_target()
+    {
+        using var world = New(ignoreAfterAttack: false);
+        var attacker = world.AddCar(Vector3.Zero, state: AIState.FindResources);
+        var target = world.AddCar(new Vector3(2f, 0f, 0f), carried: 4);
+        world.Step();
+
+        Ram(world, attacker, target);
+        world.Step();
+        world.Step();
+
+        Assert.Empty(attacker.opponentsToNotAttack.value);
+        Assert.Equal(AIState.AttackOpponent, attacker.aIState.value);
+        Assert.Equal(target.id.value, attacker.targetDefenderEntityId.value);
+    }
+
+    [Theory]
+    [InlineData(11.99f, true)]
+    [InlineData(12f, false)]
+    public void A_listed_car_comes_off_at_the_reset_distance(float distance, bool stillListed)
+    {
+        using var world = New();
+        var attacker = world.AddCar(Vector3.Zero, state: AIState.DeliverResources);
+        var other = world.AddCar(new Vector3(distance, 0f, 0f));
+        attacker.opponentsToNotAttack.value.Add(other.id.value);
+
+        world.Step();
+
+        Assert.Equal(stillListed, attacker.opponentsToNotAttack.value.Contains(other.id.value));
+    }
+}

@@ -1,0 +1,77 @@
+namespace Quorvex.Game.Tests.Match;
+
+// The match clock runs down by the unscaled fixed step and ends the match at exactly 0, once, in Gameplay only.
+public class MatchClockTests
+{
+    static MatchWorld Started(float seconds)
+    {
+        var world = new MatchWorld(matchTimeSeconds: seconds);
+        world.With(new MatchSystem(world.Contexts));
+        world.Enter(GameState.Gameplay);
+        return world;
+    }
+
+    static int StepsUntilFinished(MatchWorld world)
+    {
+        var steps = 0;
+        while (world.Contexts.meta.gameState.current == GameState.Gameplay && steps < 100_000)
+        {
+            world.Step();
+            steps++;
+        }
+        return steps;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0.25f)] // slow motion does not slow the clock
+    [InlineData(1f, 0f)]    // nor does the pause switch
+    [InlineData(120f, 1f)]
+    public void The_clock_ends_the_match_at_exactly_zero_after_the_match_time_of_unscaled_steps(float seconds, float timeScale)
+    {
+        using var world = Started(seconds);
+        world.Clock.TimeScale = timeScale;
+
+        var steps = StepsUntilFinished(world);
+
+        var expected = seconds / world.FixedStep;
+        Assert.InRange(steps, expected, expected + 1);
+        Assert.Equal(0f, world.Game.matchTimeLeft.value);
+        Assert.True(world.Game.matchEntity!.isFinished);
+        Assert.Equal((GameState.Gameplay, GameState.MatchFinished),
+            (world.Contexts.meta.gameState.previous, world.Contexts.meta.gameState.current));
+    }
+
+    [Fact]
+    public void The_match_finishes_once_and_the_clock_then_stays_at_zero()
+    {
+        using var world = Started(0.1f);
+        StepsUntilFinished(world);
+        var changes = 0;
+        world.Contexts.meta.gameStateEntity!.OnComponentReplaced += (_, _, _, _) => changes++;
+
+        for (var i = 0; i < 10; i++) world.Step();
+
+        Assert.Equal(0, changes);
+        Assert.Equal(0f, world.Game.matchTimeLeft.value);
+        Assert.Single(world.Reports.GameEnds);
+    }
+
+    [Fact]
+    public void Outside_Gameplay_the_clock_runs_on_but_the_match_finishes_only_back_in_Gameplay()
+    {
+        using var world = Started(0.1f);
+        world.Step();
+        world.Enter(GameState.MainMenu);
+        for (var i = 0; i < 20; i++) world.Step();
+        Assert.True(world.Game.matchTimeLeft.value < 0f);
+        Assert.False(world.Game.matchEntity!.isFinished);
+
+        world.Enter(GameState.Gameplay);
+        world.Step();
+
+        Assert.True(world.Game.matchEntity!.isFinished);
+        Assert.Equal(0f, world.Game.matchTimeLeft.value);
+        Assert.Single(world.Game.GetGroup(GameMatcher.Match).GetEntities());
+    }
+}

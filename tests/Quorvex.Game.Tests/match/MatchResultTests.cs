@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Quorvex.Game.Tests.Match;
+
+// The end of a match: the winner flag gives a tie at the top to the player, the reported rank keeps the order of
+// the cars and so gives the player no tie advantage.
+public class MatchResultTests
+{
+    static MatchWorld Finishing(int[] delivered, int playerIndex)
+    {
+        var world = new MatchWorld(matchTimeSeconds: 0.5f);
+        world.With(new MatchSystem(world.Contexts));
+        for (var i = 0; i < delivered.Length; i++) world.AddCar(new Vector3(i, 0f, 0f), delivered: delivered[i], player: i == playerIndex);
+        world.Enter(GameState.Gameplay);
+        return world;
+    }
+
+    static void RunToTheEnd(MatchWorld world)
+    {
+        for (var i = 0; i < 1000 && world.Contexts.meta.gameState.current == GameState.Gameplay; i++) world.Step();
+    }
+
+    // Cars in the group's order (creation order); playerIndex -1 for a match the player does not take part in.
+    [Theory]
+    [InlineData(new[] { 5, 5, 3 }, 0, 0, 1)]   // player level with A and met first: winner and first
+    [InlineData(new[] { 5, 5, 3 }, 1, 1, 2)]   // player level with A met earlier: winner, yet ranked second
+    [InlineData(new[] { 7, 7, 2 }, 2, 0, 3)]   // a tie between opponents goes to the first met
+    [InlineData(new[] { 0, 0, 0, 0 }, 3, 3, 4)] // nothing delivered: the player wins the tie, ranks last
+    [InlineData(new[] { 1, 4, 9 }, 1, 2, 2)]
+    [InlineData(new[] { 2, 6 }, -1, 1, 0)]      // no player among the cars: rank 0
+    public void The_winner_and_the_reported_rank_follow_the_delivered_totals(int[] delivered, int playerIndex, int winnerIndex, int rank)
+    {
+        using var world = Finishing(delivered, playerIndex);
+
+        RunToTheEnd(world);
+
+        var cars = world.Game.GetGroup(GameMatcher.DeliveryCar).GetEntities();
+        Assert.Equal(winnerIndex, Array.FindIndex(cars, car => car.isWinner));
+        Assert.Equal(new[] { (rank, playerIndex >= 0 ? delivered[playerIndex] : 0) }, world.Reports.GameEnds);
+        Assert.Equal(1, world.Reports.GameStarts);
+    }
+
+    [Fact]
+    public void Without_cars_nobody_wins_and_the_end_is_reported_with_rank_0()
+    {
+        using var world = Finishing(Array.Empty<int>(), -1);
+        RunToTheEnd(world);
+
+        Assert.Null(world.Game.winnerEntity);
+        Assert.Equal(new[] { (0, 0) }, world.Reports.GameEnds);
+    }
+}
