@@ -16,8 +16,10 @@ static class SceneMeasure
         public double StepOverBare => BareSolverMicros > 0 ? FixedStepMicros / BareSolverMicros : 0;
     }
 
-    // Runs `steps` frames of one fixed step each; beforeFrame steers the game (the scripted player).
-    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps, TextWriter? profile = null)
+    // Runs up to `steps` frames of one fixed step each, while `running` holds; beforeFrame steers the game (the
+    // scripted player).
+    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps, TextWriter? profile = null,
+        Func<bool>? running = null)
     {
         var runtime = host.Runtime;
         var physics = runtime.GetFacility<PhysicsWorld>();
@@ -35,7 +37,8 @@ static class SceneMeasure
         var solver0 = physics.Space.SolverTime;
         long frameTicks = 0, frameBytes = 0;
         var bodies = 0;
-        for (var i = 0; i < steps; i++)
+        var frames = 0;
+        for (; frames < steps && (running == null || running()); frames++)
         {
             beforeFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -54,14 +57,14 @@ static class SceneMeasure
             profile.WriteLine($"{scene}: the fixed systems that took the most time per step");
             systems!.Print(profile, fixedSteps, stepMicros);
         }
-        return new Result(scene, bodies, steps,
-            steps * step / wall.TotalSeconds,
-            wall.TotalMicroseconds / steps,
+        return new Result(scene, bodies, frames,
+            frames * step / wall.TotalSeconds,
+            wall.TotalMicroseconds / Math.Max(1, frames),
             (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps,
             (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
             mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
             (double)(controller.FixedStepBytes + runtime.FixedTickBytes - stepBytes0) / fixedSteps,
-            (double)frameBytes / steps);
+            (double)frameBytes / Math.Max(1, frames));
     }
 
     public static void Print(TextWriter output, IReadOnlyList<Result> results)
