@@ -14,11 +14,12 @@ public static class MatchBenchmark
     public static int Run(string[] args)
     {
         var profile = args.Contains("--profile") ? Console.Out : null;
+        using var allocations = args.Contains("--allocations") ? new AllocationTypes() : null;
         var steps = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 2500;
         var results = new List<SceneMeasure.Result>
         {
-            Match("standard", MatchSetup.Standard, steps, profile),
-            Match("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, profile),
+            Match("standard", MatchSetup.Standard, steps, profile, allocations),
+            Match("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, profile, allocations),
         };
 
         var economy = new PackageEconomyStepBenchmark();
@@ -30,12 +31,19 @@ public static class MatchBenchmark
         return 0;
     }
 
-    static SceneMeasure.Result Match(string name, Func<MatchSetup> make, int steps, TextWriter? profile)
+    static SceneMeasure.Result Match(string name, Func<MatchSetup> make, int steps, TextWriter? profile, AllocationTypes? allocations)
     {
         using var setup = make();
         setup.StartMatch();
         setup.Play(WarmUpSeconds);
+        if (allocations != null) allocations.Recording = true;
         var result = SceneMeasure.Run(name, setup.Host, setup.Bot.Steer, steps, profile, () => setup.InGameplay);
+        if (allocations != null)
+        {
+            allocations.Recording = false;
+            Console.WriteLine($"{name}: types allocated while measured");
+            allocations.Print(Console.Out);
+        }
         if (result.Steps < steps) Console.Error.WriteLine($"{name}: the match ended after {result.Steps} measured steps");
         return result;
     }
