@@ -4,15 +4,17 @@ namespace Quorvex.App;
 
 // The executable's options.
 // Scene, when given, is the scene a developer opens instead of the start-up chain; ScreenshotFrames are the
-// frames (counted from 1) whose pictures are written besides the last one's. Timings is the file that receives
-// each frame's work time (see FrameTimings).
+// frames (counted from 1) whose pictures are written besides the last one's; Quality, when given, is the quality
+// level the game draws at instead of the one its table gives the device. Timings is the file that receives each
+// frame's work time (see FrameTimings).
 sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
-    IReadOnlyList<int>? ScreenshotFrames = null, string? Timings = null);
+    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null, string? Timings = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--timings FILE]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL]
+                       [--timings FILE]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -20,9 +22,12 @@ static class CommandLine
           --screenshot-at N,M also write FILE-N.png, FILE-M.png... of those frames (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
+          --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
           --timings FILE      developers: write each frame's work time to FILE (frames not held to a frame rate)
                               and, in the window, what the last frame drew to FILE.drawlist
         """;
+
+    static readonly QualityLevel[] Levels = [QualityLevel.FASTEST, QualityLevel.LOW, QualityLevel.MEDIUM, QualityLevel.HIGH, QualityLevel.ULTRA];
 
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -30,6 +35,7 @@ static class CommandLine
         string? dataDir = null, screenshot = null, scene = null, timings = null;
         int? frames = null, seed = null;
         List<int>? shotFrames = null;
+        QualityLevel? quality = null;
         var headless = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
@@ -70,13 +76,18 @@ static class CommandLine
                         return (null, "--seed needs a whole number");
                     seed = sd;
                     break;
+                case "--quality":
+                    TryValue(args, ref i, out var q);
+                    quality = Array.Find(Levels, l => string.Equals(l.ToString(), q, StringComparison.OrdinalIgnoreCase));
+                    if (quality == QualityLevel.NONE) return (null, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA");
+                    break;
                 default:
                     return (null, $"unknown option '{arg}'");
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, timings), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, timings), null);
     }
 
     static List<int>? ParseFrames(string text)

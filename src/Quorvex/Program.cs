@@ -148,6 +148,12 @@ namespace Quorvex.App
         // The start-up chain, or the developer's scene on the same runtime and game container.
         static bool Boot(EngineRuntime runtime, LaunchOptions options, TextWriter errors)
         {
+            if (options.Quality is { } quality)
+            {
+                // Scenes without the game's quality system draw at it too.
+                runtime.Settings.QualityLevel = SetQualitySystem.ToQualityIndex(quality);
+                GameContainer.Of(runtime).Root.Bind<QualityOverride>().FromInstance(new QualityOverride(quality));
+            }
             if (options.Scene == null)
             {
                 GameBoot.Start(runtime);

@@ -15,6 +15,9 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--quality" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
+    [InlineData(new[] { "--quality", "NONE" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
+    [InlineData(new[] { "--quality", "3" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
@@ -43,6 +46,17 @@ public class CommandLineTests
         var (options, error) = CommandLine.Parse(new[] { "--scene", "TestDrive", "--frames", "5", "--screenshot", "s.png" });
         Assert.Null(error);
         Assert.Equal(new LaunchOptions(null, false, 5, "s.png", null, "TestDrive"), options);
+    }
+
+    [Theory]
+    [InlineData("FASTEST", QualityLevel.FASTEST)]
+    [InlineData("medium", QualityLevel.MEDIUM)]
+    [InlineData("Ultra", QualityLevel.ULTRA)]
+    public void A_quality_level_is_read_by_its_name(string name, QualityLevel level)
+    {
+        var (options, error) = CommandLine.Parse(new[] { "--scene", "TestDrive", "--quality", name });
+        Assert.Null(error);
+        Assert.Equal(level, options!.Quality);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Quorvex.Engine;
 
 namespace Quorvex.Tests;
 
-public class WindowTests
+public partial class WindowTests
 {
     [WindowFact]
     public void The_window_shows_the_first_scene_where_the_camera_says()

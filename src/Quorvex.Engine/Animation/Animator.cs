@@ -1,7 +1,9 @@
 namespace Quorvex.Engine;
 
 // Runs an animator controller: holds the parameter values by the hash of their names, moves between
-// states when a transition's conditions hold and calls the state behaviours on entry, update and exit.
+// states when a transition's conditions hold and calls the state behaviours on entry, update and exit, those
+// of the state's machine too, and the machine's on moving into or out of it. Disabling the animator leaves its
+// state (exit callbacks run); enabled again it starts over from the default state.
 // Parameters a controller does not declare are ignored when set and read as 0.
 public sealed class Animator : Behaviour
 {
@@ -10,6 +12,7 @@ public sealed class Animator : Behaviour
     AnimatorParameterType[] _types = [];
     float[] _values = [];
     BoundState[] _states = [];
+    BoundMachine[] _machines = [];
     BoundTransition[] _transitions = [];
     int _current = -1;
     float _stateTime;
@@ -93,6 +96,14 @@ public sealed class Animator : Behaviour
     protected override void OnUpdate() =>
         Advance(UnscaledTime ? Runtime.Clock.UnscaledDeltaTime : Runtime.Clock.DeltaTime);
 
+    protected override void OnDisable()
+    {
+        if (_current < 0 || _inCallback) return;
+        Leave(-1);
+        _current = -1;
+        _stateTime = 0f;
+    }
+
     void Set(int hash, float value)
     {
         if (_parameterIndex.TryGetValue(hash, out var index)) _values[index] = value;
@@ -144,10 +155,39 @@ public sealed class Animator : Behaviour
     {
         if (_inCallback)
             throw new InvalidOperationException("a state behaviour cannot change the animator's state from inside a state callback");
-        if (_current >= 0) Call(_states[_current], Phase.Exit);
+        var from = _current;
+        if (from >= 0) Leave(state);
         _current = state;
         _stateTime = 0f;
+        var machine = _states[state].Machine;
+        if (machine >= 0 && (from < 0 || _states[from].Machine != machine)) CallMachine(machine, enter: true);
         Call(_states[_current], Phase.Enter);
+    }
+
+    // Exit callbacks of the current state, then of its machine when the next state lies outside it (-1: none).
+    void Leave(int next)
+    {
+        var state = _states[_current];
+        Call(state, Phase.Exit);
+        if (state.Machine >= 0 && (next < 0 || _states[next].Machine != state.Machine)) CallMachine(state.Machine, enter: false);
+    }
+
+    void CallMachine(int machine, bool enter)
+    {
+        var m = _machines[machine];
+        _inCallback = true;
+        try
+        {
+            foreach (var behaviour in m.Behaviours)
+            {
+                if (enter) behaviour.OnStateMachineEnter(this, m.Hash);
+                else behaviour.OnStateMachineExit(this, m.Hash);
+            }
+        }
+        finally
+        {
+            _inCallback = false;
+        }
     }
 
     int DefaultIndex()
@@ -166,16 +206,22 @@ public sealed class Animator : Behaviour
         _inCallback = true;
         try
         {
-            foreach (var behaviour in state.Behaviours)
-            {
-                if (phase == Phase.Enter) behaviour.OnStateEnter(this, info);
-                else if (phase == Phase.Update) behaviour.OnStateUpdate(this, info);
-                else behaviour.OnStateExit(this, info);
-            }
+            Call(state.Behaviours, phase, info);
+            if (state.Machine >= 0) Call(_machines[state.Machine].Behaviours, phase, info);
         }
         finally
         {
             _inCallback = false;
+        }
+    }
+
+    void Call(AnimatorStateBehaviour[] behaviours, Phase phase, in AnimatorStateInfo info)
+    {
+        foreach (var behaviour in behaviours)
+        {
+            if (phase == Phase.Enter) behaviour.OnStateEnter(this, info);
+            else if (phase == Phase.Update) behaviour.OnStateUpdate(this, info);
+            else behaviour.OnStateExit(this, info);
         }
     }
 
@@ -190,6 +236,7 @@ public sealed class Animator : Behaviour
             _types = [];
             _values = [];
             _states = [];
+            _machines = [];
             _transitions = [];
             return;
         }
@@ -206,15 +253,23 @@ public sealed class Animator : Behaviour
             _values[i] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
         }
 
+        var machineIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        _machines = new BoundMachine[c.StateMachines.Count];
+        for (var i = 0; i < _machines.Length; i++)
+        {
+            var m = c.StateMachines[i];
+            machineIndex[m.Name] = i;
+            _machines[i] = new BoundMachine(HashName(m.Name), Copies(m.Behaviours));
+        }
+
         var stateIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         _states = new BoundState[c.States.Count];
         for (var i = 0; i < c.States.Count; i++)
         {
             var s = c.States[i];
             stateIndex[s.Name] = i;
-            var behaviours = new AnimatorStateBehaviour[s.Behaviours.Count];
-            for (var b = 0; b < behaviours.Length; b++) behaviours[b] = s.Behaviours[b].CopyForAnimator();
-            _states[i] = new BoundState(s.Name, HashName(s.Name), behaviours);
+            var machine = s.Machine.Length == 0 ? -1 : machineIndex[s.Machine];
+            _states[i] = new BoundState(s.Name, HashName(s.Name), Copies(s.Behaviours), machine);
         }
 
         _transitions = new BoundTransition[c.Transitions.Count];
@@ -231,7 +286,15 @@ public sealed class Animator : Behaviour
         }
     }
 
-    readonly record struct BoundState(string Name, int Hash, AnimatorStateBehaviour[] Behaviours);
+    static AnimatorStateBehaviour[] Copies(List<AnimatorStateBehaviour> behaviours)
+    {
+        var copies = new AnimatorStateBehaviour[behaviours.Count];
+        for (var b = 0; b < copies.Length; b++) copies[b] = behaviours[b].CopyForAnimator();
+        return copies;
+    }
+
+    readonly record struct BoundState(string Name, int Hash, AnimatorStateBehaviour[] Behaviours, int Machine);
+    readonly record struct BoundMachine(int Hash, AnimatorStateBehaviour[] Behaviours);
     readonly record struct BoundCondition(int Parameter, AnimatorConditionMode Mode, float Threshold);
     readonly record struct BoundTransition(int From, int To, float ExitTime, BoundCondition[] Conditions);
 }

@@ -1,11 +1,13 @@
 namespace Quorvex.Engine;
 
-// The data of an animator: its parameters, its named states with their state behaviours, and the
-// transitions between states that fire when all of their conditions on the parameters hold.
+// The data of an animator: its parameters, its named states with their state behaviours, the state machines
+// that group states under behaviours of their own, and the transitions between states that fire when all of
+// their conditions on the parameters hold.
 public sealed class AnimatorController : Asset
 {
     public List<AnimatorParameter> Parameters { get; set; } = [];
     public List<AnimatorState> States { get; set; } = [];
+    public List<AnimatorStateMachine> StateMachines { get; set; } = [];
     public List<AnimatorTransition> Transitions { get; set; } = [];
 
     // The state entered first; the first state of the list when empty.
@@ -14,10 +16,18 @@ public sealed class AnimatorController : Asset
     // Every reference by name must point at something declared; the message names the broken entry.
     public void Validate()
     {
+        var machines = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < StateMachines.Count; i++)
+            if (StateMachines[i].Name.Length == 0 || !machines.Add(StateMachines[i].Name))
+                throw new InvalidOperationException($"animator controller: StateMachines[{i}] needs a name of its own, not '{StateMachines[i].Name}'");
         var states = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < States.Count; i++)
+        {
             if (!states.Add(States[i].Name))
                 throw new InvalidOperationException($"animator controller: States[{i}] repeats the state name '{States[i].Name}'");
+            if (States[i].Machine.Length > 0 && !machines.Contains(States[i].Machine))
+                throw new InvalidOperationException($"animator controller: States[{i}].Machine names the unknown state machine '{States[i].Machine}'");
+        }
         var parameters = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < Parameters.Count; i++)
             if (!parameters.Add(Parameters[i].Name))
@@ -55,6 +65,16 @@ public sealed class AnimatorParameter
 }
 
 public sealed class AnimatorState
+{
+    public string Name { get; set; } = "";
+
+    // The state machine it belongs to; empty for none.
+    public string Machine { get; set; } = "";
+    public List<AnimatorStateBehaviour> Behaviours { get; set; } = [];
+}
+
+// A named group of states; its behaviours hear each of its states and the moves into and out of it.
+public sealed class AnimatorStateMachine
 {
     public string Name { get; set; } = "";
     public List<AnimatorStateBehaviour> Behaviours { get; set; } = [];

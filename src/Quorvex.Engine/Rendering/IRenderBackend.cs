@@ -9,9 +9,21 @@ public interface IRenderBackend : IDisposable
     string Name { get; }
 
     void BeginFrame(Color clear);
+    // A 3-D pass shades with the shadow map of this frame's shadow pass when the lighting's effective shadow
+    // strength is above 0.
     void Begin3D(in CameraView view, in LightingState lighting);
-    void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color);
+    void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface);
+    void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color) => DrawMesh(mesh, localToWorld, MeshSurface.Plain(color));
     void End3D();
+
+    // A ribbon inside a 3-D pass, unlit and blended: `edges` holds its cross-sections as pairs of points
+    // (one side, the other side) and `colors` one colour per pair; each pair joins the next by a quad.
+    void DrawRibbon(ReadOnlySpan<Vector3> edges, ReadOnlySpan<Color> colors) { }
+
+    // The shadow pass, before the frame's 3-D passes: the casters' depth as the light sees them.
+    void BeginShadows(in ShadowView view) { }
+    void DrawShadowCaster(PrimitiveMesh mesh, in Matrix4x4 localToWorld) { }
+    void EndShadows() { }
 
     void DrawRect(Vector2 min, Vector2 size, Color color);
     void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint);

@@ -1,10 +1,12 @@
 namespace Quorvex.Engine;
 
-// Draws a primitive shape at its object's transform, in its colour times its material's colour.
+// Draws a primitive shape at its object's transform, in its colour times its material's colour, with the
+// material's main texture and depth test, and casts its shadow as CastShadows says.
 public class MeshRenderer : Behaviour
 {
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
     public Color Color = Color.White;
+    public ShadowCasting CastShadows = ShadowCasting.On;
 
     // Shared between renderers; reading Material gives this renderer its own copy first.
     public Material? SharedMaterial;
@@ -29,6 +31,8 @@ public class MeshRenderer : Behaviour
     }
 
     public Color EffectiveColor => SharedMaterial == null ? Color : Color * SharedMaterial.Color;
+
+    public MeshSurface Surface => MeshSurface.Of(SharedMaterial, Color);
 
     protected override void OnEnable() => Runtime.Renderer.Add(this);
     protected override void OnDisable() => Runtime.Renderer.Remove(this);

@@ -8,6 +8,20 @@ public sealed class NullRenderBackend : IRenderBackend
     public string Name => "null";
     public int Frames { get; private set; }
     public int MeshesDrawn { get; private set; }
+    public int RibbonsDrawn { get; private set; }
+    public int ShadowPasses { get; private set; }
+    public int ShadowCastersDrawn { get; private set; }
+    public ShadowView? LastShadowView { get; private set; }
+    public LightingState? LastLighting { get; private set; }
+
+    // Every mesh of the frame's 3-D passes in drawing order, and every shadow caster of the last shadow pass.
+    public List<(PrimitiveMesh Mesh, Matrix4x4 LocalToWorld, MeshSurface Surface)> Meshes { get; } = new();
+    public List<Matrix4x4> ShadowCasters { get; } = new();
+
+    // The last ribbon drawn: its pairs of edge points and one colour per pair.
+    public List<Vector3> RibbonEdges { get; } = new();
+    public List<Color> RibbonColors { get; } = new();
+    bool _inShadows;
     public int TextsDrawn { get; private set; }
     public int QuadsDrawn { get; private set; }
     public CameraView? LastView { get; private set; }
@@ -16,11 +30,51 @@ public sealed class NullRenderBackend : IRenderBackend
     public void BeginFrame(Color clear)
     {
         Frames++;
-        MeshesDrawn = TextsDrawn = QuadsDrawn = 0;
+        MeshesDrawn = TextsDrawn = QuadsDrawn = RibbonsDrawn = 0;
+        Meshes.Clear();
     }
 
-    public void Begin3D(in CameraView view, in LightingState lighting) => LastView = view;
-    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color) => MeshesDrawn++;
+    public void Begin3D(in CameraView view, in LightingState lighting)
+    {
+        if (_inShadows) throw new InvalidOperationException("a 3-D pass began inside the shadow pass");
+        LastView = view;
+        LastLighting = lighting;
+    }
+
+    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface)
+    {
+        MeshesDrawn++;
+        if (Meshes.Count < 4096) Meshes.Add((mesh, localToWorld, surface));
+    }
+
+    public void DrawRibbon(ReadOnlySpan<Vector3> edges, ReadOnlySpan<Color> colors)
+    {
+        if (edges.Length != colors.Length * 2) throw new ArgumentException("a ribbon needs one colour per pair of edge points", nameof(colors));
+        if (colors.Length < 2) return;
+        RibbonsDrawn++;
+        RibbonEdges.Clear();
+        RibbonColors.Clear();
+        foreach (var e in edges) RibbonEdges.Add(e);
+        foreach (var c in colors) RibbonColors.Add(c);
+    }
+
+    public void BeginShadows(in ShadowView view)
+    {
+        _inShadows = true;
+        ShadowPasses++;
+        ShadowCastersDrawn = 0;
+        ShadowCasters.Clear();
+        LastShadowView = view;
+    }
+
+    public void DrawShadowCaster(PrimitiveMesh mesh, in Matrix4x4 localToWorld)
+    {
+        if (!_inShadows) throw new InvalidOperationException("a shadow caster drawn outside the shadow pass");
+        ShadowCastersDrawn++;
+        if (ShadowCasters.Count < 4096) ShadowCasters.Add(localToWorld);
+    }
+
+    public void EndShadows() => _inShadows = false;
     public void End3D() { }
     public void DrawRect(Vector2 min, Vector2 size, Color color) => QuadsDrawn++;
     public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint) => QuadsDrawn++;

@@ -20,15 +20,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 texPlacement; // offset xy, scale zw, in the engine's texture coordinates (v up)
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragShadow;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The meshes' u runs along Raylib's x, which is the engine's x mirrored.
+            vec2 uv = texPlacement.xy + vec2(1.0 - vertexTexCoord.x, vertexTexCoord.y) * texPlacement.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragShadow = lightVP * vec4(fragPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,7 +46,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragShadow;
         uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -46,27 +59,72 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end
+        uniform vec4 shadowParams; // strength, depth of one texel, one texel across the map, 1 when textured
         out vec4 finalColor;
+
+        // How much of the light reaches the point: 1 lit, 1 - strength in full shadow.
+        float Lit(float diffuse)
+        {
+            if (shadowParams.x <= 0.0 || diffuse <= 0.0) return 1.0;
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = sqrt(max(1.0 - diffuse * diffuse, 0.0)) / max(diffuse, 0.2);
+            float z = p.z - shadowParams.y * (1.5 + 2.0 * slope);
+            // Four filtered comparisons half a texel apart soften the edge over two texels.
+            float o = shadowParams.z * 0.5;
+            float lit = 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
+                + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
+            return 1.0 - shadowParams.x * (1.0 - lit);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
+            vec4 texel = shadowParams.w > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            vec4 albedo = colDiffuse * texel;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse * Lit(diffuse));
             float dist = length(viewPos - fragPosition);
             float fog = 1.0;
             if (fogParams.x > 2.5) { float d = dist * fogParams.y; fog = exp(-d * d); }
             else if (fogParams.x > 1.5) fog = exp(-dist * fogParams.y);
             else if (fogParams.x > 0.5) fog = (fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001);
-            finalColor = vec4(mix(fogColor.rgb, lit, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            finalColor = vec4(mix(fogColor.rgb, lit, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
+
+    // The shadow pass writes depth only.
+    const string DepthVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string DepthFragmentShader = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    // The map's texture slot among the material's maps (Raylib binds each map with a texture to its own slot).
+    const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
 
     readonly EngineRuntime _runtime;
     readonly Mesh[] _meshes;
     readonly Shader _shader;
     Raylib_cs.Material _material;
     readonly int _locLightDir, _locLightColor, _locSky, _locEquator, _locGround, _locViewPos, _locFogColor, _locFogParams;
+    readonly int _locLightVP, _locTexPlacement, _locShadowParams;
+    readonly Shader _depthShader;
+    Raylib_cs.Material _depthMaterial;
+    readonly ShadowMap _shadowMap;
+    ShadowView _shadowView;
+    bool _shadowsThisFrame;
+    readonly Texture2D _whiteTexture;
+    float _shadowStrength;
+    Vector4 _shadowParams;
     readonly byte[]? _fontData;
     readonly HashSet<int> _glyphs = new();
     readonly List<Texture> _textures = new();
@@ -98,8 +156,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        _locTexPlacement = Raylib.GetShaderLocation(_shader, "texPlacement");
+        _locShadowParams = Raylib.GetShaderLocation(_shader, "shadowParams");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(_shader, "shadowMap");
+        _depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        _whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shadowMap = new ShadowMap(ShadowView.DefaultMapSize);
+        if (!_shadowMap.Complete) runtime.Log.Error("the shadow map's framebuffer is incomplete: shadows will be missing");
+        _material.Maps[ShadowMapSlot].Texture = _shadowMap.DepthTexture;
 
         try
         {
@@ -148,19 +217,97 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(e.FogMode, s.FogDensity, s.FogStartDistance, s.FogEndDistance),
             ShaderUniformDataType.Vec4);
+        _shadowStrength = _shadowsThisFrame ? e.ShadowStrength : 0f;
+        var v = _shadowView;
+        _shadowParams = new Vector4(_shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 1f / Math.Max(v.MapSize, 1), _shadowParams.W);
+        Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
+        // The shader gets Raylib's world points, which are the engine's mirrored in x.
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(Mirror * v.WorldToShadow));
         Raylib.BeginMode3D(camera);
     }
 
-    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color)
+    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface)
     {
         var model = mesh == PrimitiveMesh.Cylinder ? CylinderOffset * localToWorld : localToWorld;
         var mirrored = Mirror * model * Mirror;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(surface.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture != null ? Upload(surface.Texture) : _whiteTexture;
+        var textured = surface.Texture != null ? 1f : 0f;
+        if (textured != _shadowParams.W)
+        {
+            _shadowParams.W = textured;
+            Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
+        }
+        Raylib.SetShaderValue(_shader, _locTexPlacement,
+            new Vector4(surface.TextureOffset.X, surface.TextureOffset.Y, surface.TextureScale.X, surface.TextureScale.Y),
+            ShaderUniformDataType.Vec4);
+        var depth = surface.DepthTest;
+        if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(depth);
         // Raylib-cs matrices are the transpose of System.Numerics ones.
         Raylib.DrawMesh(_meshes[(int)mesh], _material, Matrix4x4.Transpose(mirrored));
+        if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(DepthComparison.LessOrEqual);
     }
 
     public void End3D() => Raylib.EndMode3D();
+
+    public void DrawRibbon(ReadOnlySpan<Vector3> edges, ReadOnlySpan<Color> colors)
+    {
+        if (edges.Length != colors.Length * 2) throw new ArgumentException("a ribbon needs one colour per pair of edge points", nameof(colors));
+        if (colors.Length < 2) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.CheckRenderBatchLimit(colors.Length * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(7); // quads
+        for (var i = 0; i + 1 < colors.Length; i++)
+        {
+            RibbonVertex(edges[2 * i], colors[i]);
+            RibbonVertex(edges[2 * i + 1], colors[i]);
+            RibbonVertex(edges[2 * i + 3], colors[i + 1]);
+            RibbonVertex(edges[2 * i + 2], colors[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void RibbonVertex(Vector3 p, Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+    }
+
+    public void BeginShadows(in ShadowView view)
+    {
+        if (view.MapSize != _shadowMap.Size) throw new ArgumentException($"the shadow map is {_shadowMap.Size} texels across", nameof(view));
+        _shadowView = view;
+        Raylib.BeginTextureMode(_shadowMap.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Mirror * view.WorldToShadow));
+        Rlgl.EnableDepthTest();
+        // Only the faces turned away from the light go into the map, so the lit faces never shadow themselves.
+        Rlgl.SetCullFace(0);
+    }
+
+    public void DrawShadowCaster(PrimitiveMesh mesh, in Matrix4x4 localToWorld)
+    {
+        var model = mesh == PrimitiveMesh.Cylinder ? CylinderOffset * localToWorld : localToWorld;
+        Raylib.DrawMesh(_meshes[(int)mesh], _depthMaterial, Matrix4x4.Transpose(Mirror * model * Mirror));
+    }
+
+    public void EndShadows()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndTextureMode();
+        _shadowsThisFrame = true;
+    }
 
     public void DrawRect(Vector2 min, Vector2 size, Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y), ToRl(color));
@@ -348,6 +495,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             _screenshot = null;
         }
         Raylib.EndDrawing();
+        _shadowsThisFrame = false;
     }
 
     public void Dispose()
@@ -358,6 +506,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var rt in _renderTextures.ToArray()) Release(rt);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        _shadowMap.Dispose();
+        Raylib.UnloadShader(_depthShader);
         Raylib.UnloadShader(_shader);
     }
 
@@ -434,16 +584,95 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return new RlColor(r, g, b, a);
     }
 
+    // A depth-only framebuffer whose depth texture the main shader samples with comparison and filtering.
+    sealed class ShadowMap : IDisposable
+    {
+        public ShadowMap(int size)
+        {
+            Size = size;
+            var id = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(id);
+            var depth = Rlgl.LoadTextureDepth(size, size, false);
+            GlCalls.NoColourBuffers();
+            Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Complete = Rlgl.FramebufferComplete(id);
+            Rlgl.DisableFramebuffer();
+            GlCalls.CompareDepth(depth);
+            DepthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+            Target = new RenderTexture2D { Id = id, Texture = DepthTexture, Depth = DepthTexture };
+        }
+
+        public int Size { get; }
+        public bool Complete { get; }
+        public Texture2D DepthTexture { get; }
+        public RenderTexture2D Target { get; }
+
+        public void Dispose()
+        {
+            Rlgl.UnloadFramebuffer(Target.Id);
+            Rlgl.UnloadTexture(DepthTexture.Id);
+        }
+    }
+
+    // The few OpenGL 1.x calls Raylib does not offer, taken from the system's GL library.
+    static class GlCalls
+    {
+        const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
+        const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
+        const int None = 0;
+
+        static readonly IntPtr Library = Load();
+        static readonly delegate* unmanaged<int, void> Depth = (delegate* unmanaged<int, void>)Export("glDepthFunc");
+        static readonly delegate* unmanaged<int, void> Draw = (delegate* unmanaged<int, void>)Export("glDrawBuffer");
+        static readonly delegate* unmanaged<int, void> Read = (delegate* unmanaged<int, void>)Export("glReadBuffer");
+        static readonly delegate* unmanaged<int, uint, void> Bind = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
+        static readonly delegate* unmanaged<int, int, int, void> Parameter = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
+
+        static IntPtr Load()
+        {
+            NativeLibrary.TryLoad(GraphicsDriver.LibraryName, out var handle);
+            return handle;
+        }
+
+        static IntPtr Export(string name) =>
+            Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : IntPtr.Zero;
+
+        // GL_NEVER is 0x0200 and the comparisons follow in the same order as DepthComparison's numbers.
+        public static void DepthFunc(DepthComparison comparison)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (Depth != null) Depth(0x01FF + (int)comparison);
+        }
+
+        public static void NoColourBuffers()
+        {
+            if (Draw != null) Draw(None);
+            if (Read != null) Read(None);
+        }
+
+        public static void CompareDepth(uint texture)
+        {
+            if (Bind == null || Parameter == null) return;
+            Bind(Texture2D, texture);
+            Parameter(Texture2D, TextureMinFilter, Linear);
+            Parameter(Texture2D, TextureMagFilter, Linear);
+            Parameter(Texture2D, TextureCompareMode, CompareRefToTexture);
+            Parameter(Texture2D, TextureCompareFunc, LessOrEqual);
+            Bind(Texture2D, 0);
+        }
+    }
+
     // The GL_RENDERER string of the current context.
     static class GraphicsDriver
     {
+        public static string LibraryName => OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+
         const uint GlRenderer = 0x1F01;
 
         public static string? RendererName()
         {
-            var lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (!NativeLibrary.TryLoad(lib, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
+            if (!NativeLibrary.TryLoad(LibraryName, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
                 return null;
             var getString = (delegate* unmanaged<uint, IntPtr>)fn;
             var p = getString(GlRenderer);

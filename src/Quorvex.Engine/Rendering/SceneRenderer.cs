@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Quorvex.Engine;
 
-// Draws the enabled cameras' views of the enabled mesh renderers, then the screen texts, through the
-// runtime's render backend. Per frame it walks its own lists and allocates nothing.
+// Draws the enabled cameras' views of the enabled mesh renderers and trails, then the screen texts, through the
+// runtime's render backend. From medium quality up the directional light's shadow pass comes first, fitted to
+// the main camera's view. In a view the surfaces tested as usual come first, then the trails, then those drawn
+// over everything; shadow-only renderers are not drawn. Per frame it walks its own lists and allocates nothing.
 public sealed class SceneRenderer
 {
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -13,6 +15,7 @@ public sealed class SceneRenderer
     readonly List<Camera> _sortedCameras = new();
     readonly List<Light> _lights = new();
     readonly List<MeshRenderer> _meshes = new();
+    readonly List<TrailRenderer> _trails = new();
     readonly List<ScreenText> _texts = new();
     bool _camerasDirty;
     Camera? _main;
@@ -61,6 +64,8 @@ public sealed class SceneRenderer
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(MeshRenderer m) => _meshes.Add(m);
     internal void Remove(MeshRenderer m) => _meshes.Remove(m);
+    internal void Add(TrailRenderer t) => _trails.Add(t);
+    internal void Remove(TrailRenderer t) => _trails.Remove(t);
     internal void Add(ScreenText t) => _texts.Add(t);
     internal void Remove(ScreenText t) => _texts.Remove(t);
 
@@ -70,14 +75,16 @@ public sealed class SceneRenderer
         {
             var dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             var color = Color.Black;
+            var shadows = 0f;
             if (_lights.Count > 0)
             {
                 var light = _lights[0];
                 dir = light.Transform.Forward;
                 color = light.Color * light.Intensity;
                 color.A = 1;
+                shadows = light.ShadowStrength;
             }
-            return new LightingState(dir, color, _runtime.RenderSettings, _runtime.Settings.QualityLevel);
+            return new LightingState(dir, color, _runtime.RenderSettings, _runtime.Settings.QualityLevel, shadows);
         }
     }
 
@@ -92,6 +99,7 @@ public sealed class SceneRenderer
             _camerasDirty = false;
         }
         var lighting = Lighting;
+        if (!RenderShadows(lighting)) lighting = lighting with { ShadowStrength = 0f };
         var background = Color.Black;
         var first = true;
         for (var c = 0; c < _sortedCameras.Count; c++)
@@ -133,14 +141,54 @@ public sealed class SceneRenderer
         target.RenderCount++;
     }
 
-    void DrawView(Camera camera, in LightingState lighting)
+    // The shadow pass of the frame, when the lighting asks for shadows and a camera on the screen looks at them.
+    bool RenderShadows(in LightingState lighting)
     {
-        Backend.Begin3D(camera.View, lighting);
+        if (lighting.Effective().ShadowStrength <= 0f || _lights.Count == 0) return false;
+        var camera = MainCamera;
+        if (camera == null)
+            for (var c = 0; c < _sortedCameras.Count && camera == null; c++)
+                if (_sortedCameras[c].TargetTexture == null) camera = _sortedCameras[c];
+        if (camera == null) return false;
+        var view = ShadowView.Fit(camera.View, camera.Aspect, lighting.LightDirection, _lights[0].ShadowDistance);
+        Backend.BeginShadows(view);
         for (var i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
-            if (!LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
-            Backend.DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, m.EffectiveColor);
+            if (m.CastShadows == ShadowCasting.Off) continue;
+            Backend.DrawShadowCaster(m.Mesh, m.Transform.LocalToWorldMatrix);
+        }
+        Backend.EndShadows();
+        return true;
+    }
+
+    void DrawView(Camera camera, in LightingState lighting)
+    {
+        Backend.Begin3D(camera.View, lighting);
+        var overEverything = 0;
+        for (var i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (m.CastShadows == ShadowCasting.ShadowsOnly || !LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
+            var surface = m.Surface;
+            if (surface.DepthTest == DepthComparison.Always) overEverything++;
+            else if (surface.DepthTest != DepthComparison.Never) Backend.DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, surface);
+        }
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        for (var i = 0; i < _trails.Count; i++)
+        {
+            var t = _trails[i];
+            if (LayerTable.Contains(camera.CullingMask, t.SceneObject.Layer)) t.Draw(Backend, eye, forward, camera.Orthographic);
+        }
+        for (var i = 0; i < _meshes.Count && overEverything > 0; i++)
+        {
+            var m = _meshes[i];
+            if (m.CastShadows == ShadowCasting.ShadowsOnly || !LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
+            var surface = m.Surface;
+            if (surface.DepthTest != DepthComparison.Always) continue;
+            Backend.DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, surface);
+            overEverything--;
         }
         Backend.End3D();
     }

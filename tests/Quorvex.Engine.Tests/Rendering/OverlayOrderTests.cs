@@ -12,7 +12,7 @@ public class OverlayOrderTests
         public string Name => "recording";
         public void BeginFrame(Color clear) => Calls.Clear();
         public void Begin3D(in CameraView view, in LightingState lighting) { }
-        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color) => Calls.Add("mesh");
+        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface) => Calls.Add("mesh");
         public void End3D() { }
         public void DrawRect(Vector2 min, Vector2 size, Color color) => Calls.Add("2d");
         public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint) => Calls.Add("2d");

@@ -7,7 +7,7 @@ public class QualityLightingTests
 {
     static readonly Color Sun = new(1f, 0.9f, 0.8f);
 
-    static LightingState Scene(int quality) => new(Axes.Up * -1, Sun, new RenderSettings
+    static LightingState Scene(int quality, float shadows = 0.6f) => new(Axes.Up * -1, Sun, new RenderSettings
     {
         AmbientMode = AmbientMode.Trilight,
         AmbientSky = new Color(0.6f, 0.7f, 0.9f),
@@ -16,18 +16,19 @@ public class QualityLightingTests
         AmbientIntensity = 0.5f,
         Fog = true,
         FogMode = FogMode.Linear,
-    }, quality);
+    }, quality, shadows);
 
     [Theory]
-    //          quality, lit,   gradient ambient, fog mode
-    [InlineData(0, false, false, 0)]   // flat colours: no light, white ambient, no fog
-    [InlineData(1, true, false, 0)]    // the sun over a flat ambient, no fog
-    [InlineData(2, true, true, 1)]
-    [InlineData(3, true, true, 1)]
-    [InlineData(4, true, true, 1)]
-    public void Each_quality_index_draws_with_its_own_lighting(int quality, bool lit, bool gradient, int fog)
+    //          quality, lit,   gradient ambient, fog mode, shadows
+    [InlineData(0, false, false, 0, 0f)]   // flat colours: no light, white ambient, no fog, no shadows
+    [InlineData(1, true, false, 0, 0f)]    // the sun over a flat ambient, no fog, no shadows
+    [InlineData(2, true, true, 1, 0.6f)]
+    [InlineData(3, true, true, 1, 0.6f)]
+    [InlineData(4, true, true, 1, 0.6f)]
+    public void Each_quality_index_draws_with_its_own_lighting(int quality, bool lit, bool gradient, int fog, float shadows)
     {
         var e = Scene(quality).Effective();
+        Assert.Equal(shadows, e.ShadowStrength);
 
         Assert.Equal(lit ? Sun : Color.Black, e.LightColor);
         Assert.Equal(gradient, e.AmbientSky != e.AmbientGround);
@@ -35,6 +36,16 @@ public class QualityLightingTests
         else Assert.Equal(new Color(0.4f, 0.4f, 0.4f) * 0.5f, e.AmbientEquator);
         Assert.Equal(fog, e.FogMode);
     }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]   // a strength past full is full
+    [InlineData(-1f, 0f)]
+    public void Shadow_strength_stays_within_none_and_full(float asked, float drawn) =>
+        Assert.Equal(drawn, Scene(3, asked).Effective().ShadowStrength);
+
+    [Fact]
+    public void An_unlit_scene_casts_no_shadows() =>
+        Assert.Equal(0f, (Scene(3) with { LightColor = Color.Black }).Effective().ShadowStrength);
 
     [Fact]
     public void The_renderer_draws_at_the_runtime_quality_level()

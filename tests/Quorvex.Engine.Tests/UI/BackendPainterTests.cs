@@ -13,7 +13,7 @@ public class BackendPainterTests
         public string Name => "recording";
         public void BeginFrame(Color clear) { }
         public void Begin3D(in CameraView view, in LightingState lighting) { }
-        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, Color color) { }
+        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface) { }
         public void End3D() { }
         public void DrawRect(Vector2 min, Vector2 size, Color color) => Calls.Add($"rect {min.X},{min.Y} {size.X}x{size.Y}");
         public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint) => Calls.Add($"sprite {min.X},{min.Y}");

@@ -28,6 +28,18 @@ public class StartUpTests
         Assert.True(game.Contexts.meta.qualityLevelEntity!.creationIndex < game.Contexts.meta.gameStateEntity!.creationIndex);
     }
 
+    [Theory]
+    [InlineData(QualityLevel.FASTEST)]
+    [InlineData(QualityLevel.ULTRA)]
+    public void A_level_forced_at_launch_stands_instead_of_the_device_table(QualityLevel forced)
+    {
+        using var game = HeadlessGame.Launch(root => root.Bind<QualityOverride>().FromInstance(new QualityOverride(forced)));
+
+        Assert.Equal(forced, game.Contexts.meta.qualityLevel.value);
+        Assert.Equal(QualitySource.DEV_SET, game.Contexts.meta.qualityLevelEntity!.qualitySource.value);
+        Assert.Equal(SetQualitySystem.ToQualityIndex(forced), game.Runtime.Settings.QualityLevel);
+    }
+
     [Fact]
     public void Prewarming_runs_first_so_its_entities_take_the_first_ids()
     {

@@ -131,6 +131,27 @@ public class ViewBehaviourTests
         Assert.Equal(afterExit, animator.GetInt("Value"));
     }
 
+    [Theory]
+    [InlineData(StateAction.Enter, 7, 7)]
+    [InlineData(StateAction.Exit, 0, 7)]
+    public void SetInt_on_a_state_machine_acts_on_entering_or_leaving_the_machine(StateAction when, int inside, int afterLeaving)
+    {
+        using var host = new CommonHost();
+        var controller = new AnimatorController
+        {
+            Parameters = [new AnimatorParameter { Name = "Value", Type = AnimatorParameterType.Int }],
+            StateMachines = [new AnimatorStateMachine { Name = "Combo", Behaviours = [new SetInt { propertyName = "Value", value = 7, when = when }] }],
+            States = [new AnimatorState { Name = "A" }, new AnimatorState { Name = "B", Machine = "Combo" }],
+        };
+        var animator = host.Object("Animated").AddBehaviour<Animator>(a => a.Controller = controller);
+        animator.Play("A");
+
+        animator.Play("B");
+        Assert.Equal(inside, animator.GetInt("Value"));
+        animator.Play("A");
+        Assert.Equal(afterLeaving, animator.GetInt("Value"));
+    }
+
     [Fact]
     public void SetRandomInt_without_repeats_never_draws_the_same_value_twice_in_a_row()
     {
@@ -207,6 +228,27 @@ public class SpriteAnimationBehaviourTests
 
         host.Frames(10); // 0.84 s
         Assert.Equal(new Vector2(0f, 0.5f), material.GetTextureOffset("_MainTex")); // back at frame 0
+    }
+
+    [Fact]
+    public void A_renderer_showing_the_material_draws_each_frame_of_the_sheet_in_turn()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var backend = new NullRenderBackend();
+        host.Runtime.Renderer.Backend = backend;
+        host.Object("Camera").AddBehaviour<Camera>();
+        var flame = host.Object("Flame");
+        var renderer = flame.AddBehaviour<MeshRenderer>(m => m.Mesh = PrimitiveMesh.Plane);
+        flame.AddBehaviour<SpriteAnimation>(s => { s.uvTieX = 2; s.uvTieY = 2; s.fps = 10; s.material = renderer.Material; });
+
+        var drawn = new List<Vector2>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Frames(1);
+            drawn.Add(backend.Meshes.Single().Surface.TextureOffset);
+            Assert.Equal(new Vector2(0.5f, 0.5f), backend.Meshes.Single().Surface.TextureScale);
+        }
+        Assert.Equal(new[] { new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0.5f) }, drawn);
     }
 
     [Fact]

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Common;
+
+namespace Quorvex.Game.Tests.core;
+
+// Effect views and the shadows and trails they drive.
+public class EffectViewTests
+{
+    [Fact]
+    public void A_pooled_trail_comes_back_one_frame_after_its_object_and_draws_no_streak_from_where_it_was()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var backend = new NullRenderBackend();
+        host.Runtime.Renderer.Backend = backend;
+        host.Object("Camera").AddBehaviour<Camera>().Transform.Position = new Vector3(0, 0, -20);
+        var effect = host.Object("Spark");
+        var trail = effect.AddBehaviour<TrailRenderer>(t => t.MinVertexDistance = 0.1f);
+        effect.AddBehaviour<DelayedTrailRendererEnable>();
+        for (var x = 0; x < 3; x++)
+        {
+            effect.Transform.Position = new Vector3(x, 0, 0);
+            host.Frames(1);
+        }
+        Assert.Equal(1, backend.RibbonsDrawn);
+
+        effect.SetActive(false);   // back in the pool
+        Assert.False(trail.Enabled);
+        effect.Transform.Position = new Vector3(40, 0, 0);
+        effect.SetActive(true);    // handed out again, somewhere else
+        Assert.False(trail.Enabled);
+        host.Frames(1);
+        Assert.True(trail.Enabled);
+        effect.Transform.Position = new Vector3(41, 0, 0);
+        host.Frames(1);
+
+        Assert.Equal(1, backend.RibbonsDrawn);
+        Assert.All(backend.RibbonEdges, p => Assert.InRange(p.X, 39.5f, 41.5f));
+    }
+
+    [Theory]
+    //          low end, mesh casting,          shadow object active
+    [InlineData(false, ShadowCasting.Off, true)]
+    [InlineData(true, ShadowCasting.On, false)]
+    public void The_wreck_casts_through_its_blob_or_on_low_end_devices_through_its_mesh(bool lowEnd, ShadowCasting mesh, bool blob)
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var wreck = host.Object("Wreck");
+        var meshRoot = host.Object("Mesh", wreck.Transform);
+        var body = meshRoot.AddBehaviour<MeshRenderer>();
+        var shadowRoot = host.Object("Shadow", wreck.Transform);
+        var shadow = shadowRoot.AddBehaviour<MeshRenderer>();
+        var view = wreck.AddBehaviour<RobotDestructionEffectView>(v =>
+        {
+            v.isLowEnd = lowEnd;
+            v.meshRoot = meshRoot.Transform;
+            v.shadowRoot = shadowRoot.Transform;
+            v.dissolveDelay = 0.5f;
+        });
+
+        Assert.Equal(mesh, body.CastShadows);
+        Assert.Equal(blob, shadowRoot.ActiveSelf);
+        if (blob) Assert.Equal(ShadowCasting.ShadowsOnly, shadow.CastShadows);
+
+        view.Play();
+        host.Frames(7);   // past the delay the dissolve begins: a low-end mesh stops casting
+        Assert.Equal(ShadowCasting.Off, body.CastShadows);
+        view.Play();
+        Assert.Equal(mesh, body.CastShadows);
+    }
+}
