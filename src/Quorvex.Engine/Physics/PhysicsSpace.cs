@@ -18,10 +18,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<BodyRecord> _bodies = new();
     readonly List<ShapeRecord> _triggers = new();
     readonly TriggerTracker _overlaps = new();
-    readonly List<TriggerTracker.Event> _triggerEvents = new();
-    readonly List<PendingContact> _contacts = new();
-    readonly List<PendingContact> _contactsToSend = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<TriggerTracker.Event> _triggerEvents = new(512);
+    readonly List<PendingContact> _contacts = new(64);
+    readonly List<PendingContact> _contactsToSend = new(64);
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
