@@ -1,0 +1,120 @@
+using System.Globalization;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Benchmarks.Match;
+
+// The soak: consecutive whole headless matches with the scripted player, each followed by the game's reset, every
+// tenth by a whole-game restart instead. After each it counts the entities, the scene objects, the pooled (switched
+// off) objects and the managed heap; past the first tenth of the run none may grow by more than 5 % over its value
+// after the first reset (or restart) counted then. Exit code 1 when one did, or when a match did not finish or logged an error.
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- soak [MATCHES]     (default 500)
+public static class Soak
+{
+    public const double AllowedGrowth = 0.05;
+    const int RestartEvery = 10;
+
+    readonly record struct Counts(int Entities, int Objects, int Pooled, long Heap);
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+        using var game = new RestartingGame();
+        var errors = 0;
+        game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };
+        var step = game.Runtime.Clock.UnscaledFixedDeltaTime;
+        game.Host.FrameLength = step;
+        var baselineAt = Math.Max(1, matches / 10);
+        Counts? afterReset = null, afterRestart = null;
+        Counts last = default;
+        var failed = false;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var match = 1; match <= matches; match++)
+        {
+            var contexts = RestartingGame.Contexts;
+            WaitForMap(game, contexts);
+            var core = GameContainer.Of(game.Runtime).SceneContainer("Core")!;
+            var bot = new MatchBot(contexts, core.Resolve<ResourceService>());
+            contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+            var frames = 0;
+            while (contexts.meta.gameState.current == GameState.Gameplay && frames++ < 20_000)
+            {
+                bot.Steer();
+                game.Host.RunFrame();
+            }
+            if (contexts.meta.gameState.current == GameState.Gameplay)
+            {
+                output.WriteLine($"soak: match {match} did not finish within {frames} frames");
+                return 1;
+            }
+            var restart = match % RestartEvery == 0;
+            try
+            {
+                if (restart) game.Restart();
+                else Reset(game, core);
+                WaitForMap(game, RestartingGame.Contexts);
+            }
+            catch (TimeoutException e)
+            {
+                output.WriteLine($"soak: after match {match} ({(restart ? "restart" : "reset")}): {e.Message}; state {RestartingGame.Contexts.meta.gameState.current}");
+                return 1;
+            }
+
+            last = Count(game);
+            if (match >= baselineAt)
+            {
+                ref var baseline = ref restart ? ref afterRestart : ref afterReset;
+                if (baseline is { } b) failed |= !Flat(b, last, match, output);
+                else baseline = last;
+            }
+            if (match % 50 == 0 || match == matches)
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s: {2} entities, {3} objects, {4} pooled, {5:F1} MB heap",
+                    match, wall.Elapsed.TotalSeconds, last.Entities, last.Objects, last.Pooled, last.Heap / 1048576.0));
+            if (failed) break;
+        }
+        if (errors > 0) output.WriteLine($"soak: {errors} errors were logged");
+        var ok = !failed && errors == 0;
+        output.WriteLine(ok ? $"soak: {matches} matches, flat" : "soak: FAILED");
+        return ok ? 0 : 1;
+    }
+
+    static void Reset(RestartingGame game, DiContainer core)
+    {
+        var reset = core.Resolve<DestroyService>().ResetGameContext();
+        if (!game.Host.RunUntil(() => reset.IsCompleted, 600)) throw new TimeoutException("the reset did not finish");
+        reset.GetAwaiter().GetResult();
+    }
+
+    static void WaitForMap(RestartingGame game, Contexts contexts)
+    {
+        if (!game.Host.RunUntil(() => contexts.IsMapReady() && contexts.game.hasDeliveryCarSpawnPoints
+                                      && contexts.meta.gameState.current == GameState.PreGameplay, 1200))
+            throw new TimeoutException("the map did not become ready");
+    }
+
+    static Counts Count(RestartingGame game)
+    {
+        var entities = 0;
+        foreach (var context in RestartingGame.Contexts.allContexts) entities += context.count;
+        var pooled = new HashSet<SceneObject>();
+        foreach (var behaviour in game.Runtime.Objects.FindAll<Behaviour>(includeInactive: true))
+            if (!behaviour.SceneObject.ActiveInHierarchy) pooled.Add(behaviour.SceneObject);
+        return new Counts(entities, game.Runtime.Objects.Count, pooled.Count, RestartingGame.SettledHeap());
+    }
+
+    static bool Flat(Counts start, Counts now, int match, TextWriter output)
+    {
+        var ok = true;
+        void Check(string what, double from, double to)
+        {
+            if (to <= from * (1 + AllowedGrowth) + 1) return;
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: after match {0} the {1} grew from {2} to {3}", match, what, from, to));
+            ok = false;
+        }
+        Check("entities", start.Entities, now.Entities);
+        Check("scene objects", start.Objects, now.Objects);
+        Check("pooled objects", start.Pooled, now.Pooled);
+        Check("managed heap (bytes)", start.Heap, now.Heap);
+        return ok;
+    }
+}
