@@ -332,7 +332,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             bool triggerRested = trigger.Body.RestedSincePreviousPass(step) && sameMatrix;
             var orientation = triggerBody.Orientation;
             var position = triggerBody.Position;
-            bool staticTrigger = trigger.Body.Kind == BodyKind.Static;
+            // Only the solver moves a body into or out of a static collider: a trigger whose body it does not
+            // move (a zone, a pickup lying on the ground) never reports the ground or the walls around it.
+            bool unsimulatedTrigger = trigger.Body.Kind != BodyKind.Dynamic;
             foreach (var part in trigger.Parts)
             {
                 _candidates.Clear();
@@ -344,7 +346,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                     if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
                     if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
                     if (other.Body == trigger.Body) continue;
-                    if (staticTrigger && other.Body.Kind == BodyKind.Static) continue;
+                    if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) continue;
                     if (triggerRested && other.Body.RestedSincePreviousPass(step))
                     {
                         if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
