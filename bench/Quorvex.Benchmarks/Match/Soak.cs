@@ -56,7 +56,7 @@ public static class Soak
             }
             catch (TimeoutException e)
             {
-                output.WriteLine($"soak: after match {match} ({(restart ? "restart" : "reset")}): {e.Message}; state {RestartingGame.Contexts.meta.gameState.current}, time scale {game.Runtime.Clock.TimeScale}");
+                output.WriteLine($"soak: after match {match} ({(restart ? "restart" : "reset")}): {e.Message}; state {RestartingGame.Contexts.meta.gameState.current}, time scale {game.Runtime.Clock.TimeScale}, {game.Runtime.Scheduler.PendingCount} waits pending, resetting {GameContainer.Of(game.Runtime).SceneContainer("Core")?.Resolve<DestroyService>().IsResetting}");
                 return 1;
             }
 
