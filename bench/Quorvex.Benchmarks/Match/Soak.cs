@@ -6,7 +6,7 @@ namespace Quorvex.Benchmarks.Match;
 
 // The soak: consecutive whole headless matches with the scripted player, each followed by the game's reset, every
 // tenth by a whole-game restart instead. After each it counts the entities, the scene objects, the pooled (switched
-// off) objects and the managed heap; past the first tenth of the run none may grow by more than 5 % over its value
+// off) objects and the managed heap; past the first fifth of the run none may grow by more than 5 % over its value
 // after the first reset (or restart) counted then. Exit code 1 when one did, or when a match did not finish or logged an error.
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- soak [MATCHES]     (default 500)
 public static class Soak
@@ -24,7 +24,8 @@ public static class Soak
         game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };
         var step = game.Runtime.Clock.UnscaledFixedDeltaTime;
         game.Host.FrameLength = step;
-        var baselineAt = Math.Max(1, matches / 10);
+        // Pools grow to the busiest moment seen so far; counting starts once the first fifth has played.
+        var baselineAt = Math.Min(matches, Math.Max(10, matches / 5));
         Counts? afterReset = null, afterRestart = null;
         Counts last = default;
         var failed = false;
@@ -57,6 +58,7 @@ public static class Soak
             catch (TimeoutException e)
             {
                 output.WriteLine($"soak: after match {match} ({(restart ? "restart" : "reset")}): {e.Message}; state {RestartingGame.Contexts.meta.gameState.current}, time scale {game.Runtime.Clock.TimeScale}, {game.Runtime.Scheduler.PendingCount} waits pending, resetting {GameContainer.Of(game.Runtime).SceneContainer("Core")?.Resolve<DestroyService>().IsResetting}");
+                output.WriteLine(PendingWaits(game.Runtime));
                 return 1;
             }
 
@@ -70,12 +72,39 @@ public static class Soak
             if (match % 50 == 0 || match == matches)
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s: {2} entities, {3} objects, {4} pooled, {5:F1} MB heap",
                     match, wall.Elapsed.TotalSeconds, last.Entities, last.Objects, last.Pooled, last.Heap / 1048576.0));
-            if (failed) break;
+            if (failed)
+            {
+                output.WriteLine("soak: pooled objects now: " + PooledNames(game));
+                break;
+            }
         }
         if (errors > 0) output.WriteLine($"soak: {errors} errors were logged");
         var ok = !failed && errors == 0;
         output.WriteLine(ok ? $"soak: {matches} matches, flat" : "soak: FAILED");
         return ok ? 0 : 1;
+    }
+
+    // Which waits are pending, with what they wait for, for a reset that does not finish.
+    static string PendingWaits(EngineRuntime runtime)
+    {
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public;
+        var scheduler = runtime.Scheduler;
+        var text = new System.Text.StringBuilder($"  frame {runtime.Clock.FrameCount}, fixed tick {runtime.Clock.FixedTickCount}");
+        foreach (var list in new[] { "_frame", "_fixed", "_timed" })
+        {
+            var entries = (System.Collections.IList)typeof(FrameScheduler).GetField(list, flags)!.GetValue(scheduler)!;
+            foreach (var entry in entries)
+            {
+                var stamp = entry.GetType().GetField("Stamp", flags)?.GetValue(entry);
+                var continuation = entry.GetType().GetField("Continuation", flags)?.GetValue(entry) as Delegate;
+                var box = continuation?.Target;
+                var machine = box?.GetType().GetField("StateMachine", flags)?.GetValue(box) ?? box;
+                var fields = machine == null ? "" : string.Join(", ", machine.GetType().GetFields(flags)
+                    .Select(f => f.Name + "=" + f.GetValue(machine)));
+                text.Append($"\n  {list} stamp {stamp}: {machine?.GetType().Name} {fields}");
+            }
+        }
+        return text.ToString();
     }
 
     static void Reset(RestartingGame game, DiContainer core)
@@ -90,6 +119,19 @@ public static class Soak
         if (!game.Host.RunUntil(() => contexts.IsMapReady() && contexts.game.hasDeliveryCarSpawnPoints
                                       && contexts.meta.gameState.current == GameState.PreGameplay, 1200))
             throw new TimeoutException("the map did not become ready");
+    }
+
+    static string PooledNames(RestartingGame game)
+    {
+        var names = new Dictionary<string, int>();
+        var seen = new HashSet<SceneObject>();
+        foreach (var behaviour in game.Runtime.Objects.FindAll<Behaviour>(includeInactive: true))
+        {
+            var obj = behaviour.SceneObject;
+            if (obj.ActiveInHierarchy || !seen.Add(obj) || obj.Transform.Parent?.SceneObject.ActiveInHierarchy == false) continue;
+            names[obj.Name] = names.GetValueOrDefault(obj.Name) + 1;
+        }
+        return string.Join(", ", names.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
     }
 
     static Counts Count(RestartingGame game)

@@ -25,6 +25,27 @@ public class GameRestartTests
         Assert.True(grown < heap / 20, $"the heap grew by {grown} bytes over 45 restarts (from {heap})");
     }
 
+    [Fact]
+    public void Restarts_in_slow_motion_give_the_next_game_the_clock_at_full_speed()
+    {
+        using var game = new RestartingGame();
+        var clock = game.Runtime.Clock;
+        var cap = clock.MaximumDeltaTime;
+        var scale = clock.TimeScale;
+        for (var i = 0; i < 3; i++)
+        {
+            var contexts = RestartingGame.Contexts;
+            Assert.True(game.Host.RunUntil(() => contexts.IsMapReady(), 600), "the map did not become ready");
+            contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+            game.Host.RunFrames(60);
+            Assert.True(clock.TimeScale < scale, "no slow motion without a finger on the joystick");
+            game.Restart();
+        }
+
+        Assert.Equal(cap, clock.MaximumDeltaTime);
+        Assert.Equal(scale, clock.TimeScale);
+    }
+
     static int Entities(Contexts contexts)
     {
         var count = 0;
