@@ -5,15 +5,17 @@ namespace Quorvex.App;
 // The executable's options.
 // Scene, when given, is the scene a developer opens instead of the start-up chain; ScreenshotFrames are the
 // frames (counted from 1) whose pictures are written besides the last one's; Quality, when given, is the quality
-// level the game draws at instead of the one its table gives the device. Timings is the file that receives each
-// frame's work time (see FrameTimings).
+// level the game draws at instead of the one its table gives the device. Dev opens the developer console and the
+// configuration editor (not in a player's start: a console command wipes saves); InputScript is scripted input
+// for tests of the built game. Timings is the file that receives each frame's work time (see FrameTimings).
 sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
-    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null, string? Timings = null);
+    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null, bool Dev = false, string? InputScript = null,
+    string? Timings = null);
 
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL] [--dev]
                        [--timings FILE]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
@@ -23,6 +25,7 @@ static class CommandLine
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
           --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
+          --dev               developers: the console (backquote key) and the configuration editor
           --timings FILE      developers: write each frame's work time to FILE (frames not held to a frame rate)
                               and, in the window, what the last frame drew to FILE.drawlist
         """;
@@ -32,11 +35,12 @@ static class CommandLine
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, screenshot = null, scene = null, timings = null;
+        string? dataDir = null, screenshot = null, scene = null, inputScript = null, timings = null;
         int? frames = null, seed = null;
         List<int>? shotFrames = null;
         QualityLevel? quality = null;
         var headless = false;
+        var dev = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -48,11 +52,18 @@ static class CommandLine
                 case "--headless":
                     headless = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out dataDir)) return (null, "--data-dir needs a folder");
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot)) return (null, "--screenshot needs a file name");
+                    break;
+                // For tests of the built game; not a player's option.
+                case "--input-script":
+                    if (!TryValue(args, ref i, out inputScript)) return (null, "--input-script needs a file name");
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out scene)) return (null, "--scene needs a scene name");
@@ -87,7 +98,7 @@ static class CommandLine
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, timings), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, dev, inputScript, timings), null);
     }
 
     static List<int>? ParseFrames(string text)

@@ -99,7 +99,7 @@ namespace Quorvex.App
             {
                 if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
                 host.Open();
-                Boot(runtime, options, errors);
+                if (!Boot(runtime, options, errors)) return 2;
                 if (options.Timings != null) host.Timings = new FrameTimings(options.Frames ?? 4096);
                 host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
                 if (host.Timings != null) WriteTimings(options.Timings!, host.Timings, runtime);
@@ -148,6 +148,17 @@ namespace Quorvex.App
         // The start-up chain, or the developer's scene on the same runtime and game container.
         static bool Boot(EngineRuntime runtime, LaunchOptions options, TextWriter errors)
         {
+            if (options.Dev) DeveloperTools.Enable(runtime);
+            if (options.InputScript != null)
+            {
+                var (script, problem) = InputScript.Load(runtime, options.InputScript);
+                if (script == null)
+                {
+                    errors.WriteLine($"Quorvex: {problem}");
+                    return false;
+                }
+                runtime.AddFacility(script);
+            }
             if (options.Quality is { } quality)
             {
                 // Scenes without the game's quality system draw at it too.

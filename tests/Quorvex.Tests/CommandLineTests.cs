@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using Quorvex.App;
 
 namespace Quorvex.Tests;
@@ -15,6 +16,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--dev", "--dev" }, "--dev is given twice")]
+    [InlineData(new[] { "--input-script" }, "--input-script needs a file name")]
     [InlineData(new[] { "--quality" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
     [InlineData(new[] { "--quality", "NONE" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
     [InlineData(new[] { "--quality", "3" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
@@ -57,6 +60,65 @@ public class CommandLineTests
         var (options, error) = CommandLine.Parse(new[] { "--scene", "TestDrive", "--quality", name });
         Assert.Null(error);
         Assert.Equal(level, options!.Quality);
+    }
+
+    [Fact]
+    public void The_developer_tools_are_off_unless_asked_for()
+    {
+        Assert.False(CommandLine.Parse(new[] { "--frames", "5" }).Options!.Dev);
+        var (options, error) = CommandLine.Parse(new[] { "--dev", "--input-script", "keys.txt" });
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(null, false, null, null, null, null, Dev: true, InputScript: "keys.txt"), options);
+        Assert.Contains("--dev", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("10 key Backquote", "line 1")]
+    [InlineData("# steps\nten key A", "line 2")]
+    [InlineData("3 down 10", "line 1")]
+    [InlineData("3 jump 1", "line 1")]
+    public void A_bad_input_script_is_refused_naming_its_line(string text, string where)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "quorvex-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, text);
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions());
+            var (script, problem) = InputScript.Load(host.Runtime, path);
+            Assert.Null(script);
+            Assert.Equal($"--input-script: {path} {where}: cannot read '{text.Split('\n')[^1]}'", problem);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void An_input_script_plays_its_steps_at_their_frames()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "quorvex-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, "# keys and text\n\n3 text AddCoins 50\n2 key Grave\n4 down 10 20.5\n");
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions());
+            var (script, _) = InputScript.Load(host.Runtime, path);
+            host.Runtime.AddFacility(script!);
+            var seen = new List<string>();
+            for (var frame = 0; frame < 7; frame++)
+            {
+                host.RunFrame();
+                var input = host.Runtime.Input;
+                if (input.IsKeyDown(Key.Grave)) seen.Add($"{host.Runtime.Clock.FrameCount} grave");
+                if (input.TextInput.Length > 0) seen.Add($"{host.Runtime.Clock.FrameCount} {input.TextInput}");
+                if (input.PointerWentDown) seen.Add(FormattableString.Invariant($"{host.Runtime.Clock.FrameCount} down {input.PointerPosition.X} {input.PointerPosition.Y}"));
+            }
+            Assert.Equal(new[] { "3 grave", "4 AddCoins 50", "5 down 10 20.5" }, seen);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

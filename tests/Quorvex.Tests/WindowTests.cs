@@ -134,7 +134,7 @@ public partial class WindowTests
     static bool IsOpponentBlue((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > c.G + 30;
 
     // A small PNG reader for 8-bit RGB or RGBA pictures (what the game writes).
-    sealed class Png
+    internal sealed class Png
     {
         public int Width, Height, Channels;
         public byte[] Pixels = Array.Empty<byte>();

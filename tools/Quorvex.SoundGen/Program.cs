@@ -11,7 +11,8 @@ if (args.Length > 1 || args.Length == 1 && args[0] is "-h" or "--help")
 var folder = args.Length == 1 ? args[0] : Path.Combine("src", "Quorvex", "content", "sounds");
 Directory.CreateDirectory(folder);
 
-foreach (var (name, samples) in new[] { ("click", Synth.Click()), ("hit", Synth.Hit()), ("engine", Synth.Engine()) })
+foreach (var (name, samples) in new[] { ("click", Synth.Click()), ("hit", Synth.Hit()), ("engine", Synth.Engine()),
+             ("crash1", Synth.Crash(0xC4A5, 1f)), ("crash2", Synth.Crash(0x5EED, 0.8f)) })
 {
     var path = Path.Combine(folder, name + ".wav");
     using (var file = File.Create(path)) WavFile.Write(file, samples, Synth.SampleRate, 1);

@@ -1,6 +1,6 @@
 namespace Quorvex.SoundGen;
 
-// The two game sounds, made from sines and seeded noise so every run writes the same bytes.
+// The game sounds, made from sines and seeded noise so every run writes the same bytes.
 public static class Synth
 {
     public const int SampleRate = 44100;
@@ -39,6 +39,31 @@ public static class Synth
             samples[i] = MathF.Tanh(1.4f * (thump + crunch));
         }
         return FadeEdges(Normalize(samples, 0.9f), attack: 32, release: 256);
+    }
+
+    // Cars crashing into each other: a body thump under a metallic clang of inharmonic partials and a burst of
+    // crunching noise, about 450 ms; the seed and pitch give each variant its own character.
+    public static float[] Crash(uint seed, float pitch)
+    {
+        var samples = new float[(int)(0.45 * SampleRate)];
+        var noise = new Noise(seed);
+        var ratios = new[] { 1f, 2.76f, 5.40f, 8.93f };
+        var phase = 0f;
+        var lowPassed = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var frequency = pitch * (60f + 110f * MathF.Exp(-t / 0.04f));
+            phase += 2f * MathF.PI * frequency / SampleRate;
+            var thump = MathF.Sin(phase) * MathF.Exp(-t / 0.08f);
+            var clang = 0f;
+            for (var k = 0; k < ratios.Length; k++)
+                clang += MathF.Sin(2f * MathF.PI * 420f * pitch * ratios[k] * t) * MathF.Exp(-t / (0.12f / (k + 1))) / (k + 1);
+            lowPassed += 0.35f * (noise.Next() - lowPassed);
+            var crunch = 1.8f * lowPassed * MathF.Exp(-t / 0.05f);
+            samples[i] = MathF.Tanh(1.3f * (thump + 0.45f * clang + crunch));
+        }
+        return FadeEdges(Normalize(samples, 0.9f), attack: 24, release: 512);
     }
 
     // A car engine hum that loops without a seam: a 55 Hz fundamental with a few harmonics and a slow

@@ -40,6 +40,7 @@ sealed class NodeReader
             node.Position = root.Position;
             node.Rotation = root.Rotation;
             node.Scale = root.Scale;
+            node.Rect = root.Rect;
         }
         foreach (var p in e.EnumerateObject())
         {

@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     readonly string _title;
     bool _windowOpen;
     int _appliedFrameRate = -1;
+    Vector2 _lastMouse = new(float.NaN);
 
     public WindowHost(EngineOptions options, string title = "Quorvex")
     {
@@ -99,9 +100,12 @@ public sealed class WindowHost : IDisposable
         var input = Runtime.Input;
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Runtime.Screen.Height - mouse.Y);
-        // A touchpad tap presses and releases within one frame: both edges count.
-        input.QueuePointerEdges(position, Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        // A touchpad tap presses and releases within one frame: both edges count. A mouse that neither moved
+        // nor clicked reports nothing, so pointer events queued by a script are not overridden.
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed || released || position != _lastMouse) input.QueuePointerEdges(position, pressed, released);
+        _lastMouse = position;
 
         foreach (var (key, raylibKey) in KeyMap)
             input.QueueKeyEdges(key, Raylib.IsKeyPressed(raylibKey), Raylib.IsKeyReleased(raylibKey));

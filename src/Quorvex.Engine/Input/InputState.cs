@@ -6,6 +6,8 @@ namespace Quorvex.Engine;
 // One pointer (the mouse acting as a finger), keys and typed text, as seen during the current frame.
 // Screen positions are pixels with the origin at the bottom-left corner, y up.
 // Hosts (and scripted tests) queue events; they take effect at the start of the next frame.
+// The immediate-mode GUI may claim the pointer or the keyboard for a frame: what it claims reads as
+// untouched to everyone else (the game, the canvases), while the GUI itself reads the raw state.
 public sealed class InputState
 {
     enum EventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text }
@@ -19,20 +21,38 @@ public sealed class InputState
     readonly StringBuilder _text = new();
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     Vector2 _lastPosition;
+    Vector2 _delta;
+    bool _pointerHeld, _pointerWentDown, _pointerWentUp, _anyKeyDown;
+    string _textInput = "";
 
     public Vector2 PointerPosition { get; private set; }
-    public Vector2 PointerDelta { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerWentDown { get; private set; }
-    public bool PointerWentUp { get; private set; }
+    public Vector2 PointerDelta => PointerClaimed ? Vector2.Zero : _delta;
+    public bool PointerHeld => !PointerClaimed && _pointerHeld;
+    public bool PointerWentDown => !PointerClaimed && _pointerWentDown;
+    public bool PointerWentUp => !PointerClaimed && _pointerWentUp;
 
     // Text typed during this frame.
-    public string TextInput { get; private set; } = "";
+    public string TextInput => KeyboardClaimed ? "" : _textInput;
 
-    public bool IsKeyHeld(Key key) => _held[(int)key];
-    public bool IsKeyDown(Key key) => _down[(int)key];
-    public bool IsKeyUp(Key key) => _up[(int)key];
-    public bool AnyKeyDown { get; private set; }
+    public bool IsKeyHeld(Key key) => !KeyboardClaimed && _held[(int)key];
+    public bool IsKeyDown(Key key) => !KeyboardClaimed && _down[(int)key];
+    public bool IsKeyUp(Key key) => !KeyboardClaimed && _up[(int)key];
+    public bool AnyKeyDown => !KeyboardClaimed && _anyKeyDown;
+
+    // Claims of this frame; cleared when the next frame begins.
+    public bool PointerClaimed { get; private set; }
+    public bool KeyboardClaimed { get; private set; }
+    public void ClaimPointer() => PointerClaimed = true;
+    public void ClaimKeyboard() => KeyboardClaimed = true;
+
+    // The state whatever is claimed, for the GUI that claims it.
+    internal Vector2 RawPointerDelta => _delta;
+    internal bool RawPointerHeld => _pointerHeld;
+    internal bool RawPointerWentDown => _pointerWentDown;
+    internal bool RawPointerWentUp => _pointerWentUp;
+    internal string RawTextInput => _textInput;
+    internal bool RawIsKeyDown(Key key) => _down[(int)key];
+    internal bool RawIsKeyHeld(Key key) => _held[(int)key];
 
     // The back key (Escape) went down this frame.
     public bool BackPressed => IsKeyDown(Key.Escape);
@@ -50,7 +70,7 @@ public sealed class InputState
     {
         if (pressed && released)
         {
-            if (PointerHeld)
+            if (_pointerHeld)
             {
                 QueuePointerUp(position);
                 QueuePointerDown(position);
@@ -69,7 +89,7 @@ public sealed class InputState
     // The same for a key: both edges in one frame are a tap, or a release and a new press of a held key.
     public void QueueKeyEdges(Key key, bool pressed, bool released)
     {
-        if (pressed && released && IsKeyHeld(key))
+        if (pressed && released && _held[(int)key])
         {
             QueueKeyUp(key);
             QueueKeyDown(key);
@@ -89,7 +109,8 @@ public sealed class InputState
     // Clears the edges of the last frame and applies the queued events.
     internal void BeginFrame()
     {
-        PointerWentDown = PointerWentUp = AnyKeyDown = false;
+        _pointerWentDown = _pointerWentUp = _anyKeyDown = false;
+        PointerClaimed = KeyboardClaimed = false;
         Array.Clear(_down);
         Array.Clear(_up);
         _text.Clear();
@@ -101,22 +122,22 @@ public sealed class InputState
             {
                 case EventKind.PointerDown:
                     PointerPosition = e.Position;
-                    if (!PointerHeld) PointerWentDown = true;
-                    PointerHeld = true;
+                    if (!_pointerHeld) _pointerWentDown = true;
+                    _pointerHeld = true;
                     break;
                 case EventKind.PointerMove:
                     PointerPosition = e.Position;
                     break;
                 case EventKind.PointerUp:
                     PointerPosition = e.Position;
-                    if (PointerHeld) PointerWentUp = true;
-                    PointerHeld = false;
+                    if (_pointerHeld) _pointerWentUp = true;
+                    _pointerHeld = false;
                     break;
                 case EventKind.KeyDown:
                     if (!_held[(int)e.Key])
                     {
                         _down[(int)e.Key] = true;
-                        AnyKeyDown = true;
+                        _anyKeyDown = true;
                     }
                     _held[(int)e.Key] = true;
                     break;
@@ -129,7 +150,7 @@ public sealed class InputState
                     break;
             }
         }
-        PointerDelta = PointerPosition - _lastPosition;
-        TextInput = _text.Length == 0 ? "" : _text.ToString();
+        _delta = PointerPosition - _lastPosition;
+        _textInput = _text.Length == 0 ? "" : _text.ToString();
     }
 }

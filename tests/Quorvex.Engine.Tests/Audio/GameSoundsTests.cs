@@ -14,6 +14,8 @@ public class GameSoundsTests
     [InlineData("click.wav", 0.02f, 0.1f)]
     [InlineData("hit.wav", 0.1f, 0.5f)]
     [InlineData("engine.wav", 0.2f, 1f)]
+    [InlineData("crash1.wav", 0.2f, 0.6f)]
+    [InlineData("crash2.wav", 0.2f, 0.6f)]
     public void The_committed_sounds_are_short_44100_hz_mono_and_load(string file, float shortest, float longest)
     {
         var path = Path.Combine(SoundsFolder(), file);

@@ -64,4 +64,25 @@ public class UiContentTests
         ui.Tap(new Vector2(270, 630));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_UI_object_made_from_a_template_in_a_scene_keeps_the_templates_rectangle()
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Content.Source = new MemoryContentSource()
+            .Add("Badge.template.json", """
+                { "name": "Badge", "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -14], "sizeDelta": [150, 52] },
+                  "behaviours": [{ "type": "Quorvex.Engine.Image" }] }
+                """)
+            .Add("Hud.scene.json", """
+                { "objects": [ { "name": "Canvas", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Canvas" }],
+                    "children": [ { "template": "Badge.template.json" } ] } ] }
+                """);
+        var scene = ui.Runtime.Scenes.LoadScene("Hud");
+        ui.Frame();
+
+        var badge = scene.Find("Canvas/Badge")!.RectTransform!;
+        Assert.Equal((new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 52)), (badge.Pivot, badge.AnchoredPosition, badge.SizeDelta));
+        Assert.Equal(new UiRect(195, 960 - 14 - 52, 150, 52), badge.ScreenBounds);
+    }
 }

@@ -12,8 +12,17 @@ public static class GameCars
 
     // A player-style car steers only by its movement direction; an opponent-style car drives at full speed along
     // paths on the navigation mesh and keeps off other cars.
+    // The game makes the player's car itself on entering PreGameplay: a player-style request takes that car, moves
+    // it to the start given and makes it a delivery car.
     public static GameEntity RequestCar(this HeadlessGame game, string template, Vector3 at, bool player)
     {
+        if (player && game.Contexts.game.playerEntity is { } own)
+        {
+            own.ReplacePosition(at);
+            own.isWasForceMoved = true;
+            own.isDeliveryCar = true;
+            return own;
+        }
         var car = game.Contexts.game.CreateEntity();
         var config = game.CoreContainer.Resolve<CarSimpleConfig>();
         car.AddPosition(at);

@@ -49,10 +49,12 @@ public sealed class HeadlessGame : IDisposable
     }
 
     // Opens the first scene and runs frames until the game reaches PreGameplay.
-    // Extra content (test templates) is read before the game's own files.
-    public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null)
+    // Extra content (test templates) is read before the game's own files. dev starts the game as a developer
+    // start does (the console and the developer tools' scene); dataDir keeps saves in a given folder.
+    public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null,
+        bool dev = false, string? dataDir = null)
     {
-        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder });
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir });
         if (extraContent != null) host.Runtime.Content.Source = new OverlayContentSource(extraContent, host.Runtime.Content.Source);
         var contexts = new Contexts();
         var game = new HeadlessGame(host, contexts);
@@ -61,6 +63,7 @@ public sealed class HeadlessGame : IDisposable
         bindRoot?.Invoke(root);
         try
         {
+            if (dev) DeveloperTools.Enable(host.Runtime);
             GameBoot.Start(host.Runtime);
             if (!host.RunUntil(() => game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600))
                 throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}; errors: {string.Join(" | ", game.Errors)}");

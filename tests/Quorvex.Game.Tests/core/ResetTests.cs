@@ -6,6 +6,18 @@ namespace Quorvex.Game.Tests.core;
 
 public class ResetTests
 {
+    // Every game entity with the life it has now.
+    internal static List<(GameEntity Entity, long Life)> Lives(HeadlessGame game) =>
+        game.Contexts.game.GetEntities().Select(e => (e, e.lifeId)).ToList();
+
+    // None of the entities from before the reset is left, and the ids of what the new match has made start at 0.
+    internal static void AssertFreshWorld(HeadlessGame game, List<(GameEntity Entity, long Life)> before)
+    {
+        Assert.DoesNotContain(before, b => b.Entity.IsSameLife(b.Life));
+        var ids = game.Contexts.game.GetEntities().Select(e => e.id.value).OrderBy(id => id).ToList();
+        Assert.Equal(Enumerable.Range(0, ids.Count), ids);
+    }
+
     [Fact]
     public void The_reset_empties_the_game_world_restarts_ids_and_returns_to_PreGameplay_twice_in_a_row()
     {
@@ -22,16 +34,14 @@ public class ResetTests
             game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
             for (var i = 0; i < 5; i++) game.Contexts.game.CreateEntity().AddPosition(new Vector3(i, 0, 0));
             var metaCount = game.Contexts.meta.count;
+            var before = Lives(game);
 
             game.RunUntilDone(service.ResetGameContext());
 
-            Assert.Equal(0, game.Contexts.game.count);
+            AssertFreshWorld(game, before);
             Assert.Equal(metaCount, game.Contexts.meta.count);
             Assert.Equal((GameState.MatchFinished, GameState.PreGameplay),
                 (game.Contexts.meta.gameState.previous, game.Contexts.meta.gameState.current));
-            Assert.Equal(0, game.Contexts.game.CreateEntity().id.value);
-            game.Contexts.game.GetEntities()[0].Destroy();
-            game.Contexts.game.ResetCreationIndex();
         }
         Assert.Equal(2, enteredPreGameplay);
     }
@@ -86,9 +96,10 @@ public class ResetTests
         // Once the view lets go, the next reset goes through.
         probe.failOnUnregister = false;
         game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        var before = ResetTests.Lives(game);
         game.RunUntilDone(service.ResetGameContext());
         Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
-        Assert.Equal(0, game.Contexts.game.count);
+        ResetTests.AssertFreshWorld(game, before);
     }
 }
 
@@ -127,12 +138,13 @@ public class ResetButtonTests
         game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
         game.Contexts.game.CreateEntity().AddPosition(Vector3.One);
         var service = game.CoreContainer.Resolve<DestroyService>();
+        var before = ResetTests.Lives(game);
 
         button.OnSubmit();
         Assert.True(service.IsResetting);
         Assert.True(game.Host.RunUntil(() => !service.IsResetting, 600));
 
         Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
-        Assert.Equal(0, game.Contexts.game.count);
+        ResetTests.AssertFreshWorld(game, before);
     }
 }

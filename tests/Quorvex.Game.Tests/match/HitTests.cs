@@ -25,6 +25,11 @@ public class HitTests
         return drops;
     }
 
+    // The car's package tower turns drops into pickups in the step that made them; without it they stay, so the
+    // rules of the steal itself can be seen.
+    static void TakeOffTower(GameEntity car) =>
+        car.view.view.GetBehaviourInChildren<ResourcesOnCarView>(true)?.UnregisterEventListeners(car);
+
     [Fact]
     public void A_hit_knocks_the_last_collected_packages_loose_near_the_car_stuns_it_and_bans_collecting()
     {
@@ -33,6 +38,7 @@ public class HitTests
         var rammer = arena.Car(new Vector3(6f, 0f, 0f));
         var car = Loaded(arena, Vector3.Zero, 10, out var kinds);
         arena.Steps(2);
+        TakeOffTower(car);
 
         car.ReplaceDamage(rammer, 1f);
         arena.Step();

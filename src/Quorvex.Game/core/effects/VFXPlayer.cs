@@ -31,6 +31,14 @@ public abstract class VFXPlayer : Behaviour, IAnyGameStateListener
 
     protected abstract void CreateListenersOnInitialize();
 
+    // For a player whose scene loads after the game reached PreGameplay and so missed that change: makes the
+    // listeners now. Subclasses that call it make their listeners at most once per match.
+    protected void CatchUpWithPreGameplay()
+    {
+        if (_contexts is { meta.hasGameState: true } c && c.meta.gameState.current is GameState.PreGameplay or GameState.Gameplay)
+            CreateListenersOnInitialize();
+    }
+
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
     {
         if (current == GameState.PreGameplay) CreateListenersOnInitialize();

@@ -5,5 +5,6 @@ public sealed class CoinsSystem : InjectableFeature
 {
     public CoinsSystem(Contexts contexts)
     {
+        Add(new AddCoinsSystem(contexts));
     }
 }

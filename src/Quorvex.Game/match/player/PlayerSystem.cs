@@ -5,5 +5,10 @@ public sealed class PlayerSystem : InjectableFeature
 {
     public PlayerSystem(Contexts contexts)
     {
+        Add(new CreatePlayerSystem(contexts));
+        Add(new MovePlayerToSpawnPointSystem(contexts));
+        Add(new SetPlayerDirectionSystem(contexts));
+        Add(new SetPlayerSpeedSystem(contexts));
+        Add(new SetPlayerCarAsDeliveryCarSystem(contexts));
     }
 }

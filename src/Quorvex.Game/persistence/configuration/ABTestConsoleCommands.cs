@@ -26,6 +26,7 @@ public sealed class ABTestConsoleCommands
         _preferences = preferences ?? configMap.Preferences;
         _runtime = runtime;
         _storage = storage;
+        if (runtime != null && runtime.TryGetFacility<DeveloperConsole>(out var console)) console.Register(this);
     }
 
     // The cohorts the console offers: the variants in order, then the default configuration.
@@ -44,20 +45,24 @@ public sealed class ABTestConsoleCommands
         return names;
     }
 
-    public void PickABTestGroup(string group)
+    [ConsoleCommand("forces a cohort from the next start")]
+    public void PickABTestGroup([ConsoleSuggestions(nameof(GroupNames))] string group)
     {
         if (_preferences == null) return;
         _preferences.SetString(SaveKeys.debugCohort, group);
         ShowABTestGroup();
     }
 
+    [ConsoleCommand]
     public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (_configMap.GetFendrelCohortName() ?? "none"));
 
+    [ConsoleCommand]
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
     // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
     // turn, drops the shared contexts and loads the bootstrap scene, so the game comes up again with the
     // configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    [ConsoleCommand("brings the game up again with the cohort chosen anew")]
     public async Task RestartGame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");

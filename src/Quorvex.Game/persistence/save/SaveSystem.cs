@@ -6,6 +6,9 @@ public sealed class SaveSystem : InjectableFeature
     public SaveSystem(Contexts contexts) : base("Save System")
     {
         Add(new HandleSaveRequestSystem(contexts));
-        // The player's progress systems (level, experience, coins, total resources) follow here.
+        Add(new SavePlayerLevelSystem(contexts));
+        Add(new SavePlayerExperienceSystem(contexts));
+        Add(new SavePlayerCoinsSystem(contexts));
+        Add(new SaveTotalResourcesSystem(contexts));
     }
 }

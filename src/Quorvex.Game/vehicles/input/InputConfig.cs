@@ -9,6 +9,7 @@ public class InputConfig : Asset
     public bool joystickVisible;
     public bool movingJoystick;
     // Width of the ring beyond the rim, as a fraction of the base radius.
+    [Tooltip("Width of the ring beyond the rim that drags the base along, as a fraction of the base radius")]
     public float movingJoystickTreshold;
     public bool keepJoystickInStartPosition;
     public bool returnJoystickToStartPosition;
@@ -17,5 +18,6 @@ public class InputConfig : Asset
     public Curve inputToSpeed = new();
     public float joystickCentimetersWidth;
     // Seconds a drag sample stays in the joystick's history.
+    [Tooltip("Seconds a drag sample stays in the joystick's history")]
     public float framePositionChangesHistoryTime;
 }

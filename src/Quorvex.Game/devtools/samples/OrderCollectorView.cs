@@ -1,0 +1,6 @@
+using Quorvex.Engine;
+
+// An empty view behaviour.
+public sealed class OrderCollectorView : Behaviour
+{
+}

@@ -1,0 +1,7 @@
+namespace Quorvex;
+
+[Serializable]
+public sealed class TilemapLayers
+{
+    public List<TilemapLayer> layers = new();
+}

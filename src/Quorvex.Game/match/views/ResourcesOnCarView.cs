@@ -1,0 +1,260 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// The tower of packages on a car's roof: slots fill bottom layer first as the car collects, the top packages
+// come off as pickups when the car is hit, and a delivery sends the packages flying to the zone the car is in.
+// The view follows a car only while the view system has it in use for that car, and rebuilds its tower when
+// play starts.
+public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener, IAnyDropResourceListener,
+    IDeliveredResourcesListener, IAnyGameStateListener
+{
+    public List<SceneObject> resourcesBoxOnCar = new();
+    public Template? packageTemplate;
+    public Template? packagesSpawnVfx;
+    public int numberOfObjects = 100;
+    public float gridSize = 2f;
+    public float packageHeight = 1f;
+    public float positionDistortion = 0.5f;
+    public Vector3 rotationDistortion = new(10f, 10f, 10f);
+
+    public const float FlyTime = 0.8f;
+    public const float FlyStagger = 0.025f;
+
+    int _lastDeliveredResourcesCount;
+    int _previousResourcesCount;
+    Contexts? _contexts;
+    IObjectPoolService? _pool;
+    IGroup<GameEntity>? _zones;
+    MetaEntity? _stateListener;
+    // The entity the view system gave this view, while it is in use.
+    OwnEntity<GameEntity> _inUseFor;
+    // The car whose events this view hears.
+    OwnEntity<GameEntity> _attached;
+
+    public int FilledSlots => _previousResourcesCount;
+    public int LastDeliveredCount => _lastDeliveredResourcesCount;
+    public GameEntity? Car => _attached.Alive;
+
+    [Inject]
+    public void Construct(Contexts contexts, [InjectOptional] IObjectPoolService? pool)
+    {
+        _contexts = contexts;
+        _pool = pool;
+        _zones = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ResourceDeliveryZone, GameMatcher.Position));
+        if (_stateListener != null) return;
+        _stateListener = contexts.meta.CreateEntity();
+        _stateListener.AddAnyGameStateListener(this);
+        if (contexts.meta.gameStateEntity is { } state) OnAnyGameState(state, state.gameState.previous, state.gameState.current);
+    }
+
+    public void RegisterEventListeners(GameEntity entity)
+    {
+        _inUseFor.Set(entity);
+        if (IsGameplay) Attach();
+    }
+
+    public void UnregisterEventListeners(GameEntity entity)
+    {
+        Detach();
+        _inUseFor.Clear();
+    }
+
+    public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
+    {
+        if (current == GameState.Gameplay) Attach();
+    }
+
+    bool IsGameplay => _contexts is { meta.hasGameState: true } c && c.meta.gameState.current == GameState.Gameplay;
+
+    // Starts a tower for the car this view is in use for; once per car.
+    void Attach()
+    {
+        if (_inUseFor.Alive is not { } car || (_attached.Alive == car)) return;
+        Detach();
+        ClearTower();
+        SpawnTower();
+        _attached.Set(car);
+        car.AddResourcesListener(this);
+        car.AddAnyDropResourceListener(this);
+        car.AddDeliveredResourcesListener(this);
+        _previousResourcesCount = 0;
+        _lastDeliveredResourcesCount = 0;
+    }
+
+    void Detach()
+    {
+        if (_attached.Alive is { } car)
+        {
+            if (car.hasResourcesListener) car.RemoveResourcesListener(this);
+            if (car.hasAnyDropResourceListener) car.RemoveAnyDropResourceListener(this);
+            if (car.hasDeliveredResourcesListener) car.RemoveDeliveredResourcesListener(this);
+        }
+        _attached.Clear();
+    }
+
+    public void SpawnTower()
+    {
+        var random = Runtime.Random;
+        var h = packageHeight;
+        for (var i = 0; i < numberOfObjects; i++)
+        for (var j = 0; j < gridSize; j++)
+        for (var k = 0; k < gridSize; k++)
+        {
+            var slot = Runtime.CreateObject("PackageSlot", Transform);
+            slot.SetActive(false);
+            slot.Transform.LocalPosition = new Vector3(
+                j * h - 0.5f * h + random.Range(-positionDistortion, positionDistortion),
+                i * h + random.Range(-positionDistortion, positionDistortion),
+                k * h + random.Range(-positionDistortion, positionDistortion));
+            slot.Transform.Rotation = VehicleMath.FromEuler(new Vector3(
+                random.Range(-rotationDistortion.X, rotationDistortion.X),
+                random.Range(-rotationDistortion.Y, rotationDistortion.Y),
+                random.Range(-rotationDistortion.Z, rotationDistortion.Z)));
+            resourcesBoxOnCar.Add(slot);
+        }
+    }
+
+    // Destroys the slots; their packages go back to the pool first.
+    public void ClearTower()
+    {
+        foreach (var slot in resourcesBoxOnCar)
+        {
+            if (slot.IsDestroyed) continue;
+            if (_pool != null && PackageOf(slot) is { } package) _pool.Destroy(package);
+            slot.Destroy();
+        }
+        resourcesBoxOnCar.Clear();
+    }
+
+    public void OnResources(GameEntity entity, Stack<Resource> value)
+    {
+        if (_attached.Alive != entity) return;
+        EnableBoxes(value?.Count ?? 0);
+    }
+
+    // Shows n packages, slots from the bottom; a slot newly filled plays the spawn effect. Packages beyond the
+    // slots are not shown, and the filled count stays within the slots.
+    public void EnableBoxes(int n)
+    {
+        var slots = resourcesBoxOnCar.Count;
+        for (var i = 0; i < n && i < slots; i++)
+        {
+            var slot = resourcesBoxOnCar[i];
+            slot.SetActive(true);
+            if (i >= _previousResourcesCount) PlaySpawnEffect(slot);
+            ShowPackage(slot);
+        }
+        _previousResourcesCount = Math.Min(n, slots);
+    }
+
+    void PlaySpawnEffect(SceneObject slot)
+    {
+        if (packagesSpawnVfx == null || _pool == null) return;
+        var effect = _pool.Create(packagesSpawnVfx, slot.Transform.Position, slot.Transform.Rotation);
+        effect.Transform.SetParent(Transform.Parent, keepWorld: true);
+        effect.GetBehaviour<ParticleSystem>()?.Play();
+    }
+
+    void ShowPackage(SceneObject slot)
+    {
+        var package = PackageOf(slot);
+        if (package == null)
+        {
+            if (packageTemplate == null || _pool == null) return;
+            package = _pool.Create(packageTemplate);
+            package.Transform.SetParent(slot.Transform, keepWorld: false);
+            package.Transform.LocalPosition = Vector3.Zero;
+            package.Transform.LocalRotation = Quaternion.Identity;
+        }
+        package.SetActive(true);
+    }
+
+    static SceneObject? PackageOf(SceneObject slot) => slot.Transform.ChildCount > 0 ? slot.Transform.GetChild(0).SceneObject : null;
+
+    public void OnAnyDropResource(GameEntity entity, Resource value, GameEntity resourcesOwner, Vector3 dropTargetPosition)
+    {
+        if (_contexts == null || _attached.Alive is not { } car || resourcesOwner != car) return;
+        var slot = TopFilledSlot();
+        var at = slot?.Transform.Position ?? car.position.value;
+        var request = _contexts.game.CreateEntity();
+        request.AddResourceSpawnRequest(value, 1, car);
+        request.AddPosition(at);
+        if (slot != null)
+        {
+            slot.SetActive(false);
+            PackageOf(slot)?.SetActive(false);
+        }
+        entity.isDestroy = true;
+        if (_previousResourcesCount > 0) _previousResourcesCount--;
+    }
+
+    // The highest slot showing a package, or slot 0 when none does (null without slots).
+    SceneObject? TopFilledSlot()
+    {
+        for (var i = resourcesBoxOnCar.Count - 1; i >= 0; i--)
+        {
+            var slot = resourcesBoxOnCar[i];
+            if (slot.ActiveSelf && PackageOf(slot) is { ActiveSelf: true }) return slot;
+        }
+        return resourcesBoxOnCar.Count > 0 ? resourcesBoxOnCar[0] : null;
+    }
+
+    public void OnDeliveredResources(GameEntity entity, Dictionary<Resource, int> value)
+    {
+        if (_attached.Alive != entity) return;
+        var delivered = 0;
+        foreach (var pair in value)
+        {
+            delivered = pair.Value;
+            break;
+        }
+        var count = Math.Min(delivered - _lastDeliveredResourcesCount, resourcesBoxOnCar.Count);
+        var target = ZoneEntered(entity);
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var slot = resourcesBoxOnCar[i];
+            slot.SetActive(false);
+            PackageOf(slot)?.SetActive(false);
+            if (target is { } zone) FlyToZone(slot, zone, i * FlyStagger);
+        }
+        _lastDeliveredResourcesCount = delivered;
+        _previousResourcesCount = 0;
+    }
+
+    // The delivery zone nearest the car: the one it has driven into.
+    Vector3? ZoneEntered(GameEntity car)
+    {
+        if (_zones == null) return null;
+        var from = car.hasPosition ? car.position.value : Transform.Position;
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _zones)
+        {
+            var d = Vector3.DistanceSquared(zone.position.value, from);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = zone.position.value;
+        }
+        return best;
+    }
+
+    void FlyToZone(SceneObject slot, Vector3 zone, float delay)
+    {
+        if (packageTemplate == null || _pool == null) return;
+        var pool = _pool;
+        var package = pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
+        package.SetActive(true);
+        var flight = Runtime.GetFacility<TweenRunner>().Move(package.Transform, zone, FlyTime);
+        flight.Delay = delay;
+        flight.Completed += () => pool.Destroy(package);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Detach();
+        if (_stateListener is { isEnabled: true, hasAnyGameStateListener: true }) _stateListener.RemoveAnyGameStateListener(this);
+    }
+}

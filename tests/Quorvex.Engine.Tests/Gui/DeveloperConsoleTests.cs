@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests;
+
+public class DeveloperConsoleTests
+{
+    public enum Mode { Slow, Fast }
+
+    sealed class Commands
+    {
+        public readonly List<string> Calls = new();
+
+        [ConsoleCommand] public void SetCount(int value) => Calls.Add($"int {value}");
+        [ConsoleCommand] public void SetSpeed(float value) => Calls.Add(FormattableString.Invariant($"float {value}"));
+        [ConsoleCommand] public void SetOn(bool value) => Calls.Add($"bool {value}");
+        [ConsoleCommand] public void Say(string text) => Calls.Add($"text {text}");
+        [ConsoleCommand] public void SetMode(Mode mode) => Calls.Add($"enum {mode}");
+        [ConsoleCommand] public void Place(Vector3 at, Vector2 size) => Calls.Add(FormattableString.Invariant($"vectors {at.X} {at.Y} {at.Z} {size.X} {size.Y}"));
+        [ConsoleCommand] public int Twice(int value) => value * 2;
+        [ConsoleCommand] public void Fail() => throw new InvalidOperationException("nope");
+        [ConsoleCommand] public void Pick([ConsoleSuggestions(nameof(Names))] string name) => Calls.Add(name);
+
+        public static List<string> Names() => new() { "Alpha", "Beta", "Bravo" };
+
+        // Public but not marked: the console never calls it.
+        public void Secret() => Calls.Add("secret");
+    }
+
+    static (HeadlessHost Host, DeveloperConsole Console, Commands Commands) Make()
+    {
+        var host = new HeadlessHost(new EngineOptions());
+        var console = host.Runtime.GetFacility<DeveloperConsole>();
+        var commands = new Commands();
+        console.Register(commands);
+        return (host, console, commands);
+    }
+
+    [Theory]
+    [InlineData("SetCount -12", "int -12")]
+    [InlineData("setcount 7", "int 7")]
+    [InlineData("SetSpeed 1.25", "float 1.25")]
+    [InlineData("SetSpeed -3e2", "float -300")]
+    [InlineData("SetOn true", "bool True")]
+    [InlineData("SetOn 0", "bool False")]
+    [InlineData("Say \"two words\"", "text two words")]
+    [InlineData("SetMode fast", "enum Fast")]
+    [InlineData("Place 1,2.5,-3 (4,5)", "vectors 1 2.5 -3 4 5")]
+    [InlineData("Pick Beta", "Beta")]
+    public void Arguments_are_parsed_by_the_parameter_types_in_the_invariant_culture(string line, string call)
+    {
+        var (host, console, commands) = Make();
+        using var _ = host;
+        var result = console.Execute(line);
+        Assert.True(result.Succeeded, result.Message);
+        Assert.Equal(new[] { call }, commands.Calls);
+    }
+
+    [Theory]
+    [InlineData("Secret", "Unknown command 'Secret'. Type help for the list of commands.")]
+    [InlineData("GetType", "Unknown command 'GetType'. Type help for the list of commands.")]
+    [InlineData("SetCount", "SetCount takes 1 argument, not 0. Usage: SetCount <value:int>")]
+    [InlineData("Place 1,2,3", "Place takes 2 arguments, not 1. Usage: Place <at:x,y,z> <size:x,y>")]
+    [InlineData("SetCount 1.5", "SetCount: value must be int, not '1.5'. Nothing was changed.")]
+    [InlineData("SetCount 99999999999", "SetCount: value must be int, not '99999999999'. Nothing was changed.")]
+    [InlineData("SetSpeed 1,5", "SetSpeed: value must be float, not '1,5'. Nothing was changed.")]
+    [InlineData("SetSpeed NaN", "SetSpeed: value must be float, not 'NaN'. Nothing was changed.")]
+    [InlineData("SetOn yes", "SetOn: value must be bool, not 'yes'. Nothing was changed.")]
+    [InlineData("SetMode 1", "SetMode: mode must be Slow|Fast, not '1'. Nothing was changed.")]
+    [InlineData("SetMode Medium", "SetMode: mode must be Slow|Fast, not 'Medium'. Nothing was changed.")]
+    [InlineData("Place 1,2 3,4", "Place: at must be x,y,z, not '1,2'. Nothing was changed.")]
+    [InlineData("Say \"open", "Cannot read the line: a quote is not closed.")]
+    public void Bad_lines_say_what_is_wrong_and_call_nothing(string line, string message)
+    {
+        var (host, console, commands) = Make();
+        using var _ = host;
+        var result = console.Execute(line);
+        Assert.False(result.Succeeded);
+        Assert.Equal(message, result.Message);
+        Assert.Empty(commands.Calls);
+        Assert.Equal(new[] { "> " + line, message }, console.Output);
+    }
+
+    [Fact]
+    public void A_returned_value_is_shown_and_a_failing_command_is_reported_and_logged()
+    {
+        var (host, console, _) = Make();
+        using var __ = host;
+        Assert.Equal("14", console.Execute("Twice 7").Message);
+        var failed = console.Execute("Fail");
+        Assert.False(failed.Succeeded);
+        Assert.Equal("Fail failed: nope", failed.Message);
+        Assert.Equal(1, host.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_command_whose_parameter_the_console_cannot_read_is_not_registered()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var console = host.Runtime.GetFacility<DeveloperConsole>();
+        Assert.Equal(0, console.Register(new BadCommands()));
+        Assert.Null(console.Find(nameof(BadCommands.Take)));
+        Assert.Equal(1, host.Runtime.Log.ErrorCount);
+    }
+
+    sealed class BadCommands
+    {
+        [ConsoleCommand] public void Take(List<int> values) { }
+    }
+
+    [Fact]
+    public void Tab_completes_command_names_and_offered_values()
+    {
+        var (host, console, _) = Make();
+        using var __ = host;
+        Assert.Equal("SetMode ", console.Complete("setmo"));
+        Assert.Equal("Set", console.Complete("Se"));            // several: their common beginning
+        Assert.Contains("SetCount  SetMode  SetOn  SetSpeed", console.Output);
+        Assert.Equal("Pick Beta ", console.Complete("Pick Be"));
+        Assert.Equal("Pick B", console.Complete("Pick B"));      // Beta and Bravo
+        Assert.Equal("SetMode Fast ", console.Complete("SetMode F"));
+        Assert.Equal("Nothing", console.Complete("Nothing"));
+    }
+
+    [Fact]
+    public void The_backquote_opens_the_console_and_typed_lines_run_with_a_history()
+    {
+        var (host, console, commands) = Make();
+        using var _ = host;
+        var game = host.Runtime.CreateObject("Game").AddBehaviour<GuiRig.GameInput>();
+        host.TapKey(DeveloperConsole.ToggleKey);
+        host.Type("`");
+        host.RunFrame();
+        Assert.True(console.IsOpen);
+        Assert.Equal("", console.InputText);   // the key's own character is not typed
+
+        foreach (var line in new[] { "SetCount 1", "SetCount 2" })
+        {
+            host.Type(line);
+            host.RunFrame();
+            host.TapKey(Key.Enter);
+            host.RunFrame();
+        }
+        Assert.Equal(new[] { "int 1", "int 2" }, commands.Calls);
+        Assert.Equal("", console.InputText);
+
+        host.TapKey(Key.Up);
+        host.RunFrame();
+        Assert.Equal("SetCount 2", console.InputText);
+        host.TapKey(Key.Up);
+        host.RunFrame();
+        host.TapKey(Key.Up);
+        host.RunFrame();
+        Assert.Equal("SetCount 1", console.InputText);
+        host.TapKey(Key.Down);
+        host.RunFrame();
+        Assert.Equal("SetCount 2", console.InputText);
+        host.TapKey(Key.Down);
+        host.RunFrame();
+        Assert.Equal("", console.InputText);
+
+        host.Type("SetSp");
+        host.RunFrame();
+        host.TapKey(Key.Tab);
+        host.RunFrame();
+        Assert.Equal("SetSpeed ", console.InputText);
+
+        // The game heard none of the keys or the text.
+        Assert.False(game.SawKey);
+        Assert.Equal("", game.Typed);
+
+        host.TapKey(Key.Escape);
+        host.RunFrame();
+        Assert.False(console.IsOpen);
+        host.TapKey(Key.A);
+        host.RunFrame();
+        Assert.True(game.SawKey);
+    }
+
+    [Fact]
+    public void The_engine_log_shows_in_the_output()
+    {
+        var (host, console, _) = Make();
+        using var __ = host;
+        host.Runtime.Log.Info("hello");
+        host.Runtime.Log.Warning("careful");
+        host.RunFrame();
+        Assert.Equal(new[] { "hello", "warning: careful" }, console.Output);
+    }
+
+    [Fact]
+    public void A_later_registration_of_a_name_replaces_the_earlier_and_unregistering_drops_it()
+    {
+        var (host, console, first) = Make();
+        using var _ = host;
+        var second = new Commands();
+        console.Register(second);
+        console.Execute("SetCount 3");
+        Assert.Empty(first.Calls);
+        Assert.Single(second.Calls);
+        console.Unregister(second);
+        Assert.False(console.Execute("SetCount 3").Succeeded);
+    }
+}

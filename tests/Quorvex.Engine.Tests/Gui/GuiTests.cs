@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests;
+
+public class GuiTests
+{
+    static readonly GuiRect ButtonRect = new(20, 20, 100, 40);
+
+    [Theory]
+    [InlineData(50, 40, 50, 40, true, 1)]       // pressed and released on it
+    [InlineData(300, 300, 50, 40, true, 0)]     // pressed elsewhere, released on it
+    [InlineData(50, 40, 300, 300, true, 0)]     // pressed on it, released elsewhere
+    [InlineData(50, 40, 50, 40, false, 0)]      // disabled
+    public void A_button_clicks_when_released_over_where_it_was_pressed(float pressX, float pressY, float releaseX, float releaseY, bool enabled, int clicks)
+    {
+        using var rig = new GuiRig();
+        var clicked = 0;
+        rig.Pass = gui => { if (gui.Button(ButtonRect, "Go", enabled: enabled)) clicked++; };
+        rig.Host.RunFrame();
+        rig.Press(GuiRig.Screen(pressX, pressY));
+        rig.Release(GuiRig.Screen(releaseX, releaseY));
+        rig.Host.RunFrames(2);
+        Assert.Equal(clicks, clicked);
+    }
+
+    sealed class Cover(GuiRect rect) : IGuiClient
+    {
+        public int GuiOrder => 10;
+        public void OnGui(Gui gui) => gui.Box(rect);
+    }
+
+    [Fact]
+    public void A_client_drawn_on_top_keeps_the_pointer_from_those_under_it()
+    {
+        using var rig = new GuiRig();
+        var clicks = 0;
+        rig.Pass = gui =>
+        {
+            if (gui.Button(ButtonRect, "Under")) clicks++;
+        };
+        rig.System.Add(new Cover(new GuiRect(0, 0, 70, 100)));
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 40));    // where the cover lies over the button
+        Assert.Equal(0, clicks);
+        rig.Tap(GuiRig.Screen(100, 40));   // the part of the button the cover leaves free
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_the_gui_does_not_reach_the_game_and_one_beside_it_does()
+    {
+        using var rig = new GuiRig();
+        rig.Pass = gui => gui.Button(ButtonRect, "Go");
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 40));
+        Assert.False(rig.Game.SawPress);
+        Assert.False(rig.Game.SawRelease);
+
+        rig.Tap(GuiRig.Screen(300, 300));
+        Assert.True(rig.Game.SawPress);
+        Assert.True(rig.Game.SawRelease);
+    }
+
+    [Fact]
+    public void A_drag_begun_in_the_game_stays_the_games_over_the_gui()
+    {
+        using var rig = new GuiRig();
+        rig.Pass = gui => gui.Button(ButtonRect, "Go");
+        rig.Host.RunFrame();
+        rig.Press(GuiRig.Screen(300, 300));
+        rig.Host.PointerMove(GuiRig.Screen(50, 40));
+        rig.Host.RunFrame();
+        rig.Release(GuiRig.Screen(50, 40));
+        Assert.True(rig.Game.SawRelease);
+    }
+
+    [Fact]
+    public void The_scale_matrix_draws_bigger_and_maps_the_pointer_back()
+    {
+        using var rig = new GuiRig();
+        var clicked = false;
+        rig.Pass = gui =>
+        {
+            gui.Matrix = Matrix3x2.CreateScale(2f);
+            clicked |= gui.Button(new GuiRect(10, 10, 50, 20), "Go");
+        };
+        rig.Host.RunFrame();
+        var button = rig.Gui.Controls.Single();
+        Assert.Equal(new UiRect(20, 960 - 60, 100, 40), button.ScreenRect);
+        Assert.Equal(new Vector2(270, 480), rig.Gui.ScreenSize);
+
+        rig.Tap(GuiRig.Screen(15, 15));   // (7.5, 7.5): outside, though inside the unscaled rectangle
+        Assert.False(clicked);
+        rig.Tap(GuiRig.Screen(110, 55));  // (55, 27.5) in GUI units
+        Assert.True(clicked);
+    }
+
+    [Fact]
+    public void A_text_field_takes_the_keyboard_on_a_press_types_at_its_caret_and_gives_it_up_on_a_press_elsewhere()
+    {
+        using var rig = new GuiRig();
+        var text = "ab";
+        rig.Pass = gui =>
+        {
+            text = gui.TextField(new GuiRect(10, 10, 200, 30), text);
+            gui.Button(new GuiRect(10, 100, 50, 30), "Other");
+        };
+        rig.Host.RunFrame();
+        rig.Host.Type("x");
+        rig.Host.RunFrame();
+        Assert.Equal("ab", text);             // not focused yet
+        Assert.Equal("x", rig.Game.Typed);
+
+        rig.Tap(GuiRig.Screen(50, 20));
+        Assert.True(rig.Gui.HasKeyboardFocus);
+        rig.Host.Type("cd");
+        rig.Host.RunFrame();
+        rig.Host.TapKey(Key.Left);
+        rig.Host.RunFrame();
+        rig.Host.TapKey(Key.Backspace);
+        rig.Host.RunFrame();
+        rig.Host.TapKey(Key.Home);
+        rig.Host.RunFrame();
+        rig.Host.Type("Z");
+        rig.Host.RunFrame();
+        Assert.Equal("Zabd", text);
+        Assert.Equal("x", rig.Game.Typed);    // the game saw none of it
+        Assert.False(rig.Game.SawKey);
+
+        rig.Tap(GuiRig.Screen(30, 110));
+        Assert.False(rig.Gui.HasKeyboardFocus);
+        rig.Host.Type("q");
+        rig.Host.RunFrames(2);
+        Assert.Equal("Zabd", text);
+        Assert.Equal("xq", rig.Game.Typed);
+    }
+
+    [Fact]
+    public void A_focused_field_that_is_no_longer_drawn_gives_the_keyboard_back()
+    {
+        using var rig = new GuiRig();
+        var shown = true;
+        rig.Pass = gui => { if (shown) gui.TextField(new GuiRect(10, 10, 200, 30), "", "field"); };
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 20));
+        Assert.True(rig.Gui.HasKeyboardFocus);
+        shown = false;
+        rig.Host.RunFrames(2);
+        rig.Host.TapKey(Key.A);
+        rig.Host.RunFrame();
+        Assert.True(rig.Game.SawKey);
+    }
+
+    [Fact]
+    public void Groups_stack_their_children_and_a_wrapping_row_goes_on_in_a_new_line()
+    {
+        using var rig = new GuiRig();
+        rig.Pass = gui =>
+        {
+            gui.BeginArea(new GuiRect(0, 0, 300, 960));
+            gui.BeginVertical(new GuiStyle { background = Color.Black, padding = 5, spacing = 4 });
+            gui.Button("Top");
+            gui.BeginHorizontal(null, wrap: true);
+            for (var i = 0; i < 6; i++) gui.Button("Button " + i, width: 80);
+            gui.EndHorizontal();
+            gui.EndVertical();
+            gui.EndArea();
+        };
+        rig.Host.RunFrame();
+        var controls = rig.Gui.Controls;
+        var top = controls[0].ScreenRect;
+        Assert.Equal(290, top.Size.X);          // a column child spans the group
+        var rows = controls.Skip(1).Select(c => c.ScreenRect.Min.Y).Distinct().Count();
+        Assert.Equal(2, rows);                    // three of 80 fit in 290, the rest wraps
+        Assert.All(controls.Skip(1), c => Assert.True(c.ScreenRect.Max.X <= 295, c.Text));
+        var background = rig.Gui.Commands.First(c => c.Kind == GuiCommandKind.Rect);
+        Assert.Equal(Color.Black, background.Color);
+        Assert.True(background.Rect.Min.Y <= controls.Min(c => c.ScreenRect.Min.Y) - 5);
+    }
+
+    [Fact]
+    public void A_scroll_area_clips_its_content_and_a_drag_scrolls_it_without_clicking()
+    {
+        using var rig = new GuiRig();
+        var scroll = Vector2.Zero;
+        var clicks = 0;
+        rig.Pass = gui =>
+        {
+            scroll = gui.BeginScrollArea(200, scroll, "list");
+            for (var i = 0; i < 20; i++)
+                if (gui.Button("Row " + i)) clicks++;
+            gui.EndScrollArea();
+        };
+        rig.Host.RunFrames(2);
+        Assert.True(rig.Gui.ScrollContentHeight("list") > 200);
+        rig.Press(GuiRig.Screen(100, 150));
+        rig.Host.PointerMove(GuiRig.Screen(100, 90));
+        rig.Host.RunFrame();
+        rig.Release(GuiRig.Screen(100, 90));
+        Assert.Equal(60, scroll.Y, 1);
+        Assert.Equal(0, clicks);
+        Assert.Contains(rig.Gui.Commands, c => c.Kind == GuiCommandKind.PushClip && c.Rect.Size.Y == 200);
+
+        // Scrolling stops at the end of the content.
+        scroll.Y = 1e6f;
+        rig.Host.RunFrame();
+        Assert.Equal(rig.Gui.ScrollContentHeight("list") - 200, scroll.Y, 1);
+    }
+
+    [Fact]
+    public void A_skin_asset_names_its_styles()
+    {
+        var content = new MemoryContentSource();
+        content.Add("ui/Skin.asset.json", """
+            { "type": "Quorvex.Engine.GuiSkin", "fontSize": 12,
+              "customStyles": [ { "name": "group", "background": "#203040", "padding": 7 }, { "name": "help", "centered": true } ] }
+            """);
+        using var host = new HeadlessHost(new EngineOptions());
+        host.Runtime.Content.Source = content;
+        var skin = host.Runtime.Content.LoadAsset<GuiSkin>("ui/Skin.asset.json");
+        Assert.Equal(7, skin.Find("group")!.padding);
+        Assert.True(skin.Find("help")!.centered);
+        Assert.Null(skin.Find("tooltip"));
+        Assert.Same(skin.box, skin.Get("tooltip", skin.box));
+        Assert.Equal(12, skin.FontSizeOf(skin.label));
+    }
+}

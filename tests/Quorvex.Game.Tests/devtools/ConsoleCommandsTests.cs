@@ -1,0 +1,268 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.devtools;
+
+public class ConsoleCommandsTests
+{
+    static GameEntity MakePlayer(HeadlessGame game, int level)
+    {
+        var player = game.Contexts.game.playerEntity ?? game.Contexts.game.CreateEntity();
+        player.isPlayer = true;
+        player.ReplaceLevel(level);
+        player.ReplacePosition(Vector3.Zero);
+        return player;
+    }
+
+    [Fact]
+    public void A_normal_start_has_no_console_and_the_backquote_opens_nothing()
+    {
+        using var game = HeadlessGame.Launch();
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(30);
+        Assert.False(game.Runtime.TryGetFacility<DeveloperConsole>(out _));
+        Assert.Null(game.Runtime.Scenes.GetSceneByName(DeveloperTools.SceneName));
+        Assert.Null(game.Runtime.FindFirst<ConsoleCommands>());
+        Assert.Null(game.Runtime.FindFirst<RuntimeConfigEditor>());
+    }
+
+    [Fact]
+    public void The_console_lists_the_game_commands_the_editor_and_the_cohort_commands()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        foreach (var name in new[]
+                 {
+                     "ResetGame", "SetMaxTimeScale", "SetJoystickVisible", "EnableMovingJoystick", "EnableJoystickInStartPosition",
+                     "AddCoins", "MovePlayer", "EnablePerformanceOverlay", "SetQualityLevel", "SetTargetFramerate",
+                     "UpgradePlayerLevel", "DowngradePlayerLevel", "DebugPlayerLevel", "ToggleUIVisibility", "Show",
+                     "PickABTestGroup", "ShowABTestGroup", "ClearABTestGroup", "RestartGame",
+                 })
+            Assert.True(console.Find(name) != null, $"{name} is not registered");
+        Assert.Equal(19, console.Commands.Count);
+    }
+
+    [Fact]
+    public void AddCoins_gives_the_player_coins_and_bad_text_gives_none()
+    {
+        using var game = DevConsole.Launch();
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasCoins: true }, 300), "no player's car");
+        var player = game.Contexts.game.playerEntity!;
+        var coins = player.coins.value;
+
+        var output = DevConsole.Type(game, "AddCoins abc");
+        game.RunFrames(3);
+        Assert.Contains("AddCoins: value must be int, not 'abc'", output);
+        Assert.Equal(coins, player.coins.value);
+
+        DevConsole.Type(game, "AddCoins 50");
+        game.RunFrames(3);
+        Assert.Equal(coins + 50, player.coins.value);
+    }
+
+    [Fact]
+    public void MovePlayer_moves_the_real_car_and_its_body_there()
+    {
+        using var game = DevConsole.Launch();
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasPosition: true }, 300), "no player's car");
+        DevConsole.Type(game, "MovePlayer 3 6");
+        Assert.Equal(new Vector3(3, 6, 0), game.Contexts.game.playerEntity!.position.value);
+        game.RunFrames(2);
+        Assert.False(game.Contexts.game.playerEntity!.isWasForceMoved);
+    }
+
+    [Theory]
+    [InlineData("SetQualityLevel 3", QualityLevel.MEDIUM)]
+    [InlineData("SetQualityLevel 0", QualityLevel.FASTEST)]
+    [InlineData("SetQualityLevel -4", QualityLevel.FASTEST)]
+    [InlineData("SetQualityLevel 9", QualityLevel.ULTRA)]
+    public void SetQualityLevel_keeps_the_level_within_fastest_and_ultra_and_marks_it_set_by_a_developer(string line, QualityLevel expected)
+    {
+        using var game = DevConsole.Launch();
+        DevConsole.Type(game, line);
+        game.RunFrames(3);
+        var meta = game.Contexts.meta;
+        Assert.Equal(expected, meta.qualityLevel.value);
+        Assert.Equal(QualitySource.DEV_SET, meta.qualityLevelEntity!.qualitySource.value);
+        Assert.Equal((int)expected - 1, game.Runtime.Settings.QualityLevel);
+    }
+
+    [Theory]
+    [InlineData("SetQualityLevel", "SetQualityLevel takes 1 argument, not 0")]
+    [InlineData("SetQualityLevel 2 3", "SetQualityLevel takes 1 argument, not 2")]
+    [InlineData("SetQualityLevel 2.5", "SetQualityLevel: level must be int, not '2.5'")]
+    [InlineData("SetQualityLevels 2", "Unknown command 'SetQualityLevels'")]
+    [InlineData("SetMaxTimeScale 1,5", "SetMaxTimeScale: value must be float, not '1,5'")]
+    [InlineData("SetJoystickVisible maybe", "SetJoystickVisible: value must be bool, not 'maybe'")]
+    [InlineData("MovePlayer 1", "MovePlayer takes 2 arguments, not 1")]
+    public void Bad_input_says_what_is_wrong_and_changes_nothing(string line, string message)
+    {
+        using var game = DevConsole.Launch();
+        var input = game.CoreContainer.Resolve<InputConfig>();
+        var slowmotion = game.CoreContainer.Resolve<SlowmotionConfig>();
+        var (visible, maxScale) = (input.joystickVisible, slowmotion.maxTimeScale);
+        var quality = game.Contexts.meta.qualityLevel.value;
+        var source = game.Contexts.meta.qualityLevelEntity!.hasQualitySource ? game.Contexts.meta.qualityLevelEntity.qualitySource.value : (QualitySource?)null;
+
+        var output = DevConsole.Type(game, line);
+        game.RunFrames(2);
+
+        Assert.Contains(message, output);
+        Assert.Equal(quality, game.Contexts.meta.qualityLevel.value);
+        Assert.Equal(source, game.Contexts.meta.qualityLevelEntity!.hasQualitySource ? game.Contexts.meta.qualityLevelEntity.qualitySource.value : null);
+        Assert.Equal(visible, input.joystickVisible);
+        Assert.Equal(maxScale, slowmotion.maxTimeScale);
+    }
+
+    [Fact]
+    public void Settings_commands_change_the_shared_tuning_and_the_engine()
+    {
+        using var game = DevConsole.Launch();
+        var input = game.CoreContainer.Resolve<InputConfig>();
+        var slowmotion = game.CoreContainer.Resolve<SlowmotionConfig>();
+        var visible = input.joystickVisible;
+
+        DevConsole.Type(game, "SetJoystickVisible " + (!visible).ToString());
+        DevConsole.Type(game, "EnableMovingJoystick false");
+        DevConsole.Type(game, "EnableJoystickInStartPosition true");
+        DevConsole.Type(game, "SetMaxTimeScale 0.75");
+        DevConsole.Type(game, "SetTargetFramerate 30");
+
+        Assert.Equal(!visible, input.joystickVisible);
+        Assert.False(input.movingJoystick);
+        Assert.True(input.keepJoystickInStartPosition);
+        Assert.Equal(0.75f, slowmotion.maxTimeScale);
+        Assert.Equal(30, game.Runtime.Settings.TargetFrameRate);
+    }
+
+    [Fact]
+    public void MovePlayer_puts_the_car_at_x_and_height_y_on_the_line_z_0()
+    {
+        using var game = DevConsole.Launch();
+        var player = MakePlayer(game, 1);
+        DevConsole.Type(game, "MovePlayer 10 5");
+        Assert.Equal(new Vector3(10, 5, 0), player.position.value);
+    }
+
+    [Fact]
+    public void Level_commands_change_the_level_without_a_lower_bound_and_log_it()
+    {
+        using var game = DevConsole.Launch();
+        var player = MakePlayer(game, 1);
+
+        var up = DevConsole.Type(game, "UpgradePlayerLevel");
+        Assert.Equal(2, player.level.value);
+        Assert.Contains("PlayerLevel is now: 2", up);
+
+        DevConsole.Type(game, "DowngradePlayerLevel");
+        var down = DevConsole.Type(game, "DowngradePlayerLevel");
+        Assert.Equal(0, player.level.value);
+        Assert.Contains("PlayerLevel is now: 0", down);
+        Assert.Contains("PlayerLevel is now: 0", DevConsole.Type(game, "DebugPlayerLevel"));
+    }
+
+    [Fact]
+    public void Player_commands_do_nothing_without_a_player()
+    {
+        using var game = DevConsole.Launch();
+        foreach (var p in game.Contexts.game.GetGroup(GameMatcher.Player).GetEntities()) p.isPlayer = false;
+        foreach (var line in new[] { "MovePlayer 1 2", "UpgradePlayerLevel", "DowngradePlayerLevel", "DebugPlayerLevel" })
+            Assert.DoesNotContain("failed", DevConsole.Type(game, line));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void ToggleUIVisibility_hides_the_interface_and_shows_it_fully_again()
+    {
+        using var game = DevConsole.Launch();
+        var root = game.Runtime.FindWithTag("UIRoot")!;
+        var group = root.GetBehaviour<CanvasGroup>() ?? root.AddBehaviour<CanvasGroup>();
+        group.Alpha = 0.5f;
+        DevConsole.Type(game, "ToggleUIVisibility");
+        Assert.Equal(0f, group.Alpha);
+        DevConsole.Type(game, "ToggleUIVisibility");
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
+    public void EnablePerformanceOverlay_shows_frame_time_fixed_steps_allocations_and_entity_counts()
+    {
+        using var game = DevConsole.Launch();
+        var panel = game.Runtime.Scenes.GetSceneByName(DeveloperTools.SceneName)!.Find("PerformanceOverlay/Panel")!;
+        Assert.False(panel.ActiveSelf);
+
+        DevConsole.Type(game, "EnablePerformanceOverlay true");
+        game.Host.FrameLength = 0.05;
+        game.RunFrames(3);
+        Assert.True(panel.ActiveSelf);
+        var text = panel.GetBehaviour<PerformanceOverlay>()!.Text();
+        Assert.Contains("frame 50.0 ms", text);
+        Assert.Contains("fixed steps 2", text);    // 0.05 s of 0.02 s steps
+        Assert.Contains("allocated", text);
+        Assert.Contains($"game entities {game.Contexts.game.count}", text);
+        Assert.Contains(game.Runtime.GetFacility<GuiSystem>().Gui.Controls, c => c.Text == text);
+
+        DevConsole.Type(game, "EnablePerformanceOverlay false");
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Show_opens_the_editor_and_stops_game_time()
+    {
+        using var game = DevConsole.Launch();
+        DevConsole.Type(game, "Show");
+        game.RunFrames(2);
+        Assert.True(game.Runtime.FindFirst<RuntimeConfigEditor>()!.IsDisplaying);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        Assert.Equal(0f, game.Contexts.meta.fixedDeltaTime.value);
+    }
+
+    [Fact]
+    public void ResetGame_empties_the_store_and_quits_and_the_next_start_finds_no_progress()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-reset-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = DevConsole.Launch(dataDir))
+            {
+                var storage = game.CoreContainer.Resolve<IStorageService>();
+                storage.SetInt("qvx.test.coins", 120);
+                storage.SaveImmiediate();
+                DevConsole.Type(game, "ResetGame");
+                Assert.True(game.Runtime.QuitRequested);
+                Assert.False(storage.HasKey("qvx.test.coins"));
+            }
+            using (var again = HeadlessGame.Launch(dataDir: dataDir))
+                Assert.False(again.CoreContainer.Resolve<IStorageService>().HasKey("qvx.test.coins"));
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void Tab_offers_the_cohort_names_for_PickABTestGroup()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        Assert.Equal("PickABTestGroup ", console.Complete("PickAB"));
+        Assert.Equal("PickABTestGroup DefaultConfiguration ", console.Complete("PickABTestGroup Def"));
+    }
+
+    // A restart of the game unloads every scene, the tools' own among them.
+    [Fact]
+    public void Unloaded_tools_come_back_and_register_their_commands_anew()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        var before = console.Find("AddCoins")!.Target;
+        game.RunUntilDone(game.Runtime.Scenes.UnloadSceneAsync(DeveloperTools.SceneName).Task);
+        Assert.True(game.Host.RunUntil(() => console.Find("AddCoins") is { } c && c.Target != before, 120), "the tools did not come back");
+        Assert.Single(game.Runtime.Scenes.LoadedScenes, s => s.Name == DeveloperTools.SceneName);
+        Assert.Equal(19, console.Commands.Count);
+        DevConsole.Type(game, "SetTargetFramerate 24");
+        Assert.Equal(24, game.Runtime.Settings.TargetFrameRate);
+    }
+}

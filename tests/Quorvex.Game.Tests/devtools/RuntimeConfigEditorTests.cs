@@ -1,0 +1,225 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.devtools;
+
+public class RuntimeConfigEditorTests
+{
+    [Fact]
+    public void The_editor_offers_every_configuration_asset_of_the_content()
+    {
+        using var game = DevConsole.Launch();
+        var editor = game.Runtime.FindFirst<RuntimeConfigEditor>()!;
+        var offered = editor.ConfigFiles.Select(a => a.ContentPath).ToHashSet();
+        var content = game.Runtime.Content;
+        foreach (var path in content.ListFiles(ContentLibrary.AssetSuffix))
+        {
+            var asset = content.LoadAsset(path);
+            // Tuning assets; installers, the cohort map and its configurations, the cars' identities, texts and
+            // skins are not.
+            if (!asset.GetType().Name.EndsWith("Config", StringComparison.Ordinal) || asset is ABTestConfigMap or IdentityConfig) continue;
+            Assert.True(offered.Contains(path), $"the editor does not offer {path}");
+        }
+        Assert.Equal(new[] { "Drawers: BoolDrawer, PrimitiveDrawer, SerializableObjectDrawer, VectorDrawer" },
+            new[] { "Drawers: " + string.Join(", ", editor.Drawers.Select(d => d.GetType().Name)) });
+    }
+
+    [Fact]
+    public void Shown_it_lists_the_assets_and_edits_a_real_one_through_its_page()
+    {
+        using var game = DevConsole.Launch();
+        var slowmotion = game.CoreContainer.Resolve<SlowmotionConfig>();
+        var resources = game.CoreContainer.Resolve<ResourcesConfig>();
+        DevConsole.Type(game, "Show");
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(2);
+        var gui = game.Runtime.GetFacility<GuiSystem>().Gui;
+        foreach (var name in new[] { "InputConfig", "SlowmotionConfig", "CarSimpleConfig", "CameraConfig", "ResourcesConfig", "QualityConfig" })
+            Assert.Contains(gui.Controls, c => c.Kind == GuiControlKind.Button && c.Text == name && c.Enabled);
+
+        Click(game, gui, "SlowmotionConfig");
+        Assert.Contains(gui.Controls, c => c.Kind == GuiControlKind.Button && c.Text == "SlowmotionConfig" && !c.Enabled);
+        var before = slowmotion.maxTimeScale;
+        var field = gui.Controls.First(c => c.Kind == GuiControlKind.TextField && RowOf(gui, "maxTimeScale").Contains(c.ScreenRect.Center));
+        game.Host.PointerDown(field.ScreenRect.Center);
+        game.RunFrames(1);
+        game.Host.PointerUp(field.ScreenRect.Center);
+        game.RunFrames(1);
+        game.Host.Type("5");
+        game.RunFrames(2);
+        Assert.Equal(float.Parse(before.ToString(System.Globalization.CultureInfo.InvariantCulture) + "5", System.Globalization.CultureInfo.InvariantCulture), slowmotion.maxTimeScale);
+
+        Click(game, gui, "ResourcesConfig");
+        Assert.Contains(gui.Controls, c => c.Kind == GuiControlKind.Label && c.Text == "spawnRate");
+        Assert.Same(resources, game.Runtime.FindFirst<RuntimeConfigEditor>()!.Path.Single().value);
+    }
+
+    static UiRect RowOf(Gui gui, string label)
+    {
+        var l = gui.Controls.First(c => c.Kind == GuiControlKind.Label && c.Text == label).ScreenRect;
+        return new UiRect(new Vector2(0, l.Min.Y), new Vector2(10000, l.Size.Y));
+    }
+
+    static void Click(HeadlessGame game, Gui gui, string button)
+    {
+        var at = gui.Controls.First(c => c.Kind == GuiControlKind.Button && c.Text == button).ScreenRect.Center;
+        game.Host.PointerDown(at);
+        game.RunFrames(1);
+        game.Host.PointerUp(at);
+        game.RunFrames(2);
+    }
+
+    [Fact]
+    public void Fields_show_in_declaration_order_with_the_drawer_that_supports_them()
+    {
+        using var rig = new EditorRig(new EditedConfig());
+        rig.Show();
+        rig.Click("EditedConfig");
+        var labels = rig.Gui.Controls.Where(c => c.Kind == GuiControlKind.Label).Select(c => c.Text).ToList();
+        var names = new[] { "speed", "count", "enabled", "offset", "wheel", "limits", "label", "mode", "spare", "distance" };
+        Assert.Equal(names, labels.Where(names.Contains));
+        Assert.Equal("False", rig.InRow("enabled", GuiControlKind.Button).Text);
+        Assert.Equal("Edit", rig.InRow("wheel", GuiControlKind.Button).Text);
+        Assert.Equal("Type not supported", rig.InRow("label", GuiControlKind.Label).Text);
+        Assert.Equal("Type not supported", rig.InRow("mode", GuiControlKind.Label).Text);
+        Assert.Equal(new[] { "X", "Y", "Z" }, new[] { 0, 1, 2 }.Select(i => rig.InRow("offset", GuiControlKind.Label, i).Text));
+        Assert.Equal("?", rig.InRow("distance", GuiControlKind.Button).Text);
+        Assert.Throws<InvalidOperationException>(() => rig.InRow("speed", GuiControlKind.Button));
+    }
+
+    [Theory]
+    [InlineData("speed", "2", 1.52f)]
+    [InlineData("speed", "abc", 1.5f)]    // does not convert: nothing is written
+    [InlineData("speed", "-", 1.5f)]
+    [InlineData("distance", "e5", 4e5f)]
+    public void A_float_takes_text_that_converts_in_the_invariant_culture(string field, string typed, float expected)
+    {
+        var config = new EditedConfig();
+        using var rig = new EditorRig(config);
+        rig.Show();
+        rig.Click("EditedConfig");
+        rig.TypeInto(rig.InRow(field, GuiControlKind.TextField), typed);
+        Assert.Equal(expected, field == "speed" ? config.speed : config.distance);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.InRow(field, GuiControlKind.TextField).Text);
+    }
+
+    [Fact]
+    public void An_int_a_bool_and_a_vector_are_edited_in_place()
+    {
+        var config = new EditedConfig();
+        using var rig = new EditorRig(config);
+        rig.Show();
+        rig.Click("EditedConfig");
+
+        rig.TypeInto(rig.InRow("count", GuiControlKind.TextField), "4");
+        Assert.Equal(34, config.count);
+        rig.TypeInto(rig.InRow("count", GuiControlKind.TextField), "x");
+        Assert.Equal(34, config.count);
+
+        rig.Click(rig.InRow("enabled", GuiControlKind.Button));
+        Assert.True(config.enabled);
+        Assert.Equal("True", rig.InRow("enabled", GuiControlKind.Button).Text);
+
+        rig.TypeInto(rig.InRow("offset", GuiControlKind.TextField, 1), ".5");
+        Assert.Equal(new Vector3(1, 2.5f, 3), config.offset);
+        // Clearing a field is ignored: the old text comes back.
+        rig.TypeInto(rig.InRow("offset", GuiControlKind.TextField, 0), "", Key.Backspace);
+        Assert.Equal(new Vector3(1, 2.5f, 3), config.offset);
+        Assert.Equal("1", rig.InRow("offset", GuiControlKind.TextField, 0).Text);
+    }
+
+    [Fact]
+    public void Edit_opens_a_nested_record_whose_edits_reach_the_asset_and_Back_returns()
+    {
+        var config = new EditedConfig();
+        using var rig = new EditorRig(config);
+        rig.Show();
+        rig.Click("EditedConfig");
+
+        rig.Click(rig.InRow("wheel", GuiControlKind.Button));
+        Assert.True(rig.Has(GuiControlKind.Button, "Back"));
+        Assert.True(rig.Has(GuiControlKind.Label, "EditedConfig > "));
+        Assert.True(rig.Has(GuiControlKind.Label, "wheel > "));
+        Assert.False(rig.Has(GuiControlKind.Button, "EditedConfig"));
+        rig.TypeInto(rig.InRow("radius", GuiControlKind.TextField), "5");
+        rig.TypeInto(rig.InRow("size", GuiControlKind.TextField, 0), "0");
+        Assert.Equal(0.55f, config.wheel.radius);
+        Assert.Equal(new Vector2(10, 2), config.wheel.size);
+
+        rig.Click("Back");
+        Assert.True(rig.Has(GuiControlKind.Button, "EditedConfig"));
+        // A record held by value is edited as a copy and written back into the asset.
+        rig.Click(rig.InRow("limits", GuiControlKind.Button));
+        rig.TypeInto(rig.InRow("max", GuiControlKind.TextField), "7");
+        Assert.Equal(27, config.limits.max);
+
+        // Edit on an empty reference opens nothing.
+        rig.Click("Back");
+        rig.Click(rig.InRow("spare", GuiControlKind.Button));
+        Assert.Single(rig.Editor.Path);
+    }
+
+    [Fact]
+    public void Another_root_button_replaces_the_whole_path_and_the_path_survives_closing()
+    {
+        var first = new EditedConfig();
+        var second = new SlowmotionConfig();
+        using var rig = new EditorRig(first, second);
+        rig.Show();
+        rig.Click("EditedConfig");
+        Assert.False(rig.Control(GuiControlKind.Button, "EditedConfig").Enabled);
+        rig.Click("SlowmotionConfig");
+        Assert.Same(second, rig.Editor.Path.Single().value);
+
+        rig.Click("Close");
+        Assert.False(rig.Editor.IsDisplaying);
+        Assert.Equal(1f, rig.Host.Runtime.Clock.TimeScale);
+        Assert.Empty(rig.Gui.Controls);
+        rig.Show();
+        Assert.Equal(0f, rig.Host.Runtime.Clock.TimeScale);
+        Assert.True(rig.Has(GuiControlKind.Label, "maxTimeScale"));
+    }
+
+    [Fact]
+    public void Close_sets_the_time_scale_to_1_not_to_what_it_was()
+    {
+        using var rig = new EditorRig(new EditedConfig());
+        rig.Host.Runtime.Clock.TimeScale = 0.3f;
+        rig.Show();
+        rig.Click("Close");
+        Assert.Equal(1f, rig.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_tip_shows_the_field_name_and_text_in_its_place_for_three_seconds_of_real_time()
+    {
+        using var rig = new EditorRig(new EditedConfig());
+        rig.Show();
+        rig.Click("EditedConfig");
+        rig.Click(rig.InRow("distance", GuiControlKind.Button));
+        var tip = rig.Control(GuiControlKind.Box, "distance\nHow far the camera stays");
+        var scale = rig.Editor.ScaleFactor;
+        Assert.Equal(new UiRect(10 * scale, 960 - 150 * scale, 300 * scale, 100 * scale), tip.ScreenRect);
+
+        rig.Host.RunFor(2.5);
+        Assert.True(rig.Has(GuiControlKind.Box, tip.Text));
+        rig.Host.RunFor(0.6);
+        Assert.False(rig.Has(GuiControlKind.Box, tip.Text));
+        Assert.Null(rig.Editor.Tip);
+    }
+
+    [Fact]
+    public void The_page_is_laid_out_for_a_500_unit_side_and_clicks_land_where_it_is_drawn()
+    {
+        using var rig = new EditorRig(new EditedConfig());
+        rig.Show();
+        Assert.Equal(960f / 500f, rig.Editor.ScaleFactor);
+        var close = rig.Control(GuiControlKind.Button, "Close");
+        // The button spans the scaled page: nearly the whole screen width.
+        Assert.InRange(close.ScreenRect.Size.X, 500, 540);
+        Assert.Equal(rig.Editor._skin!.fontSize * 960f / 500f, rig.Gui.Commands.First(c => c.Kind == GuiCommandKind.Text && c.Text == "Close").Size, 3);
+        rig.Click(close);
+        Assert.False(rig.Editor.IsDisplaying);
+    }
+}

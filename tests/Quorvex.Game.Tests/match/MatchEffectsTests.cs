@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Match;
+
+public class MatchEffectsTests
+{
+    static int Made(MatchGame match, Template? template) =>
+        template == null ? 0 : ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(template)?.HighWaterMark ?? 0;
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 3f, true)]
+    [InlineData(0f, 1f, 0f, true)]
+    [InlineData(0.5f, 0.5f, -0.1f, false)]   // behind the camera
+    [InlineData(1.01f, 0.5f, 3f, false)]     // beside the view
+    [InlineData(0.5f, -0.01f, 3f, false)]
+    public void A_hit_is_heard_only_where_the_camera_sees_it(float x, float y, float depth, bool audible) =>
+        Assert.Equal(audible, DeliveryCarsCollisionSoundPlayer.Audible(new Vector3(x, y, depth)));
+
+    [Fact]
+    public void Hits_make_sparks_in_every_match_not_only_the_first()
+    {
+        using var match = new MatchGame();
+        var spawner = match.Find<DamagePointVfxSpawner>();
+        match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(1f, 0.5f, 2f));
+        match.Step();
+        Assert.Equal(1, Made(match, spawner.DamagePointVfxTemplate));
+
+        match.SetState(GameState.MatchFinished);
+        match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        match.Step(2);
+        match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(1f, 0.5f, 2f));
+        match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(2f, 0.5f, 2f));
+        match.Step();
+
+        Assert.True(Made(match, spawner.DamagePointVfxTemplate) >= 2, "the second match's hits made sparks");
+    }
+
+    [Fact]
+    public void A_package_from_a_spawn_point_puffs_on_the_ground_and_a_dropped_one_does_not()
+    {
+        using var match = new MatchGame();
+        var config = match.Game.CoreContainer.Resolve<ResourcesConfig>();
+        var kind = new Resource();
+        var spawnPoint = match.Contexts.game.CreateEntity();
+        spawnPoint.AddSpawnPoint(kind, 3);
+        var car = match.Player;
+
+        var fromPoint = match.Contexts.game.CreateEntity();
+        fromPoint.AddSpawnerReference(spawnPoint);
+        fromPoint.AddResource(kind);
+        fromPoint.AddPosition(new Vector3(4f, 1.5f, 6f));
+        fromPoint.AddPickup(null!);
+        var dropped = match.Contexts.game.CreateEntity();
+        dropped.AddSpawnerReference(car);
+        dropped.AddResource(kind);
+        dropped.AddPosition(new Vector3(-4f, 1.5f, 6f));
+        dropped.AddPickup(null!);
+        match.Step();
+
+        var puffs = new List<ParticleSystem>();
+        match.Game.Runtime.FindAll(puffs);
+        var made = puffs.Where(p => p.Name == "PickupSpawnVfx").ToList();
+        Assert.Single(made);
+        Assert.Equal(new Vector3(4f, 0f, 6f), made[0].Transform.Position);
+        Assert.Equal(1, Made(match, config.resourcePickupSpawnVFX));
+    }
+
+    [Fact]
+    public void A_spawn_clock_fills_with_real_time_towards_the_next_batch_and_stays_empty_while_full()
+    {
+        using var match = new MatchGame();
+        var config = match.Game.CoreContainer.Resolve<ResourcesConfig>();
+        var clock = match.Game.Runtime.Instantiate(match.Game.Runtime.Content.LoadTemplate("match/SpawnPointClock.template.json"));
+        match.Game.CoreContainer.Inject(clock.GetBehaviour<SpawnPointView>()!);
+        var view = clock.GetBehaviour<SpawnPointView>()!;
+        var point = match.Contexts.game.CreateEntity();
+        view.OnEntityCreated(match.Contexts, point);
+
+        var now = (float)match.Game.Runtime.Clock.RealtimeSinceStartup;
+        point.AddLastSpawnTimestamp(now);
+        match.Game.Host.RunFor(config.spawnRate / 2f + 0.6f);
+        Assert.InRange(view.ClockImage!.FillAmount, 0.45f, 0.85f);
+
+        // A full point restarts its clock every step: the clock shows (nearly) empty.
+        for (var i = 0; i < 40; i++)
+        {
+            point.ReplaceLastSpawnTimestamp((float)match.Game.Runtime.Clock.RealtimeSinceStartup);
+            match.Step();
+        }
+        Assert.InRange(view.ClockImage.FillAmount, 0f, 0.05f / config.spawnRate + 0.02f);
+    }
+
+    [Fact]
+    public void A_destroyed_delivery_car_leaves_an_effect_where_it_stood_and_other_entities_none()
+    {
+        using var match = new MatchGame();
+        var template = match.Game.CoreContainer.Resolve<DeliveryCarsConfig>().deliveryCarDestroyedVFXTemplate;
+        var car = match.Contexts.game.CreateEntity();
+        car.isDeliveryCar = true;
+        car.AddPosition(new Vector3(3f, 0f, 4f));
+        var other = match.Contexts.game.CreateEntity();
+        other.AddPosition(new Vector3(-3f, 0f, 4f));
+        match.Step();
+
+        car.isDestroy = true;
+        other.isDestroy = true;
+        match.Step();
+
+        Assert.Equal(1, Made(match, template));
+    }
+}

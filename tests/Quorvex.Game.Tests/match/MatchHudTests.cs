@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Match;
+
+public class MatchHudTests
+{
+    [Fact]
+    public void Without_a_loaded_map_a_click_or_Enter_does_not_start_the_countdown()
+    {
+        using var match = new MatchGame();
+        var start = match.Find<StartCountdownOnInput>();
+        Assert.True(start.prompt!.ActiveSelf);
+        match.Contexts.meta.RemoveLoadedMapName();
+        match.Step();
+        match.Game.Host.TapKey(Key.Enter);
+        match.Game.Host.PointerDown(new Vector2(270f, 480f));
+        match.RunFor(4.0);
+
+        Assert.Equal(GameState.PreGameplay, match.Game.State);
+        Assert.False(start.countingBehaviour!.IsCounting);
+        Assert.False(start.prompt.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_map_loaded_Enter_starts_the_countdown_and_play_begins_after_it()
+    {
+        using var match = new MatchGame();
+        var start = match.Find<StartCountdownOnInput>();
+        Assert.True(start.prompt!.ActiveSelf);
+
+        match.Game.Host.TapKey(Key.Enter);
+        match.Step();
+        Assert.True(start.countingBehaviour!.IsCounting);
+        // A second press while it counts starts nothing more.
+        Assert.False(start.TryStart());
+        match.RunFor(CountingBehaviour.Length(4) - 0.15);
+        Assert.Equal(GameState.PreGameplay, match.Game.State);
+        match.RunFor(0.3);
+
+        Assert.Equal(GameState.Gameplay, match.Game.State);
+        Assert.True(match.Player.isDeliveryCar);
+    }
+
+    [Fact]
+    public void The_time_label_follows_the_match_from_play_to_its_end()
+    {
+        using var match = new MatchGame();
+        var label = match.Find<MatchTimeLeftLabel>().GetBehaviour<Label>()!;
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var config = match.Game.CoreContainer.Resolve<MatchConfig>();
+        Assert.Equal(MatchTimeLeftLabel.Format(MatchTimeLeftLabel.WholeSeconds(config.matchTimeSeconds - match.StepLength)), label.Text);
+
+        match.Contexts.game.ReplaceMatchTimeLeft(125.4f);
+        match.Step();
+        Assert.Equal("02:05", label.Text);
+        match.Contexts.game.ReplaceMatchTimeLeft(0.4f);
+        match.Step();
+        Assert.Equal("00:00", label.Text);
+
+        // The clock runs out; the last text stays after the match.
+        match.Step(30);
+        Assert.Equal(GameState.MatchFinished, match.Game.State);
+        Assert.Equal("00:00", label.Text);
+    }
+
+    [Fact]
+    public void A_match_made_again_during_play_is_followed_too()
+    {
+        using var match = new MatchGame();
+        var label = match.Find<MatchTimeLeftLabel>().GetBehaviour<Label>()!;
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        match.Contexts.game.matchEntity!.Destroy();
+        var again = match.Contexts.game.CreateEntity();
+        again.isMatch = true;
+        again.AddMatchTimeLeft(61.5f);
+        match.Step();
+        Assert.Equal("01:01", label.Text);
+    }
+
+    [Fact]
+    public void An_off_screen_zone_gets_an_edge_arrow_that_goes_once_the_zone_is_in_view_or_gone()
+    {
+        using var match = new MatchGame();
+        var arrows = match.Find<POIArrowsController>();
+        var camera = match.Game.Runtime.Renderer.MainCamera!;
+        var behind = camera.Transform.Position - camera.Transform.Forward * 30f + new Vector3(40f, 0f, 0f);
+        var zone = match.Zone(behind);
+        match.Step();
+
+        var arrow = arrows.ArrowOf(zone)!;
+        Assert.True(arrow.SceneObject.ActiveSelf);
+        var screen = match.Game.Runtime.Screen;
+        var local = arrow.Transform.LocalPosition;
+        Assert.InRange(MathF.Abs(local.X), 0f, screen.Width / 2f);
+        Assert.InRange(MathF.Abs(local.Y), 0f, screen.Height / 2f);
+
+        var others = arrows.ArrowCount - 1;
+        // Where the camera looks: at the player's car.
+        zone.ReplacePosition(match.Player.position.value);
+        match.Step();
+        Assert.True(ArrowPlacement.IsOnScreen(camera.WorldToScreenPoint(zone.position.value), match.Game.Runtime.Screen.Width, match.Game.Runtime.Screen.Height));
+        Assert.Null(arrows.ArrowOf(zone));
+        Assert.Equal(others, arrows.ArrowCount);
+        Assert.False(arrow.SceneObject.ActiveSelf);
+
+        zone.ReplacePosition(behind);
+        match.Step();
+        Assert.NotNull(arrows.ArrowOf(zone));
+        zone.isResourceDeliveryZone = false;
+        match.Step();
+        Assert.Null(arrows.ArrowOf(zone));
+        Assert.Equal(others, arrows.ArrowCount);
+    }
+}

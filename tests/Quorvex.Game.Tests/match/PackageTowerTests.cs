@@ -1,0 +1,233 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.Match;
+
+public class PackageTowerTests
+{
+    // The game at Gameplay with the player's car as a delivery car and its tower built.
+    static (MatchGame Match, ResourcesOnCarView Tower, Resource Kind) Playing(bool settle = false)
+    {
+        var match = new MatchGame();
+        var kind = match.Kind();
+        match.SetState(GameState.Gameplay);
+        match.Step(settle ? 40 : 1);
+        var tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()
+                    ?? throw new InvalidOperationException("the player's car has no package tower");
+        return (match, tower, kind);
+    }
+
+    static int ShownPackages(ResourcesOnCarView tower) => tower.resourcesBoxOnCar.Count(slot =>
+        slot.ActiveSelf && slot.Transform.ChildCount > 0 && slot.Transform.GetChild(0).SceneObject.ActiveSelf);
+
+    [Fact]
+    public void Play_builds_a_tower_of_400_slots_on_the_players_car()
+    {
+        var (match, tower, _) = Playing();
+        using var _ = match;
+        Assert.Same(match.Player, tower.Car);
+        Assert.Equal(400, tower.resourcesBoxOnCar.Count);
+        Assert.All(tower.resourcesBoxOnCar, slot => Assert.False(slot.ActiveSelf));
+        Assert.Equal(0, tower.FilledSlots);
+    }
+
+    [Fact]
+    public void Three_packages_in_one_step_fill_the_bottom_slots_with_an_effect_each()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+
+        Assert.Equal(new[] { true, true, true, false }, tower.resourcesBoxOnCar.Take(4).Select(s => s.ActiveSelf));
+        Assert.Equal(3, tower.FilledSlots);
+        Assert.Equal(3, ShownPackages(tower));
+        var effects = (ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>();
+        Assert.Equal(3, effects.PoolOf(tower.packagesSpawnVfx!)!.HighWaterMark);
+    }
+
+    [Fact]
+    public void More_packages_than_slots_fill_the_tower_and_a_delivery_of_them_all_is_safe()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        match.Carry(match.Player, kind, 398);
+        match.Step();
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+
+        Assert.Equal(400, tower.FilledSlots);
+        Assert.Equal(400, ShownPackages(tower));
+
+        match.Zone(new Vector3(5f, 0f, 5f));
+        match.Deliver(match.Player, kind);
+        match.Step();
+
+        Assert.True(match.Game.Errors.Count == 0, string.Join("\n", match.Game.Errors));
+        Assert.Equal(0, ShownPackages(tower));
+        Assert.Equal((0, 401), (tower.FilledSlots, tower.LastDeliveredCount));
+        // The next packages start at the bottom again.
+        match.Carry(match.Player, kind, 2);
+        match.Step();
+        Assert.Equal(2, ShownPackages(tower));
+    }
+
+    [Fact]
+    public void A_hit_that_knocks_two_packages_loose_empties_the_top_slots_and_asks_for_pickups_there()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        match.Carry(car, kind, 5);
+        match.Step();
+        var top = tower.resourcesBoxOnCar[4].Transform.Position;
+        var next = tower.resourcesBoxOnCar[3].Transform.Position;
+
+        var drops = new List<GameEntity>();
+        for (var i = 0; i < 2; i++)
+        {
+            car.resources.value.Pop();
+            var drop = match.Contexts.game.CreateEntity();
+            drop.AddDropResource(kind, car, Vector3.Zero);
+            drops.Add(drop);
+        }
+        car.ReplaceResources(car.resources.value);
+        match.Step();
+
+        Assert.Equal(new[] { true, true, true, false, false }, tower.resourcesBoxOnCar.Take(5).Select(s => s.ActiveSelf));
+        Assert.Equal(3, tower.FilledSlots);
+        Assert.All(drops, d => Assert.False(d.isEnabled && d.hasDropResource));
+        var requests = match.Contexts.game.GetGroup(GameMatcher.ResourceSpawnRequest).GetEntities();
+        Assert.Equal(2, requests.Length);
+        Assert.All(requests, r => Assert.Equal((kind, 1, car), (r.resourceSpawnRequest.resourceType, r.resourceSpawnRequest.spawnCount, r.resourceSpawnRequest.spawnerEntity)));
+        var at = requests.Select(r => r.position.value).OrderByDescending(p => p.Y).ToList();
+        Assert.True(Vector3.Distance(top, at[0]) < 0.05f && Vector3.Distance(next, at[1]) < 0.05f, $"pickups asked for at {at[0]} and {at[1]}, slots at {top} and {next}");
+    }
+
+    [Fact]
+    public void In_the_game_a_hit_puts_the_knocked_loose_packages_down_as_pickups_above_the_top_slots()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        var rammer = match.Contexts.game.CreateEntity();
+        match.Carry(car, kind, 6);
+        match.Step();
+        var slots = tower.resourcesBoxOnCar.Take(6).Select(s => s.Transform.Position).ToList();
+
+        car.ReplaceDamage(rammer, 1f);
+        match.Step(2);
+
+        var pickups = match.Contexts.game.GetGroup(GameMatcher.SpawnerReference).GetEntities()
+            .Where(p => p.spawnerReference.value == car).ToList();
+        Assert.Equal(3, pickups.Count);
+        Assert.Equal(3, ShownPackages(tower));
+        Assert.Equal(3, car.resources.value.Count);
+        Assert.All(pickups, p => Assert.Contains(slots.Skip(3), s => Vector3.Distance(s + new Vector3(0f, 1.5f, 0f), p.position.value) < 0.3f));
+        Assert.Empty(match.Contexts.game.GetGroup(GameMatcher.DropResource).GetEntities());
+    }
+
+    [Fact]
+    public void A_drop_from_another_car_leaves_the_tower_alone()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        match.Carry(match.Player, kind, 2);
+        match.Step();
+        var other = match.Contexts.game.CreateEntity();
+        var drop = match.Contexts.game.CreateEntity();
+        drop.AddDropResource(kind, other, Vector3.Zero);
+        match.Step();
+
+        Assert.Equal(2, ShownPackages(tower));
+        Assert.True(drop.isEnabled && drop.hasDropResource);
+    }
+
+    [Fact]
+    public void Delivered_packages_fly_to_the_zone_the_car_drove_into_one_after_another()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        var car = match.Player;
+        var far = match.Zone(new Vector3(-40f, 0f, 40f));
+        var entered = match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
+        match.Carry(car, kind, 3);
+        match.Step();
+        var package = tower.packageTemplate!;
+        var pool = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(package)!;
+
+        match.Deliver(car, kind);
+        match.Step();
+        var flying = Flying(match, tower);
+        Assert.Equal(3, flying.Count);
+        match.RunFor(0.5);
+        Assert.All(Flying(match, tower), p =>
+            Assert.True(Vector3.Distance(p.Transform.Position, entered.position.value) < Vector3.Distance(p.Transform.Position, far.position.value)));
+
+        // The flights run on game time, which slow motion may stretch.
+        Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 300));
+        Assert.Equal(0, ShownPackages(tower));
+        Assert.True(pool.Count >= 3, "the flown packages went back to the pool");
+    }
+
+    // Packages of the tower's template that are out of the pool and not in a slot.
+    static List<SceneObject> Flying(MatchGame match, ResourcesOnCarView tower)
+    {
+        var renderers = new List<MeshRenderer>();
+        match.Game.Runtime.FindAll(renderers);
+        return renderers.Select(r => r.SceneObject)
+            .Where(o => o.Name == "Package" && o.ActiveInHierarchy && o.Transform.Parent?.Name != "PackageSlot")
+            .ToList();
+    }
+
+    [Fact]
+    public void A_tower_waiting_in_the_pool_does_not_attach_to_an_entity_that_took_its_old_id()
+    {
+        using var match = new MatchGame();
+        var template = match.Game.Runtime.Content.LoadTemplate("vehicles/Car.template.json");
+        var handle = match.Game.CoreContainer.Resolve<ViewTemplates>().For(template);
+        var opponent = match.Contexts.game.CreateEntity();
+        opponent.AddPosition(new Vector3(6f, 0f, 0f));
+        opponent.AddLoadViewRequest(handle);
+        match.Step();
+        var view = opponent.view.view;
+        var tower = view.GetBehaviourInChildren<ResourcesOnCarView>(true)!;
+        var oldId = opponent.id.value;
+
+        opponent.isDestroy = true;
+        match.Step();
+        Assert.False(view.ActiveSelf);
+
+        // Another entity now stands where the old one was, with packages.
+        var stranger = match.Contexts.game.CreateEntity();
+        stranger.ReplaceId(oldId);
+        stranger.AddResources(new Stack<Resource>());
+        match.SetState(GameState.Gameplay);
+        match.Step();
+
+        Assert.Null(tower.Car);
+        Assert.False(stranger.hasResourcesListener);
+    }
+
+    [Fact]
+    public void A_car_view_loaded_during_play_attaches_once_its_car_is_known()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var template = match.Game.Runtime.Content.LoadTemplate("vehicles/Car.template.json");
+        var opponent = match.Contexts.game.CreateEntity();
+        opponent.AddPosition(new Vector3(6f, 0f, 0f));
+        match.Game.CoreContainer.Resolve<ResourceService>().InitResourcesForEntity(opponent);
+        opponent.AddLoadViewRequest(match.Game.CoreContainer.Resolve<ViewTemplates>().For(template));
+        match.Step();
+
+        var tower = opponent.view.view.GetBehaviourInChildren<ResourcesOnCarView>(true)!;
+        Assert.Same(opponent, tower.Car);
+        Assert.Equal(400, tower.resourcesBoxOnCar.Count);
+        match.Carry(opponent, match.Kind(), 1);
+        match.Step();
+        Assert.Equal(1, tower.FilledSlots);
+    }
+}

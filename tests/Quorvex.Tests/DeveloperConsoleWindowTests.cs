@@ -1,0 +1,66 @@
+namespace Quorvex.Tests;
+
+// The built game in its window, driven by scripted keys: the console is there in a developer start only.
+public class DeveloperConsoleWindowTests
+{
+    // Opens the console, runs a line, and closes it again at frame 70.
+    const string Script = """
+        60 key Grave
+        62 text AddCoins 50
+        64 key Enter
+        70 key Grave
+        """;
+
+    // The pictures of frame 67 (the console open) and of the last frame, 90.
+    static (WindowTests.Png Open, WindowTests.Png Closed) Run(bool dev, string script)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        var shot = Path.Combine(Path.GetTempPath(), "quorvex-console-" + id + ".png");
+        var keys = Path.Combine(Path.GetTempPath(), "quorvex-console-" + id + ".txt");
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-console-" + id);
+        File.WriteAllText(keys, script);
+        try
+        {
+            var args = new List<string> { "--frames", "90", "--screenshot", shot, "--screenshot-at", "67", "--data-dir", dataDir, "--input-script", keys };
+            if (dev) args.Add("--dev");
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), args.ToArray());
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+            return (WindowTests.Png.Read(Engine.WindowHost.FramePicturePath(shot, 67)), WindowTests.Png.Read(shot));
+        }
+        finally
+        {
+            File.Delete(keys);
+            if (File.Exists(shot)) File.Delete(shot);
+            if (File.Exists(Engine.WindowHost.FramePicturePath(shot, 67))) File.Delete(Engine.WindowHost.FramePicturePath(shot, 67));
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    // The console's panel covers the top of the screen in near-black; the game shows there otherwise.
+    static bool ConsoleShown(WindowTests.Png image)
+    {
+        var (r, g, b) = image.At(image.Width / 2, 200);
+        return r < 40 && g < 40 && b < 50;
+    }
+
+    [WindowFact]
+    public void In_a_developer_start_the_backquote_opens_the_console_and_a_typed_line_runs()
+    {
+        var (image, closed) = Run(dev: true, Script);
+        Assert.True(ConsoleShown(image), $"no console at the top: {image.At(image.Width / 2, 200)}");
+        // The echoed line and its input field: light text on the dark panel.
+        var light = 0;
+        for (var x = 0; x < image.Width; x++)
+        for (var y = 0; y < image.Height * 2 / 5; y++)
+            if (image.At(x, y).R > 180) light++;
+        Assert.True(light > 100, $"no text on the console's panel ({light} light pixels)");
+        Assert.False(ConsoleShown(closed), "the backquote did not close the console");
+    }
+
+    [WindowFact]
+    public void In_a_normal_start_the_backquote_opens_nothing()
+    {
+        var (image, _) = Run(dev: false, Script);
+        Assert.False(ConsoleShown(image), $"a console opened without --dev: {image.At(image.Width / 2, 200)}");
+    }
+}
