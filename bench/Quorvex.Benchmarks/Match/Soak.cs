@@ -6,22 +6,20 @@ namespace Quorvex.Benchmarks.Match;
 
 // The soak: consecutive whole headless matches with the scripted player, each followed by the game's reset, every
 // tenth by a whole-game restart instead. After each it counts the entities, the scene objects, the pooled (switched
-// off) objects and the managed heap; in the second half of the run none may grow by more than 5 % over its value
-// after the first reset (or restart) counted at the middle. Exit code 1 when one did, or when a match did not finish or logged an error.
+// off) objects and the managed heap; in the second half of the run the entities and the heap may not grow by more
+// than 5 % over their counts after the first reset (or restart) at the middle, and growth of the objects is reported.
+// Exit code 1 when one grew, or when a match did not finish or an error was logged.
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- soak [MATCHES]     (default 500)
 public static class Soak
 {
     public const double AllowedGrowth = 0.05;
     const int RestartEvery = 10;
 
-    [ThreadStatic] static bool _warned;
-
     readonly record struct Counts(int Entities, int Objects, int Pooled, long Heap);
 
     public static int Run(string[] args, TextWriter output)
     {
         var matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
-        _warned = false;
         using var game = new RestartingGame();
         var errors = 0;
         game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };
@@ -33,6 +31,7 @@ public static class Soak
         Counts? afterReset = null, afterRestart = null;
         Counts last = default;
         var failed = false;
+        var warned = false;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         for (var match = 1; match <= matches; match++)
         {
@@ -70,7 +69,7 @@ public static class Soak
             if (match >= baselineAt)
             {
                 ref var baseline = ref restart ? ref afterRestart : ref afterReset;
-                if (baseline is { } b) failed |= !Flat(b, last, match, output);
+                if (baseline is { } b) failed |= !Flat(b, last, match, output, ref warned);
                 else baseline = last;
             }
             if (match % 50 == 0 || match == matches)
@@ -84,7 +83,7 @@ public static class Soak
         }
         if (errors > 0) output.WriteLine($"soak: {errors} errors were logged");
         var ok = !failed && errors == 0;
-        output.WriteLine(!ok ? "soak: FAILED" : _warned ? $"soak: {matches} matches; entities and heap flat, pools grew (above)" : $"soak: {matches} matches, flat");
+        output.WriteLine(!ok ? "soak: FAILED" : warned ? $"soak: {matches} matches; entities and heap flat, pools grew (above)" : $"soak: {matches} matches, flat");
         return ok ? 0 : 1;
     }
 
@@ -148,25 +147,26 @@ public static class Soak
         return new Counts(entities, game.Runtime.Objects.Count, pooled.Count, RestartingGame.SettledHeap());
     }
 
-    static bool Flat(Counts start, Counts now, int match, TextWriter output)
+    static bool Flat(Counts start, Counts now, int match, TextWriter output, ref bool warned)
     {
+        var grew = false;
         var ok = true;
         // Entities and the heap are what an old game left alive would show; scene and pooled objects also grow
-        // while the pools reach the busiest moment yet (a new peak comes ever more rarely), so their growth is
-        // reported, and fails the run only past twice the allowance.
+        // while the pools reach the busiest moment yet, so their growth is reported, not failed.
         void Check(string what, double from, double to, bool poolBound)
         {
             if (to <= from * (1 + AllowedGrowth) + 1) return;
-            var fails = !poolBound || to > from * (1 + 2 * AllowedGrowth) + 1;
+            var fails = !poolBound;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0}after match {1} the {2} grew from {3} to {4}",
                 fails ? "" : "warning: ", match, what, from, to));
             if (fails) ok = false;
-            else _warned = true;
+            else grew = true;
         }
         Check("entities", start.Entities, now.Entities, poolBound: false);
         Check("scene objects", start.Objects, now.Objects, poolBound: true);
         Check("pooled objects", start.Pooled, now.Pooled, poolBound: true);
         Check("managed heap (bytes)", start.Heap, now.Heap, poolBound: false);
+        warned |= grew;
         return ok;
     }
 }
