@@ -23,22 +23,41 @@ static class BuiltGame
     public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args) =>
         Run(timeout, new Dictionary<string, string>(), args);
 
-    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    // Copies a built game (the build output by default) into a folder, e.g. to change its content there.
+    public static void CopyFolder(string from, string to)
     {
-        var dll = Path.Combine(OutputDirectory, "Quorvex.dll");
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    // Starts the game (the build output, or a copy of it in gameDirectory) with its output and errors redirected;
+    // the caller waits for it.
+    public static Process StartProcess(string[] args, IDictionary<string, string>? environment = null, string? gameDirectory = null)
+    {
+        var folder = gameDirectory ?? OutputDirectory;
+        var dll = Path.Combine(folder, "Quorvex.dll");
         Assert.True(File.Exists(dll), $"the game is not built: {dll}");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = OutputDirectory,
+            WorkingDirectory = folder,
         };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        foreach (var (k, v) in environment) info.Environment[k] = v;
-        using var process = Process.Start(info)!;
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        return Process.Start(info)!;
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
+    {
+        using var process = StartProcess(args, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

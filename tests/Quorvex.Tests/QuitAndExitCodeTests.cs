@@ -104,7 +104,7 @@ public class QuitAndExitCodeTests : IDisposable
         if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // the window needs a display
         // A copy of the built game whose core scene is not valid JSON.
         var copy = Path.Combine(_dataDir, "game");
-        CopyFolder(BuiltGame.OutputDirectory, copy);
+        BuiltGame.CopyFolder(BuiltGame.OutputDirectory, copy);
         File.WriteAllText(Path.Combine(copy, "content", "scenes", "Core.scene.json"), "{ \"objects\": [");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -126,14 +126,5 @@ public class QuitAndExitCodeTests : IDisposable
         var errorText = await errors;
         Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}\n{await output}\n{errorText}");
         Assert.Contains("scenes/Core.scene.json", errorText);
-    }
-
-    static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

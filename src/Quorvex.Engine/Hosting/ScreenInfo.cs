@@ -5,6 +5,9 @@ public sealed class ScreenInfo
 {
     public int Width { get; internal set; }
     public int Height { get; internal set; }
+    // Dots per inch as the display reports them; 0 when it does not.
+    public float Dpi { get; set; }
+
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
     public void Resize(int width, int height)

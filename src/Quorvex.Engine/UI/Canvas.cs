@@ -9,6 +9,10 @@ public enum CanvasScaleMode
 
     // The canvas keeps the reference resolution's proportions, scaled by width, height or a blend (MatchWidthOrHeight).
     ScaleWithScreenSize,
+
+    // The largest scale at which the whole reference resolution still fits: the canvas is never smaller than the
+    // reference in either direction, so a layout made for it stays whole on any window shape.
+    Expand,
 }
 
 // The root of a drawn UI tree, laid over the whole screen. A root canvas takes the screen's size divided by
@@ -66,6 +70,7 @@ public class Canvas : Behaviour
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScale > 0 ? ConstantScale : 1f;
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || width <= 0 || height <= 0) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         var logWidth = MathF.Log2(width / ReferenceResolution.X);
         var logHeight = MathF.Log2(height / ReferenceResolution.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -8,6 +8,9 @@ public enum ImageType
 
     // Only FillAmount of the image shows, cut by FillMethod from FillOrigin.
     Filled,
+
+    // Nine slices: the sprite's borders keep their size, the edges stretch along them, the centre both ways.
+    Sliced,
 }
 
 public enum FillMethod
@@ -34,6 +37,9 @@ public class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    // Sliced images: whether the middle slice is drawn.
+    public bool FillCenter { get; set; } = true;
+
     // Not "Type": in content "type" names the behaviour.
     public ImageType ImageType { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
@@ -52,7 +58,7 @@ public class Image : Graphic
     {
         if (points.Length < MaxFillPoints) throw new ArgumentException($"needs room for {MaxFillPoints} points", nameof(points));
         var r = RectTransform.Rect;
-        if (ImageType == ImageType.Simple || _fillAmount >= 1f) return Quad(points, r.Min, r.Max);
+        if (ImageType != ImageType.Filled || _fillAmount >= 1f) return Quad(points, r.Min, r.Max);
         if (_fillAmount <= 0f) return 0;
         switch (FillMethod)
         {
@@ -136,12 +142,54 @@ public class Image : Graphic
         return d * k;
     }
 
+    // The slices of a sliced image in local units with their sprite uvs (u0, v0, u1, v1), lower-left first,
+    // row by row; borders wider than the rectangle shrink in proportion. Returns the number written (up to 9).
+    public int GetSlices(Span<UiRect> rects, Span<Vector4> uvs)
+    {
+        if (rects.Length < 9 || uvs.Length < 9) throw new ArgumentException("needs room for nine slices");
+        var r = RectTransform.Rect;
+        var sprite = Sprite;
+        var border = sprite == null ? Vector4.Zero : sprite.Border * (100f / (sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100f));
+        var size = sprite == null ? Vector2.One : new Vector2(MathF.Max(1f, sprite.Width), MathF.Max(1f, sprite.Height));
+        var pixelBorder = sprite?.Border ?? Vector4.Zero;
+        // Shrink the borders when the rectangle is narrower than both together.
+        var kx = Shrink(border.X + border.Z, r.Width);
+        var ky = Shrink(border.Y + border.W, r.Height);
+        Span<float> xs = [r.Min.X, r.Min.X + border.X * kx, r.Max.X - border.Z * kx, r.Max.X];
+        Span<float> ys = [r.Min.Y, r.Min.Y + border.Y * ky, r.Max.Y - border.W * ky, r.Max.Y];
+        Span<float> us = [0f, pixelBorder.X / size.X, 1f - pixelBorder.Z / size.X, 1f];
+        Span<float> vs = [0f, pixelBorder.Y / size.Y, 1f - pixelBorder.W / size.Y, 1f];
+        var n = 0;
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            if (row == 1 && col == 1 && !FillCenter) continue;
+            var w = xs[col + 1] - xs[col];
+            var h = ys[row + 1] - ys[row];
+            if (w <= 0f || h <= 0f) continue;
+            rects[n] = new UiRect(new Vector2(xs[col], ys[row]), new Vector2(w, h));
+            uvs[n] = new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]);
+            n++;
+        }
+        return n;
+    }
+
+    static float Shrink(float borders, float available) => borders > available && borders > 0f ? MathF.Max(0f, available) / borders : 1f;
+
     protected override void Draw(IUiPainter painter, Color color)
     {
+        if (ImageType == ImageType.Sliced)
+        {
+            Span<UiRect> rects = stackalloc UiRect[9];
+            Span<Vector4> uvs = stackalloc Vector4[9];
+            var count = GetSlices(rects, uvs);
+            for (var i = 0; i < count; i++) DrawLocalQuad(painter, rects[i], uvs[i], color, Sprite);
+            return;
+        }
         var n = GetVisibleShape(_points);
         if (n == 0) return;
         var r = RectTransform.Rect;
-        if (n == 4 && (ImageType == ImageType.Simple || FillMethod != FillMethod.Radial360 || _fillAmount >= 1f))
+        if (n == 4 && (ImageType != ImageType.Filled || FillMethod != FillMethod.Radial360 || _fillAmount >= 1f))
         {
             var lo = Uv(_points[0], r);
             var hi = Uv(_points[2], r);

@@ -18,7 +18,7 @@ public class SystemTreeOrderTests
         var tree = new FixedStepSystems(new Contexts());
         Assert.Equal(new[]
         {
-            nameof(SetFixedDeltaTimeSystem), nameof(AppAnalyticsSystem), nameof(UserPropertySystem),
+            nameof(UiSystem), nameof(SetFixedDeltaTimeSystem), nameof(AppAnalyticsSystem), nameof(UserPropertySystem),
             nameof(PrewarmComponentsSystem), nameof(QualitySystem), nameof(GameStateSystem),
             nameof(GameplaySystems), nameof(UiEventSystems), nameof(GameEventSystems), nameof(MetaEventSystems),
             nameof(DestroySystems), nameof(GameCleanupSystems), nameof(InputCleanupSystems),
@@ -48,6 +48,12 @@ public class SystemTreeOrderTests
         Assert.Equal(new[] { nameof(DestroyViewSystem), nameof(HandleLoadViewRequestSystem) }, Names(new ViewsSystem(contexts)));
         Assert.Equal(new[] { nameof(GameDestroySystem), nameof(MetaDestroySystem) }, Names(new DestroySystems(contexts)));
         Assert.Equal(new[] { nameof(InitGameStateSystem) }, Names(new GameStateSystem(contexts)));
+        Assert.Equal(new[] { nameof(WindowSystem), nameof(ButtonSystem) }, Names(new UiSystem(contexts)));
+        Assert.Equal(new[]
+        {
+            nameof(WindowStackInitSystem), nameof(OnGameStateChangeWindowCloseSystem), nameof(WindowOpenSystem), nameof(WindowCloseSystem),
+        }, Names(new WindowSystem(contexts)));
+        Assert.Equal(new[] { nameof(ButtonAutoSubmitSystem), nameof(ButtonSubmitSystem) }, Names(new ButtonSystem(contexts)));
     }
 
     [Fact]
@@ -58,7 +64,7 @@ public class SystemTreeOrderTests
         Collect(tree, order);
         string[] expected =
         {
-            nameof(SendOnAppUserInstallEventSystem), nameof(SendOnAppUserAttributionEventSystem), nameof(SendOnAppSessionStartSystem),
+            nameof(WindowStackInitSystem), nameof(SendOnAppUserInstallEventSystem), nameof(SendOnAppUserAttributionEventSystem), nameof(SendOnAppSessionStartSystem),
             nameof(SetAttributionIdUserPropertySystem), nameof(SetInstallDayUserPropertySystem), nameof(SetDaysSinceInstallUserPropertySystem),
             nameof(SetDaysPlayedUserPropertySystem), nameof(SetAbGroupUserPropertySystem),
             nameof(PrewarmComponentsSystem), nameof(SetTargetFramerateSystem), nameof(InitQualitySystem), nameof(InitGameStateSystem),

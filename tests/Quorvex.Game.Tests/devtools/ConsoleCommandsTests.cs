@@ -176,8 +176,9 @@ public class ConsoleCommandsTests
     public void ToggleUIVisibility_hides_the_interface_and_shows_it_fully_again()
     {
         using var game = DevConsole.Launch();
-        var root = game.Runtime.FindWithTag("UIRoot")!;
-        var group = root.GetBehaviour<CanvasGroup>() ?? root.AddBehaviour<CanvasGroup>();
+        // The interface scene's own group, not one made for the test.
+        var group = game.Runtime.FindWithTag("UIRoot")!.GetBehaviour<CanvasGroup>()!;
+        Assert.NotNull(group);
         group.Alpha = 0.5f;
         DevConsole.Type(game, "ToggleUIVisibility");
         Assert.Equal(0f, group.Alpha);

@@ -6,34 +6,33 @@ namespace Quorvex.Game.Tests.Match;
 public class MatchHudTests
 {
     [Fact]
-    public void Without_a_loaded_map_a_click_or_Enter_does_not_start_the_countdown()
+    public void Without_a_loaded_map_the_start_control_does_not_start_the_countdown()
     {
         using var match = new MatchGame();
-        var start = match.Find<StartCountdownOnInput>();
-        Assert.True(start.prompt!.ActiveSelf);
+        var start = match.Find<StartMatchButton>();
         match.Contexts.meta.RemoveLoadedMapName();
         match.Step();
-        match.Game.Host.TapKey(Key.Enter);
-        match.Game.Host.PointerDown(new Vector2(270f, 480f));
+        Assert.False(start.CanStart);
+        start.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
         match.RunFor(4.0);
 
         Assert.Equal(GameState.PreGameplay, match.Game.State);
         Assert.False(start.countingBehaviour!.IsCounting);
-        Assert.False(start.prompt.ActiveSelf);
+        Assert.False(start.GetBehaviour<Button>()!.Interactable);
     }
 
     [Fact]
-    public void With_the_map_loaded_Enter_starts_the_countdown_and_play_begins_after_it()
+    public void With_the_map_loaded_the_start_control_starts_the_countdown_and_play_begins_after_it()
     {
         using var match = new MatchGame();
-        var start = match.Find<StartCountdownOnInput>();
-        Assert.True(start.prompt!.ActiveSelf);
+        var start = match.Find<StartMatchButton>();
+        Assert.True(match.Game.Host.RunUntil(() => start.CanStart, 120));
 
-        match.Game.Host.TapKey(Key.Enter);
+        start.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
         match.Step();
         Assert.True(start.countingBehaviour!.IsCounting);
         // A second press while it counts starts nothing more.
-        Assert.False(start.TryStart());
+        Assert.False(start.CanStart);
         match.RunFor(CountingBehaviour.Length(4) - 0.15);
         Assert.Equal(GameState.PreGameplay, match.Game.State);
         match.RunFor(0.3);

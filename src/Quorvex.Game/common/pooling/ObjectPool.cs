@@ -95,8 +95,6 @@ public sealed class ObjectPool : Behaviour
     // Injects the new object's behaviours, inactive ones included, before any of them wakes.
     void InjectTree(SceneObject root)
     {
-        if (_diContainer == null) return;
-        var behaviours = root.GetBehavioursInChildren<Behaviour>(includeInactive: true);
-        for (var i = 0; i < behaviours.Count; i++) _diContainer.Inject(behaviours[i]);
+        _diContainer?.InjectHierarchy(root);
     }
 }

@@ -25,6 +25,7 @@ public class GameInstaller : Asset, IInstaller
     // list installer first.
     void InstallFeatures()
     {
+        Container.Install(new ScrolledListInstaller());
         Container.Install(new StorageInstaller());
         Container.Install(new SaveInstaller());
         Container.Install(new ComponentCacheInstaller());

@@ -8,7 +8,7 @@ public sealed class FixedStepSystems : InjectableFeature
 
     public FixedStepSystems(Contexts contexts)
     {
-        // UiSystem (windows and buttons) goes first.
+        Add(new UiSystem(contexts));
         Add(new SetFixedDeltaTimeSystem(contexts));
         Add(new AppAnalyticsSystem(contexts));
         Add(new UserPropertySystem(contexts));

@@ -25,6 +25,13 @@ public class TotalResourcesCounter : Behaviour, IAnyGameStateListener
 
     protected override void OnStart() => Refresh();
 
+    // The listener entity outlives the scene otherwise, and would call a counter that is gone.
+    protected override void OnDestroyed()
+    {
+        if (_stateListener is { isEnabled: true }) _stateListener.Destroy();
+        _stateListener = null;
+    }
+
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current) => Refresh();
 
     void Refresh()

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quorvex.Engine;
+
+namespace Quorvex;
+
+// Pulls the particles of its system toward a destination for a while.
+public sealed class MoveParticles : Behaviour
+{
+    [ContentField] float _duration = 1f;
+    [ContentField] float _killDistance = 0f;
+    [ContentField] float _startDelay = 0f;
+    [ContentField] float _magnetPull = 1f;
+    [ContentField] float _fadeDistance = 0f;
+    [ContentField] ParticleSystem? _particleSystem = null;
+
+    Vector3 _destination;
+    ParticlePull? _pull;
+
+    public ParticleSystem? System => _particleSystem;
+    public float FadeDistance => _fadeDistance;
+
+    public void DoMove(Vector3 startPosition, Vector3 destination)
+    {
+        _destination = destination;
+        if (_particleSystem == null) return;
+        _pull ??= new ParticlePull(_particleSystem);
+        _pull.Duration = _duration;
+        _pull.KillDistance = _killDistance;
+        _pull.StartDelay = _startDelay;
+        _pull.MagnetPull = _magnetPull;
+        StartRoutine(_pull.Run(_particleSystem, Destination, null));
+    }
+
+    Vector3 Destination() => _destination;
+}

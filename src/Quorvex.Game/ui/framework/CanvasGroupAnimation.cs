@@ -1,0 +1,11 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Common.GUI;
+
+// An open or close animation of a canvas group; one asset may serve many windows.
+public abstract class CanvasGroupAnimation : Asset
+{
+    public abstract void Initialize(CanvasGroup canvasGroup);
+
+    public abstract void Animate(CanvasGroup canvasGroup);
+}

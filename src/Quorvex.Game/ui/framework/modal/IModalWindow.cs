@@ -1,0 +1,8 @@
+namespace Quorvex.Common.GUI;
+
+public interface IModalWindow
+{
+    void Open(ModalWindowParams description);
+
+    void Close();
+}

@@ -1,0 +1,7 @@
+namespace Quorvex;
+
+// Window settings of the UI asset; none yet.
+[Serializable]
+public sealed class UiWindows
+{
+}

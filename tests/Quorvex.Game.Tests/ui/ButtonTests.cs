@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class ButtonTests
+{
+    static (UiHarness Ui, ButtonWrapper Button, List<string> Log) OneButton(bool interactable = true)
+    {
+        var ui = new UiHarness();
+        var obj = ui.Object("Button", behaviours: [typeof(Image), typeof(ButtonWrapper)]);
+        var button = obj.GetBehaviour<ButtonWrapper>()!;
+        button.Interactable = interactable;
+        var log = new List<string>();
+        button.onSubmit.Add(() => log.Add("before"));
+        button.onSubmit.events.AddListener(() => log.Add("authored"));
+        button.onNonInteractableSubmit.Add(() => log.Add("refused"));
+        ui.Host.RunFrame();
+        button.onSubmit.Add(() => log.Add("after"));
+        return (ui, button, log);
+    }
+
+    static readonly Vector2 Centre = new(270, 480);
+
+    [Fact]
+    public void A_click_runs_the_button_s_work_in_the_next_step_with_earlier_actions_first_and_later_ones_last()
+    {
+        var (ui, _, log) = OneButton();
+        using var _ = ui;
+        ui.Host.PointerDown(Centre);
+        ui.Host.PointerUp(Centre);
+        ui.Host.RunFrame();
+        Assert.Empty(log);
+        Assert.Equal(1, ui.Contexts.input.count);
+
+        ui.Step();
+
+        Assert.Equal(["before", "authored", "after"], log);
+        Assert.Equal(0, ui.Contexts.input.count); // the served request went in the clean-up
+    }
+
+    [Fact]
+    public void Two_clicks_between_two_steps_run_the_work_once()
+    {
+        var (ui, button, log) = OneButton();
+        using var _ = ui;
+        button.ForceSubmit();
+        button.ForceSubmit();
+        ui.Step();
+        Assert.Equal(3, log.Count);
+        ui.Step();
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void A_non_interactable_button_still_posts_and_runs_its_other_handlers()
+    {
+        var (ui, button, log) = OneButton(interactable: false);
+        using var _ = ui;
+        Assert.False(button.Entity!.isInteractable);
+        button.ForceSubmit();
+        ui.Step();
+        Assert.Equal(["refused"], log);
+    }
+
+    [Fact]
+    public void A_button_that_opens_a_window_changes_the_window_two_steps_after_the_click()
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Target");
+        var obj = ui.Object("Opener", behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowOpenButton)]);
+        obj.GetBehaviour<WindowOpenButton>()!.windowToOpen = new UiEntityReference(window.GetBehaviour<UiObjectEntity>()!);
+        ui.Host.RunFrame();
+        ui.Step();
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+        Assert.False(window.IsOpened);
+        ui.Step();
+        Assert.True(window.IsOpened);
+    }
+
+    [Fact]
+    public void A_close_button_inside_a_window_closes_that_window()
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Panel");
+        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowCloseButton)]);
+        ui.Host.RunFrame();
+        ui.Step();
+        window.Open();
+        ui.Step();
+        Assert.Same(window.Entity, obj.GetBehaviour<UiObjectEntity>()!.Entity!.parentContainer.value);
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+        ui.Step();
+        Assert.False(window.IsOpened);
+    }
+
+    [Theory]
+    [InlineData(GameState.PreGameplay, GameState.Gameplay, GameState.PreGameplay, GameState.Gameplay)]
+    [InlineData(GameState.Gameplay, GameState.Gameplay, GameState.PreGameplay, GameState.Gameplay)]
+    public void A_game_state_button_moves_to_its_state_unless_the_game_is_there(GameState current, GameState destination,
+        GameState expectedPrevious, GameState expectedCurrent)
+    {
+        using var ui = new UiHarness();
+        ui.Contexts.meta.ReplaceGameState(current == GameState.Gameplay ? GameState.PreGameplay : GameState.None, current);
+        var obj = ui.Object("State", behaviours: [typeof(Image), typeof(ButtonWrapper)]);
+        obj.AddBehaviour<GameStateButton>(b => b.destinationState = destination);
+        ui.Container.Inject(obj.GetBehaviour<GameStateButton>()!);
+        ui.Host.RunFrame();
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+
+        Assert.Equal(expectedPrevious, ui.Contexts.meta.gameState.previous);
+        Assert.Equal(expectedCurrent, ui.Contexts.meta.gameState.current);
+    }
+
+    [Theory]
+    [InlineData("social://page/", "https://social.example/", new[] { "https://social.example/quorvex" })]
+    [InlineData("https://app.example/", "https://social.example/", new[] { "https://app.example/quorvex" })]
+    [InlineData("https://app.example/", "file:///etc/", new[] { "https://app.example/quorvex" })]
+    public void The_social_page_opens_the_web_page_only_when_the_app_link_cannot_be_opened(string app, string web, string[] opened)
+    {
+        using var ui = new UiHarness();
+        CommonRuntime.Use(ui.Runtime);
+        var launched = new List<string>();
+        ui.Runtime.Platform.Urls.Launcher = (_, args) =>
+        {
+            launched.Add(args[^1]);
+            return true;
+        };
+        var obj = ui.Object("Social", behaviours: [typeof(Image), typeof(ButtonWrapper)]);
+        obj.AddBehaviour<OpenSocialPage>(s =>
+        {
+            s.pageId = "quorvex";
+            s.appLinkPrefix = app;
+            s.webPrefix = web;
+        });
+        ui.Host.RunFrame();
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+
+        Assert.Equal(opened, launched);
+    }
+}

@@ -1,0 +1,124 @@
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class LeaderboardTests
+{
+    const string Row = """
+        { "name": "Row", "rect": { "sizeDelta": [300, 60] },
+          "behaviours": [{ "type": "Quorvex.LeaderboardEntryView",
+                           "_positionNumberText": "Row/Place", "_positionText": "Row/Suffix", "_packageAmountText": "Row/Amount" }],
+          "children": [
+            { "name": "Place", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
+            { "name": "Suffix", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
+            { "name": "Amount", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] } ] }
+        """;
+
+    sealed class Pool(EngineRuntime runtime) : IObjectPoolService
+    {
+        public int Made;
+        public SceneObject Create(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => Create(template);
+        public SceneObject Create(Template template)
+        {
+            Made++;
+            return runtime.Instantiate(template);
+        }
+        public void Destroy(SceneObject obj) => obj.Destroy();
+        public void Prewarm(Template template, int count) { }
+        public void Prewarm(PrewarmConfig? prewarmConfig) { }
+    }
+
+    sealed class Board : IDisposable
+    {
+        public readonly UiHarness Ui = new();
+        public readonly List<GameEntity> Cars = new();
+        public readonly Resource Package = new();
+        public readonly Pool Rows;
+        public readonly LeaderboardView View;
+
+        public Board(int cars, int player)
+        {
+            Ui.Runtime.Content.Source = new MemoryContentSource().Add("Row.template.json", Row);
+            Rows = new Pool(Ui.Runtime);
+            Ui.Container.Bind<ResourceService>().FromInstance(new ResourceService(Ui.Contexts));
+            Ui.Container.Bind<IObjectPoolService>().FromInstance(Rows);
+            Ui.Contexts.meta.ReplaceGameState(GameState.None, GameState.PreGameplay);
+            var obj = SceneObject.CreateWithRectTransform(Ui.Runtime, "Leaderboard", Ui.Canvas.Transform);
+            View = obj.AddBehaviour<LeaderboardView>(v => v._leaderBoardEntryTemplate = Ui.Runtime.Content.LoadTemplate("Row.template.json"));
+            Ui.Container.Inject(View);
+            for (var i = 0; i < cars; i++)
+            {
+                var car = Ui.Contexts.game.CreateEntity();
+                car.AddCarConfig(new CarSimpleConfig());
+                car.AddIdentity(new IdentityConfig { descriptiveName = "Car " + i });
+                car.isPlayer = i == player;
+                car.AddDeliveredResources(new Dictionary<Resource, int> { [Package] = 0 });
+                Cars.Add(car);
+            }
+            Ui.Step();
+        }
+
+        public void Deliver(int car, int packages)
+        {
+            var counts = Cars[car].deliveredResources.value;
+            counts[Package] += packages;
+            Cars[car].ReplaceDeliveredResources(counts);
+            Ui.Step();
+        }
+
+        public (int Place, GameEntity Car)[] Shown() =>
+            View.Entries.Take(View.Rows).Select(e => (e.Position, e.Car!)).ToArray();
+
+        public void Dispose() => Ui.Dispose();
+    }
+
+    [Fact]
+    public void Deliveries_reorder_the_rows_and_the_player_always_has_one()
+    {
+        using var board = new Board(6, player: 5);
+        board.Deliver(2, 4);
+        board.Deliver(0, 3);
+        board.Deliver(4, 1);
+        board.Deliver(1, 2);
+
+        var shown = board.Shown();
+        Assert.Equal([1, 2, 3, 6], shown.Select(s => s.Place));
+        Assert.Equal([board.Cars[2], board.Cars[0], board.Cars[1], board.Cars[5]], shown.Select(s => s.Car));
+        Assert.Equal("th", board.View.Entries[3]._positionText!.Text);
+        Assert.Equal(4, board.Rows.Made);
+
+        board.Deliver(5, 9);
+        Assert.Equal([board.Cars[5], board.Cars[2], board.Cars[0], board.Cars[1]], board.Shown().Select(s => s.Car));
+        Assert.Equal(1.1f, board.View.Entries[0].Transform.LocalScale.X, 3);
+        Assert.Equal(0.9f, board.View.Entries[1].Transform.LocalScale.X, 3);
+        Assert.Equal(4, board.Rows.Made); // rows are made once and kept
+    }
+
+    [Fact]
+    public void Two_cars_make_two_rows()
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(1, 1);
+        Assert.Equal(2, board.View.Rows);
+    }
+
+    [Fact]
+    public void A_delivery_counts_up_from_the_total_shown_before_to_the_new_total()
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(0, 2);
+        board.Ui.Host.RunFor(1.0);
+        var row = board.View.Entries.First(e => e.Car == board.Cars[0]);
+        Assert.Equal("2", row.AmountText);
+
+        board.Deliver(0, 3);
+        var seen = new List<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            board.Ui.Host.RunFrame();
+            if (seen.Count == 0 || seen[^1] != row.AmountText) seen.Add(row.AmountText);
+        }
+        Assert.Equal(["3", "4", "5"], seen.SkipWhile(s => s == "2"));
+    }
+}

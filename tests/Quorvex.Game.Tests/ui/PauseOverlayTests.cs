@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class PauseOverlayTests
+{
+    [Theory]
+    [InlineData(GameState.Gameplay, true)]
+    [InlineData(GameState.PreGameplay, false)]
+    public void Losing_focus_during_a_match_shows_the_overlay_and_pauses_and_a_tap_resumes(GameState state, bool shows)
+    {
+        using var game = HeadlessGame.Launch();
+        CommonRuntime.Use(game.Runtime);
+        var overlay = game.Runtime.Objects.FindByName("PauseRoot/PauseOverlay")!;
+        var view = overlay.GetBehaviour<PauseView>()!;
+        game.Contexts.meta.ReplaceGameState(game.State, state);
+        game.RunFrames(3);
+
+        game.Runtime.SetFocus(false);
+        game.RunFrames(2);
+
+        Assert.Equal(shows, view.IsShown);
+        Assert.Equal(shows, PauseManager.IsPaused);
+        Assert.Equal(shows ? 1f : 0f, overlay.GetBehaviour<CanvasGroup>()!.Alpha);
+        if (!shows) return;
+
+        game.Runtime.SetFocus(true);
+        game.Host.PointerDown(new Vector2(270, 480));
+        game.Host.PointerUp(new Vector2(270, 480));
+        game.RunFrames(2);
+        Assert.False(view.IsShown);
+        Assert.True(PauseManager.IsPaused); // until the fade ends
+        game.Host.RunFor(0.4);
+        Assert.False(PauseManager.IsPaused);
+        Assert.False(overlay.GetBehaviour<CanvasGroup>()!.BlocksRaycasts);
+    }
+}

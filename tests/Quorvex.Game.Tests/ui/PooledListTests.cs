@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quorvex.Common;
+using Quorvex.Common.GUI;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class PooledListTests
+{
+    public sealed class NumberRow : ScrolledListElement<int>
+    {
+    }
+
+    public sealed class NumberList : ScrollListPooled<int>
+    {
+        public IReadOnlyList<int> Shown => (Children ?? new List<SceneObject>()).ConvertAll(c => c.GetBehaviour<NumberRow>()!.DataCache);
+    }
+
+    sealed class NoPool : IObjectPoolService
+    {
+        public SceneObject Create(Template template, Vector3 position, Quaternion rotation) => throw new NotSupportedException();
+        public SceneObject Create(Template template) => throw new NotSupportedException();
+        public void Destroy(SceneObject obj) { }
+        public void Prewarm(Template template, int count) { }
+        public void Prewarm(PrewarmConfig? prewarmConfig) { }
+    }
+
+    static string Row(float height) => $$"""
+        { "name": "Row", "rect": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [300, {{height}}] },
+          "behaviours": [{ "type": "Quorvex.Game.Tests.ui.PooledListTests.NumberRow" }] }
+        """;
+
+    // A list with a viewport of 450 over a panel, rows of the given height.
+    static (UiHarness Ui, NumberList List) Build(float rowHeight)
+    {
+        var ui = new UiHarness();
+        ui.Runtime.Content.Source = new MemoryContentSource().Add("Row.template.json", Row(rowHeight));
+        ui.Container.Bind<ScrolledListItemFactory>().AsTransient();
+        ui.Container.Bind<IObjectPoolService>().FromInstance(new NoPool());
+        var template = ui.Runtime.Content.LoadTemplate("Row.template.json");
+        var root = SceneObject.CreateWithRectTransform(ui.Runtime, "List", ui.Canvas.Transform);
+        var viewport = SceneObject.CreateWithRectTransform(ui.Runtime, "Viewport", root.Transform);
+        viewport.RectTransform!.SizeDelta = new Vector2(300, 450);
+        var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", viewport.Transform);
+        panel.AddBehaviour<ScrolledPanel>();
+        var sample = ui.Runtime.Instantiate(template, panel.Transform);
+        var list = root.AddBehaviour<NumberList>(l =>
+        {
+            ui.Container.Inject(l);
+            l.rowTemplate = template;
+        });
+        Assert.NotNull(sample);
+        list.Init();
+        return (ui, list);
+    }
+
+    [Fact]
+    public void Only_the_rows_in_view_and_one_above_exist_as_the_list_scrolls()
+    {
+        var (ui, list) = Build(100);
+        using var _ = ui;
+        list.LoadView(Enumerable.Range(0, 50));
+        Assert.Equal(5, list.VisibleCount);
+        Assert.Equal([0, 1, 2, 3, 4], list.Shown);
+
+        list.UpdateChildren(250);
+        Assert.Equal([2, 3, 4, 5, 6, 7], list.Shown);
+
+        list.UpdateChildren(3000);
+        Assert.Equal([29, 30, 31, 32, 33, 34], list.Shown);
+    }
+
+    [Theory]
+    [InlineData(100f, 0)]
+    [InlineData(0f, 50)]
+    public void An_empty_list_or_rows_of_no_height_show_no_rows_and_nothing_fails(float rowHeight, int elements)
+    {
+        var (ui, list) = Build(rowHeight);
+        using var _ = ui;
+        list.LoadView(Enumerable.Range(0, elements));
+        list.UpdateChildren(250);
+        list.ScrollTo(3, 0.5f);
+        Assert.Empty(list.Shown);
+        Assert.Equal((0, 0), (list.First, list.Last));
+    }
+}

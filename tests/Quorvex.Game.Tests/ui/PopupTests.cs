@@ -1,0 +1,92 @@
+using Quorvex.Common;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class PopupTests
+{
+    sealed class Popups : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly PopupService Service;
+        public readonly CanvasGroup Background;
+        public readonly PopupGeneralInfoUI Info;
+        public readonly PopupPromptUI Prompt;
+
+        public Popups()
+        {
+            CommonRuntime.Use(Host.Runtime);
+            var root = SceneObject.CreateWithRectTransform(Host.Runtime, "Popups");
+            root.AddBehaviour<Canvas>();
+            var background = SceneObject.CreateWithRectTransform(Host.Runtime, "Background", root.Transform);
+            Background = background.AddBehaviour<CanvasGroup>();
+            Background.Alpha = 0f;
+            Info = Popup<PopupGeneralInfoUI>(root, "Info", (p, o) => p.okButton = Button(o, "Ok"));
+            Prompt = Popup<PopupPromptUI>(root, "Prompt", (p, o) =>
+            {
+                p.acceptButton = Button(o, "Accept");
+                p.cancelButton = Button(o, "Cancel");
+                p.backgroundButton = Button(o, "Background");
+            });
+            Service = root.AddBehaviour<PopupService>(s => s.backgroundLayer = Background);
+        }
+
+        T Popup<T>(SceneObject root, string name, Action<T, SceneObject> wire) where T : Behaviour, new()
+        {
+            var obj = SceneObject.CreateWithRectTransform(Host.Runtime, name, root.Transform);
+            obj.AddBehaviour<CanvasGroup>();
+            return obj.AddBehaviour<T>(p => wire(p, obj));
+        }
+
+        Button Button(SceneObject parent, string name)
+        {
+            var obj = SceneObject.CreateWithRectTransform(Host.Runtime, name, parent.Transform);
+            obj.AddBehaviour<Image>();
+            return obj.AddBehaviour<Button>();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Popups_show_one_at_a_time_and_the_background_stays_dimmed_until_the_last_closes()
+    {
+        using var p = new Popups();
+        var closed = new List<string>();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", () => closed.Add("A")));
+        p.Service.ShowPopup(new PopupPromptData("B", "b", "GO", () => closed.Add("B accepted"), () => closed.Add("B cancelled")));
+        p.Service.ShowPopup(new PopupGeneralInfoData("C", "c", "OK", () => closed.Add("C")));
+        p.Host.RunFor(0.5);
+        Assert.Equal("A", p.Info.popupData!.title);
+        Assert.Null(p.Prompt.popupData);
+        Assert.Equal(1f, p.Background.Alpha, 3);
+
+        p.Info.okButton!.OnClick.Invoke();
+        p.Host.RunFor(0.5);
+        Assert.Equal("B", p.Prompt.popupData!.title);
+        Assert.Equal(1f, p.Background.Alpha, 3);
+
+        p.Prompt.backgroundButton!.OnClick.Invoke();  // a tap beside the prompt cancels it
+        p.Host.RunFor(0.5);
+        Assert.Equal("C", p.Info.popupData!.title);
+
+        p.Info.okButton.OnClick.Invoke();
+        p.Host.RunFor(0.5);
+        Assert.Equal(["A", "B cancelled", "C"], closed);
+        Assert.Equal(0f, p.Background.Alpha, 3);
+        Assert.False(p.Background.BlocksRaycasts);
+        Assert.Equal(0, p.Service.Queued);
+    }
+
+    [Fact]
+    public void A_popup_takes_input_only_once_it_is_fully_shown()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        var group = p.Info.GetBehaviour<CanvasGroup>()!;
+        p.Host.RunFor(0.1);
+        Assert.False(group.BlocksRaycasts);
+        p.Host.RunFor(0.4);
+        Assert.True(group.BlocksRaycasts);
+    }
+}

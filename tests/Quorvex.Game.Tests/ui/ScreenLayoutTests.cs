@@ -1,0 +1,44 @@
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class ScreenLayoutTests
+{
+    static readonly string[] PreGameplay =
+    [
+        "UIRoot/PreGameplayWindow/Total", "UIRoot/PreGameplayWindow/Coins",
+        "UIRoot/PreGameplayWindow/Hint", "UIRoot/PreGameplayWindow/Start",
+    ];
+
+    static SceneObject Find(HeadlessGame game, string path) =>
+        game.Runtime.Objects.FindByName(path) ?? game.Runtime.Objects.FindByName(path.Replace("PreGameplayWindow/", "PreGameplayWindow/Content/"))
+        ?? throw new InvalidOperationException($"no {path}");
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1000)]
+    [InlineData(540, 1400)]
+    public void The_pre_gameplay_window_stays_whole_on_screen_without_overlaps_from_small_to_maximised(int width, int height)
+    {
+        using var game = HeadlessGame.Launch();
+        game.Runtime.Screen.Resize(width, height);
+        game.RunFrames(3);
+        var rects = PreGameplay.Select(p => (p, Find(game, p).RectTransform!.ScreenBounds)).ToList();
+        foreach (var (path, r) in rects)
+            Assert.True(r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= width && r.Max.Y <= height, $"{path} at {r} leaves the {width}x{height} screen");
+        for (var i = 0; i < rects.Count; i++)
+        for (var j = i + 1; j < rects.Count; j++)
+        {
+            var a = rects[i].Item2;
+            var b = rects[j].Item2;
+            var overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+            Assert.False(overlap, $"{rects[i].p} and {rects[j].p} overlap on a {width}x{height} screen");
+        }
+        // The start control keeps its size relative to the screen: the reference layout scaled to fit.
+        var start = Find(game, "UIRoot/PreGameplayWindow/Start").RectTransform!.ScreenBounds;
+        Assert.True(start.Height >= 116 * Math.Min(width / 540f, height / 960f) - 0.5f);
+    }
+}

@@ -1,0 +1,135 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class WindowStackTests
+{
+    static (UiHarness Ui, Window A, Window B, List<string> Log) TwoWindows()
+    {
+        var ui = new UiHarness();
+        var a = ui.Window("A");
+        var b = ui.Window("B");
+        var log = new List<string>();
+        a.opened.Add(() => log.Add("A opened"));
+        a.closed.Add(() => log.Add("A closed"));
+        b.opened.Add(() => log.Add("B opened"));
+        b.closed.Add(() => log.Add("B closed"));
+        ui.Step(); // the start-up close requests
+        log.Clear();
+        return (ui, a, b, log);
+    }
+
+    static string[] Names(List<UiEntity> stack) => stack.ConvertAll(e => e.sceneObject.instance.Name).ToArray();
+
+    [Fact]
+    public void A_window_opened_by_request_is_on_the_stack_after_the_next_step_and_its_listeners_run_in_that_step()
+    {
+        var (ui, a, _, log) = TwoWindows();
+        using var _ = ui;
+        a.Open();
+        Assert.Empty(ui.Stack);
+        Assert.False(a.IsOpened);
+
+        ui.Step();
+
+        Assert.Equal(["A"], Names(ui.Stack));
+        Assert.True(a.IsOpened);
+        Assert.True(a.Entity!.isCurrentWindow);
+        Assert.Equal(["A opened"], log);
+    }
+
+    [Fact]
+    public void Closing_the_lower_window_keeps_the_top_current_and_closing_the_top_leaves_none()
+    {
+        var (ui, a, b, _) = TwoWindows();
+        using var _ = ui;
+        a.Open();
+        b.Open();
+        ui.Step();
+        Assert.Equal(["A", "B"], Names(ui.Stack));
+        Assert.False(a.Entity!.isCurrentWindow);
+
+        a.Close();
+        ui.Step();
+        Assert.Equal(["B"], Names(ui.Stack));
+        Assert.True(b.Entity!.isCurrentWindow);
+
+        b.Close();
+        ui.Step();
+        Assert.Empty(ui.Stack);
+        Assert.Null(ui.Contexts.ui.currentWindowEntity);
+    }
+
+    [Fact]
+    public void Opening_an_open_window_again_moves_it_to_the_top_without_raising_its_opened_event_again()
+    {
+        var (ui, a, b, log) = TwoWindows();
+        using var _ = ui;
+        a.Open();
+        b.Open();
+        ui.Step();
+        a.Open();
+        ui.Step();
+
+        Assert.Equal(["B", "A"], Names(ui.Stack));
+        Assert.True(a.Entity!.isCurrentWindow);
+        Assert.False(b.Entity!.isCurrentWindow);
+        Assert.Equal(["A opened", "B opened"], log);
+    }
+
+    [Fact]
+    public void An_open_and_a_close_in_one_step_leave_the_window_closed_with_only_its_close_listener_called()
+    {
+        var (ui, a, _, log) = TwoWindows();
+        using var _ = ui;
+        a.Open();
+        ui.Step();
+        log.Clear();
+        a.Close();
+        a.Open();
+        ui.Step();
+
+        Assert.False(a.IsOpened);
+        Assert.Empty(ui.Stack);
+        Assert.Equal(["A closed"], log);
+    }
+
+    [Fact]
+    public void A_request_without_a_window_is_dropped_and_changes_nothing()
+    {
+        var (ui, a, _, _) = TwoWindows();
+        using var _ = ui;
+        a.Open();
+        ui.Step();
+        ui.Contexts.input.CreateEntity().AddWindowCloseRequest((UiEntity)null!);
+        ui.Contexts.input.CreateEntity().AddWindowOpenRequest((UiEntity)null!);
+        ui.Step();
+
+        Assert.Equal(["A"], Names(ui.Stack));
+        Assert.True(a.Entity!.isCurrentWindow);
+        Assert.Equal(0, ui.Contexts.input.count);
+    }
+
+    [Fact]
+    public void Every_served_step_replaces_the_stack_once_and_at_start_up_it_is_empty()
+    {
+        using var ui = new UiHarness();
+        Assert.Empty(ui.Stack);
+        var calls = 0;
+        var listener = new StackCounter(() => calls++);
+        ui.Contexts.ui.CreateEntity().AddAnyWindowStackListener(listener);
+        ui.Window("A");
+        ui.Window("B");
+
+        ui.Step(); // two start-up close requests of windows that were never open
+        Assert.Equal(1, calls);
+        Assert.Empty(ui.Stack);
+        ui.Step();
+        Assert.Equal(1, calls);
+    }
+
+    sealed class StackCounter(Action call) : IAnyWindowStackListener
+    {
+        public void OnAnyWindowStack(UiEntity entity, List<UiEntity> value) => call();
+    }
+}
