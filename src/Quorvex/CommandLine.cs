@@ -7,14 +7,16 @@ namespace Quorvex.App;
 // frames (counted from 1) whose pictures are written besides the last one's; Quality, when given, is the quality
 // level the game draws at instead of the one its table gives the device. Dev opens the developer console and the
 // configuration editor (not in a player's start: a console command wipes saves); InputScript is scripted input
-// for tests of the built game.
+// for tests of the built game. Timings is the file that receives each frame's work time (see FrameTimings).
 sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string? Screenshot, int? Seed, string? Scene = null,
-    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null, bool Dev = false, string? InputScript = null);
+    IReadOnlyList<int>? ScreenshotFrames = null, QualityLevel? Quality = null, bool Dev = false, string? InputScript = null,
+    string? Timings = null);
 
 static class CommandLine
 {
     public const string Usage = """
         usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL] [--dev]
+                       [--timings FILE]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -24,6 +26,8 @@ static class CommandLine
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
           --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
           --dev               developers: the console (backquote key) and the configuration editor
+          --timings FILE      developers: write each frame's work time to FILE (frames not held to a frame rate)
+                              and, in the window, what the last frame drew to FILE.drawlist
         """;
 
     static readonly QualityLevel[] Levels = [QualityLevel.FASTEST, QualityLevel.LOW, QualityLevel.MEDIUM, QualityLevel.HIGH, QualityLevel.ULTRA];
@@ -31,7 +35,7 @@ static class CommandLine
     // The options, or the reason they are wrong.
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, screenshot = null, scene = null, inputScript = null;
+        string? dataDir = null, screenshot = null, scene = null, inputScript = null, timings = null;
         int? frames = null, seed = null;
         List<int>? shotFrames = null;
         QualityLevel? quality = null;
@@ -64,6 +68,9 @@ static class CommandLine
                 case "--scene":
                     if (!TryValue(args, ref i, out scene)) return (null, "--scene needs a scene name");
                     break;
+                case "--timings":
+                    if (!TryValue(args, ref i, out timings)) return (null, "--timings needs a file name");
+                    break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return (null, "--frames needs a whole number of frames, 1 or more");
@@ -91,7 +98,7 @@ static class CommandLine
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
-        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, dev, inputScript), null);
+        return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, dev, inputScript, timings), null);
     }
 
     static List<int>? ParseFrames(string text)

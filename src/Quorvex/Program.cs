@@ -29,9 +29,14 @@ namespace Quorvex.App
                 errors.WriteLine(CommandLine.Usage);
                 return 2;
             }
-            if (options.Screenshot != null && ScreenshotFolderError(options.Screenshot) is { } folderError)
+            if (options.Screenshot != null && FolderError(options.Screenshot) is { } folderError)
             {
                 errors.WriteLine($"Quorvex: --screenshot: {folderError}");
+                return 2;
+            }
+            if (options.Timings != null && FolderError(options.Timings) is { } timingsError)
+            {
+                errors.WriteLine($"Quorvex: --timings: {timingsError}");
                 return 2;
             }
             var engineOptions = new EngineOptions
@@ -72,7 +77,14 @@ namespace Quorvex.App
             {
                 if (!Boot(runtime, options, errors)) return 2;
                 host.Loop.FrameLimit = options.Frames;
-                while (!host.Loop.ShouldStop) host.RunFrame();
+                var timings = options.Timings != null ? new FrameTimings(options.Frames ?? 4096) : null;
+                while (!host.Loop.ShouldStop)
+                {
+                    timings?.BeginFrame();
+                    host.RunFrame();
+                    timings?.EndFrame();
+                }
+                if (timings != null) WriteTimings(options.Timings!, timings, null);
             }
             // Counted after the host is gone, so a failed save on quitting counts too.
             return Outcome(runtime, errors);
@@ -88,7 +100,9 @@ namespace Quorvex.App
                 if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
                 host.Open();
                 if (!Boot(runtime, options, errors)) return 2;
+                if (options.Timings != null) host.Timings = new FrameTimings(options.Frames ?? 4096);
                 host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
+                if (host.Timings != null) WriteTimings(options.Timings!, host.Timings, runtime);
             }
             var code = Outcome(runtime, errors);
             if (options.Screenshot != null && !File.Exists(options.Screenshot))
@@ -107,19 +121,28 @@ namespace Quorvex.App
             return 1;
         }
 
-        // Makes the screenshot's folder now, so a folder that cannot be made is a clear error before the game starts.
-        static string? ScreenshotFolderError(string screenshot)
+        // Makes an output file's folder now, so a folder that cannot be made is a clear error before the game starts.
+        static string? FolderError(string file)
         {
             try
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(screenshot));
+                var folder = Path.GetDirectoryName(Path.GetFullPath(file));
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return $"cannot make the folder for {LogText.Quote(screenshot)}: {LogText.Escape(e.Message)}";
+                return $"cannot make the folder for {LogText.Quote(file)}: {LogText.Escape(e.Message)}";
             }
+        }
+
+        // The frame times, and in the window what the last frame drew (for the bare program to draw the same).
+        static void WriteTimings(string path, FrameTimings timings, EngineRuntime? window)
+        {
+            using (var writer = new StreamWriter(path)) timings.Write(writer);
+            if (window == null) return;
+            using var list = new StreamWriter(path + ".drawlist");
+            DrawList.Write(window, list);
         }
 
         // The start-up chain, or the developer's scene on the same runtime and game container.

@@ -104,7 +104,17 @@ public class PackageEconomyStepBenchmark
     [Benchmark]
     public void OneFixedStep() => Step();
 
+    internal HeadlessHost Host => _host;
+
     void Step()
+    {
+        Steer();
+        // One frame of the game loop that runs exactly one fixed step, so real and game time move on.
+        _host.RunFrame(_host.Runtime.Clock.FixedDeltaTime);
+    }
+
+    // What the cars and the stand-in tower do before a frame.
+    internal void Steer()
     {
         _step++;
         for (var i = 0; i < _cars.Count; i++)
@@ -134,7 +144,5 @@ public class PackageEconomyStepBenchmark
             drop.isDestroy = true;
         }
         _drops.Clear();
-        // One frame of the game loop that runs exactly one fixed step, so real and game time move on.
-        _host.RunFrame(_host.Runtime.Clock.FixedDeltaTime);
     }
 }

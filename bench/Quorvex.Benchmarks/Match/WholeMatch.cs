@@ -14,22 +14,14 @@ public static class WholeMatch
 {
     public static int Run()
     {
-        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = FixedStepBenchmark.ContentFolder() });
-        var contexts = new Contexts();
-        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(contexts);
-        GameBoot.Start(host.Runtime);
-        if (!host.RunUntil(() => contexts.IsMapReady() && contexts.game.hasDeliveryCarSpawnPoints, 1200))
-        {
-            Console.Error.WriteLine("the map did not become ready");
-            return 1;
-        }
-        var core = GameContainer.Of(host.Runtime).SceneContainer("Core")!;
-        var bot = new MatchBot(contexts, core.Resolve<ResourceService>());
+        using var setup = MatchSetup.Standard();
+        var host = setup.Host;
+        var contexts = setup.Contexts;
+        var bot = setup.Bot;
         var physics = host.Runtime.GetFacility<PhysicsWorld>();
         var step = host.Runtime.Clock.UnscaledFixedDeltaTime;
-        host.FrameLength = step;
 
-        contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+        setup.StartMatch();
         var frames = 0;
         var warmFrames = 0;
         long warmBytes = 0, largest = 0;

@@ -122,6 +122,13 @@ public sealed partial class EngineRuntime
         Lifecycle.Broadcast(static (b, v) => b.CallOnPauseChanged(v), paused, activeOnly: true);
     }
 
+    // What the fixed ticks have cost so far, for benchmarks and allocation tests: their count, wall time and the
+    // bytes they allocated on the main thread.
+    public long FixedTickCount { get; private set; }
+    public long FixedTickBytes { get; private set; }
+    public TimeSpan FixedTickTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _fixedTickTicks);
+    long _fixedTickTicks;
+
     // Runs one frame of the given real length. realtimeSinceStartup is the host's measured time, when it has one.
     public void Tick(double unscaledDelta, double? realtimeSinceStartup = null)
     {
@@ -142,6 +149,8 @@ public sealed partial class EngineRuntime
             _fixedAccumulator += scaled;
             while (_fixedAccumulator >= Clock.FixedDeltaTime)
             {
+                var tickStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+                var tickBytes = GC.GetAllocatedBytesForCurrentThread();
                 _fixedAccumulator -= Clock.FixedDeltaTime;
                 Clock.BeginFixedTick();
                 CallFacilities(FacilityHook.BeforeFixedTick);
@@ -152,6 +161,9 @@ public sealed partial class EngineRuntime
                 Scheduler.ResumeFixedTick();
                 _mainContext.Drain();
                 Lifecycle.RunPendingStarts();
+                FixedTickBytes += GC.GetAllocatedBytesForCurrentThread() - tickBytes;
+                _fixedTickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - tickStarted;
+                FixedTickCount++;
             }
 
             CallFacilities(FacilityHook.BeforeUpdate);

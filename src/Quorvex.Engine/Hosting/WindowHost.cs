@@ -25,6 +25,10 @@ public sealed class WindowHost : IDisposable
     public EngineRuntime Runtime { get; }
     public FrameLoop Loop { get; }
 
+    // When set before Run, every frame's work time is recorded there and frames are not held to a frame rate,
+    // so a frame's time is its work alone.
+    public FrameTimings? Timings { get; set; }
+
     // Opens the window and makes the Raylib renderer the runtime's backend.
     public void Open()
     {
@@ -55,6 +59,7 @@ public sealed class WindowHost : IDisposable
         var shot = false;
         while (!Raylib.WindowShouldClose() && !Loop.ShouldStop)
         {
+            Timings?.BeginFrame();
             PollWindow();
             PollInput();
             ApplyFrameRate();
@@ -68,6 +73,7 @@ public sealed class WindowHost : IDisposable
                 Runtime.Renderer.Backend.RequestScreenshot(FramePicturePath(screenshotPath, Loop.FramesRun + 1));
             }
             Loop.RunFrame(Raylib.GetFrameTime(), Raylib.GetTime());
+            Timings?.EndFrame();
         }
         if (screenshotPath != null && !shot)
         {
@@ -109,7 +115,7 @@ public sealed class WindowHost : IDisposable
 
     void ApplyFrameRate()
     {
-        var fps = Runtime.Settings.TargetFrameRate > 0 ? Runtime.Settings.TargetFrameRate : 60;
+        var fps = Timings != null ? 0 : Runtime.Settings.TargetFrameRate > 0 ? Runtime.Settings.TargetFrameRate : 60;
         if (fps == _appliedFrameRate) return;
         Raylib.SetTargetFPS(fps);
         _appliedFrameRate = fps;

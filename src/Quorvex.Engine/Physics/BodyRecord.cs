@@ -61,6 +61,29 @@ internal sealed class BodyRecord
     public object? Owner { get; }
     public bool IsRemoved { get; internal set; }
 
+    // Out of the simulation, shapeless and asleep, until its owner takes it back (see PhysicsSpace.ParkBody).
+    public bool IsParked { get; internal set; }
+
+    internal void Park()
+    {
+        IsParked = true;
+        // Static clears its velocities and puts it to sleep.
+        Rigid.MotionType = MotionType.Static;
+        _sleepRequestedAt = _wakeRequestedAt = -1;
+        _wakeAfterSleep = false;
+    }
+
+    internal void Unpark(BodyKind kind, JVector position, JQuaternion orientation)
+    {
+        IsParked = false;
+        Rigid.Position = position;
+        Rigid.Orientation = orientation;
+        ApplyKind(kind);
+        if (kind != BodyKind.Static) Rigid.SetActivationState(true);
+        MarkChanged();
+        UpdateMass();
+    }
+
     public BodyKind Kind { get; private set; }
 
     public void SetKind(BodyKind kind)
@@ -214,7 +237,7 @@ internal sealed class BodyRecord
 
     void Guard()
     {
-        if (IsRemoved) throw new InvalidOperationException("the body was removed from the physics world");
+        if (IsRemoved || IsParked) throw new InvalidOperationException("the body was removed from the physics world");
         _space.GuardNotStepping();
     }
 }

@@ -85,10 +85,30 @@ public abstract class Collider : Behaviour
             var inverse = Quaternion.Inverse(body.Transform.Rotation);
             var localPosition = Vector3.Transform(worldCenter - body.Transform.Position, inverse);
             var localRotation = Quaternion.Normalize(inverse * Transform.Rotation);
-            Record = space.AddShape(bodyRecord, geometry, localPosition, localRotation, _isTrigger, Layer, this);
             OwnsBody = false;
+            if (_spare is { } fitting && !_spareOwnsBody && fitting.Fits(bodyRecord, geometry, localPosition, localRotation, _isTrigger))
+            {
+                _spare = null;
+                space.RestoreShape(fitting, Layer);
+                Record = fitting;
+                return;
+            }
+            DropSpare(space);
+            Record = space.AddShape(bodyRecord, geometry, localPosition, localRotation, _isTrigger, Layer, this);
             return;
         }
+        if (_spare is { } spare && _spareOwnsBody && spare.Fits(spare.Body, geometry, _center * scale, Quaternion.Identity, _isTrigger))
+        {
+            _spare = null;
+            space.UnparkBody(spare.Body, BodyKind.Static, Transform.Position, Transform.Rotation);
+            space.RestoreShape(spare, Layer);
+            Record = spare;
+            OwnsBody = true;
+            _syncedPosition = Transform.Position;
+            _syncedRotation = Transform.Rotation;
+            return;
+        }
+        DropSpare(space);
         var own = space.CreateBody(BodyKind.Static, Transform.Position, Transform.Rotation, this);
         try
         {
@@ -109,9 +129,28 @@ public abstract class Collider : Behaviour
         var record = Record;
         if (record == null) return;
         Record = null;
-        if (OwnsBody) space.RemoveBody(record.Body);
+        if (OwnsBody) space.ParkBody(record.Body);
         else space.RemoveShape(record);
+        DropSpare(space);
+        _spare = record;
+        _spareOwnsBody = OwnsBody;
         OwnsBody = false;
+    }
+
+    // The shape last taken off, kept to be put back as it is when the collider comes back unchanged (a pooled
+    // object reused), with the parked body of its own when it stood alone.
+    ShapeRecord? _spare;
+    bool _spareOwnsBody;
+
+    void DropSpare(PhysicsSpace space)
+    {
+        if (_spare is { } spare && _spareOwnsBody) space.RemoveBody(spare.Body);
+        _spare = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_spare != null) DropSpare(World.Space);
     }
 
     // Before a step: follow the object's layer, and the object's placement when the collider stands alone.

@@ -22,6 +22,7 @@ public class PhysicsBody : Behaviour
     bool _drawn;
 
     internal BodyRecord? Record { get; private set; }
+    BodyRecord? _parked;
 
     // Set while the body is being switched off, so that its colliders look for another.
     internal bool SwitchingOff { get; private set; }
@@ -127,7 +128,9 @@ public class PhysicsBody : Behaviour
     {
         SwitchingOff = false;
         var world = World;
-        var record = world.Space.CreateBody(_kind, Transform.Position, Transform.Rotation, this);
+        var record = _parked ?? world.Space.CreateBody(_kind, Transform.Position, Transform.Rotation, this);
+        if (_parked != null) world.Space.UnparkBody(record, _kind, Transform.Position, Transform.Rotation);
+        _parked = null;
         record.UseGravity = _useGravity;
         record.FreezeRotation = _freezeRotation;
         record.Mass = _mass;
@@ -139,8 +142,9 @@ public class PhysicsBody : Behaviour
         world.AddBody(this);
     }
 
-    // A body switched off leaves the world; switched on again (a pooled view reused) it starts at rest
-    // where its transform is, unless a velocity was set meanwhile.
+    // A body switched off leaves the simulation; switched on again (a pooled view reused) it starts at rest
+    // where its transform is, unless a velocity was set meanwhile. Its solver body is parked meanwhile, so
+    // reuse builds nothing new.
     protected override void OnDisable()
     {
         var record = Record;
@@ -150,6 +154,13 @@ public class PhysicsBody : Behaviour
         _velocity = _angularVelocity = Vector3.Zero;
         Record = null;
         World.RemoveBody(this, record);
+        _parked = record;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_parked != null) World.Space.RemoveBody(_parked);
+        _parked = null;
     }
 
     void MarkSynced()

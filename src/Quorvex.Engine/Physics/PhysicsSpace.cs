@@ -18,10 +18,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<BodyRecord> _bodies = new();
     readonly List<ShapeRecord> _triggers = new();
     readonly TriggerTracker _overlaps = new();
-    readonly List<TriggerTracker.Event> _triggerEvents = new();
-    readonly List<PendingContact> _contacts = new();
-    readonly List<PendingContact> _contactsToSend = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<TriggerTracker.Event> _triggerEvents = new(512);
+    readonly List<PendingContact> _contacts = new(64);
+    readonly List<PendingContact> _contactsToSend = new(64);
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -29,6 +29,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     bool _rayHitsTriggers;
     int _nextShapeId;
     int _matrixVersionAtPass = -1;
+
+    // Wall time spent in the solver's own steps so far (for benchmarks).
+    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _solverTicks);
+    long _solverTicks;
 
     // Exact overlap tests the trigger pass has run so far.
     internal long TriggerOverlapTests { get; private set; }
@@ -63,6 +67,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     public int BodyCount => _bodies.Count;
 
+    // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
+    internal IReadOnlyList<BodyRecord> Bodies => _bodies;
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
@@ -95,8 +102,36 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Rigid.BeginCollide -= body.OnBeginCollide;
         _world.Remove(body.Rigid);
-        _bodies.Remove(body);
+        if (body.IsParked) ParkedCount--;
+        else _bodies.Remove(body);
+        body.IsParked = false;
         body.IsRemoved = true;
+    }
+
+    // Bodies set aside by ParkBody, kept for their owners to take back.
+    public int ParkedCount { get; private set; }
+
+    // Takes a body out of the simulation without giving up its solver body, so a pooled object switched on
+    // again costs no new one: its shapes come off, it stops and sleeps, shapeless, until UnparkBody.
+    public void ParkBody(BodyRecord body)
+    {
+        GuardNotStepping();
+        if (body.IsRemoved || body.IsParked) return;
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
+        body.Park();
+        _bodies.Remove(body);
+        ParkedCount++;
+    }
+
+    // Brings a parked body back as a body of the given kind at the given pose, at rest; its shapes go back
+    // through RestoreShape or AddShape.
+    public void UnparkBody(BodyRecord body, BodyKind kind, Vector3 position, Quaternion rotation)
+    {
+        GuardNotStepping();
+        if (!body.IsParked) throw new InvalidOperationException("the body is not parked");
+        ParkedCount--;
+        _bodies.Add(body);
+        body.Unpark(kind, position.ToJ(), Quaternion.Normalize(rotation).ToJ());
     }
 
     public ShapeRecord AddShape(BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation,
@@ -112,19 +147,36 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             throw new InvalidOperationException("a mesh collider cannot be a trigger");
 
         var parts = ShapeBuilder.Build(geometry, localPosition, Quaternion.Normalize(localRotation));
-        var record = new ShapeRecord(_nextShapeId++, body, geometry.Kind, parts, isTrigger, layer, owner);
-        foreach (var part in parts)
+        var record = new ShapeRecord(_nextShapeId++, body, geometry, localPosition, localRotation, parts, isTrigger, layer, owner);
+        Insert(record);
+        return record;
+    }
+
+    // Puts a removed shape back onto its body, which must still be in the world.
+    public void RestoreShape(ShapeRecord shape, int layer)
+    {
+        GuardNotStepping();
+        if (!shape.IsRemoved) throw new InvalidOperationException($"{shape} is still in the physics world");
+        if (shape.Body.IsRemoved || shape.Body.IsParked) throw new InvalidOperationException("the body was removed from the physics world");
+        shape.IsRemoved = false;
+        shape.Layer = layer;
+        Insert(shape);
+    }
+
+    void Insert(ShapeRecord shape)
+    {
+        var body = shape.Body;
+        foreach (var part in shape.Parts)
         {
             // A trigger stays out of the solver's world: it never makes a contact pair, and it finds what
             // it overlaps with one query of its own after each step.
-            if (!isTrigger) body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
-            _byShapeId.Add(part.ShapeId, record);
+            if (!shape.IsTrigger) body.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+            _byShapeId.Add(part.ShapeId, shape);
         }
-        body.Shapes.Add(record);
+        body.Shapes.Add(shape);
         body.MarkChanged();
         body.UpdateMass();
-        if (isTrigger) _triggers.Add(record);
-        return record;
+        if (shape.IsTrigger) _triggers.Add(shape);
     }
 
     public void RemoveShape(ShapeRecord shape)
@@ -160,7 +212,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             _contacts.Clear();
+            var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt, false);
+            _solverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStarted;
             StepCount++;
             SettleSleepRequests();
             FindTriggerOverlaps();
@@ -191,7 +245,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     void SettleSleepRequests()
     {
         for (int i = _sleepRequests.Count - 1; i >= 0; i--)
-            if (_sleepRequests[i].IsRemoved || _sleepRequests[i].SettleSleep(StepCount))
+            if (_sleepRequests[i].IsRemoved || _sleepRequests[i].IsParked || _sleepRequests[i].SettleSleep(StepCount))
                 _sleepRequests.RemoveAt(i);
     }
 
@@ -278,7 +332,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             bool triggerRested = trigger.Body.RestedSincePreviousPass(step) && sameMatrix;
             var orientation = triggerBody.Orientation;
             var position = triggerBody.Position;
-            bool staticTrigger = trigger.Body.Kind == BodyKind.Static;
+            // Only the solver moves a body into or out of a static collider: a trigger whose body it does not
+            // move (a zone, a pickup lying on the ground) never reports the ground or the walls around it.
+            bool unsimulatedTrigger = trigger.Body.Kind != BodyKind.Dynamic;
             foreach (var part in trigger.Parts)
             {
                 _candidates.Clear();
@@ -290,7 +346,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                     if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
                     if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
                     if (other.Body == trigger.Body) continue;
-                    if (staticTrigger && other.Body.Kind == BodyKind.Static) continue;
+                    if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) continue;
                     if (triggerRested && other.Body.RestedSincePreviousPass(step))
                     {
                         if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);

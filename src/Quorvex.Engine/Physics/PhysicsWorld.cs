@@ -160,7 +160,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             Detach(collider);
             Enqueue(collider);
         }
-        Space.RemoveBody(record);
+        Space.ParkBody(record);
     }
 
     internal void AddCollider(Collider collider)

@@ -8,11 +8,15 @@ namespace Quorvex.Engine;
 // mesh), its body, layer and trigger flag.
 internal sealed class ShapeRecord
 {
-    internal ShapeRecord(int id, BodyRecord body, ShapeKind kind, RigidBodyShape[] parts, bool isTrigger, int layer, Collider? owner)
+    internal ShapeRecord(int id, BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation,
+        RigidBodyShape[] parts, bool isTrigger, int layer, Collider? owner)
     {
         Id = id;
         Body = body;
-        Kind = kind;
+        Kind = geometry.Kind;
+        Geometry = geometry;
+        LocalPosition = localPosition;
+        LocalRotation = localRotation;
         Parts = parts;
         IsTrigger = isTrigger;
         Layer = layer;
@@ -24,6 +28,9 @@ internal sealed class ShapeRecord
     public ShapeKind Kind { get; }
     internal RigidBodyShape[] Parts { get; }
     public bool IsTrigger { get; }
+    internal ShapeGeometry Geometry { get; }
+    internal Vector3 LocalPosition { get; }
+    internal Quaternion LocalRotation { get; }
     int _layer;
 
     public int Layer
@@ -37,6 +44,18 @@ internal sealed class ShapeRecord
     }
     public Collider? Owner { get; }
     public bool IsRemoved { get; internal set; }
+
+    // Whether this removed shape can go back onto its body as it is: same volume, same place in the body
+    // (to a hundredth of a millimetre, as a pose worked out from world positions wobbles in the last bits).
+    internal bool Fits(BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation, bool isTrigger)
+    {
+        var g = Geometry;
+        return body == Body && isTrigger == IsTrigger && geometry.Kind == g.Kind && geometry.Size == g.Size
+            && geometry.Radius == g.Radius && geometry.Height == g.Height && geometry.Axis == g.Axis
+            && ReferenceEquals(geometry.Vertices, g.Vertices) && ReferenceEquals(geometry.Indices, g.Indices)
+            && Vector3.DistanceSquared(localPosition, LocalPosition) < 1e-10f
+            && MathF.Abs(Quaternion.Dot(localRotation, LocalRotation)) >= 1f - 1e-7f;
+    }
 
     // The exact world box of the collider at the body's current pose (no look-ahead for motion).
     public Bounds WorldBounds

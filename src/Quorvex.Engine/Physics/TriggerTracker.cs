@@ -14,9 +14,18 @@ internal sealed class TriggerTracker
 
     internal readonly record struct Event(TriggerPhase Phase, ShapeRecord Trigger, ShapeRecord Other);
 
-    readonly Dictionary<long, Pair> _byKey = new();
-    readonly List<Pair> _pairs = new();
-    readonly Stack<Pair> _free = new();
+    // Room for a busy match's overlaps from the start, so a step with more of them than ever before
+    // allocates nothing.
+    const int Reserved = 256;
+
+    readonly Dictionary<long, Pair> _byKey = new(Reserved);
+    readonly List<Pair> _pairs = new(Reserved);
+    readonly Stack<Pair> _free = new(Reserved);
+
+    public TriggerTracker()
+    {
+        for (var i = 0; i < Reserved; i++) _free.Push(new Pair());
+    }
 
     public int Count => _pairs.Count;
 

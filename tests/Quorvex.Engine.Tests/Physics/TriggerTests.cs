@@ -73,6 +73,19 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_pickup_trigger_on_a_kinematic_body_reports_a_car_but_not_the_ground_it_lies_on()
+    {
+        using var f = new SpaceFixture();
+        var ground = f.Ground();
+        var pickup = f.Sphere(new Vector3(0, 0.3f, 0), kind: BodyKind.Kinematic, trigger: true);
+        var car = f.Sphere(new Vector3(0, 0.5f, 0), kind: BodyKind.Dynamic);
+        f.Run(3);
+
+        Assert.Empty(f.TriggersOf(pickup, ground));
+        Assert.Equal(TriggerPhase.Enter, f.TriggersOf(pickup, car)[0].Phase);
+    }
+
+    [Fact]
     public void The_matrix_keeps_a_trigger_from_seeing_a_layer()
     {
         using var f = new SpaceFixture();

@@ -70,9 +70,21 @@ public sealed class GameController : Behaviour
 
     void TickFixedStepSystems()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         _fixedStepSystems.Execute();
         _fixedStepSystems.Cleanup();
+        FixedStepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _fixedStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        FixedStepCount++;
     }
+
+    // What the fixed steps have cost so far, for benchmarks and allocation tests: their count, wall time and the
+    // bytes they allocated.
+    public long FixedStepCount { get; private set; }
+    public long FixedStepBytes { get; private set; }
+    public TimeSpan FixedStepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _fixedStepTicks);
+    long _fixedStepTicks;
 
     void TickVariableStepSystems()
     {

@@ -12,6 +12,8 @@ public sealed class SpawnPointSystem : IExecuteSystem
     readonly IGroup<GameEntity> _spawnPoints;
     readonly IGroup<GameEntity> _pickups;
     readonly List<GameEntity> _buffer = new();
+    // The pickups lying at each spawn point, counted once per step (the batches asked for now come later).
+    readonly Dictionary<GameEntity, int> _lying = new();
     [Inject] readonly IClock _clock = null!;
     [Inject] readonly ResourcesConfig _config = null!;
 
@@ -27,6 +29,12 @@ public sealed class SpawnPointSystem : IExecuteSystem
     {
         if (!_meta.IsGameplay()) return;
         var now = (float)_clock.RealtimeSinceStartup;
+        _lying.Clear();
+        foreach (var pickup in _pickups)
+        {
+            var spawner = pickup.spawnerReference.value;
+            if (spawner != null) _lying[spawner] = _lying.GetValueOrDefault(spawner) + 1;
+        }
         foreach (var spawnPoint in _spawnPoints.GetEntities(_buffer)) Visit(spawnPoint, now);
         _buffer.Clear();
     }
@@ -49,11 +57,5 @@ public sealed class SpawnPointSystem : IExecuteSystem
         spawnPoint.ReplaceLastSpawnTimestamp(now);
     }
 
-    int CountPickupsOf(GameEntity spawnPoint)
-    {
-        var count = 0;
-        foreach (var pickup in _pickups)
-            if (pickup.spawnerReference.value == spawnPoint) count++;
-        return count;
-    }
+    int CountPickupsOf(GameEntity spawnPoint) => _lying.GetValueOrDefault(spawnPoint);
 }

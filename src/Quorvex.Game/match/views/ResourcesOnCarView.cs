@@ -244,16 +244,54 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     void FlyToZone(SceneObject slot, Vector3 zone, float delay)
     {
         if (packageTemplate == null || _pool == null) return;
-        var pool = _pool;
-        var package = pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
+        var index = resourcesBoxOnCar.IndexOf(slot);
+        while (_flights.Count <= index) _flights.Add(new Flight(_pool));
+        var flight = _flights[index];
+        flight.Land();
+        var package = _pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
         package.SetActive(true);
-        var flight = Runtime.GetFacility<TweenRunner>().Move(package.Transform, zone, FlyTime);
-        flight.Delay = delay;
-        flight.Completed += () => pool.Destroy(package);
+        flight.Package = package;
+        if (flight.Tween == null || flight.Tween.IsKilled)
+        {
+            flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, zone, FlyTime);
+            flight.Tween.AutoKill = false;
+            flight.Tween.Completed += flight.Land;
+        }
+        flight.Tween.ChangeValues(slot.Transform.Position, zone, FlyTime);
+        flight.Tween.Delay = delay;
+        flight.Tween.Restart();
+    }
+
+    // One flight per tower slot, its tween made once and turned to each package that flies from the slot, so a
+    // delivery allocates nothing once warm; the package goes back to the pool when it lands.
+    readonly List<Flight> _flights = new();
+
+    sealed class Flight(IObjectPoolService pool)
+    {
+        public SceneObject? Package;
+        public Vector3Tween? Tween;
+
+        public Vector3 Position() => Package?.Transform.Position ?? Vector3.Zero;
+
+        public void Place(Vector3 at)
+        {
+            if (Package is { IsDestroyed: false } package) package.Transform.Position = at;
+        }
+
+        public void Land()
+        {
+            if (Package is { } package) pool.Destroy(package);
+            Package = null;
+        }
     }
 
     protected override void OnDestroyed()
     {
+        foreach (var flight in _flights)
+        {
+            flight.Tween?.Kill();
+            flight.Land();
+        }
         Detach();
         if (_stateListener is { isEnabled: true, hasAnyGameStateListener: true }) _stateListener.RemoveAnyGameStateListener(this);
     }

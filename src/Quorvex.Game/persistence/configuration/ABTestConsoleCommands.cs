@@ -60,8 +60,8 @@ public sealed class ABTestConsoleCommands
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
     // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
-    // turn, drops the shared contexts and loads the bootstrap scene, so the game comes up again with the
-    // configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    // turn, kills the old game's tweens, drops the shared contexts and loads the bootstrap scene, so the game comes up
+    // again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
     [ConsoleCommand("brings the game up again with the cohort chosen anew")]
     public async Task RestartGame()
     {
@@ -71,6 +71,8 @@ public sealed class ABTestConsoleCommands
             _storage?.SaveImmiediate();
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
             foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
+            // The tween runner outlives the game: a looping tween of the old game's views would hold them alive.
+            if (runtime.TryGetFacility<TweenRunner>(out var tweens)) tweens.KillAll();
             Contexts.sharedInstance = null!;
             await runtime.Scenes.LoadSceneAsync(BootstrapSceneName);
         }

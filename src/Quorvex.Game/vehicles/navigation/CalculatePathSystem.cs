@@ -37,7 +37,8 @@ public sealed class CalculatePathSystem : IExecuteSystem
                     Text(entity.position.value), Text(entity.destination.value)));
                 continue;
             }
-            var path = entity.hasPath && entity.path.path != null ? entity.path.path : new List<Vector3>(_corners.Count);
+            // Room for a long path at once, so a later path with more corners does not grow the list in a step.
+            var path = entity.hasPath && entity.path.path != null ? entity.path.path : new List<Vector3>(Math.Max(32, _corners.Count));
             path.Clear();
             for (var i = 0; i < _corners.Count; i++) path.Add(_corners[i].ResetYValue());
             entity.ReplacePath(path);

@@ -4,8 +4,10 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Eases the engine's time scale between slow motion and full speed: in Gameplay the game runs at full
-// speed while a finger holds the joystick and slows when it lets go (the other way round when inversed).
-public sealed class SlowmotionSystem : IExecuteSystem
+// speed while a finger holds the joystick and slows when it lets go (the other way round when inversed). The clock
+// outlives the game, so tearing down gives it back its full-speed time scale and frame-time cap: a restart while
+// slowed would otherwise start the next game with the cap already cut, and each such restart cut it further.
+public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
 {
     readonly Contexts _contexts;
 
@@ -13,6 +15,7 @@ public sealed class SlowmotionSystem : IExecuteSystem
     [Inject] IClock _clock = null!;
 
     float _maximumDeltaTime = -1f;
+    float _timeScale = -1f;
 
     public SlowmotionSystem(Contexts contexts)
     {
@@ -25,7 +28,11 @@ public sealed class SlowmotionSystem : IExecuteSystem
     public void Execute()
     {
         if (PauseManager.IsPaused || !_config.isEnabled) return;
-        if (_maximumDeltaTime < 0f) _maximumDeltaTime = _clock.MaximumDeltaTime;
+        if (_maximumDeltaTime < 0f)
+        {
+            _maximumDeltaTime = _clock.MaximumDeltaTime;
+            _timeScale = _clock.TimeScale;
+        }
 
         var target = Target();
         if (!Advance(Level, target, _clock.UnscaledDeltaTime, _config, out var level, out var blend)) return;
@@ -35,6 +42,14 @@ public sealed class SlowmotionSystem : IExecuteSystem
         _clock.TimeScale = timeScale;
         // A time scale of 0 would make the frame-time cap 0, which the clock refuses; the cap then stays.
         if (timeScale * _maximumDeltaTime > 0f) _clock.MaximumDeltaTime = timeScale * _maximumDeltaTime;
+    }
+
+    public void TearDown()
+    {
+        if (_maximumDeltaTime < 0f) return;
+        _clock.MaximumDeltaTime = _maximumDeltaTime;
+        _clock.TimeScale = _timeScale;
+        _maximumDeltaTime = _timeScale = -1f;
     }
 
     float Target()

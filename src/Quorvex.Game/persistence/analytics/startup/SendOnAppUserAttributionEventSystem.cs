@@ -6,8 +6,9 @@ namespace Quorvex;
 
 // Asks the attribution service for this install's conversion data; the first answer of the run is stored on the
 // Meta context, sets the media-source and campaign properties and is reported. A failed request is asked again a
-// few times, then given up with a log line.
-public sealed class SendOnAppUserAttributionEventSystem : IInitializeSystem
+// few times, then given up with a log line. The attribution client outlives the game (a restart keeps it), so
+// tearing down takes the handlers off it again.
+public sealed class SendOnAppUserAttributionEventSystem : IInitializeSystem, ITearDownSystem
 {
     public const int MaxRetries = 3;
     const string LogTag = "Attribution";
@@ -20,14 +21,28 @@ public sealed class SendOnAppUserAttributionEventSystem : IInitializeSystem
     int _retries;
     string sName = string.Empty;
 
-    public SendOnAppUserAttributionEventSystem(Contexts contexts) => _contexts = contexts;
+    readonly Action<Dictionary<string, object?>> _onSuccess;
+    readonly Action<string> _onFailure;
+
+    public SendOnAppUserAttributionEventSystem(Contexts contexts)
+    {
+        _contexts = contexts;
+        _onSuccess = OnConversionDataSuccess;
+        _onFailure = OnConversionDataFail;
+    }
 
     public void Initialize()
     {
         sName = _attribution.ObjectName;
-        _attribution.ConversionDataSuccess.Add(OnConversionDataSuccess);
-        _attribution.ConversionDataFailure.Add(OnConversionDataFail);
+        _attribution.ConversionDataSuccess.Add(_onSuccess);
+        _attribution.ConversionDataFailure.Add(_onFailure);
         _attribution.RequestConversionData(sName);
+    }
+
+    public void TearDown()
+    {
+        _attribution.ConversionDataSuccess.Remove(_onSuccess);
+        _attribution.ConversionDataFailure.Remove(_onFailure);
     }
 
     void OnConversionDataSuccess(Dictionary<string, object?> conversionData)

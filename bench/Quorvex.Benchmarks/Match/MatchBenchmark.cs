@@ -1,0 +1,50 @@
+using Quorvex.Engine;
+
+namespace Quorvex.Benchmarks.Match;
+
+// The headless match benchmark: the standard match (the scripted player and three opponents on the arena) and a
+// stress match (32 opponents, about 300 packages), each warmed up for 10 s of play and then measured step by step
+// beside the bare solver (see SceneMeasure), plus the busy package economy of PackageEconomyStepBenchmark; one
+// summary table to compare run to run. --profile adds each scene's costliest fixed systems.
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- scenes [STEPS] [--profile]
+public static class MatchBenchmark
+{
+    public const float WarmUpSeconds = 10f;
+
+    public static int Run(string[] args)
+    {
+        var profile = args.Contains("--profile") ? Console.Out : null;
+        using var allocations = args.Contains("--allocations") ? new AllocationTypes() : null;
+        var steps = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 2500;
+        var results = new List<SceneMeasure.Result>
+        {
+            Match("standard", MatchSetup.Standard, steps, profile, allocations),
+            Match("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, profile, allocations),
+        };
+
+        var economy = new PackageEconomyStepBenchmark();
+        economy.Setup();
+        try { results.Add(SceneMeasure.Run("economy", economy.Host, economy.Steer, steps, profile)); }
+        finally { economy.Cleanup(); }
+
+        SceneMeasure.Print(Console.Out, results);
+        return 0;
+    }
+
+    static SceneMeasure.Result Match(string name, Func<MatchSetup> make, int steps, TextWriter? profile, AllocationTypes? allocations)
+    {
+        using var setup = make();
+        setup.StartMatch();
+        setup.Play(WarmUpSeconds);
+        if (allocations != null) allocations.Recording = true;
+        var result = SceneMeasure.Run(name, setup.Host, setup.Bot.Steer, steps, profile, () => setup.InGameplay);
+        if (allocations != null)
+        {
+            allocations.Recording = false;
+            Console.WriteLine($"{name}: types allocated while measured");
+            allocations.Print(Console.Out);
+        }
+        if (result.Steps < steps) Console.Error.WriteLine($"{name}: the match ended after {result.Steps} measured steps");
+        return result;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quorvex.Engine;
+
+namespace Quorvex.Benchmarks.Match;
+
+// Measures a running headless game one frame (one fixed step) at a time: the frame's and the fixed step's wall
+// time (the game's fixed systems and the engine's fixed tick of the behaviours), the solver's share of the step, the bytes a warm fixed step and a warm frame allocate, and beside each step
+// the bare solver's step of the same bodies (SolverMirror), all in the same run.
+static class SceneMeasure
+{
+    public sealed record Result(string Scene, int Bodies, int Steps, double SimulatedPerWall, double FrameMicros, double FixedStepMicros,
+        double SolverMicros, double BareSolverMicros, double BytesPerFixedStep, double BytesPerFrame)
+    {
+        public double SolverShare => FixedStepMicros > 0 ? SolverMicros / FixedStepMicros : 0;
+        public double StepOverBare => BareSolverMicros > 0 ? FixedStepMicros / BareSolverMicros : 0;
+    }
+
+    // Runs up to `steps` frames of one fixed step each, while `running` holds; beforeFrame steers the game (the
+    // scripted player).
+    public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps, TextWriter? profile = null,
+        Func<bool>? running = null)
+    {
+        var runtime = host.Runtime;
+        var physics = runtime.GetFacility<PhysicsWorld>();
+        var step = runtime.Clock.UnscaledFixedDeltaTime;
+        host.FrameLength = step;
+        using var mirror = new SolverMirror(physics);
+        mirror.Step(step);
+        mirror.ResetTime();
+
+        var controller = runtime.FindFirst<GameController>() ?? throw new InvalidOperationException("no GameController");
+        var systems = profile != null ? SystemProfile.Attach(controller.FixedStepSystems) : null;
+        var steps0 = controller.FixedStepCount;
+        var stepTime0 = controller.FixedStepTime + runtime.FixedTickTime;
+        var stepBytes0 = controller.FixedStepBytes + runtime.FixedTickBytes;
+        var solver0 = physics.Space.SolverTime;
+        long frameTicks = 0, frameBytes = 0;
+        var bodies = 0;
+        var frames = 0;
+        for (; frames < steps && (running == null || running()); frames++)
+        {
+            beforeFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            frameTicks += Stopwatch.GetTimestamp() - started;
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            mirror.Step(step);
+            bodies = Math.Max(bodies, physics.Space.BodyCount);
+        }
+        var fixedSteps = Math.Max(1, controller.FixedStepCount - steps0);
+        var wall = Stopwatch.GetElapsedTime(0, frameTicks);
+        var stepMicros = (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps;
+        if (profile != null)
+        {
+            profile.WriteLine($"{scene}: the fixed systems that took the most time per step");
+            systems!.Print(profile, fixedSteps, stepMicros);
+        }
+        return new Result(scene, bodies, frames,
+            frames * step / wall.TotalSeconds,
+            wall.TotalMicroseconds / Math.Max(1, frames),
+            (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps,
+            (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
+            mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
+            (double)(controller.FixedStepBytes + runtime.FixedTickBytes - stepBytes0) / fixedSteps,
+            (double)frameBytes / Math.Max(1, frames));
+    }
+
+    public static void Print(TextWriter output, IReadOnlyList<Result> results)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(ci, "{0,-10} {1,7} {2,7} {3,10} {4,9} {5,10} {6,10} {7,7} {8,10} {9,9} {10,9} {11,9}",
+            "scene", "bodies", "steps", "sim s/s", "frame us", "fixed us", "solver us", "solver", "bare us", "fixed/bare", "B/fixed", "B/frame"));
+        foreach (var r in results)
+            output.WriteLine(string.Format(ci, "{0,-10} {1,7} {2,7} {3,10:F1} {4,9:F1} {5,10:F1} {6,10:F1} {7,7:P0} {8,10:F1} {9,9:F2}x {10,9:F1} {11,9:F1}",
+                r.Scene, r.Bodies, r.Steps, r.SimulatedPerWall, r.FrameMicros, r.FixedStepMicros, r.SolverMicros, r.SolverShare,
+                r.BareSolverMicros, r.StepOverBare, r.BytesPerFixedStep, r.BytesPerFrame));
+    }
+}

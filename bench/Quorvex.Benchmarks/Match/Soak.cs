@@ -1,0 +1,172 @@
+using System.Globalization;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+
+namespace Quorvex.Benchmarks.Match;
+
+// The soak: consecutive whole headless matches with the scripted player, each followed by the game's reset, every
+// tenth by a whole-game restart instead. After each it counts the entities, the scene objects, the pooled (switched
+// off) objects and the managed heap; in the second half of the run the entities and the heap may not grow by more
+// than 5 % over their counts after the first reset (or restart) at the middle, and growth of the objects is reported.
+// Exit code 1 when one grew, or when a match did not finish or an error was logged.
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- soak [MATCHES]     (default 500)
+public static class Soak
+{
+    public const double AllowedGrowth = 0.05;
+    const int RestartEvery = 10;
+
+    readonly record struct Counts(int Entities, int Objects, int Pooled, long Heap);
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+        using var game = new RestartingGame();
+        var errors = 0;
+        game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };
+        var step = game.Runtime.Clock.UnscaledFixedDeltaTime;
+        game.Host.FrameLength = step;
+        // Pools grow to the busiest moment seen so far, which comes ever more rarely; the second half of the run is
+        // held to what the middle counted.
+        var baselineAt = Math.Min(matches, Math.Max(10, matches / 2));
+        Counts? afterReset = null, afterRestart = null;
+        Counts last = default;
+        var failed = false;
+        var warned = false;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var match = 1; match <= matches; match++)
+        {
+            var contexts = RestartingGame.Contexts;
+            WaitForMap(game, contexts);
+            var core = GameContainer.Of(game.Runtime).SceneContainer("Core")!;
+            var bot = new MatchBot(contexts, core.Resolve<ResourceService>());
+            contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+            var frames = 0;
+            while (contexts.meta.gameState.current == GameState.Gameplay && frames++ < 20_000)
+            {
+                bot.Steer();
+                game.Host.RunFrame();
+            }
+            if (contexts.meta.gameState.current == GameState.Gameplay)
+            {
+                output.WriteLine($"soak: match {match} did not finish within {frames} frames");
+                return 1;
+            }
+            var restart = match % RestartEvery == 0;
+            try
+            {
+                if (restart) game.Restart();
+                else Reset(game, core);
+                WaitForMap(game, RestartingGame.Contexts);
+            }
+            catch (TimeoutException e)
+            {
+                output.WriteLine($"soak: after match {match} ({(restart ? "restart" : "reset")}): {e.Message}; state {RestartingGame.Contexts.meta.gameState.current}, time scale {game.Runtime.Clock.TimeScale}, {game.Runtime.Scheduler.PendingCount} waits pending, resetting {GameContainer.Of(game.Runtime).SceneContainer("Core")?.Resolve<DestroyService>().IsResetting}");
+                output.WriteLine(PendingWaits(game.Runtime));
+                return 1;
+            }
+
+            last = Count(game);
+            if (match >= baselineAt)
+            {
+                ref var baseline = ref restart ? ref afterRestart : ref afterReset;
+                if (baseline is { } b) failed |= !Flat(b, last, match, output, ref warned);
+                else baseline = last;
+            }
+            if (match % 50 == 0 || match == matches)
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s: {2} entities, {3} objects, {4} pooled, {5:F1} MB heap",
+                    match, wall.Elapsed.TotalSeconds, last.Entities, last.Objects, last.Pooled, last.Heap / 1048576.0));
+            if (failed)
+            {
+                output.WriteLine("soak: pooled objects now: " + PooledNames(game));
+                break;
+            }
+        }
+        if (errors > 0) output.WriteLine($"soak: {errors} errors were logged");
+        var ok = !failed && errors == 0;
+        output.WriteLine(!ok ? "soak: FAILED" : warned ? $"soak: {matches} matches; entities and heap flat, pools grew (above)" : $"soak: {matches} matches, flat");
+        return ok ? 0 : 1;
+    }
+
+    // Which waits are pending, with what they wait for, for a reset that does not finish.
+    static string PendingWaits(EngineRuntime runtime)
+    {
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public;
+        var scheduler = runtime.Scheduler;
+        var text = new System.Text.StringBuilder($"  frame {runtime.Clock.FrameCount}, fixed tick {runtime.Clock.FixedTickCount}");
+        foreach (var list in new[] { "_frame", "_fixed", "_timed" })
+        {
+            var entries = (System.Collections.IList)typeof(FrameScheduler).GetField(list, flags)!.GetValue(scheduler)!;
+            foreach (var entry in entries)
+            {
+                var stamp = entry.GetType().GetField("Stamp", flags)?.GetValue(entry);
+                var continuation = entry.GetType().GetField("Continuation", flags)?.GetValue(entry) as Delegate;
+                var box = continuation?.Target;
+                var machine = box?.GetType().GetField("StateMachine", flags)?.GetValue(box) ?? box;
+                var fields = machine == null ? "" : string.Join(", ", machine.GetType().GetFields(flags)
+                    .Select(f => f.Name + "=" + f.GetValue(machine)));
+                text.Append($"\n  {list} stamp {stamp}: {machine?.GetType().Name} {fields}");
+            }
+        }
+        return text.ToString();
+    }
+
+    static void Reset(RestartingGame game, DiContainer core)
+    {
+        var reset = core.Resolve<DestroyService>().ResetGameContext();
+        if (!game.Host.RunUntil(() => reset.IsCompleted, 600)) throw new TimeoutException("the reset did not finish");
+        reset.GetAwaiter().GetResult();
+    }
+
+    static void WaitForMap(RestartingGame game, Contexts contexts)
+    {
+        if (!game.Host.RunUntil(() => contexts.IsMapReady() && contexts.game.hasDeliveryCarSpawnPoints
+                                      && contexts.meta.gameState.current == GameState.PreGameplay, 1200))
+            throw new TimeoutException("the map did not become ready");
+    }
+
+    static string PooledNames(RestartingGame game)
+    {
+        var names = new Dictionary<string, int>();
+        var seen = new HashSet<SceneObject>();
+        foreach (var behaviour in game.Runtime.Objects.FindAll<Behaviour>(includeInactive: true))
+        {
+            var obj = behaviour.SceneObject;
+            if (obj.ActiveInHierarchy || !seen.Add(obj) || obj.Transform.Parent?.SceneObject.ActiveInHierarchy == false) continue;
+            names[obj.Name] = names.GetValueOrDefault(obj.Name) + 1;
+        }
+        return string.Join(", ", names.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
+    }
+
+    static Counts Count(RestartingGame game)
+    {
+        var entities = 0;
+        foreach (var context in RestartingGame.Contexts.allContexts) entities += context.count;
+        var pooled = new HashSet<SceneObject>();
+        foreach (var behaviour in game.Runtime.Objects.FindAll<Behaviour>(includeInactive: true))
+            if (!behaviour.SceneObject.ActiveInHierarchy) pooled.Add(behaviour.SceneObject);
+        return new Counts(entities, game.Runtime.Objects.Count, pooled.Count, RestartingGame.SettledHeap());
+    }
+
+    static bool Flat(Counts start, Counts now, int match, TextWriter output, ref bool warned)
+    {
+        var grew = false;
+        var ok = true;
+        // Entities and the heap are what an old game left alive would show; scene and pooled objects also grow
+        // while the pools reach the busiest moment yet, so their growth is reported, not failed.
+        void Check(string what, double from, double to, bool poolBound)
+        {
+            if (to <= from * (1 + AllowedGrowth) + 1) return;
+            var fails = !poolBound;
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0}after match {1} the {2} grew from {3} to {4}",
+                fails ? "" : "warning: ", match, what, from, to));
+            if (fails) ok = false;
+            else grew = true;
+        }
+        Check("entities", start.Entities, now.Entities, poolBound: false);
+        Check("scene objects", start.Objects, now.Objects, poolBound: true);
+        Check("pooled objects", start.Pooled, now.Pooled, poolBound: true);
+        Check("managed heap (bytes)", start.Heap, now.Heap, poolBound: false);
+        warned |= grew;
+        return ok;
+    }
+}
