@@ -3,15 +3,16 @@ namespace Quorvex.Tests;
 // The built game in its window, driven by scripted keys: the console is there in a developer start only.
 public class DeveloperConsoleWindowTests
 {
-    // Opens the console, runs a line, and closes it again at frame 70.
+    // Opens the console, runs a line, and closes it again at frame 210: late enough for the player's car to
+    // exist on a loaded machine too.
     const string Script = """
-        60 key Grave
-        62 text AddCoins 50
-        64 key Enter
-        70 key Grave
+        200 key Grave
+        202 text AddCoins 50
+        204 key Enter
+        210 key Grave
         """;
 
-    // The pictures of frame 50 (before the console), 67 (the console open) and of the last frame, 90.
+    // The pictures of frame 190 (before the console), 207 (the console open) and of the last frame, 240.
     static (Png Before, Png Open, Png Closed) Run(bool dev, string script)
     {
         var id = Guid.NewGuid().ToString("N");
@@ -21,17 +22,17 @@ public class DeveloperConsoleWindowTests
         File.WriteAllText(keys, script);
         try
         {
-            var args = new List<string> { "--frames", "90", "--screenshot", shot, "--screenshot-at", "50,67", "--data-dir", dataDir, "--input-script", keys };
+            var args = new List<string> { "--frames", "240", "--screenshot", shot, "--screenshot-at", "190,207", "--data-dir", dataDir, "--input-script", keys };
             if (dev) args.Add("--dev");
             var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), args.ToArray());
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-            return (Png.Read(Engine.WindowHost.FramePicturePath(shot, 50)), Png.Read(Engine.WindowHost.FramePicturePath(shot, 67)), Png.Read(shot));
+            return (Png.Read(Engine.WindowHost.FramePicturePath(shot, 190)), Png.Read(Engine.WindowHost.FramePicturePath(shot, 207)), Png.Read(shot));
         }
         finally
         {
             File.Delete(keys);
             if (File.Exists(shot)) File.Delete(shot);
-            foreach (var frame in new[] { 50, 67 })
+            foreach (var frame in new[] { 190, 207 })
                 if (File.Exists(Engine.WindowHost.FramePicturePath(shot, frame))) File.Delete(Engine.WindowHost.FramePicturePath(shot, frame));
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
