@@ -87,7 +87,7 @@ static class BareWindow
 
     static Scene Read(string path)
     {
-        var camera = new Camera3D { Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        var camera = new Camera3D { Up = new Vector3(0, 1, 0), FovY = 60, Projection = CameraProjection.Perspective };
         var clear = Color.Black;
         var meshes = new List<(int, Color, Matrix4x4)>();
         foreach (var line in File.ReadLines(path))

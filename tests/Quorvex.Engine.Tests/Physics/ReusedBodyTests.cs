@@ -41,9 +41,9 @@ public class ReusedBodyTests
 
         Assert.Contains(journal.Triggers, t => t.Phase == TriggerPhase.Enter && t.Other.SceneObject == ball.SceneObject);
         Assert.Equal(new Vector3(10, 1, 0), pickup.Transform.Position);
-        Assert.True(Physics(scene).Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics(scene).Raycast(new Vector3(10, 5, 0), -Axes.Up, out var hit, 10f));
         Assert.Equal("Pickup", hit.Collider!.SceneObject.Name);
-        Assert.False(Physics(scene).Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.False(Physics(scene).Raycast(new Vector3(0, 5, 0), -Axes.Up, out _, 10f));
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public class MatchHudTests
         var point = camera.WorldToScreenPoint(zone.position.value);
         var s = point.Z >= 0f ? 1f : -1f;
         var toZone = Vector2.Normalize(new Vector2(point.X * s - screen.Width / 2, point.Y * s - screen.Height / 2));
-        var tip = Vector3.Transform(-Vector3.UnitY, arrow.Transform.Rotation);
+        var tip = Vector3.Transform(new Vector3(0, -1, 0), arrow.Transform.Rotation);
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(tip.X, tip.Y)), toZone) > 0.999f, $"points {tip}, zone lies {toZone}");
     }
 }
