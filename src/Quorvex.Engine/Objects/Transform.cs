@@ -14,6 +14,9 @@ public class Transform
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _worldDirty = true;
+    bool _hasChanged = true;
+    // Set when a descendant's HasChanged was cleared since this transform last marked its whole subtree.
+    bool _descendantChangeCleared;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -21,7 +24,16 @@ public class Transform
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
     // Set by the engine whenever the placement or parent changes; callers clear it.
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (value) return;
+            for (var t = _parent; t != null && !t._descendantChangeCleared; t = t._parent) t._descendantChangeCleared = true;
+        }
+    }
 
     public Transform? Parent
     {
@@ -220,10 +232,21 @@ public class Transform
         }
     }
 
+    // Both world values at once, with one pass over the children.
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var q = Quaternion.Normalize(rotation);
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = q;
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -277,11 +300,15 @@ public class Transform
         _worldDirty = false;
     }
 
+    // A world value read since the last change cleans the chain up to the root, so a dirty transform has only
+    // dirty descendants; one already marked, with no descendant's HasChanged cleared since, needs no new pass.
     void MarkDirty()
     {
-        HasChanged = true;
+        if (_worldDirty && _hasChanged && !_descendantChangeCleared) return;
+        _hasChanged = true;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _descendantChangeCleared = false;
     }
 
     internal void DetachForDestroy()

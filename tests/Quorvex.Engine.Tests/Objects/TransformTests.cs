@@ -129,6 +129,57 @@ public class TransformTests
         Assert.False(child.HasChanged);
     }
 
+    // A transform already marked skips its subtree on the next move; a grandchild whose flag was cleared
+    // in between, or whose world value was read, must still hear of the move.
+    [Fact]
+    public void Repeated_moves_without_reads_still_reach_every_descendant()
+    {
+        using var t = new TestHost();
+        var root = t.Create("root").Transform;
+        var child = t.Create("child", root.SceneObject).Transform;
+        var grandchild = t.Create("grandchild", child.SceneObject).Transform;
+        grandchild.LocalPosition = new Vector3(0, 0, 1);
+
+        root.Position = new Vector3(1, 0, 0);
+        root.Position = new Vector3(2, 0, 0);
+        grandchild.HasChanged = false;
+        root.Position = new Vector3(3, 0, 0);
+        Assert.True(grandchild.HasChanged);
+
+        Near(new Vector3(3, 0, 1), grandchild.Position);
+        root.SetPositionAndRotation(new Vector3(4, 0, 0), Quaternion.Identity);
+        Near(new Vector3(4, 0, 1), grandchild.Position);
+
+        child.HasChanged = grandchild.HasChanged = false;
+        _ = child.Position;
+        root.Position = new Vector3(5, 0, 0);
+        Assert.True(child.HasChanged);
+        Assert.True(grandchild.HasChanged);
+        Near(new Vector3(5, 0, 1), grandchild.Position);
+    }
+
+    [Fact]
+    public void SetPositionAndRotation_under_a_turned_scaled_parent_matches_setting_each()
+    {
+        using var t = new TestHost();
+        var parent = t.Create("p").Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.EulerAngles = new Vector3(10, 40, -20);
+        parent.LocalScale = new Vector3(2, 1, 0.5f);
+        var a = t.Create("a", parent.SceneObject).Transform;
+        var b = t.Create("b", parent.SceneObject).Transform;
+        var position = new Vector3(-4, 5, 6);
+        var rotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.2f, 1.1f);
+
+        a.SetPositionAndRotation(position, rotation);
+        b.Position = position;
+        b.Rotation = rotation;
+
+        Assert.Equal(b.LocalPosition, a.LocalPosition);
+        Assert.Equal(b.LocalRotation, a.LocalRotation);
+        Near(position, a.Position);
+    }
+
     [Fact]
     public void Children_keep_their_order_and_sibling_index_moves_them()
     {
