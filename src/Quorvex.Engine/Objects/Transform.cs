@@ -14,6 +14,11 @@ public class Transform
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _worldDirty = true;
+    // This transform and every descendant are dirty and flagged as changed: marking again can stop here.
+    // Cleared when this world is recomputed or a flag below is cleared; a dirty parent always has dirty
+    // children, since a child is cleaned only after its parent.
+    bool _subtreeMarked;
+    bool _hasChanged = true;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -21,7 +26,16 @@ public class Transform
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
     // Set by the engine whenever the placement or parent changes; callers clear it.
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            if (value) return;
+            for (var t = this; t != null && t._subtreeMarked; t = t._parent) t._subtreeMarked = false;
+        }
+    }
 
     public Transform? Parent
     {
@@ -222,8 +236,18 @@ public class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var q = Quaternion.Normalize(rotation);
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = q;
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -275,13 +299,16 @@ public class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _subtreeMarked = false;
     }
 
     void MarkDirty()
     {
-        HasChanged = true;
+        if (_subtreeMarked) return;
+        _hasChanged = true;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _subtreeMarked = true;
     }
 
     internal void DetachForDestroy()
