@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Quorvex.Engine;
 
 // Makes, keeps, reuses and destroys the entities of one kind, and keeps one group per distinct matcher
@@ -23,6 +21,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     readonly Dictionary<string, IEntityIndex> _entityIndices = new();
     readonly List<TEntity> _destroyBuffer = new();
     TEntity[]? _entitiesCache;
+    byte[] _changes = new byte[64];
+    int _changesTop;
     long _lastLifeId;
 
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
@@ -118,7 +118,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         if (_groups.TryGetValue(matcher, out var group)) return group;
 
-        group = new Group<TEntity>(matcher);
+        group = new Group<TEntity>(matcher, this, _groups.Count);
         foreach (var entity in _entities) group.HandleEntitySilently(entity);
         _groups.Add(matcher, group);
         foreach (var index in matcher.indices)
@@ -154,16 +154,26 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         if (groups == null) return;
         var member = (TEntity)entity;
         var n = groups.Count;
-        // Every group is brought up to date before any event runs, so handlers see consistent groups.
-        var changes = ArrayPool<byte>.Shared.Rent(n);
+        // Every group is brought up to date before any event runs, so handlers see consistent groups. The
+        // changes sit on a stack of this context's own: a handler that changes components stacks its own above.
+        var start = _changesTop;
+        if (start + n > _changes.Length) Array.Resize(ref _changes, Math.Max(_changes.Length * 2, start + n));
+        _changesTop = start + n;
+        var any = false;
         try
         {
-            for (var i = 0; i < n; i++) changes[i] = groups[i].HandleEntitySilently(member);
-            for (var i = 0; i < n; i++) groups[i].RaiseChange(changes[i], member, index, component);
+            for (var i = 0; i < n; i++)
+            {
+                var change = groups[i].HandleEntitySilently(member);
+                _changes[start + i] = change;
+                any |= change != Group<TEntity>.NoChange;
+            }
+            if (any)
+                for (var i = 0; i < n; i++) groups[i].RaiseChange(_changes[start + i], member, index, component);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(changes);
+            _changesTop = start;
         }
     }
 
