@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvex.Engine;
 
 // Makes, keeps, reuses and destroys the entities of one kind, and keeps one group per distinct matcher
@@ -152,7 +154,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         var groups = _groupsForIndex[index];
         if (groups == null) return;
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity); // an entity tells only the context that made it
         var n = groups.Count;
         // Every group is brought up to date before any event runs, so handlers see consistent groups. The
         // changes sit on a stack of this context's own: a handler that changes components stacks its own above.
@@ -181,14 +183,14 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         var groups = _groupsForIndex[index];
         if (groups == null) return;
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         var n = groups.Count;
         for (var i = 0; i < n; i++) groups[i].UpdateEntity(member, index, previousComponent, newComponent);
     }
 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         if (!_entities.Remove(member))
             throw new EntityFrameworkException(
                 $"Cannot destroy {entity}: context '{contextInfo.name}' does not hold it!",
@@ -205,7 +207,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     void IEntityOwner.EntityReleased(Entity entity)
     {
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         if (!member.isEnabled && _retainedEntities.Remove(member))
             _reusableEntities.Push(member);
     }
