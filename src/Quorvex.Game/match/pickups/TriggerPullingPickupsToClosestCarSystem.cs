@@ -27,7 +27,9 @@ public sealed class TriggerPullingPickupsToClosestCarSystem : IExecuteSystem
 
     public TriggerPullingPickupsToClosestCarSystem(Contexts contexts)
     {
-        _pickups = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Collectible, GameMatcher.PullingToPlayerPositionDistance));
+        // Only packages that could start a pull: lying, with a place and a package kind, not pulled yet.
+        _pickups = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Collectible, GameMatcher.PullingToPlayerPositionDistance,
+            GameMatcher.Position, GameMatcher.Resource).NoneOf(GameMatcher.MoveToTargetEntityInTime));
         _cars = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.CarConfig).NoneOf(GameMatcher.CollectingBan));
     }
 
@@ -36,9 +38,7 @@ public sealed class TriggerPullingPickupsToClosestCarSystem : IExecuteSystem
         _carCount = -1;
         foreach (var pickup in _pickups.GetEntities(_buffer))
         {
-            if (pickup.hasMoveToTargetEntityInTime) continue;
             if (_cars.count == 0) break;
-            if (!pickup.hasPosition || !pickup.hasResource) continue;
             if (_carCount < 0) SortCars();
             var position = pickup.position.value;
             var pull = pickup.pullingToPlayerPositionDistance.value;
