@@ -16,7 +16,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     readonly Func<TEntity> _entityFactory;
     readonly OrderedEntityList<TEntity> _entities = new();
     readonly Stack<TEntity> _reusableEntities = new();
-    readonly HashSet<TEntity> _retainedEntities = new();
+    readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
     readonly List<Group<TEntity>>?[] _groupsForIndex;
     readonly List<Group<TEntity>> _groupsMatchingEmpty = new();
