@@ -78,9 +78,10 @@ public static class Soak
                     }
                 else baseline = last;
             }
-            if (match == 1 || match % 50 == 0 || match == matches)
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s: {2} entities, {3} objects, {4} pooled, {5} records, {6:F1} MB heap",
-                    match, wall.Elapsed.TotalSeconds, last.Entities, last.Objects, last.Pooled, last.Records, last.Heap / 1048576.0));
+            // Every 25 matches, which alternates counts after a reset with counts after a restart.
+            if (match == 1 || match == RestartEvery || match % 25 == 0 || match == matches)
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s, after a {2}: {3} entities, {4} objects, {5} pooled, {6} records, {7:F2} MB heap",
+                    match, wall.Elapsed.TotalSeconds, restart ? "restart" : "reset", last.Entities, last.Objects, last.Pooled, last.Records, last.Heap / 1048576.0));
             if (failed)
             {
                 output.WriteLine("soak: pooled objects now: " + PooledNames(game));

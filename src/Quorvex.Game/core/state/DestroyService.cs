@@ -61,6 +61,7 @@ public sealed class DestroyService
             stage = "destroying the game entities";
             DestroyViewsAndEntities();
             _pools?.Trim();
+            _viewsService.ForgetDestroyedViews();
             if (_componentsConfig != null) PrewarmComponentsSystem.TrimPools(_contexts.game, _componentsConfig);
             await _runtime.Clock.NextFixedTick();
             await _runtime.Clock.NextFrame();
