@@ -58,10 +58,12 @@ public sealed class ObjectPoolManager : IObjectPoolService
     }
 
     // Gives back the objects of this service's pools that are out below root (a package on a car's roof, an
-    // effect playing on the car), before root is deactivated or destroyed with them.
+    // effect playing on the car), before root is deactivated or destroyed with them. A behaviour that gives
+    // something back while it is switched off here only adds its own entries after these.
     void ReturnNested(SceneObject root)
     {
         if (_instance2pool.Count == 0 || root.Transform.ChildCount == 0) return;
+        var start = _nested.Count;
         _walk.Clear();
         _walk.Add(root.Transform);
         while (_walk.Count > 0)
@@ -77,13 +79,14 @@ public sealed class ObjectPoolManager : IObjectPoolService
                     _nested.Add(child.SceneObject);
             }
         }
-        for (var i = 0; i < _nested.Count; i++)
+        var end = _nested.Count;
+        for (var i = start; i < end; i++)
         {
             var nested = _nested[i];
             var pool = _instance2pool[nested];
             if (!nested.IsDestroyed && !pool.SceneObject.IsDestroyed) pool.Recycle(nested);
         }
-        _nested.Clear();
+        _nested.RemoveRange(start, _nested.Count - start);
     }
 
     // Destroys what each pool holds beyond its bound and forgets objects destroyed elsewhere; returns how many
