@@ -6,16 +6,14 @@ namespace Quorvex.Benchmarks.Match;
 
 // The soak: consecutive whole headless matches with the scripted player, each followed by the game's reset, every
 // tenth by a whole-game restart instead. After each it counts the entities, the scene objects, the pooled (switched
-// off) objects and the managed heap; in the second half of the run the entities and the heap may not grow by more
-// than 5 % over their counts after the first reset (or restart) at the middle, and growth of the objects is reported.
-// Exit code 1 when one grew, or when a match did not finish or an error was logged.
+// off) objects, the entity and component records waiting for reuse and the managed heap; in the second half of the
+// run none may grow by more than 5 % over its count after the first reset (or restart) at the middle (SoakJudge).
+// Exit code 1 when one grew, or when a match did not finish or an error was logged. QVX_SOAK_POOLS=1 prints every
+// pool's size at the end of each match and after its reset.
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- soak [MATCHES]     (default 500)
 public static class Soak
 {
-    public const double AllowedGrowth = 0.05;
     const int RestartEvery = 10;
-
-    readonly record struct Counts(int Entities, int Objects, int Pooled, long Heap);
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -25,13 +23,13 @@ public static class Soak
         game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };
         var step = game.Runtime.Clock.UnscaledFixedDeltaTime;
         game.Host.FrameLength = step;
-        // Pools grow to the busiest moment seen so far, which comes ever more rarely; the second half of the run is
-        // held to what the middle counted.
+        // The first matches still warm the runtime's own caches; the second half of the run is held to what the
+        // middle counted.
         var baselineAt = Math.Min(matches, Math.Max(10, matches / 2));
-        Counts? afterReset = null, afterRestart = null;
-        Counts last = default;
+        var showPools = Environment.GetEnvironmentVariable("QVX_SOAK_POOLS") == "1";
+        SoakCounts? afterReset = null, afterRestart = null;
+        SoakCounts last = default;
         var failed = false;
-        var warned = false;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         for (var match = 1; match <= matches; match++)
         {
@@ -51,6 +49,7 @@ public static class Soak
                 output.WriteLine($"soak: match {match} did not finish within {frames} frames");
                 return 1;
             }
+            if (showPools) output.WriteLine($"soak: pools at the end of match {match}: {PoolSizes(game)}");
             var restart = match % RestartEvery == 0;
             try
             {
@@ -66,25 +65,45 @@ public static class Soak
             }
 
             last = Count(game);
+            if (showPools) output.WriteLine($"soak: pools after the reset of match {match}: {PoolSizes(game)}; records {RecordSizes()}");
             if (match >= baselineAt)
             {
                 ref var baseline = ref restart ? ref afterRestart : ref afterReset;
-                if (baseline is { } b) failed |= !Flat(b, last, match, output, ref warned);
+                if (baseline is { } b)
+                    foreach (var growth in SoakJudge.Grown(b, last))
+                    {
+                        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: after match {0} ({1}) the {2} grew from {3} to {4}",
+                            match, restart ? "restart" : "reset", growth.What, growth.From, growth.To));
+                        failed = true;
+                    }
                 else baseline = last;
             }
-            if (match % 50 == 0 || match == matches)
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s: {2} entities, {3} objects, {4} pooled, {5:F1} MB heap",
-                    match, wall.Elapsed.TotalSeconds, last.Entities, last.Objects, last.Pooled, last.Heap / 1048576.0));
+            // Every 25 matches, which alternates counts after a reset with counts after a restart.
+            if (match == 1 || match == RestartEvery || match % 25 == 0 || match == matches)
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} matches in {1:F0} s, after a {2}: {3} entities, {4} objects, {5} pooled, {6} records, {7:F2} MB heap",
+                    match, wall.Elapsed.TotalSeconds, restart ? "restart" : "reset", last.Entities, last.Objects, last.Pooled, last.Records, last.Heap / 1048576.0));
             if (failed)
             {
                 output.WriteLine("soak: pooled objects now: " + PooledNames(game));
+                output.WriteLine("soak: pools now: " + PoolSizes(game));
+                output.WriteLine("soak: records now: " + RecordSizes());
                 break;
             }
         }
         if (errors > 0) output.WriteLine($"soak: {errors} errors were logged");
         var ok = !failed && errors == 0;
-        output.WriteLine(!ok ? "soak: FAILED" : warned ? $"soak: {matches} matches; entities and heap flat, pools grew (above)" : $"soak: {matches} matches, flat");
+        output.WriteLine(ok ? $"soak: {matches} matches, flat" : "soak: FAILED");
         return ok ? 0 : 1;
+    }
+
+    // Each pool of the game's pool services: its size (waiting and out) and, after a slash, how many wait.
+    static string PoolSizes(RestartingGame game)
+    {
+        var sizes = new List<string>();
+        foreach (var pool in game.Runtime.Objects.FindAll<Quorvex.Common.ObjectPool>(includeInactive: true))
+            sizes.Add(string.Format(CultureInfo.InvariantCulture, "{0}{1} {2}/{3}{4}", pool.ManagerId.Length > 0 ? pool.ManagerId + ":" : "",
+                pool.Template.Name, pool.Size, pool.Count, pool.Bound is { } bound ? $" (bound {bound})" : ""));
+        return string.Join(", ", sizes);
     }
 
     // Which waits are pending, with what they wait for, for a reset that does not finish.
@@ -137,36 +156,34 @@ public static class Soak
         return string.Join(", ", names.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
     }
 
-    static Counts Count(RestartingGame game)
+    // The records waiting for reuse in each context: its entities, then each component kind, the largest first.
+    static string RecordSizes()
+    {
+        var sizes = new List<(string Name, int Count)>();
+        foreach (var context in RestartingGame.Contexts.allContexts)
+        {
+            var name = context.contextInfo.name;
+            sizes.Add((name + " entities", context.reusableEntitiesCount));
+            var pools = context.componentPools;
+            for (var i = 0; i < pools.Length; i++)
+                if (pools[i] is { Count: > 0 } components) sizes.Add((name + "." + context.contextInfo.componentNames[i], components.Count));
+        }
+        return string.Join(", ", sizes.OrderByDescending(p => p.Count).Select(p => $"{p.Name} {p.Count}"));
+    }
+
+    static SoakCounts Count(RestartingGame game)
     {
         var entities = 0;
-        foreach (var context in RestartingGame.Contexts.allContexts) entities += context.count;
+        var records = 0;
+        foreach (var context in RestartingGame.Contexts.allContexts)
+        {
+            entities += context.count;
+            records += context.reusableEntitiesCount;
+            foreach (var components in context.componentPools) records += components?.Count ?? 0;
+        }
         var pooled = new HashSet<SceneObject>();
         foreach (var behaviour in game.Runtime.Objects.FindAll<Behaviour>(includeInactive: true))
             if (!behaviour.SceneObject.ActiveInHierarchy) pooled.Add(behaviour.SceneObject);
-        return new Counts(entities, game.Runtime.Objects.Count, pooled.Count, RestartingGame.SettledHeap());
-    }
-
-    static bool Flat(Counts start, Counts now, int match, TextWriter output, ref bool warned)
-    {
-        var grew = false;
-        var ok = true;
-        // Entities and the heap are what an old game left alive would show; scene and pooled objects also grow
-        // while the pools reach the busiest moment yet, so their growth is reported, not failed.
-        void Check(string what, double from, double to, bool poolBound)
-        {
-            if (to <= from * (1 + AllowedGrowth) + 1) return;
-            var fails = !poolBound;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0}after match {1} the {2} grew from {3} to {4}",
-                fails ? "" : "warning: ", match, what, from, to));
-            if (fails) ok = false;
-            else grew = true;
-        }
-        Check("entities", start.Entities, now.Entities, poolBound: false);
-        Check("scene objects", start.Objects, now.Objects, poolBound: true);
-        Check("pooled objects", start.Pooled, now.Pooled, poolBound: true);
-        Check("managed heap (bytes)", start.Heap, now.Heap, poolBound: false);
-        warned |= grew;
-        return ok;
+        return new SoakCounts(entities, game.Runtime.Objects.Count, pooled.Count, records, RestartingGame.SettledHeap());
     }
 }

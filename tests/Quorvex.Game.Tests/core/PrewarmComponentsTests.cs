@@ -63,4 +63,39 @@ public class PrewarmComponentsTests
         Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.Rotation]!.Count);
         Assert.Contains(log.Errors, line => line.Contains("is not a count from 0 to 10000"));
     }
+    [Fact]
+    public void A_trim_gives_each_rows_pool_back_its_count_and_leaves_pools_without_a_row_alone()
+    {
+        var (contexts, system) = System(
+            new ComponentCount { component = "Quorvex.PositionComponent", count = 2 },
+            new ComponentCount { component = "Quorvex.PositionComponent", count = 1 },
+            new ComponentCount { component = "Quorvex.RotationComponent", count = 4 });
+        system.Initialize();
+        var config = new PrewarmComponentsConfig { componentsCount = new()
+        {
+            new ComponentCount { component = "Quorvex.PositionComponent", count = 2 },
+            new ComponentCount { component = "Quorvex.PositionComponent", count = 1 },
+            new ComponentCount { component = "Quorvex.RotationComponent", count = 4 },
+        } };
+        // A busy moment: more positions and velocities at once than were prewarmed.
+        var busy = Enumerable.Range(0, 7).Select(_ => contexts.game.CreateEntity()).ToList();
+        foreach (var entity in busy)
+        {
+            entity.AddPosition(default);
+            entity.AddVelocity(default);
+        }
+        contexts.game.DestroyAllEntities();
+        Assert.Equal(7, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+
+        Assert.Equal(4, PrewarmComponentsSystem.TrimPools(contexts.game, config));
+
+        Assert.Equal(3, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+        Assert.Equal(4, contexts.game.componentPools[GameComponentsLookup.Rotation]!.Count);
+        Assert.Equal(7, contexts.game.componentPools[GameComponentsLookup.Velocity]!.Count);
+        // The next busy moment is served again, from the pool first.
+        var again = contexts.game.CreateEntity();
+        again.AddPosition(new System.Numerics.Vector3(1f, 2f, 3f));
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), again.position.value);
+        Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
+    }
 }

@@ -123,6 +123,32 @@ public class ResetViewTests
         TestViews.Step(game);
         Assert.Same(view, again.view.view);
     }
+
+    [Fact]
+    public void Pickup_views_beyond_the_prewarm_count_are_destroyed_at_the_reset_and_forgotten_by_the_view_service()
+    {
+        using var game = HeadlessGame.Launch();
+        var pools = (Quorvex.Common.ObjectPoolManager)game.CoreContainer.Resolve<Quorvex.Common.IObjectPoolService>();
+        var views = game.CoreContainer.Resolve<ViewsService>();
+        var template = game.Runtime.Content.LoadTemplate("match/PackagePickup.template.json");
+        var pool = pools.PoolOf(template)!;
+        var bound = pool.Bound!.Value;
+        var handle = game.CoreContainer.Resolve<ViewTemplates>().For(template);
+        for (var i = 0; i < bound + 16; i++)
+        {
+            var pickup = game.Contexts.game.CreateEntity();
+            pickup.AddPosition(new Vector3(i, 0f, 40f));
+            pickup.AddLoadViewRequest(handle);
+        }
+        game.RunFrame(game.Runtime.Clock.UnscaledFixedDeltaTime);
+        Assert.Equal(bound + 16, pool.Out);
+        var tracked = views.TrackedViews;
+
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+
+        Assert.Equal(bound, pool.Size);
+        Assert.True(views.TrackedViews <= tracked - 16, $"{views.TrackedViews} views tracked, {tracked} before");
+    }
 }
 
 public class ResetButtonTests

@@ -64,7 +64,7 @@ public class MatchEffectsTests
         var made = puffs.Where(p => p.Name == "PickupSpawnVfx").ToList();
         Assert.Single(made);
         Assert.Equal(new Vector3(4f, 0f, 6f), made[0].Transform.Position);
-        Assert.Equal(1, Made(match, config.resourcePickupSpawnVFX));
+        Assert.Equal(1, ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(config.resourcePickupSpawnVFX!)!.Out);
     }
 
     [Fact]

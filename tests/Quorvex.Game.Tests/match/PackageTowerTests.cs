@@ -44,7 +44,7 @@ public class PackageTowerTests
         Assert.Equal(3, tower.FilledSlots);
         Assert.Equal(3, ShownPackages(tower));
         var effects = (ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>();
-        Assert.Equal(3, effects.PoolOf(tower.packagesSpawnVfx!)!.HighWaterMark);
+        Assert.Equal(3, effects.PoolOf(tower.packagesSpawnVfx!)!.Out);
     }
 
     [Fact]
@@ -169,6 +169,35 @@ public class PackageTowerTests
         Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 300));
         Assert.Equal(0, ShownPackages(tower));
         Assert.True(pool.Count >= 3, "the flown packages went back to the pool");
+    }
+
+    [Fact]
+    public void A_reset_takes_the_roofs_packages_back_and_trims_the_pool_and_the_next_busy_match_is_served()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        var pool = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(tower.packageTemplate!)!;
+        var bound = pool.Bound ?? throw new InvalidOperationException("the packages have no prewarm row");
+        var busy = bound + 20;
+
+        for (var round = 0; round < 2; round++)
+        {
+            match.Carry(match.Player, kind, busy);
+            match.Step();
+            Assert.Equal(busy, ShownPackages(tower));
+            Assert.True(pool.Size >= busy);
+
+            match.SetState(GameState.MatchFinished);
+            match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+            Assert.Equal(bound, pool.Size);
+            Assert.Equal(bound, pool.Count);
+            Assert.All(tower.resourcesBoxOnCar, slot => Assert.Equal(0, slot.Transform.ChildCount));
+
+            Assert.True(match.Game.Host.RunUntil(() => match.Contexts.game.playerEntity != null, 600));
+            match.SetState(GameState.Gameplay);
+            match.Step();
+            tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()!;
+        }
     }
 
     // Packages of the tower's template that are out of the pool and not in a slot.

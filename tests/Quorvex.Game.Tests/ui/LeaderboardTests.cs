@@ -30,6 +30,7 @@ public class LeaderboardTests
         public void Destroy(SceneObject obj) => obj.Destroy();
         public void Prewarm(Template template, int count) { }
         public void Prewarm(PrewarmConfig? prewarmConfig) { }
+        public int Trim() => 0;
     }
 
     sealed class Board : IDisposable

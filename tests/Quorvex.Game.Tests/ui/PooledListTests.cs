@@ -23,6 +23,7 @@ public class PooledListTests
         public void Destroy(SceneObject obj) { }
         public void Prewarm(Template template, int count) { }
         public void Prewarm(PrewarmConfig? prewarmConfig) { }
+        public int Trim() => 0;
     }
 
     static string Row(float height) => $$"""

@@ -15,4 +15,7 @@ public interface IObjectPoolService
     void Prewarm(Template template, int count);
 
     void Prewarm(PrewarmConfig? prewarmConfig);
+
+    // Destroys the waiting objects a pool holds beyond its bound; returns how many.
+    int Trim();
 }

@@ -4,7 +4,8 @@ using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // The pool of one template: objects given back wait here, inactive, oldest first. A reused object is placed,
-// activated and its behaviours hear OnStart again so that they can reset.
+// activated and its behaviours hear OnStart again so that they can reset. A pool with a bound (what it was
+// prewarmed with) gives up its excess at a trim, so a busy moment does not keep its memory for good.
 public sealed class ObjectPool : Behaviour
 {
     const string StartMessage = "OnStart";
@@ -15,6 +16,9 @@ public sealed class ObjectPool : Behaviour
     readonly Queue<SceneObject> pool = new();
     readonly HashSet<SceneObject> _waiting = new();
     readonly HashSet<SceneObject> _handedOut = new();
+    // Every object this pool made that was not destroyed when last looked at, waiting or out.
+    readonly HashSet<SceneObject> _members = new();
+    readonly List<SceneObject> _gone = new();
     Transform _transform = null!;
     int _highWaterMark;
 
@@ -29,6 +33,22 @@ public sealed class ObjectPool : Behaviour
     public int Count => pool.Count;
 
     public int HighWaterMark => _highWaterMark;
+
+    // The objects of this pool handed out and not given back yet.
+    public int Out => Size - pool.Count;
+
+    // How many objects the pool keeps after a trim, waiting and out together; null keeps all it made.
+    public int? Bound { get; set; }
+
+    // The objects of this pool still alive, waiting or out.
+    public int Size
+    {
+        get
+        {
+            ForgetDestroyed();
+            return _members.Count;
+        }
+    }
 
     protected override void OnWake() => _transform = Transform;
 
@@ -47,10 +67,13 @@ public sealed class ObjectPool : Behaviour
 
     public SceneObject Instanciate(Vector3 position, Quaternion rotation, bool reserve)
     {
+        // A waiting object destroyed from outside (with its pool's parent, say) is never handed out.
+        while (pool.Count > 0 && pool.Peek().IsDestroyed) DestroyOldestWaiting();
         if (pool.Count == 0 || reserve)
         {
             var obj = Runtime.Instantiate(Template, position, rotation, _transform, InjectTree);
             _transformCache[obj.InstanceId] = obj.Transform;
+            _members.Add(obj);
             _highWaterMark++;
             if (reserve) Recycle(obj);
             else _handedOut.Add(obj);
@@ -80,14 +103,48 @@ public sealed class ObjectPool : Behaviour
     // Destroys every waiting object; objects that are out stay out.
     public void Clear()
     {
-        while (pool.Count > 0)
-        {
-            var obj = pool.Dequeue();
-            _transformCache.Remove(obj.InstanceId);
-            _handedOut.Remove(obj);
-            if (!obj.IsDestroyed) obj.Destroy();
-        }
+        while (pool.Count > 0) DestroyOldestWaiting();
         _waiting.Clear();
+    }
+
+    // Destroys waiting objects, oldest first, while the pool holds more than its bound; objects that are out stay
+    // out and count against it. Objects destroyed elsewhere are forgotten. Returns how many it destroyed.
+    public int Trim()
+    {
+        ForgetDestroyed();
+        if (Bound is not { } bound) return 0;
+        var destroyed = 0;
+        while (_members.Count > bound && pool.Count > 0)
+        {
+            DestroyOldestWaiting();
+            destroyed++;
+        }
+        return destroyed;
+    }
+
+    void DestroyOldestWaiting()
+    {
+        var obj = pool.Dequeue();
+        _waiting.Remove(obj);
+        Forget(obj);
+        if (!obj.IsDestroyed) obj.Destroy();
+    }
+
+    void Forget(SceneObject obj)
+    {
+        _transformCache.Remove(obj.InstanceId);
+        _handedOut.Remove(obj);
+        _members.Remove(obj);
+    }
+
+    // Objects destroyed with a parent or outright leave the pool's records; a destroyed one still queued is
+    // skipped when it comes up.
+    void ForgetDestroyed()
+    {
+        foreach (var obj in _members)
+            if (obj.IsDestroyed) _gone.Add(obj);
+        for (var i = 0; i < _gone.Count; i++) Forget(_gone[i]);
+        _gone.Clear();
     }
 
     internal bool IsWaiting(SceneObject obj) => _waiting.Contains(obj);

@@ -66,6 +66,9 @@ public sealed class WorldUIPoolService : IObjectPoolService
 
     public void Prewarm(PrewarmConfig? prewarmConfig) { }
 
+    // Its pools have no bound: they keep what they made.
+    public int Trim() => 0;
+
     void SetAlpha(SceneObject obj, float alpha)
     {
         var target = _componentCache.GetComponent<IAlphaTarget>(obj);

@@ -6,7 +6,8 @@ namespace Quorvex;
 
 // Fills the component pools of the game context at start-up, as the prewarm configuration lists them, so that
 // the first matches take component records from the pools instead of allocating them. A row that names no
-// type, or no game component kind, is logged and skipped.
+// type, or no game component kind, is logged and skipped. At each reset the pools of the rows give up the records
+// beyond their count (TrimPools), so a busy match does not keep its records for good.
 public class PrewarmComponentsSystem : IInitializeSystem
 {
     public const string namespaceName = "Quorvex";
@@ -18,29 +19,58 @@ public class PrewarmComponentsSystem : IInitializeSystem
 
     public void Initialize()
     {
+        foreach (var (index, type, count) in Rows(_config, () => _contexts.game.CreateEntity(), log: true))
+        {
+            var pool = _contexts.game.componentPools[index] ??= new Stack<IComponent>();
+            for (var i = 0; i < count; i++) pool.Push((IComponent)Activator.CreateInstance(type)!);
+        }
+    }
+
+    // Drops the records of each row's pool beyond the row's count (rows naming one kind twice add up); pools
+    // without a row keep what they hold. Returns how many records it dropped.
+    public static int TrimPools(IContext game, PrewarmComponentsConfig config)
+    {
+        var bounds = new Dictionary<int, int>();
+        foreach (var (index, _, count) in Rows(config, null, log: false)) bounds[index] = bounds.GetValueOrDefault(index) + count;
+        var dropped = 0;
+        foreach (var (index, bound) in bounds)
+        {
+            var pool = game.componentPools[index];
+            while (pool != null && pool.Count > bound)
+            {
+                pool.Pop();
+                dropped++;
+            }
+        }
+        return dropped;
+    }
+
+    // The rows that name a game component kind with a sane count. A row makes its entity (when asked) before its
+    // kind is looked up, as the start-up prewarm always did.
+    static IEnumerable<(int Index, Type Type, int Count)> Rows(PrewarmComponentsConfig config, Func<GameEntity>? perRow, bool log)
+    {
         var indices = ComponentIndices();
-        foreach (var row in _config.componentsCount)
+        foreach (var row in config.componentsCount)
         {
             if (row == null) continue;
             var name = row.component ?? "";
             var type = ResolveType(name);
             if (type == null)
             {
-                QvxLogger.LogError("Can't get type for " + name);
+                if (log) QvxLogger.LogError("Can't get type for " + name);
                 continue;
             }
 
-            var entity = _contexts.game.CreateEntity();
+            perRow?.Invoke();
             if (name.Contains(namespaceName)) name = name.Length > namespaceName.Length + 1 ? name.Substring(namespaceName.Length + 1) : "";
             if (!indices.TryGetValue(name, out var index) || GameComponentsLookup.componentTypes[index] != type)
             {
-                QvxLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "There is no component {0} in dictionary!", type));
+                if (log) QvxLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "There is no component {0} in dictionary!", type));
                 continue;
             }
 
-            if (!Prewarm.IsSaneCount(row.count, name)) continue;
-            var pool = entity.GetComponentPool(index);
-            for (var i = 0; i < row.count; i++) pool.Push((IComponent)Activator.CreateInstance(type)!);
+            if (log ? !Prewarm.IsSaneCount(row.count, name) : row.count is < 0 or > Prewarm.MaxCount) continue;
+            yield return (index, type, row.count);
         }
     }
 

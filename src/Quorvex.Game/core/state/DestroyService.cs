@@ -4,9 +4,10 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // The reset between matches: stops the game's reactive systems, returns every view to the pool, destroys all game
-// entities with ids starting again at 0, starts the reactive systems again and enters PreGameplay. Between two
-// stages it waits for the next engine fixed tick and the next frame, so the game loop runs in between. Every wait
-// is resumed by the frame loop itself, so the reset goes on whoever started it.
+// entities with ids starting again at 0, trims the pools back to their bounds, starts the reactive systems again
+// and enters PreGameplay. Between two stages it waits for the next engine fixed tick and the next frame, so the
+// game loop runs in between. Every wait is resumed by the frame loop itself, so the reset goes on whoever started
+// it.
 public sealed class DestroyService
 {
     public const string LogTag = "Reset";
@@ -17,6 +18,8 @@ public sealed class DestroyService
     IGroup<GameEntity> _views = null!;
     readonly List<GameEntity> _buffer = new();
     [Inject] readonly EngineRuntime _runtime = null!;
+    [InjectOptional] readonly IObjectPoolService? _pools = null;
+    [InjectOptional] readonly PrewarmComponentsConfig? _componentsConfig = null;
 
     public bool IsResetting { get; private set; }
 
@@ -57,6 +60,9 @@ public sealed class DestroyService
 
             stage = "destroying the game entities";
             DestroyViewsAndEntities();
+            _pools?.Trim();
+            _viewsService.ForgetDestroyedViews();
+            if (_componentsConfig != null) PrewarmComponentsSystem.TrimPools(_contexts.game, _componentsConfig);
             await _runtime.Clock.NextFixedTick();
             await _runtime.Clock.NextFrame();
 

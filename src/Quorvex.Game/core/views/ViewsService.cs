@@ -13,6 +13,7 @@ public sealed class ViewsService
     readonly List<IEventListener> _listeners = new();
     // Each view the view system loaded, with the entity it serves, or null once released.
     readonly Dictionary<SceneObject, GameEntity?> _servedBy = new();
+    readonly List<SceneObject> _destroyed = new();
     [Inject] readonly IObjectPoolService _objectPoolService = null!;
 
     // Records that the view now serves the entity.
@@ -43,4 +44,15 @@ public sealed class ViewsService
         _objectPoolService.Destroy(view);
         if (view.IsDestroyed) _servedBy.Remove(view);
     }
+
+    // Forgets the views destroyed since they were loaded (waiting ones a pool trimmed at the reset, say).
+    public void ForgetDestroyedViews()
+    {
+        foreach (var view in _servedBy.Keys)
+            if (view.IsDestroyed) _destroyed.Add(view);
+        for (var i = 0; i < _destroyed.Count; i++) _servedBy.Remove(_destroyed[i]);
+        _destroyed.Clear();
+    }
+
+    public int TrackedViews => _servedBy.Count;
 }

@@ -196,4 +196,88 @@ public class ObjectPoolTests
         Assert.Equal(2, ui.PoolOf(t.Pickup)!.Count);
         Assert.Same(ui, t.Container.ResolveId<IObjectPoolService>("UI"));
     }
+    [Theory]
+    [InlineData(2, 5, 5, 2, 2)]   // all given back: the pool keeps its bound
+    [InlineData(2, 5, 1, 0, 4)]   // four still out count against the bound: the one given back goes
+    [InlineData(2, 3, 0, 0, 3)]   // nothing waits: nothing to destroy, the out ones stay out
+    [InlineData(4, 3, 3, 4, 4)]   // below the bound: the prewarmed ones stay
+    public void A_trim_keeps_what_the_pool_was_prewarmed_with_and_no_more(int prewarm, int handedOut, int returned, int waitingAfter, int sizeAfter)
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        pools.Prewarm(t.Pickup, prewarm);
+        var pool = pools.PoolOf(t.Pickup)!;
+        var handed = Enumerable.Range(0, handedOut).Select(_ => pools.Create(t.Pickup)).ToList();
+        foreach (var obj in handed.Take(returned)) pools.Destroy(obj);
+
+        pools.Trim();
+
+        Assert.Equal(waitingAfter, pool.Count);
+        Assert.Equal(sizeAfter, pool.Size);
+        Assert.Equal(prewarm, pool.Bound);
+        Assert.All(handed.Skip(returned), o => Assert.True(o.ActiveSelf && !o.IsDestroyed));
+        Assert.Equal(waitingAfter, pool.Transform.Children.Count(c => !c.SceneObject.IsDestroyed && !c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_pool_trimmed_to_its_bound_still_serves_a_busier_moment_and_is_trimmed_again()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager("", t.Table(("", t.Pickup, 2)));
+        var pool = pools.PoolOf(t.Pickup)!;
+        for (var round = 0; round < 3; round++)
+        {
+            var busy = Enumerable.Range(0, 6).Select(_ => pools.Create(t.Pickup)).ToList();
+            Assert.Equal(6, busy.Distinct().Count());
+            Assert.All(busy, o => Assert.True(o.ActiveInHierarchy));
+            foreach (var obj in busy) pools.Destroy(obj);
+            Assert.Equal(4, pools.Trim());
+            Assert.Equal(2, pool.Count);
+            Assert.Equal(2, pool.Size);
+        }
+    }
+
+    [Fact]
+    public void A_pool_without_a_prewarm_row_keeps_all_it_made_and_forgets_the_destroyed_ones()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager("", t.Table(("", t.Label, 1)));
+        var made = Enumerable.Range(0, 3).Select(_ => pools.Create(t.Pickup)).ToList();
+        pools.Destroy(made[0]);
+        pools.Destroy(made[1]);
+        made[2].Destroy();
+
+        Assert.Equal(0, pools.Trim());
+        var pool = pools.PoolOf(t.Pickup)!;
+        Assert.Null(pool.Bound);
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(2, pool.Size);
+    }
+
+    [Fact]
+    public void Pooled_objects_inside_an_object_given_back_go_back_to_their_own_pools_first()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var car = pools.Create(t.Label);
+        var slot = t.Host.Object("Slot");
+        slot.Transform.SetParent(car.Transform, keepWorld: false);
+        var onRoof = pools.Create(t.Pickup);
+        onRoof.Transform.SetParent(slot.Transform, keepWorld: false);
+        var hidden = pools.Create(t.Pickup);
+        hidden.Transform.SetParent(slot.Transform, keepWorld: false);
+        hidden.SetActive(false);
+        var stranger = t.Host.Object("Stranger");
+        stranger.Transform.SetParent(car.Transform, keepWorld: false);
+
+        pools.Destroy(car);
+
+        var pickups = pools.PoolOf(t.Pickup)!;
+        Assert.Equal(2, pickups.Count);
+        Assert.All(new[] { onRoof, hidden }, o => Assert.Same(pickups.Transform, o.Transform.Parent));
+        Assert.Same(car.Transform, slot.Transform.Parent);
+        Assert.Same(car.Transform, stranger.Transform.Parent);
+        Assert.Equal(1, pools.PoolOf(t.Label)!.Count);
+        Assert.Same(onRoof, pools.Create(t.Pickup));
+    }
 }
