@@ -74,7 +74,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     {
         if (_inUseFor.Alive is not { } car || (_attached.Alive == car)) return;
         Detach();
-        ClearTower();
+        EmptyTower();
         SpawnTower();
         _attached.Set(car);
         car.AddResourcesListener(this);
@@ -95,15 +95,20 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         _attached.Clear();
     }
 
+    // Places the tower's slots, all empty, each a little off its grid place and turned at random. The slots made
+    // for an earlier car are placed anew instead of made again, so a new match makes no objects here once warm.
     public void SpawnTower()
     {
         var random = Runtime.Random;
         var h = packageHeight;
+        var index = 0;
         for (var i = 0; i < numberOfObjects; i++)
         for (var j = 0; j < gridSize; j++)
         for (var k = 0; k < gridSize; k++)
         {
-            var slot = Runtime.CreateObject("PackageSlot", Transform);
+            var slot = index < resourcesBoxOnCar.Count && !resourcesBoxOnCar[index].IsDestroyed
+                ? resourcesBoxOnCar[index]
+                : Runtime.CreateObject("PackageSlot", Transform);
             slot.SetActive(false);
             slot.Transform.LocalPosition = new Vector3(
                 j * h - 0.5f * h + random.Range(-positionDistortion, positionDistortion),
@@ -113,7 +118,29 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
                 random.Range(-rotationDistortion.X, rotationDistortion.X),
                 random.Range(-rotationDistortion.Y, rotationDistortion.Y),
                 random.Range(-rotationDistortion.Z, rotationDistortion.Z)));
-            resourcesBoxOnCar.Add(slot);
+            if (index < resourcesBoxOnCar.Count) resourcesBoxOnCar[index] = slot;
+            else resourcesBoxOnCar.Add(slot);
+            index++;
+        }
+        for (var i = resourcesBoxOnCar.Count - 1; i >= index; i--)
+        {
+            if (!resourcesBoxOnCar[i].IsDestroyed) resourcesBoxOnCar[i].Destroy();
+            resourcesBoxOnCar.RemoveAt(i);
+        }
+    }
+
+    // Gives the slots' packages back to the pool; the slots stay, hidden.
+    void EmptyTower()
+    {
+        foreach (var slot in resourcesBoxOnCar)
+        {
+            if (slot.IsDestroyed) continue;
+            if (PackageOf(slot) is { } package)
+            {
+                if (_pool != null) _pool.Destroy(package);
+                else package.Destroy();
+            }
+            slot.SetActive(false);
         }
     }
 
