@@ -44,7 +44,8 @@ public class PackageTowerTests
         Assert.Equal(3, tower.FilledSlots);
         Assert.Equal(3, ShownPackages(tower));
         var effects = (ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>();
-        Assert.Equal(3, effects.PoolOf(tower.packagesSpawnVfx!)!.HighWaterMark);
+        var pool = effects.PoolOf(tower.packagesSpawnVfx!)!;
+        Assert.Equal(3, pool.HighWaterMark - pool.Count); // out of the pool (prewarmed ones included) and playing
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         Detach();
         EmptyTower();
         SpawnTower();
+        if (packageTemplate != null && _pool != null) MakeFlights(Math.Min(FlightsMadeAtStart, resourcesBoxOnCar.Count));
         _attached.Set(car);
         car.AddResourcesListener(this);
         car.AddAnyDropResourceListener(this);
@@ -272,26 +273,39 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     {
         if (packageTemplate == null || _pool == null) return;
         var index = resourcesBoxOnCar.IndexOf(slot);
-        while (_flights.Count <= index) _flights.Add(new Flight(_pool));
-        var flight = _flights[index];
+        var flight = MakeFlight(index);
         flight.Land();
         var package = _pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
         package.SetActive(true);
         flight.Package = package;
-        if (flight.Tween == null || flight.Tween.IsKilled)
-        {
-            flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, zone, FlyTime);
-            flight.Tween.AutoKill = false;
-            flight.Tween.Completed += flight.Land;
-        }
-        flight.Tween.ChangeValues(slot.Transform.Position, zone, FlyTime);
-        flight.Tween.Delay = delay;
-        flight.Tween.Restart();
+        var tween = flight.Tween!;
+        tween.ChangeValues(slot.Transform.Position, zone, FlyTime);
+        tween.Delay = delay;
+        tween.Restart();
     }
 
     // One flight per tower slot, its tween made once and turned to each package that flies from the slot, so a
-    // delivery allocates nothing once warm; the package goes back to the pool when it lands.
+    // delivery allocates nothing once warm; the package goes back to the pool when it lands. The flights of a
+    // busy car's load are made when the tower starts, the rest when a delivery first needs them.
     readonly List<Flight> _flights = new();
+    const int FlightsMadeAtStart = 48;
+
+    void MakeFlights(int count)
+    {
+        for (var i = 0; i < count; i++) MakeFlight(i);
+    }
+
+    Flight MakeFlight(int index)
+    {
+        while (_flights.Count <= index) _flights.Add(new Flight(_pool!));
+        var flight = _flights[index];
+        if (flight.Tween is { IsKilled: false }) return flight;
+        flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, Vector3.Zero, FlyTime);
+        flight.Tween.AutoKill = false;
+        flight.Tween.Completed += flight.Land;
+        flight.Tween.Pause();
+        return flight;
+    }
 
     sealed class Flight(IObjectPoolService pool)
     {
