@@ -6,8 +6,9 @@ namespace Quorvex.Benchmarks.Match;
 
 // Where a warm fixed step still allocates: plays two whole matches of the standard match and resets after each (as
 // the warm-step allocation test does), then measures STEPS fixed steps of the third with every fixed system wrapped
-// (SystemProfile) and prints how many steps allocated, the bytes of the game's systems and of the engine's fixed
-// tick (the behaviours, the physics facility, asynchronous work coming back), and each system that allocated.
+// (SystemProfile) and prints how many steps allocated, the bytes of the game's systems (the solver library's own
+// step apart) and of the engine's fixed tick (the behaviours, asynchronous work coming back), how many frames
+// allocated outside their step, and each system that allocated.
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- warm-steps [STEPS]
 public static class WarmSteps
 {
@@ -28,29 +29,41 @@ public static class WarmSteps
         for (var i = 0; i < 500; i++) Step(game, bot, step);
 
         var controller = game.Controller;
+        var physics = game.Runtime.GetFacility<Quorvex.Engine.PhysicsWorld>();
         var profile = SystemProfile.Attach(controller.FixedStepSystems);
-        long systemBytes = 0, tickBytes = 0, frameBytes = 0;
-        int allocating = 0, ticksAllocating = 0, measured = 0;
+        var frameProfile = SystemProfile.Attach(controller.VariableStepSystems);
+        long systemBytes = 0, tickBytes = 0, frameBytes = 0, solverBytes = 0;
+        int allocating = 0, ticksAllocating = 0, solverAllocating = 0, framesAllocating = 0, measured = 0;
         for (; measured < steps && game.State == GameState.Gameplay; measured++)
         {
             var systems0 = controller.FixedStepBytes;
             var tick0 = game.Runtime.FixedTickBytes;
+            var solver0 = physics.SolverStepBytes;
             var frame0 = GC.GetAllocatedBytesForCurrentThread();
             Step(game, bot, step);
-            frameBytes += GC.GetAllocatedBytesForCurrentThread() - frame0;
+            var frame = GC.GetAllocatedBytesForCurrentThread() - frame0;
+            frameBytes += frame;
+            var solver = physics.SolverStepBytes - solver0;
+            solverBytes += solver;
+            if (solver > 0) solverAllocating++;
             var systems = controller.FixedStepBytes - systems0;
             var tick = game.Runtime.FixedTickBytes - tick0;
             systemBytes += systems;
             tickBytes += tick;
             if (systems + tick > 0) allocating++;
             if (tick > 0) ticksAllocating++;
+            if (frame > systems + tick) framesAllocating++;
         }
         var ci = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(ci, "{0} warm steps of the third match: {1} allocated ({2} in the engine's fixed tick); " +
-            "B/fixed {3:F1} (systems {4:F1}, engine tick {5:F1}), B/frame {6:F1}", measured, allocating, ticksAllocating,
-            (double)(systemBytes + tickBytes) / Math.Max(1, measured), (double)systemBytes / Math.Max(1, measured),
-            (double)tickBytes / Math.Max(1, measured), (double)frameBytes / Math.Max(1, measured)));
+        double PerStep(long bytes) => (double)bytes / Math.Max(1, measured);
+        output.WriteLine(string.Format(ci, "{0} warm steps of the third match: {1} allocated ({2} in the engine's fixed tick, {3} in the " +
+            "solver library's own step); B/fixed {4:F1} (systems {5:F1}, of which the solver library {6:F1}; engine tick {7:F1}); " +
+            "{8} frames allocated outside their fixed step; B/frame {9:F1}", measured, allocating, ticksAllocating, solverAllocating,
+            PerStep(systemBytes + tickBytes), PerStep(systemBytes), PerStep(solverBytes), PerStep(tickBytes), framesAllocating,
+            PerStep(frameBytes)));
         profile.PrintAllocating(output, measured);
+        output.WriteLine("frame systems that allocated:");
+        frameProfile.PrintAllocating(output, measured);
         foreach (var error in game.Errors) output.WriteLine("error: " + error);
         return 0;
     }

@@ -143,4 +143,38 @@ public class LeaderboardTests
         }
         Assert.Equal(["3", "4", "5"], seen.SkipWhile(s => s == "2"));
     }
+
+    [Fact]
+    public void A_row_that_changes_car_during_a_count_up_ends_on_its_new_cars_total()
+    {
+        using var board = new Board(3, player: 0);
+        board.Deliver(2, 5);
+        board.Ui.Host.RunFor(1.0);
+        board.Deliver(1, 3); // the second row counts car 1 up to 3
+        board.Deliver(0, 9); // at once the player leads: car 2 moves into the second row, its total unchanged
+        board.Ui.Host.RunFor(2.0);
+
+        var rows = board.View.Entries.Take(board.View.Rows).ToArray();
+        Assert.Equal([board.Cars[0], board.Cars[2], board.Cars[1]], rows.Select(r => r.Car));
+        Assert.Equal(["9", "5", "3"], rows.Select(r => r.AmountText));
+        Assert.All(rows, r => Assert.Equal(1f, r._packageAmountText!.Transform.LocalScale.X, 3));
+    }
+
+    [Fact]
+    public void A_count_up_pops_the_amount_and_rests_at_its_size()
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(0, 3);
+        var row = board.View.Entries.First(e => e.Car == board.Cars[0]);
+        var text = row._packageAmountText!.Transform;
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            board.Ui.Host.RunFrame();
+            peak = Math.Max(peak, text.LocalScale.X);
+        }
+        Assert.InRange(peak, 1.25f, 1.3001f);
+        Assert.Equal(1f, text.LocalScale.X, 3);
+        Assert.Equal("3", row.AmountText);
+    }
 }

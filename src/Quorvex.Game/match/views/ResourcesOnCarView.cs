@@ -288,7 +288,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     // delivery allocates nothing once warm; the package goes back to the pool when it lands. The flights of a
     // busy car's load are made when the tower starts, the rest when a delivery first needs them.
     readonly List<Flight> _flights = new();
-    const int FlightsMadeAtStart = 48;
+    const int FlightsMadeAtStart = 64;
 
     void MakeFlights(int count)
     {

@@ -14,7 +14,7 @@ public sealed class LeaderboardCountUp
     const float Rest = 1f;
 
     // Room for the count-up of a large tower, so a delivery does not grow the list.
-    readonly List<Segment> _segments = new(128);
+    readonly List<Segment> _segments = new(256);
     double _time;
     float _duration;
     int _final;
