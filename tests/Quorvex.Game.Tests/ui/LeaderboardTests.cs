@@ -177,4 +177,26 @@ public class LeaderboardTests
         Assert.Equal(1f, text.LocalScale.X, 3);
         Assert.Equal("3", row.AmountText);
     }
+
+    [Fact]
+    public void Once_warm_a_delivery_and_its_count_up_allocate_nothing()
+    {
+        using var board = new Board(4, player: 0);
+        for (var i = 0; i < 4; i++)
+        {
+            board.Deliver(i % 4, 3 + i);
+            board.Ui.Host.RunFor(2.0);
+        }
+        var counts = board.Cars[2].deliveredResources.value;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        counts[board.Package] += 4;
+        board.Cars[2].ReplaceDeliveredResources(counts);
+        board.Ui.Step();
+        for (var i = 0; i < 90; i++) board.Ui.Host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("9", board.View.Entries.First(e => e.Car == board.Cars[2]).AmountText);
+        Assert.Equal(0, allocated);
+    }
 }
