@@ -136,25 +136,9 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         foreach (var slot in resourcesBoxOnCar)
         {
             if (slot.IsDestroyed) continue;
-            if (PackageOf(slot) is { } package)
-            {
-                if (_pool != null) _pool.Destroy(package);
-                else package.Destroy();
-            }
+            if (_pool != null && PackageOf(slot) is { } package) _pool.Destroy(package);
             slot.SetActive(false);
         }
-    }
-
-    // Destroys the slots; their packages go back to the pool first.
-    public void ClearTower()
-    {
-        foreach (var slot in resourcesBoxOnCar)
-        {
-            if (slot.IsDestroyed) continue;
-            if (_pool != null && PackageOf(slot) is { } package) _pool.Destroy(package);
-            slot.Destroy();
-        }
-        resourcesBoxOnCar.Clear();
     }
 
     public void OnResources(GameEntity entity, Stack<Resource> value)
