@@ -45,7 +45,11 @@ sealed class SystemProfile
 
     public void Reset()
     {
-        foreach (var t in _all) t.Ticks = t.Bytes = 0;
+        foreach (var t in _all)
+        {
+            t.Ticks = t.Bytes = 0;
+            t.Allocating = 0;
+        }
     }
 
     // The systems that took the most time, with microseconds per step and their share of the given step time, and
@@ -70,10 +74,25 @@ sealed class SystemProfile
         }
     }
 
+    // Every system that allocated, with its bytes per step and the number of its calls that allocated.
+    public void PrintAllocating(TextWriter output, long steps)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        foreach (var t in _all.Where(t => t.Bytes > 0).OrderByDescending(t => t.Bytes))
+            output.WriteLine(string.Format(ci, "  {0,9:F1} B {1,6} calls  {2}", (double)t.Bytes / Math.Max(1, steps), t.Allocating, t.Name));
+    }
+
     class Timed(ISystem inner, string name) : IExecuteSystem
     {
         public readonly string Name = name;
         public long Ticks, Bytes;
+        public int Allocating;
+
+        protected void Count(long bytes)
+        {
+            Bytes += bytes;
+            if (bytes > 0) Allocating++;
+        }
 
         public void Execute()
         {
@@ -81,7 +100,7 @@ sealed class SystemProfile
             var started = Stopwatch.GetTimestamp();
             ((IExecuteSystem)inner).Execute();
             Ticks += Stopwatch.GetTimestamp() - started;
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Count(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
     }
 
@@ -100,7 +119,7 @@ sealed class SystemProfile
             var started = Stopwatch.GetTimestamp();
             inner.Cleanup();
             Ticks += Stopwatch.GetTimestamp() - started;
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Count(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
     }
 }

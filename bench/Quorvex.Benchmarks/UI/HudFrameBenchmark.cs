@@ -4,7 +4,8 @@ using Quorvex.Engine;
 
 namespace Quorvex.Benchmarks.UI;
 
-// One frame of the booted game during a match with the HUD open and four cars on the leaderboard: fixed steps,
+// One frame of the booted game during a match with the HUD open and four cars beside the player's on the
+// leaderboard (the game makes the player's car when the match starts): fixed steps,
 // the canvases laid out, listed for the pointer and drawn through a painter that only counts. Allocation-free
 // once warm.
 [MemoryDiagnoser]
@@ -29,7 +30,6 @@ public class HudFrameBenchmark
             var car = _contexts.game.CreateEntity();
             car.AddCarConfig(new CarSimpleConfig());
             car.AddIdentity(new IdentityConfig());
-            car.isPlayer = i == 0;
             car.AddDeliveredResources(new Dictionary<Resource, int> { [package] = i });
         }
         _contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);

@@ -34,6 +34,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _solverTicks);
     long _solverTicks;
 
+    // Bytes the solver's own steps have allocated so far, callbacks not included (for allocation tests).
+    internal long SolverBytes { get; private set; }
+
     // Exact overlap tests the trigger pass has run so far.
     internal long TriggerOverlapTests { get; private set; }
     bool _inStep;
@@ -213,7 +216,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         {
             _contacts.Clear();
             var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+            var solverBytes = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
+            SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
             _solverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStarted;
             StepCount++;
             SettleSleepRequests();

@@ -23,6 +23,10 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     internal PhysicsSpace Space { get; }
 
+    // Bytes the solver library's own steps have allocated so far (its contact pairs and islands; our callbacks not
+    // included), for allocation tests.
+    public long SolverStepBytes => Space.SolverBytes;
+
     public CollisionMatrix Matrix => Space.Matrix;
 
     public Vector3 Gravity

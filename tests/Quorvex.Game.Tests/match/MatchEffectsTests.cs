@@ -9,6 +9,11 @@ public class MatchEffectsTests
     static int Made(MatchGame match, Template? template) =>
         template == null ? 0 : ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(template)?.HighWaterMark ?? 0;
 
+    // Taken from the pool and not given back yet (prewarmed objects count once taken).
+    static int Out(MatchGame match, Template? template) =>
+        template == null ? 0 : ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(template) is { } pool
+            ? pool.HighWaterMark - pool.Count : 0;
+
     [Theory]
     [InlineData(0.5f, 0.5f, 3f, true)]
     [InlineData(0f, 1f, 0f, true)]
@@ -64,7 +69,7 @@ public class MatchEffectsTests
         var made = puffs.Where(p => p.Name == "PickupSpawnVfx").ToList();
         Assert.Single(made);
         Assert.Equal(new Vector3(4f, 0f, 6f), made[0].Transform.Position);
-        Assert.Equal(1, ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(config.resourcePickupSpawnVFX!)!.Out);
+        Assert.Equal(1, Out(match, config.resourcePickupSpawnVFX));
     }
 
     [Fact]

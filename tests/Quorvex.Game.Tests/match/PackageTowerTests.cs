@@ -200,6 +200,44 @@ public class PackageTowerTests
         }
     }
 
+    [Fact]
+    public void Once_warm_the_towers_pickups_and_delivery_allocate_nothing()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
+        var stack = car.resources.value;
+        var counts = car.deliveredResources.value;
+        // What the car's events tell the tower: six packages picked up, then delivered.
+        void PickUpAndDeliver()
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                stack.Push(kind);
+                tower.OnResources(car, stack);
+            }
+            counts[kind] += stack.Count;
+            stack.Clear();
+            tower.OnDeliveredResources(car, counts);
+        }
+        // Enough rounds that every prewarmed package and effect has been out once (a pooled object starts on its
+        // first use).
+        for (var round = 0; round < 20; round++)
+        {
+            PickUpAndDeliver();
+            Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 600));
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PickUpAndDeliver();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        match.Step();
+        Assert.Equal(6, Flying(match, tower).Count);
+        Assert.Equal(0, allocated);
+    }
+
     // Packages of the tower's template that are out of the pool and not in a slot.
     static List<SceneObject> Flying(MatchGame match, ResourcesOnCarView tower)
     {

@@ -1,19 +1,30 @@
+using Quorvex.Common;
+using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
-// Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing, neither in
-// the game's fixed systems nor in the engine's fixed tick of the behaviours. A step that allocates every time (a
-// closure, a new list, a boxed value) makes every step count; what is left are the steps of an event (a pickup, a
-// delivery, a hit, whose views' listeners and analytics still allocate) and of asynchronous work coming back: about
-// 7 % of the steps today, to be brought to 0.
+// Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing: neither
+// the game's fixed systems (their listeners, views, effects and analytics included) nor the engine's fixed tick of
+// the behaviours and of asynchronous work coming back; and a frame allocates nothing beyond its fixed step.
+// Three kinds of allocation are counted apart, each named, until their owners make them zero:
+// - the solver library's own step (bytes the physics world reports for it, our callbacks not included): the map's
+//   static bodies are made anew for every match, and the library gives a body its contact set on the body's first
+//   touch, so the first hit of each wall or prop in a match allocates once (about 110 B, 7-12 of 5000 steps);
+// - an object pool making a new object because the match is busier than any before (its high-water mark rises):
+//   0-30 of 5000 steps, more on a loaded machine, where the matches after a reset vary more;
+// - the entity framework's pools and groups, or a car's stack or tower, growing to a new busiest moment (a step that
+//   destroys, spawns or steals when more entities are about than ever before): 0-5 of 5000 steps.
 public class WarmStepAllocationTests
 {
     const int Steps = 5000;
-    const int EventSteps = Steps / 5;
+    // Today's counts with room for a busier run; a step that allocates every time still fails by far.
+    const int SolverSteps = 40;
+    const int GrowthSteps = 15;
+    const int PoolGrowthSteps = 100;
 
     [Fact]
-    public void Warm_fixed_steps_of_a_standard_match_allocate_nothing_outside_its_events()
+    public void Warm_fixed_steps_of_a_standard_match_allocate_nothing()
     {
         using var game = ArenaGame.Launch();
         var bot = new MatchBot(game.Contexts, game.CoreContainer.Resolve<ResourceService>());
@@ -30,19 +41,53 @@ public class WarmStepAllocationTests
         for (var i = 0; i < 500; i++) Step(game, bot, step);
 
         var controller = game.Controller;
+        var physics = game.Runtime.GetFacility<PhysicsWorld>();
         var steps = controller.FixedStepCount;
-        var allocating = 0;
+        var pools = new List<ObjectPool>();
+        int solverSteps = 0, poolSteps = 0, otherSteps = 0, frames = 0;
+        long solverBytes = 0, poolBytes = 0, otherBytes = 0;
         for (var i = 0; i < Steps; i++)
         {
+            var made = Made(game, pools);
             var before = controller.FixedStepBytes + game.Runtime.FixedTickBytes;
+            var solver = physics.SolverStepBytes;
+            var frame = GC.GetAllocatedBytesForCurrentThread();
             Step(game, bot, step);
-            if (controller.FixedStepBytes + game.Runtime.FixedTickBytes > before) allocating++;
+            var inFrame = GC.GetAllocatedBytesForCurrentThread() - frame;
+            var inStep = controller.FixedStepBytes + game.Runtime.FixedTickBytes - before;
+            var inSolver = physics.SolverStepBytes - solver;
+            if (inSolver > 0) solverSteps++;
+            solverBytes += inSolver;
+            if (Made(game, pools) > made)
+            {
+                if (inStep > inSolver) poolSteps++;
+                poolBytes += inStep - inSolver;
+                continue;
+            }
+            if (inStep > inSolver) otherSteps++;
+            otherBytes += inStep - inSolver;
+            if (inFrame > inStep) frames++;
         }
 
         Assert.Equal(GameState.Gameplay, game.State);
         Assert.Equal(Steps, controller.FixedStepCount - steps);
-        Assert.True(allocating <= EventSteps, $"{allocating} of {Steps} warm fixed steps allocated");
+        var report = $"of {Steps} warm fixed steps, {otherSteps} allocated {otherBytes} B outside the solver library's step and " +
+                     $"pool growth, {poolSteps} allocated {poolBytes} B while a pool made new objects, {solverSteps} allocated " +
+                     $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step";
+        Assert.True(otherSteps <= GrowthSteps, report);
+        Assert.True(poolSteps <= PoolGrowthSteps, report);
+        Assert.True(solverSteps <= SolverSteps, report);
+        Assert.True(frames <= GrowthSteps, report);
         Assert.Empty(game.Errors);
+    }
+
+    // The objects the pools have made so far.
+    static int Made(HeadlessGame game, List<ObjectPool> pools)
+    {
+        game.Runtime.FindAll(pools, includeInactive: true);
+        var made = 0;
+        for (var i = 0; i < pools.Count; i++) made += pools[i].HighWaterMark;
+        return made;
     }
 
     static void Step(HeadlessGame game, MatchBot bot, float step)

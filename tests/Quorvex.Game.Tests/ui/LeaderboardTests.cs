@@ -144,4 +144,60 @@ public class LeaderboardTests
         }
         Assert.Equal(["3", "4", "5"], seen.SkipWhile(s => s == "2"));
     }
+
+    [Fact]
+    public void A_row_that_changes_car_during_a_count_up_ends_on_its_new_cars_total()
+    {
+        using var board = new Board(3, player: 0);
+        board.Deliver(2, 5);
+        board.Ui.Host.RunFor(1.0);
+        board.Deliver(1, 3); // the second row counts car 1 up to 3
+        board.Deliver(0, 9); // at once the player leads: car 2 moves into the second row, its total unchanged
+        board.Ui.Host.RunFor(2.0);
+
+        var rows = board.View.Entries.Take(board.View.Rows).ToArray();
+        Assert.Equal([board.Cars[0], board.Cars[2], board.Cars[1]], rows.Select(r => r.Car));
+        Assert.Equal(["9", "5", "3"], rows.Select(r => r.AmountText));
+        Assert.All(rows, r => Assert.Equal(1f, r._packageAmountText!.Transform.LocalScale.X, 3));
+    }
+
+    [Fact]
+    public void A_count_up_pops_the_amount_and_rests_at_its_size()
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(0, 3);
+        var row = board.View.Entries.First(e => e.Car == board.Cars[0]);
+        var text = row._packageAmountText!.Transform;
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            board.Ui.Host.RunFrame();
+            peak = Math.Max(peak, text.LocalScale.X);
+        }
+        Assert.InRange(peak, 1.25f, 1.3001f);
+        Assert.Equal(1f, text.LocalScale.X, 3);
+        Assert.Equal("3", row.AmountText);
+    }
+
+    [Fact]
+    public void Once_warm_a_delivery_and_its_count_up_allocate_nothing()
+    {
+        using var board = new Board(4, player: 0);
+        for (var i = 0; i < 4; i++)
+        {
+            board.Deliver(i % 4, 3 + i);
+            board.Ui.Host.RunFor(2.0);
+        }
+        var counts = board.Cars[2].deliveredResources.value;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        counts[board.Package] += 4;
+        board.Cars[2].ReplaceDeliveredResources(counts);
+        board.Ui.Step();
+        for (var i = 0; i < 90; i++) board.Ui.Host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("9", board.View.Entries.First(e => e.Car == board.Cars[2]).AmountText);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -64,10 +64,20 @@ public class MatchTimeLeftLabel : Behaviour, IAnyGameStateListener
         return (int)Math.Truncate(milliseconds / 1000.0);
     }
 
-    // "mm:ss" of the minutes and seconds within the hour.
-    public static string Format(int wholeSeconds)
+    // "mm:ss" of the minutes and seconds within the hour; the texts of an hour are made once, so the running clock
+    // makes no strings.
+    public static string Format(int wholeSeconds) =>
+        wholeSeconds >= 0 ? HourTexts[wholeSeconds % 3600] : MakeText(wholeSeconds);
+
+    static readonly string[] HourTexts = MakeHourTexts();
+
+    static string[] MakeHourTexts()
     {
-        var span = TimeSpan.FromSeconds(wholeSeconds);
-        return span.ToString("mm':'ss", System.Globalization.CultureInfo.InvariantCulture);
+        var texts = new string[3600];
+        for (var i = 0; i < texts.Length; i++) texts[i] = MakeText(i);
+        return texts;
     }
+
+    static string MakeText(int wholeSeconds) =>
+        TimeSpan.FromSeconds(wholeSeconds).ToString("mm':'ss", System.Globalization.CultureInfo.InvariantCulture);
 }

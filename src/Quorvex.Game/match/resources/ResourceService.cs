@@ -9,6 +9,9 @@ public class ResourceService
     readonly Contexts _contexts;
     [Inject] readonly ResourcesConfig _config = null!;
 
+    // Room for a busy car's load from the start, so a pickup does not grow the stack during a match.
+    const int CarriedCapacity = 64;
+
     public ResourceService(Contexts contexts) => _contexts = contexts;
 
     public void InitResourcesForEntity(GameEntity entity)
@@ -17,7 +20,7 @@ public class ResourceService
         InitDeliveredResourcesForEntity(entity);
     }
 
-    public void InitOwnedResourcesForEntity(GameEntity entity) => entity.AddResources(new Stack<Resource>());
+    public void InitOwnedResourcesForEntity(GameEntity entity) => entity.AddResources(new Stack<Resource>(CarriedCapacity));
 
     public void InitDeliveredResourcesForEntity(GameEntity entity)
     {

@@ -74,8 +74,9 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     {
         if (_inUseFor.Alive is not { } car || (_attached.Alive == car)) return;
         Detach();
-        ClearTower();
+        EmptyTower();
         SpawnTower();
+        if (packageTemplate != null && _pool != null) MakeFlights(Math.Min(FlightsMadeAtStart, resourcesBoxOnCar.Count));
         _attached.Set(car);
         car.AddResourcesListener(this);
         car.AddAnyDropResourceListener(this);
@@ -95,15 +96,20 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         _attached.Clear();
     }
 
+    // Places the tower's slots, all empty, each a little off its grid place and turned at random. The slots made
+    // for an earlier car are placed anew instead of made again, so a new match makes no objects here once warm.
     public void SpawnTower()
     {
         var random = Runtime.Random;
         var h = packageHeight;
+        var index = 0;
         for (var i = 0; i < numberOfObjects; i++)
         for (var j = 0; j < gridSize; j++)
         for (var k = 0; k < gridSize; k++)
         {
-            var slot = Runtime.CreateObject("PackageSlot", Transform);
+            var slot = index < resourcesBoxOnCar.Count && !resourcesBoxOnCar[index].IsDestroyed
+                ? resourcesBoxOnCar[index]
+                : Runtime.CreateObject("PackageSlot", Transform);
             slot.SetActive(false);
             slot.Transform.LocalPosition = new Vector3(
                 j * h - 0.5f * h + random.Range(-positionDistortion, positionDistortion),
@@ -113,20 +119,26 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
                 random.Range(-rotationDistortion.X, rotationDistortion.X),
                 random.Range(-rotationDistortion.Y, rotationDistortion.Y),
                 random.Range(-rotationDistortion.Z, rotationDistortion.Z)));
-            resourcesBoxOnCar.Add(slot);
+            if (index < resourcesBoxOnCar.Count) resourcesBoxOnCar[index] = slot;
+            else resourcesBoxOnCar.Add(slot);
+            index++;
+        }
+        for (var i = resourcesBoxOnCar.Count - 1; i >= index; i--)
+        {
+            if (!resourcesBoxOnCar[i].IsDestroyed) resourcesBoxOnCar[i].Destroy();
+            resourcesBoxOnCar.RemoveAt(i);
         }
     }
 
-    // Destroys the slots; their packages go back to the pool first.
-    public void ClearTower()
+    // Gives the slots' packages back to the pool; the slots stay, hidden.
+    void EmptyTower()
     {
         foreach (var slot in resourcesBoxOnCar)
         {
             if (slot.IsDestroyed) continue;
             if (_pool != null && PackageOf(slot) is { } package) _pool.Destroy(package);
-            slot.Destroy();
+            slot.SetActive(false);
         }
-        resourcesBoxOnCar.Clear();
     }
 
     public void OnResources(GameEntity entity, Stack<Resource> value)
@@ -245,26 +257,39 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     {
         if (packageTemplate == null || _pool == null) return;
         var index = resourcesBoxOnCar.IndexOf(slot);
-        while (_flights.Count <= index) _flights.Add(new Flight(_pool));
-        var flight = _flights[index];
+        var flight = MakeFlight(index);
         flight.Land();
         var package = _pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
         package.SetActive(true);
         flight.Package = package;
-        if (flight.Tween == null || flight.Tween.IsKilled)
-        {
-            flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, zone, FlyTime);
-            flight.Tween.AutoKill = false;
-            flight.Tween.Completed += flight.Land;
-        }
-        flight.Tween.ChangeValues(slot.Transform.Position, zone, FlyTime);
-        flight.Tween.Delay = delay;
-        flight.Tween.Restart();
+        var tween = flight.Tween!;
+        tween.ChangeValues(slot.Transform.Position, zone, FlyTime);
+        tween.Delay = delay;
+        tween.Restart();
     }
 
     // One flight per tower slot, its tween made once and turned to each package that flies from the slot, so a
-    // delivery allocates nothing once warm; the package goes back to the pool when it lands.
+    // delivery allocates nothing once warm; the package goes back to the pool when it lands. The flights of a
+    // busy car's load are made when the tower starts, the rest when a delivery first needs them.
     readonly List<Flight> _flights = new();
+    const int FlightsMadeAtStart = 64;
+
+    void MakeFlights(int count)
+    {
+        for (var i = 0; i < count; i++) MakeFlight(i);
+    }
+
+    Flight MakeFlight(int index)
+    {
+        while (_flights.Count <= index) _flights.Add(new Flight(_pool!));
+        var flight = _flights[index];
+        if (flight.Tween is { IsKilled: false }) return flight;
+        flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, Vector3.Zero, FlyTime);
+        flight.Tween.AutoKill = false;
+        flight.Tween.Completed += flight.Land;
+        flight.Tween.Pause();
+        return flight;
+    }
 
     sealed class Flight(IObjectPoolService pool)
     {

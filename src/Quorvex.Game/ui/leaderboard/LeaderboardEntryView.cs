@@ -22,7 +22,8 @@ public sealed class LeaderboardEntryView : Behaviour
     public Label? _packageAmountText;
     public Transform? _packageIcon;
 
-    TweenSequence? _seq;
+    readonly LeaderboardCountUp _countUp = new();
+    Action<int>? _showAmount;
     static readonly string[] Numbers = MakeNumbers(100);
 
     public GameEntity? Car { get; private set; }
@@ -54,36 +55,22 @@ public sealed class LeaderboardEntryView : Behaviour
         if (_positionText != null) _positionText.Text = CarRanking.Suffix(position);
         if (previousAmount >= packagesToShow)
         {
+            // A count-up still running (for this car, or the one the row showed before) pops on but no longer
+            // shows its numbers: the row keeps this total.
+            _countUp.Settle(packagesToShow);
             ShowAmount(packagesToShow);
             return;
         }
-        if (_seq is { IsPlaying: true }) _seq.Kill();
-        var runner = Runtime.GetFacility<TweenRunner>();
-        var seq = runner.Sequence();
-        for (var i = 0; i < packagesToShow - previousAmount; i++)
-        {
-            var d = i * _animationDelay;
-            var value = previousAmount + 1 + i;
-            if (_packageAmountText != null)
-            {
-                var text = _packageAmountText.Transform;
-                seq.Insert(d, runner.Scale(text, 1.3f, 0.1f).WhenCompleted(() => ShowAmount(value)));
-                seq.Insert(d + 0.1f, runner.Scale(text, 1f, 0.5f));
-            }
-            if (_packageIcon != null)
-            {
-                seq.Insert(d, runner.Scale(_packageIcon, 1.3f, 0.2f));
-                seq.Insert(d + 0.2f, runner.Scale(_packageIcon, 1f, 0.1f));
-            }
-        }
-        var final = packagesToShow;
-        _seq = seq.WhenCompleted(() => ShowAmount(final));
+        _showAmount ??= ShowAmount;
+        _countUp.Start(_packageAmountText?.Transform, _packageIcon, previousAmount, packagesToShow, _animationDelay, _showAmount);
     }
+
+    protected override void OnUpdate() => _countUp.Advance(Runtime.Clock.DeltaTime);
 
     void ShowAmount(int amount)
     {
         if (_packageAmountText != null) _packageAmountText.Text = Number(amount);
     }
 
-    protected override void OnDestroyed() => _seq?.Kill();
+    protected override void OnDestroyed() => _countUp.Stop();
 }
