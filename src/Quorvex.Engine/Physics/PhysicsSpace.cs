@@ -31,8 +31,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     int _matrixVersionAtPass = -1;
 
     // Wall time spent in the solver's own steps so far (for benchmarks).
-    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _solverTicks);
-    long _solverTicks;
+    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, Phases.Solver);
+
+    internal PhysicsPhases Phases { get; } = new();
 
     // Exact overlap tests the trigger pass has run so far.
     internal long TriggerOverlapTests { get; private set; }
@@ -214,10 +215,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             _contacts.Clear();
             var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(dt, false);
-            _solverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStarted;
+            var solverEnded = System.Diagnostics.Stopwatch.GetTimestamp();
+            Phases.Solver += solverEnded - solverStarted;
             StepCount++;
             SettleSleepRequests();
             FindTriggerOverlaps();
+            Phases.Triggers += System.Diagnostics.Stopwatch.GetTimestamp() - solverEnded;
         }
         finally
         {
@@ -228,8 +231,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             Sink?.OnStepped();
+            var sent = System.Diagnostics.Stopwatch.GetTimestamp();
             SendContacts();
             SendTriggers();
+            Phases.Callbacks += System.Diagnostics.Stopwatch.GetTimestamp() - sent;
         }
         finally
         {

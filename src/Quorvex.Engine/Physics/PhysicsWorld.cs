@@ -75,9 +75,15 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep();
+        var phases = Space.Phases;
+        var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
+        phases.PosesIn += stepping - started;
         Space.Step(dt);
+        var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
-        _simulationTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        var ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        phases.PosesOut += ended - stepped;
+        _simulationTicks += ended - started;
     }
 
     void RestoreSimulatedPoses()
@@ -234,7 +240,9 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     void IPhysicsEventSink.OnStepped()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushToTransform();
+        Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void IPhysicsEventSink.OnContactEnter(ShapeRecord self, in ContactData contact)
