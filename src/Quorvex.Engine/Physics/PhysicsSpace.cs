@@ -197,8 +197,14 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         shape.IsRemoved = true;
     }
 
-    internal ShapeRecord? Find(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && _byShapeId.TryGetValue(shape.ShapeId, out var record) ? record : null;
+    // The collider a solver shape belongs to: a solid shape on a body with one solid collider is that
+    // collider's; the rest are looked up.
+    internal ShapeRecord? Find(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        if (shape.RigidBody?.Tag is BodyRecord { SoleSolidShape: { } sole }) return sole;
+        return _byShapeId.TryGetValue(shape.ShapeId, out var record) ? record : null;
+    }
 
     // Advances the world by dt seconds, then reports poses, new contacts and trigger overlaps to the sink.
     public void Step(float dt)
@@ -347,11 +353,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 _world.DynamicTree.Query(ref sink, box);
                 for (int i = 0; i < _candidates.Count; i++)
                 {
-                    if (_candidates[i] is not RigidBodyShape shape) continue;
-                    if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
-                    if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
+                    if (_candidates[i] is not RigidBodyShape shape || Find(shape) is not { } other) continue;
                     if (other.Body == trigger.Body) continue;
                     if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) continue;
+                    if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
                     if (triggerRested && other.Body.RestedSincePreviousPass(step))
                     {
                         if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);

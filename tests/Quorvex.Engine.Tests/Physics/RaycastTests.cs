@@ -76,6 +76,35 @@ public class RaycastTests
         Assert.Same(ball, hit.Shape);
     }
 
+    // A body with one solid collider answers for it without a look-up; gaining, losing or relayering a
+    // collider must change which collider a ray, the layer filter and a trigger see.
+    [Fact]
+    public void A_body_that_gains_or_loses_a_second_collider_reports_the_one_hit()
+    {
+        using var f = new SpaceFixture();
+        var zone = f.StaticBox(new Vector3(0, 3, 0), new Vector3(1, 1, 1), Zones, trigger: true);
+        var body = f.Space.CreateBody(BodyKind.Kinematic, Vector3.Zero, Quaternion.Identity, null);
+        var low = f.Space.AddShape(body, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, false, Ground, null);
+        var origin = new Vector3(0, 10, 0);
+        Assert.True(f.Space.Raycast(origin, -Axes.Up, 20f, -1, TriggerQuery.Ignore, out var hit));
+        Assert.Same(low, hit.Shape);
+
+        var high = f.Space.AddShape(body, ShapeGeometry.Box(Vector3.One), new Vector3(0, 3, 0), Quaternion.Identity, false, Walls, null);
+        Assert.True(f.Space.Raycast(origin, -Axes.Up, 20f, -1, TriggerQuery.Ignore, out hit));
+        Assert.Same(high, hit.Shape);
+        Assert.True(f.Space.Raycast(origin, -Axes.Up, 20f, 1 << Ground, TriggerQuery.Ignore, out hit));
+        Assert.Same(low, hit.Shape);
+        f.Run(1);
+        Assert.Equal(new[] { TriggerPhase.Enter }, f.TriggersOf(zone, high).Select(t => t.Phase));
+        Assert.Empty(f.TriggersOf(zone, low));
+
+        f.Space.RemoveShape(low);
+        high.Layer = Ground;
+        Assert.True(f.Space.Raycast(origin, -Axes.Up, 20f, 1 << Ground, TriggerQuery.Ignore, out hit));
+        Assert.Same(high, hit.Shape);
+        Assert.False(f.Space.Raycast(origin, -Axes.Up, 20f, 1 << Walls, TriggerQuery.Ignore, out _));
+    }
+
     [Fact]
     public void A_ray_without_direction_hits_nothing()
     {
