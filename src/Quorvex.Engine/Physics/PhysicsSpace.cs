@@ -22,6 +22,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
     readonly List<IDynamicTreeProxy> _candidates = new(64);
+    readonly List<IDynamicTreeProxy> _rayCandidates = new(64);
+    readonly List<RigidBodyShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -415,6 +417,71 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         return found;
     }
+
+    // Where each of a few parallel rays lying close together (the corners under a car) first meets a solid
+    // collider on the layers of layerMask, as Raycast with triggers ignored finds it, with one query of the
+    // broad phase for them all instead of one descent of it per ray. Bit i of the answer is set when ray i hit.
+    public int RaycastPoints(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, int layerMask, Span<Vector3> points)
+    {
+        if (origins.Length > 32) throw new ArgumentOutOfRangeException(nameof(origins), origins.Length, "at most 32 rays are cast together");
+        if (points.Length < origins.Length) throw new ArgumentException("a point is needed for every ray", nameof(points));
+        float length = direction.Length();
+        if (origins.Length == 0 || !(length > 1e-12f) || !(maxDistance > 0f)) return 0;
+        int hits = 0;
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            for (int i = 0; i < origins.Length; i++)
+            {
+                if (!Raycast(origins[i], direction, maxDistance, layerMask, TriggerQuery.Ignore, out var hit)) continue;
+                points[i] = hit.Point;
+                hits |= 1 << i;
+            }
+            return hits;
+        }
+
+        var dir = direction / length;
+        var reach = dir * maxDistance;
+        var min = Vector3.Min(origins[0], origins[0] + reach);
+        var max = Vector3.Max(origins[0], origins[0] + reach);
+        for (int i = 1; i < origins.Length; i++)
+        {
+            min = Vector3.Min(min, Vector3.Min(origins[i], origins[i] + reach));
+            max = Vector3.Max(max, Vector3.Max(origins[i], origins[i] + reach));
+        }
+        // A little room, so that rounding never leaves out a collider a ray touches.
+        var box = new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ());
+        _rayCandidates.Clear();
+        var sink = new CandidateSink { List = _rayCandidates };
+        _world.DynamicTree.Query(ref sink, box);
+        _rayShapes.Clear();
+        for (int i = 0; i < _rayCandidates.Count; i++)
+            if (_rayCandidates[i] is RigidBodyShape shape && Find(shape) is { } record && (layerMask & (1 << record.Layer)) != 0)
+                _rayShapes.Add(shape);
+        _rayCandidates.Clear();
+
+        var jdir = dir.ToJ();
+        for (int i = 0; i < origins.Length; i++)
+        {
+            var origin = origins[i].ToJ();
+            float best = maxDistance;
+            bool found = false;
+            for (int k = 0; k < _rayShapes.Count; k++)
+            {
+                if (!_rayShapes[k].RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
+                // The same test as RayPost: a collider containing the origin is not hit.
+                if (lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
+                best = lambda;
+                found = true;
+            }
+            if (!found) continue;
+            points[i] = origins[i] + dir * best;
+            hits |= 1 << i;
+        }
+        _rayShapes.Clear();
+        return hits;
+    }
+
+    const float RayBoxRoom = 0.01f;
 
     // The nearest trigger along the ray nearer than limit; triggers are tested one by one, outside the tree.
     bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out RaycastHit hit)

@@ -109,6 +109,15 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         return Space.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
     }
 
+    // Where each of a few parallel rays lying close together (the corners under a car) first meets a solid
+    // collider, as Raycast with triggers ignored would find it, with one broad-phase query for them all. Bit i
+    // of the answer is set when ray i hit; points[i] is then where.
+    public int RaycastPoints(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, int layerMask, Span<Vector3> points)
+    {
+        Flush();
+        return Space.RaycastPoints(origins, direction, maxDistance, layerMask, points);
+    }
+
     public void SetLayersCollide(string layerA, string layerB, bool collide) =>
         Matrix.SetCollides(LayerIndex(layerA, "layer"), LayerIndex(layerB, "layer"), collide);
 

@@ -105,6 +105,73 @@ public class RaycastTests
         Assert.False(f.Space.Raycast(origin, -Axes.Up, 20f, 1 << Walls, TriggerQuery.Ignore, out _));
     }
 
+    // Rays cast together share one broad-phase query; each must land exactly where its own ray lands, over
+    // a bumpy mesh, boxes and spheres (some on masked-out layers, one containing origins), beside a trigger.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData((1 << Ground) | (1 << Walls))]
+    [InlineData(1 << Walls)]
+    public void Rays_cast_together_land_where_each_ray_cast_alone_lands(int mask)
+    {
+        using var f = new SpaceFixture();
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (int z = 0; z <= 8; z++)
+            for (int x = 0; x <= 8; x++)
+                vertices.Add(new Vector3(x - 4, 0.3f * MathF.Sin(x * 1.3f) * MathF.Cos(z * 0.7f), z - 4));
+        for (int z = 0; z < 8; z++)
+            for (int x = 0; x < 8; x++)
+            {
+                int i = z * 9 + x;
+                indices.AddRange(new[] { i, i + 9, i + 1, i + 1, i + 9, i + 10 });
+            }
+        var mesh = f.Space.CreateBody(BodyKind.Static, Vector3.Zero, Quaternion.Identity, null);
+        f.Space.AddShape(mesh, ShapeGeometry.Mesh(vertices.ToArray(), indices.ToArray()), Vector3.Zero, Quaternion.Identity, false, Ground, null);
+        f.StaticBox(new Vector3(1, 0.5f, 1), new Vector3(1, 1, 1), Walls);
+        f.Sphere(new Vector3(-1, 0.6f, -1), radius: 0.6f, layer: Walls, kind: BodyKind.Kinematic);
+        f.Sphere(new Vector3(0, 0.8f, -2), radius: 0.5f, layer: Zones, kind: BodyKind.Kinematic);
+        f.StaticBox(new Vector3(-2, 0.5f, 2), new Vector3(1, 1, 1), Zones, trigger: true);
+        f.Run(1);
+
+        var random = new Random(7);
+        Span<Vector3> origins = stackalloc Vector3[4];
+        Span<Vector3> points = stackalloc Vector3[4];
+        for (int n = 0; n < 300; n++)
+        {
+            var c = new Vector3(random.NextSingle() * 8 - 4, random.NextSingle() * 2, random.NextSingle() * 8 - 4);
+            float r = 0.2f + random.NextSingle() * 0.6f;
+            origins[0] = c + r * new Vector3(-1, 0, 1);
+            origins[1] = c + r * new Vector3(1, 0, 1);
+            origins[2] = c + r * new Vector3(-1, 0, -1);
+            origins[3] = c + r * new Vector3(1, 0, -1);
+            int hits = f.Space.RaycastPoints(origins, -Axes.Up, 2f * r, mask, points);
+            for (int i = 0; i < 4; i++)
+            {
+                bool alone = f.Space.Raycast(origins[i], -Axes.Up, 2f * r, mask, TriggerQuery.Ignore, out var hit);
+                Assert.Equal(alone, (hits & (1 << i)) != 0);
+                if (alone) Assert.Equal(hit.Point, points[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Rays_cast_together_see_a_body_where_it_was_just_placed()
+    {
+        using var f = new SpaceFixture();
+        f.Ground(Ground);
+        var block = f.StaticBox(new Vector3(10, 0.5f, 0), new Vector3(1, 1, 1), Walls);
+        Span<Vector3> origins = stackalloc Vector3[] { new(0, 3, 0), new(0.2f, 3, 0) };
+        Span<Vector3> points = stackalloc Vector3[2];
+        Assert.Equal(0b11, f.Space.RaycastPoints(origins, -Axes.Up, 5f, -1, points));
+        Assert.Equal(0f, points[0].Y, 4);
+
+        block.Body.Position = new Vector3(0, 0.5f, 0);
+        Assert.Equal(0b11, f.Space.RaycastPoints(origins, -Axes.Up, 5f, -1, points));
+        Assert.Equal(1f, points[0].Y, 4);
+        Assert.Equal(1f, points[1].Y, 4);
+        Assert.Equal(0, f.Space.RaycastPoints(origins, -Axes.Up, 1.5f, -1, points));
+    }
+
     [Fact]
     public void A_ray_without_direction_hits_nothing()
     {
