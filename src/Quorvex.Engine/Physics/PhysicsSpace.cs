@@ -23,6 +23,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<PendingContact> _contactsToSend = new(64);
     readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly List<IDynamicTreeProxy> _rayCandidates = new(64);
+    readonly List<MovingPart> _movingParts = new(MaxMovingParts);
     readonly List<RigidBodyShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -36,6 +37,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, Phases.Solver);
 
     internal PhysicsPhases Phases { get; } = new();
+
+    // Every trigger asks the tree in every pass, also one that no moving collider reaches (for tests that
+    // compare the two ways).
+    internal bool AskTreeForEveryTrigger { get; set; }
 
     // Exact overlap tests the trigger pass has run so far.
     internal long TriggerOverlapTests { get; private set; }
@@ -331,12 +336,15 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     // Each trigger asks the solver's tree once for what its box touches. A pair whose two bodies have stood
     // still since the previous pass keeps that pass's answer without a new overlap test (packages lying
-    // on the ground, a zone and a parked car).
+    // on the ground, a zone and a parked car). A trigger whose body the solver does not move sees only
+    // colliders of bodies that are not static (cars): it compares its box with theirs and asks the tree
+    // only when two or more are in reach, so that they are met in the tree's order as before.
     void FindTriggerOverlaps()
     {
         long step = StepCount;
         bool sameMatrix = Matrix.Version == _matrixVersionAtPass;
         _matrixVersionAtPass = Matrix.Version;
+        bool movingKnown = CollectMovingParts();
         var sink = new CandidateSink { List = _candidates };
         for (int t = 0; t < _triggers.Count; t++)
         {
@@ -350,32 +358,89 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             bool unsimulatedTrigger = trigger.Body.Kind != BodyKind.Dynamic;
             foreach (var part in trigger.Parts)
             {
-                _candidates.Clear();
                 part.CalculateBoundingBox(orientation, position, out var box);
-                _world.DynamicTree.Query(ref sink, box);
-                for (int i = 0; i < _candidates.Count; i++)
+                if (unsimulatedTrigger && movingKnown)
                 {
-                    if (_candidates[i] is not RigidBodyShape shape || Find(shape) is not { } other) continue;
-                    if (other.Body == trigger.Body) continue;
-                    if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) continue;
-                    if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
-                    if (triggerRested && other.Body.RestedSincePreviousPass(step))
+                    int near = MovingPartsNear(box, trigger.Body, out var only);
+                    if (near == 0) continue;
+                    if (near == 1)
                     {
-                        if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
+                        Consider(trigger, part, orientation, position, only.Part, only.Record, true, triggerRested, step);
                         continue;
                     }
-                    var otherBody = shape.RigidBody!;
-                    TriggerOverlapTests++;
-                    if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation,
-                            position, otherBody.Position))
-                        continue;
-                    _overlaps.Mark(trigger, other, step);
                 }
+                _candidates.Clear();
+                _world.DynamicTree.Query(ref sink, box);
+                for (int i = 0; i < _candidates.Count; i++)
+                    if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
+                        Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, triggerRested, step);
             }
         }
         _candidates.Clear();
+        _movingParts.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
+    }
+
+    // One collider the trigger part's box reaches: kept, tested, or passed over.
+    void Consider(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,
+        RigidBodyShape shape, ShapeRecord other, bool unsimulatedTrigger, bool triggerRested, long step)
+    {
+        if (other.Body == trigger.Body) return;
+        if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) return;
+        if (!Matrix.Collides(trigger.Layer, other.Layer)) return;
+        if (triggerRested && other.Body.RestedSincePreviousPass(step))
+        {
+            if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
+            return;
+        }
+        var otherBody = shape.RigidBody!;
+        TriggerOverlapTests++;
+        if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
+        _overlaps.Mark(trigger, other, step);
+    }
+
+    readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);
+
+    // The tree's boxes of the solid shapes of every body that is not static; false when there are too many
+    // to compare with each trigger, and every trigger asks the tree as before.
+    bool CollectMovingParts()
+    {
+        _movingParts.Clear();
+        if (AskTreeForEveryTrigger) return false;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b];
+            if (body.Kind == BodyKind.Static) continue;
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s].IsTrigger) continue;
+                var parts = shapes[s].Parts;
+                if (_movingParts.Count + parts.Length > MaxMovingParts) return false;
+                for (int p = 0; p < parts.Length; p++)
+                    _movingParts.Add(new MovingPart(new TreeBox(parts[p].WorldBoundingBox), parts[p], shapes[s]));
+            }
+        }
+        return true;
+    }
+
+    const int MaxMovingParts = 512;
+
+    // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
+    // at two), by the test the tree's own query makes at its leaves; the one when there is one.
+    int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
+    {
+        only = default;
+        int near = 0;
+        var triggerBox = new TreeBox(box);
+        foreach (ref readonly var moving in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts))
+        {
+            if (TreeBox.Disjoint(moving.Box, triggerBox) || moving.Record.Body == own) continue;
+            only = moving;
+            if (++near == 2) break;
+        }
+        return near;
     }
 
     void SendTriggers()
