@@ -26,8 +26,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<MovingPart> _movingParts = new(MaxMovingParts);
     readonly List<RigidBodyShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
-    readonly DynamicTree.RayCastFilterPre _rayPre;
-    readonly DynamicTree.RayCastFilterPost _rayPost;
     int _rayMask;
     bool _rayHitsTriggers;
     int _nextShapeId;
@@ -60,8 +58,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _world.BroadPhaseFilter = this;
         _world.SolveMode = SolveMode.Regular;
-        _rayPre = RayPre;
-        _rayPost = RayPost;
     }
 
     public CollisionMatrix Matrix { get; } = new();
@@ -74,6 +70,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     public long StepCount { get; private set; }
 
     public int BodyCount => _bodies.Count;
+
+    // The solver's broad-phase tree, for tests that check the engine's own walks of it against the solver's.
+    internal DynamicTree Tree => _world.DynamicTree;
 
     // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
     internal IReadOnlyList<BodyRecord> Bodies => _bodies;
@@ -468,8 +467,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _rayHitsTriggers = triggers == TriggerQuery.Collide || (triggers == TriggerQuery.UseGlobal && QueriesHitTriggers);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         bool found = false;
-        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
-            && proxy != null && Find(proxy) is { } record)
+        if (CastThroughTree(origin.ToJ(), dir.ToJ(), limit, out var record, out var normal, out var lambda))
         {
             hit = new RaycastHit(record, origin + dir * lambda, normal.ToNumerics(), lambda);
             limit = lambda;
@@ -573,14 +571,64 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         return found;
     }
 
-    bool RayPre(IDynamicTreeProxy proxy)
+    // The nearest solid shape on the ray's layers nearer than limit. The solver tree's own ray query, walked
+    // in the same order with the same tests (so ties go the same way), with the layer filter inline instead
+    // of through delegates. A shape containing the origin is not hit.
+    bool CastThroughTree(JVector origin, JVector dir, float limit, out ShapeRecord record, out JVector normal, out float lambda)
     {
-        var record = Find(proxy);
-        if (record == null) return false;
-        return (_rayMask & (1 << record.Layer)) != 0;
+        record = null!;
+        normal = default;
+        lambda = limit;
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        int top = 0;
+        stack[top++] = root;
+        bool found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } candidate) continue;
+                if ((_rayMask & (1 << candidate.Layer)) == 0) continue;
+                if (!shape.RayCast(origin, dir, out var n, out var l) || !(l < lambda)) continue;
+                if (l <= 0f && n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
+                record = candidate;
+                normal = n;
+                lambda = l;
+                found = true;
+                continue;
+            }
+            ref readonly var left = ref nodes[node.Left];
+            ref readonly var right = ref nodes[node.Right];
+            bool hitsLeft = left.ExpandedBox.RayIntersect(origin, dir, out float enterLeft) && !(enterLeft > lambda);
+            bool hitsRight = right.ExpandedBox.RayIntersect(origin, dir, out float enterRight) && !(enterRight > lambda);
+            if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+            stack = _rayStack;
+            if (hitsLeft && hitsRight)
+            {
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+                continue;
+            }
+            if (hitsLeft) stack[top++] = node.Left;
+            if (hitsRight) stack[top++] = node.Right;
+        }
+        return found;
     }
 
-    static bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.X == 0f && result.Normal.Y == 0f && result.Normal.Z == 0f);
+    int[] _rayStack = new int[64];
 
     public void Dispose() => _world.Dispose();
 }
