@@ -11,7 +11,8 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     readonly GroupEvent[] _groupEvents;
     readonly GroupChanged<TEntity>[] _onAdded;
     readonly GroupChanged<TEntity>[] _onRemoved;
-    readonly Dictionary<TEntity, int> _positions = new();
+    // Entities are equal only to themselves; the reference comparer says so without a virtual call.
+    readonly Dictionary<TEntity, int> _positions = new(ReferenceEqualityComparer.Instance);
     List<TEntity> _slots = new();
     List<TEntity> _releasing = new();
     int _holes;

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Quorvex.Engine;
 
@@ -16,13 +16,15 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     readonly Func<TEntity> _entityFactory;
     readonly OrderedEntityList<TEntity> _entities = new();
     readonly Stack<TEntity> _reusableEntities = new();
-    readonly HashSet<TEntity> _retainedEntities = new();
+    readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
     readonly List<Group<TEntity>>?[] _groupsForIndex;
     readonly List<Group<TEntity>> _groupsMatchingEmpty = new();
     readonly Dictionary<string, IEntityIndex> _entityIndices = new();
     readonly List<TEntity> _destroyBuffer = new();
     TEntity[]? _entitiesCache;
+    byte[] _changes = new byte[64];
+    int _changesTop;
     long _lastLifeId;
 
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
@@ -118,7 +120,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         if (_groups.TryGetValue(matcher, out var group)) return group;
 
-        group = new Group<TEntity>(matcher);
+        group = new Group<TEntity>(matcher, this, _groups.Count);
         foreach (var entity in _entities) group.HandleEntitySilently(entity);
         _groups.Add(matcher, group);
         foreach (var index in matcher.indices)
@@ -152,18 +154,28 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         var groups = _groupsForIndex[index];
         if (groups == null) return;
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity); // an entity tells only the context that made it
         var n = groups.Count;
-        // Every group is brought up to date before any event runs, so handlers see consistent groups.
-        var changes = ArrayPool<byte>.Shared.Rent(n);
+        // Every group is brought up to date before any event runs, so handlers see consistent groups. The
+        // changes sit on a stack of this context's own: a handler that changes components stacks its own above.
+        var start = _changesTop;
+        if (start + n > _changes.Length) Array.Resize(ref _changes, Math.Max(_changes.Length * 2, start + n));
+        _changesTop = start + n;
+        var any = false;
         try
         {
-            for (var i = 0; i < n; i++) changes[i] = groups[i].HandleEntitySilently(member);
-            for (var i = 0; i < n; i++) groups[i].RaiseChange(changes[i], member, index, component);
+            for (var i = 0; i < n; i++)
+            {
+                var change = groups[i].HandleEntitySilently(member);
+                _changes[start + i] = change;
+                any |= change != Group<TEntity>.NoChange;
+            }
+            if (any)
+                for (var i = 0; i < n; i++) groups[i].RaiseChange(_changes[start + i], member, index, component);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(changes);
+            _changesTop = start;
         }
     }
 
@@ -171,14 +183,14 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         var groups = _groupsForIndex[index];
         if (groups == null) return;
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         var n = groups.Count;
         for (var i = 0; i < n; i++) groups[i].UpdateEntity(member, index, previousComponent, newComponent);
     }
 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         if (!_entities.Remove(member))
             throw new EntityFrameworkException(
                 $"Cannot destroy {entity}: context '{contextInfo.name}' does not hold it!",
@@ -195,7 +207,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     void IEntityOwner.EntityReleased(Entity entity)
     {
-        var member = (TEntity)entity;
+        var member = Unsafe.As<TEntity>(entity);
         if (!member.isEnabled && _retainedEntities.Remove(member))
             _reusableEntities.Push(member);
     }

@@ -26,6 +26,8 @@ public class Entity
     IComponent[]? _componentsCache;
     int[]? _componentIndicesCache;
     int _componentCount;
+    // One bit per group of the owning context that holds this entity (by the group's slot).
+    ulong[] _groupBits = Array.Empty<ulong>();
 
     public int creationIndex { get; private set; }
 
@@ -142,15 +144,11 @@ public class Entity
         GetComponentPool(index).Push(previous);
     }
 
-    public IComponent GetComponent(int index)
-    {
-        var component = _components[index];
-        if (component == null)
-            throw new EntityFrameworkException(
-                $"Cannot get component '{NameOf(index)}' from {this}!",
-                "The entity does not have this component; check HasComponent first.");
-        return component;
-    }
+    public IComponent GetComponent(int index) => _components[index] ?? throw MissingComponent(index);
+
+    EntityFrameworkException MissingComponent(int index) => new(
+        $"Cannot get component '{NameOf(index)}' from {this}!",
+        "The entity does not have this component; check HasComponent first.");
 
     public bool HasComponent(int index) => _components[index] != null;
 
@@ -238,6 +236,26 @@ public class Entity
         if (_retainCounter.retainCount != 0) return;
         OnEntityReleased?.Invoke(this);
         _owner!.EntityReleased(this);
+    }
+
+    internal IEntityOwner? owner => _owner;
+
+    internal bool IsInGroup(int slot)
+    {
+        var word = slot >> 6;
+        return word < _groupBits.Length && (_groupBits[word] & (1UL << slot)) != 0;
+    }
+
+    internal void SetInGroup(int slot, bool member)
+    {
+        var word = slot >> 6;
+        if (word >= _groupBits.Length)
+        {
+            if (!member) return;
+            Array.Resize(ref _groupBits, word + 1);
+        }
+        if (member) _groupBits[word] |= 1UL << slot;
+        else _groupBits[word] &= ~(1UL << slot);
     }
 
     void InvalidateCaches()

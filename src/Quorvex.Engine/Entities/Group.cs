@@ -14,15 +14,27 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     public event GroupUpdated<TEntity>? OnEntityUpdated;
 
     readonly OrderedEntityList<TEntity> _entities = new();
+    // A group made by a context has a slot there: each entity then knows its own groups, so membership is
+    // one bit test instead of a search. A group made on its own (slot -1) searches its list.
+    readonly object? _owner;
+    readonly int _slot = -1;
     TEntity[]? _entitiesCache;
 
     public Group(IMatcher<TEntity> matcher) => this.matcher = matcher;
+
+    internal Group(IMatcher<TEntity> matcher, object owner, int slot)
+    {
+        this.matcher = matcher;
+        _owner = owner;
+        _slot = slot;
+    }
 
     public IMatcher<TEntity> matcher { get; }
 
     public int count => _entities.Count;
 
-    public bool ContainsEntity(TEntity entity) => _entities.Contains(entity);
+    public bool ContainsEntity(TEntity entity) =>
+        _slot >= 0 && ReferenceEquals(entity.owner, _owner) ? entity.IsInGroup(_slot) : _entities.Contains(entity);
 
     // A snapshot in creation order, shared until the group changes; per-step code copies into its own
     // buffer with GetEntities(List) instead.
@@ -59,7 +71,17 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     // Adds or drops the entity by the matcher without raising events; says what changed.
     internal byte HandleEntitySilently(TEntity entity)
     {
-        if (entity.isEnabled && matcher.Matches(entity))
+        var matches = entity.isEnabled && matcher.Matches(entity);
+        if (_slot >= 0)
+        {
+            // Only the owning context calls this, so the entity's bits are this context's.
+            if (entity.IsInGroup(_slot) == matches) return NoChange;
+            entity.SetInGroup(_slot, matches);
+            if (matches) _entities.Add(entity);
+            else _entities.Remove(entity);
+            return Invalidate(matches ? Entered : Left);
+        }
+        if (matches)
             return _entities.Add(entity) ? Invalidate(Entered) : NoChange;
         return _entities.Remove(entity) ? Invalidate(Left) : NoChange;
     }
@@ -73,7 +95,8 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     // A replaced component of a member: it leaves with the old object and enters with the new one.
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
-        if (!_entities.Contains(entity)) return;
+        if (OnEntityRemoved == null && OnEntityAdded == null && OnEntityUpdated == null) return;
+        if (!ContainsEntity(entity)) return;
         OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
         OnEntityAdded?.Invoke(this, entity, index, newComponent);
         OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);

@@ -16,6 +16,9 @@ public sealed class NavMesh : IEngineFacility
 
     NavMeshSettings? _settings;
     bool[] _walkable = [];
+    // Blocked cells summed over every rectangle from the grid's corner ((width + 1) by (depth + 1)), so that
+    // whether a box of cells is all open is four reads.
+    int[] _blockedSums = [];
     int _width, _depth;
     float _cell, _originX, _originZ, _height;
 
@@ -81,6 +84,7 @@ public sealed class NavMesh : IEngineFacility
         Array.Fill(_walkable, true);
         float radius = settings.AgentRadius;
         foreach (var obstacle in obstacles) Block(obstacle, radius);
+        SumBlocked();
 
         _cost = new float[count];
         _parent = new int[count];
@@ -121,6 +125,7 @@ public sealed class NavMesh : IEngineFacility
         _settings = null;
         ForgetRoutes();
         _walkable = [];
+        _blockedSums = [];
         _width = _depth = 0;
     }
 
@@ -134,6 +139,33 @@ public sealed class NavMesh : IEngineFacility
         for (int x = Math.Max(0, x0); x <= Math.Min(_width - 1, x1); x++)
             if (obstacle.DistanceTo(CellCenter(x, z)) < radius)
                 _walkable[z * _width + x] = false;
+    }
+
+    void SumBlocked()
+    {
+        int stride = _width + 1;
+        _blockedSums = new int[stride * (_depth + 1)];
+        for (int z = 0; z < _depth; z++)
+        for (int x = 0; x < _width; x++)
+            _blockedSums[(z + 1) * stride + x + 1] = (_walkable[z * _width + x] ? 0 : 1)
+                + _blockedSums[z * stride + x + 1] + _blockedSums[(z + 1) * stride + x] - _blockedSums[z * stride + x];
+    }
+
+    // Whether every cell from (x0, z0) to (x1, z1), both included, lies on the grid and is open.
+    bool BoxOpen(int x0, int z0, int x1, int z1)
+    {
+        if (x0 < 0 || z0 < 0 || x1 >= _width || z1 >= _depth) return false;
+        int stride = _width + 1;
+        return _blockedSums[(z1 + 1) * stride + x1 + 1] - _blockedSums[z0 * stride + x1 + 1]
+            - _blockedSums[(z1 + 1) * stride + x0] + _blockedSums[z0 * stride + x0] == 0;
+    }
+
+    // Whether a coordinate in cells lies clear of its cell's edges (a hundredth of a cell): the walk along a
+    // segment between two such points never steps past the end cell, whatever its rounding.
+    static bool ClearOfEdges(float cells)
+    {
+        float f = cells - MathF.Floor(cells);
+        return f >= 0.01f && f <= 0.99f;
     }
 
     public bool IsWalkable(Vector3 point)
@@ -315,10 +347,24 @@ public sealed class NavMesh : IEngineFacility
     }
 
     // Whether the straight segment between two surface points crosses walkable cells only.
-    bool InSight(Vector3 a, Vector3 b)
+    internal bool InSight(Vector3 a, Vector3 b)
     {
         float ax = (a.X - _originX) / _cell, az = (a.Z - _originZ) / _cell;
         float bx = (b.X - _originX) / _cell, bz = (b.Z - _originZ) / _cell;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int endX = (int)MathF.Floor(bx), endZ = (int)MathF.Floor(bz);
+        // The walk below visits cells of the box between the two end cells only, and checks beside a corner
+        // one cell further at most: with all of that open it could only find the segment clear.
+        if (ClearOfEdges(ax) && ClearOfEdges(az) && ClearOfEdges(bx) && ClearOfEdges(bz)
+            && BoxOpen(Math.Min(x, endX) - 1, Math.Min(z, endZ) - 1, Math.Max(x, endX) + 1, Math.Max(z, endZ) + 1))
+            return true;
+        return Walk(ax, az, bx, bz);
+    }
+
+    // The segment walked cell by cell: whether every cell it crosses is open, both cells beside a grid corner
+    // it passes through included.
+    internal bool Walk(float ax, float az, float bx, float bz)
+    {
         int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
         int endX = (int)MathF.Floor(bx), endZ = (int)MathF.Floor(bz);
         if (!WalkableCell(x, z) || !WalkableCell(endX, endZ)) return false;

@@ -119,4 +119,84 @@ public class GroupTests
         Assert.Equal(0, free.count);
         Assert.Equal(2, added);
     }
+
+    [Fact]
+    public void Membership_holds_across_many_groups_reused_entities_and_other_contexts()
+    {
+        // Every matcher of all-of and none-of over the five components: more groups than one word of
+        // membership bits, most made after the entities exist.
+        var a = _context.CreateEntity().AddPosition(1);
+        var b = _context.CreateEntity().AddSpeed(1);
+        var groups = new List<IGroup<TestEntity>>();
+        for (var code = 1; code < 243; code++)
+        {
+            var all = new List<int>();
+            var none = new List<int>();
+            for (int c = 0, rest = code; c < TestComponents.Total; c++, rest /= 3)
+                if (rest % 3 == 1) all.Add(c);
+                else if (rest % 3 == 2) none.Add(c);
+            groups.Add(_context.GetGroup(Matcher<TestEntity>.AllOf(all.ToArray()).NoneOf(none.ToArray())));
+        }
+        var entities = new List<TestEntity> { a, b };
+
+        void AllAgree()
+        {
+            foreach (var group in groups)
+            {
+                var expected = entities.Where(e => e.isEnabled && group.matcher.Matches(e)).OrderBy(e => e.lifeId).ToArray();
+                Assert.Equal(expected, group.GetEntities());
+                foreach (var e in entities) Assert.Equal(expected.Contains(e), group.ContainsEntity(e));
+            }
+        }
+
+        AllAgree();
+        a.AddSpeed(2);
+        b.isFrozen = true;
+        entities.Add(_context.CreateEntity().AddPosition(3).ReplaceTag("t"));
+        AllAgree();
+        a.RemovePosition();
+        b.RemoveComponent(TestComponents.Speed);
+        AllAgree();
+
+        // A destroyed entity leaves every group; its object, reused, is in those its new components match.
+        a.Destroy();
+        Assert.All(groups, g => Assert.False(g.ContainsEntity(a)));
+        var reused = _context.CreateEntity().AddPosition(5);
+        Assert.Same(a, reused);
+        AllAgree();
+
+        // An entity of another context with the same components is no member.
+        var other = new TestContext();
+        var stranger = other.CreateEntity().AddPosition(5);
+        other.GetGroup(TestMatcher.Position);
+        Assert.All(groups, g => Assert.False(g.ContainsEntity(stranger)));
+    }
+
+    [Fact]
+    public void A_handler_that_changes_components_inside_a_group_event_leaves_every_group_right()
+    {
+        var positions = _context.GetGroup(TestMatcher.Position);
+        var speeds = _context.GetGroup(TestMatcher.Speed);
+        var both = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var bothAdded = 0;
+        both.OnEntityAdded += (_, _, _, _) => bothAdded++;
+        positions.OnEntityAdded += (_, entity, _, _) =>
+        {
+            if (!entity.hasSpeed) entity.AddSpeed(1);
+        };
+        speeds.OnEntityAdded += (_, entity, _, _) =>
+        {
+            if (!entity.isFrozen) entity.isFrozen = true;
+        };
+
+        var a = _context.CreateEntity().AddPosition(1);
+        var b = _context.CreateEntity().AddPosition(2);
+
+        Assert.Equal(new[] { a, b }, both.GetEntities());
+        Assert.Equal(2, bothAdded);
+        Assert.True(a.isFrozen && b.isFrozen);
+        a.RemovePosition();
+        Assert.Equal(new[] { b }, both.GetEntities());
+        Assert.Equal(new[] { a, b }, speeds.GetEntities());
+    }
 }

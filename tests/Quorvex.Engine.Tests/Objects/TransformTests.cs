@@ -181,6 +181,40 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_parent_moved_again_before_anything_is_read_still_carries_every_descendant()
+    {
+        using var t = new TestHost();
+        var root = t.Create("r").Transform;
+        var child = t.Create("c", root.SceneObject).Transform;
+        var grandchild = t.Create("g", child.SceneObject).Transform;
+        grandchild.LocalPosition = new Vector3(0, 0, 1);
+        root.Position = new Vector3(1, 0, 0);
+        root.SetPositionAndRotation(new Vector3(2, 0, 0), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2));
+        _ = root.Position; // only the root is brought up to date
+        root.Position = new Vector3(3, 0, 0);
+        Near(new Vector3(4, 0, 0), grandchild.Position);
+
+        // A flag cleared below a moved parent comes back on the next move, also when the parent is not read.
+        grandchild.HasChanged = false;
+        root.Position = new Vector3(5, 0, 0);
+        Assert.True(grandchild.HasChanged);
+        grandchild.HasChanged = false;
+        child.HasChanged = false;
+        root.Position = new Vector3(6, 0, 0);
+        root.Position = new Vector3(7, 0, 0);
+        Assert.True(child.HasChanged);
+        Assert.True(grandchild.HasChanged);
+        Near(new Vector3(8, 0, 0), grandchild.Position);
+
+        // A child parented under a moved parent is placed from it and moves with it.
+        var late = t.Create("l").Transform;
+        late.SetParent(root, keepWorld: false);
+        late.LocalPosition = new Vector3(0, 1, 0);
+        root.Position = new Vector3(9, 0, 0);
+        Near(new Vector3(9, 1, 0), late.Position);
+    }
+
+    [Fact]
     public void Children_keep_their_order_and_sibling_index_moves_them()
     {
         using var t = new TestHost();

@@ -93,6 +93,24 @@ public class UniqueComponentTests
     }
 
     [Fact]
+    public void A_unique_accessor_read_before_follows_entities_made_destroyed_and_reset_later_by_any_path()
+    {
+        var meta = _contexts.meta;
+        Assert.Null(meta.gameStateEntity);
+        var first = meta.CreateEntity();
+        first.AddGameState(GameState.None, GameState.PreGameplay);
+        Assert.Same(first, meta.gameStateEntity);
+        first.RemoveGameState();
+        Assert.False(meta.hasGameState);
+        meta.ReplaceGameState(GameState.None, GameState.Gameplay);
+        Assert.Equal(GameState.Gameplay, meta.gameState.current);
+        meta.Reset();
+        Assert.Null(meta.gameStateEntity);
+        meta.CreateEntity().AddGameState(GameState.Gameplay, GameState.MatchFinished);
+        Assert.Equal(GameState.MatchFinished, meta.gameState.current);
+    }
+
+    [Fact]
     public void A_value_unique_named_is_reads_as_its_component()
     {
         _contexts.game.ReplaceIsGameplayInputActive(false);

@@ -104,4 +104,48 @@ public class PullTests
 
         Assert.Equal(rammer.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
     }
+
+    [Fact]
+    public void Among_many_cars_each_package_goes_to_the_nearest_one_within_its_reach_the_first_listed_of_equals()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var random = new System.Random(15);
+        var cars = new List<GameEntity>();
+        // Cars on a coarse grid, so some share an x and some packages are equally near two of them.
+        for (var i = 0; i < 14; i++)
+            cars.Add(StandingCar(arena, new Vector3(random.Next(-5, 6) * 3f, 0f, random.Next(-5, 6) * 3f)));
+        cars[3].AddCollectingBan(100f);
+        var pickups = new List<GameEntity>();
+        for (var i = 0; i < 60; i++)
+        {
+            var pickup = LyingPackage(arena, new Vector3(random.Next(-12, 13) * 1.5f, random.Next(0, 2), random.Next(-12, 13) * 1.5f));
+            pickup.ReplacePullingToPlayerPositionDistance(1f + random.Next(0, 8));
+            pickups.Add(pickup);
+        }
+
+        arena.Step();
+
+        var pulled = 0;
+        foreach (var pickup in pickups)
+        {
+            GameEntity? nearest = null;
+            var best = float.MaxValue;
+            foreach (var car in cars)
+            {
+                if (car.hasCollectingBan) continue;
+                var d = Vector3.Distance(pickup.position.value, car.position.value);
+                if (d < best) (best, nearest) = (d, car);
+            }
+            if (nearest == null || !(best < pickup.pullingToPlayerPositionDistance.value))
+            {
+                Assert.False(pickup.hasMoveToTargetEntityInTime);
+                continue;
+            }
+            pulled++;
+            Assert.Equal(nearest.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+            Assert.Equal(best, pickup.moveToTargetEntityInTime.initialDistance);
+        }
+        Assert.InRange(pulled, 10, 50);
+    }
 }

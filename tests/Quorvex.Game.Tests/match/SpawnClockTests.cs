@@ -57,6 +57,36 @@ public class SpawnClockTests
     }
 
     [Fact]
+    public void A_spawn_point_counts_the_pickups_that_leave_lose_their_package_or_change_spawner_as_they_change()
+    {
+        using var arena = PackageArena.Launch();
+        var a = arena.SpawnPoint(Vector3.Zero, spawnCount: 2);
+        var b = arena.SpawnPoint(new Vector3(20f, 0f, 0f), spawnCount: 2);
+        arena.StartGameplay();
+        arena.Step();
+        var ofA = arena.PickupsOf(a);
+        Assert.Equal(2, ofA.Count);
+        Assert.Equal(2, arena.PickupsOf(b).Count);
+        var interval = (int)(arena.Config.spawnRate / arena.StepLength);
+
+        // One of a's pickups now counts for b: a is short one and asks for a batch one interval later, b stays full.
+        ofA[0].ReplaceSpawnerReference(b);
+        arena.Steps(interval - 2);
+        Assert.Single(arena.PickupsOf(a));
+        Assert.True(arena.StepUntil(() => arena.PickupsOf(a).Count == 3, 4), "a's next batch came one interval later");
+        Assert.Equal(3, arena.PickupsOf(b).Count);
+
+        // Without its package a pickup no longer lies at b; with one of b's own destroyed too, b is short.
+        arena.PickupsOf(b)[0].RemoveResource();
+        arena.Steps(interval * 2);
+        Assert.Equal(2, arena.PickupsOf(b).Count);
+        arena.PickupsOf(b)[0].isDestroy = true;
+        Assert.True(arena.StepUntil(() => arena.PickupsOf(b).Count == 3, interval + 4), "b's next batch came");
+        Assert.Equal(3, arena.PickupsOf(a).Count);
+        Assert.Empty(arena.Game.Errors);
+    }
+
+    [Fact]
     public void The_spawn_clock_runs_on_real_time_while_slow_motion_slows_the_game()
     {
         using var arena = PackageArena.Launch(slowMotion: true);

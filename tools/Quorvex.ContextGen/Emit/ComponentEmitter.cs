@@ -131,8 +131,17 @@ static class ComponentEmitter
         w.Line($"public static {matcher} {component.Name} => {component.MatcherSlot};");
     }
 
-    static string EntityGetter(ComponentModel component) =>
-        $"GetGroup({Emitter.Quorvex(component.Context.MatcherClass)}.{component.Name}).GetSingleEntity()";
+    // The unique entity through the component's group, looked up once and then kept: per-step code reads these.
+    static void WriteUniqueEntity(CodeWriter w, ComponentModel component)
+    {
+        var context = component.Context;
+        var entity = Emitter.Entity(context);
+        var slot = "_" + component.UniqueEntity + "Group";
+        w.Line($"{Emitter.Engine}IGroup<{entity}> {slot};");
+        w.Directive("#nullable enable");
+        w.Line($"public {entity}? {component.UniqueEntity} => ({slot} ??= GetGroup({Emitter.Quorvex(context.MatcherClass)}.{component.Name})).GetSingleEntity();");
+        w.Directive("#nullable disable");
+    }
 
     static void WriteUniqueValue(CodeWriter w, ComponentModel component)
     {
@@ -141,9 +150,7 @@ static class ComponentEmitter
         var parameters = Emitter.Parameters(component);
         var arguments = Emitter.Arguments(component);
         using var _ = w.Block($"public partial class {context.ContextClass}");
-        w.Directive("#nullable enable");
-        w.Line($"public {entity}? {component.UniqueEntity} => {EntityGetter(component)};");
-        w.Directive("#nullable disable");
+        WriteUniqueEntity(w, component);
         w.Line($"public {component.TypeReference} {component.Getter} => ({component.UniqueEntity} ?? throw NoEntityWith({Emitter.Literal(component.Name)})).{component.Getter};");
         w.Line($"public bool {component.Has} => {component.UniqueEntity} != null;");
         w.Blank();
@@ -177,9 +184,7 @@ static class ComponentEmitter
     {
         var context = component.Context;
         using var _ = w.Block($"public partial class {context.ContextClass}");
-        w.Directive("#nullable enable");
-        w.Line($"public {Emitter.Entity(context)}? {component.UniqueEntity} => {EntityGetter(component)};");
-        w.Directive("#nullable disable");
+        WriteUniqueEntity(w, component);
         w.Blank();
         using (w.Block($"public bool {component.FlagProperty}"))
         {

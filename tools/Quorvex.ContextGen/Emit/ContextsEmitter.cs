@@ -79,19 +79,39 @@ static class ContextsEmitter
                     var entity = Emitter.Entity(context);
                     var key = index.Key;
                     var name = $"global::Quorvex.Contexts.{index.Name}";
+                    var slot = $"context.{IndexSlot(index)}";
                     if (index.Primary)
                     {
                         w.Line($"public static {entity}? {index.Lookup}(this {Emitter.Quorvex(context.ContextClass)} context, {key.Type} {key.Name}) =>");
-                        w.Line($"    (({engine}PrimaryEntityIndex<{entity}, {key.Type}>)context.GetEntityIndex({name})).GetEntity({key.Name});");
+                        w.Line($"    ({slot} ??= ({engine}PrimaryEntityIndex<{entity}, {key.Type}>)context.GetEntityIndex({name})).GetEntity({key.Name});");
                     }
                     else
                     {
                         w.Line($"public static global::System.Collections.Generic.HashSet<{entity}> {index.Lookup}(this {Emitter.Quorvex(context.ContextClass)} context, {key.Type} {key.Name}) =>");
-                        w.Line($"    (({engine}EntityIndex<{entity}, {key.Type}>)context.GetEntityIndex({name})).GetEntities({key.Name});");
+                        w.Line($"    ({slot} ??= ({engine}EntityIndex<{entity}, {key.Type}>)context.GetEntityIndex({name})).GetEntities({key.Name});");
+                    }
+                }
+            }
+
+            // Each context keeps the indexes it was asked for: an index once added stays, and look-ups run every step.
+            foreach (var context in model.Contexts)
+            {
+                var indexes = model.EntityIndexes.Where(i => i.Component.Context == context).ToList();
+                if (indexes.Count == 0) continue;
+                w.Blank();
+                using (w.Block($"public sealed partial class {context.ContextClass}"))
+                {
+                    var entity = Emitter.Entity(context);
+                    foreach (var index in indexes)
+                    {
+                        var type = index.Primary ? "PrimaryEntityIndex" : "EntityIndex";
+                        w.Line($"internal {engine}{type}<{entity}, {index.Key.Type}>? {IndexSlot(index)};");
                     }
                 }
             }
         }
         return w.ToString();
     }
+
+    static string IndexSlot(EntityIndexModel index) => "_" + Naming.LowerFirst(index.Name) + "Index";
 }

@@ -10,27 +10,47 @@ namespace Quorvex
     public static class ContextsExtensions
     {
         public static global::Quorvex.GameEntity? GetEntityWithActor(this global::Quorvex.GameContext context, global::Quorvex.IActor instance) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.IActor>)context.GetEntityIndex(global::Quorvex.Contexts.Actor)).GetEntity(instance);
+            (context._actorIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.IActor>)context.GetEntityIndex(global::Quorvex.Contexts.Actor)).GetEntity(instance);
 
         public static global::Quorvex.GameEntity? GetEntityWithSceneObject(this global::Quorvex.GameContext context, global::Quorvex.Engine.SceneObject instance) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.Engine.SceneObject>)context.GetEntityIndex(global::Quorvex.Contexts.SceneObject)).GetEntity(instance);
+            (context._sceneObjectIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.Engine.SceneObject>)context.GetEntityIndex(global::Quorvex.Contexts.SceneObject)).GetEntity(instance);
 
         public static global::Quorvex.UiEntity? GetEntityWithSceneObject(this global::Quorvex.UiContext context, global::Quorvex.Engine.SceneObject instance) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.Engine.SceneObject>)context.GetEntityIndex(global::Quorvex.Contexts.SceneObject)).GetEntity(instance);
+            (context._sceneObjectIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.Engine.SceneObject>)context.GetEntityIndex(global::Quorvex.Contexts.SceneObject)).GetEntity(instance);
 
         public static global::Quorvex.GameEntity? GetEntityWithId(this global::Quorvex.GameContext context, int value) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, int>)context.GetEntityIndex(global::Quorvex.Contexts.Id)).GetEntity(value);
+            (context._idIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, int>)context.GetEntityIndex(global::Quorvex.Contexts.Id)).GetEntity(value);
 
         public static global::Quorvex.InputEntity? GetEntityWithId(this global::Quorvex.InputContext context, int value) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.InputEntity, int>)context.GetEntityIndex(global::Quorvex.Contexts.Id)).GetEntity(value);
+            (context._idIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.InputEntity, int>)context.GetEntityIndex(global::Quorvex.Contexts.Id)).GetEntity(value);
 
         public static global::System.Collections.Generic.HashSet<global::Quorvex.UiEntity> GetEntitiesWithParentContainer(this global::Quorvex.UiContext context, global::Quorvex.UiEntity value) =>
-            ((global::Quorvex.Engine.EntityIndex<global::Quorvex.UiEntity, global::Quorvex.UiEntity>)context.GetEntityIndex(global::Quorvex.Contexts.ParentContainer)).GetEntities(value);
+            (context._parentContainerIndex ??= (global::Quorvex.Engine.EntityIndex<global::Quorvex.UiEntity, global::Quorvex.UiEntity>)context.GetEntityIndex(global::Quorvex.Contexts.ParentContainer)).GetEntities(value);
 
         public static global::Quorvex.GameEntity? GetEntityWithSmartReference(this global::Quorvex.GameContext context, global::Quorvex.SmartReference value) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.SmartReference>)context.GetEntityIndex(global::Quorvex.Contexts.SmartReference)).GetEntity(value);
+            (context._smartReferenceIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.SmartReference>)context.GetEntityIndex(global::Quorvex.Contexts.SmartReference)).GetEntity(value);
 
         public static global::Quorvex.UiEntity? GetEntityWithSmartReference(this global::Quorvex.UiContext context, global::Quorvex.SmartReference value) =>
-            ((global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.SmartReference>)context.GetEntityIndex(global::Quorvex.Contexts.SmartReference)).GetEntity(value);
+            (context._smartReferenceIndex ??= (global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.SmartReference>)context.GetEntityIndex(global::Quorvex.Contexts.SmartReference)).GetEntity(value);
+    }
+
+    public sealed partial class GameContext
+    {
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.IActor>? _actorIndex;
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.Engine.SceneObject>? _sceneObjectIndex;
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, int>? _idIndex;
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.GameEntity, global::Quorvex.SmartReference>? _smartReferenceIndex;
+    }
+
+    public sealed partial class InputContext
+    {
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.InputEntity, int>? _idIndex;
+    }
+
+    public sealed partial class UiContext
+    {
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.Engine.SceneObject>? _sceneObjectIndex;
+        internal global::Quorvex.Engine.EntityIndex<global::Quorvex.UiEntity, global::Quorvex.UiEntity>? _parentContainerIndex;
+        internal global::Quorvex.Engine.PrimaryEntityIndex<global::Quorvex.UiEntity, global::Quorvex.SmartReference>? _smartReferenceIndex;
     }
 }

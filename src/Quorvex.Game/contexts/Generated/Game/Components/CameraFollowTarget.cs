@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _cameraFollowTargetEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? cameraFollowTargetEntity => GetGroup(global::Quorvex.GameMatcher.CameraFollowTarget).GetSingleEntity();
+        public global::Quorvex.GameEntity? cameraFollowTargetEntity => (_cameraFollowTargetEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.CameraFollowTarget)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.CameraFollowTargetComponent cameraFollowTarget => (cameraFollowTargetEntity ?? throw NoEntityWith("CameraFollowTarget")).cameraFollowTarget;
         public bool hasCameraFollowTarget => cameraFollowTargetEntity != null;

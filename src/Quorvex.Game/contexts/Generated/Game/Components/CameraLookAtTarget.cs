@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _cameraLookAtTargetEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? cameraLookAtTargetEntity => GetGroup(global::Quorvex.GameMatcher.CameraLookAtTarget).GetSingleEntity();
+        public global::Quorvex.GameEntity? cameraLookAtTargetEntity => (_cameraLookAtTargetEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.CameraLookAtTarget)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.CameraLookAtTargetComponent cameraLookAtTarget => (cameraLookAtTargetEntity ?? throw NoEntityWith("CameraLookAtTarget")).cameraLookAtTarget;
         public bool hasCameraLookAtTarget => cameraLookAtTargetEntity != null;

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _capturedGameStateEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? capturedGameStateEntity => GetGroup(global::Quorvex.GameMatcher.CapturedGameState).GetSingleEntity();
+        public global::Quorvex.GameEntity? capturedGameStateEntity => (_capturedGameStateEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.CapturedGameState)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.CapturedGameStateComponent capturedGameState => (capturedGameStateEntity ?? throw NoEntityWith("CapturedGameState")).capturedGameState;
         public bool hasCapturedGameState => capturedGameStateEntity != null;

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _deliveryCarSpawnPointsEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? deliveryCarSpawnPointsEntity => GetGroup(global::Quorvex.GameMatcher.DeliveryCarSpawnPoints).GetSingleEntity();
+        public global::Quorvex.GameEntity? deliveryCarSpawnPointsEntity => (_deliveryCarSpawnPointsEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.DeliveryCarSpawnPoints)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.DeliveryCarSpawnPointsComponent deliveryCarSpawnPoints => (deliveryCarSpawnPointsEntity ?? throw NoEntityWith("DeliveryCarSpawnPoints")).deliveryCarSpawnPoints;
         public bool hasDeliveryCarSpawnPoints => deliveryCarSpawnPointsEntity != null;

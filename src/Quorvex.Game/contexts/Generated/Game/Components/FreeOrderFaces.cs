@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _freeOrderFacesEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? freeOrderFacesEntity => GetGroup(global::Quorvex.GameMatcher.FreeOrderFaces).GetSingleEntity();
+        public global::Quorvex.GameEntity? freeOrderFacesEntity => (_freeOrderFacesEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.FreeOrderFaces)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.FreeOrderFacesComponent freeOrderFaces => (freeOrderFacesEntity ?? throw NoEntityWith("FreeOrderFaces")).freeOrderFaces;
         public bool hasFreeOrderFaces => freeOrderFacesEntity != null;

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _ignoreFixedStepSystemsInNextUpdateEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? ignoreFixedStepSystemsInNextUpdateEntity => GetGroup(global::Quorvex.GameMatcher.IgnoreFixedStepSystemsInNextUpdate).GetSingleEntity();
+        public global::Quorvex.GameEntity? ignoreFixedStepSystemsInNextUpdateEntity => (_ignoreFixedStepSystemsInNextUpdateEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.IgnoreFixedStepSystemsInNextUpdate)).GetSingleEntity();
 #nullable disable
 
         public bool isIgnoreFixedStepSystemsInNextUpdate

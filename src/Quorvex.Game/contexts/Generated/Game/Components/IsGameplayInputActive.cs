@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _isGameplayInputActiveEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? isGameplayInputActiveEntity => GetGroup(global::Quorvex.GameMatcher.IsGameplayInputActive).GetSingleEntity();
+        public global::Quorvex.GameEntity? isGameplayInputActiveEntity => (_isGameplayInputActiveEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.IsGameplayInputActive)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.IsGameplayInputActiveComponent isGameplayInputActive => (isGameplayInputActiveEntity ?? throw NoEntityWith("IsGameplayInputActive")).isGameplayInputActive;
         public bool hasIsGameplayInputActive => isGameplayInputActiveEntity != null;

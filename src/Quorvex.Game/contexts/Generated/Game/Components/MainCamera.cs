@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _mainCameraEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? mainCameraEntity => GetGroup(global::Quorvex.GameMatcher.MainCamera).GetSingleEntity();
+        public global::Quorvex.GameEntity? mainCameraEntity => (_mainCameraEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.MainCamera)).GetSingleEntity();
 #nullable disable
 
         public bool isMainCamera

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _matchEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? matchEntity => GetGroup(global::Quorvex.GameMatcher.Match).GetSingleEntity();
+        public global::Quorvex.GameEntity? matchEntity => (_matchEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.Match)).GetSingleEntity();
 #nullable disable
 
         public bool isMatch

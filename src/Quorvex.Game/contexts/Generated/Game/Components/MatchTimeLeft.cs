@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _matchTimeLeftEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? matchTimeLeftEntity => GetGroup(global::Quorvex.GameMatcher.MatchTimeLeft).GetSingleEntity();
+        public global::Quorvex.GameEntity? matchTimeLeftEntity => (_matchTimeLeftEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.MatchTimeLeft)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.MatchTimeLeftComponent matchTimeLeft => (matchTimeLeftEntity ?? throw NoEntityWith("MatchTimeLeft")).matchTimeLeft;
         public bool hasMatchTimeLeft => matchTimeLeftEntity != null;

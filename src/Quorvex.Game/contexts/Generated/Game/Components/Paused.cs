@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _pausedEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? pausedEntity => GetGroup(global::Quorvex.GameMatcher.Paused).GetSingleEntity();
+        public global::Quorvex.GameEntity? pausedEntity => (_pausedEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.Paused)).GetSingleEntity();
 #nullable disable
 
         public bool isPaused

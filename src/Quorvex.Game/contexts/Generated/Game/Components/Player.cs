@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _playerEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? playerEntity => GetGroup(global::Quorvex.GameMatcher.Player).GetSingleEntity();
+        public global::Quorvex.GameEntity? playerEntity => (_playerEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.Player)).GetSingleEntity();
 #nullable disable
 
         public bool isPlayer

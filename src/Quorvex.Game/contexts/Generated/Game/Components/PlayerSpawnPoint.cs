@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _playerSpawnPointEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? playerSpawnPointEntity => GetGroup(global::Quorvex.GameMatcher.PlayerSpawnPoint).GetSingleEntity();
+        public global::Quorvex.GameEntity? playerSpawnPointEntity => (_playerSpawnPointEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.PlayerSpawnPoint)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.PlayerSpawnPointComponent playerSpawnPoint => (playerSpawnPointEntity ?? throw NoEntityWith("PlayerSpawnPoint")).playerSpawnPoint;
         public bool hasPlayerSpawnPoint => playerSpawnPointEntity != null;

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _saveRequestEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? saveRequestEntity => GetGroup(global::Quorvex.GameMatcher.SaveRequest).GetSingleEntity();
+        public global::Quorvex.GameEntity? saveRequestEntity => (_saveRequestEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.SaveRequest)).GetSingleEntity();
 #nullable disable
 
         public bool flagSaveRequest

@@ -48,8 +48,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _unloadingMapNameEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? unloadingMapNameEntity => GetGroup(global::Quorvex.GameMatcher.UnloadingMapName).GetSingleEntity();
+        public global::Quorvex.GameEntity? unloadingMapNameEntity => (_unloadingMapNameEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.UnloadingMapName)).GetSingleEntity();
 #nullable disable
         public global::Quorvx.UnloadingMapNameComponent unloadingMapName => (unloadingMapNameEntity ?? throw NoEntityWith("UnloadingMapName")).unloadingMapName;
         public bool hasUnloadingMapName => unloadingMapNameEntity != null;

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _usedForLastCompletedOrderEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? usedForLastCompletedOrderEntity => GetGroup(global::Quorvex.GameMatcher.UsedForLastCompletedOrder).GetSingleEntity();
+        public global::Quorvex.GameEntity? usedForLastCompletedOrderEntity => (_usedForLastCompletedOrderEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.UsedForLastCompletedOrder)).GetSingleEntity();
 #nullable disable
 
         public bool isUsedForLastCompletedOrder

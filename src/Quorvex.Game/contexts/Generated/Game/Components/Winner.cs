@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class GameContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.GameEntity> _winnerEntityGroup;
 #nullable enable
-        public global::Quorvex.GameEntity? winnerEntity => GetGroup(global::Quorvex.GameMatcher.Winner).GetSingleEntity();
+        public global::Quorvex.GameEntity? winnerEntity => (_winnerEntityGroup ??= GetGroup(global::Quorvex.GameMatcher.Winner)).GetSingleEntity();
 #nullable disable
 
         public bool isWinner

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class InputContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.InputEntity> _joystickInputEntityGroup;
 #nullable enable
-        public global::Quorvex.InputEntity? joystickInputEntity => GetGroup(global::Quorvex.InputMatcher.JoystickInput).GetSingleEntity();
+        public global::Quorvex.InputEntity? joystickInputEntity => (_joystickInputEntityGroup ??= GetGroup(global::Quorvex.InputMatcher.JoystickInput)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.JoystickInputComponent joystickInput => (joystickInputEntity ?? throw NoEntityWith("JoystickInput")).joystickInput;
         public bool hasJoystickInput => joystickInputEntity != null;

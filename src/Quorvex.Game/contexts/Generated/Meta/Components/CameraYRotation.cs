@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _cameraYRotationEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? cameraYRotationEntity => GetGroup(global::Quorvex.MetaMatcher.CameraYRotation).GetSingleEntity();
+        public global::Quorvex.MetaEntity? cameraYRotationEntity => (_cameraYRotationEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.CameraYRotation)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.CameraYRotationComponent cameraYRotation => (cameraYRotationEntity ?? throw NoEntityWith("CameraYRotation")).cameraYRotation;
         public bool hasCameraYRotation => cameraYRotationEntity != null;

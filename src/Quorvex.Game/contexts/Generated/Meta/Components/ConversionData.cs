@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _conversionDataEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? conversionDataEntity => GetGroup(global::Quorvex.MetaMatcher.ConversionData).GetSingleEntity();
+        public global::Quorvex.MetaEntity? conversionDataEntity => (_conversionDataEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.ConversionData)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.ConversionDataComponent conversionData => (conversionDataEntity ?? throw NoEntityWith("ConversionData")).conversionData;
         public bool hasConversionData => conversionDataEntity != null;

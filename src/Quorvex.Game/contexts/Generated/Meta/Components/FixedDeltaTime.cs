@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _fixedDeltaTimeEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? fixedDeltaTimeEntity => GetGroup(global::Quorvex.MetaMatcher.FixedDeltaTime).GetSingleEntity();
+        public global::Quorvex.MetaEntity? fixedDeltaTimeEntity => (_fixedDeltaTimeEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.FixedDeltaTime)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.FixedDeltaTimeComponent fixedDeltaTime => (fixedDeltaTimeEntity ?? throw NoEntityWith("FixedDeltaTime")).fixedDeltaTime;
         public bool hasFixedDeltaTime => fixedDeltaTimeEntity != null;

@@ -48,8 +48,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _gameStateEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? gameStateEntity => GetGroup(global::Quorvex.MetaMatcher.GameState).GetSingleEntity();
+        public global::Quorvex.MetaEntity? gameStateEntity => (_gameStateEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.GameState)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.GameStateComponent gameState => (gameStateEntity ?? throw NoEntityWith("GameState")).gameState;
         public bool hasGameState => gameStateEntity != null;

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _initializeEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? initializeEntity => GetGroup(global::Quorvex.MetaMatcher.Initialize).GetSingleEntity();
+        public global::Quorvex.MetaEntity? initializeEntity => (_initializeEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.Initialize)).GetSingleEntity();
 #nullable disable
 
         public bool isInitialize

@@ -48,8 +48,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _loadedMapNameEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? loadedMapNameEntity => GetGroup(global::Quorvex.MetaMatcher.LoadedMapName).GetSingleEntity();
+        public global::Quorvex.MetaEntity? loadedMapNameEntity => (_loadedMapNameEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.LoadedMapName)).GetSingleEntity();
 #nullable disable
         public global::Quorvx.LoadedMapNameComponent loadedMapName => (loadedMapNameEntity ?? throw NoEntityWith("LoadedMapName")).loadedMapName;
         public bool hasLoadedMapName => loadedMapNameEntity != null;

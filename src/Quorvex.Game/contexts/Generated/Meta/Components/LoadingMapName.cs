@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _loadingMapNameEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? loadingMapNameEntity => GetGroup(global::Quorvex.MetaMatcher.LoadingMapName).GetSingleEntity();
+        public global::Quorvex.MetaEntity? loadingMapNameEntity => (_loadingMapNameEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.LoadingMapName)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.LoadingMapNameComponent loadingMapName => (loadingMapNameEntity ?? throw NoEntityWith("LoadingMapName")).loadingMapName;
         public bool hasLoadingMapName => loadingMapNameEntity != null;

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class MetaContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.MetaEntity> _qualityLevelEntityGroup;
 #nullable enable
-        public global::Quorvex.MetaEntity? qualityLevelEntity => GetGroup(global::Quorvex.MetaMatcher.QualityLevel).GetSingleEntity();
+        public global::Quorvex.MetaEntity? qualityLevelEntity => (_qualityLevelEntityGroup ??= GetGroup(global::Quorvex.MetaMatcher.QualityLevel)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.QualityLevelComponent qualityLevel => (qualityLevelEntity ?? throw NoEntityWith("QualityLevel")).qualityLevel;
         public bool hasQualityLevel => qualityLevelEntity != null;

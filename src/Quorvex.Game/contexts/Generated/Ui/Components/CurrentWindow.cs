@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class UiContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.UiEntity> _currentWindowEntityGroup;
 #nullable enable
-        public global::Quorvex.UiEntity? currentWindowEntity => GetGroup(global::Quorvex.UiMatcher.CurrentWindow).GetSingleEntity();
+        public global::Quorvex.UiEntity? currentWindowEntity => (_currentWindowEntityGroup ??= GetGroup(global::Quorvex.UiMatcher.CurrentWindow)).GetSingleEntity();
 #nullable disable
 
         public bool isCurrentWindow

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class UiContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.UiEntity> _requestLoadingWindowEntityGroup;
 #nullable enable
-        public global::Quorvex.UiEntity? requestLoadingWindowEntity => GetGroup(global::Quorvex.UiMatcher.RequestLoadingWindow).GetSingleEntity();
+        public global::Quorvex.UiEntity? requestLoadingWindowEntity => (_requestLoadingWindowEntityGroup ??= GetGroup(global::Quorvex.UiMatcher.RequestLoadingWindow)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.RequestLoadingWindowComponent requestLoadingWindow => (requestLoadingWindowEntity ?? throw NoEntityWith("RequestLoadingWindow")).requestLoadingWindow;
         public bool hasRequestLoadingWindow => requestLoadingWindowEntity != null;

@@ -43,8 +43,9 @@ namespace Quorvex
 
     public partial class UiContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.UiEntity> _selectedButtonEntityGroup;
 #nullable enable
-        public global::Quorvex.UiEntity? selectedButtonEntity => GetGroup(global::Quorvex.UiMatcher.SelectedButton).GetSingleEntity();
+        public global::Quorvex.UiEntity? selectedButtonEntity => (_selectedButtonEntityGroup ??= GetGroup(global::Quorvex.UiMatcher.SelectedButton)).GetSingleEntity();
 #nullable disable
 
         public bool isSelectedButton

@@ -45,8 +45,9 @@ namespace Quorvex
 
     public partial class UiContext
     {
+        global::Quorvex.Engine.IGroup<global::Quorvex.UiEntity> _windowStackEntityGroup;
 #nullable enable
-        public global::Quorvex.UiEntity? windowStackEntity => GetGroup(global::Quorvex.UiMatcher.WindowStack).GetSingleEntity();
+        public global::Quorvex.UiEntity? windowStackEntity => (_windowStackEntityGroup ??= GetGroup(global::Quorvex.UiMatcher.WindowStack)).GetSingleEntity();
 #nullable disable
         public global::Quorvex.WindowStackComponent windowStack => (windowStackEntity ?? throw NoEntityWith("WindowStack")).windowStack;
         public bool hasWindowStack => windowStackEntity != null;
