@@ -309,12 +309,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _shadowsThisFrame = true;
     }
 
-    public void DrawRect(Vector2 min, Vector2 size, Color color) =>
+    public void DrawRect(Vector2 min, Vector2 size, Color color)
+    {
+        if (Invisible(color)) return;
         Raylib.DrawRectangleRec(new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y), ToRl(color));
+    }
 
     public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint)
     {
-        if (sprite.Texture == null) return;
+        if (sprite.Texture == null || Invisible(tint)) return;
         var tex = Upload(sprite.Texture);
         var src = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Z, sprite.Rect.W);
         var dst = new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y);
@@ -329,9 +332,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
     {
-        if (points.Length < 3) return;
         if (uvs.Length != 0 && uvs.Length != points.Length)
             throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        if (points.Length < 3 || Invisible(color)) return;
         uint textureId = 0;
         Vector4 region = new(0, 0, 1, 1); // u0, v0 (top), width, height as fractions of the texture
         var upsideDown = false;
@@ -389,6 +392,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         EnsureGlyphs(text);
+        if (Invisible(color)) return;
         fixed (byte* utf8 = Utf8(text))
             Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(topLeft.X, Flip(topLeft.Y)), size, 0, ToRl(color));
     }
@@ -412,6 +416,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        if (Invisible(color)) return;
         var pa = new Vector2(a.X, Flip(a.Y));
         var pb = new Vector2(b.X, Flip(b.Y));
         var pc = new Vector2(c.X, Flip(c.Y));
@@ -458,6 +463,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint)
     {
+        if (Invisible(tint)) return;
         var rt = Target(texture);
         // Render textures are stored upside down.
         var src = new Rectangle(0, 0, texture.Width, -texture.Height);
@@ -577,6 +583,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     static Vector3 M(Vector3 v) => new(-v.X, v.Y, v.Z);
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    // Blended 2-D drawing at alpha 0 leaves every pixel as it was: such draws (faded-out windows, hidden panels
+    // that still lay out) are not sent at all.
+    static bool Invisible(Color c) => c.ToBytes().A == 0;
 
     static RlColor ToRl(Color c)
     {
