@@ -9,10 +9,9 @@ namespace Quorvex.Engine;
 // The engine's world is left-handed (x right, y up, z forward) and Raylib's is right-handed, so every
 // position goes to Raylib mirrored in x (S = scale(-1, 1, 1)), models as S·M·S; the primitives are
 // symmetric in x, so the picture is the engine's own view. Text uses one TrueType font from the content,
-// loaded with only the glyphs met so far (those of the content's texts at start, more when drawn).
+// loaded with only the glyphs met so far (those of the content's texts at start, more when drawn; see FontGlyphs).
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    const int FontBaseSize = 48;
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
     static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
 
@@ -42,8 +41,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     ShadowView _shadowView;
     bool _shadowsThisFrame;
     readonly Texture2D _whiteTexture;
-    readonly byte[]? _fontData;
-    readonly HashSet<int> _glyphs = new();
+    readonly FontGlyphs _glyphs;
     readonly List<Texture> _textures = new();
     readonly List<RenderTexture> _renderTextures = new();
     readonly List<(Vector2 Min, Vector2 Max)> _clips = new();
@@ -52,7 +50,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     bool _fontLoaded;
     string? _screenshot;
 
-    public RaylibRenderBackend(EngineRuntime runtime, string fontPath = "fonts/WenQuanYiMicroHei.ttf")
+    public const string DefaultFontPath = "fonts/WenQuanYiMicroHei.ttf";
+
+    public RaylibRenderBackend(EngineRuntime runtime, string fontPath = DefaultFontPath)
+        : this(runtime, FontGlyphs.Start(runtime.Content, fontPath))
+    {
+    }
+
+    // With the font's glyphs already under way (started before the window opened).
+    internal RaylibRenderBackend(EngineRuntime runtime, Task<FontGlyphs> fontGlyphs)
     {
         _runtime = runtime;
         _meshes = new[]
@@ -71,18 +77,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (!_shadowMap.Complete) runtime.Log.Error("the shadow map's framebuffer is incomplete: shadows will be missing");
         _material.Maps[ShadowMapSlot].Texture = _shadowMap.DepthTexture;
 
-        try
-        {
-            _fontData = runtime.Content.ReadBytes(fontPath);
-        }
-        catch (ContentException e)
-        {
-            runtime.Log.Error($"{e.Message}: texts are drawn with the built-in font (Latin only)");
-        }
-        for (var c = 32; c < 0x180; c++) _glyphs.Add(c);      // ASCII, Latin-1, Latin Extended-A (Polish)
-        for (var c = 0x400; c < 0x460; c++) _glyphs.Add(c);   // basic Cyrillic
-        AddContentGlyphs();
-        ReloadFont();
+        _glyphs = fontGlyphs.GetAwaiter().GetResult();
+        if (_glyphs.Error != null) runtime.Log.Error($"{_glyphs.Error}: texts are drawn with the built-in font (Latin only)");
+        UseFont();
 
         runtime.Platform.Device.GpuName = GraphicsDriver.RendererName() ?? "unknown OpenGL renderer";
     }
@@ -417,49 +414,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return tex;
     }
 
-    void AddContentGlyphs()
-    {
-        foreach (var file in _runtime.Content.ListFiles(".json"))
-        {
-            try { AddGlyphs(_runtime.Content.ReadText(file)); }
-            catch (ContentException) { }
-        }
-    }
-
-    bool AddGlyphs(ReadOnlySpan<char> text)
-    {
-        var added = false;
-        for (var i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (cp < 32) continue;
-            added |= _glyphs.Add(cp);
-        }
-        return added;
-    }
-
     void EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (AddGlyphs(text)) ReloadFont();
+        if (!_glyphs.Add(text) || _glyphs.Data == null) return;
+        _glyphs.Rasterise();
+        UseFont();
     }
 
-    void ReloadFont()
+    // Uploads the glyphs' atlas and draws text with it from now on.
+    void UseFont()
     {
-        if (_fontData == null)
+        if (_glyphs.Take() is not { } atlas)
         {
+            if (_glyphs.Data != null) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
             if (!_fontLoaded) _font = Raylib.GetFontDefault();
             return;
         }
-        var codepoints = _glyphs.ToArray();
-        Array.Sort(codepoints);
-        var font = Raylib.LoadFontFromMemory(".ttf", _fontData, FontBaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0)
-        {
-            _runtime.Log.Error("the text font could not be read; texts use the built-in font");
-            return;
-        }
+        var font = atlas.Font;
+        font.Texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
