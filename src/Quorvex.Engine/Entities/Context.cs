@@ -73,6 +73,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         {
             entity = _entityFactory();
             entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+            entity.ReserveGroupSlots(_groups.Count);
         }
 
         entity.Retain(this);
@@ -105,6 +106,16 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
                 if (entity.isEnabled) entity.Destroy();
         }
         _destroyBuffer.Clear();
+    }
+
+    // Makes room, while nothing runs, for a moment busier than any so far: the entity list and every group get room
+    // for twice the most entities they held, and every entity record, waiting or live, room for every group.
+    public void ReserveRoom()
+    {
+        _entities.ReserveRoom();
+        foreach (var group in _groups.Values) group.ReserveRoom();
+        foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_groups.Count);
+        foreach (var entity in _entities) entity.ReserveGroupSlots(_groups.Count);
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;
