@@ -9,6 +9,9 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
 
     public int Count => _items.Count;
 
+    // The most entities the list held at once.
+    public int Peak => _peak;
+
     public TEntity this[int i] => _items[i];
 
     public List<TEntity>.Enumerator GetEnumerator() => _items.GetEnumerator();
