@@ -46,9 +46,12 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         return true;
     }
 
+    // The buffer takes this list's room first, so that it grows with the list between matches (ReserveRoom),
+    // not in the busiest step.
     public void CopyTo(List<TEntity> buffer)
     {
         buffer.Clear();
+        if (buffer.Capacity < _items.Capacity) buffer.Capacity = _items.Capacity;
         buffer.AddRange(_items);
     }
 

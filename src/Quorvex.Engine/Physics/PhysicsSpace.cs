@@ -62,6 +62,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _world.BroadPhaseFilter = this;
         _world.SolveMode = SolveMode.Regular;
+        _spareRigids.Reserve(_world);
     }
 
     public CollisionMatrix Matrix { get; } = new();

@@ -9,7 +9,24 @@ namespace Quorvex.Engine;
 // so the walls and props of a map made anew for each match touch their first car without allocating.
 sealed class SpareRigidBodies
 {
+    // Contacts the world has room for from the start: more than a busy match has at once.
+    const int ReservedContacts = 128;
+
     readonly Stack<RigidBody> _spare = new();
+
+    // Makes the world's store of contacts as large as a busy match needs and keeps one body: contacts between a new
+    // body and the world's null body are made and removed again (under ids the world never hands out, as it counts
+    // up from one), which leaves them pooled in the library, so a moment with more contacts than ever takes them
+    // from there.
+    public void Reserve(World world)
+    {
+        var rigid = world.CreateRigidBody();
+        var contacts = new Arbiter[ReservedContacts];
+        for (var i = 0; i < contacts.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, rigid, world.NullBody, out contacts[i]);
+        foreach (var contact in contacts) world.Remove(contact);
+        Keep(rigid);
+    }
 
     public int Count => _spare.Count;
 
