@@ -28,8 +28,6 @@ sealed class SpareRigidBodies
         Keep(rigid);
     }
 
-    public int Count => _spare.Count;
-
     // Takes a kept body back as a fresh one: at rest at the origin, with the library's default mass and motion.
     public RigidBody Take(World world)
     {
