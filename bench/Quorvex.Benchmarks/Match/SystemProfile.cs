@@ -109,6 +109,7 @@ sealed class SystemProfile
         public void Activate() => inner.Activate();
         public void Deactivate() => inner.Deactivate();
         public void Clear() => inner.Clear();
+        public void ReserveRoom() => inner.ReserveRoom();
     }
 
     sealed class TimedCleanup(ICleanupSystem inner, string name) : Timed(inner, name), ICleanupSystem

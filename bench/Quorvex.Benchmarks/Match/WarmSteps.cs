@@ -8,7 +8,8 @@ namespace Quorvex.Benchmarks.Match;
 // the warm-step allocation test does), then measures STEPS fixed steps of the third with every fixed system wrapped
 // (SystemProfile) and prints how many steps allocated, the bytes of the game's systems (the solver library's own
 // step apart) and of the engine's fixed tick (the behaviours, asynchronous work coming back), how many frames
-// allocated outside their step, and each system that allocated.
+// allocated outside their step, and each system that allocated; then each pool with the objects it had made before
+// and after the measured steps. It prints the times around the measured steps for alloc-stacks (AllocationStacks).
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- warm-steps [STEPS]
 public static class WarmSteps
 {
@@ -33,6 +34,11 @@ public static class WarmSteps
         var profile = SystemProfile.Attach(controller.FixedStepSystems);
         var frameProfile = SystemProfile.Attach(controller.VariableStepSystems);
         long systemBytes = 0, tickBytes = 0, frameBytes = 0, solverBytes = 0;
+        output.WriteLine("measure from " + DateTime.Now.ToString("o"));
+        var pools = new List<Quorvex.Common.ObjectPool>();
+        game.Runtime.FindAll(pools, includeInactive: true);
+        var marks = new Dictionary<Quorvex.Common.ObjectPool, int>();
+        foreach (var pool in pools) marks[pool] = pool.HighWaterMark;
         int allocating = 0, ticksAllocating = 0, solverAllocating = 0, framesAllocating = 0, measured = 0;
         for (; measured < steps && game.State == GameState.Gameplay; measured++)
         {
@@ -54,6 +60,9 @@ public static class WarmSteps
             if (tick > 0) ticksAllocating++;
             if (frame > systems + tick) framesAllocating++;
         }
+        output.WriteLine("measure to " + DateTime.Now.ToString("o"));
+        foreach (var pool in pools)
+            output.WriteLine($"pool {pool.Name}: made {marks[pool]} -> {pool.HighWaterMark}, bound {pool.Bound}, size {pool.Size}, out {pool.Out}");
         var ci = CultureInfo.InvariantCulture;
         double PerStep(long bytes) => (double)bytes / Math.Max(1, measured);
         output.WriteLine(string.Format(ci, "{0} warm steps of the third match: {1} allocated ({2} in the engine's fixed tick, {3} in the " +

@@ -16,6 +16,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     List<TEntity> _slots = new();
     List<TEntity> _releasing = new();
     int _holes;
+    int _peak;
     bool _active;
 
     public Collector(IGroup<TEntity> group, GroupEvent groupEvent)
@@ -108,6 +109,16 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         if (!_positions.TryAdd(entity, _slots.Count)) return;
         entity.Retain(this);
         _slots.Add(entity);
+        if (_slots.Count > _peak) _peak = _slots.Count;
+    }
+
+    // Room for twice the most entities gathered at once so far, so that a busier moment does not grow the lists.
+    public void ReserveRoom()
+    {
+        var room = Math.Max(2 * _peak, 4);
+        _positions.EnsureCapacity(room);
+        _slots.EnsureCapacity(room);
+        _releasing.EnsureCapacity(room);
     }
 
     // A replace makes a member leave and re-enter at once; only a member that is really gone is dropped,

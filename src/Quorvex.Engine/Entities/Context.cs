@@ -73,6 +73,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         {
             entity = _entityFactory();
             entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+            entity.ReserveGroupSlots(_groups.Count);
         }
 
         entity.Retain(this);
@@ -105,6 +106,26 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
                 if (entity.isEnabled) entity.Destroy();
         }
         _destroyBuffer.Clear();
+    }
+
+    // Makes room, while nothing runs, for a moment busier than any so far: the entity list and every group get room
+    // for twice the most entities they held, records wait for half as many entities again as were ever alive at
+    // once, and every entity record, waiting or live, has room for every group.
+    public void ReserveRoom()
+    {
+        var peak = _entities.Peak;
+        while (_entities.Count + _reusableEntities.Count + _retainedEntities.Count < peak + peak / 2)
+        {
+            var entity = _entityFactory();
+            entity.Initialize(this, creationIndex, 0, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+            entity.RemoveAllComponentsAndDisable();
+            _reusableEntities.Push(entity);
+        }
+        _retainedEntities.EnsureCapacity(2 * peak);
+        _entities.ReserveRoom();
+        foreach (var group in _groups.Values) group.ReserveRoom();
+        foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_groups.Count);
+        foreach (var entity in _entities) entity.ReserveGroupSlots(_groups.Count);
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;

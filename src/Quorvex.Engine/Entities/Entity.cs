@@ -246,6 +246,13 @@ public class Entity
         return word < _groupBits.Length && (_groupBits[word] & (1UL << slot)) != 0;
     }
 
+    // Room for the membership of as many groups, so that joining one never grows the record.
+    internal void ReserveGroupSlots(int slots)
+    {
+        var words = (slots + 63) >> 6;
+        if (_groupBits.Length < words) Array.Resize(ref _groupBits, words);
+    }
+
     internal void SetInGroup(int slot, bool member)
     {
         var word = slot >> 6;

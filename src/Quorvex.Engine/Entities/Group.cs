@@ -102,6 +102,8 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
     }
 
+    internal void ReserveRoom() => _entities.ReserveRoom();
+
     byte Invalidate(byte change)
     {
         _entitiesCache = null;

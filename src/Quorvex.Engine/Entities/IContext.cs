@@ -36,6 +36,9 @@ public interface IContext
 
     void ResetCreationIndex();
 
+    // Makes room for a moment busier than any so far; called while nothing runs (between matches).
+    void ReserveRoom();
+
     void Reset();
 }
 

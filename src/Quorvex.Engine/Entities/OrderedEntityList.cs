@@ -5,8 +5,12 @@ namespace Quorvex.Engine;
 internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
 {
     readonly List<TEntity> _items = new();
+    int _peak;
 
     public int Count => _items.Count;
+
+    // The most entities the list held at once.
+    public int Peak => _peak;
 
     public TEntity this[int i] => _items[i];
 
@@ -20,13 +24,19 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         if (n == 0 || _items[n - 1].lifeId < entity.lifeId)
         {
             _items.Add(entity);
-            return true;
         }
-        var at = Search(entity.lifeId);
-        if (at >= 0) return false;
-        _items.Insert(~at, entity);
+        else
+        {
+            var at = Search(entity.lifeId);
+            if (at >= 0) return false;
+            _items.Insert(~at, entity);
+        }
+        if (n >= _peak) _peak = n + 1;
         return true;
     }
+
+    // Room for twice the most entities the list ever held, so a busier moment than any before does not grow it.
+    public void ReserveRoom() => _items.EnsureCapacity(Math.Max(2 * _peak, 4));
 
     public bool Remove(TEntity entity)
     {
@@ -36,9 +46,12 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         return true;
     }
 
+    // The buffer takes this list's room first, so that it grows with the list between matches (ReserveRoom),
+    // not in the busiest step.
     public void CopyTo(List<TEntity> buffer)
     {
         buffer.Clear();
+        if (buffer.Capacity < _items.Capacity) buffer.Capacity = _items.Capacity;
         buffer.AddRange(_items);
     }
 

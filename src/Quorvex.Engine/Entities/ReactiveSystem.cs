@@ -7,6 +7,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 {
     readonly ICollector<TEntity> _collector;
     readonly List<TEntity> _buffer = new();
+    int _peak;
     string? _text;
 
     protected ReactiveSystem(IContext<TEntity> context) => _collector = GetTrigger(context);
@@ -25,6 +26,12 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 
     public void Clear() => _collector.ClearCollectedEntities();
 
+    public void ReserveRoom()
+    {
+        if (_collector is Collector<TEntity> collector) collector.ReserveRoom();
+        _buffer.EnsureCapacity(Math.Max(2 * _peak, 4));
+    }
+
     public void Execute()
     {
         if (_collector.count == 0) return;
@@ -38,6 +45,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
                 entity.Retain(this);
                 _buffer.Add(entity);
             }
+            if (_buffer.Count > _peak) _peak = _buffer.Count;
             _collector.ClearCollectedEntities();
             if (_buffer.Count != 0) Execute(_buffer);
         }

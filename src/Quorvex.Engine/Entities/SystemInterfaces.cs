@@ -37,4 +37,7 @@ public interface IReactiveSystem : IExecuteSystem
     void Deactivate();
 
     void Clear();
+
+    // Makes room for gathering twice the most entities gathered at once so far; called while nothing runs.
+    void ReserveRoom();
 }

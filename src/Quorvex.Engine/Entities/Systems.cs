@@ -63,6 +63,16 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         }
     }
 
+    // Makes room in every reactive system, nested ones included, for a moment busier than any so far.
+    public void ReserveRoom()
+    {
+        foreach (var system in _executeSystems)
+        {
+            if (system is IReactiveSystem reactive) reactive.ReserveRoom();
+            if (system is Systems nested) nested.ReserveRoom();
+        }
+    }
+
     // Drops what every reactive system, nested ones included, has gathered, and keeps them gathering.
     public void ClearReactiveSystems()
     {

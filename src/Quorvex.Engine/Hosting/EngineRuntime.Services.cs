@@ -39,6 +39,10 @@ public sealed partial class EngineRuntime
         return Finish(root, parent, (position, rotation), beforeWake);
     }
 
+    // Starts the active behaviours of obj's tree now instead of at the next start pass (an object made in advance
+    // and switched off at once has then started, like one used before).
+    public void StartNow(SceneObject obj) => Lifecycle.StartTree(obj);
+
     // Places the built tree and wakes it; if placing or the caller's set-up fails, the tree is destroyed unwoken.
     SceneObject Finish(SceneObject root, Transform? parent, (Vector3, Quaternion)? placement, Action<SceneObject>? beforeWake)
     {

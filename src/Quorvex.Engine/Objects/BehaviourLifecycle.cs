@@ -14,6 +14,7 @@ sealed class BehaviourLifecycle
     readonly List<Behaviour> _startBatch = new();
     readonly List<(SceneObject obj, double time)> _delayedDestroys = new();
     readonly List<SceneObject> _walk = new();
+    readonly List<SceneObject> _startWalk = new();
     readonly Dictionary<Type, BehaviourTypeInfo> _typeInfo = new();
 
     public BehaviourLifecycle(EngineRuntime runtime) => _runtime = runtime;
@@ -130,6 +131,27 @@ sealed class BehaviourLifecycle
             }
             _startBatch.Clear();
         }
+    }
+
+    // Starts at once the behaviours below root that wait for their start, parents first; they are not started again
+    // by the next start pass.
+    public void StartTree(SceneObject root)
+    {
+        var from = _startWalk.Count;
+        Collect(root, _startWalk);
+        for (var o = from; o < _startWalk.Count; o++)
+        {
+            var behaviours = _startWalk[o].Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b.Started || !b.EnabledActive || b.IsDestroyed) continue;
+                b.Started = true;
+                Call(b, static x => x.CallOnStart());
+                if (b.EnabledActive && !b.IsDestroyed) Register(b);
+            }
+        }
+        _startWalk.RemoveRange(from, _startWalk.Count - from);
     }
 
     public void RunFixedTick() => _fixedTick.Run(static b => b.CallOnFixedTick(), _runtime);

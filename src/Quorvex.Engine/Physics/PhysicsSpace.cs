@@ -16,6 +16,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly World _world = new();
     readonly Dictionary<ulong, ShapeRecord> _byShapeId = new();
     readonly List<BodyRecord> _bodies = new();
+    readonly SpareRigidBodies _spareRigids = new();
     readonly List<ShapeRecord> _triggers = new();
     readonly TriggerTracker _overlaps = new();
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
@@ -61,6 +62,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _world.BroadPhaseFilter = this;
         _world.SolveMode = SolveMode.Regular;
+        _spareRigids.Reserve(_world);
     }
 
     public CollisionMatrix Matrix { get; } = new();
@@ -96,7 +98,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     public BodyRecord CreateBody(BodyKind kind, Vector3 position, Quaternion rotation, object? owner)
     {
         GuardNotStepping();
-        var rigid = _world.CreateRigidBody();
+        var rigid = _spareRigids.Take(_world);
         var body = new BodyRecord(this, rigid, kind, owner);
         rigid.Position = position.ToJ();
         rigid.Orientation = Quaternion.Normalize(rotation).ToJ();
@@ -111,7 +113,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (body.IsRemoved) return;
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Rigid.BeginCollide -= body.OnBeginCollide;
-        _world.Remove(body.Rigid);
+        _spareRigids.Keep(body.Rigid);
         if (body.IsParked) ParkedCount--;
         else _bodies.Remove(body);
         body.IsParked = false;

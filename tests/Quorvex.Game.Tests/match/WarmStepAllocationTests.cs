@@ -5,23 +5,19 @@ using Quorvex.Game.Tests.Fixtures;
 namespace Quorvex.Game.Tests.Match;
 
 // Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing: neither
-// the game's fixed systems (their listeners, views, effects and analytics included) nor the engine's fixed tick of
-// the behaviours and of asynchronous work coming back; and a frame allocates nothing beyond its fixed step.
-// Three kinds of allocation are counted apart, each named, until their owners make them zero:
-// - the solver library's own step (bytes the physics world reports for it, our callbacks not included): the map's
-//   static bodies are made anew for every match, and the library gives a body its contact set on the body's first
-//   touch, so the first hit of each wall or prop in a match allocates once (about 110 B, 7-12 of 5000 steps);
-// - an object pool making a new object because the match is busier than any before (its high-water mark rises):
-//   0-30 of 5000 steps, more on a loaded machine, where the matches after a reset vary more;
-// - the entity framework's pools and groups, or a car's stack or tower, growing to a new busiest moment (a step that
-//   destroys, spawns or steals when more entities are about than ever before): 0-5 of 5000 steps.
+// the game's fixed systems (their listeners, views, effects and analytics included), nor the solver library's own
+// step, nor the engine's fixed tick of the behaviours and of asynchronous work coming back; and a frame allocates
+// nothing beyond its fixed step. What a busier match than the ones before needs is made between matches: pools and
+// entity records in advance, room in the entity framework's groups and collectors, solver bodies kept for the next
+// map. A step that allocates is reported by kind: inside the solver library's step, while a pool made new objects,
+// or elsewhere. A rare step of a match busier than both before still grows something: none in most runs; on a
+// loaded machine at most one step inside the solver library or with a pool growing, and up to four elsewhere, in
+// 5000 steps. Anything that allocates per step, per pickup or per delivery fails by far.
 public class WarmStepAllocationTests
 {
     const int Steps = 5000;
-    // Today's counts with room for a busier run; a step that allocates every time still fails by far.
-    const int SolverSteps = 40;
-    const int GrowthSteps = 15;
-    const int PoolGrowthSteps = 100;
+    const int RareSteps = 2;
+    const int GrowthSteps = 6;
 
     [Fact]
     public void Warm_fixed_steps_of_a_standard_match_allocate_nothing()
@@ -44,6 +40,10 @@ public class WarmStepAllocationTests
         var physics = game.Runtime.GetFacility<PhysicsWorld>();
         var steps = controller.FixedStepCount;
         var pools = new List<ObjectPool>();
+        var marks = new Dictionary<ObjectPool, int>();
+        var grown = new List<string>();
+        Made(game, pools);
+        Grown(pools, marks);
         int solverSteps = 0, poolSteps = 0, otherSteps = 0, frames = 0;
         long solverBytes = 0, poolBytes = 0, otherBytes = 0;
         for (var i = 0; i < Steps; i++)
@@ -60,6 +60,7 @@ public class WarmStepAllocationTests
             solverBytes += inSolver;
             if (Made(game, pools) > made)
             {
+                grown.Add(Grown(pools, marks));
                 if (inStep > inSolver) poolSteps++;
                 poolBytes += inStep - inSolver;
                 continue;
@@ -73,21 +74,32 @@ public class WarmStepAllocationTests
         Assert.Equal(Steps, controller.FixedStepCount - steps);
         var report = $"of {Steps} warm fixed steps, {otherSteps} allocated {otherBytes} B outside the solver library's step and " +
                      $"pool growth, {poolSteps} allocated {poolBytes} B while a pool made new objects, {solverSteps} allocated " +
-                     $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step";
-        Assert.True(otherSteps <= GrowthSteps, report);
-        Assert.True(poolSteps <= PoolGrowthSteps, report);
-        Assert.True(solverSteps <= SolverSteps, report);
-        Assert.True(frames <= GrowthSteps, report);
+                     $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step; pools that grew: " +
+                     string.Join(", ", grown);
+        Assert.True(otherSteps <= GrowthSteps && poolSteps <= RareSteps && solverSteps <= RareSteps && frames <= RareSteps, report);
         Assert.Empty(game.Errors);
     }
 
     // The objects the pools have made so far.
     static int Made(HeadlessGame game, List<ObjectPool> pools)
     {
+        pools.Clear();
         game.Runtime.FindAll(pools, includeInactive: true);
         var made = 0;
         for (var i = 0; i < pools.Count; i++) made += pools[i].HighWaterMark;
         return made;
+    }
+
+    // The names of the pools whose high-water mark rose since the last call.
+    static string Grown(List<ObjectPool> pools, Dictionary<ObjectPool, int> marks)
+    {
+        var names = "";
+        foreach (var pool in pools)
+        {
+            if (marks.TryGetValue(pool, out var mark) && pool.HighWaterMark > mark) names += pool.Name + " ";
+            marks[pool] = pool.HighWaterMark;
+        }
+        return names.Trim();
     }
 
     static void Step(HeadlessGame game, MatchBot bot, float step)

@@ -4,7 +4,8 @@ using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // The pool of one template: objects given back wait here, inactive, oldest first. A reused object is placed,
-// activated and its behaviours hear OnStart again so that they can reset. A pool with a bound (what it was
+// activated and its behaviours hear OnStart again so that they can reset. An object made in advance starts as it is
+// made, before it is switched off, so that handing it out the first time costs no more than a reuse. A pool with a bound (what it was
 // prewarmed with) gives up its excess at a trim, so a busy moment does not keep its memory for good.
 public sealed class ObjectPool : Behaviour
 {
@@ -15,7 +16,8 @@ public sealed class ObjectPool : Behaviour
     readonly Dictionary<int, Transform> _transformCache = new();
     readonly Queue<SceneObject> pool = new();
     readonly HashSet<SceneObject> _waiting = new();
-    readonly HashSet<SceneObject> _handedOut = new();
+    // The objects that have started: made in advance, or handed out once.
+    readonly HashSet<SceneObject> _started = new();
     // Every object this pool made that was not destroyed when last looked at, waiting or out.
     readonly HashSet<SceneObject> _members = new();
     readonly List<SceneObject> _gone = new();
@@ -75,8 +77,12 @@ public sealed class ObjectPool : Behaviour
             _transformCache[obj.InstanceId] = obj.Transform;
             _members.Add(obj);
             _highWaterMark++;
-            if (reserve) Recycle(obj);
-            else _handedOut.Add(obj);
+            _started.Add(obj);
+            if (reserve)
+            {
+                Runtime.StartNow(obj);
+                Recycle(obj);
+            }
             return obj;
         }
 
@@ -86,8 +92,8 @@ public sealed class ObjectPool : Behaviour
         transform.SetParent(_transform, keepWorld: false);
         transform.SetPositionAndRotation(position, rotation);
         reused.SetActive(true);
-        // An object that was out before has started already and restarts now; a reserved one starts for real.
-        if (!_handedOut.Add(reused)) reused.SendMessage(StartMessage);
+        // Every object of the pool has started (as it was made in advance, or when first handed out) and restarts now.
+        if (!_started.Add(reused)) reused.SendMessage(StartMessage);
         return reused;
     }
 
@@ -133,7 +139,7 @@ public sealed class ObjectPool : Behaviour
     void Forget(SceneObject obj)
     {
         _transformCache.Remove(obj.InstanceId);
-        _handedOut.Remove(obj);
+        _started.Remove(obj);
         _members.Remove(obj);
     }
 

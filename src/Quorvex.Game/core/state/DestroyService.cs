@@ -63,6 +63,9 @@ public sealed class DestroyService
             _pools?.Trim();
             _viewsService.ForgetDestroyedViews();
             if (_componentsConfig != null) PrewarmComponentsSystem.TrimPools(_contexts.game, _componentsConfig);
+            // Room for a match busier than the ones so far, made now rather than in its busiest step.
+            foreach (var context in _contexts.allContexts) context.ReserveRoom();
+            _fixedStepSystems.ReserveRoom();
             await _runtime.Clock.NextFixedTick();
             await _runtime.Clock.NextFrame();
 

@@ -103,13 +103,14 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         var random = Runtime.Random;
         var h = packageHeight;
         var index = 0;
+        SceneObject? standIn = null;
         for (var i = 0; i < numberOfObjects; i++)
         for (var j = 0; j < gridSize; j++)
         for (var k = 0; k < gridSize; k++)
         {
             var slot = index < resourcesBoxOnCar.Count && !resourcesBoxOnCar[index].IsDestroyed
                 ? resourcesBoxOnCar[index]
-                : Runtime.CreateObject("PackageSlot", Transform);
+                : NewSlot(ref standIn);
             slot.SetActive(false);
             slot.Transform.LocalPosition = new Vector3(
                 j * h - 0.5f * h + random.Range(-positionDistortion, positionDistortion),
@@ -123,11 +124,23 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
             else resourcesBoxOnCar.Add(slot);
             index++;
         }
+        standIn?.Destroy();
         for (var i = resourcesBoxOnCar.Count - 1; i >= index; i--)
         {
             if (!resourcesBoxOnCar[i].IsDestroyed) resourcesBoxOnCar[i].Destroy();
             resourcesBoxOnCar.RemoveAt(i);
         }
+    }
+
+    // A slot makes its list of children on its first child; a stand-in passes through each new slot, so that the
+    // first package a slot shows in a match makes nothing.
+    SceneObject NewSlot(ref SceneObject? standIn)
+    {
+        var slot = Runtime.CreateObject("PackageSlot", Transform);
+        standIn ??= Runtime.CreateObject("PackageSlotStandIn", Transform);
+        standIn.Transform.SetParent(slot.Transform, keepWorld: false);
+        standIn.Transform.SetParent(Transform, keepWorld: false);
+        return slot;
     }
 
     // Gives the slots' packages back to the pool; the slots stay, hidden.

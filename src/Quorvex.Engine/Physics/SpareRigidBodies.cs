@@ -1,0 +1,58 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Quorvex.Engine;
+
+// Solver bodies given up by removed bodies, kept in the world shapeless and static for the next body made. The
+// solver library makes a body's set of contacts on its first contact, inside a step; a kept body keeps that set,
+// so the walls and props of a map made anew for each match touch their first car without allocating.
+sealed class SpareRigidBodies
+{
+    // Contacts the world has room for from the start: more than a busy match has at once.
+    const int ReservedContacts = 128;
+
+    readonly Stack<RigidBody> _spare = new();
+
+    // Makes the world's store of contacts as large as a busy match needs and keeps one body: contacts between a new
+    // body and the world's null body are made and removed again (under ids the world never hands out, as it counts
+    // up from one), which leaves them pooled in the library, so a moment with more contacts than ever takes them
+    // from there.
+    public void Reserve(World world)
+    {
+        var rigid = world.CreateRigidBody();
+        var contacts = new Arbiter[ReservedContacts];
+        for (var i = 0; i < contacts.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, rigid, world.NullBody, out contacts[i]);
+        foreach (var contact in contacts) world.Remove(contact);
+        Keep(rigid);
+    }
+
+    // Takes a kept body back as a fresh one: at rest at the origin, with the library's default mass and motion.
+    public RigidBody Take(World world)
+    {
+        if (_spare.Count == 0) return world.CreateRigidBody();
+        var rigid = _spare.Pop();
+        rigid.MotionType = MotionType.Dynamic;
+        rigid.AffectedByGravity = true;
+        rigid.AllowedMotion = MotionAxes.All;
+        rigid.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        rigid.Position = JVector.Zero;
+        rigid.Orientation = JQuaternion.Identity;
+        rigid.Velocity = JVector.Zero;
+        rigid.AngularVelocity = JVector.Zero;
+        rigid.Force = JVector.Zero;
+        rigid.Torque = JVector.Zero;
+        rigid.SetActivationState(true);
+        return rigid;
+    }
+
+    // Keeps a body whose shapes are all off: static, so it stops, sleeps and touches nothing.
+    public void Keep(RigidBody rigid)
+    {
+        rigid.ClearContactCache();
+        rigid.MotionType = MotionType.Static;
+        rigid.Tag = null;
+        _spare.Push(rigid);
+    }
+}
