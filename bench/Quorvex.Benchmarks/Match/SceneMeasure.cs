@@ -35,6 +35,8 @@ static class SceneMeasure
         var stepTime0 = controller.FixedStepTime + runtime.FixedTickTime;
         var stepBytes0 = controller.FixedStepBytes + runtime.FixedTickBytes;
         var solver0 = physics.Space.SolverTime;
+        var phases = physics.Space.Phases;
+        long posesIn0 = phases.PosesIn, triggers0 = phases.Triggers, posesOut0 = phases.PosesOut, callbacks0 = phases.Callbacks;
         long frameTicks = 0, frameBytes = 0;
         var bodies = 0;
         var frames = 0;
@@ -56,6 +58,11 @@ static class SceneMeasure
         {
             profile.WriteLine($"{scene}: the fixed systems that took the most time per step");
             systems!.Print(profile, fixedSteps, stepMicros);
+            double Micros(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / fixedSteps;
+            profile.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "{0}: physics per step: poses in {1:F1} us, solver {2:F1} us, trigger pass {3:F1} us, poses out {4:F1} us, callbacks {5:F1} us",
+                scene, Micros(phases.PosesIn - posesIn0), (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
+                Micros(phases.Triggers - triggers0), Micros(phases.PosesOut - posesOut0), Micros(phases.Callbacks - callbacks0)));
         }
         return new Result(scene, bodies, frames,
             frames * step / wall.TotalSeconds,

@@ -17,6 +17,7 @@ public class Transform
     bool _hasChanged = true;
     // Set when a descendant's HasChanged was cleared since this transform last marked its whole subtree.
     bool _descendantChangeCleared;
+    bool _hasChildren;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -95,9 +96,13 @@ public class Transform
         }
 
         var wasRoot = _parent == null;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._hasChildren = true;
+        }
         SceneObject.OnParentChanged(wasRoot);
 
         if (keepWorld)
@@ -307,13 +312,23 @@ public class Transform
         if (_worldDirty && _hasChanged && !_descendantChangeCleared) return;
         _hasChanged = true;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        // Leaves, most of a big hierarchy, end here without touching their (empty) child list.
+        if (_hasChildren)
+        {
+            foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
+        }
         _descendantChangeCleared = false;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     internal void DetachForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
     }
 

@@ -31,7 +31,35 @@ internal sealed class BodyRecord
     // The step count when shapes, layers or kind last changed (placements are seen by their pose).
     internal long ChangedStep { get; private set; }
 
-    internal void MarkChanged() => ChangedStep = _space.StepCount;
+    internal void MarkChanged()
+    {
+        ChangedStep = _space.StepCount;
+        _soleSolidKnown = false;
+    }
+
+    ShapeRecord? _soleSolid;
+    bool _soleSolidKnown;
+
+    // The body's only solid collider when it has exactly one (most bodies have), so that a solver shape
+    // finds its collider without a look-up; null when it has none or several.
+    internal ShapeRecord? SoleSolidShape
+    {
+        get
+        {
+            if (_soleSolidKnown) return _soleSolid;
+            ShapeRecord? sole = null;
+            int solid = 0;
+            for (int i = 0; i < Shapes.Count; i++)
+            {
+                if (Shapes[i].IsTrigger) continue;
+                sole = Shapes[i];
+                solid++;
+            }
+            _soleSolid = solid == 1 ? sole : null;
+            _soleSolidKnown = true;
+            return _soleSolid;
+        }
+    }
 
     // The trigger pass's view of the body: its pose at the last pass that looked at it, and whether it had
     // moved since the pass before.

@@ -22,17 +22,23 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
     readonly List<IDynamicTreeProxy> _candidates = new(64);
+    readonly List<IDynamicTreeProxy> _rayCandidates = new(64);
+    readonly List<MovingPart> _movingParts = new(MaxMovingParts);
+    readonly List<RigidBodyShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
-    readonly DynamicTree.RayCastFilterPre _rayPre;
-    readonly DynamicTree.RayCastFilterPost _rayPost;
     int _rayMask;
     bool _rayHitsTriggers;
     int _nextShapeId;
     int _matrixVersionAtPass = -1;
 
     // Wall time spent in the solver's own steps so far (for benchmarks).
-    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _solverTicks);
-    long _solverTicks;
+    internal TimeSpan SolverTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, Phases.Solver);
+
+    internal PhysicsPhases Phases { get; } = new();
+
+    // Every trigger asks the tree in every pass, also one that no moving collider reaches (for tests that
+    // compare the two ways).
+    internal bool AskTreeForEveryTrigger { get; set; }
 
     // Bytes the solver's own steps have allocated so far, callbacks not included (for allocation tests).
     internal long SolverBytes { get; private set; }
@@ -55,8 +61,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _world.BroadPhaseFilter = this;
         _world.SolveMode = SolveMode.Regular;
-        _rayPre = RayPre;
-        _rayPost = RayPost;
     }
 
     public CollisionMatrix Matrix { get; } = new();
@@ -69,6 +73,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     public long StepCount { get; private set; }
 
     public int BodyCount => _bodies.Count;
+
+    // The solver's broad-phase tree, for tests that check the engine's own walks of it against the solver's.
+    internal DynamicTree Tree => _world.DynamicTree;
 
     // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
     internal IReadOnlyList<BodyRecord> Bodies => _bodies;
@@ -199,8 +206,14 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         shape.IsRemoved = true;
     }
 
-    internal ShapeRecord? Find(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && _byShapeId.TryGetValue(shape.ShapeId, out var record) ? record : null;
+    // The collider a solver shape belongs to: a solid shape on a body with one solid collider is that
+    // collider's; the rest are looked up.
+    internal ShapeRecord? Find(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        if (shape.RigidBody?.Tag is BodyRecord { SoleSolidShape: { } sole }) return sole;
+        return _byShapeId.TryGetValue(shape.ShapeId, out var record) ? record : null;
+    }
 
     // Advances the world by dt seconds, then reports poses, new contacts and trigger overlaps to the sink.
     public void Step(float dt)
@@ -219,10 +232,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             var solverBytes = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
             SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverBytes;
-            _solverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - solverStarted;
+            var solverEnded = System.Diagnostics.Stopwatch.GetTimestamp();
+            Phases.Solver += solverEnded - solverStarted;
             StepCount++;
             SettleSleepRequests();
             FindTriggerOverlaps();
+            Phases.Triggers += System.Diagnostics.Stopwatch.GetTimestamp() - solverEnded;
         }
         finally
         {
@@ -233,8 +248,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             Sink?.OnStepped();
+            var sent = System.Diagnostics.Stopwatch.GetTimestamp();
             SendContacts();
             SendTriggers();
+            Phases.Callbacks += System.Diagnostics.Stopwatch.GetTimestamp() - sent;
         }
         finally
         {
@@ -323,12 +340,15 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     // Each trigger asks the solver's tree once for what its box touches. A pair whose two bodies have stood
     // still since the previous pass keeps that pass's answer without a new overlap test (packages lying
-    // on the ground, a zone and a parked car).
+    // on the ground, a zone and a parked car). A trigger whose body the solver does not move sees only
+    // colliders of bodies that are not static (cars): it compares its box with theirs and asks the tree
+    // only when two or more are in reach, so that they are met in the tree's order as before.
     void FindTriggerOverlaps()
     {
         long step = StepCount;
         bool sameMatrix = Matrix.Version == _matrixVersionAtPass;
         _matrixVersionAtPass = Matrix.Version;
+        bool movingKnown = CollectMovingParts();
         var sink = new CandidateSink { List = _candidates };
         for (int t = 0; t < _triggers.Count; t++)
         {
@@ -342,33 +362,89 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             bool unsimulatedTrigger = trigger.Body.Kind != BodyKind.Dynamic;
             foreach (var part in trigger.Parts)
             {
-                _candidates.Clear();
                 part.CalculateBoundingBox(orientation, position, out var box);
-                _world.DynamicTree.Query(ref sink, box);
-                for (int i = 0; i < _candidates.Count; i++)
+                if (unsimulatedTrigger && movingKnown)
                 {
-                    if (_candidates[i] is not RigidBodyShape shape) continue;
-                    if (!_byShapeId.TryGetValue(shape.ShapeId, out var other)) continue;
-                    if (!Matrix.Collides(trigger.Layer, other.Layer)) continue;
-                    if (other.Body == trigger.Body) continue;
-                    if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) continue;
-                    if (triggerRested && other.Body.RestedSincePreviousPass(step))
+                    int near = MovingPartsNear(box, trigger.Body, out var only);
+                    if (near == 0) continue;
+                    if (near == 1)
                     {
-                        if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
+                        Consider(trigger, part, orientation, position, only.Part, only.Record, true, triggerRested, step);
                         continue;
                     }
-                    var otherBody = shape.RigidBody!;
-                    TriggerOverlapTests++;
-                    if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation,
-                            position, otherBody.Position))
-                        continue;
-                    _overlaps.Mark(trigger, other, step);
                 }
+                _candidates.Clear();
+                _world.DynamicTree.Query(ref sink, box);
+                for (int i = 0; i < _candidates.Count; i++)
+                    if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
+                        Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, triggerRested, step);
             }
         }
         _candidates.Clear();
+        _movingParts.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
+    }
+
+    // One collider the trigger part's box reaches: kept, tested, or passed over.
+    void Consider(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,
+        RigidBodyShape shape, ShapeRecord other, bool unsimulatedTrigger, bool triggerRested, long step)
+    {
+        if (other.Body == trigger.Body) return;
+        if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) return;
+        if (!Matrix.Collides(trigger.Layer, other.Layer)) return;
+        if (triggerRested && other.Body.RestedSincePreviousPass(step))
+        {
+            if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
+            return;
+        }
+        var otherBody = shape.RigidBody!;
+        TriggerOverlapTests++;
+        if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
+        _overlaps.Mark(trigger, other, step);
+    }
+
+    readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);
+
+    // The tree's boxes of the solid shapes of every body that is not static; false when there are too many
+    // to compare with each trigger, and every trigger asks the tree as before.
+    bool CollectMovingParts()
+    {
+        _movingParts.Clear();
+        if (AskTreeForEveryTrigger) return false;
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b];
+            if (body.Kind == BodyKind.Static) continue;
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s].IsTrigger) continue;
+                var parts = shapes[s].Parts;
+                if (_movingParts.Count + parts.Length > MaxMovingParts) return false;
+                for (int p = 0; p < parts.Length; p++)
+                    _movingParts.Add(new MovingPart(new TreeBox(parts[p].WorldBoundingBox), parts[p], shapes[s]));
+            }
+        }
+        return true;
+    }
+
+    const int MaxMovingParts = 512;
+
+    // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
+    // at two), by the test the tree's own query makes at its leaves; the one when there is one.
+    int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
+    {
+        only = default;
+        int near = 0;
+        var triggerBox = new TreeBox(box);
+        foreach (ref readonly var moving in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts))
+        {
+            if (TreeBox.Disjoint(moving.Box, triggerBox) || moving.Record.Body == own) continue;
+            only = moving;
+            if (++near == 2) break;
+        }
+        return near;
     }
 
     void SendTriggers()
@@ -396,8 +472,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _rayHitsTriggers = triggers == TriggerQuery.Collide || (triggers == TriggerQuery.UseGlobal && QueriesHitTriggers);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         bool found = false;
-        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
-            && proxy != null && Find(proxy) is { } record)
+        if (CastThroughTree(origin.ToJ(), dir.ToJ(), limit, out var record, out var normal, out var lambda))
         {
             hit = new RaycastHit(record, origin + dir * lambda, normal.ToNumerics(), lambda);
             limit = lambda;
@@ -410,6 +485,71 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         return found;
     }
+
+    // Where each of a few parallel rays lying close together (the corners under a car) first meets a solid
+    // collider on the layers of layerMask, as Raycast with triggers ignored finds it, with one query of the
+    // broad phase for them all instead of one descent of it per ray. Bit i of the answer is set when ray i hit.
+    public int RaycastPoints(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, int layerMask, Span<Vector3> points)
+    {
+        if (origins.Length > 32) throw new ArgumentOutOfRangeException(nameof(origins), origins.Length, "at most 32 rays are cast together");
+        if (points.Length < origins.Length) throw new ArgumentException("a point is needed for every ray", nameof(points));
+        float length = direction.Length();
+        if (origins.Length == 0 || !(length > 1e-12f) || !(maxDistance > 0f)) return 0;
+        int hits = 0;
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            for (int i = 0; i < origins.Length; i++)
+            {
+                if (!Raycast(origins[i], direction, maxDistance, layerMask, TriggerQuery.Ignore, out var hit)) continue;
+                points[i] = hit.Point;
+                hits |= 1 << i;
+            }
+            return hits;
+        }
+
+        var dir = direction / length;
+        var reach = dir * maxDistance;
+        var min = Vector3.Min(origins[0], origins[0] + reach);
+        var max = Vector3.Max(origins[0], origins[0] + reach);
+        for (int i = 1; i < origins.Length; i++)
+        {
+            min = Vector3.Min(min, Vector3.Min(origins[i], origins[i] + reach));
+            max = Vector3.Max(max, Vector3.Max(origins[i], origins[i] + reach));
+        }
+        // A little room, so that rounding never leaves out a collider a ray touches.
+        var box = new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ());
+        _rayCandidates.Clear();
+        var sink = new CandidateSink { List = _rayCandidates };
+        _world.DynamicTree.Query(ref sink, box);
+        _rayShapes.Clear();
+        for (int i = 0; i < _rayCandidates.Count; i++)
+            if (_rayCandidates[i] is RigidBodyShape shape && Find(shape) is { } record && (layerMask & (1 << record.Layer)) != 0)
+                _rayShapes.Add(shape);
+        _rayCandidates.Clear();
+
+        var jdir = dir.ToJ();
+        for (int i = 0; i < origins.Length; i++)
+        {
+            var origin = origins[i].ToJ();
+            float best = maxDistance;
+            bool found = false;
+            for (int k = 0; k < _rayShapes.Count; k++)
+            {
+                if (!_rayShapes[k].RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
+                // The same test as RayPost: a collider containing the origin is not hit.
+                if (lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
+                best = lambda;
+                found = true;
+            }
+            if (!found) continue;
+            points[i] = origins[i] + dir * best;
+            hits |= 1 << i;
+        }
+        _rayShapes.Clear();
+        return hits;
+    }
+
+    const float RayBoxRoom = 0.01f;
 
     // The nearest trigger along the ray nearer than limit; triggers are tested one by one, outside the tree.
     bool RaycastTriggers(Vector3 origin, Vector3 dir, float limit, out RaycastHit hit)
@@ -436,14 +576,64 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         return found;
     }
 
-    bool RayPre(IDynamicTreeProxy proxy)
+    // The nearest solid shape on the ray's layers nearer than limit. The solver tree's own ray query, walked
+    // in the same order with the same tests (so ties go the same way), with the layer filter inline instead
+    // of through delegates. A shape containing the origin is not hit.
+    bool CastThroughTree(JVector origin, JVector dir, float limit, out ShapeRecord record, out JVector normal, out float lambda)
     {
-        var record = Find(proxy);
-        if (record == null) return false;
-        return (_rayMask & (1 << record.Layer)) != 0;
+        record = null!;
+        normal = default;
+        lambda = limit;
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        int top = 0;
+        stack[top++] = root;
+        bool found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } candidate) continue;
+                if ((_rayMask & (1 << candidate.Layer)) == 0) continue;
+                if (!shape.RayCast(origin, dir, out var n, out var l) || !(l < lambda)) continue;
+                if (l <= 0f && n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
+                record = candidate;
+                normal = n;
+                lambda = l;
+                found = true;
+                continue;
+            }
+            ref readonly var left = ref nodes[node.Left];
+            ref readonly var right = ref nodes[node.Right];
+            bool hitsLeft = left.ExpandedBox.RayIntersect(origin, dir, out float enterLeft) && !(enterLeft > lambda);
+            bool hitsRight = right.ExpandedBox.RayIntersect(origin, dir, out float enterRight) && !(enterRight > lambda);
+            if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+            stack = _rayStack;
+            if (hitsLeft && hitsRight)
+            {
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+                continue;
+            }
+            if (hitsLeft) stack[top++] = node.Left;
+            if (hitsRight) stack[top++] = node.Right;
+        }
+        return found;
     }
 
-    static bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.X == 0f && result.Normal.Y == 0f && result.Normal.Z == 0f);
+    int[] _rayStack = new int[64];
 
     public void Dispose() => _world.Dispose();
 }

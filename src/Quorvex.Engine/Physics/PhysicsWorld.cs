@@ -79,9 +79,15 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep();
+        var phases = Space.Phases;
+        var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
+        phases.PosesIn += stepping - started;
         Space.Step(dt);
+        var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
-        _simulationTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        var ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        phases.PosesOut += ended - stepped;
+        _simulationTicks += ended - started;
     }
 
     void RestoreSimulatedPoses()
@@ -105,6 +111,15 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         Flush();
         return Space.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+    }
+
+    // Where each of a few parallel rays lying close together (the corners under a car) first meets a solid
+    // collider, as Raycast with triggers ignored would find it, with one broad-phase query for them all. Bit i
+    // of the answer is set when ray i hit; points[i] is then where.
+    public int RaycastPoints(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, int layerMask, Span<Vector3> points)
+    {
+        Flush();
+        return Space.RaycastPoints(origins, direction, maxDistance, layerMask, points);
     }
 
     public void SetLayersCollide(string layerA, string layerB, bool collide) =>
@@ -238,7 +253,9 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     void IPhysicsEventSink.OnStepped()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushToTransform();
+        Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void IPhysicsEventSink.OnContactEnter(ShapeRecord self, in ContactData contact)

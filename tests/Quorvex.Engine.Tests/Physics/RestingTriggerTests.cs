@@ -46,6 +46,67 @@ public class RestingTriggerTests
         Assert.Equal(TriggerPhase.Exit, f.TriggersOf(zone, car)[^1].Phase);
     }
 
+    // A pickup compares its box with the few moving colliders' boxes instead of asking the tree; cars driving
+    // through a field of pickups, parking in one (alone, then beside another car), being placed, put to
+    // sleep and relayered must hear exactly what asking the tree every step hears, step by step and in the
+    // same order.
+    [Fact]
+    public void Triggers_that_skip_the_tree_report_exactly_what_asking_it_reports()
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests);
+        var asking = PlayField(askTree: true, out long askingTests);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.Contains(asking, e => e.EndsWith(":Enter", StringComparison.Ordinal));
+        Assert.Contains(asking, e => e.EndsWith(":Exit", StringComparison.Ordinal));
+        // Parked inside a pickup from step 40, the car is heard staying there until it drives off at 140.
+        Assert.Contains("139:p10>car0:Stay", asking);
+        var exit = asking.Single(e => e.EndsWith("p10>car0:Exit", StringComparison.Ordinal));
+        Assert.InRange(int.Parse(exit.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture), 141, 160);
+    }
+
+    static List<string> PlayField(bool askTree, out long overlapTests)
+    {
+        using var f = new SpaceFixture();
+        f.Space.AskTreeForEveryTrigger = askTree;
+        f.Space.Gravity = Vector3.Zero;
+        f.Ground(layer: 1);
+        var names = new Dictionary<ShapeRecord, string>();
+        for (int x = 0; x < 6; x++)
+            for (int z = 0; z < 6; z++)
+            {
+                var center = new Vector3(-10 + 4 * x, 0.5f, -10 + 4 * z);
+                var pickup = (x + z) % 2 == 0
+                    ? f.StaticBox(center, new Vector3(1, 1, 1), layer: 2, trigger: true)
+                    : f.Sphere(center, radius: 0.7f, layer: 2, kind: BodyKind.Kinematic, trigger: true);
+                names[pickup] = $"p{x}{z}";
+            }
+        var cars = new List<ShapeRecord>();
+        for (int i = 0; i < 4; i++)
+        {
+            var car = f.Sphere(new Vector3(-12, 0.5f, -10 + 4 * i), radius: 0.5f, layer: 3, kind: BodyKind.Kinematic);
+            car.Body.Velocity = new Vector3(6 + i, 0, i % 2 == 0 ? 0.5f : -0.5f);
+            names[car] = $"car{i}";
+            cars.Add(car);
+        }
+        for (int step = 0; step < 200; step++)
+        {
+            if (step == 30) cars[0].Body.Velocity = Vector3.Zero;            // parks beside a pickup
+            if (step == 40) cars[0].Body.Position = new Vector3(-6, 0.5f, -10); // and then inside it
+            if (step == 60) cars[1].Body.Position = new Vector3(-2, 0.5f, -2); // placed into one by code
+            if (step == 70) cars[1].Body.Position = new Vector3(-6, 0.4f, -10); // then beside the parked car
+            if (step == 80) cars[2].Body.Sleep();
+            if (step == 100) cars[3].Layer = 4;                               // a layer the pickups still see
+            if (step == 120) f.Space.Matrix.SetCollides(2, 4, false);         // and then do not
+            if (step == 140) cars[0].Body.Velocity = new Vector3(0, 0, 5);
+            if (step == 160) cars[2].Body.WakeUp();
+            f.Run(1);
+        }
+        overlapTests = f.Space.TriggerOverlapTests;
+        return f.Triggers.Select(t => $"{t.Step}:{names[t.Self]}>{names[t.Other]}:{t.Phase}").ToList();
+    }
+
     [Fact]
     public void A_matrix_change_is_seen_by_pairs_that_rest()
     {

@@ -30,7 +30,9 @@ public sealed class CheckCarGroundSystem : IExecuteSystem
                 entity.crossUp.value = hit.Normal;
                 entity.isGrounded = true;
                 var surface = hit.Collider?.GetBehaviourInParent<SurfaceView>();
-                if (surface != null) entity.ReplaceGroundSurface(surface.parameters);
+                // The same surface as the step before keeps its component.
+                if (surface != null && !(entity.hasGroundSurface && ReferenceEquals(entity.groundSurface.value, surface.parameters)))
+                    entity.ReplaceGroundSurface(surface.parameters);
             }
             else
             {

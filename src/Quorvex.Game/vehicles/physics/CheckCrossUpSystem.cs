@@ -17,6 +17,8 @@ public sealed class CheckCrossUpSystem : IExecuteSystem
 
     public void Execute()
     {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector3> h = stackalloc Vector3[4];
         foreach (var entity in _group)
         {
             if (!entity.hasCrossUp || !CarParts.TryGet(entity, out var transform, out _)) continue;
@@ -25,20 +27,14 @@ public sealed class CheckCrossUpSystem : IExecuteSystem
             var r = sphere.Radius;
             var c = sphere.Bounds.Center;
             var mask = entity.carConfig.value.collidableLayers;
-            var hit0 = Cast(c + r * new Vector3(-1f, 0f, 1f), r, mask, out var h0);
-            var hit1 = Cast(c + r * new Vector3(1f, 0f, 1f), r, mask, out var h1);
-            var hit2 = Cast(c + r * new Vector3(-1f, 0f, -1f), r, mask, out var h2);
-            var hit3 = Cast(c + r * new Vector3(1f, 0f, -1f), r, mask, out var h3);
-            var a = hit0 && hit1 && hit2 ? CarMath.TriangleNormal(h0, h1, h2) : Vector3.Zero;
-            var b = hit1 && hit3 && hit2 ? CarMath.TriangleNormal(h1, h3, h2) : Vector3.Zero;
+            corners[0] = c + r * new Vector3(-1f, 0f, 1f);
+            corners[1] = c + r * new Vector3(1f, 0f, 1f);
+            corners[2] = c + r * new Vector3(-1f, 0f, -1f);
+            corners[3] = c + r * new Vector3(1f, 0f, -1f);
+            var hits = _physics.RaycastPoints(corners, -Axes.Up, 2f * r, mask, h);
+            var a = (hits & 0b0111) == 0b0111 ? CarMath.TriangleNormal(h[0], h[1], h[2]) : Vector3.Zero;
+            var b = (hits & 0b1110) == 0b1110 ? CarMath.TriangleNormal(h[1], h[3], h[2]) : Vector3.Zero;
             entity.crossUp.value = VehicleMath.NormalizedOrZero(a + b + entity.crossUp.value);
         }
-    }
-
-    bool Cast(Vector3 origin, float r, int mask, out Vector3 point)
-    {
-        var hit = _physics.Raycast(origin, -Axes.Up, out var result, 2f * r, mask, TriggerQuery.Ignore);
-        point = result.Point;
-        return hit;
     }
 }

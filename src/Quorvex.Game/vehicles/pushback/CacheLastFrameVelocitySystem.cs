@@ -20,7 +20,10 @@ public sealed class CacheLastFrameVelocitySystem : IExecuteSystem
         {
             var body = entity.rigidbody.value;
             if (body == null || body.IsDestroyed) continue;
-            entity.ReplaceLastFrameVelocity(body.Velocity);
+            var velocity = body.Velocity;
+            // A body at rest keeps its cached velocity without a new component each step.
+            if (entity.hasLastFrameVelocity && entity.lastFrameVelocity.value == velocity) continue;
+            entity.ReplaceLastFrameVelocity(velocity);
         }
     }
 }
