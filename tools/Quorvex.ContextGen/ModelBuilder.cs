@@ -86,6 +86,7 @@ public static class ModelBuilder
                     throw RowError(use.Row, $"entityInterface '{use.Row.EntityInterface}' is not an identifier");
                 if (use.Row.EntityInterface != first.Row.EntityInterface || use.Kind != first.Kind
                     || !use.Row.Fields.SequenceEqual(first.Row.Fields) || use.Row.ValueType != first.Row.ValueType
+                    || use.Row.ReplaceInPlace != first.Row.ReplaceInPlace
                     || !use.Row.Initial.SequenceEqual(first.Row.Initial) || use.Row.FlagPrefix != first.Row.FlagPrefix)
                     throw RowError(use.Row, $"class {className} differs from its row {first.Row.Label}");
             }
@@ -248,6 +249,9 @@ public static class ModelBuilder
         if (row.ValueType && kind != ComponentKind.Value) throw error(row, "valueType is only for value components");
         if (row.HandWritten && kind != ComponentKind.ListenerList) throw error(row, "handWritten is only for listener lists");
         if (row.EntityIndex != null && kind != ComponentKind.Value) throw error(row, "an entity index needs a value component");
+        // An index files an entity under its old component's key until the replace: that object must stay as it was.
+        if (row.ReplaceInPlace && (kind != ComponentKind.Value || row.ValueType || row.EntityIndex != null))
+            throw error(row, "replaceInPlace is only for value components held by reference without an entity index");
 
         switch (kind)
         {

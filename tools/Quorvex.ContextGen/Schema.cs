@@ -28,7 +28,8 @@ public sealed record ComponentRow(
     bool HandWritten,
     IReadOnlyList<EventRow> Events,
     CleanupRow? Cleanup,
-    EntityIndexRow? EntityIndex)
+    EntityIndexRow? EntityIndex,
+    bool ReplaceInPlace)
 {
     public string Label => $"{Context} #{Index} {Name}";
 }

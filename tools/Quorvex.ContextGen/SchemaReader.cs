@@ -11,7 +11,7 @@ public static class SchemaReader
     static readonly string[] RowKeys =
     {
         "context", "index", "name", "class", "kind", "namespace", "fields", "unique", "flagPrefix", "valueType",
-        "initial", "entityInterface", "handWritten", "events", "cleanup", "entityIndex",
+        "initial", "entityInterface", "handWritten", "events", "cleanup", "entityIndex", "replaceInPlace",
     };
 
     public static ComponentSchema Read(string json, string fileName)
@@ -83,7 +83,8 @@ public static class SchemaReader
             reader.OptionalBool(row, path, "handWritten"),
             ReadEvents(reader, row, path),
             ReadCleanup(reader, row, path),
-            ReadEntityIndex(reader, row, path));
+            ReadEntityIndex(reader, row, path),
+            reader.OptionalBool(row, path, "replaceInPlace"));
     }
 
     static List<FieldRow> ReadFields(Reader reader, IReadOnlyList<JsonElement> fields, string path)

@@ -11,10 +11,16 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     readonly GroupEvent[] _groupEvents;
     readonly GroupChanged<TEntity>[] _onAdded;
     readonly GroupChanged<TEntity>[] _onRemoved;
+    // An entity of the groups' context is marked gathered by a bit of its own (the context gives this
+    // collector a slot), so gathering it again on its next change costs a bit test; any other entity (or
+    // every one, when the groups have no common context) is looked up in the table of positions.
+    readonly object? _owner;
+    readonly int _mark = -1;
     // Entities are equal only to themselves; the reference comparer says so without a virtual call.
     readonly Dictionary<TEntity, int> _positions = new(ReferenceEqualityComparer.Instance);
     List<TEntity> _slots = new();
     List<TEntity> _releasing = new();
+    int _count;
     int _holes;
     int _peak;
     bool _active;
@@ -52,10 +58,30 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
                     break;
             }
         }
+        var context = OwningContext(groups);
+        if (context != null)
+        {
+            _mark = context.ReserveCollectorSlot();
+            if (_mark >= 0) _owner = context;
+        }
         Activate();
     }
 
-    public int count => _positions.Count;
+    static Context<TEntity>? OwningContext(IGroup<TEntity>[] groups)
+    {
+        Context<TEntity>? context = null;
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var own = (groups[i] as Group<TEntity>)?.owningContext;
+            if (own == null || (context != null && !ReferenceEquals(own, context))) return null;
+            context = own;
+        }
+        return context;
+    }
+
+    bool Marks(TEntity entity) => _mark >= 0 && ReferenceEquals(entity.owner, _owner);
+
+    public int count => _count;
 
     // The gathered entities in the order of their first change.
     public IReadOnlyList<TEntity> collectedEntities
@@ -98,7 +124,12 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         // Swap first: whatever a release handler makes us gather lands in the fresh list and is kept.
         (_slots, _releasing) = (_releasing, _slots);
         _positions.Clear();
+        _count = 0;
         _holes = 0;
+        // Every mark goes before any release, so an entity gathered again by a release handler is kept.
+        if (_mark >= 0)
+            foreach (var entity in _releasing)
+                if (entity != null && Marks(entity)) entity.SetInGroup(_mark, false);
         foreach (var entity in _releasing)
             if (entity != null) entity.Release(this);
         _releasing.Clear();
@@ -106,9 +137,15 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     void Collect(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        if (!_positions.TryAdd(entity, _slots.Count)) return;
+        if (Marks(entity))
+        {
+            if (entity.IsInGroup(_mark)) return;
+            entity.SetInGroup(_mark, true);
+        }
+        else if (!_positions.TryAdd(entity, _slots.Count)) return;
         entity.Retain(this);
         _slots.Add(entity);
+        _count++;
         if (_slots.Count > _peak) _peak = _slots.Count;
     }
 
@@ -140,8 +177,18 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     void Drop(TEntity entity)
     {
-        if (!_positions.Remove(entity, out var at)) return;
+        int at;
+        if (Marks(entity))
+        {
+            if (!entity.IsInGroup(_mark)) return;
+            entity.SetInGroup(_mark, false);
+            // Leaving before the read is rare (a removal or a destroy): a search from the newest end serves.
+            at = _slots.Count - 1;
+            while (!ReferenceEquals(_slots[at], entity)) at--;
+        }
+        else if (!_positions.Remove(entity, out at)) return;
         _slots[at] = null!;
+        _count--;
         _holes++;
         entity.Release(this);
     }
@@ -154,7 +201,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
             var entity = _slots[r];
             if (entity == null) continue;
             _slots[w] = entity;
-            _positions[entity] = w;
+            if (!Marks(entity)) _positions[entity] = w;
             w++;
         }
         _slots.RemoveRange(w, _slots.Count - w);

@@ -26,6 +26,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     byte[] _changes = new byte[64];
     int _changesTop;
     long _lastLifeId;
+    // Slots in each entity's bits: one per group, and one per collector that marks what it gathered.
+    int _nextSlot;
 
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
         Func<Entity, IRetainCounter> retainCounterFactory, Func<TEntity> entityFactory)
@@ -137,11 +139,17 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         ResetCreationIndex();
     }
 
+    // A bit of every entity for a collector to mark what it holds; -1 past a sane count of collectors (a
+    // collector then keeps its own table), so a game that makes collectors anew never grows each entity.
+    internal int ReserveCollectorSlot() => _nextSlot < MaxSlots ? _nextSlot++ : -1;
+
+    const int MaxSlots = 2048;
+
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
     {
         if (_groups.TryGetValue(matcher, out var group)) return group;
 
-        group = new Group<TEntity>(matcher, this, _groups.Count);
+        group = new Group<TEntity>(matcher, this, _nextSlot++);
         foreach (var entity in _entities) group.HandleEntitySilently(entity);
         _groups.Add(matcher, group);
         foreach (var index in matcher.indices)

@@ -31,6 +31,9 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public IMatcher<TEntity> matcher { get; }
 
+    // The context that made this group and keeps its entities' bits, or null for a group made on its own.
+    internal Context<TEntity>? owningContext => _slot >= 0 ? _owner as Context<TEntity> : null;
+
     public int count => _entities.Count;
 
     public bool ContainsEntity(TEntity entity) =>

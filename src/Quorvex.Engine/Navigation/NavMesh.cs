@@ -22,6 +22,15 @@ public sealed class NavMesh : IEngineFacility
     int _width, _depth;
     float _cell, _originX, _originZ, _height;
 
+    // Per cell: its column and row, and one bit per neighbour a search may step to (in the order of
+    // NeighbourX/NeighbourZ: inside the grid, open, a diagonal not cutting a blocked corner), so a search
+    // divides and tests nothing per step.
+    int[] _cellX = [];
+    int[] _cellZ = [];
+    byte[] _moves = [];
+    static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
+    static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
+
     // Search buffers, sized at build.
     float[] _cost = [];
     int[] _parent = [];
@@ -85,6 +94,7 @@ public sealed class NavMesh : IEngineFacility
         float radius = settings.AgentRadius;
         foreach (var obstacle in obstacles) Block(obstacle, radius);
         SumBlocked();
+        LayOutMoves();
 
         _cost = new float[count];
         _parent = new int[count];
@@ -126,6 +136,8 @@ public sealed class NavMesh : IEngineFacility
         ForgetRoutes();
         _walkable = [];
         _blockedSums = [];
+        _cellX = _cellZ = [];
+        _moves = [];
         _width = _depth = 0;
     }
 
@@ -139,6 +151,31 @@ public sealed class NavMesh : IEngineFacility
         for (int x = Math.Max(0, x0); x <= Math.Min(_width - 1, x1); x++)
             if (obstacle.DistanceTo(CellCenter(x, z)) < radius)
                 _walkable[z * _width + x] = false;
+    }
+
+    void LayOutMoves()
+    {
+        int count = _width * _depth;
+        _cellX = new int[count];
+        _cellZ = new int[count];
+        _moves = new byte[count];
+        for (int z = 0; z < _depth; z++)
+        for (int x = 0; x < _width; x++)
+        {
+            int cell = z * _width + x;
+            _cellX[cell] = x;
+            _cellZ[cell] = z;
+            int moves = 0;
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = x + NeighbourX[k], nz = z + NeighbourZ[k];
+                if (!Inside(nx, nz) || !_walkable[nz * _width + nx]) continue;
+                bool diagonal = NeighbourX[k] != 0 && NeighbourZ[k] != 0;
+                if (diagonal && (!_walkable[z * _width + nx] || !_walkable[nz * _width + x])) continue;
+                moves |= 1 << k;
+            }
+            _moves[cell] = (byte)moves;
+        }
     }
 
     void SumBlocked()
@@ -245,7 +282,7 @@ public sealed class NavMesh : IEngineFacility
                 for (int i = cells.Count - 1; i >= 0; i--)
                 {
                     int c = cells[i];
-                    if (Math.Abs(c % _width - sx) > 1 || Math.Abs(c / _width - sz) > 1) continue;
+                    if (Math.Abs(_cellX[c] - sx) > 1 || Math.Abs(_cellZ[c] - sz) > 1) continue;
                     if (c != startCell && !Adjacent(startCell, c)) continue;
                     route.LastUsed = _routeClock;
                     first = i;
@@ -289,18 +326,14 @@ public sealed class NavMesh : IEngineFacility
                 _cellPath.Reverse();
                 return true;
             }
-            int cx = current % _width, cz = current / _width;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            int moves = _moves[current];
+            for (int k = 0; k < 8; k++)
             {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!Inside(nx, nz) || !_walkable[nz * _width + nx]) continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!_walkable[cz * _width + nx] || !_walkable[nz * _width + cx])) continue;
-                int next = nz * _width + nx;
+                if ((moves & (1 << k)) == 0) continue;
+                int dx = NeighbourX[k], dz = NeighbourZ[k];
+                int next = current + dz * _width + dx;
                 if (_closedStamp[next] == _stamp) continue;
-                float cost = _cost[current] + (diagonal ? Sqrt2 : 1f);
+                float cost = _cost[current] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
                 if (_visitStamp[next] == _stamp && cost >= _cost[next]) continue;
                 Visit(next, cost, current);
                 _open.Push(next, cost + Heuristic(next, gx, gz));
@@ -326,7 +359,7 @@ public sealed class NavMesh : IEngineFacility
 
     float Heuristic(int cell, int gx, int gz)
     {
-        int dx = Math.Abs(cell % _width - gx), dz = Math.Abs(cell / _width - gz);
+        int dx = Math.Abs(_cellX[cell] - gx), dz = Math.Abs(_cellZ[cell] - gz);
         // Octile distance, a hair long so that among equal paths the search prefers the one nearer the goal.
         return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
     }

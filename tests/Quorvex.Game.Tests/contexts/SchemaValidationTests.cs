@@ -47,6 +47,8 @@ public class SchemaValidationTests
         ["entity index on a missing field"] = s => Row(s, "Game", 114)["entityIndex"]!["field"] = "id",
         ["shared class that differs"] = s => Row(s, "Meta", 10)["entityInterface"] = "IKillEntity",
         ["shared class without its interface"] = s => Row(s, "Ui", 16).Remove("entityInterface"),
+        ["replace in place on a flag"] = s => Row(s, "Game", 89)["replaceInPlace"] = true,
+        ["replace in place with an entity index"] = s => Row(s, "Game", 114)["replaceInPlace"] = true,
         ["unknown kind"] = s => Row(s, "Game", 89)["kind"] = "flags",
         ["unknown key"] = s => Row(s, "Game", 89)["uniqe"] = true,
     };
@@ -70,6 +72,8 @@ public class SchemaValidationTests
     [InlineData("entity index on a missing field", "Game #114 Id: entity index field 'id' is not a field of the component")]
     [InlineData("shared class that differs", "Meta #10 Destroy: class Quorvex.DestroyComponent differs from its row Game #89 Destroy")]
     [InlineData("shared class without its interface", "Ui #16 SceneObject: class Quorvex.SceneObjectComponent is shared with Game; it needs an entityInterface")]
+    [InlineData("replace in place on a flag", "Game #89 Destroy: replaceInPlace is only for value components held by reference without an entity index")]
+    [InlineData("replace in place with an entity index", "Game #114 Id: replaceInPlace is only for value components held by reference without an entity index")]
     [InlineData("unknown kind", "Game #89 Destroy: kind 'flags' is none of value, flag, listenerList")]
     [InlineData("unknown key", ".uniqe: unknown key")]
     public void A_broken_schema_stops_with_a_message_naming_the_row(string breaking, string message)

@@ -21,6 +21,34 @@ public class SelfEventTests : EventFixture
     }
 
     [Fact]
+    public void A_component_replaced_in_place_keeps_its_object_and_still_reaches_a_listener_registered_before_the_run()
+    {
+        var system = new PositionEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddPosition(Vector3.One);
+        system.Execute();
+        var held = entity.position;
+        var pooled = entity.GetComponentPool(GameComponentsLookup.Position).Count;
+        var updates = 0;
+        _contexts.game.GetGroup(GameMatcher.Position).OnEntityUpdated += (_, _, _, previous, current) =>
+        {
+            Assert.Same(previous, current);
+            updates++;
+        };
+
+        entity.ReplacePosition(new Vector3(2, 0, 0));
+        entity.AddPositionListener(Listener("late"));
+        system.Execute();
+
+        Assert.Same(held, entity.position);
+        Assert.Equal(new Vector3(2, 0, 0), held.value);
+        Assert.Equal(pooled, entity.GetComponentPool(GameComponentsLookup.Position).Count);
+        Assert.Equal(1, updates);
+        Assert.Single(_log);
+        Assert.StartsWith("late Position<2, 0, 0>", _log[0]);
+    }
+
+    [Fact]
     public void A_replace_with_equal_values_is_delivered()
     {
         var system = new PositionEventSystem(_contexts);

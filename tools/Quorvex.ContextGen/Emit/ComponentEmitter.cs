@@ -81,7 +81,14 @@ static class ComponentEmitter
             using (w.Block($"public void {name}({Emitter.Parameters(component)})"))
             {
                 w.Line($"var index = {index};");
-                if (component.ValueType)
+                if (component.ReplaceInPlace && operation == "ReplaceComponent")
+                {
+                    // A held component is refilled and replaced by itself: listeners hear the replace as
+                    // always, and no object goes through the pool.
+                    w.Line($"var component = HasComponent(index) ? ({type})GetComponent(index) : CreateComponent<{type}>(index);");
+                    foreach (var field in component.Fields) w.Line($"component.{field.Name} = {field.Parameter};");
+                }
+                else if (component.ValueType)
                 {
                     // The record travels boxed; a box from the pool is refilled in place, so replacing
                     // reuses the box it gave back instead of piling new ones onto the pool.

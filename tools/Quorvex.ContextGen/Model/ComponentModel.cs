@@ -25,6 +25,7 @@ public sealed class ComponentModel
     public string TypeReference => "global::" + FullClassName;
     public bool Unique => Row.Unique;
     public bool ValueType => Row.ValueType;
+    public bool ReplaceInPlace => Row.ReplaceInPlace;
     public string? EntityInterface => Row.EntityInterface;
 
     // The contexts that share this component class, in the order of the schema's contexts; the first writes the class.

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceLastFrameVelocity(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.LastFrameVelocity;
-            var component = CreateComponent<global::Quorvex.LastFrameVelocityComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.LastFrameVelocityComponent)GetComponent(index) : CreateComponent<global::Quorvex.LastFrameVelocityComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

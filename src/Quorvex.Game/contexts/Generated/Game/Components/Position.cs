@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplacePosition(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Position;
-            var component = CreateComponent<global::Quorvex.PositionComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.PositionComponent)GetComponent(index) : CreateComponent<global::Quorvex.PositionComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

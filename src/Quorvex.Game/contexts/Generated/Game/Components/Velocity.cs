@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceVelocity(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Velocity;
-            var component = CreateComponent<global::Quorvex.VelocityComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.VelocityComponent)GetComponent(index) : CreateComponent<global::Quorvex.VelocityComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }
