@@ -75,7 +75,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         {
             entity = _entityFactory();
             entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
-            entity.ReserveGroupSlots(_groups.Count);
+            entity.ReserveGroupSlots(_nextSlot);
         }
 
         entity.Retain(this);
@@ -126,8 +126,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         _retainedEntities.EnsureCapacity(2 * peak);
         _entities.ReserveRoom();
         foreach (var group in _groups.Values) group.ReserveRoom();
-        foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_groups.Count);
-        foreach (var entity in _entities) entity.ReserveGroupSlots(_groups.Count);
+        foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);
+        foreach (var entity in _entities) entity.ReserveGroupSlots(_nextSlot);
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;
