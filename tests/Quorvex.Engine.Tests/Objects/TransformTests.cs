@@ -473,7 +473,7 @@ public class TransformTests
             for (var i = 0; i < n; i++)
             {
                 root.SetPositionAndRotation(new Vector3(i, 0, 0), Quaternion.Identity);
-                leaf.LocalPosition = Vector3.UnitY;
+                leaf.LocalPosition = Axes.Up;
                 sum += leaf.Position + root.Position;
                 if (leaf.HasChanged) leaf.HasChanged = false;
             }
