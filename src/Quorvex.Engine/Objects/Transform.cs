@@ -23,7 +23,6 @@ public class Transform
     long _checkedAt = -1;
     // The newest stamp along the chain when a caller cleared HasChanged; -1 while it is set.
     long _clearedStamp = -1;
-    bool _hasChildren;
 
     internal Transform(SceneObject sceneObject)
     {
@@ -103,11 +102,7 @@ public class Transform
         var wasRoot = _parent == null;
         _parent?.RemoveChild(this);
         _parent = parent;
-        if (parent != null)
-        {
-            parent._children.Add(this);
-            parent._hasChildren = true;
-        }
+        parent?._children.Add(this);
         SceneObject.OnParentChanged(wasRoot);
 
         if (keepWorld)
@@ -345,11 +340,7 @@ public class Transform
         _checkedAt = now;
     }
 
-    void RemoveChild(Transform child)
-    {
-        _children.Remove(child);
-        _hasChildren = _children.Count > 0;
-    }
+    void RemoveChild(Transform child) => _children.Remove(child);
 
     // A destroyed subtree keeps the world placement and flags it had, read or not: the world values are brought up
     // to date under the old parent, and the chain's newest stamp becomes this transform's own.
