@@ -37,6 +37,8 @@ public sealed class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        // The text font's glyphs are rasterised on a worker while the window and its GL context come up.
+        var fontGlyphs = FontGlyphs.Start(Runtime.Content, RaylibRenderBackend.DefaultFontPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Runtime.Options.ScreenWidth, Runtime.Options.ScreenHeight, _title);
@@ -45,7 +47,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Runtime.Renderer.Backend = new RaylibRenderBackend(Runtime);
+        Runtime.Renderer.Backend = new RaylibRenderBackend(Runtime, fontGlyphs);
         ApplyFrameRate();
     }
 

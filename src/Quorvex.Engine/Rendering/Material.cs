@@ -50,23 +50,39 @@ public class Material : Asset
 
     // Where a texture's corner sits in its 0..1 coordinates (v up) and how much of it spans the mesh: (0, 0) and
     // (1, 1) until set. They live as the floats "<texture>.offset.x" and so on, so copies and content carry them.
-    public Vector2 GetTextureOffset(string texture) =>
-        new(GetFloat(texture + ".offset.x"), GetFloat(texture + ".offset.y"));
+    public Vector2 GetTextureOffset(string texture)
+    {
+        var k = PlacementKeys(texture);
+        return new Vector2(GetFloat(k[0]), GetFloat(k[1]));
+    }
 
-    public Vector2 GetTextureScale(string texture) =>
-        new(Floats.GetValueOrDefault(texture + ".scale.x", 1f), Floats.GetValueOrDefault(texture + ".scale.y", 1f));
+    public Vector2 GetTextureScale(string texture)
+    {
+        var k = PlacementKeys(texture);
+        return new Vector2(Floats.GetValueOrDefault(k[2], 1f), Floats.GetValueOrDefault(k[3], 1f));
+    }
 
     public void SetTextureOffset(string texture, Vector2 offset)
     {
-        Floats[texture + ".offset.x"] = offset.X;
-        Floats[texture + ".offset.y"] = offset.Y;
+        var k = PlacementKeys(texture);
+        Floats[k[0]] = offset.X;
+        Floats[k[1]] = offset.Y;
     }
 
     public void SetTextureScale(string texture, Vector2 scale)
     {
-        Floats[texture + ".scale.x"] = scale.X;
-        Floats[texture + ".scale.y"] = scale.Y;
+        var k = PlacementKeys(texture);
+        Floats[k[2]] = scale.X;
+        Floats[k[3]] = scale.Y;
     }
+
+    // The main texture's keys are made once: every renderer with a material reads them each frame.
+    static readonly string[] MainPlacementKeys = MakePlacementKeys(MainTextureProperty);
+
+    static string[] PlacementKeys(string texture) => texture == MainTextureProperty ? MainPlacementKeys : MakePlacementKeys(texture);
+
+    static string[] MakePlacementKeys(string texture) =>
+        [texture + ".offset.x", texture + ".offset.y", texture + ".scale.x", texture + ".scale.y"];
 
     // The depth comparison; a number outside the known ones reads as the default.
     public DepthComparison DepthTest

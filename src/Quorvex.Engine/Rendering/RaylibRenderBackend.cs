@@ -9,90 +9,11 @@ namespace Quorvex.Engine;
 // The engine's world is left-handed (x right, y up, z forward) and Raylib's is right-handed, so every
 // position goes to Raylib mirrored in x (S = scale(-1, 1, 1)), models as S·M·S; the primitives are
 // symmetric in x, so the picture is the engine's own view. Text uses one TrueType font from the content,
-// loaded with only the glyphs met so far (those of the content's texts at start, more when drawn).
+// loaded with only the glyphs met so far (those of the content's texts at start, more when drawn; see FontGlyphs).
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    const int FontBaseSize = 48;
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
     static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
-
-    const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform vec4 texPlacement; // offset xy, scale zw, in the engine's texture coordinates (v up)
-        out vec3 fragNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragShadow;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            // The meshes' u runs along Raylib's x, which is the engine's x mirrored.
-            vec2 uv = texPlacement.xy + vec2(1.0 - vertexTexCoord.x, vertexTexCoord.y) * texPlacement.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            fragShadow = lightVP * vec4(fragPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragShadow;
-        uniform vec4 colDiffuse;
-        uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), density, start, end
-        uniform vec4 shadowParams; // strength, depth of one texel, one texel across the map, 1 when textured
-        out vec4 finalColor;
-
-        // How much of the light reaches the point: 1 lit, 1 - strength in full shadow.
-        float Lit(float diffuse)
-        {
-            if (shadowParams.x <= 0.0 || diffuse <= 0.0) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = sqrt(max(1.0 - diffuse * diffuse, 0.0)) / max(diffuse, 0.2);
-            float z = p.z - shadowParams.y * (1.5 + 2.0 * slope);
-            // Four filtered comparisons half a texel apart soften the edge over two texels.
-            float o = shadowParams.z * 0.5;
-            float lit = 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
-                + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
-            return 1.0 - shadowParams.x * (1.0 - lit);
-        }
-
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec4 texel = shadowParams.w > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
-            vec4 albedo = colDiffuse * texel;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse * Lit(diffuse));
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0;
-            if (fogParams.x > 2.5) { float d = dist * fogParams.y; fog = exp(-d * d); }
-            else if (fogParams.x > 1.5) fog = exp(-dist * fogParams.y);
-            else if (fogParams.x > 0.5) fog = (fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001);
-            finalColor = vec4(mix(fogColor.rgb, lit, clamp(fog, 0.0, 1.0)), albedo.a);
-        }
-        """;
 
     // The shadow pass writes depth only.
     const string DepthVertexShader = """
@@ -108,25 +29,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         void main() { finalColor = vec4(1.0); }
         """;
 
-    // The map's texture slot among the material's maps (Raylib binds each map with a texture to its own slot).
-    const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
+    const int ShadowMapSlot = LitShaders.ShadowMapSlot;
 
     readonly EngineRuntime _runtime;
     readonly Mesh[] _meshes;
-    readonly Shader _shader;
+    readonly LitShaders _lit = new();
     Raylib_cs.Material _material;
-    readonly int _locLightDir, _locLightColor, _locSky, _locEquator, _locGround, _locViewPos, _locFogColor, _locFogParams;
-    readonly int _locLightVP, _locTexPlacement, _locShadowParams;
     readonly Shader _depthShader;
     Raylib_cs.Material _depthMaterial;
     readonly ShadowMap _shadowMap;
     ShadowView _shadowView;
     bool _shadowsThisFrame;
     readonly Texture2D _whiteTexture;
-    float _shadowStrength;
-    Vector4 _shadowParams;
-    readonly byte[]? _fontData;
-    readonly HashSet<int> _glyphs = new();
+    readonly FontGlyphs _glyphs;
     readonly List<Texture> _textures = new();
     readonly List<RenderTexture> _renderTextures = new();
     readonly List<(Vector2 Min, Vector2 Max)> _clips = new();
@@ -135,7 +50,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     bool _fontLoaded;
     string? _screenshot;
 
-    public RaylibRenderBackend(EngineRuntime runtime, string fontPath = "fonts/WenQuanYiMicroHei.ttf")
+    public const string DefaultFontPath = "fonts/WenQuanYiMicroHei.ttf";
+
+    public RaylibRenderBackend(EngineRuntime runtime, string fontPath = DefaultFontPath)
+        : this(runtime, FontGlyphs.Start(runtime.Content, fontPath))
+    {
+    }
+
+    // With the font's glyphs already under way (started before the window opened).
+    internal RaylibRenderBackend(EngineRuntime runtime, Task<FontGlyphs> fontGlyphs)
     {
         _runtime = runtime;
         _meshes = new[]
@@ -145,23 +68,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.GenMeshCylinder(0.5f, 2, 24),
             Raylib.GenMeshPlane(1, 1, 1, 1),
         };
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locEquator = Raylib.GetShaderLocation(_shader, "ambientEquator");
-        _locGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
-        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
-        _locTexPlacement = Raylib.GetShaderLocation(_shader, "texPlacement");
-        _locShadowParams = Raylib.GetShaderLocation(_shader, "shadowParams");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(_shader, "shadowMap");
         _depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -170,18 +77,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (!_shadowMap.Complete) runtime.Log.Error("the shadow map's framebuffer is incomplete: shadows will be missing");
         _material.Maps[ShadowMapSlot].Texture = _shadowMap.DepthTexture;
 
-        try
-        {
-            _fontData = runtime.Content.ReadBytes(fontPath);
-        }
-        catch (ContentException e)
-        {
-            runtime.Log.Error($"{e.Message}: texts are drawn with the built-in font (Latin only)");
-        }
-        for (var c = 32; c < 0x180; c++) _glyphs.Add(c);      // ASCII, Latin-1, Latin Extended-A (Polish)
-        for (var c = 0x400; c < 0x460; c++) _glyphs.Add(c);   // basic Cyrillic
-        AddContentGlyphs();
-        ReloadFont();
+        _glyphs = fontGlyphs.GetAwaiter().GetResult();
+        if (_glyphs.Error != null) runtime.Log.Error($"{_glyphs.Error}: texts are drawn with the built-in font (Latin only)");
+        UseFont();
 
         runtime.Platform.Device.GpuName = GraphicsDriver.RendererName() ?? "unknown OpenGL renderer";
     }
@@ -208,21 +106,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         };
         var e = lighting.Effective();
         var s = lighting.Settings;
-        SetVector(_locLightDir, M(Vector3.Normalize(lighting.LightDirection)));
-        SetVector(_locLightColor, Rgb(e.LightColor));
-        SetVector(_locSky, Rgb(e.AmbientSky));
-        SetVector(_locEquator, Rgb(e.AmbientEquator));
-        SetVector(_locGround, Rgb(e.AmbientGround));
-        SetVector(_locViewPos, M(view.Position));
-        Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(e.FogMode, s.FogDensity, s.FogStartDistance, s.FogEndDistance),
-            ShaderUniformDataType.Vec4);
-        _shadowStrength = _shadowsThisFrame ? e.ShadowStrength : 0f;
+        var shadowStrength = _shadowsThisFrame ? e.ShadowStrength : 0f;
         var v = _shadowView;
-        _shadowParams = new Vector4(_shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 1f / Math.Max(v.MapSize, 1), _shadowParams.W);
-        Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
-        // The shader gets Raylib's world points, which are the engine's mirrored in x.
-        Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(Mirror * v.WorldToShadow));
+        _lit.BeginPass(new LitShaders.Pass(M(Vector3.Normalize(lighting.LightDirection)), Rgb(e.LightColor), Rgb(e.AmbientSky),
+            Rgb(e.AmbientEquator), Rgb(e.AmbientGround), M(view.Position), s.FogColor.ToVector4(),
+            new Vector4(e.FogMode, s.FogDensity, s.FogStartDistance, s.FogEndDistance), shadowStrength > 0f,
+            new Vector4(shadowStrength, v.TexelSize / Math.Max(v.DepthRange, 0.001f), 1f / Math.Max(v.MapSize, 1), 0f),
+            // The shader gets Raylib's world points, which are the engine's mirrored in x.
+            Matrix4x4.Transpose(Mirror * v.WorldToShadow)));
         Raylib.BeginMode3D(camera);
     }
 
@@ -232,15 +123,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var mirrored = Mirror * model * Mirror;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(surface.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = surface.Texture != null ? Upload(surface.Texture) : _whiteTexture;
-        var textured = surface.Texture != null ? 1f : 0f;
-        if (textured != _shadowParams.W)
-        {
-            _shadowParams.W = textured;
-            Raylib.SetShaderValue(_shader, _locShadowParams, _shadowParams, ShaderUniformDataType.Vec4);
-        }
-        Raylib.SetShaderValue(_shader, _locTexPlacement,
-            new Vector4(surface.TextureOffset.X, surface.TextureOffset.Y, surface.TextureScale.X, surface.TextureScale.Y),
-            ShaderUniformDataType.Vec4);
+        var program = _lit.For(surface.Texture != null);
+        _material.Shader = program.Shader;
+        if (surface.Texture != null)
+            program.SetTexturePlacement(new Vector4(surface.TextureOffset.X, surface.TextureOffset.Y, surface.TextureScale.X, surface.TextureScale.Y));
         var depth = surface.DepthTest;
         if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(depth);
         // Raylib-cs matrices are the transpose of System.Numerics ones.
@@ -309,12 +195,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _shadowsThisFrame = true;
     }
 
-    public void DrawRect(Vector2 min, Vector2 size, Color color) =>
+    public void DrawRect(Vector2 min, Vector2 size, Color color)
+    {
+        if (Invisible(color)) return;
         Raylib.DrawRectangleRec(new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y), ToRl(color));
+    }
 
     public void DrawSprite(Sprite sprite, Vector2 min, Vector2 size, Color tint)
     {
-        if (sprite.Texture == null) return;
+        if (sprite.Texture == null || Invisible(tint)) return;
         var tex = Upload(sprite.Texture);
         var src = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Z, sprite.Rect.W);
         var dst = new Rectangle(min.X, Flip(min.Y + size.Y), size.X, size.Y);
@@ -329,9 +218,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Sprite? sprite, RenderTexture? texture, Color color)
     {
-        if (points.Length < 3) return;
         if (uvs.Length != 0 && uvs.Length != points.Length)
             throw new ArgumentException("a polygon needs one uv per point, or none", nameof(uvs));
+        if (points.Length < 3 || Invisible(color)) return;
         uint textureId = 0;
         Vector4 region = new(0, 0, 1, 1); // u0, v0 (top), width, height as fractions of the texture
         var upsideDown = false;
@@ -389,6 +278,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         EnsureGlyphs(text);
+        if (Invisible(color)) return;
         fixed (byte* utf8 = Utf8(text))
             Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(topLeft.X, Flip(topLeft.Y)), size, 0, ToRl(color));
     }
@@ -412,6 +302,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        if (Invisible(color)) return;
         var pa = new Vector2(a.X, Flip(a.Y));
         var pb = new Vector2(b.X, Flip(b.Y));
         var pc = new Vector2(c.X, Flip(c.Y));
@@ -458,6 +349,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint)
     {
+        if (Invisible(tint)) return;
         var rt = Target(texture);
         // Render textures are stored upside down.
         var src = new Rectangle(0, 0, texture.Width, -texture.Height);
@@ -508,7 +400,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shadowMap.Dispose();
         Raylib.UnloadShader(_depthShader);
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
     }
 
     Texture2D Upload(Texture texture)
@@ -522,49 +414,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return tex;
     }
 
-    void AddContentGlyphs()
-    {
-        foreach (var file in _runtime.Content.ListFiles(".json"))
-        {
-            try { AddGlyphs(_runtime.Content.ReadText(file)); }
-            catch (ContentException) { }
-        }
-    }
-
-    bool AddGlyphs(ReadOnlySpan<char> text)
-    {
-        var added = false;
-        for (var i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (cp < 32) continue;
-            added |= _glyphs.Add(cp);
-        }
-        return added;
-    }
-
     void EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (AddGlyphs(text)) ReloadFont();
+        if (!_glyphs.Add(text) || _glyphs.Data == null) return;
+        _glyphs.Rasterise();
+        UseFont();
     }
 
-    void ReloadFont()
+    // Uploads the glyphs' atlas and draws text with it from now on.
+    void UseFont()
     {
-        if (_fontData == null)
+        if (_glyphs.Take() is not { } atlas)
         {
+            if (_glyphs.Data != null) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
             if (!_fontLoaded) _font = Raylib.GetFontDefault();
             return;
         }
-        var codepoints = _glyphs.ToArray();
-        Array.Sort(codepoints);
-        var font = Raylib.LoadFontFromMemory(".ttf", _fontData, FontBaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0)
-        {
-            _runtime.Log.Error("the text font could not be read; texts use the built-in font");
-            return;
-        }
+        var font = atlas.Font;
+        font.Texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
@@ -573,10 +441,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     float Flip(float y) => _runtime.Screen.Height - y;
 
-    void SetVector(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-
     static Vector3 M(Vector3 v) => new(-v.X, v.Y, v.Z);
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    // Blended 2-D drawing at alpha 0 leaves every pixel as it was: such draws (faded-out windows, hidden panels
+    // that still lay out) are not sent at all.
+    static bool Invisible(Color c) => c.ToBytes().A == 0;
 
     static RlColor ToRl(Color c)
     {

@@ -38,6 +38,20 @@ public class MaterialSurfaceTests
         Assert.Equal(DepthComparison.Greater, backend.Meshes[1].Surface.DepthTest);
     }
 
+    [Fact]
+    public void Reading_a_placed_materials_surface_allocates_nothing()
+    {
+        var material = new Material();
+        material.SetTextureOffset(Material.MainTextureProperty, new Vector2(0.25f, 0.5f));
+        material.SetTextureScale(Material.MainTextureProperty, new Vector2(0.5f, 0.25f));
+        var surface = MeshSurface.Of(material, Color.White);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) surface = MeshSurface.Of(material, Color.White);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector2(0.25f, 0.5f), surface.TextureOffset);
+        Assert.Equal(new Vector2(0.5f, 0.25f), surface.TextureScale);
+    }
+
     [Theory]
     [InlineData(8f, DepthComparison.Always)]     // the number a material property holds
     [InlineData(2f, DepthComparison.Less)]
