@@ -13,6 +13,8 @@ public sealed partial class EngineRuntime
     double _fixedAccumulator;
     double _realtime;
     bool _shutDown;
+    // The newest of the stamps that order this runtime's transform changes (see Transform); only counts up.
+    internal long TransformStamp;
 
     public EngineRuntime(EngineOptions? options = null)
     {

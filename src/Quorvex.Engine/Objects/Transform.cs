@@ -3,37 +3,41 @@ using System.Numerics;
 namespace Quorvex.Engine;
 
 // Hierarchy and placement of a scene object. Y is up, forward is +z, right is +x; positive yaw turns right.
-// Local values are stored; world values are derived from the parent chain and cached until something changes.
+// Local values are stored; world values are derived from the parent chain and cached until something along it changes.
 public class Transform
 {
     readonly List<Transform> _children = new();
+    readonly EngineRuntime _runtime;
     Transform? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
-    bool _worldDirty = true;
-    bool _hasChanged = true;
-    // Set when a descendant's HasChanged was cleared since this transform last marked its whole subtree.
-    bool _descendantChangeCleared;
-    bool _hasChildren;
+    // Changes are ordered by the runtime's stamp; a change to a transform's own placement or parent takes a new one.
+    // The newest stamp along the chain up to the root tells whether anything above moved since a value was kept.
+    long _changeStamp;
+    // The newest stamp along the chain when the world values were computed, and the runtime's stamp when that was
+    // last confirmed (nothing anywhere changed since: no walk needed).
+    long _worldStamp = -1;
+    long _checkedAt = -1;
+    // The newest stamp along the chain when a caller cleared HasChanged; -1 while it is set.
+    long _clearedStamp = -1;
 
-    internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
+    internal Transform(SceneObject sceneObject)
+    {
+        SceneObject = sceneObject;
+        _runtime = sceneObject.Runtime;
+    }
 
     public SceneObject SceneObject { get; }
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
-    // Set by the engine whenever the placement or parent changes; callers clear it.
+    // Set by the engine whenever the placement or parent of this transform or of an ancestor changes; callers clear it.
     public bool HasChanged
     {
-        get => _hasChanged;
-        set
-        {
-            _hasChanged = value;
-            if (value) return;
-            for (var t = _parent; t != null && !t._descendantChangeCleared; t = t._parent) t._descendantChangeCleared = true;
-        }
+        get => ChainStamp() != _clearedStamp;
+        set => _clearedStamp = value ? -1 : ChainStamp();
     }
 
     public Transform? Parent
@@ -98,11 +102,7 @@ public class Transform
         var wasRoot = _parent == null;
         _parent?.RemoveChild(this);
         _parent = parent;
-        if (parent != null)
-        {
-            parent._children.Add(this);
-            parent._hasChildren = true;
-        }
+        parent?._children.Add(this);
         SceneObject.OnParentChanged(wasRoot);
 
         if (keepWorld)
@@ -121,7 +121,7 @@ public class Transform
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
         }
-        MarkDirty();
+        Touch();
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -155,19 +155,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; Touch(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; Touch(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -182,7 +182,7 @@ public class Transform
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
+            Touch();
         }
     }
 
@@ -197,7 +197,7 @@ public class Transform
         {
             var q = Quaternion.Normalize(value);
             _localRotation = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
-            MarkDirty();
+            Touch();
         }
     }
 
@@ -237,7 +237,7 @@ public class Transform
         }
     }
 
-    // Both world values at once, with one pass over the children.
+    // Both world values at once, as one change.
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         var q = Quaternion.Normalize(rotation);
@@ -251,14 +251,14 @@ public class Transform
             _localPosition = _parent.InverseTransformPoint(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
         }
-        MarkDirty();
+        Touch();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        Touch();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -287,49 +287,69 @@ public class Transform
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
 
+    // A move takes a new stamp and touches nothing else: readers below find it on their way up.
+    void Touch() => _changeStamp = ++_runtime.TransformStamp;
+
+    // The newest change stamp along the chain up to the root; a confirmed transform on the way ends the walk.
+    long ChainStamp()
+    {
+        var now = _runtime.TransformStamp;
+        if (_checkedAt == now) return _worldStamp;
+        var stamp = _changeStamp;
+        for (var t = _parent; t != null; t = t._parent)
+        {
+            if (t._checkedAt == now) return Math.Max(stamp, t._worldStamp);
+            if (t._changeStamp > stamp) stamp = t._changeStamp;
+        }
+        return stamp;
+    }
+
+    // Brings the parent's world values up to date, then this one's if a newer change lies along the chain.
     void UpdateWorld()
     {
-        if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        var now = _runtime.TransformStamp;
+        if (_checkedAt == now) return;
+        var parent = _parent;
+        var stamp = _changeStamp;
+        if (parent != null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
+            parent.UpdateWorld();
+            if (parent._worldStamp > stamp) stamp = parent._worldStamp;
         }
-        else
+        if (stamp != _worldStamp)
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            // Scale, then rotation, then translation, written out rather than multiplied.
+            var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+            local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+            local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+            local.Translation = _localPosition;
+            if (parent == null)
+            {
+                _localToWorld = local;
+                _worldRotation = _localRotation;
+            }
+            else
+            {
+                _localToWorld = local * parent._localToWorld;
+                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            }
+            _worldStamp = stamp;
         }
-        _worldDirty = false;
+        _checkedAt = now;
     }
 
-    // A world value read since the last change cleans the chain up to the root, so a dirty transform has only
-    // dirty descendants; one already marked, with no descendant's HasChanged cleared since, needs no new pass.
-    void MarkDirty()
-    {
-        if (_worldDirty && _hasChanged && !_descendantChangeCleared) return;
-        _hasChanged = true;
-        _worldDirty = true;
-        // Leaves, most of a big hierarchy, end here without touching their (empty) child list.
-        if (_hasChildren)
-        {
-            foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
-        }
-        _descendantChangeCleared = false;
-    }
+    void RemoveChild(Transform child) => _children.Remove(child);
 
-    void RemoveChild(Transform child)
-    {
-        _children.Remove(child);
-        _hasChildren = _children.Count > 0;
-    }
-
+    // A destroyed subtree keeps the world placement and flags it had, read or not: the world values are brought up
+    // to date under the old parent, and the chain's newest stamp becomes this transform's own.
     internal void DetachForDestroy()
     {
+        UpdateWorld();
         _parent?.RemoveChild(this);
         _parent = null;
+        _changeStamp = _worldStamp;
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -9,6 +9,13 @@ public class TransformTests
     static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    static (Transform Root, Transform Child, Transform Grandchild) Chain(TestHost t)
+    {
+        var root = t.Create("r").Transform;
+        var child = t.Create("c", root.SceneObject).Transform;
+        return (root, child, t.Create("g", child.SceneObject).Transform);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0f, 1f)]
     [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]
@@ -129,15 +136,13 @@ public class TransformTests
         Assert.False(child.HasChanged);
     }
 
-    // A transform already marked skips its subtree on the next move; a grandchild whose flag was cleared
-    // in between, or whose world value was read, must still hear of the move.
+    // Moves repeated with nothing read between them reach every descendant, also a grandchild whose flag was
+    // cleared in between or whose world value was read.
     [Fact]
     public void Repeated_moves_without_reads_still_reach_every_descendant()
     {
         using var t = new TestHost();
-        var root = t.Create("root").Transform;
-        var child = t.Create("child", root.SceneObject).Transform;
-        var grandchild = t.Create("grandchild", child.SceneObject).Transform;
+        var (root, child, grandchild) = Chain(t);
         grandchild.LocalPosition = new Vector3(0, 0, 1);
 
         root.Position = new Vector3(1, 0, 0);
@@ -184,9 +189,7 @@ public class TransformTests
     public void A_parent_moved_again_before_anything_is_read_still_carries_every_descendant()
     {
         using var t = new TestHost();
-        var root = t.Create("r").Transform;
-        var child = t.Create("c", root.SceneObject).Transform;
-        var grandchild = t.Create("g", child.SceneObject).Transform;
+        var (root, child, grandchild) = Chain(t);
         grandchild.LocalPosition = new Vector3(0, 0, 1);
         root.Position = new Vector3(1, 0, 0);
         root.SetPositionAndRotation(new Vector3(2, 0, 0), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2));
@@ -240,5 +243,245 @@ public class TransformTests
         var c = t.Create("c", p);
         var e = Assert.Throws<InvalidOperationException>(() => p.Transform.SetParent(c.Transform));
         Assert.Contains("descendant", e.Message);
+    }
+
+    [Fact]
+    public void A_destroyed_subtree_keeps_the_world_placement_and_flags_it_had()
+    {
+        using var t = new TestHost();
+        var (root, child, grandchild) = Chain(t);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        grandchild.LocalPosition = new Vector3(0, 1, 0);
+        child.HasChanged = grandchild.HasChanged = false;
+        root.Position = new Vector3(5, 0, 0); // nothing below is read before the destroy
+
+        child.SceneObject.Destroy();
+        Assert.Empty(root.Children);
+        Assert.Null(child.Parent);
+        Near(new Vector3(5, 0, 1), child.Position);
+        Near(new Vector3(5, 1, 1), grandchild.Position);
+        Assert.True(child.HasChanged);
+        Assert.True(grandchild.HasChanged);
+        grandchild.HasChanged = false;
+        root.Position = Vector3.Zero;
+        Assert.False(grandchild.HasChanged);
+        Near(new Vector3(5, 1, 1), grandchild.Position);
+    }
+
+    // A simple eager model: world values computed afresh on every read, a change flags the whole subtree at once.
+    sealed class ReferenceNode
+    {
+        public ReferenceNode? Parent;
+        public readonly List<ReferenceNode> Children = new();
+        public Vector3 LocalPosition;
+        public Quaternion LocalRotation = Quaternion.Identity;
+        public Vector3 LocalScale = Vector3.One;
+        public bool Changed = true;
+
+        public Matrix4x4 World
+        {
+            get
+            {
+                var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) *
+                            Matrix4x4.CreateTranslation(LocalPosition);
+                return Parent == null ? local : local * Parent.World;
+            }
+        }
+
+        public Quaternion Rotation => Parent == null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
+
+        public Vector3 ToLocal(Vector3 world)
+        {
+            if (Parent == null) return world;
+            Matrix4x4.Invert(Parent.World, out var inverse);
+            return Vector3.Transform(world, inverse);
+        }
+
+        public Quaternion ToLocal(Quaternion world) =>
+            Parent == null ? world : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * world);
+
+        public int Depth => Parent == null ? 0 : Parent.Depth + 1;
+        public int Height => Children.Count == 0 ? 0 : Children.Max(c => c.Height) + 1;
+
+        public bool IsBelow(ReferenceNode other)
+        {
+            for (var n = Parent; n != null; n = n.Parent)
+                if (n == other) return true;
+            return false;
+        }
+
+        public void MarkChanged()
+        {
+            Changed = true;
+            foreach (var child in Children) child.MarkChanged();
+        }
+    }
+
+    static void SameWorld(ReferenceNode expected, Transform actual, string at)
+    {
+        static void Close(float e, float a, string what, string at) =>
+            Assert.True(MathF.Abs(e - a) <= 1e-5f * MathF.Max(1f, MathF.Abs(e)), $"{at}: {what} expected {e}, got {a}");
+        var e = expected.World;
+        var a = actual.LocalToWorldMatrix;
+        for (var r = 0; r < 4; r++)
+        for (var c = 0; c < 4; c++)
+            Close(e[r, c], a[r, c], $"matrix[{r},{c}]", at);
+        var er = expected.Rotation;
+        var ar = actual.Rotation;
+        Close(er.X, ar.X, "rotation.x", at);
+        Close(er.Y, ar.Y, "rotation.y", at);
+        Close(er.Z, ar.Z, "rotation.z", at);
+        Close(er.W, ar.W, "rotation.w", at);
+    }
+
+    // Thousands of random moves, reparents, reads and flag clears at every depth of a random tree give the same
+    // world values, flags and child lists as the eager model, whatever was or was not read in between.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Random_moves_reparents_and_reads_match_an_eager_model(int seed)
+    {
+        using var t = new TestHost();
+        var rng = new Random(seed);
+        const int count = 50;
+        // Shallow enough, with uniform scales, that the world matrices stay well away from singular.
+        const int MaxDepth = 7;
+        var real = new List<Transform>();
+        var model = new List<ReferenceNode>();
+        for (var i = 0; i < count; i++)
+        {
+            var p = i == 0 || rng.Next(8) == 0 ? -1 : rng.Next(i);
+            if (p >= 0 && model[p].Depth >= MaxDepth) p = -1;
+            real.Add(t.Create("n" + i, p < 0 ? null : real[p].SceneObject).Transform);
+            var node = new ReferenceNode { Parent = p < 0 ? null : model[p] };
+            node.Parent?.Children.Add(node);
+            model.Add(node);
+        }
+
+        float Range(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Vector3 Point() => new(Range(-5, 5), Range(-5, 5), Range(-5, 5));
+        Vector3 Scale() => new(Range(0.8f, 1.25f));
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(Range(-1, 1), Range(-1, 1), Range(-1, 1), Range(-1, 1) + 0.01f));
+
+        for (var step = 0; step < 5000; step++)
+        {
+            var i = rng.Next(count);
+            var (tr, node) = (real[i], model[i]);
+            var at = $"seed {seed}, step {step}, node {i}";
+            switch (rng.Next(14))
+            {
+                case 0:
+                    tr.LocalPosition = node.LocalPosition = Point();
+                    node.MarkChanged();
+                    break;
+                case 1:
+                    var q = Turn();
+                    tr.LocalRotation = q;
+                    node.LocalRotation = Quaternion.Normalize(q);
+                    node.MarkChanged();
+                    break;
+                case 2:
+                    tr.LocalScale = node.LocalScale = Scale();
+                    node.MarkChanged();
+                    break;
+                case 3:
+                    var world = Point();
+                    node.LocalPosition = node.ToLocal(world);
+                    tr.Position = world;
+                    node.MarkChanged();
+                    break;
+                case 4:
+                    var worldTurn = Turn();
+                    node.LocalRotation = node.ToLocal(Quaternion.Normalize(worldTurn));
+                    tr.Rotation = worldTurn;
+                    node.MarkChanged();
+                    break;
+                case 5:
+                    var (pos, rot) = (Point(), Turn());
+                    node.LocalPosition = node.ToLocal(pos);
+                    node.LocalRotation = node.ToLocal(Quaternion.Normalize(rot));
+                    tr.SetPositionAndRotation(pos, rot);
+                    node.MarkChanged();
+                    break;
+                case 6:
+                    var (lpos, lrot) = (Point(), Turn());
+                    tr.SetLocalPositionAndRotation(lpos, lrot);
+                    node.LocalPosition = lpos;
+                    node.LocalRotation = Quaternion.Normalize(lrot);
+                    node.MarkChanged();
+                    break;
+                case 7:
+                    var target = rng.Next(-4, count);
+                    var newParent = target < 0 ? null : model[target];
+                    if (newParent != null && (newParent == node || newParent.IsBelow(node))) break;
+                    if ((newParent?.Depth + 1 ?? 0) + node.Height > MaxDepth) break;
+                    var keepWorld = rng.Next(2) == 0;
+                    tr.SetParent(target < 0 ? null : real[target], keepWorld);
+                    if (newParent == node.Parent) break;
+                    var (wp, wr, ws) = (node.World.Translation, node.Rotation, node.LossyScale);
+                    node.Parent?.Children.Remove(node);
+                    node.Parent = newParent;
+                    newParent?.Children.Add(node);
+                    if (keepWorld)
+                    {
+                        node.LocalPosition = node.ToLocal(wp);
+                        node.LocalRotation = node.ToLocal(wr);
+                        var ps = newParent?.LossyScale ?? Vector3.One;
+                        node.LocalScale = new Vector3(ws.X / ps.X, ws.Y / ps.Y, ws.Z / ps.Z);
+                    }
+                    node.MarkChanged();
+                    break;
+                case 8:
+                case 9:
+                case 10:
+                    SameWorld(node, tr, at);
+                    break;
+                case 11:
+                    Assert.True(node.Changed == tr.HasChanged, $"{at}: HasChanged expected {node.Changed}");
+                    break;
+                case 12:
+                    tr.HasChanged = node.Changed = false;
+                    break;
+                case 13:
+                    tr.HasChanged = node.Changed = true;
+                    break;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Assert.Equal(model[i].Changed, real[i].HasChanged);
+            SameWorld(model[i], real[i], $"seed {seed}, end, node {i}");
+            Assert.Equal(model[i].Children.Select(c => model.IndexOf(c)), real[i].Children.Select(c => real.IndexOf(c)));
+        }
+    }
+
+    [Fact]
+    public void Moves_and_reads_in_a_deep_tree_allocate_nothing()
+    {
+        using var t = new TestHost();
+        var root = t.Create("r").Transform;
+        var leaf = root;
+        for (var i = 0; i < 8; i++) leaf = t.Create("n" + i, leaf.SceneObject).Transform;
+        for (var i = 0; i < 100; i++) t.Create("slot" + i, root.SceneObject);
+        var sum = Vector3.Zero;
+        void Run(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                root.SetPositionAndRotation(new Vector3(i, 0, 0), Quaternion.Identity);
+                leaf.LocalPosition = Axes.Up;
+                sum += leaf.Position + root.Position;
+                if (leaf.HasChanged) leaf.HasChanged = false;
+            }
+        }
+        Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(Vector3.Zero, sum);
     }
 }
