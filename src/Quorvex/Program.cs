@@ -77,7 +77,7 @@ namespace Quorvex.App
             {
                 if (!Boot(runtime, options, errors)) return 2;
                 host.Loop.FrameLimit = options.Frames;
-                var timings = options.Timings != null ? new FrameTimings(options.Frames ?? 4096) : null;
+                var timings = options.Timings != null ? Timings(runtime, options) : null;
                 while (!host.Loop.ShouldStop)
                 {
                     timings?.BeginFrame();
@@ -100,7 +100,7 @@ namespace Quorvex.App
                 if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
                 host.Open();
                 if (!Boot(runtime, options, errors)) return 2;
-                if (options.Timings != null) host.Timings = new FrameTimings(options.Frames ?? 4096);
+                if (options.Timings != null) host.Timings = Timings(runtime, options);
                 host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
                 if (host.Timings != null) WriteTimings(options.Timings!, host.Timings, runtime);
             }
@@ -133,6 +133,25 @@ namespace Quorvex.App
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 return $"cannot make the folder for {LogText.Quote(file)}: {LogText.Escape(e.Message)}";
+            }
+        }
+
+        // Frame timings that count the fixed steps' bytes apart: the engine's behaviour ticks and the game's systems.
+        static FrameTimings Timings(EngineRuntime runtime, LaunchOptions options)
+        {
+            GameController? controller = null;
+            long before = 0;
+            return new FrameTimings(options.Frames ?? 4096) { StepBytes = StepBytes };
+
+            // A restart makes a new controller: what the old one counted stays counted.
+            long StepBytes()
+            {
+                if (controller == null || controller.IsDestroyed)
+                {
+                    if (controller != null) before += controller.FixedStepBytes;
+                    controller = runtime.FindFirst<GameController>();
+                }
+                return runtime.FixedTickBytes + before + (controller?.FixedStepBytes ?? 0);
             }
         }
 

@@ -7,12 +7,12 @@ namespace Quorvex.Common;
 // removed; a remembered behaviour that has since been destroyed reads as null.
 public sealed class ComponentCache
 {
-    readonly Dictionary<int, Dictionary<Type, object?>> _cache = new();
+    // One table for every object and type: a newly made object's first look-up adds an entry, not a table.
+    readonly Dictionary<(int, Type), object?> _cache = new(4096);
 
     public T? GetComponent<T>(SceneObject sceneObject) where T : class
     {
-        if (_cache.TryGetValue(sceneObject.InstanceId, out var byType) && byType.TryGetValue(typeof(T), out var found))
-            return Live(found as T);
+        if (_cache.TryGetValue((sceneObject.InstanceId, typeof(T)), out var found)) return Live(found as T);
         return GetAndCacheComponent<T>(sceneObject);
     }
 
@@ -29,15 +29,7 @@ public sealed class ComponentCache
         return component;
     }
 
-    void Store(SceneObject sceneObject, Type type, object? component)
-    {
-        if (!_cache.TryGetValue(sceneObject.InstanceId, out var byType))
-        {
-            byType = new Dictionary<Type, object?>();
-            _cache[sceneObject.InstanceId] = byType;
-        }
-        byType[type] = component;
-    }
+    void Store(SceneObject sceneObject, Type type, object? component) => _cache[(sceneObject.InstanceId, type)] = component;
 
     static T? Live<T>(T? component) where T : class => component is Behaviour { IsDestroyed: true } ? null : component;
 }
