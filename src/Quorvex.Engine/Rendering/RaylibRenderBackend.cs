@@ -31,6 +31,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     const int ShadowMapSlot = LitShaders.ShadowMapSlot;
 
+    // The clip distances Raylib gives every 3-D pass.
+    const float NearClip = 0.01f, FarClip = 1000f;
+
     readonly EngineRuntime _runtime;
     readonly Mesh[] _meshes;
     readonly LitShaders _lit = new();
@@ -39,6 +42,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     Raylib_cs.Material _depthMaterial;
     readonly ShadowMap _shadowMap;
     ShadowView _shadowView;
+    // What the current 3-D pass and the shadow pass can show: meshes wholly outside are not sent. Under software
+    // GL each mesh sent costs its vertices' shading, clipping and binning on the main thread however few of its
+    // pixels are drawn.
+    ViewVolume _view, _shadowVolume;
+    float _targetAspect = 1f;
     bool _shadowsThisFrame;
     readonly Texture2D _whiteTexture;
     readonly FontGlyphs _glyphs;
@@ -90,6 +98,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
+        _targetAspect = _runtime.Screen.Aspect;
     }
 
     public void Begin3D(in CameraView view, in LightingState lighting)
@@ -115,10 +124,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             // The shader gets Raylib's world points, which are the engine's mirrored in x.
             Matrix4x4.Transpose(Mirror * v.WorldToShadow)));
         Raylib.BeginMode3D(camera);
+        _view = ViewVolume.Of(view, _targetAspect, NearClip, FarClip);
     }
 
     public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface)
     {
+        if (!_view.Touches(mesh, localToWorld)) return;
         var model = mesh == PrimitiveMesh.Cylinder ? CylinderOffset * localToWorld : localToWorld;
         var mirrored = Mirror * model * Mirror;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(surface.Color);
@@ -172,6 +183,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (view.MapSize != _shadowMap.Size) throw new ArgumentException($"the shadow map is {_shadowMap.Size} texels across", nameof(view));
         _shadowView = view;
+        _shadowVolume = ViewVolume.Of(view.WorldToShadow);
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -183,6 +195,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawShadowCaster(PrimitiveMesh mesh, in Matrix4x4 localToWorld)
     {
+        // Outside the map's box a caster leaves no depth in it (the box reaches past the view toward the light).
+        if (!_shadowVolume.Touches(mesh, localToWorld)) return;
         var model = mesh == PrimitiveMesh.Cylinder ? CylinderOffset * localToWorld : localToWorld;
         Raylib.DrawMesh(_meshes[(int)mesh], _depthMaterial, Matrix4x4.Transpose(Mirror * model * Mirror));
     }
@@ -343,9 +357,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         Raylib.BeginTextureMode(Target(target));
         Raylib.ClearBackground(ToRl(clear));
+        _targetAspect = (float)target.Width / Math.Max(target.Height, 1);
     }
 
-    public void EndTexture() => Raylib.EndTextureMode();
+    public void EndTexture()
+    {
+        Raylib.EndTextureMode();
+        _targetAspect = _runtime.Screen.Aspect;
+    }
 
     public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint)
     {
