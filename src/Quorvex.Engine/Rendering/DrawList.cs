@@ -4,7 +4,8 @@ using System.Numerics;
 namespace Quorvex.Engine;
 
 // What the window would draw of the world in a frame, as text a bare program can draw again: the first camera
-// that draws to the screen and every mesh it sees, in the window backend's right-handed space (x mirrored).
+// that draws to the screen and every mesh it sees (those the window backend sends to GL, wholly outside the view
+// left out), in the window backend's right-handed space (x mirrored).
 //   camera px py pz tx ty tz ux uy uz fov orthographic
 //   clear r g b
 //   mesh kind r g b a m11 m12 ... m44      (kind: 0 box, 1 sphere, 2 cylinder, 3 plane; the cylinder's base at 0)
@@ -30,9 +31,11 @@ public static class DrawList
             target.X, target.Y, target.Z, up.X, up.Y, up.Z, view.Orthographic ? view.OrthographicSize * 2 : view.FieldOfView,
             view.Orthographic ? 1 : 0));
         writer.WriteLine(string.Format(ci, "clear {0} {1} {2}", camera.Background.R, camera.Background.G, camera.Background.B));
+        var volume = ViewVolume.Of(view, camera.Aspect, RaylibRenderBackend.NearClip, RaylibRenderBackend.FarClip);
         foreach (var m in renderer.MeshRenderers)
         {
             if (!m.IsActiveAndEnabled || !LayerTable.Contains(camera.CullingMask, m.SceneObject.Layer)) continue;
+            if (!volume.Touches(m.Mesh, m.Transform.LocalToWorldMatrix)) continue;
             var model = Mirror * m.Transform.LocalToWorldMatrix * Mirror;
             var color = m.EffectiveColor;
             writer.Write(string.Format(ci, "mesh {0} {1} {2} {3} {4}", (int)m.Mesh, color.R, color.G, color.B, color.A));

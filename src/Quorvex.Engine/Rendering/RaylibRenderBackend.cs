@@ -32,7 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     const int ShadowMapSlot = LitShaders.ShadowMapSlot;
 
     // The clip distances Raylib gives every 3-D pass.
-    const float NearClip = 0.01f, FarClip = 1000f;
+    internal const float NearClip = 0.01f, FarClip = 1000f;
 
     readonly EngineRuntime _runtime;
     readonly Mesh[] _meshes;
