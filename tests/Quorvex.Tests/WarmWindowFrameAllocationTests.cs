@@ -39,10 +39,9 @@ public class WarmWindowFrameAllocationTests
                 if (outside != 0) allocating.Add($"frame {frame}: {outside} B");
             }
             Assert.Equal(Frames - WarmFrom, warm);
-            // A particle system's first play (its random source and particle buffer, about 1.4 KB) is the one kind
-            // left: a few effects of the first match play for the first time after the warm-up. Anything that
-            // allocates per frame, per pickup or per draw fails.
-            Assert.True(allocating.Count <= 40 && allocating.TrueForAll(a => long.Parse(a.Split(' ')[2], CultureInfo.InvariantCulture) <= 3000),
+            // Not one frame: what did allocate here (an effect's first play, a group or collector busier than ever
+            // before, a leaderboard total past the texts kept) is made at start-up.
+            Assert.True(allocating.Count == 0,
                 $"{allocating.Count} warm window frames allocated outside their fixed steps: {string.Join(", ", allocating)}");
         }
         finally

@@ -109,7 +109,7 @@ sealed class SystemProfile
         public void Activate() => inner.Activate();
         public void Deactivate() => inner.Deactivate();
         public void Clear() => inner.Clear();
-        public void ReserveRoom() => inner.ReserveRoom();
+        public void ReserveRoom(int atLeast = 0) => inner.ReserveRoom(atLeast);
     }
 
     sealed class TimedCleanup(ICleanupSystem inner, string name) : Timed(inner, name), ICleanupSystem

@@ -111,9 +111,9 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     }
 
     // Makes room, while nothing runs, for a moment busier than any so far: the entity list and every group get room
-    // for twice the most entities they held, records wait for half as many entities again as were ever alive at
-    // once, and every entity record, waiting or live, has room for every group.
-    public void ReserveRoom()
+    // for twice the most entities they held (and for at least atLeast), records wait for half as many entities again
+    // as were ever alive at once, and every entity record, waiting or live, has room for every group.
+    public void ReserveRoom(int atLeast = 0)
     {
         var peak = _entities.Peak;
         while (_entities.Count + _reusableEntities.Count + _retainedEntities.Count < peak + peak / 2)
@@ -124,8 +124,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
             _reusableEntities.Push(entity);
         }
         _retainedEntities.EnsureCapacity(2 * peak);
-        _entities.ReserveRoom();
-        foreach (var group in _groups.Values) group.ReserveRoom();
+        _entities.ReserveRoom(atLeast);
+        foreach (var group in _groups.Values) group.ReserveRoom(atLeast);
         foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);
         foreach (var entity in _entities) entity.ReserveGroupSlots(_nextSlot);
     }

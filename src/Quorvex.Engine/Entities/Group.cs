@@ -105,7 +105,7 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
     }
 
-    internal void ReserveRoom() => _entities.ReserveRoom();
+    internal void ReserveRoom(int atLeast = 0) => _entities.ReserveRoom(atLeast);
 
     byte Invalidate(byte change)
     {

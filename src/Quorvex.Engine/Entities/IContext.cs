@@ -36,8 +36,9 @@ public interface IContext
 
     void ResetCreationIndex();
 
-    // Makes room for a moment busier than any so far; called while nothing runs (between matches).
-    void ReserveRoom();
+    // Makes room for a moment busier than any so far, and for at least atLeast entities in the entity list and each
+    // group; called while nothing runs (at start-up and between matches).
+    void ReserveRoom(int atLeast = 0);
 
     void Reset();
 }

@@ -35,8 +35,9 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         return true;
     }
 
-    // Room for twice the most entities the list ever held, so a busier moment than any before does not grow it.
-    public void ReserveRoom() => _items.EnsureCapacity(Math.Max(2 * _peak, 4));
+    // Room for twice the most entities the list ever held (and for at least atLeast), so a busier moment than any
+    // before does not grow it.
+    public void ReserveRoom(int atLeast = 0) => _items.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
 
     public bool Remove(TEntity entity)
     {

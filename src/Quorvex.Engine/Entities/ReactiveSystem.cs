@@ -26,10 +26,10 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 
     public void Clear() => _collector.ClearCollectedEntities();
 
-    public void ReserveRoom()
+    public void ReserveRoom(int atLeast = 0)
     {
-        if (_collector is Collector<TEntity> collector) collector.ReserveRoom();
-        _buffer.EnsureCapacity(Math.Max(2 * _peak, 4));
+        if (_collector is Collector<TEntity> collector) collector.ReserveRoom(atLeast);
+        _buffer.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
     }
 
     public void Execute()

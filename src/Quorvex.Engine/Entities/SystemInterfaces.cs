@@ -38,6 +38,7 @@ public interface IReactiveSystem : IExecuteSystem
 
     void Clear();
 
-    // Makes room for gathering twice the most entities gathered at once so far; called while nothing runs.
-    void ReserveRoom();
+    // Makes room for gathering twice the most entities gathered at once so far, and at least atLeast; called while
+    // nothing runs.
+    void ReserveRoom(int atLeast = 0);
 }

@@ -63,13 +63,14 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         }
     }
 
-    // Makes room in every reactive system, nested ones included, for a moment busier than any so far.
-    public void ReserveRoom()
+    // Makes room in every reactive system, nested ones included, for a moment busier than any so far (and for at
+    // least atLeast entities).
+    public void ReserveRoom(int atLeast = 0)
     {
         foreach (var system in _executeSystems)
         {
-            if (system is IReactiveSystem reactive) reactive.ReserveRoom();
-            if (system is Systems nested) nested.ReserveRoom();
+            if (system is IReactiveSystem reactive) reactive.ReserveRoom(atLeast);
+            if (system is Systems nested) nested.ReserveRoom(atLeast);
         }
     }
 

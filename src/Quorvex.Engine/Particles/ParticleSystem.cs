@@ -8,7 +8,9 @@ namespace Quorvex.Engine;
 // a lifetime, speed, size and rotation drawn from the start ranges, falls with GravityModifier and dies
 // when its lifetime runs out. Stopping ends emission; once the last particle is gone the system stops
 // and raises Stopped. The runtime simulates every enabled system once a frame (ParticleSimulator);
-// live particles can be read and written through caller buffers, which allocates nothing.
+// live particles can be read and written through caller buffers, which allocates nothing. Its random source and
+// particle buffer are made when it wakes (a pooled effect made in advance wakes while nothing runs), so its first
+// play allocates nothing.
 public class ParticleSystem : Behaviour
 {
     static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -16,13 +18,15 @@ public class ParticleSystem : Behaviour
     Particle[] _particles = [];
     int _count;
     Random? _random;
+    int _randomSeed;
+    bool _drawn;
     bool _playing;
     bool _emitting;
     bool _paused;
     float _time;
     float _delayLeft;
     float _emitCarry;
-    readonly List<ParticleSystem> _family = [];
+    readonly List<ParticleSystem> _family = new(4);
     bool _attached;
 
     public float Duration { get; set; } = 5f;
@@ -60,7 +64,8 @@ public class ParticleSystem : Behaviour
     public bool Renders { get; set; } = true;
     public PrimitiveMesh RenderMesh { get; set; } = PrimitiveMesh.Sphere;
 
-    // Seeds the system's random draws; 0 takes a seed from the runtime's random source.
+    // Seeds the system's random draws; 0 takes a seed from the runtime's random source. A seed changed after the
+    // first draw changes nothing: the draws go on from the first seed.
     public int Seed { get; set; }
 
     // Raised once when a playing system has stopped emitting and its last particle has died.
@@ -141,6 +146,8 @@ public class ParticleSystem : Behaviour
     {
         _attached = true;
         if (Seed == 0) Seed = Runtime.Random.Range(1, int.MaxValue);
+        RandomSource(draw: false);
+        EnsureCapacity(MaxParticles);
     }
 
     protected override void OnEnable()
@@ -278,7 +285,7 @@ public class ParticleSystem : Behaviour
         var max = Math.Max(0, MaxParticles);
         if (_count >= max) return false;
         EnsureCapacity(_count + 1);
-        var random = _random ??= new Random(Seed);
+        var random = RandomSource(draw: true);
 
         var (position, direction) = ShapeSample(random);
         if (SimulationSpace == ParticleSpace.World)
@@ -334,6 +341,19 @@ public class ParticleSystem : Behaviour
         var a = (float)random.NextDouble() * MathF.PI * 2f;
         var r = MathF.Sqrt(1f - z * z);
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    // The random source of the draws, seeded with Seed: remade while nothing has been drawn from it yet if Seed
+    // changed since, kept from the first draw on.
+    Random RandomSource(bool draw)
+    {
+        if (_random == null || (!_drawn && _randomSeed != Seed))
+        {
+            _random = new Random(Seed);
+            _randomSeed = Seed;
+        }
+        _drawn |= draw;
+        return _random;
     }
 
     void EnsureCapacity(int needed)

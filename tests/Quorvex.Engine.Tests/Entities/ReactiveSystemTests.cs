@@ -4,6 +4,33 @@ public class ReactiveSystemTests
 {
     readonly TestContext _context = new();
 
+    // Room made while nothing runs for a moment busier than any so far (at start-up, before a first match): the
+    // group, the collector and the system's buffer take that moment without growing.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(48, true)]
+    public void Room_reserved_for_a_busy_moment_takes_it_without_allocating(int atLeast, bool free)
+    {
+        var system = new PositionChangedSystem(_context);
+        var systems = new Systems().Add(system);
+        var entities = new List<TestEntity>();
+        for (var i = 0; i < 40; i++) entities.Add(_context.CreateEntity());
+        var pool = _context.componentPools[TestComponents.Position] ??= new Stack<IComponent>();
+        for (var i = 0; i < 40; i++) pool.Push(new PositionComponent());
+        system.Delivered.Capacity = 40;
+        _context.ReserveRoom(atLeast);
+        systems.ReserveRoom(atLeast);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var entity in entities) entity.AddPosition(1);
+        systems.Execute();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, system.Delivered.Count);
+        Assert.Equal(40, _context.GetGroup(TestMatcher.Position).count);
+        Assert.True(free == (allocated == 0), $"{allocated} B allocated");
+    }
+
     [Fact]
     public void Several_changes_between_runs_are_delivered_once_with_the_values_at_the_run()
     {

@@ -272,4 +272,109 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(2, system.ParticleCount);
         Assert.Empty(_log);
     }
+
+    // A system drawing from seed 1234: three particles of random size, lifetime and speed a play.
+    ParticleSystem Seeded(ParticleShape shape, int seed) => System(s =>
+    {
+        s.Seed = seed;
+        s.Shape = shape;
+        s.Looping = false;
+        s.Duration = 0.1f;
+        s.StartSpeed = new FloatRange(1f, 3f);
+        s.StartLifetime = new FloatRange(0.5f, 1.5f);
+        s.StartSize = new FloatRange(0.1f, 0.3f);
+        s.Bursts = [new ParticleBurst(0f, 3)];
+        s.MaxParticles = 16;
+    });
+
+    static void AssertBorn(Particle p, uint randomSeed, ReadOnlySpan<float> positionAndVelocity)
+    {
+        Assert.Equal(randomSeed, p.RandomSeed);
+        float[] seen = [p.Position.X, p.Position.Y, p.Position.Z, p.Velocity.X, p.Velocity.Y, p.Velocity.Z];
+        for (var i = 0; i < seen.Length; i++) Assert.Equal(positionAndVelocity[i], seen[i], 1e-5f);
+    }
+
+    // The first particle of a first and of a second play, as a seeded system has always drawn them: a pooled effect
+    // shows the same particles whenever its draws are made, and a replay draws on from where the last play ended.
+    [Theory]
+    [InlineData(ParticleShape.Sphere, 1735149371u, 609547231u,
+        0.5312056f, -0.4072575f, -0.13794054f, 1.3049423f, -1.0004555f, -0.3388602f,
+        -0.4730044f, -0.1344764f, 0.09364624f, -1.3495433f, -0.38367873f, 0.26718494f)]
+    [InlineData(ParticleShape.Cone, 2037485757u, 269380965u,
+        -0.76252526f, 0.5607626f, 0f, -0.86574656f, 0.6366717f, 2.686509f,
+        0.30812722f, 0.17456894f, 0f, 0.2816639f, 0.15957619f, 2.1629817f)]
+    [InlineData(ParticleShape.Point, 2037485757u, 269380965u,
+        0f, 0f, 0f, 2.2490206f, -1.7242486f, -0.5840133f,
+        0f, 0f, 0f, 0.8465604f, 0.8510049f, -1.8282274f)]
+    public void A_seeded_system_draws_the_particles_it_always_drew(ParticleShape shape, uint firstSeed, uint secondSeed, params float[] expected)
+    {
+        var system = Seeded(shape, 1234);
+        var buffer = new Particle[3];
+
+        _host.RunFrame();
+        Assert.Equal(3, system.GetParticles(buffer));
+        AssertBorn(buffer[0], firstSeed, expected.AsSpan(0, 6));
+
+        _host.RunFor(3);
+        Assert.True(system.IsStopped);
+        system.Play();
+        _host.RunFrame();
+        Assert.Equal(3, system.GetParticles(buffer));
+        AssertBorn(buffer[0], secondSeed, expected.AsSpan(6, 6));
+    }
+
+    [Fact]
+    public void A_seed_set_after_waking_and_before_the_first_play_is_the_one_drawn_from()
+    {
+        var system = Seeded(ParticleShape.Sphere, 0);
+        Assert.NotEqual(0, system.Seed);   // taken from the runtime's random source at wake
+
+        system.Seed = 1234;
+        _host.RunFrame();
+        var buffer = new Particle[1];
+        system.GetParticles(buffer);
+        AssertBorn(buffer[0], 1735149371u, [0.5312056f, -0.4072575f, -0.13794054f, 1.3049423f, -1.0004555f, -0.3388602f]);
+
+        // Later seeds change nothing: the draws go on from the first seed.
+        system.Seed = 99;
+        _host.RunFor(3);
+        system.Play();
+        _host.RunFrame();
+        system.GetParticles(buffer);
+        AssertBorn(buffer[0], 609547231u, [-0.4730044f, -0.1344764f, 0.09364624f, -1.3495433f, -0.38367873f, 0.26718494f]);
+    }
+
+    // A pooled effect is made (and wakes) while nothing runs; its first play in a match then allocates nothing, its
+    // child systems' included.
+    [Theory]
+    [InlineData(16, 10)]
+    [InlineData(24, 24)]
+    [InlineData(1000, 40)]
+    public void A_first_play_after_waking_allocates_nothing(int maxParticles, int burst)
+    {
+        ParticleSystem Effect() => System(s =>
+        {
+            s.PlayOnEnable = false;
+            s.Shape = ParticleShape.Sphere;
+            s.StartLifetime = 1f;
+            s.MaxParticles = maxParticles;
+            s.Bursts = [new ParticleBurst(0f, burst)];
+        });
+        // The same code run once before, so that only the system's own first play is measured.
+        var warm = Effect();
+        warm.Play();
+        warm.Simulate(1f / 64f);
+
+        var system = Effect();
+        var child = System(s => { s.PlayOnEnable = false; s.Bursts = [new ParticleBurst(0f, 3)]; }, system.SceneObject);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play();
+        system.Simulate(1f / 64f);
+        child.Simulate(1f / 64f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(burst, system.ParticleCount);
+        Assert.Equal(3, child.ParticleCount);
+    }
 }

@@ -200,4 +200,28 @@ public class LeaderboardTests
         Assert.Equal("9", board.View.Entries.First(e => e.Car == board.Cars[2]).AmountText);
         Assert.Equal(0, allocated);
     }
+
+    // The totals of a busy match run into the hundreds; their texts are made once, not at each count.
+    [Theory]
+    [InlineData(295, 8, "303")]
+    [InlineData(990, 9, "999")]
+    public void A_count_up_into_the_hundreds_allocates_nothing(int shownBefore, int delivered, string total)
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(1, 2);
+        board.Ui.Host.RunFor(2.0);
+        board.Deliver(1, shownBefore - 2);
+        board.Ui.Host.RunFor(2.0);
+        var counts = board.Cars[1].deliveredResources.value;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        counts[board.Package] += delivered;
+        board.Cars[1].ReplaceDeliveredResources(counts);
+        board.Ui.Step();
+        for (var i = 0; i < 90; i++) board.Ui.Host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(total, board.View.Entries.First(e => e.Car == board.Cars[1]).AmountText);
+        Assert.Equal(0, allocated);
+    }
 }

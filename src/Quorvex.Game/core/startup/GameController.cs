@@ -39,6 +39,16 @@ public sealed class GameController : Behaviour
         _fixedStepSystems = fixedStepSystems;
         _fixedStepSystems.IncjectSelfAndChildren(container);
         _fixedStepSystems.Initialize();
+        ReserveRoomForABusyMatch(container.TryResolve<PrewarmComponentsConfig>());
+    }
+
+    // Made while nothing runs, so that the first match, busier than the start, grows no group, collector or buffer.
+    void ReserveRoomForABusyMatch(PrewarmComponentsConfig? config)
+    {
+        if (config == null || config.entitiesAtOnce == 0 || !Common.Prewarm.IsSaneCount(config.entitiesAtOnce, "entitiesAtOnce")) return;
+        foreach (var context in _contexts.allContexts) context.ReserveRoom(config.entitiesAtOnce);
+        _variableStepSystems.ReserveRoom(config.entitiesAtOnce);
+        _fixedStepSystems.ReserveRoom(config.entitiesAtOnce);
     }
 
     protected override void OnUpdate()

@@ -14,6 +14,7 @@ public sealed class DestroyService
 
     Contexts _contexts = null!;
     FixedStepSystems _fixedStepSystems = null!;
+    [InjectOptional] readonly VariableStepSystems? _variableStepSystems = null;
     ViewsService _viewsService = null!;
     IGroup<GameEntity> _views = null!;
     readonly List<GameEntity> _buffer = new();
@@ -66,6 +67,7 @@ public sealed class DestroyService
             // Room for a match busier than the ones so far, made now rather than in its busiest step.
             foreach (var context in _contexts.allContexts) context.ReserveRoom();
             _fixedStepSystems.ReserveRoom();
+            _variableStepSystems?.ReserveRoom();
             await _runtime.Clock.NextFixedTick();
             await _runtime.Clock.NextFrame();
 

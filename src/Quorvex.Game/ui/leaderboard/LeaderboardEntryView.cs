@@ -24,7 +24,8 @@ public sealed class LeaderboardEntryView : Behaviour
 
     readonly LeaderboardCountUp _countUp = new();
     Action<int>? _showAmount;
-    static readonly string[] Numbers = MakeNumbers(100);
+    // A busy car delivers a few hundred packages in a match.
+    static readonly string[] Numbers = MakeNumbers(1000);
 
     public GameEntity? Car { get; private set; }
     public int Position { get; private set; }
@@ -38,7 +39,7 @@ public sealed class LeaderboardEntryView : Behaviour
         return numbers;
     }
 
-    // Cached texts for the usual small numbers, so a row refresh allocates nothing.
+    // Cached texts for the numbers a match reaches, so a row refresh or a count-up allocates nothing.
     static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
     public void Setup(GameEntity car, int position, int packagesToShow, bool isPlayer, int previousAmount)
