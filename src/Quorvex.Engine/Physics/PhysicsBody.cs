@@ -24,6 +24,15 @@ public class PhysicsBody : Behaviour
     internal BodyRecord? Record { get; private set; }
     BodyRecord? _parked;
 
+    // The world's bookkeeping of which bodies a step looks at (see PhysicsWorld.Simulate): the order the body came
+    // into the world, the last pass that listed it and that kept it for the next, whether it waits on the changed list,
+    // and the pass that began it.
+    internal long Order { get; set; }
+    internal long SteppingPass { get; set; } = -1;
+    internal long CarriedPass { get; set; } = -1;
+    internal bool ChangedListed { get; set; }
+    long _begunPass = -1;
+
     // Set while the body is being switched off, so that its colliders look for another.
     internal bool SwitchingOff { get; private set; }
 
@@ -32,7 +41,7 @@ public class PhysicsBody : Behaviour
     public BodyKind Kind
     {
         get => _kind;
-        set { _kind = value; Record?.SetKind(value); }
+        set { _kind = value; Record?.SetKind(value); Changed(); }
     }
 
     public float Mass
@@ -67,14 +76,27 @@ public class PhysicsBody : Behaviour
     public Vector3 Velocity
     {
         get => Record?.Velocity ?? _velocity;
-        set { _velocity = value; if (Record != null) Record.Velocity = value; }
+        set
+        {
+            _velocity = value;
+            if (Record == null) return;
+            Record.Velocity = value;
+            // Only a velocity can wake the body; a resting body given none stays off the step's list.
+            if (value != Vector3.Zero) Changed();
+        }
     }
 
     // Radians per second about each world axis.
     public Vector3 AngularVelocity
     {
         get => Record?.AngularVelocity ?? _angularVelocity;
-        set { _angularVelocity = value; if (Record != null) Record.AngularVelocity = value; }
+        set
+        {
+            _angularVelocity = value;
+            if (Record == null) return;
+            Record.AngularVelocity = value;
+            if (value != Vector3.Zero) Changed();
+        }
     }
 
     // Placing the body moves its object's transform too.
@@ -84,7 +106,7 @@ public class PhysicsBody : Behaviour
         set
         {
             RestoreSimulatedPose();
-            if (Record != null) Record.Position = value;
+            if (Record != null) { Record.Position = value; Changed(); }
             Transform.Position = value;
             _syncedPosition = Transform.Position;
             SnapInterpolation();
@@ -97,7 +119,7 @@ public class PhysicsBody : Behaviour
         set
         {
             RestoreSimulatedPose();
-            if (Record != null) Record.Rotation = value;
+            if (Record != null) { Record.Rotation = value; Changed(); }
             Transform.Rotation = value;
             _syncedRotation = Transform.Rotation;
             SnapInterpolation();
@@ -108,7 +130,11 @@ public class PhysicsBody : Behaviour
     public void MoveRotation(Quaternion rotation)
     {
         if (Record == null) Rotation = rotation;
-        else Record.Rotation = rotation;
+        else
+        {
+            Record.Rotation = rotation;
+            Changed();
+        }
     }
 
     public bool IsSleeping => Record?.IsSleeping ?? true;
@@ -120,9 +146,17 @@ public class PhysicsBody : Behaviour
         if (Record == null) return;
         PullFromTransform();
         Record.Sleep();
+        Changed();
     }
 
-    public void WakeUp() => Record?.WakeUp();
+    public void WakeUp()
+    {
+        if (Record == null) return;
+        Record.WakeUp();
+        Changed();
+    }
+
+    void Changed() => _world?.Changed(this);
 
     protected override void OnEnable()
     {
@@ -169,16 +203,18 @@ public class PhysicsBody : Behaviour
         _syncedRotation = Transform.Rotation;
     }
 
-    // Before a step: a transform placed by someone else since the last step carries the body along.
-    internal void PullFromTransform()
+    // Before a step: a transform placed by someone else since the last step carries the body along (true when it did).
+    internal bool PullFromTransform()
     {
         var record = Record!;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        if (position != _syncedPosition) record.Position = position;
-        if (rotation != _syncedRotation) record.Rotation = rotation;
+        bool moved = false;
+        if (position != _syncedPosition) { record.Position = position; moved = true; }
+        if (rotation != _syncedRotation) { record.Rotation = rotation; moved = true; }
         _syncedPosition = position;
         _syncedRotation = rotation;
+        return moved;
     }
 
     // After a step: the transform takes the body's pose.
@@ -196,26 +232,34 @@ public class PhysicsBody : Behaviour
     }
 
     // Before a step: the pose the step starts from (after any placement was taken).
-    internal void BeginStep()
+    internal void BeginStep(long pass)
     {
         var record = Record!;
         _previousPosition = record.Position;
         _previousRotation = record.Rotation;
+        _begunPass = pass;
     }
 
-    // After a step: the pose the step ended at.
-    internal void EndStep()
+    // After a step: the pose the step ended at. A body the step did not begin (the solver woke it, or a callback
+    // changed it) had stood still since its last step, so it started from where that one ended.
+    internal void EndStep(long pass)
     {
-        var record = Record!;
+        var record = Record;
+        if (record == null) return;
+        if (_begunPass != pass)
+        {
+            _previousPosition = _currentPosition;
+            _previousRotation = _currentRotation;
+        }
         _currentPosition = record.Position;
         _currentRotation = record.Rotation;
     }
 
     // Shows the pose a fraction of the way from the last step's start to its end. A transform placed by
     // someone else since the last step is left where it was put, and the body snaps there instead of sliding.
-    internal void ShowInterpolatedPose(float fraction)
+    internal bool ShowInterpolatedPose(float fraction)
     {
-        if (!Interpolate || Record == null || Record.Kind == BodyKind.Static) return;
+        if (!Interpolate || Record == null || Record.Kind == BodyKind.Static) return false;
         RestoreSimulatedPose();
         var position = Transform.Position;
         var rotation = Transform.Rotation;
@@ -223,13 +267,14 @@ public class PhysicsBody : Behaviour
         {
             _previousPosition = _currentPosition = position;
             _previousRotation = _currentRotation = rotation;
-            return;
+            return false;
         }
         Transform.SetPositionAndRotation(Vector3.Lerp(_previousPosition, _currentPosition, fraction),
             Quaternion.Slerp(_previousRotation, _currentRotation, fraction));
         _drawnPosition = Transform.Position;
         _drawnRotation = Transform.Rotation;
         _drawn = true;
+        return true;
     }
 
     // Puts the simulated pose back under a drawn one. A transform placed by someone else while it was

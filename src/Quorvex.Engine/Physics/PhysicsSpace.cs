@@ -82,6 +82,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
     internal IReadOnlyList<BodyRecord> Bodies => _bodies;
 
+    // The solver's awake bodies: the only ones its step can have moved.
+    internal ReadOnlySpan<RigidBody> AwakeRigidBodies => _world.RigidBodies.Active;
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
@@ -408,12 +411,21 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);
 
+    struct ByMinX : IComparer<MovingPart>
+    {
+        public readonly int Compare(MovingPart a, MovingPart b) => a.Box.Min.X.CompareTo(b.Box.Min.X);
+    }
+
     // The tree's boxes of the solid shapes of every body that is not static; false when there are too many
-    // to compare with each trigger, and every trigger asks the tree as before.
+    // to compare with each trigger, and every trigger asks the tree as before. With more than a few they are
+    // sorted along x, so that a trigger looks only at those whose x range can reach its own.
     bool CollectMovingParts()
     {
         _movingParts.Clear();
+        _movingSorted = false;
         if (AskTreeForEveryTrigger) return false;
+        float widest = 0f;
+        bool ordered = true;
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
@@ -425,25 +437,59 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 var parts = shapes[s].Parts;
                 if (_movingParts.Count + parts.Length > MaxMovingParts) return false;
                 for (int p = 0; p < parts.Length; p++)
-                    _movingParts.Add(new MovingPart(new TreeBox(parts[p].WorldBoundingBox), parts[p], shapes[s]));
+                {
+                    var box = new TreeBox(parts[p].WorldBoundingBox);
+                    float width = box.Max.X - box.Min.X;
+                    // A box without a finite x range cannot be placed in the order; such a pass compares every box.
+                    if (!float.IsFinite(box.Min.X) || !float.IsFinite(width)) ordered = false;
+                    else if (width > widest) widest = width;
+                    _movingParts.Add(new MovingPart(box, parts[p], shapes[s]));
+                }
             }
+        }
+        if (ordered && _movingParts.Count > SweepFrom)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts).Sort(new ByMinX());
+            _movingWidest = widest;
+            _movingSorted = true;
         }
         return true;
     }
 
     const int MaxMovingParts = 512;
+    const int SweepFrom = 8;
+    bool _movingSorted;
+    float _movingWidest;
 
     // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
-    // at two), by the test the tree's own query makes at its leaves; the one when there is one.
+    // at two), by the test the tree's own query makes at its leaves; the one when there is one. Which ones
+    // are compared does not change the answer: only the count and the single one are used.
     int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
     {
         only = default;
         int near = 0;
         var triggerBox = new TreeBox(box);
-        foreach (ref readonly var moving in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts))
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        int from = 0;
+        if (_movingSorted)
         {
-            if (TreeBox.Disjoint(moving.Box, triggerBox) || moving.Record.Body == own) continue;
-            only = moving;
+            // A box reaches the trigger's x range only if it starts no further left than its widest width
+            // (with a metre to spare for rounding) and no further right than the trigger's end.
+            float left = box.Min.X - _movingWidest - 1f;
+            int high = moving.Length;
+            while (from < high)
+            {
+                int middle = (from + high) >> 1;
+                if (moving[middle].Box.Min.X < left) from = middle + 1;
+                else high = middle;
+            }
+        }
+        for (int i = from; i < moving.Length; i++)
+        {
+            ref readonly var part = ref moving[i];
+            if (_movingSorted && part.Box.Min.X > box.Max.X) break;
+            if (TreeBox.Disjoint(part.Box, triggerBox) || part.Record.Body == own) continue;
+            only = part;
             if (++near == 2) break;
         }
         return near;
