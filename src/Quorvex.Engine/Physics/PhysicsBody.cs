@@ -24,14 +24,8 @@ public class PhysicsBody : Behaviour
     internal BodyRecord? Record { get; private set; }
     BodyRecord? _parked;
 
-    // The world's bookkeeping of which bodies a step looks at (see PhysicsWorld.Simulate): the order the body came
-    // into the world, the last pass that listed it and that kept it for the next, whether it waits on the changed list,
-    // and the pass that began it.
-    internal long Order { get; set; }
-    internal long SteppingPass { get; set; } = -1;
-    internal long CarriedPass { get; set; } = -1;
+    // Whether the world waits to take this body's end-of-step pose again after the step's callbacks.
     internal bool ChangedListed { get; set; }
-    long _begunPass = -1;
 
     // Set while the body is being switched off, so that its colliders look for another.
     internal bool SwitchingOff { get; private set; }
@@ -41,7 +35,7 @@ public class PhysicsBody : Behaviour
     public BodyKind Kind
     {
         get => _kind;
-        set { _kind = value; Record?.SetKind(value); Changed(); }
+        set { _kind = value; Record?.SetKind(value); }
     }
 
     public float Mass
@@ -79,10 +73,7 @@ public class PhysicsBody : Behaviour
         set
         {
             _velocity = value;
-            if (Record == null) return;
-            Record.Velocity = value;
-            // Only a velocity can wake the body; a resting body given none stays off the step's list.
-            if (value != Vector3.Zero) Changed();
+            if (Record != null) Record.Velocity = value;
         }
     }
 
@@ -93,9 +84,7 @@ public class PhysicsBody : Behaviour
         set
         {
             _angularVelocity = value;
-            if (Record == null) return;
-            Record.AngularVelocity = value;
-            if (value != Vector3.Zero) Changed();
+            if (Record != null) Record.AngularVelocity = value;
         }
     }
 
@@ -149,12 +138,7 @@ public class PhysicsBody : Behaviour
         Changed();
     }
 
-    public void WakeUp()
-    {
-        if (Record == null) return;
-        Record.WakeUp();
-        Changed();
-    }
+    public void WakeUp() => Record?.WakeUp();
 
     void Changed() => _world?.Changed(this);
 
@@ -203,18 +187,16 @@ public class PhysicsBody : Behaviour
         _syncedRotation = Transform.Rotation;
     }
 
-    // Before a step: a transform placed by someone else since the last step carries the body along (true when it did).
-    internal bool PullFromTransform()
+    // Before a step: a transform placed by someone else since the last step carries the body along.
+    internal void PullFromTransform()
     {
         var record = Record!;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        bool moved = false;
-        if (position != _syncedPosition) { record.Position = position; moved = true; }
-        if (rotation != _syncedRotation) { record.Rotation = rotation; moved = true; }
+        if (position != _syncedPosition) record.Position = position;
+        if (rotation != _syncedRotation) record.Rotation = rotation;
         _syncedPosition = position;
         _syncedRotation = rotation;
-        return moved;
     }
 
     // After a step: the transform takes the body's pose.
@@ -232,25 +214,17 @@ public class PhysicsBody : Behaviour
     }
 
     // Before a step: the pose the step starts from (after any placement was taken).
-    internal void BeginStep(long pass)
+    internal void BeginStep()
     {
         var record = Record!;
         _previousPosition = record.Position;
         _previousRotation = record.Rotation;
-        _begunPass = pass;
     }
 
-    // After a step: the pose the step ended at. A body the step did not begin (the solver woke it, or a callback
-    // changed it) had stood still since its last step, so it started from where that one ended.
-    internal void EndStep(long pass)
+    // After a step: the pose the step ended at.
+    internal void EndStep()
     {
-        var record = Record;
-        if (record == null) return;
-        if (_begunPass != pass)
-        {
-            _previousPosition = _currentPosition;
-            _previousRotation = _currentRotation;
-        }
+        var record = Record!;
         _currentPosition = record.Position;
         _currentRotation = record.Rotation;
     }

@@ -82,9 +82,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // The bodies in the simulation, for the benchmark's copy of the same scene in a bare solver world.
     internal IReadOnlyList<BodyRecord> Bodies => _bodies;
 
-    // The solver's awake bodies: the only ones its step can have moved.
-    internal ReadOnlySpan<RigidBody> AwakeRigidBodies => _world.RigidBodies.Active;
-
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
@@ -190,6 +187,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         body.Shapes.Add(shape);
         body.MarkChanged();
+        if (!shape.IsTrigger) SolidsVersion++;
         body.UpdateMass();
         if (shape.IsTrigger) _triggers.Add(shape);
     }
@@ -205,6 +203,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         shape.Body.Shapes.Remove(shape);
         shape.Body.MarkChanged();
+        if (!shape.IsTrigger) SolidsVersion++;
         shape.Body.UpdateMass();
         if (shape.IsTrigger) _triggers.Remove(shape);
         _overlaps.Forget(shape);
@@ -386,7 +385,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             }
         }
         _candidates.Clear();
-        _movingParts.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
     }
@@ -411,21 +409,53 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);
 
-    struct ByMinX : IComparer<MovingPart>
-    {
-        public readonly int Compare(MovingPart a, MovingPart b) => a.Box.Min.X.CompareTo(b.Box.Min.X);
-    }
-
     // The tree's boxes of the solid shapes of every body that is not static; false when there are too many
-    // to compare with each trigger, and every trigger asks the tree as before. With more than a few they are
-    // sorted along x, so that a trigger looks only at those whose x range can reach its own.
+    // to compare with each trigger, and every trigger asks the tree as before. Which shapes they are is worked out
+    // again only after a solid shape came or went or a body's kind changed; with more than a few they are kept sorted along x
+    // (from the last pass's order, so little moves), so that a trigger looks only at those whose x range can
+    // reach its own.
     bool CollectMovingParts()
     {
-        _movingParts.Clear();
         _movingSorted = false;
         if (AskTreeForEveryTrigger) return false;
+        if (_movingVersion != SolidsVersion && !FindMovingParts()) return false;
         float widest = 0f;
         bool ordered = true;
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        for (int i = 0; i < moving.Length; i++)
+        {
+            ref var part = ref moving[i];
+            var box = new TreeBox(part.Part.WorldBoundingBox);
+            part = part with { Box = box };
+            float width = box.Max.X - box.Min.X;
+            // A box without a finite x range cannot be placed in the order; such a pass compares every box.
+            if (!float.IsFinite(box.Min.X) || !float.IsFinite(width)) ordered = false;
+            else if (width > widest) widest = width;
+        }
+        if (ordered && moving.Length > SweepFrom)
+        {
+            for (int i = 1; i < moving.Length; i++)
+            {
+                var part = moving[i];
+                int j = i - 1;
+                while (j >= 0 && moving[j].Box.Min.X > part.Box.Min.X)
+                {
+                    moving[j + 1] = moving[j];
+                    j--;
+                }
+                moving[j + 1] = part;
+            }
+            _movingWidest = widest;
+            _movingSorted = true;
+        }
+        return true;
+    }
+
+    // The solid shapes of the bodies that are not static; false when there are more than the pass compares.
+    bool FindMovingParts()
+    {
+        _movingParts.Clear();
+        _movingVersion = -1;
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
@@ -435,26 +465,21 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             {
                 if (shapes[s].IsTrigger) continue;
                 var parts = shapes[s].Parts;
-                if (_movingParts.Count + parts.Length > MaxMovingParts) return false;
-                for (int p = 0; p < parts.Length; p++)
+                if (_movingParts.Count + parts.Length > MaxMovingParts)
                 {
-                    var box = new TreeBox(parts[p].WorldBoundingBox);
-                    float width = box.Max.X - box.Min.X;
-                    // A box without a finite x range cannot be placed in the order; such a pass compares every box.
-                    if (!float.IsFinite(box.Min.X) || !float.IsFinite(width)) ordered = false;
-                    else if (width > widest) widest = width;
-                    _movingParts.Add(new MovingPart(box, parts[p], shapes[s]));
+                    _movingParts.Clear();
+                    return false;
                 }
+                for (int p = 0; p < parts.Length; p++) _movingParts.Add(new MovingPart(default, parts[p], shapes[s]));
             }
         }
-        if (ordered && _movingParts.Count > SweepFrom)
-        {
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts).Sort(new ByMinX());
-            _movingWidest = widest;
-            _movingSorted = true;
-        }
+        _movingVersion = SolidsVersion;
         return true;
     }
+
+    // Counts solid shapes coming and going and changes of a body's kind (a body comes and goes with its shapes).
+    internal long SolidsVersion { get; set; }
+    long _movingVersion = -1;
 
     const int MaxMovingParts = 512;
     const int SweepFrom = 8;

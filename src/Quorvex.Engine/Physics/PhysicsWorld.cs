@@ -14,15 +14,11 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _found = new();
-    // The bodies a step looks at (see Simulate), those the next step looks at again (awake or changed in this one),
-    // those changed by code since, and those drawn at an interpolated pose.
-    readonly List<PhysicsBody> _stepping = new();
-    List<PhysicsBody> _carried = new();
-    List<PhysicsBody> _carrying = new();
+    // Bodies changed by the callbacks of the step under way, and those drawn at an interpolated pose.
     readonly List<PhysicsBody> _changed = new();
     readonly List<PhysicsBody> _drawnBodies = new();
-    long _pass;
-    long _nextOrder;
+    bool _inCallbacks;
+    bool _posesOut;
 
     public PhysicsWorld(EngineRuntime runtime)
     {
@@ -79,76 +75,60 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     // Advances every body by dt seconds (0 does nothing). Transforms placed since the last step carry their
     // bodies and colliders along first; afterwards each moving body's transform takes its new pose, then
-    // contact-enter and trigger callbacks run.
-    // Only the bodies the step can concern are looked at before and after it: those changed by code since the last
-    // step, those the solver has awake after it, and those that were awake or changed in the last step (so that a
-    // body that has come to rest is seen once more, resting). Every other body stood still and keeps its transform
-    // and its drawn poses.
+    // contact-enter and trigger callbacks run. Each body is visited once before the step (its placement taken,
+    // the pose it starts from kept) and once after it (its pose given back, the pose it ended at kept); a body
+    // the callbacks change keeps the pose they left.
     public void Simulate(float dt)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         RestoreSimulatedPoses();
         for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].PullFromTransform()) Changed(_bodies[i]);
+        {
+            var body = _bodies[i];
+            body.PullFromTransform();
+            body.BeginStep();
+        }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
-        _pass++;
-        _stepping.Clear();
-        (_carried, _carrying) = (_carrying, _carried);
-        _carrying.Clear();
-        for (int i = 0; i < _carried.Count; i++) Step(_carried[i]);
-        _carried.Clear();
-        TakeChanged();
-        for (int i = 0; i < _stepping.Count; i++) _stepping[i].BeginStep(_pass);
         var phases = Space.Phases;
         var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesIn += stepping - started;
-        Space.Step(dt);
+        _posesOut = false;
+        // (Stepping from inside a callback is refused by the step; the callbacks under way keep being watched.)
+        bool nested = _inCallbacks;
+        try
+        {
+            Space.Step(dt);
+        }
+        finally
+        {
+            _inCallbacks = nested;
+        }
         var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Bodies switched on or changed by the callbacks end this step as the others do.
-        TakeChanged();
-        for (int i = 0; i < _stepping.Count; i++) _stepping[i].EndStep(_pass);
+        if (!_posesOut)
+        {
+            // A step of no time: nothing moved, and each body ends where it began.
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+        }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            _changed[i].ChangedListed = false;
+            if (_changed[i].Record != null) _changed[i].EndStep();
+        }
+        _changed.Clear();
         var ended = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesOut += ended - stepped;
         _simulationTicks += ended - started;
     }
 
-    // Code changed a body (placed, turned, woke or switched it on): the next step looks at it.
+    // Code changed a body (placed, turned or switched it on); from inside the step's callbacks, the pose the step
+    // ended at is taken again once they are done.
     internal void Changed(PhysicsBody body)
     {
-        if (body.ChangedListed) return;
+        if (!_inCallbacks || body.ChangedListed) return;
         body.ChangedListed = true;
         _changed.Add(body);
     }
-
-    void TakeChanged()
-    {
-        for (int i = 0; i < _changed.Count; i++)
-        {
-            _changed[i].ChangedListed = false;
-            Step(_changed[i]);
-            Carry(_changed[i]);
-        }
-        _changed.Clear();
-    }
-
-    // Puts a body once on this step's list, while it is in the world.
-    void Step(PhysicsBody body)
-    {
-        if (body.SteppingPass == _pass || body.Record == null || body.World != this) return;
-        body.SteppingPass = _pass;
-        _stepping.Add(body);
-    }
-
-    // Puts a body once on the next step's list.
-    void Carry(PhysicsBody body)
-    {
-        if (body.CarriedPass == _pass || body.Record == null) return;
-        body.CarriedPass = _pass;
-        _carrying.Add(body);
-    }
-
-    internal long NextOrder() => ++_nextOrder;
 
     void RestoreSimulatedPoses()
     {
@@ -218,7 +198,6 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     internal void AddBody(PhysicsBody body)
     {
         _bodies.Add(body);
-        body.Order = NextOrder();
         Changed(body);
         // Colliders below it that stood alone or rode a body further up now ride this one.
         _found.Clear();
@@ -315,38 +294,20 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         return null;
     }
 
-    // After the solver's step, before the callbacks: the bodies it has awake join the step's list, and each body
-    // on it whose pose changed puts it on its transform, in the order the bodies came into the world (a body
-    // below another takes its place under its parent's new pose).
+    // After the solver's step, before the callbacks: each body whose pose changed puts it on its transform, in the
+    // order the bodies came into the world, and keeps it as the pose the step ended at.
     void IPhysicsEventSink.OnStepped()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var awake = Space.AwakeRigidBodies;
-        for (int i = 0; i < awake.Length; i++)
-            if (awake[i].Tag is BodyRecord { Owner: PhysicsBody body })
-            {
-                Step(body);
-                Carry(body);
-            }
-        SortByOrder(_stepping);
-        for (int i = 0; i < _stepping.Count; i++) _stepping[i].PushToTransform();
-        Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
-    }
-
-    // Insertion sort: the list is nearly in order already (last step's bodies first, in order).
-    static void SortByOrder(List<PhysicsBody> list)
-    {
-        for (int i = 1; i < list.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].Order > body.Order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = body;
+            var body = _bodies[i];
+            body.PushToTransform();
+            body.EndStep();
         }
+        _posesOut = true;
+        _inCallbacks = true;
+        Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void IPhysicsEventSink.OnContactEnter(ShapeRecord self, in ContactData contact)

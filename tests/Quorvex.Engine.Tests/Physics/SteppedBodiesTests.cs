@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quorvex.Engine.Tests.Physics;
 
-// A step looks only at the bodies it can concern (changed by code, awake in the solver, or looked at in the step
-// before); every other body must still behave as if each step had looked at it.
+// What a step does with bodies the code did not touch: a sleeping body the solver wakes follows on its transform
+// at once, a sleeping body changed by code takes the change, and a body that came to rest is drawn where it rests.
 public class SteppedBodiesTests
 {
     [Fact]
