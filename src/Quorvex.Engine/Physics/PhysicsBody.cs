@@ -15,6 +15,8 @@ public class PhysicsBody : Behaviour
     Vector3 _velocity, _angularVelocity;
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
+    // The transform's change stamp when both synced values were read from it (-1: not since they last changed).
+    long _syncedStamp = -1;
     PhysicsWorld? _world;
     // The poses before and after the last step, and the drawn pose while the transform shows it.
     Vector3 _previousPosition, _currentPosition, _drawnPosition;
@@ -98,6 +100,7 @@ public class PhysicsBody : Behaviour
             if (Record != null) { Record.Position = value; Changed(); }
             Transform.Position = value;
             _syncedPosition = Transform.Position;
+            _syncedStamp = -1;
             SnapInterpolation();
         }
     }
@@ -111,6 +114,7 @@ public class PhysicsBody : Behaviour
             if (Record != null) { Record.Rotation = value; Changed(); }
             Transform.Rotation = value;
             _syncedRotation = Transform.Rotation;
+            _syncedStamp = -1;
             SnapInterpolation();
         }
     }
@@ -185,18 +189,24 @@ public class PhysicsBody : Behaviour
     {
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
+        _syncedStamp = Transform.ChangeStamp;
     }
 
-    // Before a step: a transform placed by someone else since the last step carries the body along.
+    // Before a step: a transform placed by someone else since the last step carries the body along. While nothing
+    // along its chain has moved since both poses were read, its pose is what was read, and nothing is read again.
     internal void PullFromTransform()
     {
+        var transform = Transform;
+        var stamp = transform.ChangeStamp;
+        if (stamp == _syncedStamp) return;
         var record = Record!;
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
         if (position != _syncedPosition) record.Position = position;
         if (rotation != _syncedRotation) record.Rotation = rotation;
         _syncedPosition = position;
         _syncedRotation = rotation;
+        _syncedStamp = stamp;
     }
 
     // After a step: the transform takes the body's pose.

@@ -109,4 +109,34 @@ public class SteppedBodiesTests
 
         Assert.Equal(body.Position, body.Transform.Position);
     }
+
+    // A body takes its transform's placement only when something along its chain moved: a parent moved or a new
+    // parent elsewhere carries it (and wakes it), while steps with nothing moved leave it asleep.
+    [Theory]
+    [InlineData(false)] // its parent is moved
+    [InlineData(true)]  // it is put under another parent, keeping its local place
+    public void A_sleeping_body_follows_its_parent_and_rests_while_nothing_moves(bool reparent)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var holder = scene.Object("Holder", new Vector3(1f, 0f, 0f));
+        var elsewhere = scene.Object("Elsewhere", new Vector3(-5f, 0f, 3f));
+        var obj = scene.Object("Parcel", new Vector3(1f, 0f, 2f), parent: holder);
+        var body = obj.AddBehaviour<PhysicsBody>();
+        obj.AddBehaviour<SphereCollider>(c => c.Radius = 0.5f);
+        scene.Steps(2);
+        body.Sleep();
+        scene.Steps(10);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(new Vector3(1f, 0f, 2f), body.Position);
+
+        if (reparent) obj.Transform.SetParent(elsewhere.Transform, keepWorld: false);
+        else holder.Transform.Position = new Vector3(4f, 0f, 0f);
+        scene.Steps(1);
+
+        var expected = reparent ? new Vector3(-5f, 0f, 5f) : new Vector3(4f, 0f, 2f);
+        Assert.Equal(expected, body.Position);
+        Assert.Equal(expected, obj.Transform.Position);
+        Assert.False(body.IsSleeping);
+    }
 }
