@@ -290,6 +290,10 @@ public class Transform
     // A move takes a new stamp and touches nothing else: readers below find it on their way up.
     void Touch() => _changeStamp = ++_runtime.TransformStamp;
 
+    // Changes only when the placement or parent of this transform or of an ancestor changes: a caller that kept it
+    // beside a world pose it read knows the pose is the same while the stamp is.
+    internal long ChangeStamp => ChainStamp();
+
     // The newest change stamp along the chain up to the root; a confirmed transform on the way ends the walk.
     long ChainStamp()
     {

@@ -120,6 +120,7 @@ internal sealed class BodyRecord
         if (kind == Kind) return;
         ApplyKind(kind);
         MarkChanged();
+        _space.SolidsVersion++;
         UpdateMass();
     }
 

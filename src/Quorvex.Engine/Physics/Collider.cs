@@ -13,7 +13,20 @@ public abstract class Collider : Behaviour
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
 
-    internal ShapeRecord? Record { get; private set; }
+    ShapeRecord? _record;
+    // The layer last given to the shape, kept here so that the check before each step reads only this object and
+    // its scene object.
+    int _recordLayer;
+
+    internal ShapeRecord? Record
+    {
+        get => _record;
+        private set
+        {
+            _record = value;
+            if (value != null) _recordLayer = value.Layer;
+        }
+    }
     internal bool OwnsBody { get; private set; }
     internal bool Pending { get; set; }
 
@@ -156,10 +169,14 @@ public abstract class Collider : Behaviour
     // Before a step: follow the object's layer, and the object's placement when the collider stands alone.
     internal void PullFromTransform()
     {
-        var record = Record!;
         int layer = SceneObject.Layer;
-        if (record.Layer != layer) record.Layer = layer;
+        if (_recordLayer != layer)
+        {
+            _record!.Layer = layer;
+            _recordLayer = layer;
+        }
         if (!OwnsBody) return;
+        var record = _record!;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         if (position == _syncedPosition && rotation == _syncedRotation) return;

@@ -15,6 +15,8 @@ public class PhysicsBody : Behaviour
     Vector3 _velocity, _angularVelocity;
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
+    // The transform's change stamp when both synced values were read from it (-1: not since they last changed).
+    long _syncedStamp = -1;
     PhysicsWorld? _world;
     // The poses before and after the last step, and the drawn pose while the transform shows it.
     Vector3 _previousPosition, _currentPosition, _drawnPosition;
@@ -23,6 +25,9 @@ public class PhysicsBody : Behaviour
 
     internal BodyRecord? Record { get; private set; }
     BodyRecord? _parked;
+
+    // Whether the world waits to take this body's end-of-step pose again after the step's callbacks.
+    internal bool ChangedListed { get; set; }
 
     // Set while the body is being switched off, so that its colliders look for another.
     internal bool SwitchingOff { get; private set; }
@@ -67,14 +72,22 @@ public class PhysicsBody : Behaviour
     public Vector3 Velocity
     {
         get => Record?.Velocity ?? _velocity;
-        set { _velocity = value; if (Record != null) Record.Velocity = value; }
+        set
+        {
+            _velocity = value;
+            if (Record != null) Record.Velocity = value;
+        }
     }
 
     // Radians per second about each world axis.
     public Vector3 AngularVelocity
     {
         get => Record?.AngularVelocity ?? _angularVelocity;
-        set { _angularVelocity = value; if (Record != null) Record.AngularVelocity = value; }
+        set
+        {
+            _angularVelocity = value;
+            if (Record != null) Record.AngularVelocity = value;
+        }
     }
 
     // Placing the body moves its object's transform too.
@@ -84,9 +97,10 @@ public class PhysicsBody : Behaviour
         set
         {
             RestoreSimulatedPose();
-            if (Record != null) Record.Position = value;
+            if (Record != null) { Record.Position = value; Changed(); }
             Transform.Position = value;
             _syncedPosition = Transform.Position;
+            _syncedStamp = -1;
             SnapInterpolation();
         }
     }
@@ -97,9 +111,10 @@ public class PhysicsBody : Behaviour
         set
         {
             RestoreSimulatedPose();
-            if (Record != null) Record.Rotation = value;
+            if (Record != null) { Record.Rotation = value; Changed(); }
             Transform.Rotation = value;
             _syncedRotation = Transform.Rotation;
+            _syncedStamp = -1;
             SnapInterpolation();
         }
     }
@@ -108,7 +123,11 @@ public class PhysicsBody : Behaviour
     public void MoveRotation(Quaternion rotation)
     {
         if (Record == null) Rotation = rotation;
-        else Record.Rotation = rotation;
+        else
+        {
+            Record.Rotation = rotation;
+            Changed();
+        }
     }
 
     public bool IsSleeping => Record?.IsSleeping ?? true;
@@ -120,9 +139,12 @@ public class PhysicsBody : Behaviour
         if (Record == null) return;
         PullFromTransform();
         Record.Sleep();
+        Changed();
     }
 
     public void WakeUp() => Record?.WakeUp();
+
+    void Changed() => _world?.Changed(this);
 
     protected override void OnEnable()
     {
@@ -167,18 +189,24 @@ public class PhysicsBody : Behaviour
     {
         _syncedPosition = Transform.Position;
         _syncedRotation = Transform.Rotation;
+        _syncedStamp = Transform.ChangeStamp;
     }
 
-    // Before a step: a transform placed by someone else since the last step carries the body along.
+    // Before a step: a transform placed by someone else since the last step carries the body along. While nothing
+    // along its chain has moved since both poses were read, its pose is what was read, and nothing is read again.
     internal void PullFromTransform()
     {
+        var transform = Transform;
+        var stamp = transform.ChangeStamp;
+        if (stamp == _syncedStamp) return;
         var record = Record!;
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
         if (position != _syncedPosition) record.Position = position;
         if (rotation != _syncedRotation) record.Rotation = rotation;
         _syncedPosition = position;
         _syncedRotation = rotation;
+        _syncedStamp = stamp;
     }
 
     // After a step: the transform takes the body's pose.
@@ -213,9 +241,9 @@ public class PhysicsBody : Behaviour
 
     // Shows the pose a fraction of the way from the last step's start to its end. A transform placed by
     // someone else since the last step is left where it was put, and the body snaps there instead of sliding.
-    internal void ShowInterpolatedPose(float fraction)
+    internal bool ShowInterpolatedPose(float fraction)
     {
-        if (!Interpolate || Record == null || Record.Kind == BodyKind.Static) return;
+        if (!Interpolate || Record == null || Record.Kind == BodyKind.Static) return false;
         RestoreSimulatedPose();
         var position = Transform.Position;
         var rotation = Transform.Rotation;
@@ -223,13 +251,14 @@ public class PhysicsBody : Behaviour
         {
             _previousPosition = _currentPosition = position;
             _previousRotation = _currentRotation = rotation;
-            return;
+            return false;
         }
         Transform.SetPositionAndRotation(Vector3.Lerp(_previousPosition, _currentPosition, fraction),
             Quaternion.Slerp(_previousRotation, _currentRotation, fraction));
         _drawnPosition = Transform.Position;
         _drawnRotation = Transform.Rotation;
         _drawn = true;
+        return true;
     }
 
     // Puts the simulated pose back under a drawn one. A transform placed by someone else while it was

@@ -187,6 +187,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         body.Shapes.Add(shape);
         body.MarkChanged();
+        if (!shape.IsTrigger) SolidsVersion++;
         body.UpdateMass();
         if (shape.IsTrigger) _triggers.Add(shape);
     }
@@ -202,6 +203,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         shape.Body.Shapes.Remove(shape);
         shape.Body.MarkChanged();
+        if (!shape.IsTrigger) SolidsVersion++;
         shape.Body.UpdateMass();
         if (shape.IsTrigger) _triggers.Remove(shape);
         _overlaps.Forget(shape);
@@ -383,7 +385,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             }
         }
         _candidates.Clear();
-        _movingParts.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
     }
@@ -409,11 +410,52 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);
 
     // The tree's boxes of the solid shapes of every body that is not static; false when there are too many
-    // to compare with each trigger, and every trigger asks the tree as before.
+    // to compare with each trigger, and every trigger asks the tree as before. Which shapes they are is worked out
+    // again only after a solid shape came or went or a body's kind changed; with more than a few they are kept sorted along x
+    // (from the last pass's order, so little moves), so that a trigger looks only at those whose x range can
+    // reach its own.
     bool CollectMovingParts()
     {
-        _movingParts.Clear();
+        _movingSorted = false;
         if (AskTreeForEveryTrigger) return false;
+        if (_movingVersion != SolidsVersion && !FindMovingParts()) return false;
+        float widest = 0f;
+        bool ordered = true;
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        for (int i = 0; i < moving.Length; i++)
+        {
+            ref var part = ref moving[i];
+            var box = new TreeBox(part.Part.WorldBoundingBox);
+            part = part with { Box = box };
+            float width = box.Max.X - box.Min.X;
+            // A box without a finite x range cannot be placed in the order; such a pass compares every box.
+            if (!float.IsFinite(box.Min.X) || !float.IsFinite(width)) ordered = false;
+            else if (width > widest) widest = width;
+        }
+        if (ordered && moving.Length > SweepFrom)
+        {
+            for (int i = 1; i < moving.Length; i++)
+            {
+                var part = moving[i];
+                int j = i - 1;
+                while (j >= 0 && moving[j].Box.Min.X > part.Box.Min.X)
+                {
+                    moving[j + 1] = moving[j];
+                    j--;
+                }
+                moving[j + 1] = part;
+            }
+            _movingWidest = widest;
+            _movingSorted = true;
+        }
+        return true;
+    }
+
+    // The solid shapes of the bodies that are not static; false when there are more than the pass compares.
+    bool FindMovingParts()
+    {
+        _movingParts.Clear();
+        _movingVersion = -1;
         for (int b = 0; b < _bodies.Count; b++)
         {
             var body = _bodies[b];
@@ -423,27 +465,56 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             {
                 if (shapes[s].IsTrigger) continue;
                 var parts = shapes[s].Parts;
-                if (_movingParts.Count + parts.Length > MaxMovingParts) return false;
-                for (int p = 0; p < parts.Length; p++)
-                    _movingParts.Add(new MovingPart(new TreeBox(parts[p].WorldBoundingBox), parts[p], shapes[s]));
+                if (_movingParts.Count + parts.Length > MaxMovingParts)
+                {
+                    _movingParts.Clear();
+                    return false;
+                }
+                for (int p = 0; p < parts.Length; p++) _movingParts.Add(new MovingPart(default, parts[p], shapes[s]));
             }
         }
+        _movingVersion = SolidsVersion;
         return true;
     }
 
+    // Counts solid shapes coming and going and changes of a body's kind (a body comes and goes with its shapes).
+    internal long SolidsVersion { get; set; }
+    long _movingVersion = -1;
+
     const int MaxMovingParts = 512;
+    const int SweepFrom = 8;
+    bool _movingSorted;
+    float _movingWidest;
 
     // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
-    // at two), by the test the tree's own query makes at its leaves; the one when there is one.
+    // at two), by the test the tree's own query makes at its leaves; the one when there is one. Which ones
+    // are compared does not change the answer: only the count and the single one are used.
     int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
     {
         only = default;
         int near = 0;
         var triggerBox = new TreeBox(box);
-        foreach (ref readonly var moving in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts))
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        int from = 0;
+        if (_movingSorted)
         {
-            if (TreeBox.Disjoint(moving.Box, triggerBox) || moving.Record.Body == own) continue;
-            only = moving;
+            // A box reaches the trigger's x range only if it starts no further left than its widest width
+            // (with a metre to spare for rounding) and no further right than the trigger's end.
+            float left = box.Min.X - _movingWidest - 1f;
+            int high = moving.Length;
+            while (from < high)
+            {
+                int middle = (from + high) >> 1;
+                if (moving[middle].Box.Min.X < left) from = middle + 1;
+                else high = middle;
+            }
+        }
+        for (int i = from; i < moving.Length; i++)
+        {
+            ref readonly var part = ref moving[i];
+            if (_movingSorted && part.Box.Min.X > box.Max.X) break;
+            if (TreeBox.Disjoint(part.Box, triggerBox) || part.Record.Body == own) continue;
+            only = part;
             if (++near == 2) break;
         }
         return near;

@@ -14,6 +14,11 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _found = new();
+    // Bodies changed by the callbacks of the step under way, and those drawn at an interpolated pose.
+    readonly List<PhysicsBody> _changed = new();
+    readonly List<PhysicsBody> _drawnBodies = new();
+    bool _inCallbacks;
+    bool _posesOut;
 
     public PhysicsWorld(EngineRuntime runtime)
     {
@@ -70,29 +75,65 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     // Advances every body by dt seconds (0 does nothing). Transforms placed since the last step carry their
     // bodies and colliders along first; afterwards each moving body's transform takes its new pose, then
-    // contact-enter and trigger callbacks run.
+    // contact-enter and trigger callbacks run. Each body is visited once before the step (its placement taken,
+    // the pose it starts from kept) and once after it (its pose given back, the pose it ended at kept); a body
+    // the callbacks change keeps the pose they left.
     public void Simulate(float dt)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         RestoreSimulatedPoses();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.PullFromTransform();
+            body.BeginStep();
+        }
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginStep();
         var phases = Space.Phases;
         var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesIn += stepping - started;
-        Space.Step(dt);
+        _posesOut = false;
+        // (Stepping from inside a callback is refused by the step; the callbacks under way keep being watched.)
+        bool nested = _inCallbacks;
+        try
+        {
+            Space.Step(dt);
+        }
+        finally
+        {
+            _inCallbacks = nested;
+        }
         var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+        if (!_posesOut)
+        {
+            // A step of no time: nothing moved, and each body ends where it began.
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+        }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            _changed[i].ChangedListed = false;
+            if (_changed[i].Record != null) _changed[i].EndStep();
+        }
+        _changed.Clear();
         var ended = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesOut += ended - stepped;
         _simulationTicks += ended - started;
     }
 
+    // Code changed a body (placed, turned or switched it on); from inside the step's callbacks, the pose the step
+    // ended at is taken again once they are done.
+    internal void Changed(PhysicsBody body)
+    {
+        if (!_inCallbacks || body.ChangedListed) return;
+        body.ChangedListed = true;
+        _changed.Add(body);
+    }
+
     void RestoreSimulatedPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RestoreSimulatedPose();
+        for (int i = 0; i < _drawnBodies.Count; i++) _drawnBodies[i].RestoreSimulatedPose();
+        _drawnBodies.Clear();
     }
 
     void IEngineFacility.OnFrameStart() => RestoreSimulatedPoses();
@@ -101,7 +142,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     void IEngineFacility.OnAfterUpdate()
     {
         var fraction = Math.Clamp(InterpolationFraction, 0f, 1f);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ShowInterpolatedPose(fraction);
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShowInterpolatedPose(fraction)) _drawnBodies.Add(_bodies[i]);
     }
 
     // The nearest collider along the ray on the layers of layerMask; a collider containing the origin is
@@ -156,6 +198,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     internal void AddBody(PhysicsBody body)
     {
         _bodies.Add(body);
+        Changed(body);
         // Colliders below it that stood alone or rode a body further up now ride this one.
         _found.Clear();
         body.SceneObject.GetBehavioursInChildren(_found, includeInactive: false);
@@ -251,10 +294,19 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         return null;
     }
 
+    // After the solver's step, before the callbacks: each body whose pose changed puts it on its transform, in the
+    // order the bodies came into the world, and keeps it as the pose the step ended at.
     void IPhysicsEventSink.OnStepped()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushToTransform();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.PushToTransform();
+            body.EndStep();
+        }
+        _posesOut = true;
+        _inCallbacks = true;
         Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 

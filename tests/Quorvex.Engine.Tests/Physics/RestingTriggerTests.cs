@@ -66,7 +66,20 @@ public class RestingTriggerTests
         Assert.InRange(int.Parse(exit.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture), 141, 160);
     }
 
-    static List<string> PlayField(bool askTree, out long overlapTests)
+    // With a dozen cars the moving colliders are sorted along x and each pickup looks only at those whose x
+    // range can reach it; what is heard must still be exactly what asking the tree hears.
+    [Fact]
+    public void Pickups_among_a_dozen_cars_report_exactly_what_asking_the_tree_reports()
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests, carCount: 12);
+        var asking = PlayField(askTree: true, out long askingTests, carCount: 12);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.True(asking.Count(e => e.EndsWith(":Enter", StringComparison.Ordinal) && e.Contains(">car1", StringComparison.Ordinal)) > 10);
+    }
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4)
     {
         using var f = new SpaceFixture();
         f.Space.AskTreeForEveryTrigger = askTree;
@@ -83,10 +96,12 @@ public class RestingTriggerTests
                 names[pickup] = $"p{x}{z}";
             }
         var cars = new List<ShapeRecord>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < carCount; i++)
         {
-            var car = f.Sphere(new Vector3(-12, 0.5f, -10 + 4 * i), radius: 0.5f, layer: 3, kind: BodyKind.Kinematic);
-            car.Body.Velocity = new Vector3(6 + i, 0, i % 2 == 0 ? 0.5f : -0.5f);
+            // The first four drive along the rows; the others cross the field between them, some from the far side.
+            var start = i < 4 ? new Vector3(-12, 0.5f, -10 + 4 * i) : new Vector3(i % 2 == 0 ? -12 : 12, 0.5f, -9 + 2 * (i - 4));
+            var car = f.Sphere(start, radius: 0.5f, layer: 3, kind: BodyKind.Kinematic);
+            car.Body.Velocity = i < 4 ? new Vector3(6 + i, 0, i % 2 == 0 ? 0.5f : -0.5f) : new Vector3(i % 2 == 0 ? 5 + i % 3 : -5 - i % 3, 0, 0.3f);
             names[car] = $"car{i}";
             cars.Add(car);
         }
