@@ -28,14 +28,39 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         for (var i = 0; i < _initializeSystems.Count; i++) _initializeSystems[i].Initialize();
     }
 
+    // Execute and cleanup run every step: each system's method is bound once into a call of its own, so a step
+    // calls straight into it instead of looking the interface up for every system (the lists are the truth;
+    // a call that no longer matches its list entry is bound again).
+    Action[] _executeCalls = [];
+    Action[] _cleanupCalls = [];
+
     public virtual void Execute()
     {
-        for (var i = 0; i < _executeSystems.Count; i++) _executeSystems[i].Execute();
+        for (var i = 0; i < _executeSystems.Count; i++)
+        {
+            var calls = _executeCalls;
+            if (i >= calls.Length || !ReferenceEquals(calls[i].Target, _executeSystems[i]))
+                calls = _executeCalls = Bind(_executeSystems, static s => s.Execute);
+            calls[i]();
+        }
     }
 
     public virtual void Cleanup()
     {
-        for (var i = 0; i < _cleanupSystems.Count; i++) _cleanupSystems[i].Cleanup();
+        for (var i = 0; i < _cleanupSystems.Count; i++)
+        {
+            var calls = _cleanupCalls;
+            if (i >= calls.Length || !ReferenceEquals(calls[i].Target, _cleanupSystems[i]))
+                calls = _cleanupCalls = Bind(_cleanupSystems, static s => s.Cleanup);
+            calls[i]();
+        }
+    }
+
+    static Action[] Bind<T>(List<T> systems, Func<T, Action> method)
+    {
+        var calls = new Action[systems.Count];
+        for (var i = 0; i < calls.Length; i++) calls[i] = method(systems[i]);
+        return calls;
     }
 
     public virtual void TearDown()
