@@ -25,6 +25,44 @@ public class GroupTests
     }
 
     [Fact]
+    public void Many_joins_and_leaves_in_any_order_keep_the_group_in_creation_order_as_it_grows_and_shrinks()
+    {
+        var random = new Random(7);
+        var entities = new List<TestEntity>();
+        for (var i = 0; i < 300; i++) entities.Add(_context.CreateEntity());
+        var group = _context.GetGroup(TestMatcher.Position);
+        var members = new SortedSet<int>();
+
+        for (var round = 0; round < 3000; round++)
+        {
+            var k = random.Next(entities.Count);
+            var entity = entities[k];
+            if (members.Remove(k)) entity.RemovePosition();
+            else
+            {
+                entity.AddPosition(round);
+                members.Add(k);
+            }
+            if (round % 500 == 0)
+            {
+                // Entities destroyed and remade join with a later life than any before.
+                members.Remove(0);
+                entities[0].Destroy();
+                entities.RemoveAt(0);
+                var shifted = new SortedSet<int>();
+                foreach (var m in members) shifted.Add(m - 1);
+                members = shifted;
+                entities.Add(_context.CreateEntity());
+            }
+        }
+
+        var expected = new List<TestEntity>();
+        foreach (var m in members) expected.Add(entities[m]);
+        Assert.Equal(expected, group.GetEntities());
+        foreach (var entity in entities) Assert.Equal(entity.HasComponent(TestComponents.Position), group.ContainsEntity(entity));
+    }
+
+    [Fact]
     public void Equal_matchers_get_one_group_which_holds_entities_that_existed_before_it()
     {
         var early = _context.CreateEntity().AddPosition(1).AddSpeed(1);
