@@ -29,19 +29,32 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     }
 
     // Execute and cleanup run every step: each system's method is bound once into a call of its own, so a step
-    // calls straight into it instead of looking the interface up for every system (the lists are the truth;
-    // a call that no longer matches its list entry is bound again).
-    Action[] _executeCalls = [];
-    Action[] _cleanupCalls = [];
+    // calls straight into it instead of looking the interface up for every system. The lists stay the truth: a
+    // call whose system is no longer the one at its place in the list is bound again.
+    Bound _execute = Bound.Empty;
+    Bound _cleanup = Bound.Empty;
+
+    sealed class Bound
+    {
+        public static readonly Bound Empty = new([], []);
+        public readonly object[] Systems;
+        public readonly Action[] Calls;
+
+        public Bound(object[] systems, Action[] calls)
+        {
+            Systems = systems;
+            Calls = calls;
+        }
+    }
 
     public virtual void Execute()
     {
         for (var i = 0; i < _executeSystems.Count; i++)
         {
-            var calls = _executeCalls;
-            if (i >= calls.Length || !ReferenceEquals(calls[i].Target, _executeSystems[i]))
-                calls = _executeCalls = Bind(_executeSystems, static s => s.Execute);
-            calls[i]();
+            var bound = _execute;
+            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _executeSystems[i]))
+                bound = _execute = Bind(_executeSystems, static s => s.Execute);
+            bound.Calls[i]();
         }
     }
 
@@ -49,18 +62,22 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     {
         for (var i = 0; i < _cleanupSystems.Count; i++)
         {
-            var calls = _cleanupCalls;
-            if (i >= calls.Length || !ReferenceEquals(calls[i].Target, _cleanupSystems[i]))
-                calls = _cleanupCalls = Bind(_cleanupSystems, static s => s.Cleanup);
-            calls[i]();
+            var bound = _cleanup;
+            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _cleanupSystems[i]))
+                bound = _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
+            bound.Calls[i]();
         }
     }
 
-    static Action[] Bind<T>(List<T> systems, Func<T, Action> method)
+    static Bound Bind<T>(List<T> systems, Func<T, Action> method) where T : class
     {
-        var calls = new Action[systems.Count];
-        for (var i = 0; i < calls.Length; i++) calls[i] = method(systems[i]);
-        return calls;
+        var bound = new Bound(new object[systems.Count], new Action[systems.Count]);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            bound.Systems[i] = systems[i];
+            bound.Calls[i] = method(systems[i]);
+        }
+        return bound;
     }
 
     public virtual void TearDown()
