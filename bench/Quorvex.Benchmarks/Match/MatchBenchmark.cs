@@ -6,7 +6,7 @@ namespace Quorvex.Benchmarks.Match;
 // stress match (32 opponents, about 300 packages), each warmed up for 10 s of play and then measured step by step
 // beside the bare solver (see SceneMeasure), plus the busy package economy of PackageEconomyStepBenchmark; one
 // summary table to compare run to run. --profile adds each scene's costliest fixed systems.
-// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- scenes [STEPS] [--profile]
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- scenes [STEPS] [--profile] [--only SCENE]
 public static class MatchBenchmark
 {
     public const float WarmUpSeconds = 10f;
@@ -16,16 +16,19 @@ public static class MatchBenchmark
         var profile = args.Contains("--profile") ? Console.Out : null;
         using var allocations = args.Contains("--allocations") ? new AllocationTypes() : null;
         var steps = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 2500;
-        var results = new List<SceneMeasure.Result>
-        {
-            Match("standard", MatchSetup.Standard, steps, profile, allocations),
-            Match("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, profile, allocations),
-        };
+        var only = Array.IndexOf(args, "--only") is var at && at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        bool Wanted(string scene) => only == null || only == scene;
+        var results = new List<SceneMeasure.Result>();
+        if (Wanted("standard")) results.Add(Match("standard", MatchSetup.Standard, steps, profile, allocations));
+        if (Wanted("stress")) results.Add(Match("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, profile, allocations));
 
-        var economy = new PackageEconomyStepBenchmark();
-        economy.Setup();
-        try { results.Add(SceneMeasure.Run("economy", economy.Host, economy.Steer, steps, profile)); }
-        finally { economy.Cleanup(); }
+        if (Wanted("economy"))
+        {
+            var economy = new PackageEconomyStepBenchmark();
+            economy.Setup();
+            try { results.Add(SceneMeasure.Run("economy", economy.Host, economy.Steer, steps, profile)); }
+            finally { economy.Cleanup(); }
+        }
 
         SceneMeasure.Print(Console.Out, results);
         return 0;

@@ -19,6 +19,11 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
     readonly List<Group<TEntity>>?[] _groupsForIndex;
+    // Per index, the groups of _groupsForIndex that have listeners, as of _listenersVersion (refreshed when a
+    // replace finds its list older).
+    readonly List<Group<TEntity>>?[] _listenedForIndex;
+    readonly int[] _listenedVersion;
+    int _listenersVersion = 1;
     readonly List<Group<TEntity>> _groupsMatchingEmpty = new();
     readonly Dictionary<string, IEntityIndex> _entityIndices = new();
     readonly List<TEntity> _destroyBuffer = new();
@@ -44,6 +49,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         _entityFactory = entityFactory;
         componentPools = new Stack<IComponent>?[totalComponents];
         _groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+        _listenedForIndex = new List<Group<TEntity>>?[totalComponents];
+        _listenedVersion = new int[totalComponents];
     }
 
     public int totalComponents { get; }
@@ -208,13 +215,36 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         }
     }
 
+    internal void GroupListenersChanged() => _listenersVersion++;
+
+    // A replace tells only the groups of its index that anyone listens to, in the order of the index's groups. A
+    // handler that changes listeners meanwhile sends the rest of the walk over every group, as a plain walk would.
     void IEntityOwner.ComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
         var groups = _groupsForIndex[index];
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity);
         var n = groups.Count;
-        for (var i = 0; i < n; i++) groups[i].UpdateEntity(member, index, previousComponent, newComponent);
+        var version = _listenersVersion;
+        var listened = _listenedVersion[index] == version ? _listenedForIndex[index]! : Listened(index, groups);
+        for (var i = 0; i < listened.Count; i++)
+        {
+            var group = listened[i];
+            group.UpdateEntity(member, index, previousComponent, newComponent);
+            if (_listenersVersion == version) continue;
+            for (var j = groups.IndexOf(group) + 1; j < n; j++) groups[j].UpdateEntity(member, index, previousComponent, newComponent);
+            return;
+        }
+    }
+
+    List<Group<TEntity>> Listened(int index, List<Group<TEntity>> groups)
+    {
+        var listened = _listenedForIndex[index] ??= new List<Group<TEntity>>();
+        listened.Clear();
+        foreach (var group in groups)
+            if (group.HasListeners) listened.Add(group);
+        _listenedVersion[index] = _listenersVersion;
+        return listened;
     }
 
     void IEntityOwner.DestroyEntity(Entity entity)

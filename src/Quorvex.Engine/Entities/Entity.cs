@@ -220,7 +220,8 @@ public class Entity
     internal void RemoveAllComponentsAndDisable()
     {
         isEnabled = false;
-        for (var i = 0; i < _components.Length; i++)
+        // Nothing can be added any more, so the walk ends at the last component held.
+        for (var i = 0; i < _components.Length && _componentCount > 0; i++)
             if (_components[i] != null) ReplaceInternal(i, null);
         OnComponentAdded = null;
         OnComponentRemoved = null;

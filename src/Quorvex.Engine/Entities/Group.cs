@@ -9,9 +9,33 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     internal const byte Entered = 1;
     internal const byte Left = 2;
 
-    public event GroupChanged<TEntity>? OnEntityAdded;
-    public event GroupChanged<TEntity>? OnEntityRemoved;
-    public event GroupUpdated<TEntity>? OnEntityUpdated;
+    // The owning context keeps, per component index, the groups that anyone listens to, so a replace walks only
+    // those; every change of a listener tells it.
+    GroupChanged<TEntity>? _onEntityAdded;
+    GroupChanged<TEntity>? _onEntityRemoved;
+    GroupUpdated<TEntity>? _onEntityUpdated;
+
+    public event GroupChanged<TEntity>? OnEntityAdded
+    {
+        add { _onEntityAdded += value; ListenersChanged(); }
+        remove { _onEntityAdded -= value; ListenersChanged(); }
+    }
+
+    public event GroupChanged<TEntity>? OnEntityRemoved
+    {
+        add { _onEntityRemoved += value; ListenersChanged(); }
+        remove { _onEntityRemoved -= value; ListenersChanged(); }
+    }
+
+    public event GroupUpdated<TEntity>? OnEntityUpdated
+    {
+        add { _onEntityUpdated += value; ListenersChanged(); }
+        remove { _onEntityUpdated -= value; ListenersChanged(); }
+    }
+
+    internal bool HasListeners => _onEntityAdded != null || _onEntityRemoved != null || _onEntityUpdated != null;
+
+    void ListenersChanged() => owningContext?.GroupListenersChanged();
 
     readonly OrderedEntityList<TEntity> _entities = new();
     // A group made by a context has a slot there: each entity then knows its own groups, so membership is
@@ -91,18 +115,18 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     internal void RaiseChange(byte change, TEntity entity, int index, IComponent component)
     {
-        if (change == Entered) OnEntityAdded?.Invoke(this, entity, index, component);
-        else if (change == Left) OnEntityRemoved?.Invoke(this, entity, index, component);
+        if (change == Entered) _onEntityAdded?.Invoke(this, entity, index, component);
+        else if (change == Left) _onEntityRemoved?.Invoke(this, entity, index, component);
     }
 
     // A replaced component of a member: it leaves with the old object and enters with the new one.
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
-        if (OnEntityRemoved == null && OnEntityAdded == null && OnEntityUpdated == null) return;
+        if (!HasListeners) return;
         if (!ContainsEntity(entity)) return;
-        OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
-        OnEntityAdded?.Invoke(this, entity, index, newComponent);
-        OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
+        _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
+        _onEntityAdded?.Invoke(this, entity, index, newComponent);
+        _onEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
     }
 
     internal void ReserveRoom(int atLeast = 0) => _entities.ReserveRoom(atLeast);

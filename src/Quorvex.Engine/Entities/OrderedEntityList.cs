@@ -1,10 +1,12 @@
 namespace Quorvex.Engine;
 
 // Entities kept in creation order (by lifeId), each at most once. New entities usually join at the end,
-// so adding is cheap; look-up is a binary search.
+// so adding is cheap; look-up is a binary search over the lifeIds, kept in an array of their own beside the
+// entities so that a search reads one block of memory instead of an entity record per probe.
 internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
 {
     readonly List<TEntity> _items = new();
+    long[] _ids = new long[4];
     int _peak;
 
     public int Count => _items.Count;
@@ -21,29 +23,47 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
     public bool Add(TEntity entity)
     {
         var n = _items.Count;
-        if (n == 0 || _items[n - 1].lifeId < entity.lifeId)
+        var id = entity.lifeId;
+        if (n == 0 || _ids[n - 1] < id)
         {
             _items.Add(entity);
+            RoomForIds();
+            _ids[n] = id;
         }
         else
         {
-            var at = Search(entity.lifeId);
+            var at = Search(id);
             if (at >= 0) return false;
-            _items.Insert(~at, entity);
+            at = ~at;
+            _items.Insert(at, entity);
+            RoomForIds();
+            Array.Copy(_ids, at, _ids, at + 1, n - at);
+            _ids[at] = id;
         }
         if (n >= _peak) _peak = n + 1;
         return true;
     }
 
+    // The ids take the entity list's room, so they grow only when it does.
+    void RoomForIds()
+    {
+        if (_ids.Length < _items.Capacity) Array.Resize(ref _ids, _items.Capacity);
+    }
+
     // Room for twice the most entities the list ever held (and for at least atLeast), so a busier moment than any
     // before does not grow it.
-    public void ReserveRoom(int atLeast = 0) => _items.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
+    public void ReserveRoom(int atLeast = 0)
+    {
+        _items.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
+        RoomForIds();
+    }
 
     public bool Remove(TEntity entity)
     {
         var at = IndexOf(entity);
         if (at < 0) return false;
         _items.RemoveAt(at);
+        Array.Copy(_ids, at + 1, _ids, at, _items.Count - at);
         return true;
     }
 
@@ -66,11 +86,12 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
 
     int Search(long lifeId)
     {
+        var ids = _ids;
         int lo = 0, hi = _items.Count - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
-            var value = _items[mid].lifeId;
+            var value = ids[mid];
             if (value == lifeId) return mid;
             if (value < lifeId) lo = mid + 1;
             else hi = mid - 1;

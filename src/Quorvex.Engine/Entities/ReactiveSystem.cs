@@ -6,13 +6,23 @@ namespace Quorvex.Engine;
 public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
 {
     readonly ICollector<TEntity> _collector;
+    // The framework's own collector, read without an interface look-up: most steps only ask it for its count.
+    readonly Collector<TEntity>? _own;
     readonly List<TEntity> _buffer = new();
     int _peak;
     string? _text;
 
-    protected ReactiveSystem(IContext<TEntity> context) => _collector = GetTrigger(context);
+    protected ReactiveSystem(IContext<TEntity> context)
+    {
+        _collector = GetTrigger(context);
+        _own = _collector as Collector<TEntity>;
+    }
 
-    protected ReactiveSystem(ICollector<TEntity> collector) => _collector = collector;
+    protected ReactiveSystem(ICollector<TEntity> collector)
+    {
+        _collector = collector;
+        _own = collector as Collector<TEntity>;
+    }
 
     protected abstract ICollector<TEntity> GetTrigger(IContext<TEntity> context);
 
@@ -34,7 +44,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 
     public void Execute()
     {
-        if (_collector.count == 0) return;
+        if ((_own != null ? _own.count : _collector.count) == 0) return;
         try
         {
             var collected = _collector.collectedEntities;

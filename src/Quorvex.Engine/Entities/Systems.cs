@@ -28,14 +28,56 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         for (var i = 0; i < _initializeSystems.Count; i++) _initializeSystems[i].Initialize();
     }
 
+    // Execute and cleanup run every step: each system's method is bound once into a call of its own, so a step
+    // calls straight into it instead of looking the interface up for every system. The lists stay the truth: a
+    // call whose system is no longer the one at its place in the list is bound again.
+    Bound _execute = Bound.Empty;
+    Bound _cleanup = Bound.Empty;
+
+    sealed class Bound
+    {
+        public static readonly Bound Empty = new([], []);
+        public readonly object[] Systems;
+        public readonly Action[] Calls;
+
+        public Bound(object[] systems, Action[] calls)
+        {
+            Systems = systems;
+            Calls = calls;
+        }
+    }
+
     public virtual void Execute()
     {
-        for (var i = 0; i < _executeSystems.Count; i++) _executeSystems[i].Execute();
+        for (var i = 0; i < _executeSystems.Count; i++)
+        {
+            var bound = _execute;
+            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _executeSystems[i]))
+                bound = _execute = Bind(_executeSystems, static s => s.Execute);
+            bound.Calls[i]();
+        }
     }
 
     public virtual void Cleanup()
     {
-        for (var i = 0; i < _cleanupSystems.Count; i++) _cleanupSystems[i].Cleanup();
+        for (var i = 0; i < _cleanupSystems.Count; i++)
+        {
+            var bound = _cleanup;
+            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _cleanupSystems[i]))
+                bound = _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
+            bound.Calls[i]();
+        }
+    }
+
+    static Bound Bind<T>(List<T> systems, Func<T, Action> method) where T : class
+    {
+        var bound = new Bound(new object[systems.Count], new Action[systems.Count]);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            bound.Systems[i] = systems[i];
+            bound.Calls[i] = method(systems[i]);
+        }
+        return bound;
     }
 
     public virtual void TearDown()

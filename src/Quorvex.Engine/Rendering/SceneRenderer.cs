@@ -63,7 +63,17 @@ public sealed class SceneRenderer
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(MeshRenderer m) => _meshes.Add(m);
-    internal void Remove(MeshRenderer m) => _meshes.Remove(m);
+    // A renderer is listed once, while enabled. Pooled views come and go near the end of the list, so the search
+    // runs from there, by reference.
+    internal void Remove(MeshRenderer m)
+    {
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_meshes[i], m))
+            {
+                _meshes.RemoveAt(i);
+                return;
+            }
+    }
     internal void Add(TrailRenderer t) => _trails.Add(t);
     internal void Remove(TrailRenderer t) => _trails.Remove(t);
     internal void Add(ScreenText t) => _texts.Add(t);

@@ -25,6 +25,77 @@ public class GroupTests
     }
 
     [Fact]
+    public void Many_joins_and_leaves_in_any_order_keep_the_group_in_creation_order_as_it_grows_and_shrinks()
+    {
+        var random = new Random(7);
+        var entities = new List<TestEntity>();
+        for (var i = 0; i < 300; i++) entities.Add(_context.CreateEntity());
+        var group = _context.GetGroup(TestMatcher.Position);
+        var members = new SortedSet<int>();
+
+        for (var round = 0; round < 3000; round++)
+        {
+            var k = random.Next(entities.Count);
+            var entity = entities[k];
+            if (members.Remove(k)) entity.RemovePosition();
+            else
+            {
+                entity.AddPosition(round);
+                members.Add(k);
+            }
+            if (round % 500 == 0)
+            {
+                // Entities destroyed and remade join with a later life than any before.
+                members.Remove(0);
+                entities[0].Destroy();
+                entities.RemoveAt(0);
+                var shifted = new SortedSet<int>();
+                foreach (var m in members) shifted.Add(m - 1);
+                members = shifted;
+                entities.Add(_context.CreateEntity());
+            }
+        }
+
+        var expected = new List<TestEntity>();
+        foreach (var m in members) expected.Add(entities[m]);
+        Assert.Equal(expected, group.GetEntities());
+        foreach (var entity in entities) Assert.Equal(entity.HasComponent(TestComponents.Position), group.ContainsEntity(entity));
+    }
+
+    [Fact]
+    public void A_replace_reaches_the_groups_listened_to_at_that_moment_also_one_a_handler_of_the_same_replace_starts_listening_to()
+    {
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        var first = _context.GetGroup(TestMatcher.Position);
+        var second = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var third = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position).NoneOf(TestMatcher.Frozen));
+        var log = new List<string>();
+        GroupUpdated<TestEntity> heardThird = (_, _, _, _, current) => log.Add($"third {((PositionComponent)current).value}");
+        GroupUpdated<TestEntity> heardSecond = (_, _, _, _, current) => log.Add($"second {((PositionComponent)current).value}");
+
+        entity.ReplacePosition(2); // nobody listens yet
+        second.OnEntityUpdated += heardSecond;
+        entity.ReplacePosition(3);
+        // A listener of the first group starts listening to the third while the replace is under way: the third
+        // hears this very replace, as it comes after the first.
+        GroupUpdated<TestEntity> startsThird = null!;
+        startsThird = (_, _, _, _, current) =>
+        {
+            log.Add($"first {((PositionComponent)current).value}");
+            first.OnEntityUpdated -= startsThird;
+            third.OnEntityUpdated += heardThird;
+        };
+        first.OnEntityUpdated += startsThird;
+        entity.ReplacePosition(4);
+        second.OnEntityUpdated -= heardSecond;
+        entity.ReplacePosition(5);
+        third.OnEntityUpdated -= heardThird;
+        entity.ReplacePosition(6);
+
+        Assert.Equal(new[] { "second 3", "first 4", "second 4", "third 4", "third 5" }, log);
+    }
+
+    [Fact]
     public void Equal_matchers_get_one_group_which_holds_entities_that_existed_before_it()
     {
         var early = _context.CreateEntity().AddPosition(1).AddSpeed(1);

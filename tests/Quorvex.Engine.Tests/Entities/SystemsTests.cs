@@ -49,6 +49,59 @@ public class SystemsTests
         Assert.Equal(3, root.CleanupSystems.Count);
     }
 
+    // Reaches the protected lists, as a subclass (or a profiler wrapping each system) may change them.
+    sealed class OpenSystems : Systems
+    {
+        public List<IExecuteSystem> Executes => _executeSystems;
+        public List<ICleanupSystem> Cleanups => _cleanupSystems;
+    }
+
+    sealed class AddsDuringRun : IExecuteSystem
+    {
+        readonly Systems _into;
+        readonly ISystem _added;
+        bool _done;
+
+        public AddsDuringRun(Systems into, ISystem added)
+        {
+            _into = into;
+            _added = added;
+        }
+
+        public void Execute()
+        {
+            if (_done) return;
+            _done = true;
+            _into.Add(_added);
+        }
+    }
+
+    [Fact]
+    public void A_run_follows_the_lists_as_they_are_now_after_adds_replacements_and_adds_during_the_run()
+    {
+        var log = new List<string>();
+        var root = new OpenSystems();
+        root.Add(new Probe("a", log));
+        root.Execute();
+        root.Cleanup();
+
+        root.Add(new Probe("b", log));
+        root.Executes[0] = new ExecuteOnly(log);
+        root.Cleanups[0] = new Probe("z", log);
+        root.Execute();
+        root.Cleanup();
+        // A system added while the group runs runs in that same pass, after the others.
+        root.Add(new AddsDuringRun(root, new Probe("c", log)));
+        root.Execute();
+
+        Assert.Equal(new[]
+        {
+            "execute a", "cleanup a",
+            "execute only", "execute b", "cleanup z", "cleanup b",
+            "execute only", "execute b", "execute c",
+        }, log);
+    }
+
     [Fact]
     public void Stopping_restarting_and_clearing_reactive_systems_reaches_into_nested_groups()
     {

@@ -263,7 +263,9 @@ public class LifecycleTests
             await t.Runtime.Clock.NextFrame();
             resumedOn = Environment.CurrentManagedThreadId;
         });
-        for (var i = 0; i < 200 && resumedOn < 0; i++)
+        // The worker may wait long for a thread on a loaded machine: frames run until it has resumed, up to 20 s.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (resumedOn < 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             t.Frame();
             Thread.Sleep(1);

@@ -243,7 +243,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
             var slot = resourcesBoxOnCar[i];
             slot.SetActive(false);
             PackageOf(slot)?.SetActive(false);
-            if (target is { } zone) FlyToZone(slot, zone, i * FlyStagger);
+            if (target is { } zone) FlyToZone(i, zone, i * FlyStagger);
         }
         _lastDeliveredResourcesCount = delivered;
         _previousResourcesCount = 0;
@@ -266,10 +266,10 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         return best;
     }
 
-    void FlyToZone(SceneObject slot, Vector3 zone, float delay)
+    void FlyToZone(int index, Vector3 zone, float delay)
     {
         if (packageTemplate == null || _pool == null) return;
-        var index = resourcesBoxOnCar.IndexOf(slot);
+        var slot = resourcesBoxOnCar[index];
         var flight = MakeFlight(index);
         flight.Land();
         var package = _pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);

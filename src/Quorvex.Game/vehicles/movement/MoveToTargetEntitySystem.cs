@@ -20,10 +20,21 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
     public void Execute()
     {
         var now = _clock.Time;
+        // Most pulls of a step go to a few cars: the last target found serves the next pull to the same id
+        // (nothing in the walk changes ids).
+        var lastId = 0;
+        GameEntity? last = null;
+        var looked = false;
         foreach (var entity in _group)
         {
             var pull = entity.moveToTargetEntityInTime;
-            var target = _game.GetEntityWithId(pull.targetEntityId);
+            if (!looked || pull.targetEntityId != lastId)
+            {
+                lastId = pull.targetEntityId;
+                last = _game.GetEntityWithId(lastId);
+                looked = true;
+            }
+            var target = last;
             // A vanished target leaves the velocity as it is rather than chase a stale point.
             if (target == null || !target.hasPosition || !entity.hasPosition) continue;
             var offset = target.position.value - entity.position.value;

@@ -11,15 +11,14 @@ public sealed class SetPositionFromRigidbodySystem : IExecuteSystem
 
     public SetPositionFromRigidbodySystem(Contexts contexts)
     {
-        _group = contexts.game.GetGroup(GameMatcher.Rigidbody);
+        // An entity without a position (a scene object that only linked its body) is not in the group.
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Rigidbody, GameMatcher.Position));
     }
 
     public void Execute()
     {
         foreach (var entity in _group)
         {
-            // An entity without a position (a scene object that only linked its body) is skipped.
-            if (!entity.hasPosition) continue;
             var body = entity.rigidbody.value;
             if (body == null || body.IsDestroyed) continue;
             var p = body.Position;

@@ -11,7 +11,10 @@ public sealed class UpdateRigidbodyVelocitySystem : IExecuteSystem
     public UpdateRigidbodyVelocitySystem(Contexts contexts)
     {
         _meta = contexts.meta;
-        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Velocity, GameMatcher.Rigidbody));
+        // Teleported and blocked entities are left out by the group itself (the flags change seldom), so the walk
+        // reads no flags per entity.
+        _group = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Velocity, GameMatcher.Rigidbody)
+            .NoneOf(GameMatcher.WasForceMoved, GameMatcher.MoveBlocked));
     }
 
     public void Execute()
@@ -19,7 +22,6 @@ public sealed class UpdateRigidbodyVelocitySystem : IExecuteSystem
         if (!_meta.IsGameplay()) return;
         foreach (var entity in _group)
         {
-            if (entity.isWasForceMoved || entity.isMoveBlocked) continue;
             var body = entity.rigidbody.value;
             if (body == null || body.IsDestroyed) continue;
             body.Velocity = entity.velocity.value;

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceCollectingBan(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.CollectingBan;
-            var component = CreateComponent<global::Quorvex.CollectingBanComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.CollectingBanComponent)GetComponent(index) : CreateComponent<global::Quorvex.CollectingBanComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

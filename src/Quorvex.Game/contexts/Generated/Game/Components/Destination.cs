@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceDestination(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Destination;
-            var component = CreateComponent<global::Quorvex.DestinationComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.DestinationComponent)GetComponent(index) : CreateComponent<global::Quorvex.DestinationComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

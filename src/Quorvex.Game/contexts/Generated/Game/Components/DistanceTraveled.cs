@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceDistanceTraveled(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.DistanceTraveled;
-            var component = CreateComponent<global::Quorvex.DistanceTraveledComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.DistanceTraveledComponent)GetComponent(index) : CreateComponent<global::Quorvex.DistanceTraveledComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceLastSpawnTimestamp(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.LastSpawnTimestamp;
-            var component = CreateComponent<global::Quorvex.LastSpawnTimestampComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.LastSpawnTimestampComponent)GetComponent(index) : CreateComponent<global::Quorvex.LastSpawnTimestampComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

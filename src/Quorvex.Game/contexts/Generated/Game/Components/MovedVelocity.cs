@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceMovedVelocity(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.MovedVelocity;
-            var component = CreateComponent<global::Quorvex.MovedVelocityComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.MovedVelocityComponent)GetComponent(index) : CreateComponent<global::Quorvex.MovedVelocityComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceMovementDirection(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.MovementDirection;
-            var component = CreateComponent<global::Quorvex.MovementDirectionComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.MovementDirectionComponent)GetComponent(index) : CreateComponent<global::Quorvex.MovementDirectionComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

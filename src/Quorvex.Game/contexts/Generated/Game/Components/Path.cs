@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplacePath(global::System.Collections.Generic.List<global::System.Numerics.Vector3> newPath)
         {
             var index = global::Quorvex.GameComponentsLookup.Path;
-            var component = CreateComponent<global::Quorvex.PathComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.PathComponent)GetComponent(index) : CreateComponent<global::Quorvex.PathComponent>(index);
             component.path = newPath;
             ReplaceComponent(index, component);
         }

@@ -30,7 +30,7 @@ namespace Quorvex
         public void ReplacePositionSnapshot(global::Quorvex.PositionSnapshot newCurrent, global::Quorvex.PositionSnapshot newPrevious)
         {
             var index = global::Quorvex.GameComponentsLookup.PositionSnapshot;
-            var component = CreateComponent<global::Quorvex.PositionSnapshotComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.PositionSnapshotComponent)GetComponent(index) : CreateComponent<global::Quorvex.PositionSnapshotComponent>(index);
             component.current = newCurrent;
             component.previous = newPrevious;
             ReplaceComponent(index, component);

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplacePushTimeLeft(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.PushTimeLeft;
-            var component = CreateComponent<global::Quorvex.PushTimeLeftComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.PushTimeLeftComponent)GetComponent(index) : CreateComponent<global::Quorvex.PushTimeLeftComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceRotation(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Rotation;
-            var component = CreateComponent<global::Quorvex.RotationComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.RotationComponent)GetComponent(index) : CreateComponent<global::Quorvex.RotationComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

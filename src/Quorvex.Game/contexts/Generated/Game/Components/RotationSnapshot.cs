@@ -30,7 +30,7 @@ namespace Quorvex
         public void ReplaceRotationSnapshot(global::Quorvex.RotationSnapshot newCurrent, global::Quorvex.RotationSnapshot newPrevious)
         {
             var index = global::Quorvex.GameComponentsLookup.RotationSnapshot;
-            var component = CreateComponent<global::Quorvex.RotationSnapshotComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.RotationSnapshotComponent)GetComponent(index) : CreateComponent<global::Quorvex.RotationSnapshotComponent>(index);
             component.current = newCurrent;
             component.previous = newPrevious;
             ReplaceComponent(index, component);

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceSetCollectibleTimeDelay(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.SetCollectibleTimeDelay;
-            var component = CreateComponent<global::Quorvex.SetCollectibleTimeDelayComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.SetCollectibleTimeDelayComponent)GetComponent(index) : CreateComponent<global::Quorvex.SetCollectibleTimeDelayComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

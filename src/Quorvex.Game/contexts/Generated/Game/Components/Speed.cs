@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceSpeed(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Speed;
-            var component = CreateComponent<global::Quorvex.SpeedComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.SpeedComponent)GetComponent(index) : CreateComponent<global::Quorvex.SpeedComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

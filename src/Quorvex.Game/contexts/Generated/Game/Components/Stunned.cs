@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceStunned(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.Stunned;
-            var component = CreateComponent<global::Quorvex.StunnedComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.StunnedComponent)GetComponent(index) : CreateComponent<global::Quorvex.StunnedComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

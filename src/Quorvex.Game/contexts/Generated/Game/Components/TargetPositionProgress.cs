@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceTargetPositionProgress(float newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.TargetPositionProgress;
-            var component = CreateComponent<global::Quorvex.TargetPositionProgressComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.TargetPositionProgressComponent)GetComponent(index) : CreateComponent<global::Quorvex.TargetPositionProgressComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }

@@ -28,7 +28,7 @@ namespace Quorvex
         public void ReplaceVelocityModifier(global::System.Numerics.Vector3 newValue)
         {
             var index = global::Quorvex.GameComponentsLookup.VelocityModifier;
-            var component = CreateComponent<global::Quorvex.VelocityModifierComponent>(index);
+            var component = HasComponent(index) ? (global::Quorvex.VelocityModifierComponent)GetComponent(index) : CreateComponent<global::Quorvex.VelocityModifierComponent>(index);
             component.value = newValue;
             ReplaceComponent(index, component);
         }
