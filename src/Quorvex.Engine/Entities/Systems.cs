@@ -80,6 +80,14 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         return bound;
     }
 
+    static bool Matches<T>(Bound bound, List<T> systems) where T : class
+    {
+        if (bound.Systems.Length != systems.Count) return false;
+        for (var i = 0; i < systems.Count; i++)
+            if (!ReferenceEquals(bound.Systems[i], systems[i])) return false;
+        return true;
+    }
+
     public virtual void TearDown()
     {
         for (var i = 0; i < _tearDownSystems.Count; i++) _tearDownSystems[i].TearDown();
@@ -106,9 +114,11 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     }
 
     // Makes room in every reactive system, nested ones included, for a moment busier than any so far (and for at
-    // least atLeast entities).
+    // least atLeast entities), and binds the calls of the lists as they stand, so the next run binds nothing.
     public void ReserveRoom(int atLeast = 0)
     {
+        if (!Matches(_execute, _executeSystems)) _execute = Bind(_executeSystems, static s => s.Execute);
+        if (!Matches(_cleanup, _cleanupSystems)) _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
         foreach (var system in _executeSystems)
         {
             if (system is IReactiveSystem reactive) reactive.ReserveRoom(atLeast);
