@@ -83,7 +83,27 @@ sealed unsafe class FontGlyphs
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         font.Recs = recs;
-        Atlas = new Rasterised(font, image);
+        // Drawing text reads the atlas and each glyph's box and advance, never the glyph's own picture.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        Atlas = new Rasterised(font, AlphaOnly(image));
+    }
+
+    // The atlas is grey 255 everywhere with the glyphs' coverage as alpha: its alpha alone, one byte a texel, is
+    // the same picture at half the memory once the texture reads white with that alpha (see the backend).
+    static Raylib_cs.Image AlphaOnly(Raylib_cs.Image greyAlpha)
+    {
+        if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha || greyAlpha.Data == null) return greyAlpha;
+        var texels = greyAlpha.Width * greyAlpha.Height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)texels);
+        var source = (byte*)greyAlpha.Data;
+        for (var i = 0; i < texels; i++) alpha[i] = source[2 * i + 1];
+        var image = new Raylib_cs.Image { Data = alpha, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(greyAlpha);
+        return image;
     }
 
     // Hands the atlas over (the taker owns it).
