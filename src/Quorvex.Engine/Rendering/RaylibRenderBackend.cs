@@ -399,6 +399,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_fontLoaded) Raylib.UnloadFont(_font);
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shadowMap.Dispose();
+        _glyphs.Dispose();
         Raylib.UnloadShader(_depthShader);
         _lit.Dispose();
     }
@@ -416,7 +417,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     void EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (!_glyphs.Add(text) || _glyphs.Data == null) return;
+        if (!_glyphs.Add(text) || !_glyphs.HasFile) return;
         _glyphs.Rasterise();
         UseFont();
     }
@@ -426,7 +427,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (_glyphs.Take() is not { } atlas)
         {
-            if (_glyphs.Data != null) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
+            if (_glyphs.HasFile) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
             if (!_fontLoaded) _font = Raylib.GetFontDefault();
             return;
         }
