@@ -16,6 +16,7 @@ sealed unsafe class FontGlyphs : IDisposable
     const int Padding = 4;
 
     readonly byte[]? _bytes;
+    readonly FileStream? _file;
     readonly MemoryMappedFile? _map;
     readonly int _length;
 
@@ -26,8 +27,9 @@ sealed unsafe class FontGlyphs : IDisposable
         Error = error;
     }
 
-    FontGlyphs(MemoryMappedFile map, int length)
+    FontGlyphs(FileStream file, MemoryMappedFile map, int length)
     {
+        _file = file;
         _map = map;
         _length = length;
     }
@@ -70,17 +72,22 @@ sealed unsafe class FontGlyphs : IDisposable
     // Null when the file cannot be mapped (empty, or gone since): it is then read whole, with that read's errors.
     static FontGlyphs? Map(string file)
     {
-        MemoryMappedFile? map = null;
+        FileStream? stream = null;
         try
         {
-            var length = new FileInfo(file).Length;
-            if (length == 0) return null;
-            map = MemoryMappedFile.CreateFromFile(file, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-            return new FontGlyphs(map, (int)length);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = stream.Length;
+            if (length == 0)
+            {
+                stream.Dispose();
+                return null;
+            }
+            var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+            return new FontGlyphs(stream, map, (int)length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            map?.Dispose();
+            stream?.Dispose();
             return null;
         }
     }
@@ -113,8 +120,17 @@ sealed unsafe class FontGlyphs : IDisposable
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding };
         if (_map != null)
         {
-            // Mapped only while the glyphs are read: the pages read then leave this process's memory again.
-            using var view = _map.CreateViewAccessor(0, _length, MemoryMappedFileAccess.Read);
+            // Mapped only while the glyphs are read: the pages read then leave this process's memory again. A file
+            // cut short since it was opened gives no atlas (the backend then says the font could not be read); read
+            // past its end, a mapping would end the process.
+            MemoryMappedViewAccessor view;
+            try
+            {
+                if (_file!.Length < _length) return;
+                view = _map.CreateViewAccessor(0, _length, MemoryMappedFileAccess.Read);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { return; }
+            using var mapping = view;
             byte* start = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
             try { font.Glyphs = Load(start + view.PointerOffset, codepoints); }
@@ -178,6 +194,7 @@ sealed unsafe class FontGlyphs : IDisposable
     {
         Free();
         _map?.Dispose();
+        _file?.Dispose();
     }
 
     public sealed record Rasterised(Font Font, Raylib_cs.Image Image);
