@@ -90,6 +90,9 @@ public sealed class ContentLibrary
         return _source.ReadBytes(p) ?? throw new ContentException(p, "$", "no such content file");
     }
 
+    // The file on disk behind a content path when the content is a folder (null for other sources or no file).
+    internal string? LocalFileOf(string path) => (_source as DirectoryContentSource)?.FileOf(Normalize(path, path, "$"));
+
     public Texture LoadTexture(string path) => LoadTexture(path, path, "$");
 
     internal Texture LoadTexture(string path, string fromFile, string jsonPath)

@@ -3,49 +3,70 @@ using System.Reflection;
 namespace Quorvex.Engine;
 
 // Resolves the type a content file names. Only concrete behaviour and asset types of the loaded
-// assemblies qualify, never an arbitrary type.
+// assemblies qualify, never an arbitrary type. Each name is looked up by itself in the assemblies that are or use
+// the engine (a nested type's '.' read as '+', innermost first), so a start loads only the types its content
+// names instead of every type of the game.
 sealed class ContentTypes
 {
     readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
-    readonly HashSet<Assembly> _scanned = new();
+    readonly Dictionary<Assembly, bool> _usesEngine = new();
 
     public Type? Find(string fullName)
     {
         if (_byName.TryGetValue(fullName, out var t)) return t;
-        Scan();
-        if (_byName.TryGetValue(fullName, out t)) return t;
-        LoadReferencedAssemblies();
-        Scan();
-        return _byName.GetValueOrDefault(fullName);
+        // Characters of a type name's syntax (generic arguments, arrays, pointers, assembly names, the nesting
+        // separator) never appear in a name content may give.
+        if (fullName.Length == 0 || fullName.AsSpan().IndexOfAny("[]*&,+\\` ") >= 0) return null;
+        t = Lookup(fullName);
+        if (t == null)
+        {
+            LoadReferencedAssemblies();
+            t = Lookup(fullName);
+        }
+        if (t != null) _byName[fullName] = t;
+        return t;
     }
 
-    void Scan()
+    Type? Lookup(string fullName)
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!_scanned.Add(assembly) || assembly.IsDynamic) continue;
-            if (!References(assembly)) continue;
-            Type?[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types; }
-            foreach (var type in types)
+            if (assembly.IsDynamic || !UsesEngine(assembly)) continue;
+            // "A.B.C" is A.B.C, else A.B+C, else A+B+C.
+            var candidate = fullName;
+            while (true)
             {
-                if (type == null || type.IsAbstract || type.IsGenericTypeDefinition || type.FullName == null) continue;
-                if (typeof(Behaviour).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type))
-                    _byName.TryAdd(type.FullName.Replace('+', '.'), type);
+                Type? type = null;
+                try { type = assembly.GetType(candidate, throwOnError: false); }
+                catch (Exception e) when (e is FileLoadException or BadImageFormatException or TypeLoadException) { }
+                if (type != null && Qualifies(type, fullName)) return type;
+                var dot = candidate.LastIndexOf('.');
+                if (dot <= 0) break;
+                candidate = string.Concat(candidate.AsSpan(0, dot), "+", candidate.AsSpan(dot + 1));
             }
         }
+        return null;
     }
 
+    static bool Qualifies(Type type, string fullName) =>
+        !type.IsAbstract && !type.IsGenericTypeDefinition && !type.IsConstructedGenericType && !type.HasElementType &&
+        type.FullName != null && type.FullName.Replace('+', '.') == fullName &&
+        (typeof(Behaviour).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type));
+
     // Only assemblies that are or use the engine can hold behaviours and assets.
-    static bool References(Assembly assembly)
+    bool UsesEngine(Assembly assembly)
     {
+        if (_usesEngine.TryGetValue(assembly, out var uses)) return uses;
         var engine = typeof(Behaviour).Assembly;
-        if (assembly == engine) return true;
-        var engineName = engine.GetName().Name;
-        foreach (var r in assembly.GetReferencedAssemblies())
-            if (r.Name == engineName) return true;
-        return false;
+        uses = assembly == engine;
+        if (!uses)
+        {
+            var engineName = engine.GetName().Name;
+            foreach (var r in assembly.GetReferencedAssemblies())
+                if (r.Name == engineName) { uses = true; break; }
+        }
+        _usesEngine[assembly] = uses;
+        return uses;
     }
 
     static void LoadReferencedAssemblies()

@@ -25,6 +25,17 @@ public sealed class DirectoryContentSource : IContentSource
         return full != null && File.Exists(full) ? Read(path, () => SafeFile.ReadAllBytes(full, BytesLimit)) : null;
     }
 
+    // The file on disk behind a content path, for a reader that maps it instead of copying it; null when there is
+    // none. A file past the size limit is refused as ReadBytes refuses it.
+    internal string? FileOf(string path)
+    {
+        var full = Inside(path);
+        if (full == null || !File.Exists(full)) return null;
+        var length = new FileInfo(full).Length;
+        if (length > BytesLimit) throw TooLarge(path, length, BytesLimit);
+        return full;
+    }
+
     static T Read<T>(string path, Func<T> read)
     {
         try
@@ -33,9 +44,12 @@ public sealed class DirectoryContentSource : IContentSource
         }
         catch (FileTooLargeException e)
         {
-            throw new ContentException(path, "$", $"the file is {e.Length} bytes; content files of its kind are read up to {e.Limit} bytes");
+            throw TooLarge(path, e.Length, e.Limit);
         }
     }
+
+    static ContentException TooLarge(string path, long length, long limit) =>
+        new(path, "$", $"the file is {length} bytes; content files of its kind are read up to {limit} bytes");
 
     string? Inside(string path)
     {

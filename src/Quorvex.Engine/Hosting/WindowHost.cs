@@ -14,11 +14,13 @@ public sealed class WindowHost : IDisposable
     bool _windowOpen;
     int _appliedFrameRate = -1;
     Vector2 _lastMouse = new(float.NaN);
+    readonly LoadSettling _settling;
 
     public WindowHost(EngineOptions options, string title = "Quorvex")
     {
         Runtime = new EngineRuntime(options with { Headless = false });
         Loop = new FrameLoop(Runtime);
+        _settling = new LoadSettling(Runtime);
         _title = title;
     }
 
@@ -62,6 +64,7 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !Loop.ShouldStop)
         {
             Timings?.BeginFrame();
+            _settling.BeforeFrame();
             PollWindow();
             PollInput();
             ApplyFrameRate();
@@ -125,6 +128,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _settling.Dispose();
         Runtime.Shutdown();
         if (!_windowOpen) return;
         Raylib.CloseWindow();

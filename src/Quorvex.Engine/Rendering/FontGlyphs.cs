@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Raylib_cs;
 
 namespace Quorvex.Engine;
@@ -5,21 +6,36 @@ namespace Quorvex.Engine;
 // The window's text font, made ready without GL: the font file and the glyphs to have (ASCII, Latin-1, Latin
 // Extended-A, basic Cyrillic and every character of the content's texts) rasterised into an atlas image. The window
 // host starts it on a worker before it opens the window, so it runs while the window and its GL context come up; the
-// backend uploads the atlas on the main thread. Its reads are of files only, and it logs nothing itself.
-sealed unsafe class FontGlyphs
+// backend uploads the atlas on the main thread. Its reads are of files only, and it logs nothing itself. The font
+// file stays open for the characters met later: when the content is a folder it is mapped read-only only while
+// glyphs are read, so the font (several megabytes) is not kept in memory; other sources are read whole.
+sealed unsafe class FontGlyphs : IDisposable
 {
     public const int BaseSize = 48;
     // Raylib's padding around each glyph in a TrueType font's atlas.
     const int Padding = 4;
 
-    FontGlyphs(byte[]? data, string? error)
+    readonly byte[]? _bytes;
+    readonly FileStream? _file;
+    readonly MemoryMappedFile? _map;
+    readonly int _length;
+
+    FontGlyphs(byte[]? bytes, string? error)
     {
-        Data = data;
+        _bytes = bytes;
+        _length = bytes?.Length ?? 0;
         Error = error;
     }
 
-    // The font file; null when it could not be read (Error says why).
-    public byte[]? Data { get; }
+    FontGlyphs(FileStream file, MemoryMappedFile map, int length)
+    {
+        _file = file;
+        _map = map;
+        _length = length;
+    }
+
+    // True when the font file could be read (else Error says why).
+    public bool HasFile => _bytes != null || _map != null;
     public string? Error { get; }
     public HashSet<int> Codepoints { get; } = new();
     public Rasterised? Atlas { get; private set; }
@@ -28,17 +44,7 @@ sealed unsafe class FontGlyphs
 
     static FontGlyphs Prepare(ContentLibrary content, string fontPath)
     {
-        byte[]? data = null;
-        string? error = null;
-        try
-        {
-            data = content.ReadBytes(fontPath);
-        }
-        catch (ContentException e)
-        {
-            error = e.Message;
-        }
-        var glyphs = new FontGlyphs(data, error);
+        var glyphs = Open(content, fontPath);
         for (var c = 32; c < 0x180; c++) glyphs.Codepoints.Add(c);      // ASCII, Latin-1, Latin Extended-A (Polish)
         for (var c = 0x400; c < 0x460; c++) glyphs.Codepoints.Add(c);   // basic Cyrillic
         foreach (var file in content.ListFiles(".json"))
@@ -48,6 +54,42 @@ sealed unsafe class FontGlyphs
         }
         glyphs.Rasterise();
         return glyphs;
+    }
+
+    static FontGlyphs Open(ContentLibrary content, string fontPath)
+    {
+        try
+        {
+            if (content.LocalFileOf(fontPath) is { } file && Map(file) is { } mapped) return mapped;
+            return new FontGlyphs(content.ReadBytes(fontPath), null);
+        }
+        catch (ContentException e)
+        {
+            return new FontGlyphs(null, e.Message);
+        }
+    }
+
+    // Null when the file cannot be mapped (empty, or gone since): it is then read whole, with that read's errors.
+    static FontGlyphs? Map(string file)
+    {
+        FileStream? stream = null;
+        try
+        {
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = stream.Length;
+            if (length == 0)
+            {
+                stream.Dispose();
+                return null;
+            }
+            var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+            return new FontGlyphs(stream, map, (int)length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stream?.Dispose();
+            return null;
+        }
     }
 
     // Adds the text's characters; true when one was new.
@@ -71,19 +113,58 @@ sealed unsafe class FontGlyphs
     public void Rasterise()
     {
         Free();
-        if (Data == null) return;
+        if (!HasFile) return;
         var codepoints = new int[Codepoints.Count];
         Codepoints.CopyTo(codepoints);
         Array.Sort(codepoints);
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding };
-        fixed (byte* data = Data)
-        fixed (int* cps = codepoints)
-            font.Glyphs = Raylib.LoadFontData(data, Data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (_map != null)
+        {
+            // Mapped only while the glyphs are read: the pages read then leave this process's memory again. A file
+            // cut short since it was opened gives no atlas (the backend then says the font could not be read); read
+            // past its end, a mapping would end the process.
+            MemoryMappedViewAccessor view;
+            try
+            {
+                if (_file!.Length < _length) return;
+                view = _map.CreateViewAccessor(0, _length, MemoryMappedFileAccess.Read);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { return; }
+            using var mapping = view;
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try { font.Glyphs = Load(start + view.PointerOffset, codepoints); }
+            finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
+        }
+        else
+        {
+            fixed (byte* bytes = _bytes) font.Glyphs = Load(bytes, codepoints);
+        }
         if (font.Glyphs == null) return;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         font.Recs = recs;
-        Atlas = new Rasterised(font, image);
+        // Drawing text reads the atlas and each glyph's box and advance, never the glyph's own picture.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        Atlas = new Rasterised(font, AlphaOnly(image));
+    }
+
+    // The atlas is grey 255 everywhere with the glyphs' coverage as alpha: its alpha alone, one byte a texel, is
+    // the same picture at half the memory once the texture reads white with that alpha (see the backend).
+    static Raylib_cs.Image AlphaOnly(Raylib_cs.Image greyAlpha)
+    {
+        if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha || greyAlpha.Data == null) return greyAlpha;
+        var texels = greyAlpha.Width * greyAlpha.Height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)texels);
+        var source = (byte*)greyAlpha.Data;
+        for (var i = 0; i < texels; i++) alpha[i] = source[2 * i + 1];
+        var image = new Raylib_cs.Image { Data = alpha, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(greyAlpha);
+        return image;
     }
 
     // Hands the atlas over (the taker owns it).
@@ -101,6 +182,19 @@ sealed unsafe class FontGlyphs
         Raylib.UnloadFontData(a.Font.Glyphs, a.Font.GlyphCount);
         Raylib.MemFree(a.Font.Recs);
         Atlas = null;
+    }
+
+    GlyphInfo* Load(byte* file, int[] codepoints)
+    {
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(file, _length, BaseSize, cps, codepoints.Length, FontType.Default);
+    }
+
+    public void Dispose()
+    {
+        Free();
+        _map?.Dispose();
+        _file?.Dispose();
     }
 
     public sealed record Rasterised(Font Font, Raylib_cs.Image Image);

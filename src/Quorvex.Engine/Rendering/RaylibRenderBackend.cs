@@ -418,6 +418,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_fontLoaded) Raylib.UnloadFont(_font);
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shadowMap.Dispose();
+        _glyphs.Dispose();
         Raylib.UnloadShader(_depthShader);
         _lit.Dispose();
     }
@@ -435,7 +436,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     void EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (!_glyphs.Add(text) || _glyphs.Data == null) return;
+        if (!_glyphs.Add(text) || !_glyphs.HasFile) return;
         _glyphs.Rasterise();
         UseFont();
     }
@@ -445,12 +446,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (_glyphs.Take() is not { } atlas)
         {
-            if (_glyphs.Data != null) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
+            if (_glyphs.HasFile) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
             if (!_fontLoaded) _font = Raylib.GetFontDefault();
             return;
         }
         var font = atlas.Font;
         font.Texture = Raylib.LoadTextureFromImage(atlas.Image);
+        if (atlas.Image.Format == PixelFormat.UncompressedGrayscale) GlCalls.WhiteWithRedAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
@@ -509,6 +511,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
         const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
         const int None = 0;
+        const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
 
         static readonly IntPtr Library = Load();
         static readonly delegate* unmanaged<int, void> Depth = (delegate* unmanaged<int, void>)Export("glDepthFunc");
@@ -537,6 +540,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             if (Draw != null) Draw(None);
             if (Read != null) Read(None);
+        }
+
+        // A one-channel texture read as white with that channel as its alpha.
+        public static void WhiteWithRedAsAlpha(uint texture)
+        {
+            if (Bind == null || Parameter == null) return;
+            Bind(Texture2D, texture);
+            Parameter(Texture2D, SwizzleR, One);
+            Parameter(Texture2D, SwizzleG, One);
+            Parameter(Texture2D, SwizzleB, One);
+            Parameter(Texture2D, SwizzleA, Red);
+            Bind(Texture2D, 0);
         }
 
         public static void CompareDepth(uint texture)

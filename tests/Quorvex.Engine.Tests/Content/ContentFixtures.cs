@@ -49,3 +49,16 @@ public sealed class Spinner : Behaviour
 public sealed class NotAThing
 {
 }
+
+public static class Garage
+{
+    // Content names a nested type with '.' for '+': "Quorvex.Engine.Tests.Fixtures.Garage.Lift".
+    public sealed class Lift : Behaviour
+    {
+        public float Height;
+    }
+
+    public sealed class Painter<T> : Behaviour
+    {
+    }
+}

@@ -62,6 +62,34 @@ public class ContentLoaderTests
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
     }
 
+    // Names are looked up one by one: a nested type by its dotted name, and nothing a type name's syntax could
+    // turn into another type (generic arguments, arrays, assembly-qualified names, the runtime's nesting mark).
+    [Theory]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Garage.Lift", true)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Garage+Lift", false)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Garage.Painter`1", false)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Garage.Painter`1[[Quorvex.Engine.Tests.Fixtures.Spinner]]", false)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Spinner[]", false)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Spinner, Quorvex.Engine.Tests", false)]
+    [InlineData("Quorvex.Engine.Tests.Fixtures.Garage", false)]
+    [InlineData("Lift", false)]
+    public void A_behaviour_type_is_found_by_its_own_name_only(string name, bool found)
+    {
+        using var t = With(new MemoryContentSource().Add("Core.scene.json",
+            $$"""{"objects":[{"name":"a","behaviours":[{"type":"{{name}}","height":2}]}]}"""));
+        if (found)
+        {
+            t.Runtime.Scenes.LoadScene("Core");
+            var lift = t.Runtime.FindFirst<Garage.Lift>();
+            Assert.NotNull(lift);
+            Assert.Equal(2f, lift.Height);
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Scenes.LoadScene("Core"));
+        Assert.Contains("type", e.Message);
+        Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
+    }
+
     [Fact]
     public void An_asset_sets_every_kind_of_field_by_name()
     {

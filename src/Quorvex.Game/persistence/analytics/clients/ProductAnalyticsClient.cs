@@ -19,7 +19,10 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     const string LogTag = "ProductAnalytics";
 
     readonly string _dataFolder;
-    readonly HttpClient _http;
+    readonly HttpMessageHandler? _handler;
+    // Made when the first batch goes out: a game that sends nothing never loads the HTTP stack.
+    HttpClient? _http;
+    bool _disposed;
     readonly TaggedLogger _log;
     readonly Func<DateTime> _now;
     readonly object _gate = new();
@@ -38,8 +41,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         _dataFolder = dataFolder;
         _log = log ?? QvxLogger.Default;
         _now = now ?? (() => DateTime.UtcNow);
-        _http = handler == null ? new HttpClient() : new HttpClient(handler);
-        _http.Timeout = TimeSpan.FromSeconds(10);
+        _handler = handler;
     }
 
     public string QueuePath => AnalyticsFiles.PathOf(_dataFolder, AnalyticsFiles.ProductQueue);
@@ -122,7 +124,20 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         catch (AggregateException)
         {
         }
-        _http.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _http?.Dispose();
+        }
+    }
+
+    HttpClient Http()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _http ??= new HttpClient(_handler ?? new HttpClientHandler()) { Timeout = TimeSpan.FromSeconds(10) };
+        }
     }
 
     OrderedDictionary<string, object?> Entry(string type, string name) => new()
@@ -231,7 +246,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             using var request = new HttpRequestMessage(HttpMethod.Post, _server) { Content = new StringContent(body.ToString(), Encoding.UTF8) };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             request.Headers.Add(KeyHeader, _apiKey);
-            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            using var response = await Http().SendAsync(request).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
                 if (_logging) _notes.Enqueue((LogLevel.Info, "Sent " + batch.Count + " events."));
