@@ -36,6 +36,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     readonly EngineRuntime _runtime;
     readonly Mesh[] _meshes;
+    // The sphere at each of SphereDetail's levels (the first is _meshes' own), and the current pass's choice.
+    readonly Mesh[] _spheres;
+    SphereDetail _sphereDetail;
+    float _targetHeight = 1f;
     readonly LitShaders _lit = new();
     Raylib_cs.Material _material;
     readonly Shader _depthShader;
@@ -72,10 +76,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _meshes = new[]
         {
             Raylib.GenMeshCube(1, 1, 1),
-            Raylib.GenMeshSphere(0.5f, 16, 24),
+            Indexed(Raylib.GenMeshSphere(0.5f, SphereDetail.Levels[0].Rings, SphereDetail.Levels[0].Slices)),
             Raylib.GenMeshCylinder(0.5f, 2, 24),
             Raylib.GenMeshPlane(1, 1, 1, 1),
         };
+        _spheres = new Mesh[SphereDetail.Levels.Length];
+        _spheres[0] = _meshes[(int)PrimitiveMesh.Sphere];
+        for (var i = 1; i < _spheres.Length; i++) _spheres[i] = Indexed(Raylib.GenMeshSphere(0.5f, SphereDetail.Levels[i].Rings, SphereDetail.Levels[i].Slices));
         _material = Raylib.LoadMaterialDefault();
         _depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -94,11 +101,62 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public string Name => "raylib";
 
+    // The same triangles with each distinct corner stored once and drawn by index: the driver shades a corner once
+    // where the triangles around it meet, instead of once per triangle, and the picture is the same bit for bit
+    // (every triangle gets the same corner values). Raylib's generated sphere repeats every corner.
+    static Mesh Indexed(Mesh mesh)
+    {
+        if (mesh.Indices != null || mesh.VertexCount > ushort.MaxValue || mesh.Vertices == null || mesh.Normals == null || mesh.TexCoords == null)
+            return mesh;
+        var n = mesh.VertexCount;
+        var corners = new Dictionary<(Vector3, Vector3, Vector2), ushort>(n);
+        var indices = new ushort[n];
+        var order = new List<int>(n);
+        for (var i = 0; i < n; i++)
+        {
+            var key = (new Vector3(mesh.Vertices[3 * i], mesh.Vertices[3 * i + 1], mesh.Vertices[3 * i + 2]),
+                new Vector3(mesh.Normals[3 * i], mesh.Normals[3 * i + 1], mesh.Normals[3 * i + 2]),
+                new Vector2(mesh.TexCoords[2 * i], mesh.TexCoords[2 * i + 1]));
+            if (!corners.TryGetValue(key, out var index))
+            {
+                index = (ushort)order.Count;
+                corners.Add(key, index);
+                order.Add(i);
+            }
+            indices[i] = index;
+        }
+        var welded = new Mesh
+        {
+            VertexCount = order.Count,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(order.Count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(order.Count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(order.Count * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort))),
+        };
+        for (var k = 0; k < order.Count; k++)
+        {
+            var i = order[k];
+            for (var c = 0; c < 3; c++)
+            {
+                welded.Vertices[3 * k + c] = mesh.Vertices[3 * i + c];
+                welded.Normals[3 * k + c] = mesh.Normals[3 * i + c];
+            }
+            welded.TexCoords[2 * k] = mesh.TexCoords[2 * i];
+            welded.TexCoords[2 * k + 1] = mesh.TexCoords[2 * i + 1];
+        }
+        for (var i = 0; i < n; i++) welded.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref welded, false);
+        Raylib.UnloadMesh(mesh);
+        return welded;
+    }
+
     public void BeginFrame(Color clear)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         _targetAspect = _runtime.Screen.Aspect;
+        _targetHeight = _runtime.Screen.Height;
     }
 
     public void Begin3D(in CameraView view, in LightingState lighting)
@@ -125,6 +183,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Matrix4x4.Transpose(Mirror * v.WorldToShadow)));
         Raylib.BeginMode3D(camera);
         _view = ViewVolume.Of(view, _targetAspect, NearClip, FarClip);
+        _sphereDetail = new SphereDetail(view, _targetHeight, NearClip);
     }
 
     public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in MeshSurface surface)
@@ -141,7 +200,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var depth = surface.DepthTest;
         if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(depth);
         // Raylib-cs matrices are the transpose of System.Numerics ones.
-        Raylib.DrawMesh(_meshes[(int)mesh], _material, Matrix4x4.Transpose(mirrored));
+        var gpuMesh = mesh == PrimitiveMesh.Sphere ? _spheres[_sphereDetail.LevelOf(localToWorld)] : _meshes[(int)mesh];
+        Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(mirrored));
         if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(DepthComparison.LessOrEqual);
     }
 
@@ -358,12 +418,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.BeginTextureMode(Target(target));
         Raylib.ClearBackground(ToRl(clear));
         _targetAspect = (float)target.Width / Math.Max(target.Height, 1);
+        _targetHeight = target.Height;
     }
 
     public void EndTexture()
     {
         Raylib.EndTextureMode();
         _targetAspect = _runtime.Screen.Aspect;
+        _targetHeight = _runtime.Screen.Height;
     }
 
     public void DrawRenderTexture(RenderTexture texture, Vector2 min, Vector2 size, Color tint)
@@ -417,6 +479,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var rt in _renderTextures.ToArray()) Release(rt);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        for (var i = 1; i < _spheres.Length; i++) Raylib.UnloadMesh(_spheres[i]);
         _shadowMap.Dispose();
         _glyphs.Dispose();
         Raylib.UnloadShader(_depthShader);
