@@ -149,11 +149,12 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         if (_slots.Count > _peak) _peak = _slots.Count;
     }
 
-    // Room for twice the most entities gathered at once so far, so that a busier moment does not grow the lists.
+    // Room for twice the most entities gathered at once so far (and a burst's), so that a busier moment does not
+    // grow the lists. The table of positions serves only entities without a mark of this collector.
     public void ReserveRoom()
     {
-        var room = Math.Max(2 * _peak, 4);
-        _positions.EnsureCapacity(room);
+        var room = OrderedEntityList<TEntity>.Room(_peak);
+        if (_mark < 0) _positions.EnsureCapacity(room);
         _slots.EnsureCapacity(room);
         _releasing.EnsureCapacity(room);
     }

@@ -35,8 +35,15 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         return true;
     }
 
-    // Room for twice the most entities the list ever held, so a busier moment than any before does not grow it.
-    public void ReserveRoom() => _items.EnsureCapacity(Math.Max(2 * _peak, 4));
+    // Room for twice the most entities the list ever held, and at least for a busy moment's burst, so a busier
+    // moment than any before does not grow it.
+    public void ReserveRoom() => _items.EnsureCapacity(Room(_peak));
+
+    // Twice the peak, and never less than BurstRoom: a rare moment (a car's whole load delivered or knocked off
+    // in one step) changes many more entities at once than the moments before it.
+    public static int Room(int peak) => Math.Max(2 * peak, BurstRoom);
+
+    public const int BurstRoom = 64;
 
     public bool Remove(TEntity entity)
     {

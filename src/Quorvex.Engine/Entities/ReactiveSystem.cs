@@ -29,7 +29,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
     public void ReserveRoom()
     {
         if (_collector is Collector<TEntity> collector) collector.ReserveRoom();
-        _buffer.EnsureCapacity(Math.Max(2 * _peak, 4));
+        _buffer.EnsureCapacity(OrderedEntityList<TEntity>.Room(_peak));
     }
 
     public void Execute()

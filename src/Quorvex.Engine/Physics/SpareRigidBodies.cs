@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -12,6 +13,15 @@ sealed class SpareRigidBodies
     // Contacts the world has room for from the start: more than a busy match has at once.
     const int ReservedContacts = 128;
 
+    // Contacts one body has room for from when it is taken: more than a car or a wall touches at once.
+    const int BodyContacts = 16;
+
+    // The library keeps a body's contacts in a set it makes on the body's first contact, and the new contacts of
+    // a step in a list, both grown inside a step; they are given room here instead. Looked up by name: with a
+    // library that names them otherwise nothing is reserved, and the warm-step allocation test fails.
+    static readonly FieldInfo? ContactSet = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly FieldInfo? NewContacts = typeof(World).GetField("dispatchArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+
     readonly Stack<RigidBody> _spare = new();
 
     // Makes the world's store of contacts as large as a busy match needs and keeps one body: contacts between a new
@@ -25,14 +35,15 @@ sealed class SpareRigidBodies
         for (var i = 0; i < contacts.Length; i++)
             world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, rigid, world.NullBody, out contacts[i]);
         foreach (var contact in contacts) world.Remove(contact);
+        (NewContacts?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(ReservedContacts);
         Keep(rigid);
     }
 
     // Takes a kept body back as a fresh one: at rest at the origin, with the library's default mass and motion.
     public RigidBody Take(World world)
     {
-        if (_spare.Count == 0) return world.CreateRigidBody();
-        var rigid = _spare.Pop();
+        if (_spare.Count == 0) return WithContactRoom(world.CreateRigidBody());
+        var rigid = WithContactRoom(_spare.Pop());
         rigid.MotionType = MotionType.Dynamic;
         rigid.AffectedByGravity = true;
         rigid.AllowedMotion = MotionAxes.All;
@@ -44,6 +55,12 @@ sealed class SpareRigidBodies
         rigid.Force = JVector.Zero;
         rigid.Torque = JVector.Zero;
         rigid.SetActivationState(true);
+        return rigid;
+    }
+
+    static RigidBody WithContactRoom(RigidBody rigid)
+    {
+        (ContactSet?.GetValue(rigid) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
         return rigid;
     }
 

@@ -20,6 +20,7 @@ public sealed class DestroyService
     [Inject] readonly EngineRuntime _runtime = null!;
     [InjectOptional] readonly IObjectPoolService? _pools = null;
     [InjectOptional] readonly PrewarmComponentsConfig? _componentsConfig = null;
+    [InjectOptional] readonly VariableStepSystems? _variableStepSystems = null;
 
     public bool IsResetting { get; private set; }
 
@@ -66,6 +67,7 @@ public sealed class DestroyService
             // Room for a match busier than the ones so far, made now rather than in its busiest step.
             foreach (var context in _contexts.allContexts) context.ReserveRoom();
             _fixedStepSystems.ReserveRoom();
+            _variableStepSystems?.ReserveRoom();
             await _runtime.Clock.NextFixedTick();
             await _runtime.Clock.NextFrame();
 
