@@ -81,7 +81,8 @@ public class WarmStepAllocationTests
         var report = $"of {Steps} warm fixed steps, {otherSteps} allocated {otherBytes} B outside the solver library's step and " +
                      $"pool growth, {poolSteps} allocated {poolBytes} B while a pool made new objects, {solverSteps} allocated " +
                      $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step; pools that grew: " +
-                     string.Join(", ", grown) + "; elsewhere: " + string.Join(", ", others);
+                     string.Join(", ", grown) + "; elsewhere: " + string.Join(", ", others) +
+                     "; logged: " + string.Join(" | ", game.Errors.Concat(game.Warnings));
         Assert.True(otherSteps <= UntracedSteps && poolSteps == 0 && solverSteps == 0 && frames == 0, report);
         Assert.Empty(game.Errors);
     }
