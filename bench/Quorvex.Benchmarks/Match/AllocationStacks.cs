@@ -5,10 +5,10 @@ namespace Quorvex.Benchmarks.Match;
 
 // Prints the allocations of a trace, grouped by type and call stack, that happened between two times: run
 // warm-steps with the runtime's event trace on (DOTNET_EnableEventPipe=1, DOTNET_EventPipeOutputPath=FILE,
-// DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x280019:5, which asks for every allocation with its
-// stack), then `-- alloc-stacks FILE FROM TO` with the two times warm-steps printed around its measured steps.
-// The runtime samples at most a few allocations of one type at a time, so a run may miss some; short runs (3000
-// steps) read back most reliably.
+// DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x2280019:5), then `-- alloc-stacks FILE FROM TO` with
+// the two times warm-steps printed around its measured steps. The keywords turn on both allocation-sampling
+// levels, with which the runtime reports every allocation with its stack; with one level alone it thins out a
+// type's reports after many (the warm-up's), and the rare allocations of the measured steps go unseen.
 static class AllocationStacks
 {
     public static int Print(string path, DateTime from, DateTime to, TextWriter output)

@@ -2,14 +2,21 @@ namespace Quorvex.Engine;
 
 // Mixes the playing voices into stereo frames at 44.1 kHz and keeps the audio clock: the number of
 // frames mixed so far. The device output asks for rendered frames; the silent output only advances the
-// voices by the frames that real time allows. Voices are pooled, so playing allocates nothing once warm.
+// voices by the frames that real time allows. Voices are pooled and made in advance for more sounds at once than a
+// busy match plays, so playing allocates nothing.
 internal sealed class AudioMixer
 {
     public const int SampleRate = 44100;
+    const int VoicesMade = 64;
 
-    readonly List<Voice> _voices = new(32);
-    readonly Stack<Voice> _free = new(32);
+    readonly List<Voice> _voices = new(VoicesMade);
+    readonly Stack<Voice> _free = new(VoicesMade);
     long _frame;
+
+    public AudioMixer()
+    {
+        for (var i = 0; i < VoicesMade; i++) _free.Push(new Voice());
+    }
 
     public double Clock => (double)_frame / SampleRate;
     public long Frame => _frame;

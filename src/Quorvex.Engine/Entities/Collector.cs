@@ -149,12 +149,13 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         if (_slots.Count > _peak) _peak = _slots.Count;
     }
 
-    // Room for twice the most entities gathered at once so far (and for at least atLeast), so that a busier moment
-    // does not grow the lists. A collector that marks its entities keeps no table of positions.
+    // Room for twice the most entities gathered at once so far (and a burst's, and at least atLeast), so that a
+    // busier moment does not grow the lists. The table of positions serves only entities without a mark of this
+    // collector.
     public void ReserveRoom(int atLeast = 0)
     {
-        var room = Math.Max(Math.Max(2 * _peak, 4), atLeast);
-        if (_owner == null) _positions.EnsureCapacity(room);
+        var room = OrderedEntityList<TEntity>.Room(_peak, atLeast);
+        if (_mark < 0) _positions.EnsureCapacity(room);
         _slots.EnsureCapacity(room);
         _releasing.EnsureCapacity(room);
     }

@@ -50,13 +50,19 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         if (_ids.Length < _items.Capacity) Array.Resize(ref _ids, _items.Capacity);
     }
 
-    // Room for twice the most entities the list ever held (and for at least atLeast), so a busier moment than any
-    // before does not grow it.
+    // Room for twice the most entities the list ever held, at least for a busy moment's burst and for atLeast, so a
+    // busier moment than any before does not grow it.
     public void ReserveRoom(int atLeast = 0)
     {
-        _items.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
+        _items.EnsureCapacity(Room(_peak, atLeast));
         RoomForIds();
     }
+
+    // Twice the peak, and never less than BurstRoom or atLeast: a rare moment (a car's whole load delivered or
+    // knocked off in one step) changes many more entities at once than the moments before it.
+    public static int Room(int peak, int atLeast = 0) => Math.Max(Math.Max(2 * peak, BurstRoom), atLeast);
+
+    public const int BurstRoom = 64;
 
     public bool Remove(TEntity entity)
     {

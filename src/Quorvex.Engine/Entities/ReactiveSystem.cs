@@ -39,7 +39,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
     public void ReserveRoom(int atLeast = 0)
     {
         if (_collector is Collector<TEntity> collector) collector.ReserveRoom(atLeast);
-        _buffer.EnsureCapacity(Math.Max(Math.Max(2 * _peak, 4), atLeast));
+        _buffer.EnsureCapacity(OrderedEntityList<TEntity>.Room(_peak, atLeast));
     }
 
     public void Execute()

@@ -60,6 +60,9 @@ public class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    // Room for count more children than it has, made now so that they join later without growing the list.
+    public void ReserveChildRoom(int count) => _children.EnsureCapacity(_children.Count + count);
+
     public int SiblingIndex
     {
         get => _parent != null ? _parent._children.IndexOf(this) : SceneObject.RootIndex();

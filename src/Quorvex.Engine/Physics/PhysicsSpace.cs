@@ -14,10 +14,12 @@ namespace Quorvex.Engine;
 internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 {
     readonly World _world = new();
-    readonly Dictionary<ulong, ShapeRecord> _byShapeId = new();
-    readonly List<BodyRecord> _bodies = new();
+    // Room for the bodies and shapes of a busy match from the start (pickups come and go in play).
+    internal const int BodiesAtOnce = 256;
+    readonly Dictionary<ulong, ShapeRecord> _byShapeId = new(2 * BodiesAtOnce);
+    readonly List<BodyRecord> _bodies = new(BodiesAtOnce);
     readonly SpareRigidBodies _spareRigids = new();
-    readonly List<ShapeRecord> _triggers = new();
+    readonly List<ShapeRecord> _triggers = new(BodiesAtOnce);
     readonly TriggerTracker _overlaps = new();
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
     readonly List<PendingContact> _contacts = new(64);

@@ -10,7 +10,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     public const int AllLayers = -1;
 
     readonly EngineRuntime _runtime;
-    readonly List<PhysicsBody> _bodies = new();
+    // Room for the bodies of a busy match from the start (pickups come and go in play).
+    readonly List<PhysicsBody> _bodies = new(PhysicsSpace.BodiesAtOnce);
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _found = new();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -12,6 +13,15 @@ sealed class SpareRigidBodies
     // Contacts the world has room for from the start: more than a busy match has at once.
     const int ReservedContacts = 128;
 
+    // Contacts one body has room for from when it is taken: more than a car or a wall touches at once.
+    const int BodyContacts = 16;
+
+    // The library keeps a body's contacts in a set it makes on the body's first contact, and the new contacts of
+    // a step in a list, both grown inside a step; they are given room here instead. Looked up by name: with a
+    // library that names them otherwise nothing is reserved, and the warm-step allocation test fails.
+    static readonly FieldInfo? ContactSet = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly FieldInfo? NewContacts = typeof(World).GetField("dispatchArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+
     readonly Stack<RigidBody> _spare = new();
 
     // Makes the world's store of contacts as large as a busy match needs and keeps one body: contacts between a new
@@ -25,14 +35,47 @@ sealed class SpareRigidBodies
         for (var i = 0; i < contacts.Length; i++)
             world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, rigid, world.NullBody, out contacts[i]);
         foreach (var contact in contacts) world.Remove(contact);
+        (NewContacts?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(ReservedContacts);
+        ReserveContactTables(world, rigid, contacts);
         Keep(rigid);
+    }
+
+    // Contacts one of the library's contact tables has room for: it files contacts by the hash of their pair of
+    // ids in one of several tables (a prime number of them, at least nine tenths of the processors), so a moment
+    // with many contacts may crowd one table alone.
+    const int ContactsPerTable = 32;
+    static readonly int[] TableCounts = [3, 5, 7, 11, 17, 23, 29, 37, 47, 59, 71];
+
+    // Gives each contact table room for ContactsPerTable: the ids of made-up contacts are sorted by the table they
+    // fall in, then each table takes that many at once and gives them back.
+    static void ReserveContactTables(World world, RigidBody rigid, Arbiter[] contacts)
+    {
+        var wanted = Math.Max((int)(Environment.ProcessorCount * 0.9f), 1);
+        var tables = Array.Find(TableCounts, n => n >= wanted);
+        if (tables == 0) tables = TableCounts[^1];
+        var ids = new List<ulong>[tables];
+        for (var t = 0; t < tables; t++) ids[t] = new List<ulong>(ContactsPerTable);
+        var filled = 0;
+        for (ulong i = 0; filled < tables; i++)
+        {
+            var id0 = ulong.MaxValue - 2 * i - 1;
+            var table = (new ArbiterKey(id0, id0 + 1).GetHashCode() & 0x7FFFFFFF) % tables;
+            if (ids[table].Count == ContactsPerTable) continue;
+            ids[table].Add(id0);
+            if (ids[table].Count == ContactsPerTable) filled++;
+        }
+        foreach (var table in ids)
+        {
+            for (var i = 0; i < table.Count; i++) world.GetOrCreateArbiter(table[i], table[i] + 1, rigid, world.NullBody, out contacts[i]);
+            for (var i = 0; i < table.Count; i++) world.Remove(contacts[i]);
+        }
     }
 
     // Takes a kept body back as a fresh one: at rest at the origin, with the library's default mass and motion.
     public RigidBody Take(World world)
     {
-        if (_spare.Count == 0) return world.CreateRigidBody();
-        var rigid = _spare.Pop();
+        if (_spare.Count == 0) return WithContactRoom(world.CreateRigidBody());
+        var rigid = WithContactRoom(_spare.Pop());
         rigid.MotionType = MotionType.Dynamic;
         rigid.AffectedByGravity = true;
         rigid.AllowedMotion = MotionAxes.All;
@@ -44,6 +87,12 @@ sealed class SpareRigidBodies
         rigid.Force = JVector.Zero;
         rigid.Torque = JVector.Zero;
         rigid.SetActivationState(true);
+        return rigid;
+    }
+
+    static RigidBody WithContactRoom(RigidBody rigid)
+    {
+        (ContactSet?.GetValue(rigid) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
         return rigid;
     }
 

@@ -16,7 +16,7 @@ public sealed class NullRenderBackend : IRenderBackend
 
     // Every mesh of the frame's 3-D passes in drawing order, and every shadow caster of the last shadow pass.
     public List<(PrimitiveMesh Mesh, Matrix4x4 LocalToWorld, MeshSurface Surface)> Meshes { get; } = new();
-    public List<Matrix4x4> ShadowCasters { get; } = new();
+    public List<Matrix4x4> ShadowCasters { get; } = new(1024);
 
     // The last ribbon drawn: its pairs of edge points and one colour per pair.
     public List<Vector3> RibbonEdges { get; } = new();

@@ -14,7 +14,9 @@ public sealed class SceneRenderer
     readonly List<Camera> _cameras = new();
     readonly List<Camera> _sortedCameras = new();
     readonly List<Light> _lights = new();
-    readonly List<MeshRenderer> _meshes = new();
+    // Room from the start for the meshes of a busy scene, so a match showing more packages than before adds them
+    // without growing the list.
+    readonly List<MeshRenderer> _meshes = new(1024);
     readonly List<TrailRenderer> _trails = new();
     readonly List<ScreenText> _texts = new();
     bool _camerasDirty;

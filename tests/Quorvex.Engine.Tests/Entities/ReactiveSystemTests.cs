@@ -8,16 +8,17 @@ public class ReactiveSystemTests
     // group, the collector and the system's buffer take that moment without growing.
     [Theory]
     [InlineData(0, false)]
-    [InlineData(48, true)]
+    [InlineData(128, true)]
     public void Room_reserved_for_a_busy_moment_takes_it_without_allocating(int atLeast, bool free)
     {
         var system = new PositionChangedSystem(_context);
         var systems = new Systems().Add(system);
         var entities = new List<TestEntity>();
-        for (var i = 0; i < 40; i++) entities.Add(_context.CreateEntity());
+        // More than the room any reserve gives by itself (a burst's).
+        for (var i = 0; i < 100; i++) entities.Add(_context.CreateEntity());
         var pool = _context.componentPools[TestComponents.Position] ??= new Stack<IComponent>();
-        for (var i = 0; i < 40; i++) pool.Push(new PositionComponent());
-        system.Delivered.Capacity = 40;
+        for (var i = 0; i < 100; i++) pool.Push(new PositionComponent());
+        system.Delivered.Capacity = 100;
         _context.ReserveRoom(atLeast);
         systems.ReserveRoom(atLeast);
 
@@ -26,8 +27,8 @@ public class ReactiveSystemTests
         systems.Execute();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(40, system.Delivered.Count);
-        Assert.Equal(40, _context.GetGroup(TestMatcher.Position).count);
+        Assert.Equal(100, system.Delivered.Count);
+        Assert.Equal(100, _context.GetGroup(TestMatcher.Position).count);
         Assert.True(free == (allocated == 0), $"{allocated} B allocated");
     }
 

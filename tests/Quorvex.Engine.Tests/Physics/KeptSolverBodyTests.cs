@@ -40,3 +40,24 @@ public class KeptSolverBodyTests
         return (ball.Transform.Position, ball.Transform.Rotation);
     }
 }
+
+// A solver body has room for its contacts from when it is made, so the first contact of a body that never touched
+// anything allocates nothing inside the solver library's step.
+public class SolverContactRoomTests
+{
+    [Fact]
+    public void A_new_body_touching_down_on_a_warm_world_makes_the_solver_allocate_nothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        for (var i = 0; i < 12; i++) scene.Ball("Resting" + i, new Vector3(-12 + 2 * i, 0.6f, -3));
+        scene.Steps(60);
+
+        scene.Ball("New", new Vector3(0, 0.55f, 3));
+        var before = scene.World.SolverStepBytes;
+        scene.Steps(30);
+
+        Assert.Equal(0, scene.World.SolverStepBytes - before);
+        Assert.Empty(scene.Errors);
+    }
+}

@@ -27,6 +27,14 @@ public class PrewarmComponentsTests
         Assert.Equal(9, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
     }
 
+    [Fact]
+    public void A_row_naming_a_component_of_a_namespace_below_the_games_fills_its_pool()
+    {
+        var (contexts, system) = System(new ComponentCount { component = "Quorvex.Common.DamageComponent", count = 3 });
+        system.Initialize();
+        Assert.Equal(3, contexts.game.componentPools[GameComponentsLookup.Damage]!.Count);
+    }
+
     [Theory]
     [InlineData("Quorvex.NoSuchComponent", "Can't get type for Quorvex.NoSuchComponent")]
     [InlineData("System.String", "There is no component System.String in dictionary!")]

@@ -30,16 +30,17 @@ public class MatchEffectsTests
         var spawner = match.Find<DamagePointVfxSpawner>();
         match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(1f, 0.5f, 2f));
         match.Step();
-        Assert.Equal(1, Made(match, spawner.DamagePointVfxTemplate));
+        Assert.Equal(1, Out(match, spawner.DamagePointVfxTemplate));
 
         match.SetState(GameState.MatchFinished);
         match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
         match.Step(2);
+        var outBefore = Out(match, spawner.DamagePointVfxTemplate);
         match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(1f, 0.5f, 2f));
         match.Contexts.game.CreateEntity().AddDamagePoint(new Vector3(2f, 0.5f, 2f));
         match.Step();
 
-        Assert.True(Made(match, spawner.DamagePointVfxTemplate) >= 2, "the second match's hits made sparks");
+        Assert.Equal(outBefore + 2, Out(match, spawner.DamagePointVfxTemplate));
     }
 
     [Fact]

@@ -7,17 +7,18 @@ namespace Quorvex.Game.Tests.Match;
 // Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing: neither
 // the game's fixed systems (their listeners, views, effects and analytics included), nor the solver library's own
 // step, nor the engine's fixed tick of the behaviours and of asynchronous work coming back; and a frame allocates
-// nothing beyond its fixed step. What a busier match than the ones before needs is made between matches: pools and
-// entity records in advance, room in the entity framework's groups and collectors, solver bodies kept for the next
-// map. A step that allocates is reported by kind: inside the solver library's step, while a pool made new objects,
-// or elsewhere. A rare step of a match busier than both before still grows something: none in most runs; on a
-// loaded machine at most one step inside the solver library or with a pool growing, and up to four elsewhere, in
-// 5000 steps. Anything that allocates per step, per pickup or per delivery fails by far.
+// nothing beyond its fixed step. What a busier match than the ones before needs is made between matches or when
+// its holder is made: pools, component records and sound voices in advance, room in the entity framework's groups,
+// collectors and buffers for a burst, solver bodies kept for the next map with room for their contacts, the texts
+// of every count shown. No step may allocate inside the solver library's step or while a pool made new objects,
+// and no frame beyond its step; a step that does is reported by kind with the pools that grew. Elsewhere one
+// step in 5000 may still allocate: in about one run in a hundred on a loaded machine a single step allocated
+// 5-30 KB (not yet traced; the benchmark's own runs of the same match never showed it). Anything that allocates
+// per step, per pickup or per delivery fails by far.
 public class WarmStepAllocationTests
 {
     const int Steps = 5000;
-    const int RareSteps = 2;
-    const int GrowthSteps = 6;
+    const int UntracedSteps = 1;
 
     [Fact]
     public void Warm_fixed_steps_of_a_standard_match_allocate_nothing()
@@ -42,6 +43,7 @@ public class WarmStepAllocationTests
         var pools = new List<ObjectPool>();
         var marks = new Dictionary<ObjectPool, int>();
         var grown = new List<string>();
+        var others = new List<string>();
         Made(game, pools);
         Grown(pools, marks);
         int solverSteps = 0, poolSteps = 0, otherSteps = 0, frames = 0;
@@ -65,7 +67,11 @@ public class WarmStepAllocationTests
                 poolBytes += inStep - inSolver;
                 continue;
             }
-            if (inStep > inSolver) otherSteps++;
+            if (inStep > inSolver)
+            {
+                otherSteps++;
+                others.Add($"step {i}: {inStep - inSolver} B");
+            }
             otherBytes += inStep - inSolver;
             if (inFrame > inStep) frames++;
         }
@@ -75,8 +81,9 @@ public class WarmStepAllocationTests
         var report = $"of {Steps} warm fixed steps, {otherSteps} allocated {otherBytes} B outside the solver library's step and " +
                      $"pool growth, {poolSteps} allocated {poolBytes} B while a pool made new objects, {solverSteps} allocated " +
                      $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step; pools that grew: " +
-                     string.Join(", ", grown);
-        Assert.True(otherSteps <= GrowthSteps && poolSteps <= RareSteps && solverSteps <= RareSteps && frames <= RareSteps, report);
+                     string.Join(", ", grown) + "; elsewhere: " + string.Join(", ", others) +
+                     "; logged: " + string.Join(" | ", game.Errors.Concat(game.Warnings));
+        Assert.True(otherSteps <= UntracedSteps && poolSteps == 0 && solverSteps == 0 && frames == 0, report);
         Assert.Empty(game.Errors);
     }
 

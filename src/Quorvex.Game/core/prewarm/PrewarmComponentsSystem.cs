@@ -63,6 +63,8 @@ public class PrewarmComponentsSystem : IInitializeSystem
 
             perRow?.Invoke();
             if (name.Contains(namespaceName)) name = name.Length > namespaceName.Length + 1 ? name.Substring(namespaceName.Length + 1) : "";
+            // A component declared in a namespace below the game's (the damage of a hit) is found by its own name.
+            if (type.Namespace?.StartsWith(namespaceName + ".", StringComparison.Ordinal) == true) name = type.Name;
             if (!indices.TryGetValue(name, out var index) || GameComponentsLookup.componentTypes[index] != type)
             {
                 if (log) QvxLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "There is no component {0} in dictionary!", type));

@@ -9,8 +9,9 @@ public class ResourceService
     readonly Contexts _contexts;
     [Inject] readonly ResourcesConfig _config = null!;
 
-    // Room for a busy car's load from the start, so a pickup does not grow the stack during a match.
-    const int CarriedCapacity = 64;
+    // Room for a busy car's load from the start (as many as its tower shows), so a pickup does not grow the stack
+    // during a match.
+    const int CarriedCapacity = 400;
 
     public ResourceService(Contexts contexts) => _contexts = contexts;
 

@@ -13,8 +13,10 @@ public sealed class SpawnPointSystem : IExecuteSystem, ITearDownSystem
     readonly IGroup<GameEntity> _pickups;
     readonly List<GameEntity> _buffer = new();
     // The pickups lying at each spawn point, kept as pickups join and leave their group rather than recounted
-    // every step. A step reads them before any batch it asks for is put down.
-    readonly Dictionary<GameEntity, int> _lying = new(ReferenceEqualityComparer.Instance);
+    // every step. A step reads them before any batch it asks for is put down. A car that drops packages is their
+    // spawner too; the table has room for every spawn point and car of a busy match.
+    readonly Dictionary<GameEntity, int> _lying = new(SpawnersAtOnce, ReferenceEqualityComparer.Instance);
+    const int SpawnersAtOnce = 64;
     readonly GroupChanged<GameEntity> _onPickupAdded;
     readonly GroupChanged<GameEntity> _onPickupRemoved;
     [Inject] readonly IClock _clock = null!;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -15,7 +14,6 @@ public class DeliveryCarInfoView : Behaviour, IResourcesListener, IAnyGameStateL
     ResourceService? _resourceService;
     Resource? _defaultResource;
     int _shownCount = -1;
-    string?[] _countTexts = new string?[32];
 
     public GameEntity? Car => _car.Alive;
 
@@ -56,16 +54,8 @@ public class DeliveryCarInfoView : Behaviour, IResourcesListener, IAnyGameStateL
         var count = stack?.Count ?? 0;
         var top = count > 0 ? stack!.Peek() : _defaultResource;
         if (resourceImage != null) resourceImage.Sprite = top?.GetIcon();
-        if (amountLabel != null && count != _shownCount) amountLabel.Text = CountText(count);
+        if (amountLabel != null && count != _shownCount) amountLabel.Text = NumberTexts.Of(count);
         _shownCount = count;
-    }
-
-    // The text of a count, made once per number this label has shown, so a warm match makes no new strings.
-    string CountText(int count)
-    {
-        if (count < 0) return count.ToString(CultureInfo.InvariantCulture);
-        if (count >= _countTexts.Length) Array.Resize(ref _countTexts, Math.Max(count + 1, _countTexts.Length * 2));
-        return _countTexts[count] ??= count.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)

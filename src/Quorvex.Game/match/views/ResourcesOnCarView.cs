@@ -77,6 +77,8 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         EmptyTower();
         SpawnTower();
         if (packageTemplate != null && _pool != null) MakeFlights(Math.Min(FlightsMadeAtStart, resourcesBoxOnCar.Count));
+        // The spawn effects of a busy load play beside the tower at once, as children of the car.
+        Transform.Parent?.ReserveChildRoom(SpawnEffectsAtOnce);
         _attached.Set(car);
         car.AddResourcesListener(this);
         car.AddAnyDropResourceListener(this);
@@ -286,6 +288,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     // busy car's load are made when the tower starts, the rest when a delivery first needs them.
     readonly List<Flight> _flights = new();
     const int FlightsMadeAtStart = 64;
+    const int SpawnEffectsAtOnce = 64;
 
     void MakeFlights(int count)
     {

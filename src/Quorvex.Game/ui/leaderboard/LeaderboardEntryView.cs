@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quorvex.Engine;
 
@@ -24,23 +23,11 @@ public sealed class LeaderboardEntryView : Behaviour
 
     readonly LeaderboardCountUp _countUp = new();
     Action<int>? _showAmount;
-    // A busy car delivers a few hundred packages in a match.
-    static readonly string[] Numbers = MakeNumbers(1000);
 
     public GameEntity? Car { get; private set; }
     public int Position { get; private set; }
     public bool IsPlayer { get; private set; }
     public string AmountText => _packageAmountText?.Text ?? "";
-
-    static string[] MakeNumbers(int count)
-    {
-        var numbers = new string[count];
-        for (var i = 0; i < count; i++) numbers[i] = i.ToString(CultureInfo.InvariantCulture);
-        return numbers;
-    }
-
-    // Cached texts for the numbers a match reaches, so a row refresh or a count-up allocates nothing.
-    static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
     public void Setup(GameEntity car, int position, int packagesToShow, bool isPlayer, int previousAmount)
     {
@@ -51,7 +38,7 @@ public sealed class LeaderboardEntryView : Behaviour
         if (_avatarBackgroundImage != null) _avatarBackgroundImage.Sprite = isPlayer ? _PlayerSprite : _commonSprite;
         if (_avatarIcon != null) CarIdentity.ShowAvatar(_avatarIcon, car);
         if (_entryName != null) _entryName.Text = CarIdentity.Name(car);
-        if (_positionNumberText != null) _positionNumberText.Text = Number(position);
+        if (_positionNumberText != null) _positionNumberText.Text = NumberTexts.Of(position);
         if (_packageAmountImage != null) _packageAmountImage.Color = isPlayer ? _playerColor : _defaultColor;
         if (_positionText != null) _positionText.Text = CarRanking.Suffix(position);
         if (previousAmount >= packagesToShow)
@@ -70,7 +57,7 @@ public sealed class LeaderboardEntryView : Behaviour
 
     void ShowAmount(int amount)
     {
-        if (_packageAmountText != null) _packageAmountText.Text = Number(amount);
+        if (_packageAmountText != null) _packageAmountText.Text = NumberTexts.Of(amount);
     }
 
     protected override void OnDestroyed() => _countUp.Stop();
