@@ -8,7 +8,8 @@ namespace Quorvex.Benchmarks.Engine;
 // parts three levels deep, and a tower of 400 package slots nobody reads (about 3 MB of transforms, more than
 // the caches hold, as in a busy match). The physics places each root three times (the simulated pose back, the
 // step's new pose, the drawn pose), reading the root back after each, and the renderer reads the parts. RootMove
-// places one root and reads it back. Neither may allocate.
+// places one root and reads it back. PooledPoses is the poses out of a busy step: 170 packages lying under their
+// pool's object, each given its body's pose and read back, a car placed between every tenth. None may allocate.
 [MemoryDiagnoser]
 public class TransformBenchmarks
 {
@@ -16,6 +17,7 @@ public class TransformBenchmarks
     HeadlessHost _host = null!;
     readonly List<Transform> _roots = new();
     readonly List<Transform> _parts = new();
+    readonly List<Transform> _packages = new();
     int _frame;
 
     [GlobalSetup]
@@ -23,6 +25,9 @@ public class TransformBenchmarks
     {
         _host = new HeadlessHost();
         for (var i = 0; i < Cars; i++) _roots.Add(BuildCar(_host.Runtime));
+        var pools = _host.Runtime.CreateObject("Object Pool");
+        var pool = _host.Runtime.CreateObject("Package Pool", pools.Transform);
+        for (var i = 0; i < 170; i++) _packages.Add(_host.Runtime.CreateObject("Package", pool.Transform).Transform);
         for (var i = 0; i < 100; i++) MovingCarsFrame();
     }
 
@@ -79,6 +84,23 @@ public class TransformBenchmarks
             sum += _roots[i].Position;
         }
         for (var i = 0; i < _parts.Count; i++) sum += _parts[i].LocalToWorldMatrix.Translation;
+        return sum;
+    }
+
+    [Benchmark]
+    public Vector3 PooledPoses()
+    {
+        var t = ++_frame;
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, t * 0.01f);
+        var sum = Vector3.Zero;
+        for (var i = 0; i < _packages.Count; i++)
+        {
+            if (i % 10 == 0) _roots[i / 10].SetPositionAndRotation(Place(t + i), turn);
+            var package = _packages[i];
+            package.SetPositionAndRotation(Place(t * 0.5f + i), turn);
+            sum += package.Position;
+            sum += Vector3.Transform(Vector3.UnitZ, package.Rotation);
+        }
         return sum;
     }
 }

@@ -103,11 +103,35 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
+        BehavioursVersion++;
+        MarkListener(behaviour, _behaviours.Count - 1);
         if (_activeInHierarchy) Runtime.Lifecycle.WakeAndEnable(behaviour);
         return behaviour;
     }
 
-    internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (!_behaviours.Remove(behaviour)) return;
+        BehavioursVersion++;
+        ContactListeners = TriggerListeners = 0;
+        for (var i = 0; i < _behaviours.Count && i < ListenerMaskLength; i++) MarkListener(_behaviours[i], i);
+    }
+
+    // Which of the first 64 behaviours hear physics events (bit i for behaviour i), so that an event finds its
+    // listeners without testing every behaviour; the physics world tests any behaviour past them one by one.
+    internal const int ListenerMaskLength = 64;
+    internal ulong ContactListeners { get; private set; }
+    internal ulong TriggerListeners { get; private set; }
+
+    // Changes whenever a behaviour is added or removed: what was found among them by index still holds while it is the same.
+    internal int BehavioursVersion { get; private set; }
+
+    void MarkListener(Behaviour behaviour, int index)
+    {
+        if (index >= ListenerMaskLength) return;
+        if (behaviour is ICollisionListener) ContactListeners |= 1UL << index;
+        if (behaviour is ITriggerListener) TriggerListeners |= 1UL << index;
+    }
 
     // Look-ups on this object. T may be an interface.
     public T? GetBehaviour<T>() where T : class

@@ -14,6 +14,10 @@ public class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
+    // The inverse of the world matrix, and the world stamp it was made from: a write of a world value under an
+    // unmoved parent does not invert the parent's matrix again.
+    Matrix4x4 _worldToLocal;
+    long _inverseStamp = long.MinValue;
     // Changes are ordered by the runtime's stamp; a change to a transform's own placement or parent takes a new one.
     // The newest stamp along the chain up to the root tells whether anything above moved since a value was kept.
     long _changeStamp;
@@ -184,8 +188,10 @@ public class Transform
         get => LocalToWorldMatrix.Translation;
         set
         {
-            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            var parent = _parent;
+            _localPosition = parent == null ? value : Vector3.Transform(value, parent.InverseWorld());
             Touch();
+            parent?.Reconfirm();
         }
     }
 
@@ -199,8 +205,10 @@ public class Transform
         set
         {
             var q = Quaternion.Normalize(value);
-            _localRotation = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            var parent = _parent;
+            _localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
             Touch();
+            parent?.Reconfirm();
         }
     }
 
@@ -231,30 +239,41 @@ public class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix
+    public Matrix4x4 WorldToLocalMatrix => InverseWorld();
+
+    // The world values brought up to date, then their inverse, made again only when they changed.
+    ref readonly Matrix4x4 InverseWorld()
     {
-        get
+        UpdateWorld();
+        if (_inverseStamp != _worldStamp)
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseStamp = _worldStamp;
         }
+        return ref _worldToLocal;
     }
 
-    // Both world values at once, as one change.
+    // Both world values at once, as one change. The world values are made at once from the parent's, which are
+    // up to date here, so reading the pose back right after the write walks nothing.
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         var q = Quaternion.Normalize(rotation);
-        if (_parent == null)
+        var parent = _parent;
+        if (parent == null)
         {
             _localPosition = position;
             _localRotation = q;
         }
         else
         {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
+            _localPosition = Vector3.Transform(position, parent.InverseWorld());
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
         }
         Touch();
+        parent?.Reconfirm();
+        ComputeWorld(parent);
+        _worldStamp = _changeStamp;
+        _checkedAt = _changeStamp;
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -265,7 +284,7 @@ public class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorld());
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
@@ -292,6 +311,14 @@ public class Transform
 
     // A move takes a new stamp and touches nothing else: readers below find it on their way up.
     void Touch() => _changeStamp = ++_runtime.TransformStamp;
+
+    // Called on the parent right after a child's own change, when the parent was brought up to date just before
+    // it: the child is not on the parent's chain, so the parent's world values still hold and it stays confirmed.
+    void Reconfirm()
+    {
+        var now = _runtime.TransformStamp;
+        if (_checkedAt == now - 1) _checkedAt = now;
+    }
 
     // Changes only when the placement or parent of this transform or of an ancestor changes: a caller that kept it
     // beside a world pose it read knows the pose is the same while the stamp is.
@@ -325,26 +352,32 @@ public class Transform
         }
         if (stamp != _worldStamp)
         {
-            // Scale, then rotation, then translation, written out rather than multiplied.
-            var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-            var s = _localScale;
-            local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
-            local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
-            local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
-            local.Translation = _localPosition;
-            if (parent == null)
-            {
-                _localToWorld = local;
-                _worldRotation = _localRotation;
-            }
-            else
-            {
-                _localToWorld = local * parent._localToWorld;
-                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-            }
+            ComputeWorld(parent);
             _worldStamp = stamp;
         }
         _checkedAt = now;
+    }
+
+    // The world values from the local ones and the parent's (which must be up to date).
+    void ComputeWorld(Transform? parent)
+    {
+        // Scale, then rotation, then translation, written out rather than multiplied.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.Translation = _localPosition;
+        if (parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+        }
     }
 
     void RemoveChild(Transform child) => _children.Remove(child);

@@ -329,21 +329,21 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     void NotifyContact(SceneObject target, in ContactData contact)
     {
-        var behaviours = target.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        var listeners = new ListenerCursor<ICollisionListener>(target, target.ContactListeners);
+        while (listeners.Next(out var behaviour, out var listener))
         {
-            if (behaviours[i] is not ICollisionListener listener || !behaviours[i].IsActiveAndEnabled) continue;
+            if (!behaviour.IsActiveAndEnabled) continue;
             try { listener.OnContactEnter(contact); }
-            catch (Exception e) { _runtime.Log.Exception(e, behaviours[i]); }
+            catch (Exception e) { _runtime.Log.Exception(e, behaviour); }
         }
     }
 
     void NotifyTrigger(SceneObject target, TriggerPhase phase, Collider other)
     {
-        var behaviours = target.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        var listeners = new ListenerCursor<ITriggerListener>(target, target.TriggerListeners);
+        while (listeners.Next(out var behaviour, out var listener))
         {
-            if (behaviours[i] is not ITriggerListener listener || !behaviours[i].IsActiveAndEnabled) continue;
+            if (!behaviour.IsActiveAndEnabled) continue;
             try
             {
                 switch (phase)
@@ -353,7 +353,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
                     default: listener.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception e) { _runtime.Log.Exception(e, behaviours[i]); }
+            catch (Exception e) { _runtime.Log.Exception(e, behaviour); }
         }
     }
 
