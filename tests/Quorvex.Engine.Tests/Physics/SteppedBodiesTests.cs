@@ -41,7 +41,7 @@ public class SteppedBodiesTests
         scene.Steps(2);
         body.Sleep();
         scene.Steps(5);
-        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var yaw = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), 0.5f);
 
         if (turn) body.MoveRotation(yaw);
         else body.Transform.Position = new Vector3(4f, 0f, 1f);
