@@ -14,6 +14,7 @@ namespace Quorvex.Benchmarks.Match;
 public static class Soak
 {
     const int RestartEvery = 10;
+    const double SettleSeconds = 2;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -64,6 +65,9 @@ public static class Soak
                 return 1;
             }
 
+            // Counted once the pre-gameplay screen has run a while, so windows still closing from the match's end
+            // do not move the count of inactive objects from one match to the next.
+            game.Host.RunFor(SettleSeconds);
             last = Count(game);
             if (showPools) output.WriteLine($"soak: pools after the reset of match {match}: {PoolSizes(game)}; records {RecordSizes()}");
             if (match >= baselineAt)
