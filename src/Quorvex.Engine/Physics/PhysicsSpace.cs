@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Quorvex.Engine;
 
@@ -191,7 +192,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         body.MarkChanged();
         if (!shape.IsTrigger) SolidsVersion++;
         body.UpdateMass();
-        if (shape.IsTrigger) _triggers.Add(shape);
+        if (shape.IsTrigger) AddTrigger(shape);
     }
 
     public void RemoveShape(ShapeRecord shape)
@@ -207,7 +208,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         shape.Body.MarkChanged();
         if (!shape.IsTrigger) SolidsVersion++;
         shape.Body.UpdateMass();
-        if (shape.IsTrigger) _triggers.Remove(shape);
+        if (shape.IsTrigger) RemoveTrigger(shape);
         _overlaps.Forget(shape);
         shape.IsRemoved = true;
     }
@@ -348,42 +349,42 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // still since the previous pass keeps that pass's answer without a new overlap test (packages lying
     // on the ground, a zone and a parked car). A trigger whose body the solver does not move sees only
     // colliders of bodies that are not static (cars): it compares its box with theirs and asks the tree
-    // only when two or more are in reach, so that they are met in the tree's order as before.
+    // only when two or more are in reach, so that they are met in the tree's order as before. Each trigger's
+    // box is kept with the pose it was made at (`TriggerSlot`), so a trigger whose body has not moved reads only its
+    // body's pose; whether it rested is asked only once it meets a collider it could keep an answer for.
     void FindTriggerOverlaps()
     {
         long step = StepCount;
-        bool sameMatrix = Matrix.Version == _matrixVersionAtPass;
+        _sameMatrix = Matrix.Version == _matrixVersionAtPass;
         _matrixVersionAtPass = Matrix.Version;
         bool movingKnown = CollectMovingParts();
-        var sink = new CandidateSink { List = _candidates };
-        for (int t = 0; t < _triggers.Count; t++)
+        if (_slotKindsVersion != SolidsVersion) RefreshTriggerKinds();
+        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+        for (int t = 0; t < slots.Length; t++)
         {
-            var trigger = _triggers[t];
-            var triggerBody = trigger.Body.Rigid;
-            bool triggerRested = trigger.Body.RestedSincePreviousPass(step) && sameMatrix;
-            var orientation = triggerBody.Orientation;
-            var position = triggerBody.Position;
-            // Only the solver moves a body into or out of a static collider: a trigger whose body it does not
-            // move (a zone, a pickup lying on the ground) never reports the ground or the walls around it.
-            bool unsimulatedTrigger = trigger.Body.Kind != BodyKind.Dynamic;
-            foreach (var part in trigger.Parts)
+            ref var slot = ref slots[t];
+            ref var data = ref slot.Data.Data;
+            var orientation = data.Orientation;
+            var position = data.Position;
+            _triggerRest = RestUnknown;
+            if (slot.Single is { } single)
             {
-                part.CalculateBoundingBox(orientation, position, out var box);
-                if (unsimulatedTrigger && movingKnown)
+                // The box of a trigger of one part is made again only when its body's pose changed.
+                if (!slot.BoxKnown || position != slot.Position || !orientation.Equals(slot.Orientation))
                 {
-                    int near = MovingPartsNear(box, trigger.Body, out var only);
-                    if (near == 0) continue;
-                    if (near == 1)
-                    {
-                        Consider(trigger, part, orientation, position, only.Part, only.Record, true, triggerRested, step);
-                        continue;
-                    }
+                    single.CalculateBoundingBox(orientation, position, out slot.Box);
+                    slot.Position = position;
+                    slot.Orientation = orientation;
+                    slot.BoxKnown = true;
                 }
-                _candidates.Clear();
-                _world.DynamicTree.Query(ref sink, box);
-                for (int i = 0; i < _candidates.Count; i++)
-                    if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
-                        Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, triggerRested, step);
+                FindOverlapsOfPart(slot.Trigger, slot.Body, single, slot.Box, orientation, position, slot.Unsimulated, movingKnown, step);
+                continue;
+            }
+            var parts = slot.Trigger.Parts;
+            for (int p = 0; p < parts.Length; p++)
+            {
+                parts[p].CalculateBoundingBox(orientation, position, out var box);
+                FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
             }
         }
         _candidates.Clear();
@@ -391,14 +392,38 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _overlaps.Collect(step, _triggerEvents);
     }
 
+    // What one part of a trigger overlaps. Only the solver moves a body into or out of a static collider: a trigger
+    // whose body it does not move (a zone, a pickup lying on the ground) never reports the ground or the walls
+    // around it, so it looks at the moving colliders' boxes and asks the tree only when two or more are in reach.
+    void FindOverlapsOfPart(ShapeRecord trigger, BodyRecord body, RigidBodyShape part, in JBoundingBox box,
+        in JQuaternion orientation, in JVector position, bool unsimulatedTrigger, bool movingKnown, long step)
+    {
+        if (unsimulatedTrigger && movingKnown)
+        {
+            int near = MovingPartsNear(box, body, out var only);
+            if (near == 0) return;
+            if (near == 1)
+            {
+                Consider(trigger, part, orientation, position, only.Part, only.Record, true, step);
+                return;
+            }
+        }
+        _candidates.Clear();
+        var sink = new CandidateSink { List = _candidates };
+        _world.DynamicTree.Query(ref sink, box);
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
+                Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, step);
+    }
+
     // One collider the trigger part's box reaches: kept, tested, or passed over.
     void Consider(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,
-        RigidBodyShape shape, ShapeRecord other, bool unsimulatedTrigger, bool triggerRested, long step)
+        RigidBodyShape shape, ShapeRecord other, bool unsimulatedTrigger, long step)
     {
         if (other.Body == trigger.Body) return;
         if (unsimulatedTrigger && other.Body.Kind == BodyKind.Static) return;
         if (!Matrix.Collides(trigger.Layer, other.Layer)) return;
-        if (triggerRested && other.Body.RestedSincePreviousPass(step))
+        if (TriggerRested(trigger, step) && other.Body.RestedSincePreviousPass(step))
         {
             if (_overlaps.WasSeen(trigger, other, step - 1)) _overlaps.Mark(trigger, other, step);
             return;
@@ -407,6 +432,69 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         TriggerOverlapTests++;
         if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
         _overlaps.Mark(trigger, other, step);
+    }
+
+    // Whether the trigger under way and nothing about it changed since the previous pass (the matrix included);
+    // asked once per trigger and pass. A trigger not asked in a pass counts as moved in the next, so its pairs are
+    // tested anew rather than kept: the answer is the same, only found by a test.
+    bool TriggerRested(ShapeRecord trigger, long step)
+    {
+        if (_triggerRest == RestUnknown)
+            _triggerRest = trigger.Body.RestedSincePreviousPass(step) && _sameMatrix ? RestYes : RestNo;
+        return _triggerRest == RestYes;
+    }
+
+    const int RestUnknown = 0, RestYes = 1, RestNo = 2;
+    int _triggerRest;
+    bool _sameMatrix;
+
+    // What the trigger pass keeps of a trigger, in the order of the triggers: its body and the body's data in the
+    // solver, its parts, whether the solver moves the body, and, for a trigger of one part, its box and the pose
+    // the box was made at.
+    struct TriggerSlot
+    {
+        public ShapeRecord Trigger;
+        public BodyRecord Body;
+        public JHandle<RigidBodyData> Data;
+        // The trigger's part when it has one (every trigger the builder makes), read without its list of parts.
+        public RigidBodyShape? Single;
+        public bool Unsimulated;
+        public bool BoxKnown;
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JBoundingBox Box;
+    }
+
+    readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
+    long _slotKindsVersion = -1;
+
+    void AddTrigger(ShapeRecord trigger)
+    {
+        _triggers.Add(trigger);
+        _triggerSlots.Add(new TriggerSlot
+        {
+            Trigger = trigger,
+            Body = trigger.Body,
+            Data = trigger.Body.Rigid.Handle,
+            Single = trigger.Parts.Length == 1 ? trigger.Parts[0] : null,
+            Unsimulated = trigger.Body.Kind != BodyKind.Dynamic,
+        });
+    }
+
+    void RemoveTrigger(ShapeRecord trigger)
+    {
+        int index = _triggers.IndexOf(trigger);
+        if (index < 0) return;
+        _triggers.RemoveAt(index);
+        _triggerSlots.RemoveAt(index);
+    }
+
+    // A body's kind changed (or solid shapes came or went): each trigger takes its body's kind again.
+    void RefreshTriggerKinds()
+    {
+        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+        for (int i = 0; i < slots.Length; i++) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
+        _slotKindsVersion = SolidsVersion;
     }
 
     readonly record struct MovingPart(TreeBox Box, RigidBodyShape Part, ShapeRecord Record);

@@ -46,6 +46,58 @@ public class RestingTriggerTests
         Assert.Equal(TriggerPhase.Exit, f.TriggersOf(zone, car)[^1].Phase);
     }
 
+    // A trigger keeps its box while its body's pose stays the same; a turn alone, by code or by the solver, makes it
+    // anew, so a long zone swung round onto a parked car reports it, and reports it left when swung away again.
+    [Theory]
+    [InlineData(true)]   // turned by code
+    [InlineData(false)]  // turned by the solver
+    public void A_zone_turned_without_moving_meets_and_leaves_a_parked_car(bool byCode)
+    {
+        using var f = new SpaceFixture();
+        f.Space.Gravity = Vector3.Zero;
+        var body = f.Space.CreateBody(BodyKind.Kinematic, Vector3.Zero, Quaternion.Identity, null);
+        var zone = f.Space.AddShape(body, ShapeGeometry.Box(new Vector3(8, 1, 0.5f)), Vector3.Zero, Quaternion.Identity, true, 0, null);
+        var car = f.Sphere(new Vector3(0, 0, 3), kind: BodyKind.Kinematic);
+        f.Run(10);
+        Assert.Empty(f.TriggersOf(zone, car));
+
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        if (byCode) body.Rotation = quarter;
+        else body.AngularVelocity = new Vector3(0, MathF.PI / 2f, 0);
+        f.Run(byCode ? 1 : 50);
+        if (!byCode) body.AngularVelocity = Vector3.Zero;
+        var entered = f.TriggersOf(zone, car);
+        Assert.Equal(TriggerPhase.Enter, Assert.Single(entered, s => s.Phase == TriggerPhase.Enter).Phase);
+        Assert.DoesNotContain(entered, s => s.Phase == TriggerPhase.Exit);
+
+        f.Run(5);
+        if (byCode) body.Rotation = Quaternion.Identity;
+        else body.AngularVelocity = new Vector3(0, -MathF.PI / 2f, 0);
+        f.Run(byCode ? 1 : 50);
+        Assert.Equal(TriggerPhase.Exit, f.TriggersOf(zone, car)[^1].Phase);
+    }
+
+    // A resting trigger whose body moves away by code, while the car stays parked in it, reports the car left.
+    [Fact]
+    public void A_resting_pickup_moved_off_a_parked_car_reports_exit()
+    {
+        using var f = new SpaceFixture();
+        f.Ground();
+        var pickup = f.StaticBox(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), trigger: true);
+        var car = f.Sphere(new Vector3(0, 0.5f, 0), kind: BodyKind.Kinematic);
+        f.Run(30);
+        long tests = f.Space.TriggerOverlapTests;
+        f.Run(10);
+        Assert.Equal(tests, f.Space.TriggerOverlapTests);
+
+        pickup.Body.Position = new Vector3(5, 0.5f, 0);
+        f.Run(1);
+        Assert.Equal((TriggerPhase.Exit, f.Space.StepCount), f.TriggersOf(pickup, car)[^1]);
+        pickup.Body.Position = new Vector3(0, 0.5f, 0);
+        f.Run(1);
+        Assert.Equal((TriggerPhase.Enter, f.Space.StepCount), f.TriggersOf(pickup, car)[^1]);
+    }
+
     // A pickup compares its box with the few moving colliders' boxes instead of asking the tree; cars driving
     // through a field of pickups, parking in one (alone, then beside another car), being placed, put to
     // sleep and relayered must hear exactly what asking the tree every step hears, step by step and in the
