@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 
 namespace Quorvex.Engine;
 
@@ -22,6 +24,13 @@ public class PhysicsBody : Behaviour
     Vector3 _previousPosition, _currentPosition, _drawnPosition;
     Quaternion _previousRotation = Quaternion.Identity, _currentRotation = Quaternion.Identity, _drawnRotation;
     bool _drawn;
+    // Whether the pose after the last step is still the solver body's pose: nothing placed or turned the body since,
+    // so the next step starts from it without reading the solver's data again.
+    bool _currentIsSolverPose;
+    // The object's transform and, while the body is in the world, its solver body's data, read by each step
+    // without going through the scene object and the solver body.
+    Transform? _transform;
+    JHandle<RigidBodyData> _data;
 
     internal BodyRecord? Record { get; private set; }
     BodyRecord? _parked;
@@ -126,6 +135,7 @@ public class PhysicsBody : Behaviour
         else
         {
             Record.Rotation = rotation;
+            _currentIsSolverPose = false;
             Changed();
         }
     }
@@ -159,6 +169,8 @@ public class PhysicsBody : Behaviour
         record.Velocity = _velocity;
         record.AngularVelocity = _angularVelocity;
         Record = record;
+        _data = record.Rigid.Handle;
+        _transform = Transform;
         MarkSynced();
         SnapInterpolation();
         world.AddBody(this);
@@ -187,56 +199,73 @@ public class PhysicsBody : Behaviour
 
     void MarkSynced()
     {
-        _syncedPosition = Transform.Position;
-        _syncedRotation = Transform.Rotation;
-        _syncedStamp = Transform.ChangeStamp;
+        var transform = _transform ??= Transform;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+        _syncedStamp = transform.ChangeStamp;
     }
 
     // Before a step: a transform placed by someone else since the last step carries the body along. While nothing
     // along its chain has moved since both poses were read, its pose is what was read, and nothing is read again.
     internal void PullFromTransform()
     {
-        var transform = Transform;
+        var transform = _transform!;
         var stamp = transform.ChangeStamp;
         if (stamp == _syncedStamp) return;
         var record = Record!;
         var position = transform.Position;
         var rotation = transform.Rotation;
-        if (position != _syncedPosition) record.Position = position;
-        if (rotation != _syncedRotation) record.Rotation = rotation;
+        if (position != _syncedPosition) { record.Position = position; _currentIsSolverPose = false; }
+        if (rotation != _syncedRotation) { record.Rotation = rotation; _currentIsSolverPose = false; }
         _syncedPosition = position;
         _syncedRotation = rotation;
         _syncedStamp = stamp;
     }
 
-    // After a step: the transform takes the body's pose.
+    // After a step: the transform of a body that is not static takes the body's pose, which is kept as the pose the
+    // step ended at.
     internal void PushToTransform()
     {
-        var record = Record!;
-        if (record.Kind == BodyKind.Static) return;
-        var position = record.Position;
-        var rotation = record.Rotation;
-        if (position != _syncedPosition || rotation != _syncedRotation)
+        ref var data = ref _data.Data;
+        var position = data.Position.ToNumerics();
+        var rotation = data.Orientation.ToNumerics();
+        if (_kind != BodyKind.Static && (position != _syncedPosition || rotation != _syncedRotation))
         {
-            Transform.SetPositionAndRotation(position, rotation);
+            _transform!.SetPositionAndRotation(position, rotation);
             MarkSynced();
         }
+        KeepEndPose(position, rotation);
     }
 
-    // Before a step: the pose the step starts from (after any placement was taken).
+    // Before a step: the pose the step starts from (after any placement was taken); while nothing placed or turned
+    // the body since the last step, that is the pose the last step ended at.
     internal void BeginStep()
     {
-        var record = Record!;
-        _previousPosition = record.Position;
-        _previousRotation = record.Rotation;
+        if (_currentIsSolverPose)
+        {
+            _previousPosition = _currentPosition;
+            _previousRotation = _currentRotation;
+            return;
+        }
+        ref var data = ref _data.Data;
+        _previousPosition = data.Position.ToNumerics();
+        _previousRotation = data.Orientation.ToNumerics();
     }
 
     // After a step: the pose the step ended at.
     internal void EndStep()
     {
-        var record = Record!;
-        _currentPosition = record.Position;
-        _currentRotation = record.Rotation;
+        ref var data = ref _data.Data;
+        KeepEndPose(data.Position.ToNumerics(), data.Orientation.ToNumerics());
+    }
+
+    internal void ForgetEndPose() => _currentIsSolverPose = false;
+
+    void KeepEndPose(Vector3 position, Quaternion rotation)
+    {
+        _currentPosition = position;
+        _currentRotation = rotation;
+        _currentIsSolverPose = true;
     }
 
     // Shows the pose a fraction of the way from the last step's start to its end. A transform placed by
@@ -251,6 +280,7 @@ public class PhysicsBody : Behaviour
         {
             _previousPosition = _currentPosition = position;
             _previousRotation = _currentRotation = rotation;
+            _currentIsSolverPose = false;
             return false;
         }
         Transform.SetPositionAndRotation(Vector3.Lerp(_previousPosition, _currentPosition, fraction),
@@ -277,11 +307,13 @@ public class PhysicsBody : Behaviour
         }
         _previousPosition = _currentPosition = position;
         _previousRotation = _currentRotation = rotation;
+        _currentIsSolverPose = false;
     }
 
     void SnapInterpolation()
     {
         _previousPosition = _currentPosition = Transform.Position;
         _previousRotation = _currentRotation = Transform.Rotation;
+        _currentIsSolverPose = false;
     }
 }

@@ -97,13 +97,18 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         _posesOut = false;
         // (Stepping from inside a callback is refused by the step; the callbacks under way keep being watched.)
         bool nested = _inCallbacks;
+        bool completed = false;
         try
         {
             Space.Step(dt);
+            completed = true;
         }
         finally
         {
             _inCallbacks = nested;
+            // A step that failed part way may have moved bodies: the next one reads where each body is.
+            if (!completed)
+                for (int i = 0; i < _bodies.Count; i++) _bodies[i].ForgetEndPose();
         }
         var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_posesOut)
@@ -302,9 +307,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i];
-            body.PushToTransform();
-            body.EndStep();
+            _bodies[i].PushToTransform();
         }
         _posesOut = true;
         _inCallbacks = true;
