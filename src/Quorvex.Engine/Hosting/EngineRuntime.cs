@@ -15,6 +15,8 @@ public sealed partial class EngineRuntime
     bool _shutDown;
     // The newest of the stamps that order this runtime's transform changes (see Transform); only counts up.
     internal long TransformStamp;
+    // Counts changes of any scene object's layer, so the physics step looks at its colliders' layers only after one.
+    internal long LayerChanges;
 
     public EngineRuntime(EngineOptions? options = null)
     {

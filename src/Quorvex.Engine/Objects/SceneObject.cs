@@ -53,9 +53,14 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < LayerTable.Capacity
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(Layer), value, $"'{Name}': a layer is 0 to {LayerTable.Capacity - 1}");
+        set
+        {
+            if (value is < 0 or >= LayerTable.Capacity)
+                throw new ArgumentOutOfRangeException(nameof(Layer), value, $"'{Name}': a layer is 0 to {LayerTable.Capacity - 1}");
+            if (value == _layer) return;
+            _layer = value;
+            Runtime.LayerChanges++;
+        }
     }
 
     int _layer;

@@ -12,6 +12,8 @@ public abstract class Collider : Behaviour
     PhysicsWorld? _world;
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
+    // The transform's change stamp when the synced placement was read from it.
+    long _syncedStamp = -1;
 
     ShapeRecord? _record;
     // The layer last given to the shape, kept here so that the check before each step reads only this object and
@@ -117,8 +119,7 @@ public abstract class Collider : Behaviour
             space.RestoreShape(spare, Layer);
             Record = spare;
             OwnsBody = true;
-            _syncedPosition = Transform.Position;
-            _syncedRotation = Transform.Rotation;
+            MarkSynced();
             return;
         }
         DropSpare(space);
@@ -133,8 +134,15 @@ public abstract class Collider : Behaviour
             throw;
         }
         OwnsBody = true;
-        _syncedPosition = Transform.Position;
-        _syncedRotation = Transform.Rotation;
+        MarkSynced();
+    }
+
+    void MarkSynced()
+    {
+        var transform = Transform;
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+        _syncedStamp = transform.ChangeStamp;
     }
 
     internal void Detach(PhysicsSpace space)
@@ -166,8 +174,8 @@ public abstract class Collider : Behaviour
         if (_spare != null) DropSpare(World.Space);
     }
 
-    // Before a step: follow the object's layer, and the object's placement when the collider stands alone.
-    internal void PullFromTransform()
+    // Before a step, after some object's layer changed: follow the object's layer.
+    internal void PullLayer()
     {
         int layer = SceneObject.Layer;
         if (_recordLayer != layer)
@@ -175,10 +183,19 @@ public abstract class Collider : Behaviour
             _record!.Layer = layer;
             _recordLayer = layer;
         }
-        if (!OwnsBody) return;
+    }
+
+    // Before a step, for a collider standing alone: follow the object's placement. While nothing along its chain has
+    // moved since the placement was read, nothing is read again.
+    internal void PullPlacement()
+    {
+        var transform = Transform;
+        var stamp = transform.ChangeStamp;
+        if (stamp == _syncedStamp) return;
         var record = _record!;
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        _syncedStamp = stamp;
         if (position == _syncedPosition && rotation == _syncedRotation) return;
         record.Body.Position = position;
         record.Body.Rotation = rotation;

@@ -13,6 +13,9 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     // Room for the bodies of a busy match from the start (pickups come and go in play).
     readonly List<PhysicsBody> _bodies = new(PhysicsSpace.BodiesAtOnce);
     readonly List<Collider> _colliders = new();
+    // The colliders standing alone (without a body), in the order of _colliders.
+    readonly List<Collider> _standalone = new();
+    long _layerChangesSeen = -1;
     readonly List<Collider> _pending = new();
     readonly List<Collider> _found = new();
     // Bodies changed by the callbacks of the step under way, and those drawn at an interpolated pose.
@@ -90,7 +93,12 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             body.PullFromTransform();
             body.BeginStep();
         }
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullFromTransform();
+        if (_runtime.LayerChanges != _layerChangesSeen)
+        {
+            _layerChangesSeen = _runtime.LayerChanges;
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullLayer();
+        }
+        for (int i = 0; i < _standalone.Count; i++) _standalone[i].PullPlacement();
         var phases = Space.Phases;
         var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesIn += stepping - started;
@@ -255,6 +263,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         if (collider.Record == null) return;
         _colliders.Remove(collider);
+        if (collider.OwnsBody) _standalone.Remove(collider);
         collider.Detach(Space);
     }
 
@@ -278,7 +287,11 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             try
             {
                 collider.Attach(Space, body);
-                if (collider.Record != null) _colliders.Add(collider);
+                if (collider.Record != null)
+                {
+                    _colliders.Add(collider);
+                    if (collider.OwnsBody) _standalone.Add(collider);
+                }
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

@@ -50,6 +50,29 @@ public class ColliderTests
         Assert.Same(zone, hit.Collider);
     }
 
+    // A standing collider reads its placement only when something along its chain moved: its parent moved, or turned,
+    // carries it; a step with nothing moved leaves it where it is.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_standing_collider_follows_its_parent_moved_or_turned(bool turn)
+    {
+        using var scene = new PhysicsScene();
+        var stand = scene.Object("Stand", Vector3.Zero);
+        var sign = scene.Object("Sign", new Vector3(4, 0, 0), stand).AddBehaviour<BoxCollider>();
+        scene.Steps(2);
+
+        if (turn) stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        else stand.Transform.Position = new Vector3(0, 0, 6);
+        scene.Steps(1);
+        scene.Steps(1);
+
+        var expected = turn ? new Vector3(0, 0, -4) : new Vector3(4, 0, 6);
+        Assert.True(scene.World.Raycast(expected + new Vector3(0, 5, 0), -Axes.Up, out var hit));
+        Assert.Same(sign, hit.Collider);
+        Assert.False(scene.World.Raycast(new Vector3(4, 5, 0), -Axes.Up, out _));
+    }
+
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(2f, 1f)]

@@ -112,6 +112,39 @@ public class InterpolationTests
         Assert.Equal(target.Z, body.Position.Z, 3);
     }
 
+    // A step of a body that rests starts from where the last one ended, unless code placed or turned it between them:
+    // then it starts from the new pose, so half way to the next step the body is drawn there, not half way to it.
+    [Theory]
+    [InlineData(false, false)] // turned through the body
+    [InlineData(true, false)]  // placed through its transform
+    [InlineData(false, true)]  // turned, asleep
+    [InlineData(true, true)]   // placed, asleep
+    public void A_resting_body_placed_or_turned_by_code_is_drawn_at_its_new_pose(bool place, bool asleep)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var body = scene.Ball("Parked", Vector3.Zero);
+        body.Interpolate = true;
+        scene.Steps(3);
+        if (asleep) body.Sleep();
+        scene.Steps(2);
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var target = new Vector3(3f, 0f, -2f);
+
+        if (place) body.Transform.Position = target;
+        else body.MoveRotation(yaw);
+        scene.Steps(1);
+        scene.World.InterpolationFraction = 0.5f;
+        scene.Frames(1);
+
+        if (place) Assert.Equal(target, body.Transform.Position);
+        else Assert.True(Quaternion.Dot(yaw, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
+        scene.Steps(1);
+        scene.Frames(1);
+        if (place) Assert.Equal(target, body.Transform.Position);
+        else Assert.True(Quaternion.Dot(yaw, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
+    }
+
     [Fact]
     public void While_time_stands_still_the_drawn_pose_holds_at_the_simulated_pose()
     {
