@@ -222,6 +222,9 @@ public class PhysicsBody : Behaviour
         _syncedStamp = stamp;
     }
 
+    // What a step's visit of this body reads, asked for a few bodies ahead of the visit (see MemoryAhead).
+    internal void FetchAhead() => MemoryAhead.Fetch(ref _data.Data, _transform);
+
     // After a step: the transform of a body that is not static takes the body's pose, which is kept as the pose the
     // step ended at.
     internal void PushToTransform()

@@ -362,6 +362,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
         for (int t = 0; t < slots.Length; t++)
         {
+            if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
+            if (t + MemoryAhead.Near < slots.Length) MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
             ref var slot = ref slots[t];
             ref var data = ref slot.Data.Data;
             var orientation = data.Orientation;

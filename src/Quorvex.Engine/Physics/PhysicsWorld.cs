@@ -89,6 +89,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         RestoreSimulatedPoses();
         for (int i = 0; i < _bodies.Count; i++)
         {
+            FetchAhead(i);
             var body = _bodies[i];
             body.PullFromTransform();
             body.BeginStep();
@@ -133,6 +134,13 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         var ended = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesOut += ended - stepped;
         _simulationTicks += ended - started;
+    }
+
+    // Before the visit of body i: the bodies a few ahead, and what their visits read, are asked for.
+    void FetchAhead(int i)
+    {
+        if (i + MemoryAhead.Far < _bodies.Count) MemoryAhead.Fetch(_bodies[i + MemoryAhead.Far]);
+        if (i + MemoryAhead.Near < _bodies.Count) _bodies[i + MemoryAhead.Near].FetchAhead();
     }
 
     // Code changed a body (placed, turned or switched it on); from inside the step's callbacks, the pose the step
@@ -320,6 +328,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++)
         {
+            FetchAhead(i);
             _bodies[i].PushToTransform();
         }
         _posesOut = true;
