@@ -62,7 +62,7 @@ public class ColliderTests
         var sign = scene.Object("Sign", new Vector3(4, 0, 0), stand).AddBehaviour<BoxCollider>();
         scene.Steps(2);
 
-        if (turn) stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        if (turn) stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
         else stand.Transform.Position = new Vector3(0, 0, 6);
         scene.Steps(1);
         scene.Steps(1);

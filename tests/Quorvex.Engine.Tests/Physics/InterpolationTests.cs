@@ -128,7 +128,7 @@ public class InterpolationTests
         scene.Steps(3);
         if (asleep) body.Sleep();
         scene.Steps(2);
-        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var yaw = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
         var target = new Vector3(3f, 0f, -2f);
 
         if (place) body.Transform.Position = target;

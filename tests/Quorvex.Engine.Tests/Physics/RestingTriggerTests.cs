@@ -61,7 +61,7 @@ public class RestingTriggerTests
         f.Run(10);
         Assert.Empty(f.TriggersOf(zone, car));
 
-        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var quarter = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
         if (byCode) body.Rotation = quarter;
         else body.AngularVelocity = new Vector3(0, MathF.PI / 2f, 0);
         f.Run(byCode ? 1 : 50);
