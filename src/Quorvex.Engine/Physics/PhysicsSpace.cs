@@ -20,7 +20,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly Dictionary<ulong, ShapeRecord> _byShapeId = new(2 * BodiesAtOnce);
     readonly List<BodyRecord> _bodies = new(BodiesAtOnce);
     readonly SpareRigidBodies _spareRigids = new();
-    readonly List<ShapeRecord> _triggers = new(BodiesAtOnce);
     readonly TriggerTracker _overlaps = new();
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
     readonly List<PendingContact> _contacts = new(64);
@@ -368,7 +367,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             ref var data = ref slot.Data.Data;
             var orientation = data.Orientation;
             var position = data.Position;
-            _triggerRest = RestUnknown;
+            _triggerRested = null;
             if (slot.Single is { } single)
             {
                 // The box of a trigger of one part is made again only when its body's pose changed.
@@ -436,23 +435,18 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _overlaps.Mark(trigger, other, step);
     }
 
-    // Whether the trigger under way and nothing about it changed since the previous pass (the matrix included);
-    // asked once per trigger and pass. A trigger not asked in a pass counts as moved in the next, so its pairs are
-    // tested anew rather than kept: the answer is the same, only found by a test.
-    bool TriggerRested(ShapeRecord trigger, long step)
-    {
-        if (_triggerRest == RestUnknown)
-            _triggerRest = trigger.Body.RestedSincePreviousPass(step) && _sameMatrix ? RestYes : RestNo;
-        return _triggerRest == RestYes;
-    }
+    // Whether the body of the trigger under way stood still, with nothing about it (nor the matrix) changed, since
+    // the previous pass; asked once per trigger and pass, when first needed. A trigger not asked in a pass counts
+    // as moved in the next, so its pairs are tested anew rather than kept: the same answer, found by a test.
+    bool TriggerRested(ShapeRecord trigger, long step) =>
+        _triggerRested ??= trigger.Body.RestedSincePreviousPass(step) && _sameMatrix;
 
-    const int RestUnknown = 0, RestYes = 1, RestNo = 2;
-    int _triggerRest;
+    bool? _triggerRested;
     bool _sameMatrix;
 
-    // What the trigger pass keeps of a trigger, in the order of the triggers: its body and the body's data in the
-    // solver, its parts, whether the solver moves the body, and, for a trigger of one part, its box and the pose
-    // the box was made at.
+    // What the trigger pass keeps of a trigger, in the order the triggers came: its body and the body's data in the
+    // solver, whether the solver moves the body, and, for a trigger of one part, that part, its box and the pose the
+    // box was made at.
     struct TriggerSlot
     {
         public ShapeRecord Trigger;
@@ -472,7 +466,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void AddTrigger(ShapeRecord trigger)
     {
-        _triggers.Add(trigger);
         _triggerSlots.Add(new TriggerSlot
         {
             Trigger = trigger,
@@ -485,10 +478,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void RemoveTrigger(ShapeRecord trigger)
     {
-        int index = _triggers.IndexOf(trigger);
-        if (index < 0) return;
-        _triggers.RemoveAt(index);
-        _triggerSlots.RemoveAt(index);
+        for (int i = 0; i < _triggerSlots.Count; i++)
+        {
+            if (_triggerSlots[i].Trigger != trigger) continue;
+            _triggerSlots.RemoveAt(i);
+            return;
+        }
     }
 
     // A body's kind changed (or solid shapes came or went): each trigger takes its body's kind again.
@@ -721,8 +716,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         hit = default;
         bool found = false;
-        foreach (var trigger in _triggers)
+        foreach (var slot in _triggerSlots)
         {
+            var trigger = slot.Trigger;
             if ((_rayMask & (1 << trigger.Layer)) == 0) continue;
             var rigid = trigger.Body.Rigid;
             var turn = Quaternion.Conjugate(rigid.Orientation.ToNumerics());
