@@ -44,7 +44,7 @@ public sealed class WindowHost : IDisposable
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
         // The GL driver's rasteriser threads come up with the context; sharing two C heaps among them and the
-        // runtime's threads keeps about 2 MB less resident than a heap per thread, for no measurable frame time.
+        // runtime's threads keeps 2-5 MB less resident in a match than a heap per thread, for the same CPU.
         NativeHeap.LimitArenas(2);
         // The text font's glyphs are rasterised on a worker while the window and its GL context come up.
         var fontGlyphs = FontGlyphs.Start(Runtime.Content, RaylibRenderBackend.DefaultFontPath);
