@@ -98,6 +98,7 @@ namespace Quorvex.App
             using (host)
             {
                 if (options.Scene != null && !HasScene(runtime, options.Scene, errors)) return 2;
+                host.SceneToPrepare = options.Scene ?? FirstScene;
                 host.Open();
                 if (!Boot(runtime, options, errors)) return 2;
                 if (options.Timings != null) host.Timings = Timings(runtime, options);

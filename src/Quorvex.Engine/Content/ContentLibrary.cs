@@ -120,6 +120,15 @@ public sealed class ContentLibrary
 
     public bool HasScene(string name) => SceneIndex().ContainsKey(name);
 
+    // Reads and checks a scene's file now, off the main thread if need be, so that loading it later only builds
+    // its objects. Nothing else may use the library meanwhile. Whatever fails here is left for the load itself,
+    // which fails the same way and reports it.
+    public void PrepareScene(string name)
+    {
+        try { LoadScene(name); }
+        catch (Exception) { }
+    }
+
     internal SceneData LoadScene(string name)
     {
         if (_scenes.TryGetValue(name, out var cached)) return cached;

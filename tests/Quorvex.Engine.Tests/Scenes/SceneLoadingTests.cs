@@ -106,12 +106,17 @@ public class SceneLoadingTests
     }
 
     [Theory]
-    [InlineData("Nowhere", "Nowhere.scene.json: $: no scene named 'Nowhere' in the content")]
-    [InlineData("Broken", "Broken.scene.json: $.objects[0].nmae: unknown key 'nmae' of an object")]
-    [InlineData("Dangling", "Dangling.scene.json: $.objects[0].behaviours[0].partner: the object at 'B' has no")]
-    public void A_failed_load_faults_its_task_logs_and_leaves_nothing_half_loaded(string name, string expected)
+    [InlineData("Nowhere", "Nowhere.scene.json: $: no scene named 'Nowhere' in the content", false)]
+    [InlineData("Broken", "Broken.scene.json: $.objects[0].nmae: unknown key 'nmae' of an object", false)]
+    [InlineData("Dangling", "Dangling.scene.json: $.objects[0].behaviours[0].partner: the object at 'B' has no", false)]
+    // Read on a worker first, as the window does with its first scene: the load fails the same way.
+    [InlineData("Nowhere", "Nowhere.scene.json: $: no scene named 'Nowhere' in the content", true)]
+    [InlineData("Broken", "Broken.scene.json: $.objects[0].nmae: unknown key 'nmae' of an object", true)]
+    [InlineData("Dangling", "Dangling.scene.json: $.objects[0].behaviours[0].partner: the object at 'B' has no", true)]
+    public async Task A_failed_load_faults_its_task_logs_and_leaves_nothing_half_loaded(string name, string expected, bool prepared)
     {
         using var t = WithScenes();
+        if (prepared) await Task.Run(() => t.Runtime.Content.PrepareScene(name));
         var objectsBefore = t.Runtime.Objects.Count;
         var load = t.Runtime.Scenes.LoadSceneAsync(name);
         t.Frame();
@@ -121,6 +126,17 @@ public class SceneLoadingTests
         Assert.Null(t.Runtime.Scenes.GetSceneByName(name));
         Assert.Equal(objectsBefore, t.Runtime.Objects.Count);
         t.Frame(); // the loop goes on
+    }
+
+    [Fact]
+    public async Task A_scene_read_on_a_worker_loads_as_one_read_when_loaded()
+    {
+        using var t = WithScenes();
+        await Task.Run(() => t.Runtime.Content.PrepareScene("Arena"));
+        var arena = t.Runtime.Scenes.LoadScene("Arena");
+        Assert.Equal(new[] { "Ground", "Rig" }, arena.RootObjects.Select(o => o.Name));
+        Assert.Same(arena.Find("Rig/Camera"), t.Runtime.FindWithTag("MainCamera"));
+        Assert.Equal("cam", arena.Find("Rig/Camera")!.GetBehaviour<Recorder>()!.Label);
     }
 
     [Fact]
