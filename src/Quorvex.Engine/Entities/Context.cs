@@ -237,6 +237,14 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         }
     }
 
+    bool IEntityOwner.IsReplaceHeard(int index)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups == null) return false;
+        var listened = _listenedVersion[index] == _listenersVersion ? _listenedForIndex[index]! : Listened(index, groups);
+        return listened.Count != 0;
+    }
+
     List<Group<TEntity>> Listened(int index, List<Group<TEntity>> groups)
     {
         var listened = _listenedForIndex[index] ??= new List<Group<TEntity>>();

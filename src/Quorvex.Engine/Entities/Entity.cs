@@ -144,6 +144,11 @@ public class Entity
         GetComponentPool(index).Push(previous);
     }
 
+    // Whether a replace of the component at the index would reach anyone: a listener of a group of the owning
+    // context that holds the index, or this entity's own replace handler. A component nobody hears may be changed
+    // in place instead of replaced with itself, which would tell no one.
+    public bool IsReplaceHeard(int index) => OnComponentReplaced != null || (_owner?.IsReplaceHeard(index) ?? false);
+
     public IComponent GetComponent(int index) => _components[index] ?? throw MissingComponent(index);
 
     EntityFrameworkException MissingComponent(int index) => new(

@@ -7,6 +7,9 @@ internal interface IEntityOwner
 
     void ComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent);
 
+    // Whether a replace at the index would reach any listener of a group.
+    bool IsReplaceHeard(int index);
+
     void DestroyEntity(Entity entity);
 
     void EntityReleased(Entity entity);

@@ -95,6 +95,34 @@ public class GroupTests
         Assert.Equal(new[] { "second 3", "first 4", "second 4", "third 4", "third 5" }, log);
     }
 
+    // Whether a replace would reach anyone follows the listeners as they come and go: a group's collector, the
+    // entity's own replace handler; a group of another index, or one without listeners, hears nothing of it.
+    [Fact]
+    public void A_replace_is_heard_only_while_a_group_of_its_index_or_the_entity_listens()
+    {
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        var speed = _context.GetGroup(TestMatcher.Speed);
+        _context.GetGroup(TestMatcher.Position);
+        Assert.False(entity.IsReplaceHeard(TestComponents.Position));
+
+        var collector = new Collector<TestEntity>(speed, GroupEvent.Added);
+        Assert.False(entity.IsReplaceHeard(TestComponents.Position));
+        Assert.True(entity.IsReplaceHeard(TestComponents.Speed));
+
+        var positions = _context.CreateCollector(TestMatcher.Position);
+        Assert.True(entity.IsReplaceHeard(TestComponents.Position));
+        positions.Deactivate();
+        collector.Deactivate();
+        Assert.False(entity.IsReplaceHeard(TestComponents.Position));
+        Assert.False(entity.IsReplaceHeard(TestComponents.Speed));
+
+        EntityComponentReplaced handler = (_, _, _, _) => { };
+        entity.OnComponentReplaced += handler;
+        Assert.True(entity.IsReplaceHeard(TestComponents.Position));
+        entity.OnComponentReplaced -= handler;
+        Assert.False(entity.IsReplaceHeard(TestComponents.Position));
+    }
+
     [Fact]
     public void Equal_matchers_get_one_group_which_holds_entities_that_existed_before_it()
     {

@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using System.Numerics;
 
 namespace Quorvex.Game.Tests.Vehicles;
@@ -55,6 +56,44 @@ public class InterpolationTests
     public void Two_snapshots_of_one_frame_blend_to_the_previous_one()
     {
         Assert.Equal(0f, InterpolatePositionSystem.BlendFactor(5f, 1.02f, 1.02f));
+    }
+
+    // Snapshots nobody hears are written in place, heard ones through a replace: the records are the same, and a
+    // listener still hears every step's record.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Snapshots_shift_alike_whether_or_not_anyone_hears_them(bool heard)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        var collector = heard ? world.Game.CreateCollector(GameMatcher.PositionSnapshot) : null;
+        world.Step();
+        collector?.ClearCollectedEntities();
+        var records = new List<(Vector3 Current, Vector3 Previous, float Gap)>();
+        var collected = 0;
+        for (var i = 1; i <= 4; i++)
+        {
+            entity.ReplacePosition(new Vector3(i, 0f, 0f));
+            if (i == 3) entity.isWasForceMoved = true;
+            world.Step();
+            var snapshot = entity.positionSnapshot;
+            records.Add((snapshot.current.position, snapshot.previous.position,
+                MathF.Round(snapshot.current.time - snapshot.previous.time, 4)));
+            if (collector == null) continue;
+            collected += collector.count;
+            collector.ClearCollectedEntities();
+        }
+
+        Assert.Equal(new[]
+        {
+            (new Vector3(1f, 0f, 0f), Vector3.Zero, VehicleWorld.Dt),
+            (new Vector3(2f, 0f, 0f), new Vector3(1f, 0f, 0f), VehicleWorld.Dt),
+            (new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 0f), 0f),
+            (new Vector3(4f, 0f, 0f), new Vector3(3f, 0f, 0f), VehicleWorld.Dt),
+        }, records);
+        Assert.Equal(heard ? 4 : 0, collected);
     }
 
     [Fact]

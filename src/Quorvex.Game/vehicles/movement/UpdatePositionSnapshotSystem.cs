@@ -21,8 +21,20 @@ public sealed class UpdatePositionSnapshotSystem : IExecuteSystem
         foreach (var entity in _group)
         {
             var current = new PositionSnapshot { position = entity.position.value, time = now };
-            var previous = entity.hasPositionSnapshot && !entity.isWasForceMoved ? entity.positionSnapshot.current : current;
-            entity.ReplacePositionSnapshot(current, previous);
+            if (!entity.hasPositionSnapshot)
+            {
+                entity.AddPositionSnapshot(current, current);
+                continue;
+            }
+            var snapshot = entity.positionSnapshot;
+            var previous = entity.isWasForceMoved ? current : snapshot.current;
+            // A replace of the same object that nobody hears tells no one: the snapshot is written in place.
+            if (entity.IsReplaceHeard(GameComponentsLookup.PositionSnapshot)) entity.ReplacePositionSnapshot(current, previous);
+            else
+            {
+                snapshot.current = current;
+                snapshot.previous = previous;
+            }
         }
     }
 }

@@ -7,7 +7,6 @@ namespace Quorvex;
 public sealed class CacheLastFrameVelocitySystem : IExecuteSystem
 {
     readonly IGroup<GameEntity> _group;
-    readonly List<GameEntity> _buffer = new();
 
     public CacheLastFrameVelocitySystem(Contexts contexts)
     {
@@ -16,7 +15,8 @@ public sealed class CacheLastFrameVelocitySystem : IExecuteSystem
 
     public void Execute()
     {
-        foreach (var entity in _group.GetEntities(_buffer))
+        // Nothing here adds or removes a rigid body, so the group is walked as it stands instead of a copy.
+        foreach (var entity in _group)
         {
             var body = entity.rigidbody.value;
             if (body == null || body.IsDestroyed) continue;
