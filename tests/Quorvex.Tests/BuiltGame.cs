@@ -34,7 +34,8 @@ static class BuiltGame
     }
 
     // Starts the game (the build output, or a copy of it in gameDirectory) with its output and errors redirected;
-    // the caller waits for it.
+    // the caller waits for it. A window of the game opens on a display of its own (unless the environment names one),
+    // which ends with the game.
     public static Process StartProcess(string[] args, IDictionary<string, string>? environment = null, string? gameDirectory = null)
     {
         var folder = gameDirectory ?? OutputDirectory;
@@ -52,8 +53,28 @@ static class BuiltGame
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
-        return Process.Start(info)!;
+        var display = Array.IndexOf(args, "--headless") < 0 && environment?.ContainsKey("DISPLAY") != true ? PrivateDisplay.TryStart() : null;
+        if (display == null) return Process.Start(info)!;
+        info.Environment["DISPLAY"] = display.Name;
+        Process process;
+        try
+        {
+            process = Process.Start(info)!;
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) => display.Dispose();
+        if (process.HasExited) display.Dispose();
+        return process;
     }
+
+    // The display a started game's window is on.
+    public static string? DisplayOf(Process game) =>
+        game.StartInfo.Environment.TryGetValue("DISPLAY", out var display) ? display : Environment.GetEnvironmentVariable("DISPLAY");
 
     public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, IDictionary<string, string> environment, params string[] args)
     {

@@ -4,7 +4,7 @@ using Quorvex.Engine;
 
 namespace Quorvex.Tests;
 
-// The built game running in its window on the test's display, with a screenshot of its last frame and, through
+// The built game running in its window on a display of its own, with a screenshot of its last frame and, through
 // xdotool, a player's clicks and keys sent to the window (coordinates in screen pixels from the bottom-left).
 sealed class GameRun : IDisposable
 {
@@ -103,9 +103,10 @@ sealed class GameRun : IDisposable
         return Png.Read(_shot);
     }
 
-    static string Tool(params string[] args)
+    string Tool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (BuiltGame.DisplayOf(_process) is { } display) info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool could not be started");
         var output = p.StandardOutput.ReadToEnd();

@@ -106,19 +106,8 @@ public class QuitAndExitCodeTests : IDisposable
         var copy = Path.Combine(_dataDir, "game");
         BuiltGame.CopyFolder(BuiltGame.OutputDirectory, copy);
         File.WriteAllText(Path.Combine(copy, "content", "scenes", "Core.scene.json"), "{ \"objects\": [");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = copy,
-        };
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.ArgumentList.Add(Path.Combine(copy, "Quorvex.dll"));
-        foreach (var arg in headless ? new[] { "--headless", "--frames", "30" } : new[] { "--frames", "30" }) info.ArgumentList.Add(arg);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(_dataDir, "data"));
-        using var game = Process.Start(info)!;
+        var args = new List<string>(headless ? ["--headless", "--frames", "30"] : ["--frames", "30"]) { "--data-dir", Path.Combine(_dataDir, "data") };
+        using var game = BuiltGame.StartProcess(args.ToArray(), gameDirectory: copy);
         var errors = game.StandardError.ReadToEndAsync();
         var output = game.StandardOutput.ReadToEndAsync();
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));

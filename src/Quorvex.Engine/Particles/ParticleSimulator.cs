@@ -69,6 +69,17 @@ public sealed class ParticleSimulator : IEngineFacility
         return false;
     }
 
+    // Drops the places of systems removed while stepping. A loop, not RemoveAll: its predicate would be made at the
+    // first removal, in a match.
+    void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i] is { } system) _systems[kept++] = system;
+        _systems.RemoveRange(kept, _systems.Count - kept);
+        _removed = 0;
+    }
+
     void IEngineFacility.OnAfterLateUpdate()
     {
         var clock = _runtime.Clock;
@@ -94,11 +105,7 @@ public sealed class ParticleSimulator : IEngineFacility
         finally
         {
             _stepping = false;
-            if (_removed > 0)
-            {
-                _systems.RemoveAll(static s => s == null);
-                _removed = 0;
-            }
+            if (_removed > 0) Compact();
         }
     }
 }

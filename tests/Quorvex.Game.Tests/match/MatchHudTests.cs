@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using System.Numerics;
 using Quorvex.Engine;
 
@@ -112,6 +113,32 @@ public class MatchHudTests
         match.Step();
         Assert.Null(arrows.ArrowOf(zone));
         Assert.Equal(others, arrows.ArrowCount);
+    }
+
+    // A zone out of view for the first time in a match takes its arrow from those made at start-up: building one
+    // then would allocate in a frame of the match.
+    [Fact]
+    public void The_arrows_of_every_arena_zone_at_once_come_from_the_pool_made_at_start_up()
+    {
+        using var match = new MatchGame();
+        var arrows = match.Find<POIArrowsController>();
+        var pools = new List<ObjectPool>();
+        match.Game.Runtime.FindAll(pools, includeInactive: true);
+        var pool = pools.Find(p => p.Template == arrows.POIArrowTemplate);
+        Assert.NotNull(pool);
+        var made = pool.HighWaterMark;
+
+        var zones = match.Contexts.game.GetGroup(GameMatcher.ResourceDeliveryZone).GetEntities();
+        Assert.True(zones.Length >= 2, $"the arena has {zones.Length} delivery zones");
+        // Made in advance, and kept through the trims between matches.
+        Assert.True(pool.Bound >= zones.Length, $"the arrows' pool is made with {pool.Bound?.ToString() ?? "no"} arrows in advance for {zones.Length} zones");
+        var camera = match.Game.Runtime.Renderer.MainCamera!.Transform;
+        for (var i = 0; i < zones.Length; i++)
+            zones[i].ReplacePosition(camera.Position - camera.Forward * 30f + camera.Right * (20f + 10f * i));
+        match.Step();
+
+        Assert.Equal(zones.Length, arrows.ArrowCount);
+        Assert.True(pool.HighWaterMark == made, $"the arrows' pool made {pool.HighWaterMark - made} more while the match ran (it had {made})");
     }
 
     // The arrow sprite points down before it turns; turned, it points from the screen's centre toward the zone.
