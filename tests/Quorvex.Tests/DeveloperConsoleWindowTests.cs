@@ -13,7 +13,7 @@ public class DeveloperConsoleWindowTests
         """;
 
     // The pictures of frame 190 (before the console), 207 (the console open) and of the last frame, 240.
-    static (Png Before, Png Open, Png Closed) Run(bool dev, string script)
+    static (Png Before, Png Open, Png Closed, string Log) Run(bool dev, string script)
     {
         var id = Guid.NewGuid().ToString("N");
         var shot = Path.Combine(Path.GetTempPath(), "quorvex-console-" + id + ".png");
@@ -26,7 +26,8 @@ public class DeveloperConsoleWindowTests
             if (dev) args.Add("--dev");
             var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), args.ToArray());
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
-            return (Png.Read(Engine.WindowHost.FramePicturePath(shot, 190)), Png.Read(Engine.WindowHost.FramePicturePath(shot, 207)), Png.Read(shot));
+            return (Png.Read(Engine.WindowHost.FramePicturePath(shot, 190)), Png.Read(Engine.WindowHost.FramePicturePath(shot, 207)), Png.Read(shot),
+                output + errors);
         }
         finally
         {
@@ -48,7 +49,7 @@ public class DeveloperConsoleWindowTests
     [WindowFact]
     public void In_a_developer_start_the_backquote_opens_the_console_and_a_typed_line_runs()
     {
-        var (before, image, closed) = Run(dev: true, Script);
+        var (before, image, closed, log) = Run(dev: true, Script);
         Assert.True(ConsoleShown(image), $"no console at the top: {image.At(image.Width / 2, 200)}");
         // The echoed line and its input field: light text on the dark panel.
         var light = 0;
@@ -70,13 +71,13 @@ public class DeveloperConsoleWindowTests
             return count;
         }
         Assert.True(Lit(before) > 0, $"no coin count at {rect} before the line");
-        Assert.True(Lit(closed) > Lit(before) * 3 / 2, $"the coin count at {rect} did not grow: {Lit(before)} lit pixels before, {Lit(closed)} after");
+        Assert.True(Lit(closed) > Lit(before) * 3 / 2, $"the coin count at {rect} did not grow: {Lit(before)} lit pixels before, {Lit(closed)} after\n{log}");
     }
 
     [WindowFact]
     public void In_a_normal_start_the_backquote_opens_nothing()
     {
-        var (_, image, _) = Run(dev: false, Script);
+        var (_, image, _, _) = Run(dev: false, Script);
         Assert.False(ConsoleShown(image), $"a console opened without --dev: {image.At(image.Width / 2, 200)}");
     }
 }
