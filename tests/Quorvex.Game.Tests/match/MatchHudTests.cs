@@ -141,6 +141,28 @@ public class MatchHudTests
         Assert.True(pool.HighWaterMark == made, $"the arrows' pool made {pool.HighWaterMark - made} more while the match ran (it had {made})");
     }
 
+    // Car labels and edge arrows sit under the windows: under the leaderboard and the stick while a match runs, and
+    // under the result window's dimmed background when it ends.
+    [Fact]
+    public void Car_labels_and_edge_arrows_are_drawn_before_the_windows()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step(10);
+        var arrows = match.Find<POIArrowsController>();
+        Assert.True(arrows.ArrowCount > 0, "no edge arrow to look at");
+        var drawn = match.Game.Runtime.GetFacility<CanvasSystem>().DrawList;
+        int lastOfHud = -1, firstOfWindows = int.MaxValue, windows = 0;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var path = drawn[i].Transform.Path;
+            if (path.StartsWith("Match HUD/", StringComparison.Ordinal)) lastOfHud = i;
+            else if (path.StartsWith("UIRoot/", StringComparison.Ordinal)) { firstOfWindows = Math.Min(firstOfWindows, i); windows++; }
+        }
+        Assert.True(lastOfHud >= 0 && windows > 0, $"{lastOfHud + 1} match HUD graphics and {windows} window graphics drawn");
+        Assert.True(lastOfHud < firstOfWindows, $"a match HUD graphic is drawn at {lastOfHud}, after the windows' first at {firstOfWindows}");
+    }
+
     // The arrow sprite points down before it turns; turned, it points from the screen's centre toward the zone.
     [Theory]
     [InlineData(40f, 0f, -30f)]
