@@ -33,6 +33,8 @@ public static class WarmSteps
         var physics = game.Runtime.GetFacility<Quorvex.Engine.PhysicsWorld>();
         var profile = SystemProfile.Attach(controller.FixedStepSystems);
         var frameProfile = SystemProfile.Attach(controller.VariableStepSystems);
+        // The trees bind their calls again once after the profile wrapped their systems: that step is not measured.
+        Step(game, bot, step);
         long systemBytes = 0, tickBytes = 0, frameBytes = 0, solverBytes = 0;
         output.WriteLine("measure from " + DateTime.Now.ToString("o"));
         var pools = new List<Quorvex.Common.ObjectPool>();
