@@ -1,5 +1,5 @@
-using Quorvex.Common;
 using System.Numerics;
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Match;
