@@ -7,6 +7,7 @@ sealed class BehaviourList
     readonly List<Behaviour?> _items = new();
     readonly int _slot;
     bool _holes;
+    int _walking;
 
     public BehaviourList(int slot) => _slot = slot;
 
@@ -15,6 +16,9 @@ sealed class BehaviourList
     public void Add(Behaviour b)
     {
         if (b.ListSlots[_slot] >= 0) return;
+        // A full list with holes closes them instead of growing (not while it is walked): objects switched off and
+        // on again between two passes, as pooled views are, never make it longer than its busiest moment.
+        if (_holes && _walking == 0 && _items.Count == _items.Capacity) Compact();
         b.ListSlots[_slot] = _items.Count;
         _items.Add(b);
     }
@@ -32,14 +36,22 @@ sealed class BehaviourList
     public void Run(Action<Behaviour> call, EngineRuntime runtime)
     {
         var n = _items.Count;
-        for (var i = 0; i < n; i++)
+        _walking++;
+        try
         {
-            var b = _items[i];
-            if (b == null || !b.EnabledActive) continue;
-            try { call(b); }
-            catch (Exception e) { runtime.Log.Exception(e, b); }
+            for (var i = 0; i < n; i++)
+            {
+                var b = _items[i];
+                if (b == null || !b.EnabledActive) continue;
+                try { call(b); }
+                catch (Exception e) { runtime.Log.Exception(e, b); }
+            }
         }
-        Compact();
+        finally
+        {
+            _walking--;
+        }
+        if (_walking == 0) Compact();
     }
 
     void Compact()
