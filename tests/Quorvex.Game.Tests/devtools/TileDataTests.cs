@@ -63,6 +63,17 @@ public class TileDataTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_layer_shorter_than_its_lengths_loses_a_tile_past_its_end_without_failing()
+    {
+        Tile a = new PlainTile();
+        var stored = new TilemapLayer { oneDimensionTiles = new Tile?[] { a, a }, arrayFirstDimensionLength = 2, arraySecondDimensionLength = 2 };
+        stored.RemoveTile(1, 1);
+        stored.RemoveTile(1, 0);
+        Assert.Null(stored.Tiles[1, 1]);
+        Assert.Equal(new[] { a, null }, stored.oneDimensionTiles);
+    }
+
+    [Fact]
     public void The_largest_layer_size_is_in_upper_bounds()
     {
         var map = new Tilemap();

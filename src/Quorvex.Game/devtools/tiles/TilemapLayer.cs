@@ -50,7 +50,9 @@ public sealed class TilemapLayer
     public void RemoveTile(int x, int y)
     {
         Tiles[x, y] = null;
-        oneDimensionTiles[x + y * arrayFirstDimensionLength] = null;
+        // A stored array shorter than its lengths holds the cells past its end as empty already.
+        var at = x + y * arrayFirstDimensionLength;
+        if (at < oneDimensionTiles.Length) oneDimensionTiles[at] = null;
     }
 
     void Flatten(Tile?[,] grid)
