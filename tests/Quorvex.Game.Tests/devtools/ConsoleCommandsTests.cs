@@ -67,9 +67,15 @@ public class ConsoleCommandsTests
         using var game = DevConsole.Launch();
         Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasPosition: true }, 300), "no player's car");
         DevConsole.Type(game, "MovePlayer 3 6");
-        Assert.Equal(new Vector3(3, 6, 0), game.Contexts.game.playerEntity!.position.value);
+        var player = game.Contexts.game.playerEntity!;
+        Assert.Equal(new Vector3(3, 6, 0), player.position.value);
         game.RunFrames(2);
-        Assert.False(game.Contexts.game.playerEntity!.isWasForceMoved);
+        Assert.False(player.isWasForceMoved);
+        // The body went there and the view jumped with it rather than sliding across the map.
+        var body = player.rigidbody.value.Position;
+        Assert.True(MathF.Abs(body.X - 3f) < 0.5f && MathF.Abs(body.Z) < 0.5f && MathF.Abs(body.Y - 6f) < 1f, $"the body is at {body}");
+        var view = player.interpolatedPosition.value;
+        Assert.True(Vector3.Distance(view, body) < 1f, $"the view is at {view}, the body at {body}");
     }
 
     [Theory]
