@@ -169,6 +169,18 @@ public class ConsoleCommandsTests
     }
 
     [Fact]
+    public void A_level_changed_from_the_console_reaches_the_saved_progress()
+    {
+        using var game = DevConsole.Launch();
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasLevel: true }, 300), "no player's car");
+        var player = game.Contexts.game.playerEntity!;
+        var level = player.level.value;
+        DevConsole.Type(game, "UpgradePlayerLevel");
+        game.RunFrames(2);
+        Assert.Equal(level + 1, game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerLevel));
+    }
+
+    [Fact]
     public void Player_commands_do_nothing_without_a_player()
     {
         using var game = DevConsole.Launch();
