@@ -15,6 +15,13 @@ public class ConsoleCommandsTests
         return player;
     }
 
+    // The player's car the game made itself, once it has its coins, level and place.
+    static GameEntity GamesPlayer(HeadlessGame game)
+    {
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasCoins: true, hasLevel: true, hasPosition: true }, 300), "no player's car");
+        return game.Contexts.game.playerEntity!;
+    }
+
     [Fact]
     public void A_normal_start_has_no_console_and_the_backquote_opens_nothing()
     {
@@ -47,8 +54,7 @@ public class ConsoleCommandsTests
     public void AddCoins_gives_the_player_coins_and_bad_text_gives_none()
     {
         using var game = DevConsole.Launch();
-        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasCoins: true }, 300), "no player's car");
-        var player = game.Contexts.game.playerEntity!;
+        var player = GamesPlayer(game);
         var coins = player.coins.value;
 
         var output = DevConsole.Type(game, "AddCoins abc");
@@ -65,9 +71,8 @@ public class ConsoleCommandsTests
     public void MovePlayer_moves_the_real_car_and_its_body_there()
     {
         using var game = DevConsole.Launch();
-        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasPosition: true }, 300), "no player's car");
+        var player = GamesPlayer(game);
         DevConsole.Type(game, "MovePlayer 3 6");
-        var player = game.Contexts.game.playerEntity!;
         Assert.Equal(new Vector3(3, 6, 0), player.position.value);
         game.RunFrames(2);
         Assert.False(player.isWasForceMoved);
@@ -172,9 +177,7 @@ public class ConsoleCommandsTests
     public void A_level_changed_from_the_console_reaches_the_saved_progress()
     {
         using var game = DevConsole.Launch();
-        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity is { hasLevel: true }, 300), "no player's car");
-        var player = game.Contexts.game.playerEntity!;
-        var level = player.level.value;
+        var level = GamesPlayer(game).level.value;
         DevConsole.Type(game, "UpgradePlayerLevel");
         game.RunFrames(2);
         Assert.Equal(level + 1, game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerLevel));
