@@ -123,8 +123,7 @@ public class MatchEffectsTests
     {
         using var arena = PackageArena.Launch(extraContent: new MemoryContentSource().Add("test/DroppingOrb.template.json",
             """{ "name": "Orb", "behaviours": [{ "type": "Quorvex.PickupView" }], "children": [{ "name": "Body" }] }"""));
-        var pickup = new CoinPickup { template = arena.Runtime.Content.LoadTemplate("test/DroppingOrb.template.json") }
-            .Create(arena.Contexts, PackageArena.Origin, Vector3.Zero, 1, arena.Game.CoreContainer.Resolve<ViewTemplates>())!;
+        var pickup = arena.CoinPickup("test/DroppingOrb.template.json");
         arena.Steps(2);
         var body = pickup.view.view.Transform.GetChild(0);
         Assert.Equal(0f, body.LocalPosition.Y);
