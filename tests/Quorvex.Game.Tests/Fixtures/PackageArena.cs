@@ -99,6 +99,12 @@ public sealed class PackageArena : IDisposable
         return made[^1];
     }
 
+    // A generic coin pickup at the origin whose view is the template at that content path.
+    public GameEntity CoinPickup(string templatePath) =>
+        new CoinPickup { template = Runtime.Content.LoadTemplate(templatePath) }
+            .Create(Contexts, Origin, Vector3.Zero, 1, Game.CoreContainer.Resolve<ViewTemplates>())
+        ?? throw new InvalidOperationException("the coin pickup was not made");
+
     public void StartGameplay() => Contexts.meta.ReplaceGameState(Contexts.meta.gameState.current, GameState.Gameplay);
 
     public void SetState(GameState state) => Contexts.meta.ReplaceGameState(Contexts.meta.gameState.current, state);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
@@ -115,5 +116,28 @@ public class MatchEffectsTests
         match.Step();
 
         Assert.Equal(1, Made(match, template));
+    }
+
+    [Fact]
+    public void A_dropping_pickup_with_a_pickup_view_jumps_up_and_settles()
+    {
+        using var arena = PackageArena.Launch(extraContent: new MemoryContentSource().Add("test/DroppingOrb.template.json",
+            """{ "name": "Orb", "behaviours": [{ "type": "Quorvex.PickupView" }], "children": [{ "name": "Body" }] }"""));
+        var pickup = arena.CoinPickup("test/DroppingOrb.template.json");
+        arena.Steps(2);
+        var body = pickup.view.view.Transform.GetChild(0);
+        Assert.Equal(0f, body.LocalPosition.Y);
+
+        pickup.isDrop = true;
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            arena.Step();
+            highest = MathF.Max(highest, body.LocalPosition.Y);
+        }
+
+        Assert.True(highest >= 1.4f, $"the pickup rose only to {highest}");
+        Assert.Equal(0.5f, body.LocalPosition.Y, 2);
+        Assert.Empty(arena.Game.Errors);
     }
 }

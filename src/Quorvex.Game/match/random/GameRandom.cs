@@ -78,12 +78,13 @@ public sealed class GameRandom
         return state;
     }
 
-    // Refuses a state of the wrong length or with indices outside the table, which would break every later draw.
+    // Refuses a state of the wrong length or with indices outside the table, which would break every later draw;
+    // the error's message is exactly the corrupted-state text.
     public void LoadState(int[] saveState)
     {
         if (saveState == null || saveState.Length != StateLength
             || !IsIndex(saveState[1]) || !IsIndex(saveState[2]))
-            throw new ArgumentException(CorruptedStateMessage, nameof(saveState));
+            throw new ArgumentException(CorruptedStateMessage);
         _seed = saveState[0];
         _inext = saveState[1];
         _inextp = saveState[2];

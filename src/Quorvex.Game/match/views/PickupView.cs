@@ -70,7 +70,8 @@ public class PickupView : Behaviour
         meshRenderer?.Material.SetColor("_Color", new Color(1f, 1f, 1f, alpha));
     }
 
-    public void AnimateDrop()
+    // Reached by name: the pickups' drop system sends this message to a dropping pickup's view.
+    public void PlayDropAnimation()
     {
         if (_blink == null) OnEnable();
         _blink!.Rewind();

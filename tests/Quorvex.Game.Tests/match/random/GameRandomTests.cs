@@ -87,7 +87,7 @@ public class GameRandomTests
         var expected = new GameRandom(9).NextInteger();
 
         var error = Assert.Throws<ArgumentException>(() => random.LoadState(state!));
-        Assert.StartsWith("GameRandom state was corrupted!", error.Message);
+        Assert.Equal("GameRandom state was corrupted!", error.Message);
         Assert.Equal(expected, random.NextInteger());
         Assert.Throws<ArgumentException>(() => new GameRandom(state!));
     }
