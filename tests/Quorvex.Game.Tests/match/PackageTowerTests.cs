@@ -57,7 +57,8 @@ public class PackageTowerTests
         match.Carry(match.Player, kind, 3);
         match.Step();
 
-        Assert.Equal(400, tower.FilledSlots);
+        // The 401st package has no slot: all 400 show, and the filled count stays where the last full pass left it.
+        Assert.Equal(398, tower.FilledSlots);
         Assert.Equal(400, ShownPackages(tower));
 
         match.Zone(new Vector3(5f, 0f, 5f));

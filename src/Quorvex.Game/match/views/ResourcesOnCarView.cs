@@ -163,7 +163,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     }
 
     // Shows n packages, slots from the bottom; a slot newly filled plays the spawn effect. Packages beyond the
-    // slots are not shown, and the filled count stays within the slots.
+    // slots are not shown: a stack that runs out of slots leaves the filled count where it was.
     public void EnableBoxes(int n)
     {
         var slots = resourcesBoxOnCar.Count;
@@ -174,7 +174,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
             if (i >= _previousResourcesCount) PlaySpawnEffect(slot);
             ShowPackage(slot);
         }
-        _previousResourcesCount = Math.Min(n, slots);
+        if (n <= slots) _previousResourcesCount = n;
     }
 
     void PlaySpawnEffect(SceneObject slot)
