@@ -82,6 +82,66 @@ public class WidgetRuleTests
         Assert.All(particles, p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Velocity.Y)));
     }
 
+    [Fact]
+    public void A_count_without_an_authored_duration_shows_the_target_at_once()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Value");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        obj.AddBehaviour<ProgressValueBehaviour>().Play(3, 9);
+        Assert.Equal("9", label.Text);
+    }
+
+    // One still particle at the origin, to be pulled up toward (0, 10, 0) once emitted (0.3 s after this).
+    static SplitMagnetParticlesBehaviour SplitMagnet(HeadlessHost host, string name, string pull)
+    {
+        if (host.Runtime.Content.Source is not MemoryContentSource source) host.Runtime.Content.Source = source = new MemoryContentSource();
+        source.Add(name + ".template.json", $$"""
+            { "name": "{{name}}", "behaviours": [
+                { "type": "Quorvex.Engine.ParticleSystem", "playOnEnable": false, "rateOverTime": 0, "looping": false,
+                  "startSpeed": { "min": 0, "max": 0 }, "startLifetime": { "min": 10, "max": 10 },
+                  "shape": "Sphere", "shapeRadius": 0, "seed": 7 },
+                { "type": "Quorvex.SplitMagnetParticlesBehaviour"{{pull}} } ] }
+            """);
+        var split = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate(name + ".template.json")).GetBehaviour<SplitMagnetParticlesBehaviour>()!;
+        split.Play(Vector3.Zero, new Vector3(0, 10, 0), 1, null);
+        return split;
+    }
+
+    static Vector3 Velocity(SplitMagnetParticlesBehaviour split)
+    {
+        var buffer = new Particle[1];
+        Assert.Equal(1, split.GetBehaviour<ParticleSystem>()!.GetParticles(buffer));
+        return buffer[0].Velocity;
+    }
+
+    const string Pull = """, "_duration": 5, "_magnetPull": 2, "_killDistance": -1000, "_startDelay": 0""";
+
+    [Theory]
+    [InlineData(Pull, true)]
+    [InlineData("", false)]     // the pull's constants are scene data: unset, nothing is pulled
+    public void Split_particles_are_pulled_only_with_authored_pull_constants(string pull, bool pulled)
+    {
+        using var host = new HeadlessHost();
+        var split = SplitMagnet(host, "Coins", pull);
+        host.RunFor(0.55);
+        Assert.Equal(pulled, Velocity(split).Y > 0f);
+    }
+
+    [Fact]
+    public void Pulling_split_particles_again_restarts_the_pull_instead_of_adding_a_second_one()
+    {
+        using var host = new HeadlessHost();
+        var once = SplitMagnet(host, "Once", Pull);
+        var twice = SplitMagnet(host, "Twice", Pull);
+        host.RunFor(0.35);
+        twice.DoMove(Vector3.Zero);
+        host.RunFor(0.5);
+        // The restart itself pulls once more at once; two pulls side by side would double the speed.
+        Assert.True(Velocity(once).Y > 0f);
+        Assert.InRange(Velocity(twice).Y, Velocity(once).Y, Velocity(once).Y * 1.1f);
+    }
+
     sealed class Cycle : CycleList<string>
     {
         public Cycle() => _looping = false;
