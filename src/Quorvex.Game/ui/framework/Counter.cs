@@ -20,7 +20,7 @@ public sealed class Counter : BaseInitializable
     [ContentField] Label? _counterLabel;
     [InjectOptional] LocalizationService? _service = null;
 
-    Action? _finished;
+    Action? finished;
     readonly StringBuilder _text = new();
 
     // Where "now" comes from; a clock that ignores changes of the device's time by default.
@@ -46,7 +46,7 @@ public sealed class Counter : BaseInitializable
 
     public void On(Action? finished)
     {
-        _finished = finished;
+        this.finished = finished;
         IsRunning = true;
         CancelInvoke(nameof(Refresh));
         InvokeRepeating(nameof(Refresh), _updateRate, _updateRate);
@@ -85,7 +85,7 @@ public sealed class Counter : BaseInitializable
         var left = TimePoint - Now();
         if (left.TotalSeconds > 0) return left;
         Off();
-        _finished?.Invoke();
+        finished?.Invoke();
         return TimeSpan.Zero;
     }
 
