@@ -142,6 +142,58 @@ public class WidgetRuleTests
         Assert.InRange(Velocity(twice).Y, Velocity(once).Y, Velocity(once).Y * 1.1f);
     }
 
+    // The coin counter showing 100, with its gain label and coin particles.
+    static AddCurrencyAnimatorBehaviour CoinGain(HeadlessHost host, out RichTextLabel value, out RichTextLabel delta)
+    {
+        var root = SceneObject.CreateWithRectTransform(host.Runtime, "Coins");
+        var valueLabel = value = SceneObject.CreateWithRectTransform(host.Runtime, "Value", root.Transform).AddBehaviour<RichTextLabel>();
+        var deltaLabel = delta = SceneObject.CreateWithRectTransform(host.Runtime, "Delta", root.Transform).AddBehaviour<RichTextLabel>();
+        var particles = new SceneObject(host.Runtime, "Particles", root.Transform).AddBehaviour<ParticleSystem>(p => p.PlayOnEnable = false);
+        root.AddBehaviour<MoveParticles>();
+        var gain = root.AddBehaviour<AddCurrencyAnimatorBehaviour>(a =>
+        {
+            a.valueLabel = valueLabel;
+            a.deltaLabel = deltaLabel;
+            a.particle = particles;
+            a.endPosition = valueLabel.Transform;
+        });
+        gain.DisplayedValue = 100;
+        return gain;
+    }
+
+    [Theory]
+    [InlineData(125, "+25", 0.95, "100", 1.35, "125")]    // a gain: the label and particles, the count after 1 s
+    [InlineData(90, null, 0.25, "100", 0.65, "90")]      // a loss: nothing shown, the count after 0.3 s
+    public void A_coin_gain_shows_itself_and_then_counts_to_the_new_value(int end, string? shown, double waiting, string before, double done, string after)
+    {
+        using var host = new HeadlessHost();
+        var gain = CoinGain(host, out var value, out var delta);
+        gain.Play(100, end, null);
+        Assert.Equal(shown != null, delta.SceneObject.ActiveSelf);
+        if (shown != null) Assert.Equal(shown, delta.Text);
+        host.RunFor(waiting);
+        Assert.Equal(shown != null, gain.particle!.IsPlaying);
+        Assert.Equal(before, value.Text);
+        host.RunFor(done - waiting);
+        Assert.Equal(after, value.Text);
+    }
+
+    [Fact]
+    public void A_second_coin_gain_counts_on_from_the_value_the_first_had_reached()
+    {
+        using var host = new HeadlessHost();
+        var gain = CoinGain(host, out var value, out _);
+        gain.Play(100, 125, null);
+        host.RunFor(1.15);
+        var reached = gain.Displayed;
+        Assert.InRange(reached, 101, 124);
+        gain.Play(125, 150, null);
+        host.RunFor(0.95);
+        Assert.Equal(reached.ToString(), value.Text);
+        host.RunFor(0.4);
+        Assert.Equal("150", value.Text);
+    }
+
     sealed class Cycle : CycleList<string>
     {
         public Cycle() => _looping = false;
