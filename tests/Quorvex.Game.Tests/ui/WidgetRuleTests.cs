@@ -194,6 +194,77 @@ public class WidgetRuleTests
         Assert.Equal("150", value.Text);
     }
 
+    static (Counter Counter, RichTextLabel Label) CounterAt(HeadlessHost host, Func<DateTime> now)
+    {
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        var counter = obj.AddBehaviour<Counter>();
+        counter.Now = now;
+        return (counter, label);
+    }
+
+    [Fact]
+    public void A_counter_that_reaches_its_time_point_switches_off_before_calling_back()
+    {
+        using var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var (counter, label) = CounterAt(host, () => now);
+        var running = new List<bool>();
+        counter.Set(now.AddSeconds(187), false);
+        Assert.Equal(" 3m07s", label.Text);
+        counter.On(() => running.Add(counter.IsRunning));
+        now = now.AddSeconds(187);
+        host.RunFor(1.05);
+        Assert.Equal([false], running);
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void Overriding_a_counter_s_affixes_with_null_keeps_the_old_ones()
+    {
+        using var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var (counter, label) = CounterAt(host, () => now);
+        counter.OverrideAffixes("Ends in", null);
+        counter.OverrideAffixes(null, "!");
+        counter.Set(now.AddSeconds(45), false);
+        Assert.Equal("Ends in 45s!", label.Text);
+    }
+
+    sealed class Updates : IUpdateable
+    {
+        public int Count;
+        public void UpdateCallback() => Count++;
+    }
+
+    [Fact]
+    public void A_nested_window_is_updated_while_its_parent_shows_even_as_the_parent_fades_out()
+    {
+        using var host = new HeadlessHost();
+        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
+        parentObj.AddBehaviour<CanvasGroup>();
+        var parent = parentObj.AddBehaviour<Quorvex.Common.GUI.Window>(w => w.closeAnimation = new CanvasGroupFadeAnimation { duration = 0.3f, isIn = false });
+        var childObj = SceneObject.CreateWithRectTransform(host.Runtime, "Child", parentObj.Transform);
+        childObj.AddBehaviour<CanvasGroup>();
+        var child = childObj.AddBehaviour<Quorvex.Common.GUI.Window>();
+        var updates = new Updates();
+        child.Subscribe(updates);
+        parent.Open();
+        child.Open();
+        parent.UpdateCallback();
+        Assert.Equal(1, updates.Count);
+
+        parent.Close();     // hidden at once, then faded from fully shown
+        Assert.True(parent.IsActive);
+        host.RunFor(0.1);
+        parent.UpdateCallback();
+        Assert.Equal(2, updates.Count);
+        host.RunFor(0.3);
+        Assert.False(parent.IsActive);
+        parent.UpdateCallback();
+        Assert.Equal(2, updates.Count);
+    }
+
     sealed class Cycle : CycleList<string>
     {
         public Cycle() => _looping = false;
