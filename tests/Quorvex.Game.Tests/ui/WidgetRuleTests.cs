@@ -231,6 +231,23 @@ public class WidgetRuleTests
         Assert.Equal("Ends in 45s!", label.Text);
     }
 
+    sealed class FixedCounter : Counter
+    {
+        public override TimeSpan UpdateCouter() => TimeSpan.FromSeconds(45);
+    }
+
+    [Fact]
+    public void A_derived_counter_supplies_its_own_time_left()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        var counter = obj.AddBehaviour<FixedCounter>();
+        counter.Init();
+        counter.UpdateField(true);
+        Assert.Equal(" 45s", label.Text);
+    }
+
     sealed class Updates : IUpdateable
     {
         public int Count;

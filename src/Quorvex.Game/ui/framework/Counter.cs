@@ -5,7 +5,7 @@ using Quorvex.Engine;
 namespace Quorvex.Common.GUI;
 
 // A label that counts down to a point in time ("1d5h", "3m07s"), with localised text around it.
-public sealed class Counter : BaseInitializable
+public class Counter : BaseInitializable
 {
     [ContentField] string _daysFormat = "{0}d";
     [ContentField] string _hoursFormat = "{0}h";
@@ -80,7 +80,7 @@ public sealed class Counter : BaseInitializable
 
     string Affix(string code) => _useLocalization && _service != null ? _service.GetLocalizedText(code) : code;
 
-    public TimeSpan UpdateCouter()
+    public virtual TimeSpan UpdateCouter()
     {
         var left = TimePoint - Now();
         if (left.TotalSeconds > 0) return left;
