@@ -89,4 +89,26 @@ public class PopupTests
         p.Host.RunFor(0.4);
         Assert.True(group.BlocksRaycasts);
     }
+
+    [Fact]
+    public void A_popup_shown_while_the_last_fades_out_dims_again_and_opens_once_the_fade_has_ended()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        p.Host.RunFor(0.5);
+        p.Info.okButton!.OnClick.Invoke();
+        p.Host.RunFor(0.15);
+        var fading = p.Background.Alpha;
+        Assert.InRange(fading, 0.01f, 0.99f);
+
+        p.Service.ShowPopup(new PopupPromptData("B", "b", "GO", null, null));
+        p.Host.RunFor(0.05);
+        Assert.True(p.Background.Alpha > fading);
+        Assert.Null(p.Prompt.popupData);
+        p.Host.RunFor(0.2);
+        Assert.Equal("B", p.Prompt.popupData!.title);
+        p.Host.RunFor(0.5);
+        Assert.Equal(1f, p.Background.Alpha, 3);
+        Assert.True(p.Service.BackgroundActive);
+    }
 }

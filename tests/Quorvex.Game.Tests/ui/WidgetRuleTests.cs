@@ -82,6 +82,206 @@ public class WidgetRuleTests
         Assert.All(particles, p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Velocity.Y)));
     }
 
+    [Fact]
+    public void A_count_without_an_authored_duration_shows_the_target_at_once()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Value");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        obj.AddBehaviour<ProgressValueBehaviour>().Play(3, 9);
+        Assert.Equal("9", label.Text);
+    }
+
+    // One still particle at the origin, to be pulled up toward (0, 10, 0) once emitted (0.3 s after this).
+    static SplitMagnetParticlesBehaviour SplitMagnet(HeadlessHost host, string name, string pull)
+    {
+        if (host.Runtime.Content.Source is not MemoryContentSource source) host.Runtime.Content.Source = source = new MemoryContentSource();
+        source.Add(name + ".template.json", $$"""
+            { "name": "{{name}}", "behaviours": [
+                { "type": "Quorvex.Engine.ParticleSystem", "playOnEnable": false, "rateOverTime": 0, "looping": false,
+                  "startSpeed": { "min": 0, "max": 0 }, "startLifetime": { "min": 10, "max": 10 },
+                  "shape": "Sphere", "shapeRadius": 0, "seed": 7 },
+                { "type": "Quorvex.SplitMagnetParticlesBehaviour"{{pull}} } ] }
+            """);
+        var split = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate(name + ".template.json")).GetBehaviour<SplitMagnetParticlesBehaviour>()!;
+        split.Play(Vector3.Zero, new Vector3(0, 10, 0), 1, null);
+        return split;
+    }
+
+    static Vector3 Velocity(SplitMagnetParticlesBehaviour split)
+    {
+        var buffer = new Particle[1];
+        Assert.Equal(1, split.GetBehaviour<ParticleSystem>()!.GetParticles(buffer));
+        return buffer[0].Velocity;
+    }
+
+    const string Pull = """, "_duration": 5, "_magnetPull": 2, "_killDistance": -1000, "_startDelay": 0""";
+
+    [Theory]
+    [InlineData(Pull, true)]
+    [InlineData("", false)]     // the pull's constants are scene data: unset, nothing is pulled
+    public void Split_particles_are_pulled_only_with_authored_pull_constants(string pull, bool pulled)
+    {
+        using var host = new HeadlessHost();
+        var split = SplitMagnet(host, "Coins", pull);
+        host.RunFor(0.55);
+        Assert.Equal(pulled, Velocity(split).Y > 0f);
+    }
+
+    [Fact]
+    public void Pulling_split_particles_again_restarts_the_pull_instead_of_adding_a_second_one()
+    {
+        using var host = new HeadlessHost();
+        var once = SplitMagnet(host, "Once", Pull);
+        var twice = SplitMagnet(host, "Twice", Pull);
+        host.RunFor(0.35);
+        twice.DoMove(Vector3.Zero);
+        host.RunFor(0.5);
+        // The restart itself pulls once more at once; two pulls side by side would double the speed.
+        Assert.True(Velocity(once).Y > 0f);
+        Assert.InRange(Velocity(twice).Y, Velocity(once).Y, Velocity(once).Y * 1.1f);
+    }
+
+    // The coin counter showing 100, with its gain label and coin particles.
+    static AddCurrencyAnimatorBehaviour CoinGain(HeadlessHost host, out RichTextLabel value, out RichTextLabel delta)
+    {
+        var root = SceneObject.CreateWithRectTransform(host.Runtime, "Coins");
+        var valueLabel = value = SceneObject.CreateWithRectTransform(host.Runtime, "Value", root.Transform).AddBehaviour<RichTextLabel>();
+        var deltaLabel = delta = SceneObject.CreateWithRectTransform(host.Runtime, "Delta", root.Transform).AddBehaviour<RichTextLabel>();
+        var particles = new SceneObject(host.Runtime, "Particles", root.Transform).AddBehaviour<ParticleSystem>(p => p.PlayOnEnable = false);
+        root.AddBehaviour<MoveParticles>();
+        var gain = root.AddBehaviour<AddCurrencyAnimatorBehaviour>(a =>
+        {
+            a.valueLabel = valueLabel;
+            a.deltaLabel = deltaLabel;
+            a.particle = particles;
+            a.endPosition = valueLabel.Transform;
+        });
+        gain.DisplayedValue = 100;
+        return gain;
+    }
+
+    [Theory]
+    [InlineData(125, "+25", 0.95, "100", 1.35, "125")]    // a gain: the label and particles, the count after 1 s
+    [InlineData(90, null, 0.25, "100", 0.65, "90")]      // a loss: nothing shown, the count after 0.3 s
+    public void A_coin_gain_shows_itself_and_then_counts_to_the_new_value(int end, string? shown, double waiting, string before, double done, string after)
+    {
+        using var host = new HeadlessHost();
+        var gain = CoinGain(host, out var value, out var delta);
+        gain.Play(100, end, null);
+        Assert.Equal(shown != null, delta.SceneObject.ActiveSelf);
+        if (shown != null) Assert.Equal(shown, delta.Text);
+        host.RunFor(waiting);
+        Assert.Equal(shown != null, gain.particle!.IsPlaying);
+        Assert.Equal(before, value.Text);
+        host.RunFor(done - waiting);
+        Assert.Equal(after, value.Text);
+    }
+
+    [Fact]
+    public void A_second_coin_gain_counts_on_from_the_value_the_first_had_reached()
+    {
+        using var host = new HeadlessHost();
+        var gain = CoinGain(host, out var value, out _);
+        gain.Play(100, 125, null);
+        host.RunFor(1.15);
+        var reached = gain.Displayed;
+        Assert.InRange(reached, 101, 124);
+        gain.Play(125, 150, null);
+        host.RunFor(0.95);
+        Assert.Equal(reached.ToString(), value.Text);
+        host.RunFor(0.4);
+        Assert.Equal("150", value.Text);
+    }
+
+    static (Counter Counter, RichTextLabel Label) CounterAt(HeadlessHost host, Func<DateTime> now)
+    {
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        var counter = obj.AddBehaviour<Counter>();
+        counter.Now = now;
+        return (counter, label);
+    }
+
+    [Fact]
+    public void A_counter_that_reaches_its_time_point_switches_off_before_calling_back()
+    {
+        using var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var (counter, label) = CounterAt(host, () => now);
+        var running = new List<bool>();
+        counter.Set(now.AddSeconds(187), false);
+        Assert.Equal(" 3m07s", label.Text);
+        counter.On(() => running.Add(counter.IsRunning));
+        now = now.AddSeconds(187);
+        host.RunFor(1.05);
+        Assert.Equal([false], running);
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void Overriding_a_counter_s_affixes_with_null_keeps_the_old_ones()
+    {
+        using var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var (counter, label) = CounterAt(host, () => now);
+        counter.OverrideAffixes("Ends in", null);
+        counter.OverrideAffixes(null, "!");
+        counter.Set(now.AddSeconds(45), false);
+        Assert.Equal("Ends in 45s!", label.Text);
+    }
+
+    sealed class FixedCounter : Counter
+    {
+        public override TimeSpan UpdateCouter() => TimeSpan.FromSeconds(45);
+    }
+
+    [Fact]
+    public void A_derived_counter_supplies_its_own_time_left()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
+        var label = obj.AddBehaviour<RichTextLabel>();
+        var counter = obj.AddBehaviour<FixedCounter>();
+        counter.Init();
+        counter.UpdateField(true);
+        Assert.Equal(" 45s", label.Text);
+    }
+
+    sealed class Updates : IUpdateable
+    {
+        public int Count;
+        public void UpdateCallback() => Count++;
+    }
+
+    [Fact]
+    public void A_nested_window_is_updated_while_its_parent_shows_even_as_the_parent_fades_out()
+    {
+        using var host = new HeadlessHost();
+        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
+        parentObj.AddBehaviour<CanvasGroup>();
+        var parent = parentObj.AddBehaviour<Quorvex.Common.GUI.Window>(w => w.closeAnimation = new CanvasGroupFadeAnimation { duration = 0.3f, isIn = false });
+        var childObj = SceneObject.CreateWithRectTransform(host.Runtime, "Child", parentObj.Transform);
+        childObj.AddBehaviour<CanvasGroup>();
+        var child = childObj.AddBehaviour<Quorvex.Common.GUI.Window>();
+        var updates = new Updates();
+        child.Subscribe(updates);
+        parent.Open();
+        child.Open();
+        parent.UpdateCallback();
+        Assert.Equal(1, updates.Count);
+
+        parent.Close();     // hidden at once, then faded from fully shown
+        Assert.True(parent.IsActive);
+        host.RunFor(0.1);
+        parent.UpdateCallback();
+        Assert.Equal(2, updates.Count);
+        host.RunFor(0.3);
+        Assert.False(parent.IsActive);
+        parent.UpdateCallback();
+        Assert.Equal(2, updates.Count);
+    }
+
     sealed class Cycle : CycleList<string>
     {
         public Cycle() => _looping = false;

@@ -6,10 +6,10 @@ namespace Quorvex;
 // Pulls the particles of its system toward a destination for a while.
 public sealed class MoveParticles : Behaviour
 {
-    [ContentField] float _duration = 1f;
+    [ContentField] float _duration = 0f;
     [ContentField] float _killDistance = 0f;
     [ContentField] float _startDelay = 0f;
-    [ContentField] float _magnetPull = 1f;
+    [ContentField] float _magnetPull = 0f;
     [ContentField] float _fadeDistance = 0f;
     [ContentField] ParticleSystem? _particleSystem = null;
 

@@ -8,7 +8,7 @@ namespace Quorvex;
 public sealed class ProgressValueBehaviour : UIEffectBehaviour
 {
     public float delay;
-    public float duration = 0.3f;
+    public float duration;
 
     Label? _label;
 

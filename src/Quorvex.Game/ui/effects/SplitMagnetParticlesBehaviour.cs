@@ -7,16 +7,17 @@ namespace Quorvex;
 public sealed class SplitMagnetParticlesBehaviour : UIEffectBehaviour
 {
     public float startDelay = 0.3f;
-    [ContentField] float _duration = 1f;
+    [ContentField] float _duration = 0f;
     [ContentField] float _killDistance = 0f;
     [ContentField] float _startDelay = 0f;
-    [ContentField] float _magnetPull = 1f;
+    [ContentField] float _magnetPull = 0f;
     [ContentField] float _fadeDistance = 0f;
 
     Vector3 _end;
     ParticleSystem? _system;
     TweenSequence? _sequence;
     ParticlePull? _pull;
+    Routine? _pulling;
     Action? _finished;
     int _amount;
 
@@ -46,10 +47,12 @@ public sealed class SplitMagnetParticlesBehaviour : UIEffectBehaviour
         DoMove(Vector3.Zero);
     }
 
+    // Starts the pull again from now; a pull still running stops, so particles are never pulled twice.
     public void DoMove(Vector3 start)
     {
         if (_system == null || _pull == null) return;
-        StartRoutine(_pull.Run(_system, End, _finished));
+        StopRoutine(_pulling);
+        _pulling = StartRoutine(_pull.Run(_system, End, _finished));
     }
 
     Vector3 End() => _end;

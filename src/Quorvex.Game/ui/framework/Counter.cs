@@ -5,7 +5,7 @@ using Quorvex.Engine;
 namespace Quorvex.Common.GUI;
 
 // A label that counts down to a point in time ("1d5h", "3m07s"), with localised text around it.
-public sealed class Counter : BaseInitializable
+public class Counter : BaseInitializable
 {
     [ContentField] string _daysFormat = "{0}d";
     [ContentField] string _hoursFormat = "{0}h";
@@ -20,7 +20,7 @@ public sealed class Counter : BaseInitializable
     [ContentField] Label? _counterLabel;
     [InjectOptional] LocalizationService? _service = null;
 
-    Action? _finished;
+    Action? finished;
     readonly StringBuilder _text = new();
 
     // Where "now" comes from; a clock that ignores changes of the device's time by default.
@@ -46,7 +46,7 @@ public sealed class Counter : BaseInitializable
 
     public void On(Action? finished)
     {
-        _finished = finished;
+        this.finished = finished;
         IsRunning = true;
         CancelInvoke(nameof(Refresh));
         InvokeRepeating(nameof(Refresh), _updateRate, _updateRate);
@@ -80,12 +80,12 @@ public sealed class Counter : BaseInitializable
 
     string Affix(string code) => _useLocalization && _service != null ? _service.GetLocalizedText(code) : code;
 
-    public TimeSpan UpdateCouter()
+    public virtual TimeSpan UpdateCouter()
     {
         var left = TimePoint - Now();
         if (left.TotalSeconds > 0) return left;
         Off();
-        _finished?.Invoke();
+        finished?.Invoke();
         return TimeSpan.Zero;
     }
 
