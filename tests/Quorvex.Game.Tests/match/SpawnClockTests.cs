@@ -137,4 +137,19 @@ public class SpawnClockTests
         Assert.Empty(arena.PickupsOf(creator.Entity!));
         Assert.Contains(arena.Game.Errors, e => e.Contains("Kindless Spawn Point") && e.Contains("resourceType"));
     }
+
+    [Fact]
+    public void A_map_object_whose_resource_kind_is_not_set_is_reported_by_name_and_gets_no_kind()
+    {
+        using var arena = PackageArena.Launch();
+        var obj = arena.Runtime.CreateObject("Kindless Package");
+        obj.AddBehaviour<AddResourceComponent>();
+        var creator = obj.AddBehaviour<EntityCreator>();
+        arena.Game.CoreContainer.Inject(creator);
+
+        creator.CreateEntity();
+
+        Assert.False(creator.Entity!.hasResource);
+        Assert.Contains(arena.Game.Errors, e => e.Contains("Kindless Package") && e.Contains("resource is not set"));
+    }
 }

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -7,7 +8,11 @@ public sealed class AddResourceComponent : Behaviour, ISceneObjectEntity
 {
     public Resource? resource;
 
-    public void OnEntityCreated(Contexts contexts, GameEntity entity) => entity.AddResource(resource!);
+    public void OnEntityCreated(Contexts contexts, GameEntity entity)
+    {
+        if (resource != null) entity.AddResource(resource);
+        else QvxLogger.LogError(SpawnResourceSystem.LogTag, $"The object '{Transform.Path}': resource is not set; its entity gets no resource kind.");
+    }
 
     public void OnEntityDestroyed(Contexts contexts, GameEntity entity)
     {
