@@ -14,6 +14,8 @@ public class WidgetRuleTests
     [InlineData(0f, 0f, 0f)]    // nothing of nothing is empty, not NaN
     [InlineData(-3f, 10f, 0f)]
     [InlineData(float.NaN, 10f, 0f)]
+    [InlineData(5f, -10f, 0f)]  // a negative max is divided like any other
+    [InlineData(-5f, -10f, 0.5f)]
     public void A_progress_bar_fills_to_a_fraction_between_zero_and_one(float current, float max, float fill)
     {
         Assert.Equal(fill, ProgressBarWidget.Fraction(current, max), 4);
