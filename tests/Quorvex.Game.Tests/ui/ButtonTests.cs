@@ -147,4 +147,50 @@ public class ButtonTests
 
         Assert.Equal(opened, launched);
     }
+
+    [Fact]
+    public void The_full_screen_close_button_starts_hidden_and_is_shown_only_while_a_full_screen_window_is_on_the_stack()
+    {
+        using var ui = new UiHarness();
+        Window FullScreen(string name)
+        {
+            var o = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);
+            var w = o.AddBehaviour<Window>();
+            o.AddBehaviour<FullScreenWindow>();
+            ui.Container.Inject(o.AddBehaviour<UiObjectEntity>());
+            return w;
+        }
+        var first = FullScreen("First");
+        var second = FullScreen("Second");
+        var plain = ui.Window("Plain");
+        var obj = ui.Object("Close", behaviours: [typeof(FullScreenWindowCloseButton)]);
+        var rect = obj.RectTransform!;
+        rect.AnchoredPosition = new Vector2(10, 50);
+        var button = obj.GetBehaviour<FullScreenWindowCloseButton>()!;
+        ui.Host.RunFrame();
+        ui.Step();
+        Assert.True(button.IsHidden);
+        Assert.Equal(new Vector2(10, -300), rect.AnchoredPosition);
+
+        plain.Open();
+        ui.Step();
+        Assert.True(button.IsHidden);
+
+        first.Open();
+        second.Open();
+        ui.Step();
+        Assert.False(button.IsHidden);
+        for (var i = 0; i < 60; i++) ui.Host.RunFrame();
+        Assert.Equal(50f, rect.AnchoredPosition.Y, 2);
+        Assert.Equal(10f, rect.AnchoredPosition.X);
+
+        first.Close();
+        ui.Step();
+        Assert.False(button.IsHidden);
+        second.Close();
+        ui.Step();
+        Assert.True(button.IsHidden);
+        for (var i = 0; i < 60; i++) ui.Host.RunFrame();
+        Assert.Equal(-300f, rect.AnchoredPosition.Y, 2);
+    }
 }
