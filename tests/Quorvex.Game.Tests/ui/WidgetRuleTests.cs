@@ -40,6 +40,37 @@ public class WidgetRuleTests
         Assert.Equal(text, label.Text);
     }
 
+    // The button counts by its own switch; the toggle also asks its nearest canvas group.
+    [Theory]
+    [InlineData("button", true, false, true)]
+    [InlineData("button", false, true, false)]
+    [InlineData("toggle", true, true, true)]
+    [InlineData("toggle", true, false, false)]
+    [InlineData("toggle", false, true, false)]
+    public void A_click_sound_plays_for_a_usable_button_or_toggle(string kind, bool interactable, bool groupInteractable, bool plays)
+    {
+        using var ui = new UiHarness();
+        var player = new SceneObject(ui.Runtime, "UI Sounds").AddBehaviour<SoundPlayer>();
+        ui.Container.Bind<SoundPlayer>().WithId(SoundPlayersInstaller.UiId).FromInstance(player);
+        var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", ui.Canvas.Transform);
+        panel.AddBehaviour<CanvasGroup>(g => g.Interactable = groupInteractable);
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Control", panel.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        if (kind == "button") obj.AddBehaviour<Button>(b => b.Interactable = interactable);
+        else obj.AddBehaviour<Toggle>(t => t.Interactable = interactable);
+        var sound = obj.AddBehaviour<UIButtonSound>(s => s.clip = AudioClip.FromSamples("click", new float[4410], 44100));
+        ui.Container.Inject(sound);
+        ui.Host.RunFrame();
+
+        var centre = obj.RectTransform.ScreenBounds.Center;
+        ui.Host.PointerDown(centre);
+        ui.Host.PointerUp(centre);
+        ui.Host.RunFrame();
+
+        Assert.Equal(plays, player.IsPlaying());
+    }
+
     [Theory]
     [InlineData(125, "02:05")]
     [InlineData(5, "00:05")]
