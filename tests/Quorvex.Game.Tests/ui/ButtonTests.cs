@@ -100,6 +100,36 @@ public class ButtonTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delayed_close_button_asks_to_close_its_window_a_tenth_of_a_second_later_in_real_time_unless_it_closed(bool closedMeanwhile)
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Panel");
+        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowDelayedCloseButton)]);
+        ui.Host.RunFrame();
+        ui.Step();
+        window.Open();
+        ui.Step();
+        ui.Runtime.Clock.TimeScale = 0f; // paused: the delay runs all the same
+        var requests = ui.Contexts.input.GetGroup(InputMatcher.WindowCloseRequest);
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+        ui.Host.RunFor(0.05);
+        Assert.Equal(0, requests.count);
+        if (closedMeanwhile)
+        {
+            window.Close();
+            ui.Step();
+        }
+        ui.Host.RunFor(0.1);
+        Assert.Equal(closedMeanwhile ? 0 : 1, requests.count);
+        ui.Step();
+        Assert.False(window.IsOpened);
+    }
+
+    [Theory]
     [InlineData(GameState.PreGameplay, GameState.Gameplay, GameState.PreGameplay, GameState.Gameplay)]
     [InlineData(GameState.Gameplay, GameState.Gameplay, GameState.PreGameplay, GameState.Gameplay)]
     public void A_game_state_button_moves_to_its_state_unless_the_game_is_there(GameState current, GameState destination,
