@@ -81,16 +81,23 @@ public class ButtonTests
         Assert.True(window.IsOpened);
     }
 
-    [Fact]
-    public void A_close_button_inside_a_window_closes_that_window()
+    // An open window with a button of the given action inside it.
+    static (Window Window, SceneObject Button) OpenWindowWithButton<TAction>(UiHarness ui) where TAction : Behaviour
     {
-        using var ui = new UiHarness();
         var window = ui.Window("Panel");
-        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowCloseButton)]);
+        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(TAction)]);
         ui.Host.RunFrame();
         ui.Step();
         window.Open();
         ui.Step();
+        return (window, obj);
+    }
+
+    [Fact]
+    public void A_close_button_inside_a_window_closes_that_window()
+    {
+        using var ui = new UiHarness();
+        var (window, obj) = OpenWindowWithButton<WindowCloseButton>(ui);
         Assert.Same(window.Entity, obj.GetBehaviour<UiObjectEntity>()!.Entity!.parentContainer.value);
 
         obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
@@ -105,12 +112,7 @@ public class ButtonTests
     public void A_delayed_close_button_asks_to_close_its_window_a_tenth_of_a_second_later_in_real_time_unless_it_closed(bool closedMeanwhile)
     {
         using var ui = new UiHarness();
-        var window = ui.Window("Panel");
-        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowDelayedCloseButton)]);
-        ui.Host.RunFrame();
-        ui.Step();
-        window.Open();
-        ui.Step();
+        var (window, obj) = OpenWindowWithButton<WindowDelayedCloseButton>(ui);
         ui.Runtime.Clock.TimeScale = 0f; // paused: the delay runs all the same
         var requests = ui.Contexts.input.GetGroup(InputMatcher.WindowCloseRequest);
 
