@@ -81,20 +81,52 @@ public class ButtonTests
         Assert.True(window.IsOpened);
     }
 
-    [Fact]
-    public void A_close_button_inside_a_window_closes_that_window()
+    // An open window with a button of the given action inside it.
+    static (Window Window, SceneObject Button) OpenWindowWithButton<TAction>(UiHarness ui) where TAction : Behaviour
     {
-        using var ui = new UiHarness();
         var window = ui.Window("Panel");
-        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(WindowCloseButton)]);
+        var obj = ui.Object("Close", window.Transform, behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(TAction)]);
         ui.Host.RunFrame();
         ui.Step();
         window.Open();
         ui.Step();
+        return (window, obj);
+    }
+
+    [Fact]
+    public void A_close_button_inside_a_window_closes_that_window()
+    {
+        using var ui = new UiHarness();
+        var (window, obj) = OpenWindowWithButton<WindowCloseButton>(ui);
         Assert.Same(window.Entity, obj.GetBehaviour<UiObjectEntity>()!.Entity!.parentContainer.value);
 
         obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
         ui.Step();
+        ui.Step();
+        Assert.False(window.IsOpened);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delayed_close_button_asks_to_close_its_window_a_tenth_of_a_second_later_in_real_time_unless_it_closed(bool closedMeanwhile)
+    {
+        using var ui = new UiHarness();
+        var (window, obj) = OpenWindowWithButton<WindowDelayedCloseButton>(ui);
+        ui.Runtime.Clock.TimeScale = 0f; // paused: the delay runs all the same
+        var requests = ui.Contexts.input.GetGroup(InputMatcher.WindowCloseRequest);
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+        ui.Host.RunFor(0.05);
+        Assert.Equal(0, requests.count);
+        if (closedMeanwhile)
+        {
+            window.Close();
+            ui.Step();
+        }
+        ui.Host.RunFor(0.1);
+        Assert.Equal(closedMeanwhile ? 0 : 1, requests.count);
         ui.Step();
         Assert.False(window.IsOpened);
     }
@@ -146,5 +178,51 @@ public class ButtonTests
         ui.Step();
 
         Assert.Equal(opened, launched);
+    }
+
+    [Fact]
+    public void The_full_screen_close_button_starts_hidden_and_is_shown_only_while_a_full_screen_window_is_on_the_stack()
+    {
+        using var ui = new UiHarness();
+        Window FullScreen(string name)
+        {
+            var o = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);
+            var w = o.AddBehaviour<Window>();
+            o.AddBehaviour<FullScreenWindow>();
+            ui.Container.Inject(o.AddBehaviour<UiObjectEntity>());
+            return w;
+        }
+        var first = FullScreen("First");
+        var second = FullScreen("Second");
+        var plain = ui.Window("Plain");
+        var obj = ui.Object("Close", behaviours: [typeof(FullScreenWindowCloseButton)]);
+        var rect = obj.RectTransform!;
+        rect.AnchoredPosition = new Vector2(10, 50);
+        var button = obj.GetBehaviour<FullScreenWindowCloseButton>()!;
+        ui.Host.RunFrame();
+        ui.Step();
+        Assert.True(button.IsHidden);
+        Assert.Equal(new Vector2(10, -300), rect.AnchoredPosition);
+
+        plain.Open();
+        ui.Step();
+        Assert.True(button.IsHidden);
+
+        first.Open();
+        second.Open();
+        ui.Step();
+        Assert.False(button.IsHidden);
+        for (var i = 0; i < 60; i++) ui.Host.RunFrame();
+        Assert.Equal(50f, rect.AnchoredPosition.Y, 2);
+        Assert.Equal(10f, rect.AnchoredPosition.X);
+
+        first.Close();
+        ui.Step();
+        Assert.False(button.IsHidden);
+        second.Close();
+        ui.Step();
+        Assert.True(button.IsHidden);
+        for (var i = 0; i < 60; i++) ui.Host.RunFrame();
+        Assert.Equal(-300f, rect.AnchoredPosition.Y, 2);
     }
 }

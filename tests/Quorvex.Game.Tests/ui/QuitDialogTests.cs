@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Common.GUI;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
@@ -71,5 +72,59 @@ public class QuitDialogTests
 
         Assert.Equal(0, dialogs.Count);
         Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Closing_the_top_dialog_shows_the_one_below_and_each_runs_its_close_action_once_after_the_stack_moved_on()
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        var log = new List<string>();
+        dialogs.ShowModal(new ModalWindowParams().SetHeader("A").SetOnClose(() => log.Add("A " + dialogs.Count)));
+        dialogs.ShowModal(new ModalWindowParams().SetHeader("B").SetOnClose(() => log.Add("B " + dialogs.Count)));
+        Assert.Equal("B", Header(dialogs));
+
+        dialogs.CloseLastModal();
+        Assert.Equal("A", Header(dialogs));
+        Assert.Equal(["B 1"], log);
+
+        dialogs.CloseLastModal();
+        Assert.Equal(["B 1", "A 0"], log);
+        Assert.Equal(0, dialogs.Count);
+        Assert.Equal(0f, dialogs.Window!.GetBehaviour<CanvasGroup>()!.Alpha);
+
+        dialogs.ShowModal("one", "");
+        dialogs.ShowModal("two", "");
+        dialogs.ShowModal("three", "");
+        dialogs.CloseAllModals();
+        Assert.Equal(0, dialogs.Count);
+        Assert.Equal(0f, dialogs.Window.GetBehaviour<CanvasGroup>()!.Alpha);
+        Assert.Equal(["B 1", "A 0"], log);
+    }
+
+    [Theory]
+    [InlineData(1, false, "blue", "back")]
+    [InlineData(3, false, "blue blue green", "- - back")]
+    [InlineData(3, true, "blue blue green", "- - -")]
+    public void Dialog_buttons_are_blue_but_the_last_of_several_and_the_back_key_goes_to_the_close_button_when_shown(
+        int count, bool closeEnable, string sprites, string backKeys)
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        var config = game.CoreContainer.Resolve<ModalConfig>();
+        var buttons = new List<ButtonSetUp>();
+        for (var i = 0; i < count; i++) buttons.Add(new ButtonSetUp("B" + i, isBackButton: i == count - 1));
+        dialogs.ShowModal(new ModalWindowParams().SetButtons(buttons).SetCloseEnable(closeEnable));
+
+        var window = dialogs.Window!;
+        var shown = window.Buttons.Take(count).ToList();
+        Assert.Equal(sprites, string.Join(" ", shown.Select(b =>
+            ((Image)b.TargetGraphic!).Sprite == config.buttonGreen ? "green" : ((Image)b.TargetGraphic!).Sprite == config.buttonBlue ? "blue" : "?")));
+        Assert.Equal(backKeys, string.Join(" ", shown.Select(b => b.GetBehaviour<HardwareButton>()!.Enabled ? "back" : "-")));
+        Assert.Equal(closeEnable, window.closeButton!.GetBehaviour<HardwareButton>()!.Enabled);
+
+        dialogs.CloseAllModals();
+        Assert.All(window.Buttons, b => Assert.False(b.GetBehaviour<HardwareButton>()!.Enabled));
+        Assert.False(window.closeButton.GetBehaviour<HardwareButton>()!.Enabled);
     }
 }

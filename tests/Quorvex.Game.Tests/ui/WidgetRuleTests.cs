@@ -14,6 +14,8 @@ public class WidgetRuleTests
     [InlineData(0f, 0f, 0f)]    // nothing of nothing is empty, not NaN
     [InlineData(-3f, 10f, 0f)]
     [InlineData(float.NaN, 10f, 0f)]
+    [InlineData(5f, -10f, 0f)]  // a negative max is divided like any other
+    [InlineData(-5f, -10f, 0.5f)]
     public void A_progress_bar_fills_to_a_fraction_between_zero_and_one(float current, float max, float fill)
     {
         Assert.Equal(fill, ProgressBarWidget.Fraction(current, max), 4);
@@ -36,6 +38,37 @@ public class WidgetRuleTests
         });
         bar.SetProgress(current, max, true);
         Assert.Equal(text, label.Text);
+    }
+
+    // The button counts by its own switch; the toggle also asks its nearest canvas group.
+    [Theory]
+    [InlineData("button", true, false, true)]
+    [InlineData("button", false, true, false)]
+    [InlineData("toggle", true, true, true)]
+    [InlineData("toggle", true, false, false)]
+    [InlineData("toggle", false, true, false)]
+    public void A_click_sound_plays_for_a_usable_button_or_toggle(string kind, bool interactable, bool groupInteractable, bool plays)
+    {
+        using var ui = new UiHarness();
+        var player = new SceneObject(ui.Runtime, "UI Sounds").AddBehaviour<SoundPlayer>();
+        ui.Container.Bind<SoundPlayer>().WithId(SoundPlayersInstaller.UiId).FromInstance(player);
+        var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", ui.Canvas.Transform);
+        panel.AddBehaviour<CanvasGroup>(g => g.Interactable = groupInteractable);
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Control", panel.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        if (kind == "button") obj.AddBehaviour<Button>(b => b.Interactable = interactable);
+        else obj.AddBehaviour<Toggle>(t => t.Interactable = interactable);
+        var sound = obj.AddBehaviour<UIButtonSound>(s => s.clip = AudioClip.FromSamples("click", new float[4410], 44100));
+        ui.Container.Inject(sound);
+        ui.Host.RunFrame();
+
+        var centre = obj.RectTransform.ScreenBounds.Center;
+        ui.Host.PointerDown(centre);
+        ui.Host.PointerUp(centre);
+        ui.Host.RunFrame();
+
+        Assert.Equal(plays, player.IsPlaying());
     }
 
     [Theory]

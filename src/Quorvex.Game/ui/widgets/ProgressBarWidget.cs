@@ -52,7 +52,7 @@ public sealed class ProgressBarWidget : Behaviour
     public static float Fraction(float current, float max)
     {
         if (float.IsNaN(current) || float.IsNaN(max)) return 0f;
-        if (max <= 0f) return current > 0f ? 1f : 0f;
+        if (max == 0f) return current > 0f ? 1f : 0f;
         return Math.Clamp(current / max, 0f, 1f);
     }
 

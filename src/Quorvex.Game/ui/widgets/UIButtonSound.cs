@@ -20,10 +20,11 @@ public sealed class UIButtonSound : Behaviour, IPointerClickReceiver
         _group = GetBehaviourInParent<CanvasGroup>();
     }
 
+    // A button counts by its own switch; a toggle also needs its nearest canvas group to allow input.
     public void OnPointerClick(PointerEvent e)
     {
-        if (_button is { } b && b.IsInteractable()) PlaySound();
-        else if (_toggle is { } t && t.IsInteractable() && (_group == null || _group.Interactable)) PlaySound();
+        if (_button is { Interactable: true }) PlaySound();
+        else if (_toggle is { Interactable: true } && (_group == null || _group.Interactable)) PlaySound();
     }
 
     public void PlaySound() => _player?.PlayClip(clip, oneShot: true);
