@@ -13,9 +13,9 @@ public sealed class CollisionsSystem : InjectableFeature
         Add(new HandleResourceDeliveryZoneTriggerSystem(contexts));
         Add(new UpdateCollisionIntervalSystem(contexts));
         Add(new CarCollisionSystem(contexts, CollisionEventType.Enter));
-        Add(new DestroyUnhandledTriggersSystem(contexts));
         Add(new AddOpponentNotToAttackSystem(contexts));
         Add(new RemoveOpponentNotToAttackSystem(contexts));
+        Add(new DestroyUnhandledTriggersSystem(contexts));
     }
 
     public override void Execute()
