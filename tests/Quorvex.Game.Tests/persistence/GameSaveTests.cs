@@ -1,5 +1,6 @@
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Match;
 
 namespace Quorvex.Game.Tests.Persistence;
 
@@ -26,5 +27,27 @@ public class GameSaveTests
         var reread = new EncryptedFileStorage(new DataFolderFileAccess(folder));
         reread.Init();
         Assert.Equal(321, reread.GetInt(SaveKeys.playerCoins));
+    }
+
+    // Progress changes the store in memory only: nothing in a match asks for a save, so the files wait for the quit.
+    [Fact]
+    public void A_whole_match_and_the_reset_after_it_write_no_save_file()
+    {
+        var content = new MemoryContentSource().Add("match/MatchConfig.asset.json", """{ "type": "Quorvex.MatchConfig", "matchTimeSeconds": 1 }""");
+        using var game = ArenaGame.Launch(content);
+        var storage = game.CoreContainer.Resolve<IStorageService>();
+        var folder = game.Runtime.Platform.DataDirectory;
+        var saves = 0;
+        storage.Saving.Add(() => saves++);
+
+        game.StartMatch();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.MatchFinished, ArenaGame.Frames));
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        game.RunUntilMapReady();
+
+        Assert.Equal(0, saves);
+        Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
+        Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.localFileName)));
+        Assert.True(storage.HasKey(SaveKeys.totalResourceGathered));
     }
 }
