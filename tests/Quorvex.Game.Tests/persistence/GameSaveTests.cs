@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 using Quorvex.Game.Tests.Match;
@@ -49,5 +50,28 @@ public class GameSaveTests
         Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
         Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.localFileName)));
         Assert.True(storage.HasKey(SaveKeys.totalResourceGathered));
+    }
+
+    // The language is the one key kept on the device; the start-up counters and the progress go to the cloud file.
+    [Fact]
+    public void The_quit_save_keeps_the_language_alone_in_the_local_file()
+    {
+        using var game = HeadlessGame.Launch();
+        var folder = game.Runtime.Platform.DataDirectory;
+        game.Runtime.Shutdown();
+
+        var local = TempDataFolder.Unscramble(File.ReadAllBytes(Path.Combine(folder, EncryptedFileStorage.localFileName)));
+        var cloud = TempDataFolder.Unscramble(File.ReadAllBytes(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
+        Assert.True(SaveJson.TryParse(local, out var localJson));
+        Assert.True(SaveJson.TryParse(cloud, out var cloudJson));
+        var localKeys = ((IDictionary<string, object?>)((IDictionary<string, object?>)localJson!)[StorageBase.StorageKey]!).Keys;
+        var cloudKeys = ((IDictionary<string, object?>)((IDictionary<string, object?>)cloudJson!)[StorageBase.StorageKey]!).Keys;
+        Assert.Equal(new[] { LocalizationService.saveKey }, localKeys);
+        Assert.DoesNotContain(LocalizationService.saveKey, cloudKeys);
+        Assert.Contains(SaveKeys.hasSentAppInstallEvent, cloudKeys);
+        Assert.Contains(SaveKeys.installDay, cloudKeys);
+        Assert.Contains(SaveKeys.totalDaysPayed, cloudKeys);
+        Assert.StartsWith("{\"__storage\":{", cloud);
+        Assert.Contains("\"__ints\":[", cloud);
     }
 }
