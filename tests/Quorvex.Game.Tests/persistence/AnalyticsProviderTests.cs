@@ -76,6 +76,29 @@ public class AnalyticsProviderTests
         Assert.Equal("design game_end {game_rank_finished=2,packages_delivered=14} merge=False", _clients.Calls[8]);
     }
 
+    // The provider's one property map is emptied before every event, those sent without properties included.
+    [Theory]
+    [InlineData("install")]
+    [InlineData("session")]
+    [InlineData("custom")]
+    public void The_product_provider_empties_its_map_before_an_event_without_properties(string call)
+    {
+        var provider = new ProductAnalyticsService(_clients, AnalyticsSettings.None);
+        provider.OnGameEnd(1, 9);
+        var held = _clients.LastProductProperties!;
+        Assert.Equal(2, held.Count);
+
+        switch (call)
+        {
+            case "install": provider.OnAppUserInstall(); break;
+            case "session": provider.OnAppSessionStart(); break;
+            default: provider.TrackCustomEvent("tapped"); break;
+        }
+
+        Assert.Empty(held);
+        Assert.DoesNotContain("{", _clients.Calls[^1]);
+    }
+
     [Fact]
     public void The_product_provider_starts_its_client_with_the_production_key()
     {

@@ -1,5 +1,7 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Match;
 
 namespace Quorvex.Game.Tests.Persistence;
 
@@ -26,5 +28,50 @@ public class GameSaveTests
         var reread = new EncryptedFileStorage(new DataFolderFileAccess(folder));
         reread.Init();
         Assert.Equal(321, reread.GetInt(SaveKeys.playerCoins));
+    }
+
+    // Progress changes the store in memory only: nothing in a match asks for a save, so the files wait for the quit.
+    [Fact]
+    public void A_whole_match_and_the_reset_after_it_write_no_save_file()
+    {
+        var content = new MemoryContentSource().Add("match/MatchConfig.asset.json", """{ "type": "Quorvex.MatchConfig", "matchTimeSeconds": 1 }""");
+        using var game = ArenaGame.Launch(content);
+        var storage = game.CoreContainer.Resolve<IStorageService>();
+        var folder = game.Runtime.Platform.DataDirectory;
+        var saves = 0;
+        storage.Saving.Add(() => saves++);
+
+        game.StartMatch();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.MatchFinished, ArenaGame.Frames));
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        game.RunUntilMapReady();
+
+        Assert.Equal(0, saves);
+        Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
+        Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.localFileName)));
+        Assert.True(storage.HasKey(SaveKeys.totalResourceGathered));
+    }
+
+    // The language is the one key kept on the device; the start-up counters and the progress go to the cloud file.
+    [Fact]
+    public void The_quit_save_keeps_the_language_alone_in_the_local_file()
+    {
+        using var game = HeadlessGame.Launch();
+        var folder = game.Runtime.Platform.DataDirectory;
+        game.Runtime.Shutdown();
+
+        var local = TempDataFolder.Unscramble(File.ReadAllBytes(Path.Combine(folder, EncryptedFileStorage.localFileName)));
+        var cloud = TempDataFolder.Unscramble(File.ReadAllBytes(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
+        Assert.True(SaveJson.TryParse(local, out var localJson));
+        Assert.True(SaveJson.TryParse(cloud, out var cloudJson));
+        var localKeys = ((IDictionary<string, object?>)((IDictionary<string, object?>)localJson!)[StorageBase.StorageKey]!).Keys;
+        var cloudKeys = ((IDictionary<string, object?>)((IDictionary<string, object?>)cloudJson!)[StorageBase.StorageKey]!).Keys;
+        Assert.Equal(new[] { LocalizationService.saveKey }, localKeys);
+        Assert.DoesNotContain(LocalizationService.saveKey, cloudKeys);
+        Assert.Contains(SaveKeys.hasSentAppInstallEvent, cloudKeys);
+        Assert.Contains(SaveKeys.installDay, cloudKeys);
+        Assert.Contains(SaveKeys.totalDaysPayed, cloudKeys);
+        Assert.StartsWith("{\"__storage\":{", cloud);
+        Assert.Contains("\"__ints\":[", cloud);
     }
 }

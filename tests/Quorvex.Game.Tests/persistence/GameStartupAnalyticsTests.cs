@@ -52,4 +52,28 @@ public class GameStartupAnalyticsTests
             if (Directory.Exists(firstRun)) Directory.Delete(firstRun, recursive: true);
         }
     }
+
+    // The core scene carries the analytics behaviours: the bound conversion-data listener, the initializer that
+    // starts the custom-event service once more when its object wakes, and the pause and focus forwarding.
+    [Fact]
+    public void The_core_scene_binds_its_conversion_data_listener_and_starts_the_custom_event_service_again()
+    {
+        using var game = HeadlessGame.Launch();
+
+        var listener = game.CoreContainer.Resolve<ConversionDataListener>();
+        Assert.Same(game.Runtime.FindFirst<ConversionDataListener>(), listener);
+        var custom = Assert.IsType<CustomEventClient>(game.Root.Resolve<ICustomEventClient>());
+        Assert.Equal(2, custom.Initializations);
+        Assert.NotNull(game.Runtime.FindFirst<AnalyticsInitializer>());
+        Assert.NotNull(game.Runtime.FindFirst<AnalyticsApplicationEvents>());
+
+        Dictionary<string, object?>? received = null;
+        listener.OnConversionDataSuccess.Add(data => received = data);
+        listener.onConversionDataSuccess("""{"media_source":"ads"}""");
+        Assert.Equal("ads", received!["media_source"]);
+
+        game.Runtime.SetFocus(false);
+        game.RunFrames(2);
+        Assert.Empty(game.Errors);
+    }
 }

@@ -13,13 +13,18 @@ public sealed class RecordingAnalyticsClients : IProductAnalyticsClient, IDesign
     public string ObjectName => "Attribution";
     public string AttributionId = "install-id";
     public int ConversionRequests;
+    // The property map the product provider handed with its last event, as a client that keeps it would hold it.
+    public IReadOnlyDictionary<string, object?>? LastProductProperties;
 
     void IProductAnalyticsClient.SetServerUrl(string? serverUrl) => Calls.Add("product url " + serverUrl);
     void IProductAnalyticsClient.SetLogging(bool enabled) => Calls.Add("product logging " + enabled);
     void IProductAnalyticsClient.SetSessionTracking(bool enabled) => Calls.Add("product sessions " + enabled);
     void IProductAnalyticsClient.Initialize(string? apiKey) => Calls.Add("product init " + apiKey);
-    void IProductAnalyticsClient.LogEvent(string name, IReadOnlyDictionary<string, object?>? properties) =>
+    void IProductAnalyticsClient.LogEvent(string name, IReadOnlyDictionary<string, object?>? properties)
+    {
+        if (properties != null) LastProductProperties = properties;
         Calls.Add("product " + name + (properties == null ? "" : " " + Map(properties)));
+    }
     void IProductAnalyticsClient.SetOnce(string property, string value) => Calls.Add("once " + property + "=\"" + value + "\"");
     void IProductAnalyticsClient.SetOnce(string property, int value) => Calls.Add("once " + property + "=" + value.ToString(CultureInfo.InvariantCulture));
 

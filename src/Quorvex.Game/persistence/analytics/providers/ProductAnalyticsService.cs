@@ -31,7 +31,7 @@ public sealed class ProductAnalyticsService : IAnalyticsService
         _properties = new Dictionary<string, object?>(5);
     }
 
-    public void OnAppUserInstall() => _client.LogEvent(AnalyticEventKeys.installString, null);
+    public void OnAppUserInstall() => LogWithoutProperties(AnalyticEventKeys.installString);
 
     public void OnAppUserAttribution(string source, string campaign)
     {
@@ -41,7 +41,7 @@ public sealed class ProductAnalyticsService : IAnalyticsService
         _client.LogEvent(AnalyticEventKeys.userAttributionString, _properties);
     }
 
-    public void OnAppSessionStart() => _client.LogEvent(AnalyticEventKeys.appSessionStartString, null);
+    public void OnAppSessionStart() => LogWithoutProperties(AnalyticEventKeys.appSessionStartString);
 
     public void OnGameStart()
     {
@@ -57,5 +57,12 @@ public sealed class ProductAnalyticsService : IAnalyticsService
         _client.LogEvent(AnalyticEventKeys.gameEndString, _properties);
     }
 
-    public void TrackCustomEvent(string eventName) => _client.LogEvent(eventName, null);
+    public void TrackCustomEvent(string eventName) => LogWithoutProperties(eventName);
+
+    // The one property map is emptied before every event, also before those sent without it.
+    void LogWithoutProperties(string eventName)
+    {
+        _properties.Clear();
+        _client.LogEvent(eventName, null);
+    }
 }
