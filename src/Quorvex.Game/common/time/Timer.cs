@@ -61,12 +61,12 @@ public sealed class Timer : Manager<Timer>
             RunCallback();
         }
 
+        // The callback runs first: while it runs the call is still pending, and one that throws leaves it so.
         void RunCallback()
         {
-            var callback = _callback;
-            _callback = null;
+            _callback?.Invoke();
             isDone = true;
-            callback?.Invoke();
+            _callback = null;
         }
     }
 }

@@ -78,6 +78,21 @@ public class TimerTests
         Assert.Equal(["real", "game"], order);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_is_done_only_once_its_callback_has_run(bool realTime)
+    {
+        using var host = WithTimer();
+        Quorvex.Common.Timer.Task? task = null;
+        bool? doneDuringCall = null;
+        task = Quorvex.Common.Timer.InvokeDelayed(0.1f, () => doneDuringCall = task!.isDone, realTime);
+
+        host.For(0.5);
+        Assert.False(doneDuringCall);
+        Assert.True(task.isDone);
+    }
+
     [Fact]
     public void Without_a_timer_a_delayed_call_fails_and_schedules_nothing()
     {
