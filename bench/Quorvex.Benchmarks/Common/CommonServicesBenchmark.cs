@@ -31,7 +31,7 @@ public class CommonServicesBenchmark
         _host = new HeadlessHost();
         CommonRuntime.Use(_host.Runtime);
         _host.Runtime.Content.Source = new MemoryContentSource().Add("View.template.json", """
-            {"name": "View", "behaviours": [{"type": "Quorvex.Common.RelativeRotation"}],
+            {"name": "View", "behaviours": [{"type": "Quorvex.RelativeRotation"}],
              "children": [{"name": "Body"}, {"name": "Label"}]}
             """);
         _template = _host.Runtime.Content.LoadTemplate("View.template.json");

@@ -22,6 +22,7 @@ public sealed class Timer : Manager<Timer>
         Action? _callback;
         readonly float _delay;
         readonly bool _timeScaleIndependent;
+        bool _calling;
 
         public bool isDone { get; private set; }
 
@@ -35,12 +36,13 @@ public sealed class Timer : Manager<Timer>
             _routine = timer.StartRoutine(_timeScaleIndependent ? WaitRealTime(timer.Runtime.Clock) : WaitGameTime(timer.Runtime.Clock));
         }
 
-        // True when a pending call was stopped; false once it has run.
+        // True when a pending call was stopped; false once it has run. Called from its own callback it reports true
+        // and leaves the routine, which ends as the callback returns.
         public bool Abort()
         {
             if (isDone) return false;
             if (_routine == null) return false;
-            AbortRoutine(_routine);
+            if (!_calling) AbortRoutine(_routine);
             return true;
         }
 
@@ -61,12 +63,20 @@ public sealed class Timer : Manager<Timer>
             RunCallback();
         }
 
+        // The callback runs first: while it runs the call is still pending, and one that throws leaves it so.
         void RunCallback()
         {
-            var callback = _callback;
-            _callback = null;
+            _calling = true;
+            try
+            {
+                _callback?.Invoke();
+            }
+            finally
+            {
+                _calling = false;
+            }
             isDone = true;
-            callback?.Invoke();
+            _callback = null;
         }
     }
 }

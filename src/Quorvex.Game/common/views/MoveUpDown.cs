@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
+namespace Quorvex;
 
 // Bobs the object up and down in a triangle wave of game time: at its start height at time 0, range higher
 // after 1 / speedFactor seconds, back after 2 / speedFactor.

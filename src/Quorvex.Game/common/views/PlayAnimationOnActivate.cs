@@ -1,6 +1,6 @@
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
+namespace Quorvex;
 
 // Restarts an authored tween animation from its beginning every time the behaviour is activated.
 public sealed class PlayAnimationOnActivate : Behaviour

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
-
 // Spins about its local axes at rates drawn anew at every activation, with x <= y <= z <= maxRotation.
 public sealed class RandomRotate : Behaviour
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
+namespace Quorvex;
 
 // Sets the world rotation from three angles about authored axes: rotation.y about upVector, then rotation.x
 // about upVector x forwardVector, then rotation.z about forwardVector. Touches the transform only when the

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
-
 // Spins about its local axes by amount x speedFactor degrees per second, optionally from a random yaw.
 public sealed class Rotate : Behaviour
 {

@@ -1,6 +1,6 @@
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
+namespace Quorvex;
 
 // Swings the uniform scale linearly between min and max in game time, starting at min.
 public sealed class Scale : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvex.Engine;
 
-namespace Quorvex.Common;
+namespace Pellum.Scripts;
 
 // Plays a sprite sheet on a material's "_MainTex": frames left to right along a row, rows from the top down,
 // counted from when the object woke with its scene. The starting frame shifts every frame, and every frame

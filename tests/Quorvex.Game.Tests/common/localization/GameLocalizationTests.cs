@@ -5,6 +5,8 @@ using Language = Quorvex.Common.LocalizationService.Language;
 namespace Quorvex.Game.Tests.Common.Localization;
 
 // The localisation of the real game: the core scene's installer asset, the game's store and the device language.
+// The device language is the process's locale variables, which one test changes: no other game boots meanwhile.
+[Collection(nameof(DeviceLocaleCollection))]
 public class GameLocalizationTests
 {
     [Fact]
@@ -45,4 +47,9 @@ public class GameLocalizationTests
             Environment.SetEnvironmentVariable("LC_ALL", saved);
         }
     }
+}
+
+[CollectionDefinition(nameof(DeviceLocaleCollection), DisableParallelization = true)]
+public sealed class DeviceLocaleCollection
+{
 }

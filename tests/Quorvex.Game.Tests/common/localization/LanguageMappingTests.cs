@@ -60,7 +60,12 @@ public class LanguageMappingTests
             Assert.Equal(language == Language.en_US ? "en" : language.ToString().ToLowerInvariant(), row.GetText(language));
         Assert.Equal("", row.GetText(Language.None));
     }
+}
 
+// The device's locale is the process's locale variables: these tests change them while no game boots.
+[Collection(nameof(DeviceLocaleCollection))]
+public class DeviceLocaleTests
+{
     // The device's locale keeps its region, so a Taiwanese or Hong Kong setting reaches Traditional Chinese.
     [Theory]
     [InlineData("zh_TW.UTF-8", Language.ZHT)]

@@ -78,6 +78,40 @@ public class TimerTests
         Assert.Equal(["real", "game"], order);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_is_done_only_once_its_callback_has_run(bool realTime)
+    {
+        using var host = WithTimer();
+        Quorvex.Common.Timer.Task? task = null;
+        bool? doneDuringCall = null;
+        task = Quorvex.Common.Timer.InvokeDelayed(0.1f, () => doneDuringCall = task!.isDone, realTime);
+
+        host.For(0.5);
+        Assert.False(doneDuringCall);
+        Assert.True(task.isDone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_that_aborts_itself_runs_once_without_an_error(bool realTime)
+    {
+        using var host = WithTimer();
+        var errors = 0;
+        host.Runtime.Log.Sink = (level, _) => { if (level == Quorvex.Engine.LogLevel.Error) errors++; };
+        Quorvex.Common.Timer.Task? task = null;
+        var calls = 0;
+        task = Quorvex.Common.Timer.InvokeDelayed(0.1f, () => { calls++; task!.Abort(); }, realTime);
+
+        host.For(0.5);
+        Assert.Equal(1, calls);
+        Assert.True(task.isDone);
+        Assert.False(task.Abort());
+        Assert.Equal(0, errors);
+    }
+
     [Fact]
     public void Without_a_timer_a_delayed_call_fails_and_schedules_nothing()
     {

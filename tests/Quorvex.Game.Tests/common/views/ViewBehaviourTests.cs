@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellum.Scripts;
 using Quorvex.Common;
 using Quorvex.Common.StateBehaviours;
 using Quorvex.Engine;
@@ -7,6 +8,26 @@ namespace Quorvex.Game.Tests.Common.Views;
 
 public class ViewBehaviourTests
 {
+    // Templates name these behaviours by their full type names.
+    [Theory]
+    [InlineData("RandomRotate", typeof(RandomRotate))]
+    [InlineData("Rotate", typeof(Rotate))]
+    [InlineData("Pellum.Scripts.SpriteAnimation", typeof(SpriteAnimation))]
+    [InlineData("Quorvex.PlayAnimationOnActivate", typeof(PlayAnimationOnActivate))]
+    [InlineData("Quorvex.RelativeRotation", typeof(RelativeRotation))]
+    [InlineData("Quorvex.MoveUpDown", typeof(MoveUpDown))]
+    [InlineData("Quorvex.Scale", typeof(Scale))]
+    public void A_template_names_the_view_behaviour_by_its_full_name(string typeName, Type expected)
+    {
+        using var host = new CommonHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("View.template.json",
+            $$"""{"name": "View", "behaviours": [{"type": "{{typeName}}"}]}""");
+        var view = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("View.template.json"));
+
+        Assert.Equal(typeName, expected.FullName);
+        Assert.IsType(expected, view.Behaviours[0]);
+    }
+
     [Fact]
     public void MoveUpDown_bobs_about_its_offset_start_in_game_time()
     {

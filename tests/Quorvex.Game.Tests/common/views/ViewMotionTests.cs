@@ -1,5 +1,6 @@
 using Quorvex.Engine;
 using System.Numerics;
+using Pellum.Scripts;
 using Quorvex.Common;
 
 namespace Quorvex.Game.Tests.Common.Views;
