@@ -86,6 +86,13 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
 
     bool Ready => _contexts != null && _config != null && _started;
 
+    // Hidden while held (its window closed at the match's end), the joystick would never hear the finger
+    // lift: the held flag and the last deflection would stay, and show the car's arrow in the next match.
+    protected override void OnDisable()
+    {
+        if (Ready && _pressed) Release();
+    }
+
     public void Press(Vector2 screenPosition)
     {
         _pressed = true;
