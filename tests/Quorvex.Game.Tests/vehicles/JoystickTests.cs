@@ -246,6 +246,27 @@ public class JoystickTests
     }
 
     [Fact]
+    public void On_a_touch_area_smaller_than_the_screen_the_base_keeps_inside_that_area()
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        var contexts = new Contexts();
+        // 400 x 300, its centre at (270, 280) on the 540 x 960 screen.
+        var area = Panel(host.Runtime, root, "Touch Area", new Vector2(400f, 300f));
+        area.AnchoredPosition = new Vector2(0f, -200f);
+        var joystick = area.SceneObject.AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, new InputConfig());
+        host.RunFrame();
+
+        // 10 px inside the area's left edge: the base moves in to touch that edge, the stick stays under the finger.
+        host.PointerDown(new Vector2(80f, 280f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(-0.9f, 0f), contexts.input.joystickInput.value);
+        Assert.Equal(new Vector2(170f, 280f), joystick.ToScreen(joystick.Model.Base));
+        Assert.Equal(new Vector2(80f, 280f), joystick.ToScreen(joystick.Model.Stick));
+    }
+
+    [Fact]
     public void Reading_the_pointer_itself_the_joystick_leaves_presses_on_the_interface_alone()
     {
         var (host, root) = Canvas();
