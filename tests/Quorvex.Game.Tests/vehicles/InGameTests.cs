@@ -78,4 +78,59 @@ public class InGameTests
         Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
         Assert.Empty(game.Errors);
     }
+
+    // Starts the match through the pre-gameplay window's start control, as a player does.
+    static void StartMatch(HeadlessGame game)
+    {
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the start control never became ready");
+        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
+        game.Host.PointerDown(centre);
+        game.Host.PointerUp(centre);
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600), "the match did not begin");
+    }
+
+    static MeshRenderer Arrow(GameEntity player) =>
+        player.view.view.GetBehaviourInChildren<InputArrowCarView>(true)!.SceneObject.GetBehaviourInChildren<MeshRenderer>(true)!;
+
+    [Fact]
+    public void In_the_game_the_camera_follows_the_car_the_joystick_drives_it_and_a_finger_held_at_the_end_steers_nothing_next()
+    {
+        using var game = HeadlessGame.Launch();
+        var slowmotion = game.CoreContainer.Resolve<SlowmotionConfig>();
+        var camera = game.Runtime.Objects.FindByName("Player Camera")!.GetBehaviour<VirtualCamera>()!;
+        StartMatch(game);
+        var player = game.Contexts.game.playerEntity!;
+        Assert.Same(VirtualCameraFollowPoint.In(player.view.view), camera.Follow);
+
+        // No finger on the joystick: the match runs slow and the arrow hides.
+        game.RunFrames(60);
+        Assert.Equal(slowmotion.minTimeScale, game.Runtime.Clock.TimeScale, 3);
+        Assert.False(Arrow(player).Enabled);
+
+        var from = new Vector2(270f, 200f);
+        game.Host.PointerDown(from);
+        for (var i = 1; i <= 40; i++)
+        {
+            game.Host.PointerMove(from + new Vector2(0f, 3f * i));
+            game.RunFrame(1.0 / 60.0);
+        }
+        Assert.Equal(slowmotion.maxTimeScale, game.Runtime.Clock.TimeScale, 3);
+        Assert.True(Arrow(player).Enabled);
+        Assert.True(player.movementDirection.value.Z > 0.9f, $"the car steers {player.movementDirection.value}");
+
+        // The match ends under the finger, which lifts once the joystick has gone with its window.
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        game.RunFrames(10);
+        game.Host.PointerUp(from + new Vector2(0f, 120f));
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        StartMatch(game);
+        game.RunFrames(10);
+
+        var next = game.Contexts.game.playerEntity!;
+        Assert.Same(VirtualCameraFollowPoint.In(next.view.view), camera.Follow);
+        Assert.Equal(Vector2.Zero, game.Contexts.input.joystickInput.value);
+        Assert.False(Arrow(next).Enabled);
+        Assert.Empty(game.Errors);
+    }
 }

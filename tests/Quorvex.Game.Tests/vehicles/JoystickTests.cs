@@ -129,6 +129,43 @@ public class JoystickTests
         Assert.Empty(joystick.History);
     }
 
+    // A finger pressed at one point and dragged to another, a frame each.
+    static void PressAndDrag(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        host.PointerDown(from);
+        host.RunFrame();
+        host.PointerMove(to);
+        host.RunFrame();
+    }
+
+    [Fact]
+    public void A_joystick_hidden_while_held_lets_go_so_no_deflection_outlives_it()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var controls = host.Runtime.CreateObject("Controls");
+        var joystick = host.Runtime.CreateObject("Joystick", controls.Transform).AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, new InputConfig { joystickVisible = true });
+        host.RunFrame();
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(370f, 480f));
+        Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
+
+        // Its window closes under the finger, which then lifts unheard.
+        controls.SetActive(false);
+        host.PointerUp(new Vector2(370f, 480f));
+        host.RunFrame();
+        Assert.False(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+
+        // Shown again, it waits for a new press and then works as before.
+        controls.SetActive(true);
+        host.RunFrame();
+        Assert.False(contexts.game.isGameplayInputActive.value);
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(270f, 530f));
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
+    }
+
     [Theory]
     // deflection, camera yaw, arrow yaw (null: hidden)
     [InlineData(0f, 1f, 0f, 0f)]
@@ -198,10 +235,7 @@ public class JoystickTests
         joystick.Construct(contexts, new InputConfig());
         host.RunFrame();
 
-        host.PointerDown(new Vector2(270f, 480f));
-        host.RunFrame();
-        host.PointerMove(new Vector2(370f, 480f));
-        host.RunFrame();
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(370f, 480f));
         Assert.True(contexts.game.isGameplayInputActive.value);
         Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
 
@@ -209,6 +243,27 @@ public class JoystickTests
         host.RunFrame();
         Assert.False(contexts.game.isGameplayInputActive.value);
         Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+    }
+
+    [Fact]
+    public void On_a_touch_area_smaller_than_the_screen_the_base_keeps_inside_that_area()
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        var contexts = new Contexts();
+        // 400 x 300, its centre at (270, 280) on the 540 x 960 screen.
+        var area = Panel(host.Runtime, root, "Touch Area", new Vector2(400f, 300f));
+        area.AnchoredPosition = new Vector2(0f, -200f);
+        var joystick = area.SceneObject.AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, new InputConfig());
+        host.RunFrame();
+
+        // 10 px inside the area's left edge: the base moves in to touch that edge, the stick stays under the finger.
+        host.PointerDown(new Vector2(80f, 280f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(-0.9f, 0f), contexts.input.joystickInput.value);
+        Assert.Equal(new Vector2(170f, 280f), joystick.ToScreen(joystick.Model.Base));
+        Assert.Equal(new Vector2(80f, 280f), joystick.ToScreen(joystick.Model.Stick));
     }
 
     [Fact]

@@ -73,6 +73,34 @@ public class ViewBehaviourTests
         Assert.False(stranger.isDestroy);
     }
 
+    [Theory]
+    // the billboard's yaw against the camera's 40, whether its quaternion has the other sign, rewritten
+    [InlineData(0f, false, false)]
+    [InlineData(0.1f, false, false)]
+    [InlineData(1f, false, true)]
+    [InlineData(0f, true, true)]
+    public void A_billboard_is_rewritten_only_when_its_rotation_and_the_cameras_are_apart(float offset, bool negated, bool rewritten)
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var metaEvents = new MetaEventSystems(contexts);
+        contexts.meta.SetGameState(GameState.None, GameState.PreGameplay);
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Rotation = VehicleMath.Yaw(40f);
+        var label = host.Runtime.CreateObject("Label");
+        label.AddBehaviour<FaceTowardsMainCamera>().Construct(contexts);
+        host.RunFrame();
+        var own = VehicleMath.Yaw(40f + offset);
+        if (negated) own = Quaternion.Negate(own);
+        label.Transform.Rotation = own;
+        own = label.Transform.Rotation;
+
+        label.GetBehaviour<FaceTowardsMainCamera>()!.OnCameraTransform(camera.Transform);
+
+        Assert.Equal(rewritten ? camera.Transform.Rotation : own, label.Transform.Rotation);
+    }
+
     [Fact]
     public void A_label_follows_its_entitys_view_at_the_interpolated_position()
     {

@@ -42,7 +42,7 @@ public class FaceTowardsMainCamera : Behaviour, IAnyGameStateListener, ICameraTr
     public void OnCameraTransform(Transform cameraTransform)
     {
         if (!HoldsListener) return;
-        if (MathF.Abs(System.Numerics.Quaternion.Dot(Transform.Rotation, cameraTransform.Rotation)) > 0.999999f) return;
+        if (System.Numerics.Quaternion.Dot(Transform.Rotation, cameraTransform.Rotation) > 0.999999f) return;
         Transform.Rotation = cameraTransform.Rotation;
     }
 

@@ -3,15 +3,15 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// The floating on-screen joystick: one pointer (the mouse as a finger) pressed, dragged and released on the
-// screen, which is its touch area. It publishes the deflection in JoystickInput and whether it is held in
-// IsGameplayInputActive, and nothing else. On a UI rectangle it hears the press, drag and release from the
-// event system; elsewhere it reads the pointer itself and leaves presses on UI elements alone.
+// The floating on-screen joystick: one pointer (the mouse as a finger) pressed, dragged and released on its
+// touch area, its own UI rectangle or else the whole screen. It publishes the deflection in JoystickInput and
+// whether it is held in IsGameplayInputActive, and nothing else. On a UI rectangle it hears the press, drag and
+// release from the event system; elsewhere it reads the pointer itself and leaves presses on UI elements alone.
 public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, IPointerUpReceiver
 {
     // Width of the base in pixels; its radius is half of it. Must be positive.
     public float baseWidth = 220f;
-    // Where the base rests, as a fraction of the screen from its bottom-left corner.
+    // Where the base rests, as a fraction of the touch area from its bottom-left corner.
     public Vector2 startAnchor = new(0.5f, 0.2f);
 
     readonly JoystickModel _model = new();
@@ -21,6 +21,8 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     bool _started;
     bool _pressed;
     bool _reportedWidth;
+    // The touch area's centre in screen pixels; its geometry is measured from there.
+    Vector2 _areaCentre;
 
     [Inject]
     public void Construct(Contexts contexts, InputConfig config)
@@ -46,7 +48,9 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
             return;
         }
         var screen = Runtime.Screen;
-        _model.AreaSize = new Vector2(screen.Width, screen.Height);
+        var area = Transform is RectTransform rect ? rect.ScreenBounds : new UiRect(Vector2.Zero, new Vector2(screen.Width, screen.Height));
+        _model.AreaSize = area.Size;
+        _areaCentre = area.Center;
         _model.BaseWidth = baseWidth;
         if (!_started)
         {
@@ -86,6 +90,13 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
 
     bool Ready => _contexts != null && _config != null && _started;
 
+    // Hidden while held (its window closed at the match's end), the joystick would never hear the finger
+    // lift: the held flag and the last deflection would stay, and show the car's arrow in the next match.
+    protected override void OnDisable()
+    {
+        if (Ready && _pressed) Release();
+    }
+
     public void Press(Vector2 screenPosition)
     {
         _pressed = true;
@@ -120,10 +131,10 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         else Alpha = 0f;
     }
 
-    Vector2 ToArea(Vector2 screenPosition) => screenPosition - _model.AreaSize * 0.5f;
+    Vector2 ToArea(Vector2 screenPosition) => screenPosition - _areaCentre;
 
     // Back to screen pixels (origin bottom-left), for drawing.
-    public Vector2 ToScreen(Vector2 areaPoint) => areaPoint + _model.AreaSize * 0.5f;
+    public Vector2 ToScreen(Vector2 areaPoint) => areaPoint + _areaCentre;
 
     void Publish(Vector2 c) => _contexts!.input.ReplaceJoystickInput(c);
 
