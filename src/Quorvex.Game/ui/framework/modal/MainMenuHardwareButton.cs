@@ -7,7 +7,6 @@ namespace Quorvex.Common.GUI;
 public sealed class MainMenuHardwareButton : HardwareButton
 {
     [Inject] IModalService _modalService = null!;
-    [InjectOptional] LocalizationService? _localization = null;
 
     protected override void Clicked()
     {
@@ -16,19 +15,16 @@ public sealed class MainMenuHardwareButton : HardwareButton
             _modalService.CloseLastModal();
             return;
         }
-        _modalService.ShowModal(QuitConfirmation(Runtime, _localization));
+        _modalService.ShowModal(QuitConfirmation(Runtime));
     }
 
-    // "NO" takes the back key and closes; "YES" closes and quits. Texts in the player's language when there is one.
-    public static ModalWindowParams QuitConfirmation(EngineRuntime runtime, LocalizationService? localization) => new ModalWindowParams()
-        .SetHeader(Text(localization, "quit_header", "QUIT?"))
-        .SetContent(Text(localization, "quit_content", "DO YOU WANT TO QUIT GAME?"))
+    // "NO" takes the back key and closes; "YES" closes and quits.
+    public static ModalWindowParams QuitConfirmation(EngineRuntime runtime) => new ModalWindowParams()
+        .SetHeader("QUIT?")
+        .SetContent("DO YOU WANT TO QUIT GAME?")
         .SetButtons(new List<ButtonSetUp>
         {
-            new(Text(localization, "button_no", "NO"), null, null, closeOnClick: true, interactable: true, textSize: 15, isBackButton: true, image: null),
-            new(Text(localization, "button_yes", "YES"), runtime.Quit, null, closeOnClick: true, interactable: true, textSize: 15, isBackButton: false, image: null),
+            new("NO", null, null, closeOnClick: true, interactable: true, textSize: 15, isBackButton: true, image: null),
+            new("YES", runtime.Quit, null, closeOnClick: true, interactable: true, textSize: 15, isBackButton: false, image: null),
         });
-
-    static string Text(LocalizationService? localization, string code, string english) =>
-        localization?.GetLocalizedText(code, english) ?? english;
 }
