@@ -81,6 +81,53 @@ public class UiObjectEntityTests
         Assert.Equal(new[] { "Panel destroyed Entity_0", "Part destroyed Entity_0" }, log.lines.GetRange(2, 2));
     }
 
+    public sealed class FailingHook : Behaviour, IUiObjectEntity
+    {
+        public void OnEntityCreated(Contexts contexts, UiObjectEntity uoe) => throw new InvalidOperationException("hook failed");
+        public void OnEntityDestroyed(Contexts contexts, UiObjectEntity uoe) { }
+    }
+
+    [Fact]
+    public void An_object_made_inactive_after_its_creation_gets_its_post_creation_call_once_it_is_active_again()
+    {
+        using var host = new HeadlessHost();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(new Contexts());
+        var log = new Log();
+        var panel = host.Runtime.CreateObject("Panel");
+        var panelEntity = panel.AddBehaviour<UiObjectEntity>();
+        panel.AddBehaviour<UiHook>().log = log;
+        container.Inject(panelEntity);
+
+        panelEntity.CreateEntity();
+        panel.SetActive(false);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Panel created Entity_0" }, log.lines);
+
+        panel.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "Panel created Entity_0", "Panel post Entity_0" }, log.lines);
+    }
+
+    [Fact]
+    public void A_failing_creation_hook_stops_the_hooks_after_it_and_no_post_creation_call_follows()
+    {
+        using var host = new HeadlessHost();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(new Contexts());
+        var log = new Log();
+        var panel = host.Runtime.CreateObject("Panel");
+        var panelEntity = panel.AddBehaviour<UiObjectEntity>();
+        panel.AddBehaviour<FailingHook>();
+        panel.AddBehaviour<UiHook>().log = log;
+        container.Inject(panelEntity);
+
+        Assert.Throws<InvalidOperationException>(panelEntity.CreateEntity);
+        host.RunFrames(2);
+
+        Assert.Empty(log.lines);
+    }
+
     [Fact]
     public void A_reference_resolves_by_its_identity_asset_first()
     {
