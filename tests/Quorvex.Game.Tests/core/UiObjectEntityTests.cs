@@ -55,17 +55,25 @@ public class UiObjectEntityTests
         Assert.Equal(0, contexts.ui.count);
     }
 
-    [Fact]
-    public void Hooks_placed_below_after_creation_are_called_at_once_and_known_ones_not_again()
+    // A panel with its UI object entity, injected, and a logging hook after any failing ones.
+    static (SceneObject Panel, UiObjectEntity Entity, Log Log) Panel(HeadlessHost host, int failingHooks = 0)
     {
-        using var host = new HeadlessHost();
         var container = new DiContainer();
         container.Bind<Contexts>().FromInstance(new Contexts());
         var log = new Log();
         var panel = host.Runtime.CreateObject("Panel");
         var panelEntity = panel.AddBehaviour<UiObjectEntity>();
+        for (var i = 0; i < failingHooks; i++) panel.AddBehaviour<FailingHook>();
         panel.AddBehaviour<UiHook>().log = log;
         container.Inject(panelEntity);
+        return (panel, panelEntity, log);
+    }
+
+    [Fact]
+    public void Hooks_placed_below_after_creation_are_called_at_once_and_known_ones_not_again()
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
         host.RunFrame();
         log.lines.Clear();
 
@@ -91,13 +99,7 @@ public class UiObjectEntityTests
     public void An_object_made_inactive_after_its_creation_gets_its_post_creation_call_once_it_is_active_again()
     {
         using var host = new HeadlessHost();
-        var container = new DiContainer();
-        container.Bind<Contexts>().FromInstance(new Contexts());
-        var log = new Log();
-        var panel = host.Runtime.CreateObject("Panel");
-        var panelEntity = panel.AddBehaviour<UiObjectEntity>();
-        panel.AddBehaviour<UiHook>().log = log;
-        container.Inject(panelEntity);
+        var (panel, panelEntity, log) = Panel(host);
 
         panelEntity.CreateEntity();
         panel.SetActive(false);
@@ -113,14 +115,7 @@ public class UiObjectEntityTests
     public void A_failing_creation_hook_stops_the_hooks_after_it_and_no_post_creation_call_follows()
     {
         using var host = new HeadlessHost();
-        var container = new DiContainer();
-        container.Bind<Contexts>().FromInstance(new Contexts());
-        var log = new Log();
-        var panel = host.Runtime.CreateObject("Panel");
-        var panelEntity = panel.AddBehaviour<UiObjectEntity>();
-        panel.AddBehaviour<FailingHook>();
-        panel.AddBehaviour<UiHook>().log = log;
-        container.Inject(panelEntity);
+        var (_, panelEntity, log) = Panel(host, failingHooks: 1);
 
         Assert.Throws<InvalidOperationException>(panelEntity.CreateEntity);
         host.RunFrames(2);
