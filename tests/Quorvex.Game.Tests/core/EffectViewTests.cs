@@ -68,4 +68,22 @@ public class EffectViewTests
         view.Play();
         Assert.Equal(mesh, body.CastShadows);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_destruction_effect_calls_its_action_after_its_life_time_of_game_time_if_still_active(bool active, int expectedCalls)
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var effect = host.Add<DestructionEffectView>("Wreck");
+        effect.lifeTime = 0.5f;
+        var calls = 0;
+        effect.SetAndInvokeDestroyAction(() => calls++);
+        host.Runtime.Clock.TimeScale = 0.5f;   // game time runs at half speed: 0.5 s of it take 1 s
+        host.Frames(12);
+        Assert.Equal(0, calls);
+        if (!active) effect.SceneObject.SetActive(false);
+        host.Frames(12);
+        Assert.Equal(expectedCalls, calls);
+    }
 }

@@ -5,20 +5,33 @@ namespace Quorvex.Game.Tests.core;
 
 public class PrewarmComponentsTests
 {
-    static (Contexts, PrewarmComponentsSystem) System(params ComponentCount[] rows)
+    static (Contexts, PrewarmComponentsSystem) System(HeadlessHost host, params ComponentCount[] rows)
     {
         var contexts = new Contexts();
         var container = new DiContainer();
         container.Bind<PrewarmComponentsConfig>().FromInstance(new PrewarmComponentsConfig { componentsCount = rows.ToList() });
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
         var system = new PrewarmComponentsSystem(contexts);
         container.Inject(system);
         return (contexts, system);
     }
 
+    // The lines the engine's log of this host receives at the error level.
+    static List<string> EngineErrors(HeadlessHost host)
+    {
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+        return errors;
+    }
+
     [Fact]
     public void A_row_fills_the_pool_of_its_component_kind()
     {
-        var (contexts, system) = System(new ComponentCount { component = "Quorvex.PositionComponent", count = 10 });
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host, new ComponentCount { component = "Quorvex.PositionComponent", count = 10 });
         system.Initialize();
         Assert.Equal(10, contexts.game.componentPools[GameComponentsLookup.Position]!.Count);
         Assert.Equal(1, contexts.game.count);
@@ -30,7 +43,8 @@ public class PrewarmComponentsTests
     [Fact]
     public void A_row_naming_a_component_of_a_namespace_below_the_games_fills_its_pool()
     {
-        var (contexts, system) = System(new ComponentCount { component = "Quorvex.Common.DamageComponent", count = 3 });
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host, new ComponentCount { component = "Quorvex.Common.DamageComponent", count = 3 });
         system.Initialize();
         Assert.Equal(3, contexts.game.componentPools[GameComponentsLookup.Damage]!.Count);
     }
@@ -40,21 +54,23 @@ public class PrewarmComponentsTests
     [InlineData("System.String", "There is no component System.String in dictionary!")]
     [InlineData("Quorvex.GameStateComponent", "There is no component Quorvex.GameStateComponent in dictionary!")]
     [InlineData("", "Can't get type for ")]
-    public void A_bad_row_is_logged_and_the_rows_after_it_still_count(string bad, string expectedError)
+    public void A_bad_row_is_logged_to_the_engine_and_the_rows_after_it_still_count(string bad, string expectedError)
     {
-        using var log = new LogCapture();
-        var (contexts, system) = System(
+        using var host = new HeadlessHost();
+        var errors = EngineErrors(host);
+        var (contexts, system) = System(host,
             new ComponentCount { component = bad, count = 3 },
             new ComponentCount { component = "Quorvex.RotationComponent", count = 2 });
         system.Initialize();
-        Assert.Contains(log.Errors, line => line.EndsWith(expectedError, StringComparison.Ordinal));
+        Assert.Equal(new[] { expectedError }, errors);
         Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.Rotation]!.Count);
     }
 
     [Fact]
     public void A_count_below_one_makes_no_records()
     {
-        var (contexts, system) = System(new ComponentCount { component = "Quorvex.PositionComponent", count = -4 });
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host, new ComponentCount { component = "Quorvex.PositionComponent", count = -4 });
         system.Initialize();
         Assert.Empty(contexts.game.componentPools[GameComponentsLookup.Position] ?? new Stack<IComponent>());
     }
@@ -63,7 +79,8 @@ public class PrewarmComponentsTests
     public void A_count_past_the_sane_bound_is_refused_with_a_message()
     {
         using var log = new LogCapture();
-        var (contexts, system) = System(
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host,
             new ComponentCount { component = "Quorvex.PositionComponent", count = Quorvex.Common.Prewarm.MaxCount + 1 },
             new ComponentCount { component = "Quorvex.RotationComponent", count = 2 });
         system.Initialize();
@@ -74,7 +91,8 @@ public class PrewarmComponentsTests
     [Fact]
     public void A_trim_gives_each_rows_pool_back_its_count_and_leaves_pools_without_a_row_alone()
     {
-        var (contexts, system) = System(
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host,
             new ComponentCount { component = "Quorvex.PositionComponent", count = 2 },
             new ComponentCount { component = "Quorvex.PositionComponent", count = 1 },
             new ComponentCount { component = "Quorvex.RotationComponent", count = 4 });

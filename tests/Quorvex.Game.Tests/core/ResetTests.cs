@@ -57,6 +57,53 @@ public class ResetTests
         Assert.True(steps() >= 4);
     }
 
+    // Each frame of the reset a fresh entity is pinged at a reactive system standing in the gameplay tree; the frame
+    // is named by whether that system saw it, whether the old world is still there and the game state.
+    [Fact]
+    public void The_stages_come_in_order_each_with_frames_of_the_game_loop_of_its_own()
+    {
+        using var game = HeadlessGame.Launch();
+        var gameplay = (GameplaySystems)game.Controller.FixedStepSystems.Children.First(c => c is GameplaySystems);
+        var probe = new CountProbe(game.Contexts);
+        gameplay.Add(probe);
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        var old = game.Contexts.game.CreateEntity();
+        var oldLife = old.lifeId;
+        var steps = game.CountFixedSteps();
+
+        var reset = game.CoreContainer.Resolve<DestroyService>().ResetGameContext();
+        var phases = new List<string>();
+        for (var frame = 0; frame < 600 && !reset.IsCompleted; frame++)
+        {
+            var ping = game.Contexts.game.CreateEntity();
+            ping.AddCount(frame);
+            var stepsBefore = steps();
+            game.RunFrame(game.Runtime.Clock.FixedDeltaTime * 1.5);
+            Assert.True(steps() > stepsBefore);
+            var phase = game.State == GameState.PreGameplay ? "PreGameplay"
+                : (probe.seen.Contains(ping) ? "reacting" : "deaf") + (old.IsSameLife(oldLife) ? ", old world" : ", emptied");
+            probe.seen.Clear();
+            if (phases.Count == 0 || phases[^1] != phase) phases.Add(phase);
+        }
+
+        Assert.True(reset.IsCompleted);
+        Assert.Equal(new[] { "reacting, old world", "deaf, old world", "deaf, emptied", "reacting, emptied", "PreGameplay" }, phases);
+    }
+
+    sealed class CountProbe(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+    {
+        public readonly HashSet<GameEntity> seen = new();
+
+        protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Count);
+
+        protected override bool Filter(GameEntity entity) => entity.hasCount;
+
+        protected override void Execute(List<GameEntity> entities)
+        {
+            foreach (var entity in entities) seen.Add(entity);
+        }
+    }
+
     [Fact]
     public void A_second_reset_while_one_runs_is_ignored_and_the_game_can_reset_again()
     {

@@ -1,20 +1,32 @@
 using System.Numerics;
-using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.core;
 
 public class SnapshotTests
 {
+    // The capture system as the container would make it, with the lines the host's engine log receives.
+    static GameStateCaptureSystem Capture(Contexts contexts, HeadlessHost host, List<(LogLevel Level, string Line)> log)
+    {
+        host.Runtime.Log.Sink = (level, line) => log.Add((level, line));
+        var container = new DiContainer();
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
+        var capture = new GameStateCaptureSystem(contexts);
+        container.Inject(capture);
+        return capture;
+    }
+
     [Fact]
     public void A_capture_request_keeps_the_plain_components_of_every_game_entity()
     {
-        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var log = new List<(LogLevel Level, string Line)>();
         var contexts = new Contexts();
         var car = contexts.game.CreateEntity();
         car.AddPosition(new Vector3(1, 2, 3));
         car.isDeliveryCar = true;
         car.AddCoinsListener(new List<ICoinsListener>());
-        var capture = new GameStateCaptureSystem(contexts);
+        var capture = Capture(contexts, host, log);
 
         contexts.input.CreateEntity().isCaptureGameStateRequest = true;
         capture.Execute();
@@ -26,24 +38,24 @@ public class SnapshotTests
         Assert.Contains(info.componentInfos, c => c.componentId == GameComponentsLookup.DeliveryCar);
         Assert.Same(car.position, info.componentInfos.Find(c => c.componentId == GameComponentsLookup.Position)!.component);
         Assert.Equal(0, contexts.input.count);
-        Assert.Contains(log.Lines, l => l.Line.EndsWith("Game entities count: 1", StringComparison.Ordinal));
+        Assert.Equal(new[] { (LogLevel.Info, "Game entities count: 1") }, log);
     }
 
     [Fact]
     public void Two_requests_in_one_run_make_two_snapshots_and_the_second_is_kept()
     {
-        using var log = new LogCapture();
+        using var host = new HeadlessHost();
+        var log = new List<(LogLevel Level, string Line)>();
         var contexts = new Contexts();
-        var capture = new GameStateCaptureSystem(contexts);
+        var capture = Capture(contexts, host, log);
         contexts.input.CreateEntity().isCaptureGameStateRequest = true;
         contexts.input.CreateEntity().isCaptureGameStateRequest = true;
         capture.Execute();
 
         var kept = contexts.game.capturedGameState.value;
-        Assert.Equal(2, log.Lines.Count(l => l.Line.Contains("Game entities count:", StringComparison.Ordinal)));
         // The first snapshot saw no entities; the second one saw the captured-state holder made by the first.
         Assert.Single(kept.gameEntities);
-        Assert.Contains(log.Lines, l => l.Line.EndsWith("Game entities count: 0", StringComparison.Ordinal));
+        Assert.Equal(new[] { (LogLevel.Info, "Game entities count: 0"), (LogLevel.Info, "Game entities count: 1") }, log);
         Assert.Equal(0, contexts.input.count);
     }
 

@@ -79,8 +79,8 @@ public class StartUpTests
             """));
 
         Assert.Equal(GameState.PreGameplay, game.State);
-        Assert.Contains(game.Errors, line => line.EndsWith("Can't get type for Quorvex.NoSuchComponent", StringComparison.Ordinal));
-        Assert.Contains(game.Errors, line => line.EndsWith("There is no component Quorvx.UnloadingMapNameComponent in dictionary!", StringComparison.Ordinal));
+        Assert.Contains("Can't get type for Quorvex.NoSuchComponent", game.Errors);
+        Assert.Contains("There is no component Quorvx.UnloadingMapNameComponent in dictionary!", game.Errors);
         // A kind that nothing takes before a match (the map's objects take positions as soon as it loads).
         Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.DamagePoint]!.Count);
     }

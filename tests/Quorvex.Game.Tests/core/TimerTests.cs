@@ -141,4 +141,46 @@ public class TimerTests
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= _tolerance;
         public int GetHashCode(float obj) => 0;
     }
+
+    sealed class FinishedProbe(Contexts contexts) : TimerFinishedSystem(contexts)
+    {
+        public readonly List<string> seen = new();
+
+        protected override bool FilterEntity(GameEntity entity) => true;
+
+        protected override void FinishedExecute(List<GameEntity> entities)
+        {
+            foreach (var entity in entities) seen.Add(entity.hasTimerEndType ? entity.timerEndType.value.ToString() : "none");
+        }
+    }
+
+    [Theory]
+    //          end type,                          keeps its timer, flagged for destruction
+    [InlineData(TimerEndType.NOTHING, true, false)]
+    [InlineData(TimerEndType.REMOVE_COMPONENTS, false, false)]
+    [InlineData(TimerEndType.REMOVE_ENTITY, true, true)]
+    public void A_finished_timer_calls_back_is_handled_and_then_ends_as_its_end_type_says(TimerEndType end, bool keepsTimer, bool flagged)
+    {
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<IClock>().FromInstance(new FixedClock());
+        var tick = new FixedTimerTickSystem(contexts);
+        container.Inject(tick);
+        var finished = new FinishedProbe(contexts);
+        var called = 0;
+        var timer = new TimerService(contexts).SetTimer(0.03f, TimerUpdateType.ReplaceComponent, end, () => called++, TimerType.FixedStep);
+
+        tick.Execute();
+        finished.Execute();
+        Assert.Equal(0, called);
+        Assert.Empty(finished.seen);
+
+        tick.Execute();
+        finished.Execute();
+        Assert.Equal(1, called);
+        Assert.Equal(new[] { end.ToString() }, finished.seen);
+        Assert.Equal(keepsTimer, timer.hasTimer);
+        Assert.Equal(keepsTimer, timer.hasTimerType && timer.hasTimerAction && timer.hasTimerState && timer.hasTimerUpdateType && timer.hasTimerEndType);
+        Assert.Equal(flagged, timer.isDestroy);
+    }
 }

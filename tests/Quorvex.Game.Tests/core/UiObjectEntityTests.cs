@@ -55,17 +55,25 @@ public class UiObjectEntityTests
         Assert.Equal(0, contexts.ui.count);
     }
 
-    [Fact]
-    public void Hooks_placed_below_after_creation_are_called_at_once_and_known_ones_not_again()
+    // A panel with its UI object entity, injected, and a logging hook after any failing ones.
+    static (SceneObject Panel, UiObjectEntity Entity, Log Log) Panel(HeadlessHost host, int failingHooks = 0)
     {
-        using var host = new HeadlessHost();
         var container = new DiContainer();
         container.Bind<Contexts>().FromInstance(new Contexts());
         var log = new Log();
         var panel = host.Runtime.CreateObject("Panel");
         var panelEntity = panel.AddBehaviour<UiObjectEntity>();
+        for (var i = 0; i < failingHooks; i++) panel.AddBehaviour<FailingHook>();
         panel.AddBehaviour<UiHook>().log = log;
         container.Inject(panelEntity);
+        return (panel, panelEntity, log);
+    }
+
+    [Fact]
+    public void Hooks_placed_below_after_creation_are_called_at_once_and_known_ones_not_again()
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
         host.RunFrame();
         log.lines.Clear();
 
@@ -79,6 +87,40 @@ public class UiObjectEntityTests
 
         panel.Destroy();
         Assert.Equal(new[] { "Panel destroyed Entity_0", "Part destroyed Entity_0" }, log.lines.GetRange(2, 2));
+    }
+
+    public sealed class FailingHook : Behaviour, IUiObjectEntity
+    {
+        public void OnEntityCreated(Contexts contexts, UiObjectEntity uoe) => throw new InvalidOperationException("hook failed");
+        public void OnEntityDestroyed(Contexts contexts, UiObjectEntity uoe) { }
+    }
+
+    [Fact]
+    public void An_object_made_inactive_after_its_creation_gets_its_post_creation_call_once_it_is_active_again()
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
+
+        panelEntity.CreateEntity();
+        panel.SetActive(false);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Panel created Entity_0" }, log.lines);
+
+        panel.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "Panel created Entity_0", "Panel post Entity_0" }, log.lines);
+    }
+
+    [Fact]
+    public void A_failing_creation_hook_stops_the_hooks_after_it_and_no_post_creation_call_follows()
+    {
+        using var host = new HeadlessHost();
+        var (_, panelEntity, log) = Panel(host, failingHooks: 1);
+
+        Assert.Throws<InvalidOperationException>(panelEntity.CreateEntity);
+        host.RunFrames(2);
+
+        Assert.Empty(log.lines);
     }
 
     [Fact]

@@ -21,8 +21,7 @@ public class GameInstaller : Asset, IInstaller
         InstallFeatures();
     }
 
-    // The camera installer goes after the save installer, the resource installer after the timers, the scrolled
-    // list installer first.
+    // The camera service is bound by the core scene's camera installer asset, which also carries the camera tuning.
     void InstallFeatures()
     {
         Container.Install(new ScrolledListInstaller());

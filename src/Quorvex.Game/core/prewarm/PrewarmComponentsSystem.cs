@@ -6,20 +6,21 @@ namespace Quorvex;
 
 // Fills the component pools of the game context at start-up, as the prewarm configuration lists them, so that
 // the first matches take component records from the pools instead of allocating them. A row that names no
-// type, or no game component kind, is logged and skipped. At each reset the pools of the rows give up the records
-// beyond their count (TrimPools), so a busy match does not keep its records for good.
+// type, or no game component kind, is logged to the engine's log and skipped. At each reset the pools of the rows
+// give up the records beyond their count (TrimPools), so a busy match does not keep its records for good.
 public class PrewarmComponentsSystem : IInitializeSystem
 {
     public const string namespaceName = "Quorvex";
 
     readonly Contexts _contexts;
     [Inject] readonly PrewarmComponentsConfig _config = null!;
+    [Inject] readonly EngineRuntime _runtime = null!;
 
     public PrewarmComponentsSystem(Contexts contexts) => _contexts = contexts;
 
     public void Initialize()
     {
-        foreach (var (index, type, count) in Rows(_config, () => _contexts.game.CreateEntity(), log: true))
+        foreach (var (index, type, count) in Rows(_config, () => _contexts.game.CreateEntity(), _runtime.Log))
         {
             var pool = _contexts.game.componentPools[index] ??= new Stack<IComponent>();
             for (var i = 0; i < count; i++) pool.Push((IComponent)Activator.CreateInstance(type)!);
@@ -31,7 +32,7 @@ public class PrewarmComponentsSystem : IInitializeSystem
     public static int TrimPools(IContext game, PrewarmComponentsConfig config)
     {
         var bounds = new Dictionary<int, int>();
-        foreach (var (index, _, count) in Rows(config, null, log: false)) bounds[index] = bounds.GetValueOrDefault(index) + count;
+        foreach (var (index, _, count) in Rows(config, null, null)) bounds[index] = bounds.GetValueOrDefault(index) + count;
         var dropped = 0;
         foreach (var (index, bound) in bounds)
         {
@@ -47,7 +48,7 @@ public class PrewarmComponentsSystem : IInitializeSystem
 
     // The rows that name a game component kind with a sane count. A row makes its entity (when asked) before its
     // kind is looked up, as the start-up prewarm always did.
-    static IEnumerable<(int Index, Type Type, int Count)> Rows(PrewarmComponentsConfig config, Func<GameEntity>? perRow, bool log)
+    static IEnumerable<(int Index, Type Type, int Count)> Rows(PrewarmComponentsConfig config, Func<GameEntity>? perRow, EngineLog? log)
     {
         var indices = ComponentIndices();
         foreach (var row in config.componentsCount)
@@ -57,7 +58,7 @@ public class PrewarmComponentsSystem : IInitializeSystem
             var type = ResolveType(name);
             if (type == null)
             {
-                if (log) QvxLogger.LogError("Can't get type for " + name);
+                log?.Error("Can't get type for " + name);
                 continue;
             }
 
@@ -67,11 +68,11 @@ public class PrewarmComponentsSystem : IInitializeSystem
             if (type.Namespace?.StartsWith(namespaceName + ".", StringComparison.Ordinal) == true) name = type.Name;
             if (!indices.TryGetValue(name, out var index) || GameComponentsLookup.componentTypes[index] != type)
             {
-                if (log) QvxLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "There is no component {0} in dictionary!", type));
+                log?.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "There is no component {0} in dictionary!", type));
                 continue;
             }
 
-            if (log ? !Prewarm.IsSaneCount(row.count, name) : row.count is < 0 or > Prewarm.MaxCount) continue;
+            if (log != null ? !Prewarm.IsSaneCount(row.count, name) : row.count is < 0 or > Prewarm.MaxCount) continue;
             yield return (index, type, row.count);
         }
     }

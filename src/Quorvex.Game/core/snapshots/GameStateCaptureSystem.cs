@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -8,6 +7,7 @@ namespace Quorvex;
 public sealed class GameStateCaptureSystem : ReactiveSystem<InputEntity>
 {
     readonly Contexts _contexts;
+    [Inject] readonly EngineRuntime _runtime = null!;
 
     public GameStateCaptureSystem(Contexts contexts) : base(contexts.input) => _contexts = contexts;
 
@@ -23,7 +23,7 @@ public sealed class GameStateCaptureSystem : ReactiveSystem<InputEntity>
             entities[i].Destroy();
             var snapshot = new GameStateSnapshot(_contexts, 0);
             _contexts.game.ReplaceCapturedGameState(snapshot);
-            QvxLogger.Log("Snapshot", string.Format(CultureInfo.InvariantCulture, "Game entities count: {0}", snapshot.gameEntities.Count));
+            _runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "Game entities count: {0}", snapshot.gameEntities.Count));
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvex;
 public sealed class GameController : Behaviour
 {
     // The longest frame time that is accounted; the rest of a longer frame is dropped.
-    public const float MaxFrameTime = 0.25f;
+    const float _maxFrameTime = 0.25f;
 
     Contexts _contexts = null!;
     VariableStepSystems _variableStepSystems = null!;
@@ -65,7 +65,7 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        if (dt > MaxFrameTime) _accumulator = MaxFrameTime;
+        if (dt > _maxFrameTime) _accumulator = _maxFrameTime;
         else _accumulator += dt;
 
         while (_accumulator >= clock.FixedDeltaTime)
