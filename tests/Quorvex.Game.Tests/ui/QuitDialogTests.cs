@@ -28,12 +28,9 @@ public class QuitDialogTests
         game.Host.TapKey(Key.Escape);
         game.RunFrames(2);
         Assert.Equal(1, dialogs.Count);
-        // The question in the player's language (English on an English device).
-        var texts = game.CoreContainer.Resolve<Quorvex.Common.LocalizationService>();
-        Assert.Equal(texts.GetLocalizedText("quit_header"), Header(dialogs));
+        Assert.Equal("QUIT?", Header(dialogs));
         Assert.Equal(1f, group.Alpha);
-        Assert.Equal([texts.GetLocalizedText("button_no"), texts.GetLocalizedText("button_yes")],
-            dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
+        Assert.Equal(["NO", "YES"], dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
 
         game.Host.TapKey(Key.Escape);
         game.RunFrames(2);
@@ -41,6 +38,20 @@ public class QuitDialogTests
         Assert.Equal(0f, group.Alpha);
         Assert.False(game.Runtime.QuitRequested);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_question_keeps_its_own_texts_in_every_language()
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        game.CoreContainer.Resolve<LocalizationService>().CurrentLanguage = LocalizationService.Language.DE;
+
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        Assert.Equal("QUIT?", Header(dialogs));
+        Assert.Equal("DO YOU WANT TO QUIT GAME?", dialogs.Window!.textBottom!.GetBehaviourInChildren<Label>(includeInactive: true)!.Text);
+        Assert.Equal(["NO", "YES"], dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
     }
 
     [Fact]

@@ -56,10 +56,6 @@ public class LocalizationContentTests
 
     [Theory]
     [InlineData("attention_header", "ATTENTION")]
-    [InlineData("quit_header", "QUIT?")]
-    [InlineData("quit_content", "DO YOU WANT TO QUIT GAME?")]
-    [InlineData("button_yes", "YES")]
-    [InlineData("button_no", "NO")]
     [InlineData("button_cancel", "CANCEL")] // the prompt popup's cancel button
     [InlineData("countdown_go", "GO!")]
     public void The_codes_the_screens_show_are_there(string code, string english)
