@@ -75,6 +75,35 @@ public class MatchEffectsTests
     }
 
     [Fact]
+    public void Every_spawn_point_of_the_arena_shows_its_clock_over_it_on_screen()
+    {
+        using var game = HeadlessGame.Launch();
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the start control never became ready");
+        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
+        game.Host.PointerDown(centre);
+        game.Host.PointerUp(centre);
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.Host.RunFor(1);
+
+        var points = new List<AddSpawnPointComponent>();
+        game.Runtime.FindAll(points);
+        Assert.NotEmpty(points);
+        var camera = game.Runtime.Renderer.MainCamera!;
+        foreach (var point in points)
+        {
+            var view = point.SceneObject.GetBehaviourInChildren<SpawnPointView>();
+            Assert.True(view != null, $"{point.Transform.Path} has no spawn clock");
+            var expected = camera.WorldToScreenPoint(view.Transform.Position + view.clockOffset);
+            // The whole clock, backdrop and fill, stands there, not only the fill.
+            var clock = view.ClockImage!.Transform.Parent!.SceneObject.RectTransform!.ScreenBounds.Center;
+            Assert.InRange(Vector2.Distance(clock, new Vector2(expected.X, expected.Y)), 0f, 1f);
+            Assert.Equal(view.ClockImage.SceneObject.RectTransform!.ScreenBounds.Center, clock);
+        }
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void A_spawn_clock_fills_with_real_time_towards_the_next_batch_and_stays_empty_while_full()
     {
         using var match = new MatchGame();

@@ -8,6 +8,8 @@ namespace Quorvex;
 public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestampListener
 {
     [ContentField] Image? _clockImage;
+    // The UI object kept over the spawn point (the clock with its backdrop); the clock image itself when unset.
+    [ContentField] SceneObject? _clock = null;
     public Vector3 clockOffset = new(0f, 2f, 0f);
 
     ResourcesConfig? _config;
@@ -44,7 +46,7 @@ public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestamp
     {
         if (_clockImage == null || _config == null) return;
         if (Runtime.Renderer.MainCamera is { } camera)
-            FollowEntityOnScreen.PlaceOnScreen(_clockImage.Transform, camera, Transform.Position + clockOffset);
+            FollowEntityOnScreen.PlaceOnScreen((_clock ?? _clockImage.SceneObject).Transform, camera, Transform.Position + clockOffset);
         var now = Runtime.Clock.RealtimeSinceStartup;
         if (now < _nextTimestamp) return;
         _clockImage.FillAmount = Fill(now, _timestamp, _config.spawnRate);
