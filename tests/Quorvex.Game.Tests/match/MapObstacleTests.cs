@@ -58,6 +58,28 @@ public class MapObstacleTests
         Assert.Empty(game.Errors);
     }
 
+    // The loaded map's name can go and a map's name come in one step (a reset's unload and the next load landing
+    // between two steps); the obstacles of the map now loaded are not the ones to remove, or its walls would go.
+    [Fact]
+    public void Obstacles_of_the_map_still_loaded_stay_when_the_name_goes_and_comes_in_one_step()
+    {
+        using var game = ArenaGame.Launch();
+        var meta = game.Contexts.meta;
+        var arena = game.Runtime.Scenes.GetSceneByName("Arena")!;
+        var wall = arena.Find("Walls/Wall South")!;
+
+        meta.RemoveLoadedMapName();
+        meta.ReplaceLoadedMapName("Arena");
+        game.RunFrames(3);
+
+        Assert.False(wall.IsDestroyed);
+        Assert.True(wall.ActiveInHierarchy);
+        Assert.NotNull(wall.GetBehaviour<Collider>());
+        var obstacles = game.Contexts.game.GetGroup(GameMatcher.Obstacle).GetEntities();
+        Assert.Contains(obstacles, o => o.view.view == wall);
+        Assert.All(obstacles, o => Assert.False(o.view.view.IsDestroyed));
+    }
+
     [Fact]
     public void Entering_PreGameplay_again_while_the_map_loads_loads_it_once()
     {

@@ -2,7 +2,9 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// When the loaded map's name goes (its scene was unloaded), the obstacle entities go with their views.
+// When the loaded map's name goes (its scene was unloaded), the obstacle entities go with their views. Obstacles
+// whose object still stands in a loaded scene belong to a map loaded since (the name went and came back within one
+// step) and stay, or the new map would lose its walls.
 public sealed class RemoveMapObstacleEntitiesSystem : ReactiveSystem<MetaEntity>
 {
     readonly IGroup<GameEntity> _obstacles;
@@ -17,6 +19,10 @@ public sealed class RemoveMapObstacleEntitiesSystem : ReactiveSystem<MetaEntity>
 
     protected override void Execute(List<MetaEntity> entities)
     {
-        foreach (var obstacle in _obstacles) obstacle.isDestroy = true;
+        foreach (var obstacle in _obstacles)
+            if (!StandsInLoadedScene(obstacle)) obstacle.isDestroy = true;
     }
+
+    static bool StandsInLoadedScene(GameEntity obstacle) =>
+        obstacle.hasView && obstacle.view.view is { IsDestroyed: false, Scene.IsLoaded: true };
 }
