@@ -128,4 +128,26 @@ public class SystemsTests
         Assert.Equal(new[] { new[] { last } }, outer.Runs);
         Assert.Equal(new[] { new[] { last } }, nested.Runs);
     }
+    [Fact]
+    public void A_named_group_runs_like_an_unnamed_one_and_keeps_no_trace_of_its_name()
+    {
+        var named = new List<string>();
+        var unnamed = new List<string>();
+        var withName = new Feature("Distinctive group name").Add(new Probe("a", named)).Add(new ExecuteOnly(named));
+        var without = new Feature().Add(new Probe("a", unnamed)).Add(new ExecuteOnly(unnamed));
+
+        foreach (var group in new[] { withName, without })
+        {
+            group.Initialize();
+            group.Execute();
+            group.Cleanup();
+            group.TearDown();
+        }
+
+        Assert.Equal(unnamed, named);
+        Assert.DoesNotContain("Distinctive", withName.ToString());
+        var fields = typeof(Feature).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.FlattenHierarchy);
+        Assert.DoesNotContain(fields, f => f.FieldType == typeof(string) && f.GetValue(withName) is string text && text.Contains("Distinctive"));
+    }
 }

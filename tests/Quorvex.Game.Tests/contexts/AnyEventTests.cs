@@ -39,6 +39,24 @@ public class AnyEventTests : EventFixture
     }
 
     [Fact]
+    public void A_listener_entity_left_with_an_empty_list_calls_nothing_while_the_others_still_hear()
+    {
+        var system = new AnyCoinsChangedEventSystem(_contexts);
+        var emptied = _contexts.game.CreateEntity();
+        var gone = Listener("gone");
+        emptied.AddAnyCoinsChangedListener(gone);
+        emptied.RemoveAnyCoinsChangedListener(gone, removeComponentWhenEmpty: false);
+        _contexts.game.CreateEntity().AddAnyCoinsChangedListener(Listener("b"));
+        var x = _contexts.game.CreateEntity();
+
+        x.AddCoinsChanged(x, 0, 1);
+        system.Execute();
+
+        Assert.True(emptied.hasAnyCoinsChangedListener);
+        Assert.Equal(new[] { "b AnyCoinsChanged(0>1) 2" }, _log);
+    }
+
+    [Fact]
     public void A_listener_on_the_game_state_entity_hears_its_last_change_once()
     {
         var system = new AnyGameStateEventSystem(_contexts);

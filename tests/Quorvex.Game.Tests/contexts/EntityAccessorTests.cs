@@ -254,4 +254,189 @@ public class EntityAccessorTests
     {
         public void OnPickupPicked(GameEntity pickup) { }
     }
+
+    sealed class OneListener : IPickupPickedListener, ICameraTransformListener, ITargetGateListener,
+        IDestinationListener, IInterpolatedPositionListener, IOrderListener
+    {
+        public void OnPickupPicked(GameEntity pickup) { }
+        public void OnCameraTransform(Transform cameraTransform) { }
+        public void OnTargetGateChanged(GameEntity gate) { }
+        public void OnDestination(GameEntity entity, Vector3 value) { }
+        public void OnInterpolatedPosition(GameEntity entity, Vector3 value) { }
+        public void OnOrder(GameEntity entity) { }
+    }
+
+    // Reads and writes one flag of a new entity through its own property.
+    static (Entity Entity, int Index, Func<bool> Read, Action<bool> Write) Flag(Contexts contexts, string name) => name switch
+    {
+        "Meta Destroy" => Of(contexts.meta.CreateEntity(), MetaComponentsLookup.Destroy, e => e.isDestroy, (e, v) => e.isDestroy = v),
+        "Game Destroy" => Of(contexts.game.CreateEntity(), GameComponentsLookup.Destroy, e => e.isDestroy, (e, v) => e.isDestroy = v),
+        "BeingPulled" => Of(contexts.game.CreateEntity(), GameComponentsLookup.BeingPulled, e => e.isBeingPulled, (e, v) => e.isBeingPulled = v),
+        "IsUsingNavmesh" => Of(contexts.game.CreateEntity(), GameComponentsLookup.IsUsingNavmesh, e => e.isIsUsingNavmesh,
+            (e, v) => e.isIsUsingNavmesh = v),
+        "SaveRequest" => Of(contexts.game.CreateEntity(), GameComponentsLookup.SaveRequest, e => e.flagSaveRequest, (e, v) => e.flagSaveRequest = v),
+        "Ui Opened" => Of(contexts.ui.CreateEntity(), UiComponentsLookup.Opened, e => e.isOpened, (e, v) => e.isOpened = v),
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
+    };
+
+    static (Entity, int, Func<bool>, Action<bool>) Of<T>(T entity, int index, Func<T, bool> read, Action<T, bool> write) where T : Entity =>
+        (entity, index, () => read(entity), value => write(entity, value));
+
+    public static TheoryData<string> Flags => new()
+    {
+        "Meta Destroy", "Game Destroy", "BeingPulled", "IsUsingNavmesh", "SaveRequest", "Ui Opened",
+    };
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void A_flag_written_with_the_value_it_has_raises_nothing_and_is_held_once(string name)
+    {
+        var (entity, index, read, write) = Flag(_contexts, name);
+        var seen = Watch(entity);
+
+        write(false);
+        write(true);
+        write(true);
+        Assert.True(read());
+        Assert.Equal(1, entity.GetComponentIndices().Count(i => i == index));
+        write(false);
+        write(false);
+
+        Assert.False(read());
+        Assert.Equal(new[] { "added " + index, "removed " + index }, seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void Two_entities_flagged_while_the_pool_is_empty_hold_one_object(string name)
+    {
+        var first = Flag(_contexts, name);
+        var second = Flag(_contexts, name);
+        Assert.Empty(first.Entity.GetComponentPool(first.Index));
+
+        first.Write(true);
+        second.Write(true);
+
+        Assert.Same(first.Entity.GetComponent(first.Index), second.Entity.GetComponent(second.Index));
+    }
+
+    [Fact]
+    public void Opened_reached_through_its_shared_interface_lands_at_each_contexts_own_index()
+    {
+        var game = _contexts.game.CreateEntity();
+        var ui = _contexts.ui.CreateEntity();
+
+        foreach (IOpenedEntity entity in new IOpenedEntity[] { game, ui }) entity.isOpened = true;
+
+        Assert.True(game.isOpened && ui.isOpened);
+        Assert.Equal(new[] { 147 }, game.GetComponentIndices());
+        Assert.Equal(new[] { 21 }, ui.GetComponentIndices());
+        ((IOpenedEntity)ui).isOpened = false;
+        Assert.False(ui.isOpened);
+        Assert.True(game.isOpened);
+    }
+
+    [Fact]
+    public void A_field_changed_inside_the_held_object_changes_the_entity_without_a_notification()
+    {
+        var entity = _contexts.meta.CreateEntity();
+        entity.AddGameState(GameState.None, GameState.PreGameplay);
+        var seen = Watch(entity);
+
+        entity.gameState.current = GameState.Gameplay;
+
+        Assert.Equal(GameState.Gameplay, entity.gameState.current);
+        Assert.Empty(seen);
+    }
+
+    [Fact]
+    public void Replace_on_an_entity_without_the_component_is_seen_as_an_addition()
+    {
+        var owner = _contexts.game.CreateEntity();
+        var entity = _contexts.game.CreateEntity();
+        var seen = Watch(entity);
+
+        entity.ReplaceMoveToTargetEntityInTime(owner.creationIndex, 2f, 1f, Vector3.UnitX, Vector3.UnitZ, 4f);
+
+        Assert.Equal(new[] { "added " + GameComponentsLookup.MoveToTargetEntityInTime }, seen);
+        Assert.Equal((2f, 4f), (entity.moveToTargetEntityInTime.duration, entity.moveToTargetEntityInTime.initialDistance));
+    }
+
+    // The listener operations of one listener-list component: add, remove, the held list and its index.
+    static (int Index, Action<OneListener> Add, Action<OneListener, bool> Remove, Func<System.Collections.IList?> List)
+        ListenerList(GameEntity e, string name) => name switch
+    {
+        "DestinationListener" => (GameComponentsLookup.DestinationListener, l => e.AddDestinationListener(l),
+            (l, empty) => e.RemoveDestinationListener(l, empty), () => e.hasDestinationListener ? e.destinationListener.value : null),
+        "InterpolatedPositionListener" => (GameComponentsLookup.InterpolatedPositionListener, l => e.AddInterpolatedPositionListener(l),
+            (l, empty) => e.RemoveInterpolatedPositionListener(l, empty),
+            () => e.hasInterpolatedPositionListener ? e.interpolatedPositionListener.value : null),
+        "OrderListener" => (GameComponentsLookup.OrderListener, l => e.AddOrderListener(l),
+            (l, empty) => e.RemoveOrderListener(l, empty), () => e.hasOrderListener ? e.orderListener.value : null),
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
+    };
+
+    [Theory]
+    [InlineData("DestinationListener")]
+    [InlineData("InterpolatedPositionListener")]
+    [InlineData("OrderListener")]
+    public void The_first_listener_makes_the_list_and_later_ones_replace_the_component_holding_that_list(string name)
+    {
+        var entity = _contexts.game.CreateEntity();
+        var (index, add, remove, list) = ListenerList(entity, name);
+        var seen = Watch(entity);
+        var first = new OneListener();
+        var second = new OneListener();
+
+        add(first);
+        var held = list()!;
+        Assert.Equal(new[] { first }, held.Cast<OneListener>());
+        add(second);
+        Assert.Same(held, list());
+        Assert.Equal(new[] { first, second }, held.Cast<OneListener>());
+
+        remove(first, true);
+        remove(second, false);
+        Assert.Same(held, list());
+        Assert.Empty(held);
+        add(first);
+        remove(first, true);
+
+        Assert.Null(list());
+        Assert.Equal(new[]
+        {
+            "added " + index, "replaced " + index, "replaced " + index, "replaced " + index, "replaced " + index,
+            "removed " + index,
+        }, seen);
+    }
+
+    [Theory]
+    [InlineData("PickupPickedListener")]
+    [InlineData("CameraTransformListener")]
+    [InlineData("TargetGateListener")]
+    public void A_component_holding_one_listener_refuses_a_second_add_swaps_on_replace_and_removes_without_arguments(string name)
+    {
+        var entity = _contexts.game.CreateEntity();
+        var first = new OneListener();
+        var second = new OneListener();
+        (Action<OneListener> Add, Action<OneListener> Replace, Action Remove, Func<object?> Held) operations = name switch
+        {
+            "PickupPickedListener" => (l => entity.AddPickupPickedListener(l), l => entity.ReplacePickupPickedListener(l),
+                () => entity.RemovePickupPickedListener(), () => entity.hasPickupPickedListener ? entity.pickupPickedListener.instance : null),
+            "CameraTransformListener" => (l => entity.AddCameraTransformListener(l), l => entity.ReplaceCameraTransformListener(l),
+                () => entity.RemoveCameraTransformListener(),
+                () => entity.hasCameraTransformListener ? entity.cameraTransformListener.instance : null),
+            "TargetGateListener" => (l => entity.AddTargetGateListener(l), l => entity.ReplaceTargetGateListener(l),
+                () => entity.RemoveTargetGateListener(), () => entity.hasTargetGateListener ? entity.targetGateListener.listener : null),
+            _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
+        };
+
+        operations.Add(first);
+        Assert.Throws<EntityFrameworkException>(() => operations.Add(second));
+        Assert.Same(first, operations.Held());
+        operations.Replace(second);
+        Assert.Same(second, operations.Held());
+        operations.Remove();
+        Assert.Null(operations.Held());
+    }
 }

@@ -60,6 +60,8 @@ public class EntityIndexTests
         var button = new SceneObject(host.Runtime, "Button");
         var game = _contexts.game.CreateEntity();
         game.AddSceneObject(car);
+        Assert.Equal(new[] { GameComponentsLookup.SceneObject }, game.GetComponentIndices());
+        Assert.Same(car, game.sceneObject.instance);
         var ui = _contexts.ui.CreateEntity();
         ui.AddSceneObject(car);
 

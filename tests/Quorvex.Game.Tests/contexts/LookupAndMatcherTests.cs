@@ -42,6 +42,37 @@ public class LookupAndMatcherTests
     }
 
     [Fact]
+    public void The_game_lookup_declares_its_227_constants_before_any_other_public_field()
+    {
+        // Reflection lists read-only fields before constants; the metadata order is the order of declaration.
+        var fields = typeof(GameComponentsLookup).GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken).ToArray();
+
+        for (var i = 0; i < 227; i++)
+        {
+            Assert.Equal(typeof(int), fields[i].FieldType);
+            Assert.Equal(GameComponentsLookup.componentNames[i], fields[i].Name);
+        }
+        Assert.Equal("TotalComponents", fields[227].Name);
+    }
+
+    [Fact]
+    public void Game_listener_lists_lie_at_the_start_and_the_end_except_the_two_interpolation_lists()
+    {
+        var types = GameComponentsLookup.componentTypes;
+        var lists = Enumerable.Range(0, types.Length).Where(i =>
+        {
+            var fields = types[i].GetFields(BindingFlags.Public | BindingFlags.Instance);
+            return GameComponentsLookup.componentNames[i].EndsWith("Listener", StringComparison.Ordinal)
+                && fields.Length == 1 && fields[0].Name == "value" && fields[0].FieldType.IsGenericType
+                && fields[0].FieldType.GetGenericTypeDefinition() == typeof(List<>);
+        }).ToArray();
+
+        var expected = Enumerable.Range(0, 49).Where(i => i != GameComponentsLookup.PrewarmComponentsSystem)
+            .Concat(new[] { 118, 120 }).Concat(Enumerable.Range(223, 4));
+        Assert.Equal(expected, lists);
+    }
+
+    [Fact]
     public void A_component_matcher_is_made_once_and_selects_its_one_component()
     {
         var position = (ICompoundMatcher<GameEntity>)GameMatcher.Position;

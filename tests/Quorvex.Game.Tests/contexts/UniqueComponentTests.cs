@@ -145,4 +145,61 @@ public class UniqueComponentTests
         Assert.Equal(0, _contexts.ui.SetRequestLoadingWindow(true).creationIndex);
         Assert.Equal(0, _contexts.game.CreateEntity().creationIndex);
     }
+    [Fact]
+    public void Quality_sources_and_advertising_records_may_sit_on_several_meta_entities()
+    {
+        var meta = _contexts.meta;
+        meta.SetQualityLevel(QualityLevel.HIGH);
+        for (var i = 0; i < 2; i++)
+        {
+            var entity = meta.CreateEntity();
+            entity.AddQualitySource(QualitySource.SCRIPT);
+            entity.AddAdReady(Quorvex.Common.AdProvider.AdType.Rewarded);
+            entity.AddAdStart(Quorvex.Common.AdProvider.AdType.Interstitial);
+            entity.AddAdEndData("ad", Quorvex.Common.AdProvider.AdType.Skipable, Quorvex.Common.AdProvider.AdStatus.Completed, "menu", 1f);
+        }
+
+        Assert.Equal(2, meta.GetGroup(MetaMatcher.QualitySource).count);
+        Assert.Equal(2, meta.GetGroup(MetaMatcher.AdEndData).count);
+        Assert.True(meta.hasQualityLevel);
+        var members = typeof(MetaContext).GetMembers().Select(m => m.Name).ToHashSet();
+        Assert.Contains("qualityLevelEntity", members);
+        foreach (var component in new[] { "QualitySource", "AdReady", "AdStart", "AdEndData" })
+            Assert.DoesNotContain(members, m => m.Contains(component, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_window_flag_set_through_the_context_lands_on_a_bare_entity_and_only_the_entity_setter_reaches_listeners()
+    {
+        var ui = _contexts.ui;
+        var log = new List<string>();
+        var systems = new Systems().Add(new CurrentWindowEventSystem(_contexts)).Add(new SelectedButtonEventSystem(_contexts));
+
+        ui.isCurrentWindow = true;
+        ui.isSelectedButton = true;
+        var current = ui.currentWindowEntity!;
+        var selected = ui.selectedButtonEntity!;
+        Assert.Equal(new[] { UiComponentsLookup.CurrentWindow }, current.GetComponentIndices());
+        Assert.Equal(new[] { UiComponentsLookup.SelectedButton }, selected.GetComponentIndices());
+        systems.Execute();
+        ui.isCurrentWindow = false;
+        ui.isSelectedButton = false;
+        Assert.False(current.isEnabled || selected.isEnabled);
+
+        var window = ui.CreateEntity();
+        window.AddCurrentWindowListener(new WindowHeard("window", log));
+        window.AddSelectedButtonListener(new WindowHeard("button", log));
+        window.isCurrentWindow = true;
+        window.isSelectedButton = true;
+        systems.Execute();
+
+        Assert.Equal(new[] { "window current", "button selected" }, log);
+        Assert.Same(window, ui.currentWindowEntity);
+    }
+
+    sealed class WindowHeard(string name, List<string> log) : ICurrentWindowListener, ISelectedButtonListener
+    {
+        public void OnCurrentWindow(UiEntity entity) => log.Add(name + " current");
+        public void OnSelectedButton(UiEntity entity) => log.Add(name + " selected");
+    }
 }
