@@ -67,6 +67,8 @@ public class ContextsHolderTests
         Assert.All(contexts.allContexts, c => Assert.Equal(0, c.count));
         Assert.Null(contexts.game.GetEntityWithId(4));
         Assert.Equal(0, contexts.game.CreateEntity().creationIndex);
+        Assert.Equal(0, contexts.input.CreateEntity().creationIndex);
+        Assert.Equal(0, contexts.meta.CreateEntity().creationIndex);
         Assert.Equal(0, contexts.ui.CreateEntity().creationIndex);
     }
 
