@@ -260,8 +260,11 @@ public class SelfEventTests : EventFixture
         uiEntity.isOpened = true;
         game.Execute();
         ui.Execute();
+        gameEntity.isOpened = true;
+        game.Execute();
+        ui.Execute();
 
-        Assert.Equal(new[] { "u UiOpened 0" }, _log);
+        Assert.Equal(new[] { "u UiOpened 0", "g GameOpened 0" }, _log);
     }
 
     [Fact]
