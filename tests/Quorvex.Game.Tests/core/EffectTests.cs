@@ -49,6 +49,10 @@ public class EffectTests
         meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
         TestViews.Step(game);
         Assert.Equal(1, spawner.listenerRounds);
+        // Entered again without a reset: the listeners are made once more.
+        meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        TestViews.Step(game);
+        Assert.Equal(2, spawner.listenerRounds);
 
         meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
         TestViews.Step(game);

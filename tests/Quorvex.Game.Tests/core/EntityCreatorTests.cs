@@ -63,6 +63,24 @@ public class EntityCreatorTests
     }
 
     [Fact]
+    public void An_object_that_starts_again_keeps_its_one_entity()
+    {
+        using var world = new World();
+        var obj = world.Object("Zone");
+        var creator = world.Add<EntityCreator>(obj);
+        var hook = world.Add<Hook>(obj);
+        world.host.RunFrame();
+        var entity = creator.Entity!;
+
+        obj.SendMessage("OnStart"); // as a pooled object hears when it is handed out again
+        creator.CreateEntity();
+
+        Assert.Same(entity, creator.Entity);
+        Assert.Equal(1, world.contexts.game.count);
+        Assert.Equal(new[] { "created " + entity.id.value }, hook.calls);
+    }
+
+    [Fact]
     public void Destroying_the_object_destroys_its_entity_once()
     {
         using var world = new World();

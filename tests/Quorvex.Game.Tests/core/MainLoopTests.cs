@@ -50,6 +50,57 @@ public class MainLoopTests
     }
 
     [Fact]
+    public void The_first_frame_measures_from_start_up_and_runs_at_most_a_quarter_second_of_steps()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+        host.RunFor(2.0); // the engine has been running for two seconds before the game starts
+        host.FrameLength = 0.001;
+        GameBoot.Start(host.Runtime);
+
+        long StepsSoFar() => host.Runtime.FindFirst<GameController>()?.FixedStepCount ?? 0;
+        Assert.True(host.RunUntil(() => StepsSoFar() > 0, 2000));
+
+        // The whole time since start-up is one frame: clamped to 0.25 s, 12 steps of 0.02 s.
+        Assert.Equal(12, StepsSoFar());
+    }
+
+    [Fact]
+    public void A_frame_shorter_than_a_step_runs_no_fixed_step_but_the_variable_step()
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+        var variableSteps = new StepCounter();
+        game.Controller.VariableStepSystems.Add(variableSteps);
+
+        game.RunFrame(0.005);
+
+        Assert.Equal(0, steps());
+        Assert.Equal(1, variableSteps.count);
+    }
+
+    [Theory]
+    [InlineData(new[] { false })]
+    [InlineData(new[] { false, false })]       // two losses still skip one frame only
+    [InlineData(new[] { false, true })]        // regaining focus before the frame changes nothing
+    public void Focus_losses_before_a_frame_skip_that_frame_alone(bool[] focusChanges)
+    {
+        using var game = HeadlessGame.Launch();
+        DrainAccumulator(game);
+        var steps = game.CountFixedSteps();
+        var variableSteps = new StepCounter();
+        game.Controller.VariableStepSystems.Add(variableSteps);
+
+        foreach (var hasFocus in focusChanges) game.Runtime.SetFocus(hasFocus);
+        game.RunFrame(0.2);
+        Assert.Equal((0, 0), (steps(), variableSteps.count));
+
+        game.RunFrame(0.04);
+        Assert.Equal((2, 1), (steps(), variableSteps.count));
+    }
+
+    [Fact]
     public void The_frame_after_a_focus_loss_runs_no_step_and_does_not_make_up_its_time()
     {
         using var game = HeadlessGame.Launch();

@@ -41,6 +41,15 @@ public class PrewarmComponentsTests
     }
 
     [Fact]
+    public void A_row_naming_a_component_without_a_namespace_fills_its_pool()
+    {
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host, new ComponentCount { component = "PrewarmComponentsSystemComponent", count = 2 });
+        system.Initialize();
+        Assert.Equal(2, contexts.game.componentPools[GameComponentsLookup.PrewarmComponentsSystem]!.Count);
+    }
+
+    [Fact]
     public void A_row_naming_a_component_of_a_namespace_below_the_games_fills_its_pool()
     {
         using var host = new HeadlessHost();
@@ -54,6 +63,8 @@ public class PrewarmComponentsTests
     [InlineData("System.String", "There is no component System.String in dictionary!")]
     [InlineData("Quorvex.GameStateComponent", "There is no component Quorvex.GameStateComponent in dictionary!")]
     [InlineData("", "Can't get type for ")]
+    // The map-name records live in a namespace of their own, outside the game's: their full name is not in the table.
+    [InlineData("Quorvx.UnloadingMapNameComponent", "There is no component Quorvx.UnloadingMapNameComponent in dictionary!")]
     public void A_bad_row_is_logged_to_the_engine_and_the_rows_after_it_still_count(string bad, string expectedError)
     {
         using var host = new HeadlessHost();

@@ -66,6 +66,9 @@ public class ResetTests
         var gameplay = (GameplaySystems)game.Controller.FixedStepSystems.Children.First(c => c is GameplaySystems);
         var probe = new CountProbe(game.Contexts);
         gameplay.Add(probe);
+        var spawner = new SpawnEveryStep(game.Contexts);
+        gameplay.Add(spawner);
+        var spawnedWhileDeaf = new List<(GameEntity Entity, long Life)>();
         game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
         var old = game.Contexts.game.CreateEntity();
         var oldLife = old.lifeId;
@@ -83,11 +86,27 @@ public class ResetTests
             var phase = game.State == GameState.PreGameplay ? "PreGameplay"
                 : (probe.seen.Contains(ping) ? "reacting" : "deaf") + (old.IsSameLife(oldLife) ? ", old world" : ", emptied");
             probe.seen.Clear();
+            if (phase == "deaf, old world") spawnedWhileDeaf.AddRange(spawner.spawned);
+            spawner.spawned.Clear();
             if (phases.Count == 0 || phases[^1] != phase) phases.Add(phase);
         }
 
         Assert.True(reset.IsCompleted);
         Assert.Equal(new[] { "reacting, old world", "deaf, old world", "deaf, emptied", "reacting, emptied", "PreGameplay" }, phases);
+        // What the execute systems made while the reactive systems were off went with the old world.
+        Assert.NotEmpty(spawnedWhileDeaf);
+        Assert.DoesNotContain(spawnedWhileDeaf, s => s.Entity.IsSameLife(s.Life));
+    }
+
+    sealed class SpawnEveryStep(Contexts contexts) : IExecuteSystem
+    {
+        public readonly List<(GameEntity Entity, long Life)> spawned = new();
+
+        public void Execute()
+        {
+            var entity = contexts.game.CreateEntity();
+            spawned.Add((entity, entity.lifeId));
+        }
     }
 
     sealed class CountProbe(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)

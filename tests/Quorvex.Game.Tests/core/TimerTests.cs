@@ -75,6 +75,8 @@ public class TimerTests
     }
 
     [Theory]
+    // A timer of the service is counted by its own tick alone, not also as a plain count-down, so 0.1 s lasts
+    // 0.1 s of steps instead of running out in half its time.
     [InlineData(1f, 5)]
     // Fixed-step timers count the unscaled step, so they run on while the game stands still.
     [InlineData(0f, 5)]
@@ -94,7 +96,10 @@ public class TimerTests
 
         Assert.Equal(expectedSteps, ran);
         Assert.Equal(TimerState.Finished, timer.timerState.value);
-        steps.Run(3);
+        Assert.True(timer.hasTimer);
+        steps.Run();
+        Assert.False(timer.hasTimer); // cleared the step after it reached zero
+        steps.Run(2);
         Assert.Equal(1, finished);
     }
 
@@ -122,16 +127,34 @@ public class TimerTests
         Assert.True(entity.lifeTimeLeft.value < 0);
     }
 
-    [Fact]
-    public void A_direct_timer_counts_in_place_without_telling_listeners()
+    [Theory]
+    [InlineData(TimerUpdateType.Direct, 0)]
+    [InlineData(TimerUpdateType.ReplaceComponent, 5)]
+    public void Only_a_replacing_timer_tells_listeners_of_its_countdown(TimerUpdateType update, int expectedReplaces)
     {
         var steps = new Steps(timeScale: 1);
-        var timer = new TimerService(steps.contexts).SetTimer(1f, TimerUpdateType.Direct, TimerEndType.NOTHING, null, TimerType.FixedStep);
+        var timer = new TimerService(steps.contexts).SetTimer(1f, update, TimerEndType.NOTHING, null, TimerType.FixedStep);
         var replaced = 0;
         timer.OnComponentReplaced += (_, index, _, _) => { if (index == GameComponentsLookup.Timer) replaced++; };
         steps.Run(5);
         Assert.Equal(0.9f, timer.timer.value, 4);
-        Assert.Equal(0, replaced);
+        Assert.Equal(expectedReplaces, replaced);
+    }
+
+    [Fact]
+    public void A_life_time_shorter_than_a_step_ends_the_entity_and_returns_its_view_in_that_step()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, System.Numerics.Vector3.Zero);
+        TestViews.Step(game);
+        var view = entity.view.view;
+
+        entity.AddLifeTimeLeft(0.01f);
+        TestViews.Step(game);
+
+        Assert.False(entity.isEnabled);
+        Assert.False(view.ActiveSelf);
+        Assert.False(view.IsDestroyed);
     }
 
     sealed class ToleranceComparer : IEqualityComparer<float>

@@ -89,6 +89,22 @@ public class UiObjectEntityTests
         Assert.Equal(new[] { "Panel destroyed Entity_0", "Part destroyed Entity_0" }, log.lines.GetRange(2, 2));
     }
 
+    [Fact]
+    public void Starting_again_or_a_second_CreateEntity_makes_no_second_entity()
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
+        host.RunFrames(2);
+        var entity = panelEntity.Entity;
+
+        panel.SendMessage("OnStart");
+        panelEntity.CreateEntity();
+        host.RunFrames(2);
+
+        Assert.Same(entity, panelEntity.Entity);
+        Assert.Equal(new[] { "Panel created Entity_0", "Panel post Entity_0" }, log.lines);
+    }
+
     public sealed class FailingHook : Behaviour, IUiObjectEntity
     {
         public void OnEntityCreated(Contexts contexts, UiObjectEntity uoe) => throw new InvalidOperationException("hook failed");
@@ -134,5 +150,22 @@ public class UiObjectEntityTests
         Assert.Same(tagged, new UiEntityReference(key).ResolveIn(contexts));
         Assert.Null(new UiEntityReference().ResolveIn(contexts));
         Assert.Null(new UiEntityReference(new SmartReference()).ResolveIn(contexts));
+    }
+
+    [Fact]
+    public void A_reference_with_both_fields_set_goes_by_its_identity_asset_alone()
+    {
+        using var host = new HeadlessHost();
+        var (_, panelEntity, _) = Panel(host);
+        host.RunFrame();
+        Assert.NotNull(panelEntity.Entity);
+        var contexts = new Contexts();
+        var key = new SmartReference();
+        var tagged = contexts.ui.CreateEntity();
+        tagged.AddSmartReference(key);
+
+        Assert.Same(tagged, new UiEntityReference(key) { entityReference = panelEntity }.ResolveIn(contexts));
+        Assert.Null(new UiEntityReference(new SmartReference()) { entityReference = panelEntity }.ResolveIn(contexts));
+        Assert.Same(panelEntity.Entity, new UiEntityReference(panelEntity).ResolveIn(contexts));
     }
 }

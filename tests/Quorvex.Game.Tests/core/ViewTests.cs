@@ -53,6 +53,8 @@ public class ViewTests
         Assert.Same(second, probe.registered);
     }
 
+    // A view left behind by its destroyed entity would stay in the scene with its listeners registered, lost to
+    // the pool; the destroy systems release it in the same step instead.
     [Fact]
     public void An_entity_flagged_after_the_views_ran_still_loses_its_view_in_that_step()
     {
@@ -73,6 +75,7 @@ public class ViewTests
         Assert.Null(probe.registered);
     }
 
+    // The same holds for a view made in the very step its entity was flagged: it goes back to the pool.
     [Fact]
     public void An_entity_flagged_in_the_step_it_asks_for_a_view_leaves_no_view_behind()
     {
@@ -115,6 +118,29 @@ public class ViewTests
         TestViews.Step(game);
         Assert.NotSame(view, third.view.view);
         Assert.True(view.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pooled_view_links_its_particle_system_into_every_entity_it_serves()
+    {
+        const string sparkView = "test/SparkView.template.json";
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource().Add(sparkView, """
+            { "name": "Spark View", "behaviours": [{ "type": "Quorvex.Engine.ParticleSystem" }, { "type": "Quorvex.ParticleSystemLink" }] }
+            """));
+        var first = TestViews.RequestView(game, sparkView, Vector3.Zero);
+        TestViews.Step(game);
+        var particles = first.view.view.GetBehaviour<ParticleSystem>();
+        Assert.NotNull(particles);
+        Assert.Same(particles, first.levelUpVFX.value);
+
+        first.isDestroy = true;
+        TestViews.Step(game);
+        var second = TestViews.RequestView(game, sparkView, Vector3.One);
+        second.AddLevelUpVFX(null!); // a stale value is replaced, not added to
+        TestViews.Step(game);
+
+        Assert.Same(particles, second.view.view.GetBehaviour<ParticleSystem>());
+        Assert.Same(particles, second.levelUpVFX.value);
     }
 
     [Fact]

@@ -128,7 +128,8 @@ public class SoundPlayerTests
     {
         using var host = new CommonHost();
         var end = Tone("end", 0.5f);
-        var player = Player(host, p => p.endSounds = [end]);
+        var otherEnd = Tone("other end", 0.5f);
+        var player = Player(host, p => p.endSounds = [end, otherEnd]);
         host.Frames(1); // the start clears a pending end
         player.PlayClip(Tone("main", 0.3f), oneShot: false);
 
