@@ -61,11 +61,7 @@ public class QuitDialogTests
     {
         var (game, dialogs, pre) = Launch();
         using var _ = game;
-        var start = game.Runtime.FindFirst<StartMatchButton>()!;
-        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the start control never became ready");
-        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
+        var start = game.ClickStart();
         game.RunFrames(30);
         Assert.True(start.countingBehaviour!.IsCounting);
 

@@ -33,11 +33,7 @@ public class StartControlTests
     public void Every_countdown_step_shows_its_own_text_from_the_frame_it_appears()
     {
         using var game = HeadlessGame.Launch();
-        var start = game.Runtime.FindFirst<StartMatchButton>()!;
-        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the start control never became ready");
-        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
+        var start = game.ClickStart();
 
         var seen = new List<string>();
         for (var frame = 0; frame < 600 && game.State != GameState.Gameplay; frame++)
