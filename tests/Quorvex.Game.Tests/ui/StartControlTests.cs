@@ -9,12 +9,7 @@ public class StartControlTests
     public void A_click_on_the_start_control_runs_the_countdown_and_the_match_begins_after_it()
     {
         using var game = HeadlessGame.Launch();
-        var start = game.Runtime.FindFirst<StartMatchButton>()!;
-        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the start control never became ready");
-        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
-
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
+        var start = game.ClickStart();
         game.RunFrame(1.0 / 60);
         // The click's request was served, and the countdown started, in that frame's steps.
         Assert.DoesNotContain(game.Contexts.input.GetEntities(), e => e.hasSubmitRequest);
