@@ -76,6 +76,17 @@ public sealed class HeadlessGame : IDisposable
         return game;
     }
 
+    // Waits for the pre-gameplay start control to be ready and clicks it (the countdown starts in the next frame).
+    public StartMatchButton ClickStart()
+    {
+        var start = Runtime.FindFirst<StartMatchButton>() ?? throw new InvalidOperationException("no start control");
+        if (!Host.RunUntil(() => start.CanStart, 600)) throw new InvalidOperationException("the start control never became ready");
+        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
+        Host.PointerDown(centre);
+        Host.PointerUp(centre);
+        return start;
+    }
+
     public void RunFrame(double seconds) => Host.RunFrame(seconds);
 
     public void RunFrames(int count) => Host.RunFrames(count);

@@ -37,4 +37,33 @@ public class PauseOverlayTests
         Assert.False(PauseManager.IsPaused);
         Assert.False(overlay.GetBehaviour<CanvasGroup>()!.BlocksRaycasts);
     }
+
+    // The window lost while the countdown runs: the match must not start and run on behind the player's back.
+    [Fact]
+    public void Focus_lost_during_the_countdown_pauses_the_match_as_it_begins()
+    {
+        using var game = HeadlessGame.Launch();
+        CommonRuntime.Use(game.Runtime);
+        var view = game.Runtime.Objects.FindByName("PauseRoot/PauseOverlay")!.GetBehaviour<PauseView>()!;
+        game.ClickStart();
+        game.RunFrames(30);
+        game.Runtime.SetFocus(false);
+        game.RunFrames(2);
+        Assert.False(view.IsShown);
+
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.RunFrames(2);
+        Assert.True(view.IsShown);
+        Assert.True(PauseManager.IsPaused);
+
+        game.Runtime.SetFocus(true);
+        game.RunFrames(2);
+        Assert.True(view.IsShown); // until a tap
+        game.Host.PointerDown(new Vector2(270, 480));
+        game.Host.PointerUp(new Vector2(270, 480));
+        game.Host.RunFor(0.5);
+        Assert.False(view.IsShown);
+        Assert.False(PauseManager.IsPaused);
+        Assert.Empty(game.Errors);
+    }
 }

@@ -54,6 +54,30 @@ public class QuitDialogTests
         Assert.Equal(["NO", "YES"], dialogs.Window.Buttons.Select(b => b.SceneObject.GetBehaviourInChildren<Label>()!.Text));
     }
 
+    // The pre-gameplay window stays open through the countdown; a question asked then must not outlive it and
+    // stand over the running match, where nothing answers the back key and the stick cannot be reached.
+    [Fact]
+    public void A_question_asked_during_the_countdown_closes_when_the_match_begins()
+    {
+        var (game, dialogs, pre) = Launch();
+        using var _ = game;
+        var start = game.ClickStart();
+        game.RunFrames(30);
+        Assert.True(start.countingBehaviour!.IsCounting);
+
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        Assert.Equal(1, dialogs.Count);
+
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.RunFrames(2);
+        Assert.False(pre.IsOpened);
+        Assert.Equal(0, dialogs.Count);
+        Assert.Equal(0f, dialogs.Window!.GetBehaviour<CanvasGroup>()!.Alpha);
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void Back_presses_in_a_row_never_stack_a_second_question()
     {

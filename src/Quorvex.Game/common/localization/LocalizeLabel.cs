@@ -14,6 +14,7 @@ public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
     RichTextLabel? _richTextLabel;
     ScreenText? _screenText;
     bool _subscribed;
+    bool _enabledOnce;
     [InjectOptional] LocalizationService? _localization = null;
 
     protected override void OnStart()
@@ -23,6 +24,15 @@ public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
         if (_localization == null || _subscribed) return;
         _localization.OnLanguageChange += ChangeText;
         _subscribed = true;
+    }
+
+    // An object switched on in the middle of a frame is drawn before its start-up runs: the first enable already
+    // shows the text, so the authored code never reaches the screen.
+    protected override void OnEnable()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        ChangeText();
     }
 
     protected override void OnDestroyed() => Unsubscribe();

@@ -3,8 +3,9 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// The pause overlay: shown (and the game paused) when the application is paused or loses focus during a match;
-// a tap fades it out and resumes the game when the fade ends.
+// The pause overlay: shown (and the game paused) when the application is paused or loses focus during a match,
+// or when a match begins while it is (the focus went during the countdown); a tap fades it out and resumes the
+// game when the fade ends.
 public sealed class PauseView : Behaviour
 {
     [Inject] IApplicationEventService _appEvents = null!;
@@ -29,6 +30,11 @@ public sealed class PauseView : Behaviour
     {
         _subscribed?.ApplicationPause.Remove(OnPause);
         _fade?.Kill();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsShown && (!Runtime.HasFocus || Runtime.IsPaused)) OnPause(true);
     }
 
     public void Show()
