@@ -122,18 +122,22 @@ public class MovementTests
     }
 
     [Theory]
-    // yaw, direction, turn limit per second, new yaw (null: left as it is)
-    [InlineData(0f, 1f, 0f, null, 90f)]
-    [InlineData(0f, 1f, 0f, 100f, 2f)]
-    [InlineData(350f, 0f, 1f, null, 0f)]
-    [InlineData(90f, 1f, 0f, null, null)]
-    [InlineData(10f, -1f, 0f, null, 270f)]
-    public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected)
+    // yaw, direction, turn limit per second, new yaw (null: left as it is), speed, is a car
+    [InlineData(0f, 1f, 0f, null, 90f, 1f, false)]
+    [InlineData(0f, 1f, 0f, 100f, 2f, 1f, false)]
+    [InlineData(350f, 0f, 1f, null, 0f, 1f, false)]
+    [InlineData(90f, 1f, 0f, null, null, 1f, false)]
+    [InlineData(10f, -1f, 0f, null, 270f, 1f, false)]
+    [InlineData(0f, 1f, 0f, null, null, 0f, false)]   // standing still: never turned
+    [InlineData(0f, 1f, 0f, null, null, 1f, true)]    // cars steer through their own physics
+    public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected,
+        float speed, bool isCar)
     {
         using var world = new VehicleWorld();
         var entity = world.Game.CreateEntity();
         entity.AddRotation(new Vector3(0f, yaw, 0f));
-        entity.AddSpeed(1f);
+        entity.AddSpeed(speed);
+        if (isCar) entity.AddCarConfig(world.Config);
         entity.AddMovementDirection(new Vector3(x, 0f, z));
         if (perSecond is { } p) entity.AddMaxRotationSpeed(p);
 
