@@ -151,4 +151,23 @@ public class CarImpactTests
 
         Assert.Equal(rammed, impact.Rammed);
     }
+
+    [Theory]
+    // steps after the push, elapsed fraction of the default 2 s
+    [InlineData(25, 0.25f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(75, 0.75f)]
+    public void A_default_push_fades_smoothly_over_two_seconds(int steps, float u)
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = 0f);
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Step();
+        car.ReplacePushVector(new Vector3(5f, 0f, 0f));
+
+        world.Steps(steps);
+
+        Assert.Equal(2f - u * 2f, car.pushTimeLeft.value, 3);
+        Assert.Equal(5f * (1f - (3f * u * u - 2f * u * u * u)), car.velocityModifier.value.X, 3);
+    }
 }
