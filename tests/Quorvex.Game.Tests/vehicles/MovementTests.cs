@@ -55,10 +55,17 @@ public class MovementTests
         entity.AddPosition(Vector3.Zero);
         entity.AddRigidbody(body);
         entity.AddVelocity(new Vector3(3f, 0f, 0f));
+        var looseObject = world.Runtime.CreateObject("Loose");
+        looseObject.Transform.Position = new Vector3(20f, 10f, 0f);
+        var loose = looseObject.AddBehaviour<Quorvex.Engine.PhysicsBody>(b => b.UseGravity = false);
+        looseObject.AddBehaviour<Quorvex.Engine.SphereCollider>(c => c.Radius = 0.5f);
+        loose.Velocity = new Vector3(0f, -3f, 0f);
         world.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.PreGameplay);
 
         world.Steps(5);
         Assert.Equal(Vector3.Zero, body.Velocity);
+        // The physics itself still steps.
+        Assert.True(loose.Position.Y < 10f, "a body of no entity still moves outside gameplay");
 
         world.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
         world.Steps(5);
