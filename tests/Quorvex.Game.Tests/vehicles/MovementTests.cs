@@ -4,6 +4,8 @@ namespace Quorvex.Game.Tests.Vehicles;
 
 public class MovementTests
 {
+    // A teleport made while paused is put on the body at once; left to the next physics step, the read-back
+    // after the skipped step would write the old body position back and undo the teleport.
     [Fact]
     public void At_time_scale_zero_nothing_moves_but_a_teleport_of_a_body_stays_placed()
     {
