@@ -69,6 +69,39 @@ public class SaveFileFormatTests : IDisposable
     }
 
     [Fact]
+    public void A_flat_file_key_becomes_32_bit_only_when_a_loaded_file_lists_it_among_the_integers()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__ints\":[\"listed\"]}");
+        _folder.WriteJson(_folder.Cloud, "{\"listed\":1,\"unlisted\":1}");
+        var store = _folder.NewStore();
+        Assert.Equal(1, store.GetObject<object>("listed"));
+        Assert.Equal(1L, store.GetObject<object>("unlisted"));
+    }
+
+    [Fact]
+    public void A_deleted_integer_key_is_still_listed_among_the_integers_of_the_next_save()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("k", 1);
+        store.DeleteKey("k");
+        store.SaveImmiediate();
+        Assert.Equal("{\"__storage\":{},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"k\"]}", _folder.ReadJson(_folder.Cloud));
+    }
+
+    [Theory]
+    [InlineData(0.5f, typeof(double))]
+    [InlineData(3f, typeof(long))]
+    public void A_saved_float_comes_back_as_the_number_kind_its_text_reads_as_and_reads_as_the_same_float(float value, Type readBack)
+    {
+        var store = _folder.NewStore();
+        store.SetFloat("f", value);
+        store.SaveImmiediate();
+        var loaded = _folder.NewStore();
+        Assert.IsType(readBack, loaded.GetObject<object>("f"));
+        Assert.Equal(value, loaded.GetFloat("f"));
+    }
+
+    [Fact]
     public void The_cloud_file_wins_over_the_local_file()
     {
         _folder.WriteJson(_folder.Local, "{\"__storage\":{\"k\":\"local\",\"onlyLocal\":1}}");

@@ -136,4 +136,35 @@ public class CameraRigTests
         Assert.Null(camera.Follow);
         Assert.Same(target, camera.LookAt);
     }
+
+    sealed class ScaledActor(Transform transform) : IActor
+    {
+        public void SetPosition(Vector3 position) => transform.Position = position;
+        public void SetRotation(Quaternion rotation) => transform.Rotation = rotation;
+        public Transform GetTransform() => transform;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void The_follow_offset_grows_with_the_players_car_and_keeps_its_direction(float scale)
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var car = host.Runtime.CreateObject("Car");
+        car.Transform.LocalScale = new Vector3(scale);
+        var player = contexts.game.CreateEntity();
+        player.isPlayer = true;
+        player.AddActor(new ScaledActor(car.Transform));
+        var cameraObject = host.Runtime.CreateObject("Player Camera");
+        cameraObject.AddBehaviour<VirtualCamera>();
+        var body = cameraObject.AddBehaviour<FollowOffsetBody>(b => b.FollowOffset = new Vector3(0f, 6f, -8f));
+        cameraObject.AddBehaviour<ScaleCameraWithPlayerCarScaleBehaviour>().Construct(contexts);
+
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.Equal(new Vector3(0f, 6f, -8f) * scale, body.FollowOffset);
+    }
 }

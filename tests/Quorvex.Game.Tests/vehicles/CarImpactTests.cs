@@ -134,4 +134,40 @@ public class CarImpactTests
 
         Assert.False(impact.Rammed);
     }
+
+    [Theory]
+    // rammer mass, rammer speed, threshold, other car's speed, whether it rams
+    [InlineData(50f, 20f, 10000, 0f, true)]     // 1/2 x 50 x 400 reaches the default threshold exactly
+    [InlineData(49f, 20f, 10000, 0f, false)]
+    [InlineData(60f, 0f, 10000, 0f, false)]     // a car at rest has no energy
+    [InlineData(60f, 0f, 0, 0f, true)]          // ... and rams only with no threshold and an other car at rest too
+    [InlineData(60f, 0f, 0, 1f, false)]
+    [InlineData(60f, 20f, 0, 20f, true)]        // equal energies pass
+    public void A_ram_needs_the_energy_of_the_threshold_and_of_the_other_car(float mass, float speed, int threshold, float otherSpeed, bool rammed)
+    {
+        var velocity = Vector3.UnitZ * speed;
+        var impact = CarImpact.Judge(new Vector3(0f, 0f, -1f), Vector3.UnitX, Vector3.UnitZ, velocity, mass, 20f,
+            Vector3.UnitZ, Vector3.Zero, new Vector3(0f, 0f, -otherSpeed), 60f, threshold, true);
+
+        Assert.Equal(rammed, impact.Rammed);
+    }
+
+    [Theory]
+    // steps after the push, elapsed fraction of the default 2 s
+    [InlineData(25, 0.25f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(75, 0.75f)]
+    public void A_default_push_fades_smoothly_over_two_seconds(int steps, float u)
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = 0f);
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Step();
+        car.ReplacePushVector(new Vector3(5f, 0f, 0f));
+
+        world.Steps(steps);
+
+        Assert.Equal(2f - u * 2f, car.pushTimeLeft.value, 3);
+        Assert.Equal(5f * (1f - (3f * u * u - 2f * u * u * u)), car.velocityModifier.value.X, 3);
+    }
 }

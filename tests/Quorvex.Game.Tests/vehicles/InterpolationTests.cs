@@ -161,4 +161,24 @@ public class InterpolationTests
         Assert.Equal(new Vector3(1f, 0f, 0f), second.Positions[^1]);
         Assert.Single(first.Positions);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_snapshot_places_the_view_where_the_entity_is_unless_its_body_moves_it(bool bodyMovesIt)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        var at = new Vector3(3f, 0f, -2f);
+        entity.AddPosition(at);
+        entity.isIsRigidbodyDependent = bodyMovesIt;
+        var view = world.Runtime.CreateObject("View").AddBehaviour<InterpolatedPositionListener>();
+        view.RegisterEventListeners(entity);
+
+        world.Step();
+
+        Assert.Equal(entity.positionSnapshot.previous.position, entity.positionSnapshot.current.position);
+        Assert.Equal(at, entity.interpolatedPosition.value);
+        Assert.Equal(bodyMovesIt ? Vector3.Zero : at, view.Transform.Position);
+    }
 }

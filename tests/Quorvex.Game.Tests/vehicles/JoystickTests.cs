@@ -52,6 +52,8 @@ public class JoystickTests
     // moving joystick, threshold, finger distance from the base centre in radii, base moved by
     [InlineData(false, 0.5f, 3f, 0f)]
     [InlineData(true, 0.5f, 1.4f, 0f)]
+    [InlineData(true, 0.5f, 1.5f, 0f)]
+    [InlineData(true, 0.5f, 1.6f, 20f)]
     [InlineData(true, 0.5f, 2f, 100f)]
     public void A_moving_joystick_follows_a_finger_beyond_the_ring(bool moving, float threshold, float radii, float moved)
     {

@@ -4,6 +4,8 @@ namespace Quorvex.Game.Tests.Vehicles;
 
 public class MovementTests
 {
+    // A teleport made while paused is put on the body at once; left to the next physics step, the read-back
+    // after the skipped step would write the old body position back and undo the teleport.
     [Fact]
     public void At_time_scale_zero_nothing_moves_but_a_teleport_of_a_body_stays_placed()
     {
@@ -55,10 +57,17 @@ public class MovementTests
         entity.AddPosition(Vector3.Zero);
         entity.AddRigidbody(body);
         entity.AddVelocity(new Vector3(3f, 0f, 0f));
+        var looseObject = world.Runtime.CreateObject("Loose");
+        looseObject.Transform.Position = new Vector3(20f, 10f, 0f);
+        var loose = looseObject.AddBehaviour<Quorvex.Engine.PhysicsBody>(b => b.UseGravity = false);
+        looseObject.AddBehaviour<Quorvex.Engine.SphereCollider>(c => c.Radius = 0.5f);
+        loose.Velocity = new Vector3(0f, -3f, 0f);
         world.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.PreGameplay);
 
         world.Steps(5);
         Assert.Equal(Vector3.Zero, body.Velocity);
+        // The physics itself still steps.
+        Assert.True(loose.Position.Y < 10f, "a body of no entity still moves outside gameplay");
 
         world.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
         world.Steps(5);
@@ -122,18 +131,22 @@ public class MovementTests
     }
 
     [Theory]
-    // yaw, direction, turn limit per second, new yaw (null: left as it is)
-    [InlineData(0f, 1f, 0f, null, 90f)]
-    [InlineData(0f, 1f, 0f, 100f, 2f)]
-    [InlineData(350f, 0f, 1f, null, 0f)]
-    [InlineData(90f, 1f, 0f, null, null)]
-    [InlineData(10f, -1f, 0f, null, 270f)]
-    public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected)
+    // yaw, direction, turn limit per second, new yaw (null: left as it is), speed, is a car
+    [InlineData(0f, 1f, 0f, null, 90f, 1f, false)]
+    [InlineData(0f, 1f, 0f, 100f, 2f, 1f, false)]
+    [InlineData(350f, 0f, 1f, null, 0f, 1f, false)]
+    [InlineData(90f, 1f, 0f, null, null, 1f, false)]
+    [InlineData(10f, -1f, 0f, null, 270f, 1f, false)]
+    [InlineData(0f, 1f, 0f, null, null, 0f, false)]   // standing still: never turned
+    [InlineData(0f, 1f, 0f, null, null, 1f, true)]    // cars steer through their own physics
+    public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected,
+        float speed, bool isCar)
     {
         using var world = new VehicleWorld();
         var entity = world.Game.CreateEntity();
         entity.AddRotation(new Vector3(0f, yaw, 0f));
-        entity.AddSpeed(1f);
+        entity.AddSpeed(speed);
+        if (isCar) entity.AddCarConfig(world.Config);
         entity.AddMovementDirection(new Vector3(x, 0f, z));
         if (perSecond is { } p) entity.AddMaxRotationSpeed(p);
 

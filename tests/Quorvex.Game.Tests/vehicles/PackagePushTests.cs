@@ -25,19 +25,23 @@ public class PackagePushTests
         else Assert.Equal(duration.Value - VehicleWorld.Dt, entity.pushTimeLeft.value, 5);
     }
 
-    [Fact]
-    public void A_second_push_on_a_package_restarts_its_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_push_on_a_car_or_a_package_replaces_it_and_restarts_its_time(bool car)
     {
         using var world = new VehicleWorld();
-        var package = world.Game.CreateEntity();
-        package.AddResource(new Resource());
-        package.ReplacePushVector(Vector3.UnitX);
+        var pushed = car ? world.Car(Vector3.Zero) : world.Game.CreateEntity();
+        if (!car) pushed.AddResource(new Resource());
+        pushed.ReplacePushVector(Vector3.UnitX);
         world.Steps(10);
 
-        package.ReplacePushVector(Vector3.UnitZ);
+        pushed.ReplacePushVector(Vector3.UnitZ);
         world.Step();
 
-        Assert.Equal(world.Resources.pushTime - VehicleWorld.Dt, package.pushTimeLeft.value, 5);
+        var duration = car ? pushed.carConfig.value.velocityModifierDuration : world.Resources.pushTime;
+        Assert.Equal(duration - VehicleWorld.Dt, pushed.pushTimeLeft.value, 5);
+        Assert.Equal(Vector3.UnitZ, pushed.pushVector.value);
     }
 
     [Fact]

@@ -114,4 +114,22 @@ public class SlowmotionTests
         Assert.Equal(1f, system.Level);
         Assert.Equal(0.7f, host.Runtime.Clock.TimeScale);
     }
+
+    [Fact]
+    public void Inversed_the_target_outside_gameplay_is_the_slowest_whatever_the_joystick_does()
+    {
+        var config = Config();
+        config.isInversed = true;
+        config.timeScaleFadeDownTime = 0f;
+        var (host, contexts, system) = Running(config);
+        using var _ = host;
+        contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        contexts.game.ReplaceIsGameplayInputActive(true);
+
+        host.RunFrame(0.02);
+        system.Execute();
+
+        Assert.Equal(0f, system.Level);
+        Assert.Equal(config.minTimeScale, host.Runtime.Clock.TimeScale, 4);
+    }
 }

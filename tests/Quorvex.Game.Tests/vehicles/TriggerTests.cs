@@ -86,6 +86,25 @@ public class TriggerTests
         }
     }
 
+    [Fact]
+    public void Two_delivery_cars_entering_one_package_in_the_same_step_raise_one_trigger()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var package = Zone<ResourceTriggerBehaviour>(world, new Vector3(0f, 1f, 0f));
+        var first = world.Car(new Vector3(-0.5f, 0f, 0f));
+        var second = world.Car(new Vector3(0.5f, 0f, 0f));
+        first.isDeliveryCar = true;
+        second.isDeliveryCar = true;
+        var triggers = world.Game.GetGroup(GameMatcher.ResourceTrigger);
+
+        world.Step();
+
+        Assert.Equal(1, triggers.count);
+        Assert.True(package.isCollectingLock);
+        Assert.Contains(triggers.GetEntities()[0].resourceTrigger.picker, new[] { first, second });
+    }
+
     [Theory]
     // what enters the zone, whether its stack is delivered
     [InlineData("car", true)]

@@ -35,6 +35,12 @@ public class ViewBehaviourTests
         gameEvents.Execute();
         Assert.False(particles.IsEmitting);
 
+        // The first pickup after a delivery plays it again.
+        stack.Push(new Resource());
+        car.ReplaceResources(stack);
+        gameEvents.Execute();
+        Assert.True(particles.IsEmitting);
+
         contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
         metaEvents.Execute();
         Assert.False(car.hasResourcesListener);
