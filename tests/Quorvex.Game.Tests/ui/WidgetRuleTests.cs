@@ -71,6 +71,80 @@ public class WidgetRuleTests
         Assert.Equal(plays, player.IsPlaying());
     }
 
+    // A press scales the button down and a release brings it back; a button that cannot be used does neither.
+    [Theory]
+    [InlineData(true, 0.9f, "down up")]
+    [InlineData(false, 1f, "")]
+    public void The_press_scale_follows_the_finger_only_on_a_usable_button(bool interactable, float pressedScale, string events)
+    {
+        using var ui = new UiHarness();
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Pressed", ui.Canvas.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        obj.AddBehaviour<Button>(b => b.Interactable = interactable);
+        var tween = obj.AddBehaviour<ButtonTween>();
+        var seen = new List<string>();
+        tween.onPointerDown.Add(() => seen.Add("down"));
+        tween.onPointerUp.Add(() => seen.Add("up"));
+        ui.Host.RunFrame();
+        var centre = obj.RectTransform.ScreenBounds.Center;
+
+        ui.Host.PointerDown(centre);
+        ui.Host.RunFor(0.3);
+        Assert.Equal(pressedScale, obj.Transform.LocalScale.X, 3);
+        ui.Host.PointerUp(centre);
+        ui.Host.RunFor(0.3);
+
+        Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
+        Assert.Equal(events, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void A_fading_image_ignores_its_own_state_and_switches_off_only_once_faded_out()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Fader");
+        var image = obj.AddBehaviour<Image>();
+        var fade = obj.AddBehaviour<FadeImage>(f => f.duration = 0.4f);
+        host.RunFrame();
+
+        image.Alpha = 0.5f;
+        fade.SetEnabled(true);       // already shown: nothing starts
+        host.RunFor(0.5);
+        Assert.Equal(0.5f, image.Alpha, 3);
+
+        fade.SetEnabled(false);
+        host.RunFor(0.2);
+        Assert.True(image.Enabled, "still fading out");
+        Assert.InRange(image.Alpha, 0.01f, 0.49f);
+        host.RunFor(0.4);
+        Assert.False(image.Enabled);
+        Assert.Equal(0f, image.Alpha, 3);
+
+        fade.SetEnabled(true);
+        Assert.True(image.Enabled);
+        host.RunFor(0.5);
+        Assert.Equal(1f, image.Alpha, 3);
+    }
+
+    [Fact]
+    public void Fewer_dots_after_more_keep_every_dot_and_switch_off_the_extra_ones()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Dot.template.json",
+            """{ "name": "Dot", "behaviours": [{ "type": "Quorvex.ElementDotWidget" }] }""");
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Dots")
+            .AddBehaviour<ElementDotListWidget>(l => l.dotTemplate = host.Runtime.Content.LoadTemplate("Dot.template.json"));
+
+        list.SpawnDots(5);
+        var made = list.Dots.ToArray();
+        list.SpawnDots(3);
+
+        Assert.Equal(made, list.Dots);
+        Assert.Equal(5, list.Transform.ChildCount);
+        Assert.Equal([true, true, true, false, false], list.Dots.Select(d => d.SceneObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(125, "02:05")]
     [InlineData(5, "00:05")]
@@ -319,6 +393,7 @@ public class WidgetRuleTests
     {
         public Cycle() => _looping = false;
         public bool Looping { set => _looping = value; }
+        public Label? ElementLabel { set => _elementLabel = value; }
         public readonly List<string> Changes = new();
         protected override string GetLabel(string? element) => element ?? "";
         protected override void OnSelectionChanged(string? previous, string? current) => Changes.Add($"{previous}>{current}");
@@ -341,6 +416,39 @@ public class WidgetRuleTests
         else list.Prev();
         Assert.Equal(expected, list.SelectedIndex);
         Assert.Equal(calls, list.Changes.Count);
+    }
+
+    [Theory]
+    [InlineData(2, "next", "c>a")]
+    [InlineData(0, "prev", "a>c")]
+    public void A_looping_cycle_list_tells_the_old_and_the_new_element(int from, string step, string change)
+    {
+        using var host = new HeadlessHost();
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle").AddBehaviour<Cycle>();
+        list.Looping = true;
+        list.LoadView(["a", "b", "c"]);
+        list.SetSelected(from, false);
+        list.Changes.Clear();
+        if (step == "next") list.Next();
+        else list.Prev();
+        Assert.Equal([change], list.Changes);
+    }
+
+    [Fact]
+    public void Selecting_past_the_end_without_notice_takes_the_last_element_and_only_sets_the_label()
+    {
+        using var host = new HeadlessHost();
+        var label = SceneObject.CreateWithRectTransform(host.Runtime, "Caption").AddBehaviour<Label>();
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle").AddBehaviour<Cycle>();
+        list.ElementLabel = label;
+        list.LoadView(["a", "b", "c"]);
+        list.Changes.Clear();
+
+        list.SetSelected(7, false);
+
+        Assert.Equal(2, list.SelectedIndex);
+        Assert.Equal("c", label.Text);
+        Assert.Empty(list.Changes);
     }
 
     [Fact]
