@@ -169,6 +169,73 @@ public class WidgetRuleTests
         Assert.Equal(text, counter.FormatTime(new TimeSpan(days, hours, minutes, seconds)));
     }
 
+    [Theory]
+    [InlineData(1, 1, 23, 0, 0, "1d")]
+    [InlineData(1, 0, 0, 0, 59, "59s")]
+    [InlineData(3, 1, 23, 4, 0, "1d23h4m")]
+    public void A_counter_writes_no_more_parts_than_it_is_set_to(int digits, int days, int hours, int minutes, int seconds, string text)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Counter.template.json",
+            $$"""{ "name": "Counter", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.GUI.Counter", "_significantDigits": {{digits}} }] }""");
+        var counter = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Counter.template.json")).GetBehaviour<Counter>()!;
+        Assert.Equal(text, counter.FormatTime(new TimeSpan(days, hours, minutes, seconds)));
+    }
+
+    [Fact]
+    public void The_minutes_countdown_counts_a_started_minute_and_ticks_down_once_a_minute_in_real_time()
+    {
+        using var host = new Quorvex.Game.Tests.Common.CommonHost();
+        host.Add<Quorvex.Common.Timer>("Timer");
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
+            """
+            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
+              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
+            """);
+        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
+        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        host.Clock.TimeScale = 0.5f;
+
+        obj.GetBehaviour<StoperIndicator>()!.SetTime(90);
+        Assert.Equal("00:02", label.Text);
+        host.For(29.9);
+        Assert.Equal("00:02", label.Text);
+        host.For(0.2);
+        Assert.Equal("00:01", label.Text);
+        host.For(59.8);
+        Assert.Equal("00:01", label.Text);
+        host.For(0.2);
+        Assert.Equal("00:00", label.Text);
+    }
+
+    [Fact]
+    public void Two_windows_sharing_one_bouncy_animation_each_play_their_own()
+    {
+        using var host = new HeadlessHost();
+        var animation = new CanvasGroupBouncyAnimation();
+        var first = SceneObject.CreateWithRectTransform(host.Runtime, "First").AddBehaviour<CanvasGroup>();
+        var second = SceneObject.CreateWithRectTransform(host.Runtime, "Second").AddBehaviour<CanvasGroup>();
+        second.Transform.LocalScale = new Vector3(2f);
+        animation.Initialize(first);
+        animation.Initialize(second);
+
+        animation.Animate(second);
+        host.RunFrame();
+        Assert.Equal(1f, first.Alpha);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+        Assert.True(second.Alpha < 1f, "the second window fades in");
+        host.RunFor(1.0);
+        Assert.Equal(1f, second.Alpha, 3);
+        Assert.Equal(2f, second.Transform.LocalScale.X, 2);
+
+        animation.Animate(first);
+        host.RunFrame();
+        Assert.True(first.Alpha < 1f, "the first window fades in from its own start");
+        Assert.Equal(1f, second.Alpha, 3);
+        host.RunFor(1.0);
+        Assert.Equal(1f, first.Transform.LocalScale.X, 2);
+    }
+
     [Fact]
     public void Particles_at_the_destination_s_height_or_above_it_are_killed_and_none_goes_to_NaN()
     {
