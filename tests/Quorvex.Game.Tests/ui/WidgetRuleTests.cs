@@ -256,6 +256,22 @@ public class WidgetRuleTests
         Assert.All(particles, p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Velocity.Y)));
     }
 
+    // With a kill distance of 0.5 below a destination at height 5.
+    [Theory]
+    [InlineData(6f, 1f, true)]      // risen above it
+    [InlineData(4.7f, 1f, true)]    // within the kill distance below it
+    [InlineData(4f, 1f, false)]     // below it and old enough: pulled
+    [InlineData(4f, 1.95f, false)]  // too young to be pulled
+    public void A_positive_kill_distance_kills_particles_near_or_above_the_destination_s_height(float height, float remaining, bool killed)
+    {
+        var particles = new[] { new Particle { Position = new Vector3(3, height, 0), StartLifetime = 2, RemainingLifetime = remaining } };
+        ParticlePull.Step(particles, new Vector3(0, 5, 0), startDelay: 0.5f, killDistance: 0.5f, magnetPull: 2f, dt: 0.1f);
+
+        Assert.Equal(killed ? 0f : remaining, particles[0].RemainingLifetime);
+        var pulled = !killed && remaining < 1.5f;
+        Assert.Equal(pulled, particles[0].Velocity != Vector3.Zero);
+    }
+
     [Fact]
     public void A_count_without_an_authored_duration_shows_the_target_at_once()
     {
