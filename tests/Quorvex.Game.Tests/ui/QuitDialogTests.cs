@@ -69,18 +69,23 @@ public class QuitDialogTests
         Assert.Equal(1, dialogs.Count);
     }
 
+    // The back key asks to quit; then the answer button of the given place is clicked.
+    static void AskAndClick(HeadlessGame game, ModalService dialogs, int button)
+    {
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        var centre = dialogs.Window!.Buttons[button].SceneObject.RectTransform!.ScreenBounds.Center;
+        game.Host.PointerDown(centre);
+        game.Host.PointerUp(centre);
+        game.RunFrames(2);
+    }
+
     [Fact]
     public void YES_closes_the_question_and_quits()
     {
         var (game, dialogs, _) = Launch();
         using var _ = game;
-        game.Host.TapKey(Key.Escape);
-        game.RunFrames(2);
-        var yes = dialogs.Window!.Buttons[1];
-        var centre = yes.SceneObject.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
-        game.RunFrames(2);
+        AskAndClick(game, dialogs, 1);
 
         Assert.Equal(0, dialogs.Count);
         Assert.True(game.Runtime.QuitRequested);
@@ -91,13 +96,7 @@ public class QuitDialogTests
     {
         var (game, dialogs, _) = Launch();
         using var _ = game;
-        game.Host.TapKey(Key.Escape);
-        game.RunFrames(2);
-        var no = dialogs.Window!.Buttons[0];
-        var centre = no.SceneObject.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
-        game.RunFrames(2);
+        AskAndClick(game, dialogs, 0);
 
         Assert.Equal(0, dialogs.Count);
         Assert.False(game.Runtime.QuitRequested);
