@@ -241,6 +241,28 @@ public class ConsoleCommandsTests
     }
 
     [Fact]
+    public void While_the_editor_shows_the_fixed_steps_run_with_no_length_and_slow_motion_writes_its_own_time_scale()
+    {
+        using var game = DevConsole.Launch();
+        DevConsole.Type(game, "Show");
+        game.RunFrames(2);
+        var steps = game.CountFixedSteps();
+        game.RunFrames(10);
+        Assert.True(steps() >= 5, $"{steps()} fixed steps in 10 frames");
+        Assert.Equal(0f, game.Contexts.meta.fixedDeltaTime.value);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+
+        // Slow motion switched on in Gameplay with no finger on the joystick: its level moves and it writes its scale.
+        var slowmotion = game.CoreContainer.Resolve<SlowmotionConfig>();
+        slowmotion.isEnabled = true;
+        slowmotion.isInversed = false;
+        game.Contexts.meta.ReplaceGameState(game.State, GameState.Gameplay);
+        game.RunFrames(5);
+        Assert.True(game.Runtime.Clock.TimeScale > 0f, "slow motion wrote its own time scale over the editor's 0");
+        Assert.True(game.Runtime.FindFirst<RuntimeConfigEditor>()!.IsDisplaying);
+    }
+
+    [Fact]
     public void ResetGame_empties_the_store_and_quits_and_the_next_start_finds_no_progress()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-reset-" + Guid.NewGuid().ToString("N"));

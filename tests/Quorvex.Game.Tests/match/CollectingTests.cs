@@ -118,6 +118,38 @@ public class CollectingTests
         Assert.Empty(arena.Game.Errors);
     }
 
+    [Fact]
+    public void A_car_with_an_empty_stack_entering_a_zone_keeps_its_counts_and_still_tells_its_listeners()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Zone(new Vector3(0f, 1f, 8f), new Vector3(4f, 2f, 4f));
+        var car = arena.Car(new Vector3(0f, 0f, -4f));
+        arena.Steps(2);
+        car.deliveredResources.value[arena.Package] = 4;
+        var heard = new List<string>();
+        car.AddResourcesListener(new Heard(() => heard.Add("carried")));
+        car.AddDeliveredResourcesListener(new Heard(() => heard.Add("delivered")));
+
+        arena.StartGameplay();
+        Assert.True(arena.StepUntil(() =>
+        {
+            car.ReplaceMovementDirection(Vector3.UnitZ);
+            return heard.Count > 0;
+        }, 400), "entering the zone was heard");
+        arena.Steps(2);
+
+        Assert.Equal(["carried", "delivered"], heard.Order());
+        Assert.Empty(car.resources.value);
+        Assert.Equal(4, arena.Resources.GetDeliveredResourcesAmount(car));
+        Assert.Empty(arena.Game.Errors);
+    }
+
+    sealed class Heard(Action heard) : IResourcesListener, IDeliveredResourcesListener
+    {
+        public void OnResources(GameEntity entity, Stack<Resource> value) => heard();
+        public void OnDeliveredResources(GameEntity entity, Dictionary<Resource, int> value) => heard();
+    }
+
     sealed class DeliveryCounter(Action count) : IDeliveredResourcesListener
     {
         public void OnDeliveredResources(GameEntity entity, Dictionary<Resource, int> value) => count();

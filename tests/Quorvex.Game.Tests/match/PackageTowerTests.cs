@@ -159,8 +159,12 @@ public class PackageTowerTests
         var pool = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(package)!;
 
         match.Deliver(car, kind);
-        match.Step();
         var flying = Flying(match, tower);
+        for (var frames = 0; flying.Count == 0 && frames < 40; frames++)
+        {
+            match.Game.RunFrame(0.0025);
+            flying = Flying(match, tower);
+        }
         Assert.Equal(3, flying.Count);
         match.RunFor(0.5);
         Assert.All(Flying(match, tower), p =>
@@ -170,6 +174,56 @@ public class PackageTowerTests
         Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 300));
         Assert.Equal(0, ShownPackages(tower));
         Assert.True(pool.Count >= 3, "the flown packages went back to the pool");
+    }
+
+    // Each delivered package leaves its slot a fortieth of a second after the one below it, the bottom one at once.
+    [Fact]
+    public void Delivered_packages_leave_from_the_top_slot_down_each_a_little_after_the_one_above()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
+        car.ReplaceCollectingBan(1000f); // no package of the arena's spawn points joins the load
+
+        Assert.Equal([0.1, 0.075, 0.05, 0.025, 0.0], Departures(match, tower, car, kind, 5));
+        Assert.Equal([0.05, 0.025, 0.0], Departures(match, tower, car, kind, 3));
+    }
+
+    // Delivers the given number of packages and returns, from the top slot down, how long in game time after the
+    // bottom slot's package the package of each slot began to fly.
+    static double[] Departures(MatchGame match, ResourcesOnCarView tower, GameEntity car, Resource kind, int count)
+    {
+        match.Carry(car, kind, count);
+        match.Step();
+        var slots = tower.resourcesBoxOnCar.Take(count).Select(s => s.Transform.Position).ToArray();
+        match.Deliver(car, kind);
+        var flying = Flying(match, tower);
+        for (var frames = 0; flying.Count == 0 && frames < 40; frames++)
+        {
+            match.Game.RunFrame(0.0025);
+            flying = Flying(match, tower);
+        }
+        Assert.Equal(count, flying.Count);
+        var from = flying.Select(p => Array.FindIndex(slots, s => Vector3.Distance(s, p.Transform.Position) < 0.05f)).ToArray();
+        var start = flying.Select(p => p.Transform.Position).ToArray();
+        var left = new double[count];
+        Array.Fill(left, -1.0);
+        var clock = match.Game.Runtime.Clock;
+        var began = clock.Time;
+        while (clock.Time - began < 0.3)
+        {
+            var time = (double)(clock.Time - began);
+            for (var i = 0; i < count; i++)
+                if (left[i] < 0 && from[i] >= 0 && Vector3.Distance(start[i], flying[i].Transform.Position) > 1e-4f) left[i] = time;
+            match.Game.RunFrame(0.0025);
+        }
+        Assert.DoesNotContain(-1, from);
+        var byTopSlot = new double[count];
+        var first = left.Min();
+        for (var i = 0; i < count; i++) byTopSlot[count - 1 - from[i]] = Math.Round((left[i] - first) / 0.0125) * 0.0125;
+        Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 600), "the packages landed");
+        return byTopSlot.Select(d => Math.Round(d, 3)).ToArray();
     }
 
     [Fact]

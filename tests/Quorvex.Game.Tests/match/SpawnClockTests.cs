@@ -56,6 +56,30 @@ public class SpawnClockTests
         Assert.Equal(5, arena.PickupsOf(point).Count);
     }
 
+    // The clock starts at the first pickup taken; a second one taken meanwhile does not restart it.
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 4)]
+    public void A_batch_comes_one_interval_after_the_first_pickup_is_taken_whatever_was_taken_since(int taken, int holds)
+    {
+        using var arena = PackageArena.Launch();
+        var point = arena.SpawnPoint(Vector3.Zero, spawnCount: 3);
+        arena.StartGameplay();
+        arena.Step();
+        arena.Steps(20);
+        var interval = (int)(arena.Config.spawnRate / arena.StepLength);
+
+        arena.PickupsOf(point)[0].isDestroy = true;
+        arena.Steps(interval / 2);
+        if (taken == 2) arena.PickupsOf(point)[0].isDestroy = true;
+        arena.Steps(interval - interval / 2 - 2);
+        Assert.Equal(3 - taken, arena.PickupsOf(point).Count);
+
+        Assert.True(arena.StepUntil(() => arena.PickupsOf(point).Count == holds, 4), "the batch came one interval after the first was taken");
+        arena.Steps(interval * 2);
+        Assert.Equal(holds, arena.PickupsOf(point).Count);
+    }
+
     [Fact]
     public void A_spawn_point_counts_the_pickups_that_leave_lose_their_package_or_change_spawner_as_they_change()
     {

@@ -180,20 +180,21 @@ public class ButtonTests
         Assert.Equal(opened, launched);
     }
 
+    static Window FullScreen(UiHarness ui, string name)
+    {
+        var o = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);
+        var w = o.AddBehaviour<Window>();
+        o.AddBehaviour<FullScreenWindow>();
+        ui.Container.Inject(o.AddBehaviour<UiObjectEntity>());
+        return w;
+    }
+
     [Fact]
     public void The_full_screen_close_button_starts_hidden_and_is_shown_only_while_a_full_screen_window_is_on_the_stack()
     {
         using var ui = new UiHarness();
-        Window FullScreen(string name)
-        {
-            var o = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);
-            var w = o.AddBehaviour<Window>();
-            o.AddBehaviour<FullScreenWindow>();
-            ui.Container.Inject(o.AddBehaviour<UiObjectEntity>());
-            return w;
-        }
-        var first = FullScreen("First");
-        var second = FullScreen("Second");
+        var first = FullScreen(ui, "First");
+        var second = FullScreen(ui, "Second");
         var plain = ui.Window("Plain");
         var obj = ui.Object("Close", behaviours: [typeof(FullScreenWindowCloseButton)]);
         var rect = obj.RectTransform!;
@@ -224,5 +225,28 @@ public class ButtonTests
         Assert.True(button.IsHidden);
         for (var i = 0; i < 60; i++) ui.Host.RunFrame();
         Assert.Equal(-300f, rect.AnchoredPosition.Y, 2);
+    }
+    [Fact]
+    public void A_second_full_screen_window_opened_during_the_slide_leaves_it_running()
+    {
+        using var ui = new UiHarness();
+        var first = FullScreen(ui, "First");
+        var second = FullScreen(ui, "Second");
+        var obj = ui.Object("Close", behaviours: [typeof(FullScreenWindowCloseButton)]);
+        var rect = obj.RectTransform!;
+        rect.AnchoredPosition = new Vector2(10, 50);
+        ui.Host.RunFrame();
+        ui.Step();
+
+        first.Open();
+        ui.Step();
+        ui.Host.RunFor(0.15);
+        var midway = rect.AnchoredPosition.Y;
+        Assert.True(midway > -299f && MathF.Abs(midway - 50f) > 1f, $"midway through its slide at {midway}");
+        second.Open();
+        ui.Step();
+        ui.Host.RunFor(0.2); // a restarted slide would still be on its way
+
+        Assert.Equal(50f, rect.AnchoredPosition.Y, 2);
     }
 }

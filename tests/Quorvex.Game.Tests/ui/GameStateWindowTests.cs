@@ -61,6 +61,66 @@ public class GameStateWindowTests
         Assert.False(hud.IsOpened);
     }
 
+    // The state changes inside a step, after the window system has run, as the match rules change it.
+    sealed class ChangeStateInStep(UiHarness ui, GameState state) : IAnyIsGameplayInputActiveListener
+    {
+        public void OnAnyIsGameplayInputActive(GameEntity entity, bool value) => SetState(ui, state);
+    }
+
+    [Fact]
+    public void A_game_state_window_opened_early_by_another_caller_is_closed_by_the_change_and_stays_closed()
+    {
+        using var ui = new UiHarness();
+        SetState(ui, GameState.PreGameplay);
+        var hud = StateWindow(ui, "Hud", GameState.Gameplay);
+        ui.Step();
+        hud.Open();
+        ui.Step();
+        Assert.True(hud.IsOpened);
+
+        ui.Contexts.game.CreateEntity().AddAnyIsGameplayInputActiveListener(new ChangeStateInStep(ui, GameState.Gameplay));
+        ui.Contexts.game.ReplaceIsGameplayInputActive(true);
+        ui.Step(); // the state changes in this step: its listener finds it open and wanted and asks nothing
+        Assert.Equal(GameState.Gameplay, ui.Contexts.meta.gameState.current);
+        Assert.True(hud.IsOpened);
+        ui.Step(); // the change closes it all the same
+        Assert.False(hud.IsOpened);
+        for (var i = 0; i < 5; i++) ui.Step();
+        Assert.False(hud.IsOpened);
+
+        hud.Open();
+        ui.Step();
+        Assert.True(hud.IsOpened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_joystick_follower_shows_with_the_held_joystick_until_the_reset_ends_it(bool setActive)
+    {
+        using var ui = new UiHarness();
+        var follower = SceneObject.CreateWithRectTransform(ui.Runtime, "Joystick Hint", ui.Canvas.Transform)
+            .AddBehaviour<SetActiveOnGameplayInputActive>(b =>
+            {
+                b.setActive = setActive;
+                ui.Container.Inject(b);
+            });
+        ui.Host.RunFrame();
+        var game = ui.Contexts.game;
+
+        game.ReplaceIsGameplayInputActive(true);
+        ui.Step();
+        Assert.Equal(setActive, follower.SceneObject.ActiveSelf);
+        game.ReplaceIsGameplayInputActive(false);
+        ui.Step();
+        Assert.Equal(!setActive, follower.SceneObject.ActiveSelf);
+
+        game.DestroyAllEntities(); // what the reset between matches does to every game entity
+        game.ReplaceIsGameplayInputActive(true);
+        ui.Step();
+        Assert.Equal(!setActive, follower.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_window_canvas_group_follows_the_opened_flag()
     {

@@ -9,13 +9,14 @@ public class LeaderboardTests
         { "name": "Row", "rect": { "sizeDelta": [300, 60] },
           "behaviours": [{ "type": "Quorvex.LeaderboardEntryView",
                            "_positionNumberText": "Row/Place", "_positionText": "Row/Suffix", "_packageAmountText": "Row/Amount",
-                           "_avatarIcon": "Row/Avatar/Icon" }],
+                           "_avatarIcon": "Row/Avatar/Icon", "_packageAmountImage": "Row/AmountBack" }],
           "children": [
             { "name": "Avatar", "rect": {}, "children": [
               { "name": "Icon", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Image", "color": [1, 1, 1, 0] }] } ] },
             { "name": "Place", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
             { "name": "Suffix", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
-            { "name": "Amount", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] } ] }
+            { "name": "Amount", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] },
+            { "name": "AmountBack", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Image" }] } ] }
         """;
 
     sealed class Pool(EngineRuntime runtime) : IObjectPoolService
@@ -97,6 +98,27 @@ public class LeaderboardTests
         Assert.Equal(1.1f, board.View.Entries[0].Transform.LocalScale.X, 3);
         Assert.Equal(0.9f, board.View.Entries[1].Transform.LocalScale.X, 3);
         Assert.Equal(4, board.Rows.Made); // rows are made once and kept
+    }
+
+    [Fact]
+    public void The_player_third_of_six_stands_in_the_third_of_four_rows_larger_and_in_green()
+    {
+        using var board = new Board(6, player: 0);
+        board.Deliver(3, 6);
+        board.Deliver(4, 5);
+        board.Deliver(0, 4);
+        board.Deliver(1, 1);
+
+        var shown = board.Shown();
+        Assert.Equal([1, 2, 3, 4], shown.Select(s => s.Place));
+        Assert.Same(board.Cars[0], shown[2].Car);
+        for (var i = 0; i < 4; i++)
+        {
+            var row = board.View.Entries[i];
+            var player = i == 2;
+            Assert.Equal(player ? 1.1f : 0.9f, row.Transform.LocalScale.X, 3);
+            Assert.Equal(player ? row._playerColor : row._defaultColor, row._packageAmountImage!.Color);
+        }
     }
 
     [Fact]

@@ -72,6 +72,58 @@ public class PooledListTests
     }
 
     [Theory]
+    [InlineData(1, 0f, 250f, 0f)]       // the first element at the top: the list is back at its start
+    [InlineData(1, 1f, 250f, 0f)]       // a list taller than that element never scrolls above its start
+    [InlineData(10, 0f, 0f, 900f)]      // the tenth element at the top of the view
+    [InlineData(10, 1f, 0f, 550f)]      // the tenth element ends at the bottom of the view
+    public void ScrollTo_puts_the_element_at_the_top_or_the_bottom_of_the_view(int id, float align, float from, float expectedY)
+    {
+        var (ui, list) = Build(100);
+        using var _ = ui;
+        list.LoadView(Enumerable.Range(0, 50));
+        var panel = list.Container!.SceneObject.RectTransform!;
+        panel.AnchoredPosition = new Vector2(0f, from);
+        list.UpdateChildren();
+
+        list.ScrollTo(id, align);
+
+        Assert.Equal(expectedY, panel.AnchoredPosition.Y, 3);
+        var first = Math.Max(0, (int)MathF.Ceiling(expectedY / 100f) - 1);
+        Assert.Equal(first, list.Shown[0]);
+    }
+
+    public sealed class PlainList : ScrolledList<int, NumberRow>
+    {
+    }
+
+    [Fact]
+    public void A_list_filled_with_more_elements_than_its_prewarmed_rows_shows_every_row()
+    {
+        using var ui = new UiHarness();
+        ui.Runtime.Content.Source = new MemoryContentSource().Add("Row.template.json", Row(100));
+        ui.Container.Bind<ScrolledListItemFactory>().AsTransient();
+        var template = ui.Runtime.Content.LoadTemplate("Row.template.json");
+        var root = SceneObject.CreateWithRectTransform(ui.Runtime, "List", ui.Canvas.Transform);
+        var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", root.Transform);
+        panel.AddBehaviour<ScrolledPanel>();
+        ui.Runtime.Instantiate(template, panel.Transform);
+        var list = root.AddBehaviour<PlainList>(l =>
+        {
+            ui.Container.Inject(l);
+            l.rowTemplate = template;
+        });
+
+        list.LoadView(Enumerable.Range(0, 8));
+
+        Assert.Equal(8, list.Children!.Count);
+        Assert.All(list.Children, row => Assert.True(row.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 8), list.Children.ConvertAll(c => c.GetBehaviour<NumberRow>()!.DataCache));
+
+        list.LoadView(Enumerable.Range(0, 3)); // rows handed back are reused, the rest stay hidden
+        Assert.Equal(3, panel.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(100f, 0)]
     [InlineData(0f, 50)]
     public void An_empty_list_or_rows_of_no_height_show_no_rows_and_nothing_fails(float rowHeight, int elements)

@@ -91,6 +91,23 @@ public class PopupTests
     }
 
     [Fact]
+    public void A_closing_popup_takes_no_more_input()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        var group = p.Info.GetBehaviour<CanvasGroup>()!;
+        p.Host.RunFor(0.5);
+        Assert.True(group.BlocksRaycasts);
+
+        p.Info.okButton!.OnClick.Invoke();
+
+        Assert.False(group.BlocksRaycasts);
+        p.Host.RunFor(0.1);
+        Assert.False(group.BlocksRaycasts);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+    }
+
+    [Fact]
     public void A_popup_shown_while_the_last_fades_out_dims_again_and_opens_once_the_fade_has_ended()
     {
         using var p = new Popups();

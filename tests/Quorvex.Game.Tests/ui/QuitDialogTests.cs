@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Common.GUI;
 using Quorvex.Engine;
@@ -92,21 +93,76 @@ public class QuitDialogTests
         Assert.Equal(1, dialogs.Count);
     }
 
+    // The back key asks to quit; then the answer button of the given place is clicked.
+    static void AskAndClick(HeadlessGame game, ModalService dialogs, int button)
+    {
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        var centre = dialogs.Window!.Buttons[button].SceneObject.RectTransform!.ScreenBounds.Center;
+        game.Host.PointerDown(centre);
+        game.Host.PointerUp(centre);
+        game.RunFrames(2);
+    }
+
     [Fact]
     public void YES_closes_the_question_and_quits()
     {
         var (game, dialogs, _) = Launch();
         using var _ = game;
-        game.Host.TapKey(Key.Escape);
-        game.RunFrames(2);
-        var yes = dialogs.Window!.Buttons[1];
-        var centre = yes.SceneObject.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
-        game.RunFrames(2);
+        AskAndClick(game, dialogs, 1);
 
         Assert.Equal(0, dialogs.Count);
         Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void NO_clicked_closes_the_question_without_quitting()
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        AskAndClick(game, dialogs, 0);
+
+        Assert.Equal(0, dialogs.Count);
+        Assert.False(game.Runtime.QuitRequested);
+        game.RunFrames(30);
+        Assert.False(game.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false, 200f, 200f)]
+    [InlineData(true, 320f, 180f)]
+    public void A_dialog_with_a_picture_and_an_image_shows_only_the_picture(bool sized, float width, float height)
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        using var picture = new RenderTexture(64, 64);
+        var description = new ModalWindowParams { Image = new Sprite(), RenderTexture = picture }.SetHeader("Picture");
+        if (sized) description.SetRenderTexture(picture, new Vector2(width, height));
+
+        dialogs.ShowModal(description);
+
+        var window = dialogs.Window!;
+        Assert.True(window.rawImage!.ActiveSelf);
+        Assert.False(window.image!.ActiveSelf);
+        var raw = window.rawImage.GetBehaviour<RawImage>()!;
+        Assert.Same(picture, raw.RenderTexture);
+        Assert.Equal(new Vector2(width, height), raw.RectTransform.SizeDelta);
+    }
+
+    [Fact]
+    public void A_dialog_button_with_its_own_sprite_keeps_it()
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        var config = game.CoreContainer.Resolve<ModalConfig>();
+        var own = new Sprite();
+        dialogs.ShowModal(new ModalWindowParams().SetButtons([new ButtonSetUp("A", customSprite: own), new ButtonSetUp("B"),
+            new ButtonSetUp("C", customSprite: own)]));
+
+        var sprites = dialogs.Window!.Buttons.Take(3).Select(b => ((Image)b.TargetGraphic!).Sprite).ToArray();
+        Assert.Same(own, sprites[0]);
+        Assert.Same(config.buttonBlue, sprites[1]);
+        Assert.Same(own, sprites[2]);
     }
 
     [Fact]

@@ -45,7 +45,13 @@ public class RankingTests
         for (var i = 0; i < rows; i++)
         {
             var row = SceneObject.CreateWithRectTransform(match.Ui.Runtime, "Row" + i, window.Transform);
-            row.AddBehaviour<EndScreenEntryView>(e => e.crown = SceneObject.CreateWithRectTransform(match.Ui.Runtime, "Crown", row.Transform));
+            row.AddBehaviour<EndScreenEntryView>(e =>
+            {
+                e.crown = SceneObject.CreateWithRectTransform(match.Ui.Runtime, "Crown", row.Transform);
+                e.backgroundImage = row.AddBehaviour<Image>();
+                e.winnerBackground = new Sprite();
+                e.defaultBackground = new Sprite();
+            });
             view.entries.Add(row.GetBehaviour<EndScreenEntryView>()!);
         }
         match.Ui.Container.Inject(view);
@@ -67,6 +73,7 @@ public class RankingTests
         Assert.Equal(places, shown.Select(e => e.Position));
         Assert.Same(match.Cars[player], shown[0].Car);
         Assert.All(shown, e => Assert.Equal(e.Position == 1, e.crown!.ActiveSelf));
+        Assert.All(shown, e => Assert.Same(e.Position == 1 ? e.winnerBackground : e.defaultBackground, e.backgroundImage!.Sprite));
         Assert.Equal(places[0] + CarRanking.Suffix(places[0]), shown[0].positionNumberText?.Text ?? places[0] + CarRanking.Suffix(places[0]));
     }
 

@@ -71,6 +71,80 @@ public class WidgetRuleTests
         Assert.Equal(plays, player.IsPlaying());
     }
 
+    // A press scales the button down and a release brings it back; a button that cannot be used does neither.
+    [Theory]
+    [InlineData(true, 0.9f, "down up")]
+    [InlineData(false, 1f, "")]
+    public void The_press_scale_follows_the_finger_only_on_a_usable_button(bool interactable, float pressedScale, string events)
+    {
+        using var ui = new UiHarness();
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Pressed", ui.Canvas.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        obj.AddBehaviour<Button>(b => b.Interactable = interactable);
+        var tween = obj.AddBehaviour<ButtonTween>();
+        var seen = new List<string>();
+        tween.onPointerDown.Add(() => seen.Add("down"));
+        tween.onPointerUp.Add(() => seen.Add("up"));
+        ui.Host.RunFrame();
+        var centre = obj.RectTransform.ScreenBounds.Center;
+
+        ui.Host.PointerDown(centre);
+        ui.Host.RunFor(0.3);
+        Assert.Equal(pressedScale, obj.Transform.LocalScale.X, 3);
+        ui.Host.PointerUp(centre);
+        ui.Host.RunFor(0.3);
+
+        Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
+        Assert.Equal(events, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void A_fading_image_ignores_its_own_state_and_switches_off_only_once_faded_out()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Fader");
+        var image = obj.AddBehaviour<Image>();
+        var fade = obj.AddBehaviour<FadeImage>(f => f.duration = 0.4f);
+        host.RunFrame();
+
+        image.Alpha = 0.5f;
+        fade.SetEnabled(true);       // already shown: nothing starts
+        host.RunFor(0.5);
+        Assert.Equal(0.5f, image.Alpha, 3);
+
+        fade.SetEnabled(false);
+        host.RunFor(0.2);
+        Assert.True(image.Enabled, "still fading out");
+        Assert.InRange(image.Alpha, 0.01f, 0.49f);
+        host.RunFor(0.4);
+        Assert.False(image.Enabled);
+        Assert.Equal(0f, image.Alpha, 3);
+
+        fade.SetEnabled(true);
+        Assert.True(image.Enabled);
+        host.RunFor(0.5);
+        Assert.Equal(1f, image.Alpha, 3);
+    }
+
+    [Fact]
+    public void Fewer_dots_after_more_keep_every_dot_and_switch_off_the_extra_ones()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Dot.template.json",
+            """{ "name": "Dot", "behaviours": [{ "type": "Quorvex.ElementDotWidget" }] }""");
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Dots")
+            .AddBehaviour<ElementDotListWidget>(l => l.dotTemplate = host.Runtime.Content.LoadTemplate("Dot.template.json"));
+
+        list.SpawnDots(5);
+        var made = list.Dots.ToArray();
+        list.SpawnDots(3);
+
+        Assert.Equal(made, list.Dots);
+        Assert.Equal(5, list.Transform.ChildCount);
+        Assert.Equal([true, true, true, false, false], list.Dots.Select(d => d.SceneObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(125, "02:05")]
     [InlineData(5, "00:05")]
@@ -95,6 +169,73 @@ public class WidgetRuleTests
         Assert.Equal(text, counter.FormatTime(new TimeSpan(days, hours, minutes, seconds)));
     }
 
+    [Theory]
+    [InlineData(1, 1, 23, 0, 0, "1d")]
+    [InlineData(1, 0, 0, 0, 59, "59s")]
+    [InlineData(3, 1, 23, 4, 0, "1d23h4m")]
+    public void A_counter_writes_no_more_parts_than_it_is_set_to(int digits, int days, int hours, int minutes, int seconds, string text)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Counter.template.json",
+            $$"""{ "name": "Counter", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.GUI.Counter", "_significantDigits": {{digits}} }] }""");
+        var counter = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Counter.template.json")).GetBehaviour<Counter>()!;
+        Assert.Equal(text, counter.FormatTime(new TimeSpan(days, hours, minutes, seconds)));
+    }
+
+    [Fact]
+    public void The_minutes_countdown_counts_a_started_minute_and_ticks_down_once_a_minute_in_real_time()
+    {
+        using var host = new Quorvex.Game.Tests.Common.CommonHost();
+        host.Add<Quorvex.Common.Timer>("Timer");
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
+            """
+            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
+              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
+            """);
+        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
+        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        host.Clock.TimeScale = 0.5f;
+
+        obj.GetBehaviour<StoperIndicator>()!.SetTime(90);
+        Assert.Equal("00:02", label.Text);
+        host.For(29.9);
+        Assert.Equal("00:02", label.Text);
+        host.For(0.2);
+        Assert.Equal("00:01", label.Text);
+        host.For(59.8);
+        Assert.Equal("00:01", label.Text);
+        host.For(0.2);
+        Assert.Equal("00:00", label.Text);
+    }
+
+    [Fact]
+    public void Two_windows_sharing_one_bouncy_animation_each_play_their_own()
+    {
+        using var host = new HeadlessHost();
+        var animation = new CanvasGroupBouncyAnimation();
+        var first = SceneObject.CreateWithRectTransform(host.Runtime, "First").AddBehaviour<CanvasGroup>();
+        var second = SceneObject.CreateWithRectTransform(host.Runtime, "Second").AddBehaviour<CanvasGroup>();
+        second.Transform.LocalScale = new Vector3(2f);
+        animation.Initialize(first);
+        animation.Initialize(second);
+
+        animation.Animate(second);
+        host.RunFrame();
+        Assert.Equal(1f, first.Alpha);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+        Assert.True(second.Alpha < 1f, "the second window fades in");
+        host.RunFor(1.0);
+        Assert.Equal(1f, second.Alpha, 3);
+        Assert.Equal(2f, second.Transform.LocalScale.X, 2);
+
+        animation.Animate(first);
+        host.RunFrame();
+        Assert.True(first.Alpha < 1f, "the first window fades in from its own start");
+        Assert.Equal(1f, second.Alpha, 3);
+        host.RunFor(1.0);
+        Assert.Equal(1f, first.Transform.LocalScale.X, 2);
+    }
+
     [Fact]
     public void Particles_at_the_destination_s_height_or_above_it_are_killed_and_none_goes_to_NaN()
     {
@@ -113,6 +254,22 @@ public class WidgetRuleTests
         Assert.Equal(new Vector3(-3, 4, 0) / 4f * 2f * 0.1f, particles[2].Velocity);
         Assert.Equal(Vector3.Zero, particles[3].Velocity);
         Assert.All(particles, p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Velocity.Y)));
+    }
+
+    // With a kill distance of 0.5 below a destination at height 5.
+    [Theory]
+    [InlineData(6f, 1f, true)]      // risen above it
+    [InlineData(4.7f, 1f, true)]    // within the kill distance below it
+    [InlineData(4f, 1f, false)]     // below it and old enough: pulled
+    [InlineData(4f, 1.95f, false)]  // too young to be pulled
+    public void A_positive_kill_distance_kills_particles_near_or_above_the_destination_s_height(float height, float remaining, bool killed)
+    {
+        var particles = new[] { new Particle { Position = new Vector3(3, height, 0), StartLifetime = 2, RemainingLifetime = remaining } };
+        ParticlePull.Step(particles, new Vector3(0, 5, 0), startDelay: 0.5f, killDistance: 0.5f, magnetPull: 2f, dt: 0.1f);
+
+        Assert.Equal(killed ? 0f : remaining, particles[0].RemainingLifetime);
+        var pulled = !killed && remaining < 1.5f;
+        Assert.Equal(pulled, particles[0].Velocity != Vector3.Zero);
     }
 
     [Fact]
@@ -319,6 +476,7 @@ public class WidgetRuleTests
     {
         public Cycle() => _looping = false;
         public bool Looping { set => _looping = value; }
+        public Label? ElementLabel { set => _elementLabel = value; }
         public readonly List<string> Changes = new();
         protected override string GetLabel(string? element) => element ?? "";
         protected override void OnSelectionChanged(string? previous, string? current) => Changes.Add($"{previous}>{current}");
@@ -341,6 +499,39 @@ public class WidgetRuleTests
         else list.Prev();
         Assert.Equal(expected, list.SelectedIndex);
         Assert.Equal(calls, list.Changes.Count);
+    }
+
+    [Theory]
+    [InlineData(2, "next", "c>a")]
+    [InlineData(0, "prev", "a>c")]
+    public void A_looping_cycle_list_tells_the_old_and_the_new_element(int from, string step, string change)
+    {
+        using var host = new HeadlessHost();
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle").AddBehaviour<Cycle>();
+        list.Looping = true;
+        list.LoadView(["a", "b", "c"]);
+        list.SetSelected(from, false);
+        list.Changes.Clear();
+        if (step == "next") list.Next();
+        else list.Prev();
+        Assert.Equal([change], list.Changes);
+    }
+
+    [Fact]
+    public void Selecting_past_the_end_without_notice_takes_the_last_element_and_only_sets_the_label()
+    {
+        using var host = new HeadlessHost();
+        var label = SceneObject.CreateWithRectTransform(host.Runtime, "Caption").AddBehaviour<Label>();
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle").AddBehaviour<Cycle>();
+        list.ElementLabel = label;
+        list.LoadView(["a", "b", "c"]);
+        list.Changes.Clear();
+
+        list.SetSelected(7, false);
+
+        Assert.Equal(2, list.SelectedIndex);
+        Assert.Equal("c", label.Text);
+        Assert.Empty(list.Changes);
     }
 
     [Fact]
