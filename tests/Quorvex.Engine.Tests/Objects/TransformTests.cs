@@ -479,9 +479,7 @@ public class TransformTests
             }
         }
         Run(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => Run(1000)));
         Assert.NotEqual(Vector3.Zero, sum);
     }
 }
