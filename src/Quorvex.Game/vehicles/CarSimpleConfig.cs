@@ -23,7 +23,7 @@ public class CarSimpleConfig : Asset
     public float forwardFriction = 40f;
     public float lateralFriction = 80f;
     public float steeringMultiplierInAir = 0.25f;
-    // Angle to the wanted direction that gives full steering; must be positive (an asset with 0 does not steer).
+    // Angle to the wanted direction that gives full steering; must be positive (with 0 any deviation steers fully).
     public float maximumSteerAngle;
     public Curve leanWhenSteering = new();
     // Drift angle that gives the full lean; must be positive (an asset with 0 does not lean).

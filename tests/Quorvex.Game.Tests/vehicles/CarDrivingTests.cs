@@ -208,4 +208,57 @@ public class CarDrivingTests
         Assert.False(bare.hasCrossUp);
         Assert.False(bare.hasVelocity);
     }
+
+    [Theory]
+    // speed multiplier of the surface on the ground collider's parent, expected top forward speed (40 × multiplier)
+    [InlineData(0.25f, 10f)]
+    [InlineData(0.4f, 16f)]
+    public void A_surface_on_the_grounds_parent_is_taken_and_its_speed_share_limits_the_car(float speedMultiplier, float top)
+    {
+        using var world = new VehicleWorld();
+        var parent = world.Runtime.CreateObject("Grounds");
+        var surface = parent.AddBehaviour<SurfaceView>();
+        surface.parameters.speedMultiplier = speedMultiplier;
+        world.Ground(400f).SceneObject.Transform.Parent = parent.Transform;
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.Steps(250);
+
+        Assert.Same(surface.parameters, car.groundSurface.value);
+        Assert.InRange(Speed(car), top - 0.5f, top + 0.01f);
+    }
+
+    [Fact]
+    public void On_a_slope_the_ground_normal_is_the_slopes_and_a_resting_car_does_not_slide()
+    {
+        using var world = new VehicleWorld();
+        var ramp = world.Ground(400f);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * VehicleMath.Deg2Rad);
+        ramp.SceneObject.Transform.Rotation = tilt;
+        var car = world.Car(new Vector3(0f, 0.5f, 0f));
+
+        world.Steps(30);
+
+        Assert.True(car.isGrounded);
+        var normal = Vector3.Transform(Axes.Up, tilt);
+        Assert.True(Vector3.Distance(normal, car.crossUp.value) < 1e-4f, $"ground normal {car.crossUp.value}");
+        // Gravity pulls along the normal, not straight down, so nothing drives the car down the slope.
+        Assert.True(Speed(car) < 1e-3f, $"velocity {car.rigidbody.value.Velocity}");
+    }
+
+    [Fact]
+    public void In_the_air_a_car_keeps_its_take_off_speed_and_falls_no_faster_than_the_limit()
+    {
+        using var world = new VehicleWorld();
+        var car = world.Car(new Vector3(0f, 50f, 0f));
+        car.ReplaceVelocity(new Vector3(0f, 0f, 10f));
+
+        world.Step();
+        Assert.False(car.isGrounded);
+        Assert.Equal(new Vector3(0f, -80f * VehicleWorld.Dt, 10f), car.rigidbody.value.Velocity);
+
+        world.Steps(60);
+        Assert.Equal(new Vector3(0f, -50f, 10f), car.rigidbody.value.Velocity);
+    }
 }
