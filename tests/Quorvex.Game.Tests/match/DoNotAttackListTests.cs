@@ -85,4 +85,44 @@ public class DoNotAttackListTests
 
         Assert.Equal(stillListed, attacker.opponentsToNotAttack.value.Contains(other.id.value));
     }
+
+    // In the real game: after the finish the opponents keep deciding, but their lists change only in Gameplay.
+    [Fact]
+    public void After_the_finish_opponents_keep_deciding_while_their_lists_stand_still_until_Gameplay()
+    {
+        using var game = ArenaGame.Launch();
+        game.StartMatch();
+        game.CoreContainer.Resolve<AIConfig>().ignoreOpponentDistanceToReset = 0f;
+        game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+        game.RunFrames(2);
+        Assert.Equal(GameState.MatchFinished, game.State);
+
+        var resources = game.CoreContainer.Resolve<ResourceService>();
+        var cars = game.Contexts.game.GetGroup(GameMatcher.DeliveryCar).GetEntities();
+        var opponent = game.Opponents()[0];
+        var listed = game.Opponents()[1].id.value;
+        var package = game.CoreContainer.Resolve<ResourcesConfig>().gameplayResources[0];
+        foreach (var car in cars) SetCarried(car, car == opponent ? 9 : 0, package);
+        opponent.opponentsToNotAttack.value.Add(listed);
+        opponent.ReplaceOpponentsToNotAttack(opponent.opponentsToNotAttack.value);
+        opponent.ReplaceAIState(AIState.FindResources);
+        game.RunFrames(3);
+
+        Assert.Equal(AIState.DeliverResources, opponent.aIState.value);
+        Assert.Equal(9, resources.GetOwnedResourcesAmount(opponent));
+        Assert.Equal(new[] { listed }, opponent.opponentsToNotAttack.value);
+
+        var meta = game.Contexts.meta;
+        meta.ReplaceGameState(meta.gameState.current, GameState.Gameplay);
+        game.RunFrames(2);
+        Assert.Empty(opponent.opponentsToNotAttack.value);
+    }
+
+    static void SetCarried(GameEntity car, int carried, Resource package)
+    {
+        var stack = car.resources.value;
+        stack.Clear();
+        for (var i = 0; i < carried; i++) stack.Push(package);
+        car.ReplaceResources(stack);
+    }
 }

@@ -1,5 +1,7 @@
 using Quorvex.Common;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Match;
 
 namespace Quorvex.Game.Tests.ui;
 
@@ -245,5 +247,42 @@ public class LeaderboardTests
 
         Assert.Equal(total, board.View.Entries.First(e => e.Car == board.Cars[1]).AmountText);
         Assert.Equal(0, allocated);
+    }
+
+    // The real game over two matches: the board follows each match's cars and the result rows list them at its end.
+    [Fact]
+    public void In_the_game_the_board_and_the_result_rows_follow_the_cars_of_each_match()
+    {
+        using var game = ArenaGame.Launch();
+        var board = game.Runtime.FindFirst<LeaderboardView>(includeInactive: true)!;
+        var results = game.Runtime.FindFirst<EndScreenView>(includeInactive: true)!;
+        for (var match = 0; match < 2; match++)
+        {
+            game.StartMatch();
+            var cars = game.Contexts.game.GetGroup(GameMatcher.DeliveryCar).GetEntities();
+            var player = game.Contexts.game.playerEntity!;
+            Assert.Equal(4, board.Rows);
+            Assert.Equal(cars, board.Entries.Select(e => e.Car));
+            Assert.All(board.Entries, e => Assert.Equal("0", e.AmountText));
+
+            var leader = game.Opponents()[1];
+            var counts = new Dictionary<Resource, int>(leader.deliveredResources.value);
+            foreach (var kind in counts.Keys.ToList()) counts[kind] = 3 + match;
+            leader.ReplaceDeliveredResources(counts);
+            game.RunFrames(60);
+            Assert.Same(leader, board.Entries[0].Car);
+            Assert.Equal((3 + match).ToString(System.Globalization.CultureInfo.InvariantCulture), board.Entries[0].AmountText);
+            Assert.Equal([1, 2, 3, 4], board.Entries.Select(e => e.Position));
+
+            game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+            game.RunFrames(2);
+            Assert.Equal(GameState.MatchFinished, game.State);
+            Assert.Equal([player, leader], results.entries.Take(2).Select(e => e.Car));
+            Assert.Equal([2, 1, 3, 4], results.entries.Select(e => e.Position));
+            Assert.Equal([false, true, false, false], results.entries.Select(e => e.crown!.ActiveSelf));
+
+            game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+            game.RunUntilMapReady();
+        }
     }
 }
