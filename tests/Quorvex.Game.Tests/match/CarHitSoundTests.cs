@@ -1,0 +1,32 @@
+using Quorvex.Common;
+
+namespace Quorvex.Game.Tests.Match;
+
+// The crash of a hit near the player sounds at a pitch that varies from hit to hit, each on a source of its own.
+public class CarHitSoundTests
+{
+    [Fact]
+    public void Hits_in_view_crash_at_varied_pitches_within_a_tenth_of_the_clip_s_own()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step(3);
+        var crashes = match.Game.Runtime.FindFirst<DeliveryCarsCollisionSoundPlayer>()!;
+        var ingame = match.Game.CoreContainer.ResolveId<SoundPlayer>(SoundPlayersInstaller.IngameId);
+
+        var pitches = new HashSet<float>();
+        var sources = new HashSet<object>();
+        for (var i = 0; i < 8; i++)
+        {
+            crashes.OnAnyDamagePoint(match.Player, match.Player.position.value);
+            Assert.True(ingame.IsPlaying(), "the hit made no sound");
+            pitches.Add(ingame.Audio.Pitch);
+            sources.Add(ingame.Audio);
+        }
+
+        Assert.True(pitches.Count > 1, "every crash had the same pitch");
+        Assert.All(pitches, p => Assert.InRange(p, 0.9f, 1.1f));
+        Assert.True(sources.Count > 1, "every crash went to the same source, retuning the one still sounding");
+        Assert.Empty(match.Game.Errors);
+    }
+}
