@@ -37,4 +37,30 @@ public class CarPickupBurstTests
 
         Assert.True(Burst(opponent).ParticleCount > 0);
     }
+
+    [Fact]
+    public void The_player_s_car_bursts_on_its_first_pickup_of_every_match()
+    {
+        using var game = ArenaGame.Launch();
+        for (var match = 0; match < 2; match++)
+        {
+            game.StartMatch();
+            game.RunFrames(60);
+            var player = game.Contexts.game.playerEntity!;
+            var burst = Burst(player);
+            burst.Clear();
+
+            var stack = new Stack<Resource>(player.resources.value);
+            stack.Push(game.CoreContainer.Resolve<ResourcesConfig>().gameplayResources[0]);
+            player.ReplaceResources(stack);
+            game.RunFrames(2);
+            Assert.True(burst.ParticleCount > 0, $"match {match + 1}: the first pickup played no burst");
+
+            game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+            game.RunFrames(2);
+            game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+            game.RunUntilMapReady();
+        }
+        Assert.Empty(game.Errors);
+    }
 }
