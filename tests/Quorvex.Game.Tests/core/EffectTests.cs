@@ -63,4 +63,30 @@ public class EffectTests
         game.Host.RunFor(2);
         Assert.True(effect.ActiveSelf);
     }
+
+    [Fact]
+    public void A_whole_batch_of_effects_going_back_at_once_allocates_nothing()
+    {
+        var (game, spawner, template) = Game();
+        using var _ = game;
+        game.Host.FrameLength = 0.25;
+        long Round()
+        {
+            // Every spawn point filling in one step puts up to 20 puffs out at once.
+            for (var i = 0; i < 20; i++) spawner.Spawn(template);
+            game.RunFrames(4);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrames(1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The pool has held 20 of them before (as a prewarmed pool has); the spawner's own room is made with it,
+        // not when a batch first outgrows it mid-match.
+        var pool = game.CoreContainer.Resolve<IObjectPoolService>();
+        var made = new List<SceneObject>();
+        for (var i = 0; i < 20; i++) made.Add(pool.Create(template, Vector3.Zero, Quaternion.Identity));
+        foreach (var effect in made) pool.Destroy(effect);
+        game.RunFrames(1);
+        Assert.Equal(0, Round());
+        Assert.Equal(0, spawner.RecordedCount);
+    }
 }

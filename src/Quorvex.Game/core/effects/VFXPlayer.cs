@@ -14,8 +14,11 @@ public abstract class VFXPlayer : Behaviour, IAnyGameStateListener
     MetaEntity? _initListener;
     protected Contexts _contexts = null!;
     protected IObjectPoolService _objectPoolService = null!;
-    readonly Dictionary<SceneObject, double> _spawnTimes = new(10);
-    readonly List<SceneObject> _returnList = new(10);
+    // Room for a whole batch of effects out at once (every spawn point filling in one step), so none of them
+    // grows in a match.
+    const int Room = 64;
+    readonly Dictionary<SceneObject, double> _spawnTimes = new(Room);
+    readonly List<SceneObject> _returnList = new(Room);
 
     public int RecordedCount => _spawnTimes.Count;
 
