@@ -2,9 +2,8 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Plays a particle burst on the car whenever its carried stack grows. It starts watching half a second after it is
-// made; a pooled view that serves another car later (the next match's) watches that car from then on.
-public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameStateListener, IEventListener
+// Plays a particle burst on the car whenever its carried stack grows.
+public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameStateListener
 {
     public ParticleSystem? particles;
 
@@ -13,7 +12,6 @@ public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameState
     MetaEntity? _stateListener;
     int _previousCount;
     bool _scheduled;
-    bool _started;
 
     [Inject]
     public void Construct(Contexts contexts)
@@ -27,31 +25,11 @@ public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameState
     void DelayedStart()
     {
         if (_contexts == null) return;
-        _started = true;
         _stateListener = _contexts.meta.CreateEntity();
         _stateListener.AddAnyGameStateListener(this);
         var reference = GetBehaviour<EntityReference>();
-        var entity = reference == null ? null : _contexts.game.GetEntityWithId(reference.EntityId);
-        if (entity != null) Watch(entity);
-    }
-
-    public void RegisterEventListeners(GameEntity entity)
-    {
-        if (_started) Watch(entity);
-    }
-
-    public void UnregisterEventListeners(GameEntity entity)
-    {
-        if (_entity != entity) return;
-        if (entity.isEnabled && entity.hasResourcesListener) entity.RemoveResourcesListener(this);
-        _entity = null;
-    }
-
-    void Watch(GameEntity entity)
-    {
-        if (_entity == entity) return;
-        _entity = entity;
-        entity.AddResourcesListener(this);
+        _entity = reference == null ? null : _contexts.game.GetEntityWithId(reference.EntityId);
+        _entity?.AddResourcesListener(this);
     }
 
     public void OnResources(GameEntity entity, Stack<Resource> value)
