@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Quorvex.Engine;
 
 // Text in the rectangle: wrapped to its width (unless WordWrap is off), placed by Alignment, in the
-// engine's font. With RichText on, <b>, <color=…> and <size=…> tags style parts of it.
+// engine's font. With RichText on, <b>, <color=…> and <size=…> tags style parts of it. With ShrinkToFit on,
+// text wider than the rectangle is drawn smaller so that it fits the width (a long word in another language).
 public class Label : Graphic, ILayoutElement
 {
     readonly TextLayout _layout = new();
     readonly TextLayout _unwrapped = new();
+    readonly TextLayout _fitted = new();
     string _text = "";
     CanvasSystem? _canvases;
 
@@ -23,6 +25,7 @@ public class Label : Graphic, ILayoutElement
     public bool WordWrap { get; set; } = true;
     public float LineSpacing { get; set; } = 1f;
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
+    public bool ShrinkToFit { get; set; }
 
     // The laid-out text's width and height in canvas units, wrapped to the current width.
     public Vector2 TextSize => Layout().Size;
@@ -62,7 +65,9 @@ public class Label : Graphic, ILayoutElement
     {
         var width = WordWrap && SceneObject.RectTransform is { } rt ? rt.Size.X : float.PositiveInfinity;
         _layout.Update(_text, RichText, FontSize, Bold, width, LineSpacing, Measurer);
-        return _layout;
+        if (!ShrinkToFit || SceneObject.RectTransform is not { } fit || _layout.Size.X <= fit.Size.X || fit.Size.X <= 0) return _layout;
+        _fitted.Update(_text, RichText, FontSize * fit.Size.X / _layout.Size.X, Bold, width, LineSpacing, Measurer);
+        return _fitted;
     }
 
     TextLayout Unwrapped()

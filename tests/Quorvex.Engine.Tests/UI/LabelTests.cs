@@ -93,4 +93,24 @@ public class LabelTests
 
         Assert.Equal(40, painter.Texts[0].Size, 2);
     }
+
+    // Ten units a character at size 20 (the fixture's metrics): "abcdefghij" is 100 wide.
+    [Theory]
+    [InlineData(false, "abcdefghij", 100, 20)]  // a text wider than the rectangle keeps its size when not asked
+    [InlineData(true, "abcdefghij", 50, 10)]    // and is drawn smaller to fit the width when asked
+    [InlineData(true, "abc", 30, 20)]           // a text that fits keeps its size
+    public void Shrink_to_fit_draws_a_text_wider_than_the_rectangle_smaller_to_fit_its_width(bool shrink, string text, float width, float size)
+    {
+        var (ui, label, painter) = Caption(50);
+        using var _ = ui;
+        label.WordWrap = false;
+        label.ShrinkToFit = shrink;
+        label.Alignment = TextAlignment.Center;
+        label.Text = text;
+        ui.Frame();
+
+        Assert.Equal(width, label.TextSize.X, 2);
+        Assert.Equal(size, painter.Texts[0].Size, 2);
+        if (shrink) Assert.InRange(painter.Texts[0].TopLeft.X, 270 - 0.01f, 270 + 50);
+    }
 }

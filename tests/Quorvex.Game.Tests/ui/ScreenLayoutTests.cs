@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 
@@ -40,5 +41,28 @@ public class ScreenLayoutTests
         // The start control keeps its size relative to the screen: the reference layout scaled to fit.
         var start = Find(game, "UIRoot/PreGameplayWindow/Start").RectTransform!.ScreenBounds;
         Assert.True(start.Height >= 116 * Math.Min(width / 540f, height / 960f) - 0.5f);
+    }
+
+    // The countdown's last word pops up to 1.2 times its size; at that size it must stay on the narrowest canvas,
+    // 540 units wide ("PARTEZ !", "ВПЕРЁД!" and "スタート！" at the authored size are wider than that).
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_countdowns_last_word_stays_on_the_screen_at_its_largest_in_every_language(LocalizationService.Language language)
+    {
+        using var game = HeadlessGame.Launch();
+        game.CoreContainer.Resolve<LocalizationService>().CurrentLanguage = language;
+        var go = game.Runtime.FindFirst<CountingBehaviour>()!.elementsToAnimate[^1];
+        go.GetBehaviour<LocalizeLabel>()!.ChangeText();
+        var label = go.GetBehaviour<Label>()!;
+
+        Assert.Equal(game.CoreContainer.Resolve<LocalizationService>().GetLocalizedText("countdown_go").ToUpperInvariant(), label.Text);
+        Assert.True(label.TextSize.X * 1.2f <= 540, $"{label.Text} is {label.TextSize.X * 1.2f:0} wide at its largest on a 540 wide canvas");
+    }
+
+    public static TheoryData<LocalizationService.Language> Languages()
+    {
+        var data = new TheoryData<LocalizationService.Language>();
+        for (var language = LocalizationService.Language.en_US; language < LocalizationService.Language.None; language++) data.Add(language);
+        return data;
     }
 }
