@@ -33,8 +33,11 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
 
     public JoystickModel Model => _model;
 
-    // The drawn joystick's opacity (0 hidden, 0.5 shown).
+    // The joystick's own opacity (0 hidden, 0.5 shown).
     public float Alpha { get; private set; }
+
+    // The opacity it is drawn at: its own under the canvas groups above it, so it fades and hides with its UI.
+    public float ShownAlpha => Alpha * CanvasGroup.AlphaAt(SceneObject);
 
     public IReadOnlyList<PositionChangeBetweenFrames> History => _history;
 
