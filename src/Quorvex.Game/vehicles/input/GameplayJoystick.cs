@@ -23,6 +23,8 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     bool _reportedWidth;
     // The touch area's centre in screen pixels; its geometry is measured from there.
     Vector2 _areaCentre;
+    // The touch area's size the start position was placed for.
+    Vector2 _startAreaSize;
 
     [Inject]
     public void Construct(Contexts contexts, InputConfig config)
@@ -58,9 +60,16 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         if (!_started)
         {
             _started = true;
-            _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
+            PlaceStart();
             _model.Base = _model.Stick = _model.StartPosition;
             SetJoystickVisible(true);
+        }
+        else if (_model.AreaSize != _startAreaSize)
+        {
+            // A resized window: a joystick resting at its start moves with the anchor instead of off the edge.
+            var resting = !_pressed && _model.Base == _model.StartPosition && _model.Stick == _model.StartPosition;
+            PlaceStart();
+            if (resting) _model.Base = _model.Stick = _model.StartPosition;
         }
 
         if (Transform is not RectTransform) ReadPointer();
@@ -92,6 +101,12 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     }
 
     bool Ready => _contexts != null && _config != null && _started;
+
+    void PlaceStart()
+    {
+        _startAreaSize = _model.AreaSize;
+        _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
+    }
 
     // Hidden while held (its window closed at the match's end), the joystick would never hear the finger
     // lift: the held flag and the last deflection would stay, and show the car's arrow in the next match.
