@@ -9,7 +9,9 @@ namespace Quorvex.Engine;
 // Agents ask for a path every step while they drive along it, so two shortcuts spare most searches: ends in
 // plain sight of each other need no search, and a cell route found before towards the same goal cell is
 // reused from the cell the start now lies in or touches (a suffix of a shortest route is a shortest route; the
-// pull into corners from the exact ends makes up the last cell).
+// pull into corners from the exact ends makes up the last cell). A remembered route also keeps how far each of
+// its cell centres sees along it, so only the stretches from the exact start and towards the exact end are
+// walked again; an end in an open region the start's cannot reach is refused without a search.
 public sealed class NavMesh : IEngineFacility
 {
     static readonly float Sqrt2 = MathF.Sqrt(2f);
@@ -28,6 +30,11 @@ public sealed class NavMesh : IEngineFacility
     int[] _cellX = [];
     int[] _cellZ = [];
     byte[] _moves = [];
+    // Per neighbour k: the step in cell indices.
+    readonly int[] _moveOffset = new int[8];
+    // Per cell: the number of the open region it lies in (cells joined by moves), 0 for a blocked cell. A search
+    // between two regions could only fail after visiting every cell of the start's, so none is run.
+    int[] _region = [];
     static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
     static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
 
@@ -39,7 +46,6 @@ public sealed class NavMesh : IEngineFacility
     int _stamp;
     readonly NodeHeap _open = new();
     readonly List<int> _cellPath = new();
-    readonly List<Vector3> _rawPath = new();
     readonly CachedRoute[] _routes = CreateRoutes(8);
     int _routeClock;
 
@@ -51,6 +57,27 @@ public sealed class NavMesh : IEngineFacility
         public int Goal = -1;
         public int LastUsed;
         public readonly List<int> Cells = new(256);
+        // Per cell of the route: the index of the furthest centre in sight along the centres from its own,
+        // or -1 while not looked at.
+        int[] _reach = new int[256];
+
+        public void SetCells(List<int> cells)
+        {
+            Cells.Clear();
+            Cells.AddRange(cells);
+            if (_reach.Length < Cells.Count) _reach = new int[Cells.Capacity];
+            Array.Fill(_reach, -1, 0, Cells.Count);
+        }
+
+        public void Forget()
+        {
+            Goal = -1;
+            Cells.Clear();
+        }
+
+        public int Reach(int index) => _reach[index];
+
+        public void Remember(int index, int reach) => _reach[index] = reach;
     }
 
     static CachedRoute[] CreateRoutes(int count)
@@ -62,11 +89,7 @@ public sealed class NavMesh : IEngineFacility
 
     void ForgetRoutes()
     {
-        foreach (var route in _routes)
-        {
-            route.Goal = -1;
-            route.Cells.Clear();
-        }
+        foreach (var route in _routes) route.Forget();
     }
 
     public bool IsBuilt => _settings != null;
@@ -94,7 +117,9 @@ public sealed class NavMesh : IEngineFacility
         float radius = settings.AgentRadius;
         foreach (var obstacle in obstacles) Block(obstacle, radius);
         SumBlocked();
+        for (int k = 0; k < 8; k++) _moveOffset[k] = NeighbourZ[k] * _width + NeighbourX[k];
         LayOutMoves();
+        LabelRegions();
 
         _cost = new float[count];
         _parent = new int[count];
@@ -138,6 +163,7 @@ public sealed class NavMesh : IEngineFacility
         _blockedSums = [];
         _cellX = _cellZ = [];
         _moves = [];
+        _region = [];
         _width = _depth = 0;
     }
 
@@ -175,6 +201,33 @@ public sealed class NavMesh : IEngineFacility
                 moves |= 1 << k;
             }
             _moves[cell] = (byte)moves;
+        }
+    }
+
+    void LabelRegions()
+    {
+        int count = _width * _depth;
+        _region = new int[count];
+        var queue = new int[count];
+        int regions = 0;
+        for (int seed = 0; seed < count; seed++)
+        {
+            if (!_walkable[seed] || _region[seed] != 0) continue;
+            regions++;
+            _region[seed] = regions;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                for (uint moves = _moves[cell]; moves != 0; moves &= moves - 1)
+                {
+                    int next = cell + _moveOffset[BitOperations.TrailingZeroCount(moves)];
+                    if (_region[next] != 0) continue;
+                    _region[next] = regions;
+                    queue[tail++] = next;
+                }
+            }
         }
     }
 
@@ -246,21 +299,11 @@ public sealed class NavMesh : IEngineFacility
         CellOf(from.X, from.Y, out int sx, out int sz);
         CellOf(to.X, to.Y, out int ex, out int ez);
         int startCell = sz * _width + sx, goalCell = ez * _width + ex;
-        var cells = RouteFrom(startCell, goalCell, out int first);
-        if (cells == null) return false;
-
-        _rawPath.Clear();
-        _rawPath.Add(Surface(from));
+        var route = RouteFrom(startCell, goalCell, out int first);
+        if (route == null) return false;
         // The route's first cell is the start's own unless the start only touches it.
-        if (cells[first] == startCell) first++;
-        for (int i = first; i < cells.Count - 1; i++)
-        {
-            int c = cells[i];
-            var center = CellCenter(c % _width, c / _width);
-            _rawPath.Add(Surface(center));
-        }
-        _rawPath.Add(Surface(to));
-        PullTaut(_rawPath, corners);
+        if (route.Cells[first] == startCell) first++;
+        PullTaut(route, first, Surface(from), Surface(to), corners);
         return true;
     }
 
@@ -269,7 +312,7 @@ public sealed class NavMesh : IEngineFacility
     // The cells from start to goal (from index first on): a remembered route to that goal that passes the
     // start cell or one of its neighbours (the furthest along), else a new search, remembered in place of the
     // route used longest ago.
-    List<int>? RouteFrom(int startCell, int goalCell, out int first)
+    CachedRoute? RouteFrom(int startCell, int goalCell, out int first)
     {
         _routeClock++;
         CachedRoute? oldest = null;
@@ -286,18 +329,17 @@ public sealed class NavMesh : IEngineFacility
                     if (c != startCell && !Adjacent(startCell, c)) continue;
                     route.LastUsed = _routeClock;
                     first = i;
-                    return cells;
+                    return route;
                 }
             }
             if (oldest == null || route.LastUsed < oldest.LastUsed) oldest = route;
         }
         first = 0;
-        if (!Search(startCell, goalCell)) return null;
+        if (_region[startCell] != _region[goalCell] || !Search(startCell, goalCell)) return null;
         oldest!.Goal = goalCell;
         oldest.LastUsed = _routeClock;
-        oldest.Cells.Clear();
-        oldest.Cells.AddRange(_cellPath);
-        return oldest.Cells;
+        oldest.SetCells(_cellPath);
+        return oldest;
     }
 
     // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
@@ -364,20 +406,43 @@ public sealed class NavMesh : IEngineFacility
         return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
-    // Keeps only the points where the path must turn: from each corner the path runs straight on for as
-    // long as the next point is still in sight.
-    void PullTaut(List<Vector3> points, List<Vector3> corners)
+    // The corners of the way from start along the route's cell centres from index first (the goal's cell left
+    // out) to end: from each corner the path runs straight on for as long as the next point is still in sight.
+    // From a cell centre the run along the centres depends on the route alone, so the route remembers it.
+    void PullTaut(CachedRoute route, int first, Vector3 start, Vector3 end, List<Vector3> corners)
     {
-        corners.Add(points[0]);
-        int anchor = 0;
-        while (anchor < points.Count - 1)
+        var cells = route.Cells;
+        int last = cells.Count - 2; // the last centre on the way; the goal's cell gives way to the end itself
+        corners.Add(start);
+        // From the start: the furthest centre in sight of it past the first, then the end if all are.
+        int next = first;
+        while (next + 1 <= last && InSight(start, Centre(cells[next + 1]))) next++;
+        if (next > last || (next == last && InSight(start, end)))
         {
-            int next = anchor + 1;
-            while (next + 1 < points.Count && InSight(points[anchor], points[next + 1])) next++;
-            corners.Add(points[next]);
-            anchor = next;
+            corners.Add(end);
+            return;
+        }
+        while (true)
+        {
+            corners.Add(Centre(cells[next]));
+            int reach = route.Reach(next);
+            if (reach < 0)
+            {
+                reach = next + 1;
+                var anchor = Centre(cells[next]);
+                while (reach + 1 <= last && InSight(anchor, Centre(cells[reach + 1]))) reach++;
+                route.Remember(next, reach);
+            }
+            if (reach > last || (reach == last && InSight(Centre(cells[next]), end)))
+            {
+                corners.Add(end);
+                return;
+            }
+            next = reach;
         }
     }
+
+    Vector3 Centre(int cell) => Surface(CellCenter(_cellX[cell], _cellZ[cell]));
 
     // Whether the straight segment between two surface points crosses walkable cells only.
     internal bool InSight(Vector3 a, Vector3 b)
