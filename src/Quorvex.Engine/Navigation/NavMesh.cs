@@ -38,12 +38,18 @@ public sealed class NavMesh : IEngineFacility
     static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
     static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
 
-    // Search buffers, sized at build.
-    float[] _cost = [];
-    int[] _parent = [];
-    int[] _visitStamp = [];
-    int[] _closedStamp = [];
+    // Search state per cell, sized at build; a cell's fields count for the search whose stamp they carry.
+    struct SearchNode
+    {
+        public int Visited;
+        public int Closed;
+        public float Cost;
+        public int Parent;
+    }
+
+    SearchNode[] _nodes = [];
     int _stamp;
+    static readonly float[] MoveCost = [Sqrt2, 1f, Sqrt2, 1f, 1f, Sqrt2, 1f, Sqrt2];
     readonly NodeHeap _open = new();
     readonly List<int> _cellPath = new();
     readonly CachedRoute[] _routes = CreateRoutes(8);
@@ -121,10 +127,7 @@ public sealed class NavMesh : IEngineFacility
         LayOutMoves();
         LabelRegions();
 
-        _cost = new float[count];
-        _parent = new int[count];
-        _visitStamp = new int[count];
-        _closedStamp = new int[count];
+        _nodes = new SearchNode[count];
         _stamp = 0;
         _open.EnsureCapacity(count);
         ForgetRoutes();
@@ -343,42 +346,54 @@ public sealed class NavMesh : IEngineFacility
     }
 
     // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
+    // Neighbours are tried in the order of NeighbourX/NeighbourZ and costs and priorities are summed in one
+    // order, so that among equal routes the same one is found every time.
     bool Search(int startCell, int goalCell)
     {
         Searches++;
         _cellPath.Clear();
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_visitStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
+        int stamp = _stamp;
         _open.Clear();
-        int gx = goalCell % _width, gz = goalCell / _width;
-        Visit(startCell, 0f, -1);
-        _open.Push(startCell, Heuristic(startCell, gx, gz));
+        int gx = _cellX[goalCell], gz = _cellZ[goalCell];
+        var nodes = _nodes;
+        ref var startNode = ref nodes[startCell];
+        startNode.Visited = stamp;
+        startNode.Cost = 0f;
+        startNode.Parent = -1;
+        _open.Push(startCell, Heuristic(_cellX[startCell] - gx, _cellZ[startCell] - gz));
 
         while (_open.TryPop(out int current))
         {
-            if (_closedStamp[current] == _stamp) continue;
-            _closedStamp[current] = _stamp;
+            ref var node = ref nodes[current];
+            if (node.Closed == stamp) continue;
+            node.Closed = stamp;
             if (current == goalCell)
             {
-                for (int c = goalCell; c != -1; c = _parent[c]) _cellPath.Add(c);
+                for (int c = goalCell; c != -1; c = nodes[c].Parent) _cellPath.Add(c);
                 _cellPath.Reverse();
                 return true;
             }
-            int moves = _moves[current];
-            for (int k = 0; k < 8; k++)
+            float here = node.Cost;
+            int cx = _cellX[current] - gx, cz = _cellZ[current] - gz;
+            uint moves = _moves[current];
+            while (moves != 0)
             {
-                if ((moves & (1 << k)) == 0) continue;
-                int dx = NeighbourX[k], dz = NeighbourZ[k];
-                int next = current + dz * _width + dx;
-                if (_closedStamp[next] == _stamp) continue;
-                float cost = _cost[current] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
-                if (_visitStamp[next] == _stamp && cost >= _cost[next]) continue;
-                Visit(next, cost, current);
-                _open.Push(next, cost + Heuristic(next, gx, gz));
+                int k = BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                int next = current + _moveOffset[k];
+                ref var to = ref nodes[next];
+                if (to.Closed == stamp) continue;
+                float cost = here + MoveCost[k];
+                if (to.Visited == stamp && cost >= to.Cost) continue;
+                to.Visited = stamp;
+                to.Cost = cost;
+                to.Parent = current;
+                _open.Push(next, cost + Heuristic(cx + NeighbourX[k], cz + NeighbourZ[k]));
             }
         }
         return false;
@@ -392,17 +407,12 @@ public sealed class NavMesh : IEngineFacility
         return fx == tx || fz == tz || (_walkable[fz * _width + tx] && _walkable[tz * _width + fx]);
     }
 
-    void Visit(int cell, float cost, int parent)
+    // Octile distance over the steps to the goal, a hair long so that among equal paths the search prefers the
+    // one nearer the goal.
+    static float Heuristic(int dx, int dz)
     {
-        _visitStamp[cell] = _stamp;
-        _cost[cell] = cost;
-        _parent[cell] = parent;
-    }
-
-    float Heuristic(int cell, int gx, int gz)
-    {
-        int dx = Math.Abs(_cellX[cell] - gx), dz = Math.Abs(_cellZ[cell] - gz);
-        // Octile distance, a hair long so that among equal paths the search prefers the one nearer the goal.
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
