@@ -434,16 +434,16 @@ public sealed class NavMesh : IEngineFacility
         }
         while (true)
         {
-            corners.Add(Centre(cells[next]));
+            var anchor = Centre(cells[next]);
+            corners.Add(anchor);
             int reach = route.Reach(next);
             if (reach < 0)
             {
                 reach = next + 1;
-                var anchor = Centre(cells[next]);
                 while (reach + 1 <= last && InSight(anchor, Centre(cells[reach + 1]))) reach++;
                 route.Remember(next, reach);
             }
-            if (reach > last || (reach == last && InSight(Centre(cells[next]), end)))
+            if (reach > last || (reach == last && InSight(anchor, end)))
             {
                 corners.Add(end);
                 return;
