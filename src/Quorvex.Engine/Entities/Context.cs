@@ -152,6 +152,22 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     const int MaxSlots = 2048;
 
+    // A place for a collector's count in a block of counts shared by this context's collectors; a block, once
+    // handed out, never moves, so a system group may hold it.
+    internal (int[] Block, int At) ReserveCollectorCount()
+    {
+        if (_countsUsed == _counts.Length)
+        {
+            _counts = new int[CountsPerBlock];
+            _countsUsed = 0;
+        }
+        return (_counts, _countsUsed++);
+    }
+
+    const int CountsPerBlock = 64;
+    int[] _counts = Array.Empty<int>();
+    int _countsUsed;
+
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
     {
         if (_groups.TryGetValue(matcher, out var group)) return group;
