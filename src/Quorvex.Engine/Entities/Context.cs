@@ -33,6 +33,9 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     long _lastLifeId;
     // Slots in each entity's bits: one per group, and one per collector that marks what it gathered.
     int _nextSlot;
+    // The block of collector counts being handed out, and how much of it is taken.
+    int[] _counts = Array.Empty<int>();
+    int _countsUsed;
 
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
         Func<Entity, IRetainCounter> retainCounterFactory, Func<TEntity> entityFactory)
@@ -165,8 +168,6 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     }
 
     const int CountsPerBlock = 64;
-    int[] _counts = Array.Empty<int>();
-    int _countsUsed;
 
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
     {

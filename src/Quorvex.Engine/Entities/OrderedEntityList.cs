@@ -76,8 +76,7 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
     }
 
     // The buffer takes this list's room first, so that it grows with the list between matches (ReserveRoom),
-    // not in the busiest step.
-    // The entities are written over the buffer's own, and only what lies past them is cleared.
+    // not in the busiest step. The entities are written over the buffer's own; only what lies past them is cleared.
     public void CopyTo(List<TEntity> buffer)
     {
         if (buffer.Capacity < _items.Capacity)
