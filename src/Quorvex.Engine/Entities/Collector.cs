@@ -93,7 +93,10 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     internal int countAt => _countAt;
 
     // The gathered entities in the order of their first change.
-    public IReadOnlyList<TEntity> collectedEntities
+    public IReadOnlyList<TEntity> collectedEntities => collectedList;
+
+    // The same, as the list itself: read through it, a reactive system's walk makes no interface call per entity.
+    internal List<TEntity> collectedList
     {
         get
         {

@@ -50,13 +50,15 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem, ICountedReactiv
         if ((_own != null ? _own.count : _collector.count) == 0) return;
         try
         {
-            var collected = _own != null ? _own.collectedEntities : _collector.collectedEntities;
-            for (var i = 0; i < collected.Count; i++)
+            if (_own != null)
             {
-                var entity = collected[i];
-                if (!Filter(entity)) continue;
-                entity.Retain(this);
-                _buffer.Add(entity);
+                var collected = _own.collectedList;
+                for (var i = 0; i < collected.Count; i++) Take(collected[i]);
+            }
+            else
+            {
+                var collected = _collector.collectedEntities;
+                for (var i = 0; i < collected.Count; i++) Take(collected[i]);
             }
             if (_buffer.Count > _peak) _peak = _buffer.Count;
             if (_own != null) _own.ClearCollectedEntities();
@@ -68,6 +70,13 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem, ICountedReactiv
             for (var i = 0; i < _buffer.Count; i++) _buffer[i].Release(this);
             _buffer.Clear();
         }
+    }
+
+    void Take(TEntity entity)
+    {
+        if (!Filter(entity)) return;
+        entity.Retain(this);
+        _buffer.Add(entity);
     }
 
     public override string ToString() => _text ??= $"ReactiveSystem({GetType().Name})";
