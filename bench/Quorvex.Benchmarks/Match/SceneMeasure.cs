@@ -31,6 +31,8 @@ static class SceneMeasure
 
         var controller = runtime.FindFirst<GameController>() ?? throw new InvalidOperationException("no GameController");
         var systems = profile != null ? SystemProfile.Attach(controller.FixedStepSystems) : null;
+        // The physics step's parts are timed for the profile only; the solver's own step always.
+        physics.TimesSteps = profile != null;
         var steps0 = controller.FixedStepCount;
         var stepTime0 = controller.FixedStepTime + runtime.FixedTickTime;
         var stepBytes0 = controller.FixedStepBytes + runtime.FixedTickBytes;

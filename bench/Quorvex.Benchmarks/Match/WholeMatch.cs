@@ -26,6 +26,7 @@ public static class WholeMatch
         var warmFrames = 0;
         long warmBytes = 0, largest = 0;
         int allocating = 0, largestFrame = -1;
+        physics.TimesSteps = true;
         var physicsBefore = physics.SimulationTime;
         var wall = Stopwatch.StartNew();
         while (contexts.meta.gameState.current == GameState.Gameplay && frames < 100_000)

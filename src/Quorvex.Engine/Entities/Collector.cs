@@ -20,7 +20,10 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     readonly Dictionary<TEntity, int> _positions = new(ReferenceEqualityComparer.Instance);
     List<TEntity> _slots = new();
     List<TEntity> _releasing = new();
-    int _count;
+    // The count of gathered entities lives in a block of counts shared with the context's other collectors, so a
+    // system group can pass over an idle reactive system by reading one number beside the others' (see Systems).
+    readonly int[] _counts;
+    readonly int _countAt;
     int _holes;
     int _peak;
     bool _active;
@@ -63,7 +66,9 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         {
             _mark = context.ReserveCollectorSlot();
             if (_mark >= 0) _owner = context;
+            (_counts, _countAt) = context.ReserveCollectorCount();
         }
+        else _counts = new int[1];
         Activate();
     }
 
@@ -81,10 +86,17 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     bool Marks(TEntity entity) => _mark >= 0 && ReferenceEquals(entity.owner, _owner);
 
-    public int count => _count;
+    public int count => _counts[_countAt];
+
+    // Where the count is kept: the block and the place in it.
+    internal int[] countBlock => _counts;
+    internal int countAt => _countAt;
 
     // The gathered entities in the order of their first change.
-    public IReadOnlyList<TEntity> collectedEntities
+    public IReadOnlyList<TEntity> collectedEntities => collectedList;
+
+    // The same, as the list itself: read through it, a reactive system's walk makes no interface call per entity.
+    internal List<TEntity> collectedList
     {
         get
         {
@@ -124,7 +136,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         // Swap first: whatever a release handler makes us gather lands in the fresh list and is kept.
         (_slots, _releasing) = (_releasing, _slots);
         _positions.Clear();
-        _count = 0;
+        _counts[_countAt] = 0;
         _holes = 0;
         // Every mark goes before any release, so an entity gathered again by a release handler is kept.
         if (_mark >= 0)
@@ -145,7 +157,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         else if (!_positions.TryAdd(entity, _slots.Count)) return;
         entity.Retain(this);
         _slots.Add(entity);
-        _count++;
+        _counts[_countAt]++;
         if (_slots.Count > _peak) _peak = _slots.Count;
     }
 
@@ -190,7 +202,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         }
         else if (!_positions.Remove(entity, out at)) return;
         _slots[at] = null!;
-        _count--;
+        _counts[_countAt]--;
         _holes++;
         entity.Release(this);
     }

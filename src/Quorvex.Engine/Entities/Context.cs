@@ -33,6 +33,9 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     long _lastLifeId;
     // Slots in each entity's bits: one per group, and one per collector that marks what it gathered.
     int _nextSlot;
+    // The block of collector counts being handed out, and how much of it is taken.
+    int[] _counts = Array.Empty<int>();
+    int _countsUsed;
 
     public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo,
         Func<Entity, IRetainCounter> retainCounterFactory, Func<TEntity> entityFactory)
@@ -151,6 +154,20 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     internal int ReserveCollectorSlot() => _nextSlot < MaxSlots ? _nextSlot++ : -1;
 
     const int MaxSlots = 2048;
+
+    // A place for a collector's count in a block of counts shared by this context's collectors; a block, once
+    // handed out, never moves, so a system group may hold it.
+    internal (int[] Block, int At) ReserveCollectorCount()
+    {
+        if (_countsUsed == _counts.Length)
+        {
+            _counts = new int[CountsPerBlock];
+            _countsUsed = 0;
+        }
+        return (_counts, _countsUsed++);
+    }
+
+    const int CountsPerBlock = 64;
 
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quorvex.Engine;
 
 // Entities kept in creation order (by lifeId), each at most once. New entities usually join at the end,
@@ -74,12 +76,16 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
     }
 
     // The buffer takes this list's room first, so that it grows with the list between matches (ReserveRoom),
-    // not in the busiest step.
+    // not in the busiest step. The entities are written over the buffer's own; only what lies past them is cleared.
     public void CopyTo(List<TEntity> buffer)
     {
-        buffer.Clear();
-        if (buffer.Capacity < _items.Capacity) buffer.Capacity = _items.Capacity;
-        buffer.AddRange(_items);
+        if (buffer.Capacity < _items.Capacity)
+        {
+            buffer.Clear();
+            buffer.Capacity = _items.Capacity;
+        }
+        CollectionsMarshal.SetCount(buffer, _items.Count);
+        CollectionsMarshal.AsSpan(_items).CopyTo(CollectionsMarshal.AsSpan(buffer));
     }
 
     public TEntity[] ToArray() => _items.ToArray();

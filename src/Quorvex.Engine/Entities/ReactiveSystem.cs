@@ -3,10 +3,10 @@ namespace Quorvex.Engine;
 // Reacts to changes: the trigger's collector gathers entities; each execute asks the filter about every
 // gathered entity, empties the collection and, when any passed, calls Execute once with those in the order
 // they were gathered. The passing entities are retained until Execute returns.
-public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
+public abstract class ReactiveSystem<TEntity> : IReactiveSystem, ICountedReactiveSystem where TEntity : Entity
 {
     readonly ICollector<TEntity> _collector;
-    // The framework's own collector, read without an interface look-up: most steps only ask it for its count.
+    // The framework's own collector, reached without an interface look-up.
     readonly Collector<TEntity>? _own;
     readonly List<TEntity> _buffer = new();
     int _peak;
@@ -42,21 +42,27 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
         _buffer.EnsureCapacity(OrderedEntityList<TEntity>.Room(_peak, atLeast));
     }
 
+    int[]? ICountedReactiveSystem.CountBlock => _own?.countBlock;
+    int ICountedReactiveSystem.CountAt => _own?.countAt ?? 0;
+
     public void Execute()
     {
         if ((_own != null ? _own.count : _collector.count) == 0) return;
         try
         {
-            var collected = _collector.collectedEntities;
-            for (var i = 0; i < collected.Count; i++)
+            if (_own != null)
             {
-                var entity = collected[i];
-                if (!Filter(entity)) continue;
-                entity.Retain(this);
-                _buffer.Add(entity);
+                var collected = _own.collectedList;
+                for (var i = 0; i < collected.Count; i++) Take(collected[i]);
+            }
+            else
+            {
+                var collected = _collector.collectedEntities;
+                for (var i = 0; i < collected.Count; i++) Take(collected[i]);
             }
             if (_buffer.Count > _peak) _peak = _buffer.Count;
-            _collector.ClearCollectedEntities();
+            if (_own != null) _own.ClearCollectedEntities();
+            else _collector.ClearCollectedEntities();
             if (_buffer.Count != 0) Execute(_buffer);
         }
         finally
@@ -64,6 +70,13 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
             for (var i = 0; i < _buffer.Count; i++) _buffer[i].Release(this);
             _buffer.Clear();
         }
+    }
+
+    void Take(TEntity entity)
+    {
+        if (!Filter(entity)) return;
+        entity.Retain(this);
+        _buffer.Add(entity);
     }
 
     public override string ToString() => _text ??= $"ReactiveSystem({GetType().Name})";

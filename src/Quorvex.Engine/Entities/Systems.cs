@@ -30,31 +30,32 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
 
     // Execute and cleanup run every step: each system's method is bound once into a call of its own, so a step
     // calls straight into it instead of looking the interface up for every system. The lists stay the truth: a
-    // call whose system is no longer the one at its place in the list is bound again.
-    Bound _execute = Bound.Empty;
-    Bound _cleanup = Bound.Empty;
+    // call whose system is no longer the one at its place in the list is bound again. A reactive system whose
+    // execute is the framework's own is passed over while its collector's count, read from the block of counts
+    // its context keeps, is 0: its execute would return at once, and the step need not reach the system at all.
+    Entry[] _execute = [];
+    Entry[] _cleanup = [];
 
-    sealed class Bound
+    // A bound call, with the block and place of the count that says its system has nothing to do (no block: always
+    // call). Kept side by side, so a step reads one run of memory for its calls.
+    readonly struct Entry(object system, Action call, int[]? counts, int countAt)
     {
-        public static readonly Bound Empty = new([], []);
-        public readonly object[] Systems;
-        public readonly Action[] Calls;
-
-        public Bound(object[] systems, Action[] calls)
-        {
-            Systems = systems;
-            Calls = calls;
-        }
+        public readonly object System = system;
+        public readonly Action Call = call;
+        public readonly int[]? Counts = counts;
+        public readonly int CountAt = countAt;
     }
 
     public virtual void Execute()
     {
         for (var i = 0; i < _executeSystems.Count; i++)
         {
-            var bound = _execute;
-            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _executeSystems[i]))
-                bound = _execute = Bind(_executeSystems, static s => s.Execute);
-            bound.Calls[i]();
+            var entries = _execute;
+            if (i >= entries.Length || !ReferenceEquals(entries[i].System, _executeSystems[i]))
+                entries = _execute = Bind(_executeSystems, static s => s.Execute);
+            ref readonly var entry = ref entries[i];
+            if (entry.Counts is { } counts && counts[entry.CountAt] == 0) continue;
+            entry.Call();
         }
     }
 
@@ -62,29 +63,37 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     {
         for (var i = 0; i < _cleanupSystems.Count; i++)
         {
-            var bound = _cleanup;
-            if (i >= bound.Calls.Length || !ReferenceEquals(bound.Systems[i], _cleanupSystems[i]))
-                bound = _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
-            bound.Calls[i]();
+            var entries = _cleanup;
+            if (i >= entries.Length || !ReferenceEquals(entries[i].System, _cleanupSystems[i]))
+                entries = _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
+            entries[i].Call();
         }
     }
 
-    static Bound Bind<T>(List<T> systems, Func<T, Action> method) where T : class
+    static Entry[] Bind<T>(List<T> systems, Func<T, Action> method) where T : class
     {
-        var bound = new Bound(new object[systems.Count], new Action[systems.Count]);
+        var entries = new Entry[systems.Count];
         for (var i = 0; i < systems.Count; i++)
         {
-            bound.Systems[i] = systems[i];
-            bound.Calls[i] = method(systems[i]);
+            var system = systems[i];
+            var call = method(system);
+            entries[i] = system is ICountedReactiveSystem counted && IsReactiveExecute(call)
+                ? new Entry(system, call, counted.CountBlock, counted.CountAt)
+                : new Entry(system, call, null, 0);
         }
-        return bound;
+        return entries;
     }
 
-    static bool Matches<T>(Bound bound, List<T> systems) where T : class
+    // The call is the framework's reactive execute itself (not a system's own execute that calls it and does more).
+    static bool IsReactiveExecute(Action call) =>
+        call.Method is { Name: nameof(IExecuteSystem.Execute), DeclaringType: { IsGenericType: true } type } &&
+        type.GetGenericTypeDefinition() == typeof(ReactiveSystem<>);
+
+    static bool Matches<T>(Entry[] entries, List<T> systems) where T : class
     {
-        if (bound.Systems.Length != systems.Count) return false;
+        if (entries.Length != systems.Count) return false;
         for (var i = 0; i < systems.Count; i++)
-            if (!ReferenceEquals(bound.Systems[i], systems[i])) return false;
+            if (!ReferenceEquals(entries[i].System, systems[i])) return false;
         return true;
     }
 

@@ -9,7 +9,9 @@ namespace Quorvex.Engine;
 // Agents ask for a path every step while they drive along it, so two shortcuts spare most searches: ends in
 // plain sight of each other need no search, and a cell route found before towards the same goal cell is
 // reused from the cell the start now lies in or touches (a suffix of a shortest route is a shortest route; the
-// pull into corners from the exact ends makes up the last cell).
+// pull into corners from the exact ends makes up the last cell). A remembered route also keeps how far each of
+// its cell centres sees along it, so only the stretches from the exact start and towards the exact end are
+// walked again; an end in an open region the start's cannot reach is refused without a search.
 public sealed class NavMesh : IEngineFacility
 {
     static readonly float Sqrt2 = MathF.Sqrt(2f);
@@ -28,18 +30,28 @@ public sealed class NavMesh : IEngineFacility
     int[] _cellX = [];
     int[] _cellZ = [];
     byte[] _moves = [];
+    // Per neighbour k: the step in cell indices.
+    readonly int[] _moveOffset = new int[8];
+    // Per cell: the number of the open region it lies in (cells joined by moves), 0 for a blocked cell. A search
+    // between two regions could only fail after visiting every cell of the start's, so none is run.
+    int[] _region = [];
     static readonly int[] NeighbourX = [-1, 0, 1, -1, 1, -1, 0, 1];
     static readonly int[] NeighbourZ = [-1, -1, -1, 0, 0, 1, 1, 1];
 
-    // Search buffers, sized at build.
-    float[] _cost = [];
-    int[] _parent = [];
-    int[] _visitStamp = [];
-    int[] _closedStamp = [];
+    // Search state per cell, sized at build; a cell's fields count for the search whose stamp they carry.
+    struct SearchNode
+    {
+        public int Visited;
+        public int Closed;
+        public float Cost;
+        public int Parent;
+    }
+
+    SearchNode[] _nodes = [];
     int _stamp;
+    static readonly float[] MoveCost = [Sqrt2, 1f, Sqrt2, 1f, 1f, Sqrt2, 1f, Sqrt2];
     readonly NodeHeap _open = new();
     readonly List<int> _cellPath = new();
-    readonly List<Vector3> _rawPath = new();
     readonly CachedRoute[] _routes = CreateRoutes(8);
     int _routeClock;
 
@@ -51,6 +63,27 @@ public sealed class NavMesh : IEngineFacility
         public int Goal = -1;
         public int LastUsed;
         public readonly List<int> Cells = new(256);
+        // Per cell of the route: the index of the furthest centre in sight along the centres from its own,
+        // or -1 while not looked at.
+        int[] _reach = new int[256];
+
+        public void SetCells(List<int> cells)
+        {
+            Cells.Clear();
+            Cells.AddRange(cells);
+            if (_reach.Length < Cells.Count) _reach = new int[Cells.Capacity];
+            Array.Fill(_reach, -1, 0, Cells.Count);
+        }
+
+        public void Forget()
+        {
+            Goal = -1;
+            Cells.Clear();
+        }
+
+        public int Reach(int index) => _reach[index];
+
+        public void Remember(int index, int reach) => _reach[index] = reach;
     }
 
     static CachedRoute[] CreateRoutes(int count)
@@ -62,11 +95,7 @@ public sealed class NavMesh : IEngineFacility
 
     void ForgetRoutes()
     {
-        foreach (var route in _routes)
-        {
-            route.Goal = -1;
-            route.Cells.Clear();
-        }
+        foreach (var route in _routes) route.Forget();
     }
 
     public bool IsBuilt => _settings != null;
@@ -94,12 +123,11 @@ public sealed class NavMesh : IEngineFacility
         float radius = settings.AgentRadius;
         foreach (var obstacle in obstacles) Block(obstacle, radius);
         SumBlocked();
+        for (int k = 0; k < 8; k++) _moveOffset[k] = NeighbourZ[k] * _width + NeighbourX[k];
         LayOutMoves();
+        LabelRegions();
 
-        _cost = new float[count];
-        _parent = new int[count];
-        _visitStamp = new int[count];
-        _closedStamp = new int[count];
+        _nodes = new SearchNode[count];
         _stamp = 0;
         _open.EnsureCapacity(count);
         ForgetRoutes();
@@ -138,6 +166,7 @@ public sealed class NavMesh : IEngineFacility
         _blockedSums = [];
         _cellX = _cellZ = [];
         _moves = [];
+        _region = [];
         _width = _depth = 0;
     }
 
@@ -175,6 +204,33 @@ public sealed class NavMesh : IEngineFacility
                 moves |= 1 << k;
             }
             _moves[cell] = (byte)moves;
+        }
+    }
+
+    void LabelRegions()
+    {
+        int count = _width * _depth;
+        _region = new int[count];
+        var queue = new int[count];
+        int regions = 0;
+        for (int seed = 0; seed < count; seed++)
+        {
+            if (!_walkable[seed] || _region[seed] != 0) continue;
+            regions++;
+            _region[seed] = regions;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                for (uint moves = _moves[cell]; moves != 0; moves &= moves - 1)
+                {
+                    int next = cell + _moveOffset[BitOperations.TrailingZeroCount(moves)];
+                    if (_region[next] != 0) continue;
+                    _region[next] = regions;
+                    queue[tail++] = next;
+                }
+            }
         }
     }
 
@@ -246,21 +302,11 @@ public sealed class NavMesh : IEngineFacility
         CellOf(from.X, from.Y, out int sx, out int sz);
         CellOf(to.X, to.Y, out int ex, out int ez);
         int startCell = sz * _width + sx, goalCell = ez * _width + ex;
-        var cells = RouteFrom(startCell, goalCell, out int first);
-        if (cells == null) return false;
-
-        _rawPath.Clear();
-        _rawPath.Add(Surface(from));
+        var route = RouteFrom(startCell, goalCell, out int first);
+        if (route == null) return false;
         // The route's first cell is the start's own unless the start only touches it.
-        if (cells[first] == startCell) first++;
-        for (int i = first; i < cells.Count - 1; i++)
-        {
-            int c = cells[i];
-            var center = CellCenter(c % _width, c / _width);
-            _rawPath.Add(Surface(center));
-        }
-        _rawPath.Add(Surface(to));
-        PullTaut(_rawPath, corners);
+        if (route.Cells[first] == startCell) first++;
+        PullTaut(route, first, Surface(from), Surface(to), corners);
         return true;
     }
 
@@ -269,7 +315,7 @@ public sealed class NavMesh : IEngineFacility
     // The cells from start to goal (from index first on): a remembered route to that goal that passes the
     // start cell or one of its neighbours (the furthest along), else a new search, remembered in place of the
     // route used longest ago.
-    List<int>? RouteFrom(int startCell, int goalCell, out int first)
+    CachedRoute? RouteFrom(int startCell, int goalCell, out int first)
     {
         _routeClock++;
         CachedRoute? oldest = null;
@@ -286,57 +332,68 @@ public sealed class NavMesh : IEngineFacility
                     if (c != startCell && !Adjacent(startCell, c)) continue;
                     route.LastUsed = _routeClock;
                     first = i;
-                    return cells;
+                    return route;
                 }
             }
             if (oldest == null || route.LastUsed < oldest.LastUsed) oldest = route;
         }
         first = 0;
-        if (!Search(startCell, goalCell)) return null;
+        if (_region[startCell] != _region[goalCell] || !Search(startCell, goalCell)) return null;
         oldest!.Goal = goalCell;
         oldest.LastUsed = _routeClock;
-        oldest.Cells.Clear();
-        oldest.Cells.AddRange(_cellPath);
-        return oldest.Cells;
+        oldest.SetCells(_cellPath);
+        return oldest;
     }
 
     // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
+    // Neighbours are tried in the order of NeighbourX/NeighbourZ and costs and priorities are summed in one
+    // order, so that among equal routes the same one is found every time.
     bool Search(int startCell, int goalCell)
     {
         Searches++;
         _cellPath.Clear();
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_visitStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
+        int stamp = _stamp;
         _open.Clear();
-        int gx = goalCell % _width, gz = goalCell / _width;
-        Visit(startCell, 0f, -1);
-        _open.Push(startCell, Heuristic(startCell, gx, gz));
+        int gx = _cellX[goalCell], gz = _cellZ[goalCell];
+        var nodes = _nodes;
+        ref var startNode = ref nodes[startCell];
+        startNode.Visited = stamp;
+        startNode.Cost = 0f;
+        startNode.Parent = -1;
+        _open.Push(startCell, Heuristic(_cellX[startCell] - gx, _cellZ[startCell] - gz));
 
         while (_open.TryPop(out int current))
         {
-            if (_closedStamp[current] == _stamp) continue;
-            _closedStamp[current] = _stamp;
+            ref var node = ref nodes[current];
+            if (node.Closed == stamp) continue;
+            node.Closed = stamp;
             if (current == goalCell)
             {
-                for (int c = goalCell; c != -1; c = _parent[c]) _cellPath.Add(c);
+                for (int c = goalCell; c != -1; c = nodes[c].Parent) _cellPath.Add(c);
                 _cellPath.Reverse();
                 return true;
             }
-            int moves = _moves[current];
-            for (int k = 0; k < 8; k++)
+            float here = node.Cost;
+            int cx = _cellX[current] - gx, cz = _cellZ[current] - gz;
+            uint moves = _moves[current];
+            while (moves != 0)
             {
-                if ((moves & (1 << k)) == 0) continue;
-                int dx = NeighbourX[k], dz = NeighbourZ[k];
-                int next = current + dz * _width + dx;
-                if (_closedStamp[next] == _stamp) continue;
-                float cost = _cost[current] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
-                if (_visitStamp[next] == _stamp && cost >= _cost[next]) continue;
-                Visit(next, cost, current);
-                _open.Push(next, cost + Heuristic(next, gx, gz));
+                int k = BitOperations.TrailingZeroCount(moves);
+                moves &= moves - 1;
+                int next = current + _moveOffset[k];
+                ref var to = ref nodes[next];
+                if (to.Closed == stamp) continue;
+                float cost = here + MoveCost[k];
+                if (to.Visited == stamp && cost >= to.Cost) continue;
+                to.Visited = stamp;
+                to.Cost = cost;
+                to.Parent = current;
+                _open.Push(next, cost + Heuristic(cx + NeighbourX[k], cz + NeighbourZ[k]));
             }
         }
         return false;
@@ -350,34 +407,52 @@ public sealed class NavMesh : IEngineFacility
         return fx == tx || fz == tz || (_walkable[fz * _width + tx] && _walkable[tz * _width + fx]);
     }
 
-    void Visit(int cell, float cost, int parent)
+    // Octile distance over the steps to the goal, a hair long so that among equal paths the search prefers the
+    // one nearer the goal.
+    static float Heuristic(int dx, int dz)
     {
-        _visitStamp[cell] = _stamp;
-        _cost[cell] = cost;
-        _parent[cell] = parent;
-    }
-
-    float Heuristic(int cell, int gx, int gz)
-    {
-        int dx = Math.Abs(_cellX[cell] - gx), dz = Math.Abs(_cellZ[cell] - gz);
-        // Octile distance, a hair long so that among equal paths the search prefers the one nearer the goal.
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
-    // Keeps only the points where the path must turn: from each corner the path runs straight on for as
-    // long as the next point is still in sight.
-    void PullTaut(List<Vector3> points, List<Vector3> corners)
+    // The corners of the way from start along the route's cell centres from index first (the goal's cell left
+    // out) to end: from each corner the path runs straight on for as long as the next point is still in sight.
+    // From a cell centre the run along the centres depends on the route alone, so the route remembers it.
+    void PullTaut(CachedRoute route, int first, Vector3 start, Vector3 end, List<Vector3> corners)
     {
-        corners.Add(points[0]);
-        int anchor = 0;
-        while (anchor < points.Count - 1)
+        var cells = route.Cells;
+        int last = cells.Count - 2; // the last centre on the way; the goal's cell gives way to the end itself
+        corners.Add(start);
+        // From the start: the furthest centre in sight of it past the first, then the end if all are.
+        int next = first;
+        while (next + 1 <= last && InSight(start, Centre(cells[next + 1]))) next++;
+        if (next > last || (next == last && InSight(start, end)))
         {
-            int next = anchor + 1;
-            while (next + 1 < points.Count && InSight(points[anchor], points[next + 1])) next++;
-            corners.Add(points[next]);
-            anchor = next;
+            corners.Add(end);
+            return;
+        }
+        while (true)
+        {
+            var anchor = Centre(cells[next]);
+            corners.Add(anchor);
+            int reach = route.Reach(next);
+            if (reach < 0)
+            {
+                reach = next + 1;
+                while (reach + 1 <= last && InSight(anchor, Centre(cells[reach + 1]))) reach++;
+                route.Remember(next, reach);
+            }
+            if (reach > last || (reach == last && InSight(anchor, end)))
+            {
+                corners.Add(end);
+                return;
+            }
+            next = reach;
         }
     }
+
+    Vector3 Centre(int cell) => Surface(CellCenter(_cellX[cell], _cellZ[cell]));
 
     // Whether the straight segment between two surface points crosses walkable cells only.
     internal bool InSight(Vector3 a, Vector3 b)

@@ -39,6 +39,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     internal PhysicsPhases Phases { get; } = new();
 
+    // Whether the parts of each step besides the solver's are timed into Phases (see PhysicsWorld.TimesSteps).
+    internal bool TimesParts { get; set; }
+
     // Every trigger asks the tree in every pass, also one that no moving collider reaches (for tests that
     // compare the two ways).
     internal bool AskTreeForEveryTrigger { get; set; }
@@ -243,7 +246,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             StepCount++;
             SettleSleepRequests();
             FindTriggerOverlaps();
-            Phases.Triggers += System.Diagnostics.Stopwatch.GetTimestamp() - solverEnded;
+            if (TimesParts) Phases.Triggers += System.Diagnostics.Stopwatch.GetTimestamp() - solverEnded;
         }
         finally
         {
@@ -254,10 +257,11 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             Sink?.OnStepped();
-            var sent = System.Diagnostics.Stopwatch.GetTimestamp();
+            var timed = TimesParts;
+            var sent = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             SendContacts();
             SendTriggers();
-            Phases.Callbacks += System.Diagnostics.Stopwatch.GetTimestamp() - sent;
+            if (timed) Phases.Callbacks += System.Diagnostics.Stopwatch.GetTimestamp() - sent;
         }
         finally
         {

@@ -72,7 +72,16 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     public int BodyCount => _bodies.Count;
 
-    // Wall time spent in Simulate so far, the contact and trigger callbacks included (for benchmarks).
+    // Whether each step times its parts (poses in, trigger pass, poses out, callbacks) and itself as a whole, for
+    // benchmarks: a handful of clock reads a step, so off unless asked for. The solver's own step is always timed.
+    public bool TimesSteps
+    {
+        get => Space.TimesParts;
+        set => Space.TimesParts = value;
+    }
+
+    // Wall time spent in Simulate so far while TimesSteps was on, the contact and trigger callbacks included (for
+    // benchmarks).
     public TimeSpan SimulationTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _simulationTicks);
 
     long _simulationTicks;
@@ -84,7 +93,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     // the callbacks change keeps the pose they left.
     public void Simulate(float dt)
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var timed = Space.TimesParts;
+        var started = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Flush();
         RestoreSimulatedPoses();
         for (int i = 0; i < _bodies.Count; i++)
@@ -101,8 +111,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         }
         for (int i = 0; i < _standalone.Count; i++) _standalone[i].PullPlacement();
         var phases = Space.Phases;
-        var stepping = System.Diagnostics.Stopwatch.GetTimestamp();
-        phases.PosesIn += stepping - started;
+        if (timed) phases.PosesIn += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _posesOut = false;
         // (Stepping from inside a callback is refused by the step; the callbacks under way keep being watched.)
         bool nested = _inCallbacks;
@@ -119,7 +128,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             if (!completed)
                 for (int i = 0; i < _bodies.Count; i++) _bodies[i].ForgetEndPose();
         }
-        var stepped = System.Diagnostics.Stopwatch.GetTimestamp();
+        var stepped = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         if (!_posesOut)
         {
             // A step of no time: nothing moved, and each body ends where it began.
@@ -131,6 +140,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             if (_changed[i].Record != null) _changed[i].EndStep();
         }
         _changed.Clear();
+        if (!timed) return;
         var ended = System.Diagnostics.Stopwatch.GetTimestamp();
         phases.PosesOut += ended - stepped;
         _simulationTicks += ended - started;
@@ -325,7 +335,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     // order the bodies came into the world, and keeps it as the pose the step ended at.
     void IPhysicsEventSink.OnStepped()
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var timed = Space.TimesParts;
+        var started = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             FetchAhead(i);
@@ -333,7 +344,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         }
         _posesOut = true;
         _inCallbacks = true;
-        Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        if (timed) Space.Phases.PosesOut += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     void IPhysicsEventSink.OnContactEnter(ShapeRecord self, in ContactData contact)

@@ -17,6 +17,25 @@ public class CanvasGroup : Behaviour, IAlphaTarget
     public bool BlocksRaycasts { get; set; } = true;
     public bool IgnoreParentGroups { get; set; }
 
+    // The opacity the groups at and above the object give it (1 without groups), as the canvases draw it.
+    public static float AlphaAt(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var behaviours = t.SceneObject.Behaviours;
+            var stop = false;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                alpha *= g.Alpha;
+                stop |= g.IgnoreParentGroups;
+            }
+            if (stop) break;
+        }
+        return alpha;
+    }
+
     // Whether the groups at and above the object leave it interactable.
     public static bool AllowsInteraction(SceneObject obj)
     {

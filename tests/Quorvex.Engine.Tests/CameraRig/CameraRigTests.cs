@@ -86,6 +86,25 @@ public class CameraRigTests
         Assert.Same(vcam.Body, vcam.GetBehaviour<FramingBody>());
     }
 
+    // A car that stops dead against a wall drops its speed-based camera distance in one step.
+    [Fact]
+    public void A_damped_framing_body_eases_into_a_new_camera_distance_instead_of_jumping()
+    {
+        using var rig = new Rig();
+        var vcam = rig.Virtual<FramingBody>(b => { b.CameraDistance = 16f; b.DistanceDamping = 0.3f; });
+        var body = (FramingBody)vcam.Body!;
+        rig.Frame();
+        Assert.Equal(16f, Vector3.Distance(rig.Camera.Position, rig.Car.Transform.Position), 3);
+
+        body.CameraDistance = 11f;
+        rig.Frame();
+        var afterOne = Vector3.Distance(rig.Camera.Position, rig.Car.Transform.Position);
+        Assert.InRange(afterOne, 11.5f, 15.9f);
+        for (var i = 0; i < 120; i++) rig.Frame();
+        Assert.InRange(Vector3.Distance(rig.Camera.Position, rig.Car.Transform.Position), 10.99f, 11.01f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.DistanceDamping = -0.1f);
+    }
+
     [Fact]
     public void A_negative_camera_distance_is_refused()
     {

@@ -148,6 +148,26 @@ public class GroupTests
         Assert.Contains("2 entities", error.Message);
     }
 
+    // A buffer filled from a group holds the group's entities and nothing of what it held before, shorter or longer.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void A_buffer_filled_from_a_group_holds_exactly_its_entities_in_order(int heldBefore)
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        var members = new List<TestEntity>();
+        for (var i = 0; i < 5; i++) members.Add(_context.CreateEntity().AddPosition(i));
+        var buffer = new List<TestEntity>();
+        for (var i = 0; i < heldBefore; i++) buffer.Add(_context.CreateEntity());
+
+        Assert.Same(buffer, group.GetEntities(buffer));
+        Assert.Equal(members, buffer);
+        members[1].RemovePosition();
+        Assert.Equal(new[] { members[0], members[2], members[3], members[4] }, group.GetEntities(buffer));
+    }
+
     [Fact]
     public void Destroying_while_walking_a_copy_is_safe_and_empties_the_group()
     {

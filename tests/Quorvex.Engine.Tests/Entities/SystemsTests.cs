@@ -128,6 +128,74 @@ public class SystemsTests
         Assert.Equal(new[] { new[] { last } }, outer.Runs);
         Assert.Equal(new[] { new[] { last } }, nested.Runs);
     }
+    // A reactive system that also does work of its own every step, around the framework's run of what it gathered.
+    sealed class StepCountingReactiveSystem : ReactiveSystem<TestEntity>, IExecuteSystem
+    {
+        public StepCountingReactiveSystem(TestContext context) : base(context)
+        {
+        }
+
+        public int Steps { get; private set; }
+        public int Runs { get; private set; }
+
+        protected override ICollector<TestEntity> GetTrigger(IContext<TestEntity> context) => context.CreateCollector(TestMatcher.Tag);
+        protected override bool Filter(TestEntity entity) => true;
+        protected override void Execute(List<TestEntity> entities) => Runs++;
+
+        public new void Execute()
+        {
+            base.Execute();
+            Steps++;
+        }
+    }
+
+    // A collector of its own kind, not the framework's: it always says it holds one entity.
+    sealed class AlwaysOneCollector(TestEntity entity) : ICollector<TestEntity>
+    {
+        public int count => 1;
+        public IReadOnlyList<TestEntity> collectedEntities { get; } = new[] { entity };
+        public void Activate() { }
+        public void Deactivate() { }
+        public void ClearCollectedEntities() { }
+    }
+
+    sealed class OwnCollectorSystem(ICollector<TestEntity> collector) : ReactiveSystem<TestEntity>(collector)
+    {
+        public int Runs { get; private set; }
+        protected override ICollector<TestEntity> GetTrigger(IContext<TestEntity> context) => throw new InvalidOperationException();
+        protected override bool Filter(TestEntity entity) => true;
+        protected override void Execute(List<TestEntity> entities) => Runs++;
+    }
+
+    [Fact]
+    public void A_group_runs_each_reactive_system_once_its_own_collector_holds_something_and_always_one_that_does_more()
+    {
+        var context = new TestContext();
+        // More collectors than one block of counts holds, each counting only its own.
+        var onPosition = new List<RecordingReactiveSystem>();
+        for (var i = 0; i < 70; i++) onPosition.Add(new RecordingReactiveSystem(context, TestMatcher.Position.Added(), _ => true));
+        var onSpeed = new RecordingReactiveSystem(context, TestMatcher.Speed.Added(), _ => true);
+        var stepping = new StepCountingReactiveSystem(context);
+        var own = new OwnCollectorSystem(new AlwaysOneCollector(context.CreateEntity()));
+        var root = new Feature();
+        foreach (var system in onPosition) root.Add(system);
+        root.Add(new Feature().Add(onSpeed).Add(stepping).Add(own));
+
+        root.Execute();
+        var sped = context.CreateEntity().AddSpeed(1);
+        root.Execute();
+        var placed = context.CreateEntity().AddPosition(1);
+        root.Execute();
+        placed.ReplacePosition(2);
+        root.Execute();
+
+        foreach (var system in onPosition) Assert.Equal(new[] { new[] { placed }, new[] { placed } }, system.Runs);
+        Assert.Equal(new[] { new[] { sped } }, onSpeed.Runs);
+        Assert.Equal(4, stepping.Steps);
+        Assert.Equal(0, stepping.Runs);
+        Assert.Equal(4, own.Runs);
+    }
+
     [Fact]
     public void A_named_group_runs_like_an_unnamed_one_and_keeps_no_trace_of_its_name()
     {

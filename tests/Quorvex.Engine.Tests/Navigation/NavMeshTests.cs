@@ -68,6 +68,22 @@ public class NavMeshTests
         Assert.Empty(corners);
     }
 
+    [Fact]
+    public void An_end_walled_off_from_the_start_is_refused_without_searching_the_start_side()
+    {
+        // A ring of walls round the middle: its inside is open but cannot be reached from outside.
+        var mesh = Arena(
+            NavObstacle.Box(new Vector2(0, 4), new Vector2(9, 1)), NavObstacle.Box(new Vector2(0, -4), new Vector2(9, 1)),
+            NavObstacle.Box(new Vector2(4, 0), new Vector2(1, 9)), NavObstacle.Box(new Vector2(-4, 0), new Vector2(1, 9)));
+        var corners = new List<Vector3>();
+        Assert.False(mesh.FindPath(new Vector3(-8, 0, -8), new Vector3(0, 0, 0), corners));
+        Assert.Empty(corners);
+        Assert.Equal(0, mesh.Searches);
+        // Either side still finds its own ways.
+        Assert.True(mesh.FindPath(new Vector3(-8, 0, -8), new Vector3(8, 0, 8), corners));
+        Assert.True(mesh.FindPath(new Vector3(0.5f, 0, 0), new Vector3(-0.5f, 0, 0.5f), corners));
+    }
+
     [Theory]
     [InlineData(-0.8f, 0f, true)]  // inside the grown wall, within the snap distance of open ground
     [InlineData(-9.5f, 0f, true)]  // near the ground's edge

@@ -6,7 +6,7 @@ namespace Quorvex.Engine.Tests.Navigation;
 // neighbours in the same order and find the same routes, since agents and recorded matches rely on them.
 public class SearchOrderTests
 {
-    static NavMesh Field()
+    internal static NavMesh Field()
     {
         var random = new Random(7);
         var obstacles = new List<NavObstacle>();

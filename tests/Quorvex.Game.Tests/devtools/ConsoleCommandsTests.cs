@@ -207,6 +207,28 @@ public class ConsoleCommandsTests
         Assert.Equal(1f, group.Alpha);
     }
 
+    // The joystick is drawn over the frame, not by the canvases: hidden UI must hide it too.
+    [Fact]
+    public void ToggleUIVisibility_hides_the_held_joystick_with_the_rest_of_the_interface()
+    {
+        using var game = DevConsole.Launch();
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.RunFrames(5);
+        game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(330, 320));
+        game.RunFrames(2);
+        var joystick = game.Runtime.FindFirst<GameplayJoystick>()!;
+        Assert.True(joystick.ShownAlpha > 0f);
+
+        DevConsole.Type(game, "ToggleUIVisibility");
+        Assert.Equal(0f, joystick.ShownAlpha);
+        Assert.True(joystick.Alpha > 0f);
+        DevConsole.Type(game, "ToggleUIVisibility");
+        Assert.Equal(joystick.Alpha, joystick.ShownAlpha);
+    }
+
     [Fact]
     public void EnablePerformanceOverlay_shows_frame_time_fixed_steps_allocations_and_entity_counts()
     {

@@ -166,7 +166,7 @@ public class ProductAnalyticsClientTests : IDisposable
     // A collector on the loopback address that records each POST and answers with a fixed status.
     sealed class LoopbackCollector : IDisposable
     {
-        readonly HttpListener _listener = new();
+        readonly HttpListener _listener;
         readonly HttpStatusCode _status;
         readonly List<(string Key, string Body)> _requests = new();
         readonly Task _serving;
@@ -174,13 +174,28 @@ public class ProductAnalyticsClientTests : IDisposable
         public LoopbackCollector(HttpStatusCode status = HttpStatusCode.OK)
         {
             _status = status;
-            var tcp = new TcpListener(IPAddress.Loopback, 0);
-            tcp.Start();
-            var port = ((IPEndPoint)tcp.LocalEndpoint).Port;
-            tcp.Stop();
-            Url = "http://127.0.0.1:" + port + "/events/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
+            // A free port found here may be taken by a parallel test before the listener binds it: try another.
+            for (var attempt = 1; ; attempt++)
+            {
+                var tcp = new TcpListener(IPAddress.Loopback, 0);
+                tcp.Start();
+                var port = ((IPEndPoint)tcp.LocalEndpoint).Port;
+                tcp.Stop();
+                var listener = new HttpListener();
+                var url = "http://127.0.0.1:" + port + "/events/";
+                listener.Prefixes.Add(url);
+                try
+                {
+                    listener.Start();
+                    _listener = listener;
+                    Url = url;
+                    break;
+                }
+                catch (HttpListenerException) when (attempt < 10)
+                {
+                    listener.Abort();
+                }
+            }
             _serving = Task.Run(Serve);
         }
 

@@ -66,4 +66,45 @@ public class PauseOverlayTests
         Assert.False(PauseManager.IsPaused);
         Assert.Empty(game.Errors);
     }
+
+    // A match under way, its overlay not yet shown.
+    static (HeadlessGame Game, PauseView View) InMatch()
+    {
+        var game = HeadlessGame.Launch();
+        CommonRuntime.Use(game.Runtime);
+        var view = game.Runtime.Objects.FindByName("PauseRoot/PauseOverlay")!.GetBehaviour<PauseView>()!;
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.RunFrames(10);
+        return (game, view);
+    }
+
+    // A finger on the stick when the focus went, or one put on the overlay and dragged: only the second is a tap
+    // on the overlay when it lifts.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Lifting_a_finger_resumes_only_when_it_went_down_on_the_overlay(bool downBeforeThePause, bool staysPaused)
+    {
+        var (game, view) = InMatch();
+        using var _ = game;
+        if (downBeforeThePause) game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Runtime.SetFocus(false);
+        game.RunFrames(3);
+        Assert.True(view.IsShown);
+        if (!downBeforeThePause) game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(330, 320));
+        game.RunFrames(5);
+        game.Runtime.SetFocus(true);
+        game.RunFrames(3);
+        game.Host.PointerUp(new Vector2(330, 320));
+        game.RunFrames(5);
+
+        Assert.Equal(staysPaused, view.IsShown);
+        Assert.True(PauseManager.IsPaused); // shown, or fading out
+        game.Host.RunFor(0.4);
+        Assert.Equal(staysPaused, PauseManager.IsPaused);
+    }
 }

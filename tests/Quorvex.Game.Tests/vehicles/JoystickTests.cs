@@ -131,6 +131,29 @@ public class JoystickTests
         Assert.Empty(joystick.History);
     }
 
+    // A window turned from 540x960 to 960x600 would leave the resting base at 12 px from the bottom, half off it.
+    [Fact]
+    public void A_resting_joystick_keeps_to_its_anchor_when_the_window_is_resized()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var config = new InputConfig { joystickVisible = true, returnJoystickToStartPosition = true };
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, config);
+        host.RunFrame();
+        Assert.Equal(new Vector2(270f, 192f), joystick.ToScreen(joystick.Model.Base));
+
+        host.Runtime.Screen.Resize(960, 600);
+        host.RunFrame();
+        Assert.Equal(new Vector2(480f, 120f), joystick.ToScreen(joystick.Model.Base));
+        Assert.Equal(joystick.Model.Base, joystick.Model.Stick);
+
+        PressAndDrag(host, new Vector2(600f, 300f), new Vector2(650f, 300f));
+        host.PointerUp(new Vector2(650f, 300f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(480f, 120f), joystick.ToScreen(joystick.Model.Base));
+    }
+
     // A finger pressed at one point and dragged to another, a frame each.
     static void PressAndDrag(HeadlessHost host, Vector2 from, Vector2 to)
     {

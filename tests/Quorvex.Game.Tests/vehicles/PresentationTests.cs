@@ -83,3 +83,30 @@ public class LeanTweenTests
         Assert.Equal(0, tweens.ActiveCount);
     }
 }
+
+public class PlayerCameraTests
+{
+    // The speed-based distance drops in one step when the car stops dead against a wall or a rammer.
+    [Fact]
+    public void The_player_camera_eases_into_a_new_distance_instead_of_jumping()
+    {
+        using var game = Fixtures.HeadlessGame.Launch();
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        var camera = game.Runtime.Objects.FindByName("Player Camera")!;
+        camera.GetBehaviour<CameraDistanceBehaviour>()!.Enabled = false;
+        var body = camera.GetBehaviour<FramingBody>()!;
+        var vcam = camera.GetBehaviour<VirtualCamera>()!;
+        var brain = game.Runtime.FindFirst<CameraBrain>()!;
+        float Distance() => Vector3.Distance(brain.Transform.Position, vcam.FollowTarget!.Position);
+
+        body.CameraDistance = 16f;
+        game.RunFrames(600);
+        Assert.Equal(16f, Distance(), 1);
+        body.CameraDistance = 11f;
+        game.RunFrames(1);
+        Assert.True(Distance() > 15f, $"the camera jumped to {Distance()}");
+        game.RunFrames(600);
+        Assert.Equal(11f, Distance(), 1);
+    }
+}

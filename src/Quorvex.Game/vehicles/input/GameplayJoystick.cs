@@ -23,6 +23,8 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     bool _reportedWidth;
     // The touch area's centre in screen pixels; its geometry is measured from there.
     Vector2 _areaCentre;
+    // The touch area's size the start position was placed for.
+    Vector2 _startAreaSize;
 
     [Inject]
     public void Construct(Contexts contexts, InputConfig config)
@@ -33,8 +35,11 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
 
     public JoystickModel Model => _model;
 
-    // The drawn joystick's opacity (0 hidden, 0.5 shown).
+    // The joystick's own opacity (0 hidden, 0.5 shown).
     public float Alpha { get; private set; }
+
+    // The opacity it is drawn at: its own under the canvas groups above it, so it fades and hides with its UI.
+    public float ShownAlpha => Alpha * CanvasGroup.AlphaAt(SceneObject);
 
     public IReadOnlyList<PositionChangeBetweenFrames> History => _history;
 
@@ -55,9 +60,16 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         if (!_started)
         {
             _started = true;
-            _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
+            PlaceStart();
             _model.Base = _model.Stick = _model.StartPosition;
             SetJoystickVisible(true);
+        }
+        else if (_model.AreaSize != _startAreaSize)
+        {
+            // A resized window: a joystick resting at its start moves with the anchor instead of off the edge.
+            var resting = !_pressed && _model.Base == _model.StartPosition && _model.Stick == _model.StartPosition;
+            PlaceStart();
+            if (resting) _model.Base = _model.Stick = _model.StartPosition;
         }
 
         if (Transform is not RectTransform) ReadPointer();
@@ -89,6 +101,12 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     }
 
     bool Ready => _contexts != null && _config != null && _started;
+
+    void PlaceStart()
+    {
+        _startAreaSize = _model.AreaSize;
+        _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
+    }
 
     // Hidden while held (its window closed at the match's end), the joystick would never hear the finger
     // lift: the held flag and the last deflection would stay, and show the car's arrow in the next match.

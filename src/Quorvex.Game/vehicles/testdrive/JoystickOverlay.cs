@@ -36,13 +36,14 @@ public sealed class JoystickOverlay : IEngineFacility
                 _joysticks.RemoveAt(i);
                 continue;
             }
-            if (!joystick.IsActiveAndEnabled || joystick.Alpha <= 0f) continue;
+            var alpha = joystick.IsActiveAndEnabled ? joystick.ShownAlpha : 0f;
+            if (alpha <= 0f) continue;
             var model = joystick.Model;
             var w = model.BaseWidth;
             var baseAt = joystick.ToScreen(model.Base);
             var stickAt = joystick.ToScreen(model.Stick);
-            Draw(backend, _base, baseAt, w, new Color(1f, 1f, 1f, joystick.Alpha * 0.6f));
-            Draw(backend, _knob, stickAt, w * 0.4f, new Color(1f, 1f, 1f, MathF.Min(1f, joystick.Alpha * 1.6f)));
+            Draw(backend, _base, baseAt, w, new Color(1f, 1f, 1f, alpha * 0.6f));
+            Draw(backend, _knob, stickAt, w * 0.4f, new Color(1f, 1f, 1f, MathF.Min(1f, alpha * 1.6f)));
         }
     }
 
