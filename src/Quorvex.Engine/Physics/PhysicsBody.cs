@@ -114,6 +114,24 @@ public class PhysicsBody : Behaviour
         }
     }
 
+    // Places the body as a correction of its last step rather than a jump: the step is taken to have ended at the
+    // new position, so the drawn pose keeps sliding from where the step began instead of snapping there.
+    public void MovePosition(Vector3 position)
+    {
+        if (Record == null)
+        {
+            Position = position;
+            return;
+        }
+        RestoreSimulatedPose();
+        Record.Position = position;
+        Changed();
+        Transform.Position = position;
+        _syncedPosition = Transform.Position;
+        _syncedStamp = -1;
+        _currentPosition = _syncedPosition;
+    }
+
     public Quaternion Rotation
     {
         get => Record?.Rotation ?? Transform.Rotation;

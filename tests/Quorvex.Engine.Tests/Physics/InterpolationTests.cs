@@ -112,6 +112,31 @@ public class InterpolationTests
         Assert.Equal(target.Z, body.Position.Z, 3);
     }
 
+    // A correction of the last step (a body held on a line) is blended into, not snapped to.
+    [Fact]
+    public void A_body_moved_as_a_correction_of_its_step_is_drawn_sliding_towards_the_corrected_place()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var body = scene.Ball("Car", Vector3.Zero);
+        body.Interpolate = true;
+        body.Velocity = new Vector3(Speed, 0f, 0f);
+        scene.Steps(3);
+        var end = body.Position;
+        var corrected = end + new Vector3(0f, 0f, 0.2f);
+
+        body.MovePosition(corrected);
+        scene.World.InterpolationFraction = 0.5f;
+        scene.Frames(1);
+
+        Assert.Equal(corrected, body.Position);
+        Assert.Equal(end.X - 0.5f * Speed * PhysicsScene.Dt, body.Transform.Position.X, 3);
+        Assert.Equal(0.1f, body.Transform.Position.Z, 3);
+        scene.Steps(1);
+        Assert.Equal(corrected.X + Speed * PhysicsScene.Dt, body.Position.X, 3);
+        Assert.Equal(corrected.Z, body.Position.Z, 3);
+    }
+
     // A step of a body that rests starts from where the last one ended, unless code placed or turned it between them:
     // then it starts from the new pose, so half way to the next step the body is drawn there, not half way to it.
     [Theory]

@@ -50,11 +50,12 @@ public sealed class HeadlessGame : IDisposable
 
     // Opens the first scene and runs frames until the game reaches PreGameplay.
     // Extra content (test templates) is read before the game's own files. dev starts the game as a developer
-    // start does (the console and the developer tools' scene); dataDir keeps saves in a given folder.
+    // start does (the console and the developer tools' scene); dataDir keeps saves in a given folder; seed fixes
+    // the game's random source.
     public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null,
-        bool dev = false, string? dataDir = null)
+        bool dev = false, string? dataDir = null, int? seed = null)
     {
-        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir });
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir, Seed = seed });
         if (extraContent != null) host.Runtime.Content.Source = new OverlayContentSource(extraContent, host.Runtime.Content.Source);
         var contexts = new Contexts();
         var game = new HeadlessGame(host, contexts);

@@ -8,9 +8,9 @@ public static class ArenaGame
 {
     public const int Frames = 600;
 
-    public static HeadlessGame Launch(MemoryContentSource? extraContent = null)
+    public static HeadlessGame Launch(MemoryContentSource? extraContent = null, int? seed = null)
     {
-        var game = HeadlessGame.Launch(extraContent: extraContent);
+        var game = HeadlessGame.Launch(extraContent: extraContent, seed: seed);
         game.RunUntilMapReady();
         return game;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
@@ -35,5 +36,49 @@ public class OpponentDrivingTests
             "the carrier did not deliver within twenty seconds");
         Assert.True(game.Host.RunUntil(() => carrier.aIState.value == AIState.FindResources, 10));
         Assert.Empty(game.Errors);
+    }
+
+    // An opponent turns no more than its steering allows, so a destination passed close by at full speed can end up
+    // inside its turning circle; it must still get there, not circle round it until something knocks it in.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Over_a_whole_match_no_opponent_circles_round_its_destination(int seed)
+    {
+        using var game = ArenaGame.Launch(seed: seed);
+        var bot = new MatchBot(game.Contexts, game.CoreContainer.Resolve<ResourceService>());
+        game.StartMatch();
+        var opponents = game.Opponents();
+        var circling = new (Vector3 Destination, float Turned, float Since, float Yaw)[opponents.Length];
+        var longest = 0f;
+        var where = Vector3.Zero;
+        for (var frame = 0; frame < 120 * 60 && game.State == GameState.Gameplay; frame++)
+        {
+            bot.Steer();
+            game.RunFrame(1.0 / 60.0);
+            var now = game.Runtime.Clock.Time;
+            for (var i = 0; i < opponents.Length; i++)
+            {
+                var car = opponents[i];
+                if (!car.hasDestination || !car.hasRotation) continue;
+                ref var c = ref circling[i];
+                var yaw = car.rotation.value.Y;
+                if (c.Since == 0f || Vector3.Distance(c.Destination, car.destination.value) > 1.5f)
+                    c = (car.destination.value, 0f, now, yaw);
+                var turn = MathF.Abs((yaw - c.Yaw + 540f) % 360f - 180f);
+                c.Turned += turn;
+                c.Yaw = yaw;
+                if (c.Turned > 540f && now - c.Since > longest)
+                {
+                    longest = now - c.Since;
+                    where = c.Destination;
+                }
+            }
+        }
+
+        Assert.True(longest < 6f, $"an opponent circled round {where} for {longest:F1} s");
     }
 }

@@ -155,6 +155,41 @@ public class NavigationTests
         Assert.Equal(car.position.value, body.Position);
     }
 
+    // A car grinding along the edge of the mesh is put back on it every step; that is a correction of its step, not a
+    // jump, so the drawn car keeps sliding between its steps instead of standing and leaping.
+    [Fact]
+    public void A_car_held_on_the_mesh_along_an_obstacle_is_drawn_sliding_between_its_steps()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(80f);
+        world.Box("Block", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 12f), "Obstacles");
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(4f, 12f)));
+        var car = world.Opponent(new Vector3(3.2f, 0f, -5f));
+        var body = car.rigidbody.value;
+        body.Interpolate = true;
+        var heading = Vector3.Normalize(new Vector3(-0.2f, 0f, 1f));
+        var corrected = 0;
+        var checkedSteps = 0;
+        for (var i = 0; i < 150 && car.position.value.Z < 4f; i++)
+        {
+            car.ReplaceMovementDirection(heading);
+            var before = body.Position;
+            world.Step();
+            var after = body.Position;
+            // Heading into the block, yet no nearer to it: the step was put back on the mesh.
+            if (body.Velocity.X < -0.5f && after.X >= before.X - 1e-3f) corrected++;
+            world.DrawFrame(0.5f);
+            var drawn = body.Transform.Position;
+            if (after.Z - before.Z < 0.05f) continue;
+            checkedSteps++;
+            var fraction = (drawn.Z - before.Z) / (after.Z - before.Z);
+            Assert.InRange(fraction, 0.4f, 0.6f);
+        }
+
+        Assert.True(corrected > 5, $"the car was put back on the mesh {corrected} times");
+        Assert.True(checkedSteps > 5, $"{checkedSteps} steps beside the block");
+    }
+
     [Fact]
     public void No_path_logs_the_two_lines_and_keeps_the_old_path()
     {

@@ -124,6 +124,13 @@ sealed class VehicleWorld : IDisposable
         _variable.Execute();
     }
 
+    // A frame without a fixed step that draws the bodies the given fraction of the way through their last step.
+    public void DrawFrame(float fraction)
+    {
+        Physics.InterpolationFraction = fraction;
+        _host.RunFrame(0);
+    }
+
     public void Steps(int count)
     {
         for (var i = 0; i < count; i++) Step();

@@ -29,7 +29,7 @@ public sealed class ValidateIfOnNavmeshSystem : IExecuteSystem
             var position = entity.position.value;
             if (!_navMesh.SampleNearest(position, SampleDistance, out var point)) continue;
             if (Vector3.Distance(point, position) < 0.01f) continue;
-            if (entity.hasRigidbody && entity.rigidbody.value is { IsDestroyed: false } body) body.Position = point;
+            if (entity.hasRigidbody && entity.rigidbody.value is { IsDestroyed: false } body) body.MovePosition(point);
             entity.ReplacePosition(point);
         }
     }
