@@ -240,7 +240,10 @@ public class ProductAnalyticsClientTests : IDisposable
         public void Dispose()
         {
             _listener.Stop();
-            _listener.Close();
+            // Closing a stopped listener looks its port up again, binding it anew; a parallel test that took the
+            // freed port meanwhile makes that fail, with nothing left to release.
+            try { _listener.Close(); }
+            catch (HttpListenerException) { }
             _serving.Wait(TimeSpan.FromSeconds(5));
         }
     }
