@@ -38,6 +38,30 @@ public class OpponentDrivingTests
         Assert.Empty(game.Errors);
     }
 
+    // Opponents drive their own tuning and the player's car the shared one, which differ only in the turn rate; the
+    // configuration editor offers both.
+    [Fact]
+    public void Opponents_drive_their_own_tuning_with_a_tighter_turn_and_the_player_the_shared_one()
+    {
+        using var game = ArenaGame.Launch();
+        game.StartMatch();
+        var shared = game.CoreContainer.Resolve<CarSimpleConfig>();
+        var own = game.CoreContainer.Resolve<DeliveryCarsConfig>().carConfig!;
+
+        Assert.NotSame(shared, own);
+        Assert.Same(shared, game.Contexts.game.playerEntity!.carConfig.value);
+        Assert.NotEmpty(game.Opponents());
+        foreach (var opponent in game.Opponents()) Assert.Same(own, opponent.carConfig.value);
+        Assert.Equal((200f, 300f), (shared.maxSteering, own.maxSteering));
+        foreach (var field in typeof(CarSimpleConfig).GetFields())
+            if (field.Name != nameof(CarSimpleConfig.maxSteering) && (field.FieldType == typeof(float) || field.FieldType == typeof(bool)))
+                Assert.True(Equals(field.GetValue(shared), field.GetValue(own)), $"{field.Name} differs");
+
+        var editor = game.Runtime.Content.LoadAsset<RuntimeConfigEditorInstaller>("devtools/RuntimeConfigEditorInstaller.asset.json");
+        var names = editor.configFiles.ConvertAll(asset => AssetNames.Of(asset, null));
+        Assert.Equal(names.IndexOf("CarSimpleConfig") + 1, names.IndexOf("OpponentCarConfig"));
+    }
+
     // An opponent turns no more than its steering allows, so a destination passed close by at full speed can end up
     // inside its turning circle; it must still get there, not circle round it until something knocks it in.
     [Theory]
