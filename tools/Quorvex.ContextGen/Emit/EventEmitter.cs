@@ -60,9 +60,8 @@ static class EventEmitter
                 w.Blank();
                 var present = component.Kind == ComponentKind.Flag ? "entity." + component.FlagProperty : "entity." + component.Has;
                 var test = e.Removed ? "!" + present : present;
-                // With no listener on any entity a run would call no one, so nothing passes and nothing is held for it.
                 w.Line(e.Any
-                    ? $"protected override bool Filter({entity} entity) => _listeners.count != 0 && {test};"
+                    ? $"protected override bool Filter({entity} entity) => {test};"
                     : $"protected override bool Filter({entity} entity) => {test} && entity.{listener.Has};");
                 w.Blank();
                 using (w.Block($"protected override void Execute(global::System.Collections.Generic.List<{entity}> entities)"))

@@ -26,7 +26,7 @@ namespace Quorvex
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
             context.CreateCollector(global::Quorvex.GameMatcher.Demolished.Added());
 
-        protected override bool Filter(global::Quorvex.GameEntity entity) => _listeners.count != 0 && entity.isDemolished;
+        protected override bool Filter(global::Quorvex.GameEntity entity) => entity.isDemolished;
 
         protected override void Execute(global::System.Collections.Generic.List<global::Quorvex.GameEntity> entities)
         {

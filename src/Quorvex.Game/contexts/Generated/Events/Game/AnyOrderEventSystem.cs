@@ -26,7 +26,7 @@ namespace Quorvex
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
             context.CreateCollector(global::Quorvex.GameMatcher.Order.Added());
 
-        protected override bool Filter(global::Quorvex.GameEntity entity) => _listeners.count != 0 && entity.isOrder;
+        protected override bool Filter(global::Quorvex.GameEntity entity) => entity.isOrder;
 
         protected override void Execute(global::System.Collections.Generic.List<global::Quorvex.GameEntity> entities)
         {

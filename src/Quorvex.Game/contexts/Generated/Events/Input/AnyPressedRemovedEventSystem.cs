@@ -26,7 +26,7 @@ namespace Quorvex
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.InputEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.InputEntity> context) =>
             context.CreateCollector(global::Quorvex.InputMatcher.Pressed.Removed());
 
-        protected override bool Filter(global::Quorvex.InputEntity entity) => _listeners.count != 0 && !entity.isPressed;
+        protected override bool Filter(global::Quorvex.InputEntity entity) => !entity.isPressed;
 
         protected override void Execute(global::System.Collections.Generic.List<global::Quorvex.InputEntity> entities)
         {

@@ -26,7 +26,7 @@ namespace Quorvex
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.MetaEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.MetaEntity> context) =>
             context.CreateCollector(global::Quorvex.MetaMatcher.GameState.Added());
 
-        protected override bool Filter(global::Quorvex.MetaEntity entity) => _listeners.count != 0 && entity.hasGameState;
+        protected override bool Filter(global::Quorvex.MetaEntity entity) => entity.hasGameState;
 
         protected override void Execute(global::System.Collections.Generic.List<global::Quorvex.MetaEntity> entities)
         {

@@ -26,7 +26,7 @@ namespace Quorvex
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.UiEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.UiEntity> context) =>
             context.CreateCollector(global::Quorvex.UiMatcher.WindowStack.Added());
 
-        protected override bool Filter(global::Quorvex.UiEntity entity) => _listeners.count != 0 && entity.hasWindowStack;
+        protected override bool Filter(global::Quorvex.UiEntity entity) => entity.hasWindowStack;
 
         protected override void Execute(global::System.Collections.Generic.List<global::Quorvex.UiEntity> entities)
         {
