@@ -38,6 +38,23 @@ public class AnyEventTests : EventFixture
         Assert.Empty(_log);
     }
 
+    // A run without listeners drops what it gathered; a listener registered after a change and before the run hears it.
+    [Fact]
+    public void A_change_made_before_the_first_listener_registered_reaches_it_at_the_run_but_not_one_of_a_run_without_listeners()
+    {
+        var system = new AnyCoinsChangedEventSystem(_contexts);
+        var x = _contexts.game.CreateEntity();
+        x.AddCoinsChanged(x, 0, 1);
+        system.Execute();
+        var y = _contexts.game.CreateEntity();
+        y.AddCoinsChanged(y, 1, 2);
+
+        _contexts.game.CreateEntity().AddAnyCoinsChangedListener(Listener("late"));
+        system.Execute();
+
+        Assert.Equal(new[] { "late AnyCoinsChanged(1>2) 1" }, _log);
+    }
+
     [Fact]
     public void A_listener_entity_left_with_an_empty_list_calls_nothing_while_the_others_still_hear()
     {
