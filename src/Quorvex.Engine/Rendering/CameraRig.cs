@@ -1,6 +1,7 @@
 namespace Quorvex.Engine;
 
-// The virtual cameras and brains of one runtime; after every late update each brain places its camera.
+// The virtual cameras and brains of one runtime; after every late update each brain places its camera, then
+// CamerasPlaced is raised for screen-space work that must match the pose drawn this frame.
 public sealed class CameraRig : IEngineFacility
 {
     readonly EngineRuntime _runtime;
@@ -11,6 +12,8 @@ public sealed class CameraRig : IEngineFacility
     public CameraRig(EngineRuntime runtime) => _runtime = runtime;
 
     public IReadOnlyList<VirtualCamera> Cameras => _cameras;
+
+    public event Action? CamerasPlaced;
 
     // The highest-priority switched-on virtual camera; among equals the one switched on last.
     public VirtualCamera? LiveCamera
@@ -47,5 +50,6 @@ public sealed class CameraRig : IEngineFacility
     {
         float dt = _runtime.Clock.DeltaTime;
         for (int i = 0; i < _brains.Count; i++) _brains[i].UpdateCamera(dt);
+        CamerasPlaced?.Invoke();
     }
 }

@@ -51,9 +51,9 @@ public sealed class HeadlessGame : IDisposable
     // Opens the first scene and runs frames until the game reaches PreGameplay.
     // Extra content (test templates) is read before the game's own files. dev starts the game as a developer
     // start does (the console and the developer tools' scene); dataDir keeps saves in a given folder; seed fixes
-    // the game's random source.
+    // the game's random source; eachFrame looks at the game after every frame of the start (its drawing included).
     public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null,
-        bool dev = false, string? dataDir = null, int? seed = null)
+        bool dev = false, string? dataDir = null, int? seed = null, Action<HeadlessGame>? eachFrame = null)
     {
         var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir, Seed = seed });
         if (extraContent != null) host.Runtime.Content.Source = new OverlayContentSource(extraContent, host.Runtime.Content.Source);
@@ -66,7 +66,12 @@ public sealed class HeadlessGame : IDisposable
         {
             if (dev) DeveloperTools.Enable(host.Runtime);
             GameBoot.Start(host.Runtime);
-            if (!host.RunUntil(() => game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600))
+            bool Ready()
+            {
+                eachFrame?.Invoke(game);
+                return game.State == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null;
+            }
+            if (!host.RunUntil(Ready, 600))
                 throw new InvalidOperationException($"the game did not reach PreGameplay: state {game.State}; errors: {string.Join(" | ", game.Errors)}");
         }
         catch

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
@@ -190,5 +191,37 @@ public class MatchHudTests
         var toZone = Vector2.Normalize(new Vector2(point.X * s - screen.Width / 2, point.Y * s - screen.Height / 2));
         var tip = Vector3.Transform(new Vector3(0, -1, 0), arrow.Transform.Rotation);
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(tip.X, tip.Y)), toZone) > 0.999f, $"points {tip}, zone lies {toZone}");
+    }
+
+    // The camera cuts to the player's car in the first frame of the arena and again after each reset's reload; an
+    // arrow placed against the pose of the frame before stands, for one frame, for a zone that is in view.
+    [Fact]
+    public void No_frame_of_the_start_or_of_the_reset_draws_an_arrow_for_a_zone_in_view()
+    {
+        var content = new MemoryContentSource().Add("match/MatchConfig.asset.json", """{ "type": "Quorvex.MatchConfig", "matchTimeSeconds": 1 }""");
+        var wrong = new List<string>();
+        var frame = 0;
+        void Look(HeadlessGame game)
+        {
+            frame++;
+            if (game.Runtime.FindFirst<POIArrowsController>() is not { } arrows || game.Runtime.Renderer.MainCamera is not { } camera) return;
+            var screen = game.Runtime.Screen;
+            foreach (var zone in game.Contexts.game.GetGroup(GameMatcher.ResourceDeliveryZone).GetEntities())
+                if (zone.hasPosition && arrows.ArrowOf(zone) != null
+                    && ArrowPlacement.IsOnScreen(camera.WorldToScreenPoint(zone.position.value), screen.Width, screen.Height))
+                    wrong.Add($"frame {frame}: zone {zone.creationIndex} at {zone.position.value}");
+        }
+        using var game = HeadlessGame.Launch(extraContent: content, eachFrame: Look);
+        bool RunUntil(Func<bool> done) => game.Host.RunUntil(() => { Look(game); return done(); }, ArenaGame.Frames);
+        Assert.True(RunUntil(() => game.Contexts.IsMapReady()));
+        game.StartMatch();
+        Assert.True(RunUntil(() => game.State == GameState.MatchFinished));
+        var reset = game.CoreContainer.Resolve<DestroyService>().ResetGameContext();
+        Assert.True(RunUntil(() => reset.IsCompleted));
+        var after = frame + 30;
+        Assert.True(RunUntil(() => frame >= after));
+
+        Assert.True(frame > 60, $"only {frame} frames looked at");
+        Assert.Empty(wrong);
     }
 }

@@ -6,7 +6,9 @@ namespace Quorvex;
 
 // Arrows at the screen edge pointing to delivery zones out of view; each frame a zone on screen loses its arrow
 // and a zone off screen gets one, placed inside the margins; a zone that is gone takes its arrow along. A new
-// match after MatchFinished clears them all.
+// match after MatchFinished clears them all. The pass runs once the camera rig has placed the camera for the
+// frame: against the pose of the frame before, a camera cut (the first frame of a match) leaves an arrow for a
+// zone in view for one frame.
 public class POIArrowsController : Behaviour, IAnyGameStateListener
 {
     public Template? POIArrowTemplate;
@@ -24,6 +26,8 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
     Contexts? _contexts;
     IGroup<GameEntity>? _zones;
     MetaEntity? _stateListener;
+    CameraRig? _rig;
+    Action? _placeArrows;
 
     public int ArrowCount => _arrows.Count;
 
@@ -47,7 +51,19 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
         if (previous == GameState.MatchFinished) ReturnAll();
     }
 
-    protected override void OnUpdate()
+    protected override void OnEnable()
+    {
+        _rig ??= Runtime.GetFacility<CameraRig>();
+        _placeArrows ??= PlaceArrows;
+        _rig.CamerasPlaced += _placeArrows;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_rig != null) _rig.CamerasPlaced -= _placeArrows;
+    }
+
+    void PlaceArrows()
     {
         if (_zones == null || POIArrowTemplate == null || Runtime.Renderer.MainCamera is not { } camera) return;
         var screen = Runtime.Screen;
