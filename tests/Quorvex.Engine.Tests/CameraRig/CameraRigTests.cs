@@ -20,6 +20,7 @@ public class CameraRigTests
         }
 
         public Transform Camera => Brain.Transform;
+        public Quorvex.Engine.CameraRig Facility => _host.Runtime.GetFacility<Quorvex.Engine.CameraRig>();
         public List<string> Errors => _host.Errors;
 
         public VirtualCamera Virtual<TBody>(Action<TBody> setBody, int priority = 10, bool lookAt = true) where TBody : CameraBody, new()
@@ -55,6 +56,24 @@ public class CameraRigTests
         rig.Car.Transform.Position = new Vector3(-2, 1, 10);
         rig.Frame();
         Near(new Vector3(-2, 7, 2), rig.Camera.Position);
+    }
+
+    // Screen-space work told after the brains see the pose drawn this frame, a cut included, not last frame's.
+    [Fact]
+    public void Cameras_placed_is_raised_after_the_brains_have_placed_their_cameras()
+    {
+        using var rig = new Rig();
+        rig.Virtual<FollowOffsetBody>(b => b.FollowOffset = new Vector3(0, 6, -8));
+        var seen = new List<Vector3>();
+        rig.Facility.CamerasPlaced += () => seen.Add(rig.Camera.Position);
+
+        rig.Frame();
+        rig.Car.Transform.Position = new Vector3(-2, 1, 10);
+        rig.Frame();
+
+        Assert.Equal(2, seen.Count);
+        Near(new Vector3(3, 6, -4), seen[0]);
+        Near(new Vector3(-2, 7, 2), seen[1]);
     }
 
     [Fact]
