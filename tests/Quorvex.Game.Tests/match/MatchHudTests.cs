@@ -224,4 +224,54 @@ public class MatchHudTests
         Assert.True(frame > 60, $"only {frame} frames looked at");
         Assert.Empty(wrong);
     }
+
+    // The camera follows the driving car; what stands over a point of the arena on screen is placed against the
+    // camera's pose of the frame drawn, not the frame before, so it keeps to its point instead of trailing it.
+    [Fact]
+    public void Car_labels_and_spawn_clocks_stand_over_their_points_as_the_drawn_camera_shows_them_while_it_follows_the_car()
+    {
+        using var game = ArenaGame.Launch();
+        var bot = new MatchBot(game.Contexts, game.CoreContainer.Resolve<ResourceService>());
+        game.StartMatch();
+        var labels = new List<FollowEntityOnScreen>();
+        var clocks = new List<SpawnPointView>();
+        var worst = 0f;
+        var looked = 0;
+        var cameraMoved = 0f;
+        Vector3? lastCamera = null;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            bot.Steer();
+            game.RunFrame(1.0 / 60.0);
+            if (game.Runtime.Renderer.MainCamera is not { } camera) continue;
+            var at = camera.Transform.Position;
+            if (lastCamera is { } last) cameraMoved = MathF.Max(cameraMoved, Vector3.Distance(last, at));
+            lastCamera = at;
+            game.Runtime.FindAll(labels);
+            foreach (var label in labels)
+            {
+                if (label.Entity is not { hasView: true } car || car.view.view is not { IsDestroyed: false } view) continue;
+                var point = camera.WorldToScreenPoint(view.Transform.Position + label.offset);
+                if (point.Z < 0f) continue;
+                worst = MathF.Max(worst, Vector2.Distance(new Vector2(point.X, point.Y), Flat(label.Transform.Position)));
+                looked++;
+            }
+            game.Runtime.FindAll(clocks);
+            foreach (var clock in clocks)
+            {
+                if (clock.ClockObject is not { } shown) continue;
+                var point = camera.WorldToScreenPoint(clock.Transform.Position + clock.clockOffset);
+                if (point.Z < 0f) continue;
+                worst = MathF.Max(worst, Vector2.Distance(new Vector2(point.X, point.Y), Flat(shown.Transform.Position)));
+                looked++;
+            }
+        }
+        bot.Release();
+
+        Assert.True(cameraMoved > 0.05f, $"the camera hardly moved ({cameraMoved} a frame at most)");
+        Assert.True(looked > 500, $"only {looked} placements looked at");
+        Assert.True(worst < 0.01f, $"a label or clock stood {worst} pixels from its point");
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -17,12 +17,17 @@ public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestamp
     double _nextTimestamp;
     [ContentField] float _executionDelay = 0.5f;
     OwnEntity<GameEntity> _entity;
+    CameraRig? _rig;
+    Action? _place;
 
     public Image? ClockImage
     {
         get => _clockImage;
         set => _clockImage = value;
     }
+
+    // What is kept over the spawn point.
+    public SceneObject? ClockObject => _clock ?? _clockImage?.SceneObject;
 
     [Inject]
     public void Construct(ResourcesConfig config) => _config = config;
@@ -42,11 +47,28 @@ public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestamp
 
     public void OnLastSpawnTimestamp(GameEntity entity, float value) => _timestamp = value;
 
+    protected override void OnEnable()
+    {
+        _rig ??= Runtime.GetFacility<CameraRig>();
+        _place ??= Place;
+        _rig.CamerasPlaced += _place;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_rig != null) _rig.CamerasPlaced -= _place;
+    }
+
+    // Placed against the camera's pose of this frame, once the rig has moved it.
+    void Place()
+    {
+        if (_clockImage == null || _config == null || Runtime.Renderer.MainCamera is not { } camera) return;
+        FollowEntityOnScreen.PlaceOnScreen(ClockObject!.Transform, camera, Transform.Position + clockOffset);
+    }
+
     protected override void OnUpdate()
     {
         if (_clockImage == null || _config == null) return;
-        if (Runtime.Renderer.MainCamera is { } camera)
-            FollowEntityOnScreen.PlaceOnScreen((_clock ?? _clockImage.SceneObject).Transform, camera, Transform.Position + clockOffset);
         var now = Runtime.Clock.RealtimeSinceStartup;
         if (now < _nextTimestamp) return;
         _clockImage.FillAmount = Fill(now, _timestamp, _config.spawnRate);
