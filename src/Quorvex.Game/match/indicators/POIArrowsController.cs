@@ -9,7 +9,7 @@ namespace Quorvex;
 // match after MatchFinished clears them all. The pass runs once the camera rig has placed the camera for the
 // frame: against the pose of the frame before, a camera cut (the first frame of a match) leaves an arrow for a
 // zone in view for one frame.
-public class POIArrowsController : Behaviour, IAnyGameStateListener
+public class POIArrowsController : CamerasPlacedBehaviour, IAnyGameStateListener
 {
     public Template? POIArrowTemplate;
     public float topOffsetNorm = 0.1f;
@@ -26,8 +26,6 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
     Contexts? _contexts;
     IGroup<GameEntity>? _zones;
     MetaEntity? _stateListener;
-    CameraRig? _rig;
-    Action? _placeArrows;
 
     public int ArrowCount => _arrows.Count;
 
@@ -51,17 +49,7 @@ public class POIArrowsController : Behaviour, IAnyGameStateListener
         if (previous == GameState.MatchFinished) ReturnAll();
     }
 
-    protected override void OnEnable()
-    {
-        _rig ??= Runtime.GetFacility<CameraRig>();
-        _placeArrows ??= PlaceArrows;
-        _rig.CamerasPlaced += _placeArrows;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_rig != null) _rig.CamerasPlaced -= _placeArrows;
-    }
+    protected override void OnCamerasPlaced() => PlaceArrows();
 
     void PlaceArrows()
     {

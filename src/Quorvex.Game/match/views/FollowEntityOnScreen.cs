@@ -6,14 +6,12 @@ namespace Quorvex;
 // A screen-space UI element that stands over an entity's view: the view's drawn position plus a world offset,
 // projected with the main camera once the camera rig has placed it for the frame. Behind the camera it is moved
 // off screen.
-public class FollowEntityOnScreen : Behaviour
+public class FollowEntityOnScreen : CamerasPlacedBehaviour
 {
     public Vector3 offset = new(0f, 2.5f, 0f);
 
     GameEntity? _entity;
     long _life;
-    CameraRig? _rig;
-    Action? _place;
 
     public void Set(GameEntity? entity)
     {
@@ -24,17 +22,7 @@ public class FollowEntityOnScreen : Behaviour
 
     public GameEntity? Entity => _entity != null && _entity.IsSameLife(_life) ? _entity : null;
 
-    protected override void OnEnable()
-    {
-        _rig ??= Runtime.GetFacility<CameraRig>();
-        _place ??= Place;
-        _rig.CamerasPlaced += _place;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_rig != null) _rig.CamerasPlaced -= _place;
-    }
+    protected override void OnCamerasPlaced() => Place();
 
     void Place()
     {

@@ -5,7 +5,7 @@ namespace Quorvex;
 
 // The clock over a spawn point: its fill shows how far the point is towards its next batch, refreshed twice a
 // second in real time. The clock image is screen-space UI kept over the spawn point.
-public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestampListener
+public class SpawnPointView : CamerasPlacedBehaviour, ISceneObjectEntity, ILastSpawnTimestampListener
 {
     [ContentField] Image? _clockImage;
     // The UI object kept over the spawn point (the clock with its backdrop); the clock image itself when unset.
@@ -17,8 +17,6 @@ public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestamp
     double _nextTimestamp;
     [ContentField] float _executionDelay = 0.5f;
     OwnEntity<GameEntity> _entity;
-    CameraRig? _rig;
-    Action? _place;
 
     public Image? ClockImage
     {
@@ -47,20 +45,8 @@ public class SpawnPointView : Behaviour, ISceneObjectEntity, ILastSpawnTimestamp
 
     public void OnLastSpawnTimestamp(GameEntity entity, float value) => _timestamp = value;
 
-    protected override void OnEnable()
-    {
-        _rig ??= Runtime.GetFacility<CameraRig>();
-        _place ??= Place;
-        _rig.CamerasPlaced += _place;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_rig != null) _rig.CamerasPlaced -= _place;
-    }
-
     // Placed against the camera's pose of this frame, once the rig has moved it.
-    void Place()
+    protected override void OnCamerasPlaced()
     {
         if (_clockImage == null || _config == null || Runtime.Renderer.MainCamera is not { } camera) return;
         FollowEntityOnScreen.PlaceOnScreen(ClockObject!.Transform, camera, Transform.Position + clockOffset);
