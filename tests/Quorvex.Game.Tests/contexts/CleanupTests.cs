@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Game.Tests.Match;
 
 namespace Quorvex.Game.Tests.EntityContexts;
 
@@ -61,5 +62,34 @@ public class CleanupTests
         Assert.False(_contexts.meta.isInitialize);
         Assert.False(_contexts.ui.hasRequestLoadingWindow);
         Assert.True(window.isEnabled);
+    }
+
+    [Fact]
+    public void In_the_running_game_a_step_ends_its_short_lived_facts_after_their_listeners_heard_them()
+    {
+        using var match = new MatchGame();
+        var game = match.Contexts.game;
+        var heard = new Recorder("coins");
+        game.CreateEntity().AddAnyCoinsChangedListener(heard);
+        var bystander = game.CreateEntity();
+        bystander.AddDestroying(true);
+        var hit = game.CreateEntity();
+        hit.AddDamagePoint(new Vector3(0f, -50f, 0f));
+        var change = game.CreateEntity();
+        change.AddCoinsChanged(bystander, 1, 2);
+        var contact = game.CreateEntity();
+        contact.AddCollision(bystander, bystander, CollisionEventType.Exit, default);
+        var request = match.Contexts.input.CreateEntity();
+        request.AddSubmitRequest(match.Contexts.ui.CreateEntity());
+        var heardAs = $"coins AnyCoinsChanged(1>2) {change.creationIndex}";
+        var ended = new[] { hit, change, contact }.Select(e => (Entity: (Engine.Entity)e, e.lifeId))
+            .Append((request, request.lifeId)).ToList();
+
+        match.Step();
+
+        Assert.Equal(new[] { heardAs }, heard.Log);
+        Assert.All(ended, e => Assert.False(e.Entity.IsSameLife(e.lifeId)));
+        Assert.True(bystander.isEnabled);
+        Assert.False(bystander.hasDestroying);
     }
 }
