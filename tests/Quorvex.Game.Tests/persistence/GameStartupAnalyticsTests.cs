@@ -76,4 +76,36 @@ public class GameStartupAnalyticsTests
         game.RunFrames(2);
         Assert.Empty(game.Errors);
     }
+
+    // The listener in the core scene hears the attribution client's answers: each failed request is logged through
+    // it, and conversion data are raised on its own list.
+    [Fact]
+    public void The_conversion_data_listener_hears_the_attribution_clients_answers()
+    {
+        var lines = new List<string>();
+        using var game = HeadlessGame.Launch(root =>
+        {
+            var runtime = root.Resolve<EngineRuntime>();
+            var sink = runtime.Log.Sink;
+            runtime.Log.Sink = (level, line) =>
+            {
+                lines.Add(line);
+                sink(level, line);
+            };
+            var file = AnalyticsFiles.PathOf(runtime.Platform.DataDirectory, AnalyticsFiles.ConversionData);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "[1, 2");
+        });
+        game.RunFrames(6);
+        Assert.Equal(SendOnAppUserAttributionEventSystem.MaxRetries + 1,
+            lines.Count(l => l.Contains("[Attribution]Conversion data failed: " + AnalyticsFiles.ConversionData + ": not a JSON object")));
+
+        var listener = game.CoreContainer.Resolve<ConversionDataListener>();
+        Dictionary<string, object?>? received = null;
+        listener.OnConversionDataSuccess.Add(data => received = data);
+        File.Delete(AnalyticsFiles.PathOf(game.Runtime.Platform.DataDirectory, AnalyticsFiles.ConversionData));
+        game.Root.Resolve<IAttributionClient>().RequestConversionData("test");
+        game.RunFrames(1);
+        Assert.Equal("organic", received!["install_status"]);
+    }
 }

@@ -39,10 +39,10 @@ public sealed partial class LocalizationService
 
     // The device's language as a culture name ("pt-BR", "zh-Hant-TW", "de_DE.UTF-8", "French"…) to a game
     // language; a language the game does not have gives None.
-    public static Language MapSystemLanguage(string? systemLanguage)
+    public static Language MapSystemLanguage(string? language)
     {
-        if (string.IsNullOrWhiteSpace(systemLanguage)) return Language.None;
-        var name = systemLanguage.Trim();
+        if (string.IsNullOrWhiteSpace(language)) return Language.None;
+        var name = language.Trim();
         var dot = name.IndexOf('.');
         if (dot >= 0) name = name[..dot];
         name = name.Replace('_', '-').ToLowerInvariant();

@@ -34,6 +34,8 @@ public class LanguageMappingTests
     public void The_device_language_maps_onto_a_game_language(string? systemLanguage, Language expected)
     {
         Assert.Equal(expected, LocalizationService.MapSystemLanguage(systemLanguage));
+        // Callers may name the argument as the service documents it.
+        Assert.Equal(expected, LocalizationService.MapSystemLanguage(language: systemLanguage));
     }
 
     [Theory]
