@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvex.Common;
 using Quorvex.Engine;
 
@@ -54,6 +55,30 @@ public class CarLabelTests
         Assert.Same(label, controller.LabelOf(match.Player));
         Assert.True(label.SceneObject.ActiveSelf);
         Assert.Equal(made, pool.PoolOf(controller.deliveryCarInfoTemplate!)!.HighWaterMark);
+    }
+
+    [Fact]
+    public void A_label_that_follows_in_the_world_is_pointed_at_its_car()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var controller = Labels(match);
+        var label = controller.LabelOf(match.Player)!;
+        // The label follows its car in the world rather than on screen.
+        label.GetBehaviour<FollowEntityOnScreen>()!.Destroy();
+        var offset = new Vector3(0f, 3f, 0f);
+        var follower = label.SceneObject.AddBehaviour<FollowEntityPosition>(f => f.offset = offset);
+        match.Game.CoreContainer.Resolve<ComponentCache>().CacheComponent<FollowEntityPosition>(label.SceneObject);
+
+        match.Player.isDeliveryCar = false;
+        match.Step();
+        match.Player.isDeliveryCar = true;
+        match.Step();
+
+        Assert.Same(label, controller.LabelOf(match.Player));
+        var expected = match.Player.view.view.Transform.Position + offset;
+        Assert.InRange(Vector3.Distance(expected, follower.Transform.Position), 0f, 0.5f);
     }
 
     [Fact]

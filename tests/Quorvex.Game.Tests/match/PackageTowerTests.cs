@@ -48,6 +48,27 @@ public class PackageTowerTests
     }
 
     [Fact]
+    public void Clearing_the_tower_destroys_its_slots_and_gives_their_packages_back_and_a_new_tower_can_be_built()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+        var slots = tower.resourcesBoxOnCar.ToList();
+        var packages = (ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>();
+        Assert.Equal(3, packages.PoolOf(tower.packageTemplate!)!.Out);
+
+        tower.ClearTower();
+
+        Assert.Empty(tower.resourcesBoxOnCar);
+        Assert.All(slots, slot => Assert.True(slot.IsDestroyed));
+        Assert.Equal(0, packages.PoolOf(tower.packageTemplate!)!.Out);
+        tower.SpawnTower();
+        Assert.Equal(400, tower.resourcesBoxOnCar.Count);
+        Assert.All(tower.resourcesBoxOnCar, slot => Assert.False(slot.IsDestroyed || slot.ActiveSelf));
+    }
+
+    [Fact]
     public void More_packages_than_slots_fill_the_tower_and_a_delivery_of_them_all_is_safe()
     {
         var (match, tower, kind) = Playing();

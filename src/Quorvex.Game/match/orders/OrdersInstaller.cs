@@ -2,7 +2,8 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Binds the orders tuning asset it carries and the orders service.
+// Binds the orders tuning asset it carries (unless the configuration variant bound one already) and the orders
+// service.
 public class OrdersInstaller : Asset, IInstaller
 {
     public OrdersConfig? ordersConfig;
@@ -11,8 +12,9 @@ public class OrdersInstaller : Asset, IInstaller
 
     public void InstallBindings()
     {
-        Container.Bind<OrdersConfig>().FromInstance(ordersConfig ?? throw new InvalidOperationException(
-            "OrdersInstaller: ordersConfig is not set."));
+        if (!Container.HasBinding<OrdersConfig>())
+            Container.Bind<OrdersConfig>().FromInstance(ordersConfig ?? throw new InvalidOperationException(
+                "OrdersInstaller: ordersConfig is not set."));
         Container.Bind<OrdersService>().AsSingle();
     }
 }

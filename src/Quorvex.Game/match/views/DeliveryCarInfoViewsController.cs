@@ -4,7 +4,8 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Puts a label over every delivery car while it is one, taken from the "UI" pool and handed back when the car
-// stops being a delivery car or the match finishes. The table starts empty at every PreGameplay.
+// stops being a delivery car or the match finishes. The label's follower (on screen or in the world) is pointed
+// at the car. The table starts empty at every PreGameplay.
 public class DeliveryCarInfoViewsController : Behaviour, IAnyDeliveryCarListener, IAnyDeliveryCarRemovedListener, IAnyGameStateListener
 {
     public Template? deliveryCarInfoTemplate;
@@ -69,7 +70,9 @@ public class DeliveryCarInfoViewsController : Behaviour, IAnyDeliveryCarListener
         }
         obj.Transform.SetParent(Transform, keepWorld: false);
         label.Set(entity);
+        // A label follows its car on screen, or in the world when its template says so.
         _componentCache.GetComponent<FollowEntityOnScreen>(obj)?.Set(entity);
+        _componentCache.GetComponent<FollowEntityPosition>(obj)?.Set(entity);
         _labels[entity.creationIndex] = label;
     }
 

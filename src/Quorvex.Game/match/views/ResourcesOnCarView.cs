@@ -145,6 +145,16 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         return slot;
     }
 
+    // Takes the tower down: the slots' packages go back to the pool, then every slot is destroyed and the list
+    // emptied. A new match places the slots it has anew instead (SpawnTower), so it makes nothing once warm.
+    public void ClearTower()
+    {
+        EmptyTower();
+        foreach (var slot in resourcesBoxOnCar)
+            if (!slot.IsDestroyed) slot.Destroy();
+        resourcesBoxOnCar.Clear();
+    }
+
     // Gives the slots' packages back to the pool; the slots stay, hidden.
     void EmptyTower()
     {
