@@ -89,4 +89,47 @@ public class EffectTests
         Assert.Equal(0, Round());
         Assert.Equal(0, spawner.RecordedCount);
     }
+
+    // The game's own effect spawners hear the game entities again after each reset (their listeners went with the
+    // old world): a package from a spawn point puffs and a destroyed car leaves its effect, once each, in every match.
+    [Fact]
+    public void The_games_effect_spawners_play_once_per_event_in_every_match()
+    {
+        using var match = new Quorvex.Game.Tests.Match.MatchGame();
+        var pools = (ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>();
+        var puff = match.Game.CoreContainer.Resolve<ResourcesConfig>().resourcePickupSpawnVFX!;
+        var wreck = match.Game.CoreContainer.Resolve<DeliveryCarsConfig>().deliveryCarDestroyedVFXTemplate!;
+        int Out(Template template) => pools.PoolOf(template) is { } pool ? pool.HighWaterMark - pool.Count : 0;
+
+        for (var round = 0; round < 3; round++)
+        {
+            if (round > 0)
+            {
+                match.SetState(GameState.MatchFinished);
+                match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+                match.Step(2);
+                match.SetState(GameState.Gameplay);
+                match.Step(2);
+            }
+            match.RunFor(3);   // what the match made so far has gone back
+            var (puffs, wrecks) = (Out(puff), Out(wreck));
+
+            var kind = new Resource();
+            var spawnPoint = match.Contexts.game.CreateEntity();
+            spawnPoint.AddSpawnPoint(kind, 3);
+            var package = match.Contexts.game.CreateEntity();
+            package.AddSpawnerReference(spawnPoint);
+            package.AddResource(kind);
+            package.AddPosition(new Vector3(4f, 1.5f, 6f));
+            package.AddPickup(null!);
+            var car = match.Contexts.game.CreateEntity();
+            car.isDeliveryCar = true;
+            car.AddPosition(new Vector3(3f, 0f, 4f));
+            match.Step();
+            car.isDestroy = true;
+            match.Step();
+
+            Assert.Equal((round, puffs + 1, wrecks + 1), (round, Out(puff), Out(wreck)));
+        }
+    }
 }

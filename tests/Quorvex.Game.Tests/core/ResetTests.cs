@@ -239,4 +239,33 @@ public class ResetButtonTests
         Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
         ResetTests.AssertFreshWorld(game, before);
     }
+
+    // The result window's own button: a click on it ends the old world, and the next match can be started.
+    [Fact]
+    public void The_result_windows_reset_button_brings_the_next_match_up()
+    {
+        using var game = HeadlessGame.Launch();
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
+        game.RunFrames(60);
+        var before = ResetTests.Lives(game);
+        var service = game.CoreContainer.Resolve<DestroyService>();
+
+        var centre = game.Runtime.Objects.FindByName("UIRoot/ResultWindow/Panel/Reset")!.RectTransform!.ScreenBounds.Center;
+        game.Host.PointerDown(centre);
+        game.Host.PointerUp(centre);
+        game.RunFrame(0.005);
+        Assert.True(service.IsResetting, "the click started no reset");
+        Assert.True(game.Host.RunUntil(() => !service.IsResetting, 600));
+
+        Assert.Equal((GameState.MatchFinished, GameState.PreGameplay), (game.Contexts.meta.gameState.previous, game.State));
+        Assert.DoesNotContain(before, b => b.Entity.IsSameLife(b.Life));
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the next match cannot be started");
+        Assert.NotNull(game.Contexts.game.playerEntity);
+        Assert.False(result.IsOpened);
+        Assert.Empty(game.Errors);
+    }
 }
