@@ -123,6 +123,31 @@ public class PooledListTests
         Assert.Equal(3, panel.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_list_refilled_while_hidden_hands_its_old_rows_back_and_shows_only_the_new_ones()
+    {
+        using var ui = new UiHarness();
+        ui.Runtime.Content.Source = new MemoryContentSource().Add("Row.template.json", Row(100));
+        ui.Container.Bind<ScrolledListItemFactory>().AsTransient();
+        var template = ui.Runtime.Content.LoadTemplate("Row.template.json");
+        var root = SceneObject.CreateWithRectTransform(ui.Runtime, "List", ui.Canvas.Transform);
+        var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", root.Transform);
+        panel.AddBehaviour<ScrolledPanel>();
+        ui.Runtime.Instantiate(template, panel.Transform);
+        var list = root.AddBehaviour<PlainList>(l =>
+        {
+            ui.Container.Inject(l);
+            l.rowTemplate = template;
+        });
+        list.LoadView(Enumerable.Range(0, 4));
+
+        root.SetActive(false); // the screen showing the list closed
+        list.LoadView(Enumerable.Range(10, 2));
+
+        var shown = panel.Transform.Children.Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal([10, 11], shown.ConvertAll(c => c.SceneObject.GetBehaviour<NumberRow>()!.DataCache));
+    }
+
     [Theory]
     [InlineData(100f, 0)]
     [InlineData(0f, 50)]
