@@ -96,10 +96,10 @@ public class PooledListTests
     {
     }
 
-    [Fact]
-    public void A_list_filled_with_more_elements_than_its_prewarmed_rows_shows_every_row()
+    // A plain list on a panel holding its sample row.
+    static (UiHarness Ui, PlainList List, SceneObject Root, SceneObject Panel) BuildPlain()
     {
-        using var ui = new UiHarness();
+        var ui = new UiHarness();
         ui.Runtime.Content.Source = new MemoryContentSource().Add("Row.template.json", Row(100));
         ui.Container.Bind<ScrolledListItemFactory>().AsTransient();
         var template = ui.Runtime.Content.LoadTemplate("Row.template.json");
@@ -112,6 +112,14 @@ public class PooledListTests
             ui.Container.Inject(l);
             l.rowTemplate = template;
         });
+        return (ui, list, root, panel);
+    }
+
+    [Fact]
+    public void A_list_filled_with_more_elements_than_its_prewarmed_rows_shows_every_row()
+    {
+        var (ui, list, root, panel) = BuildPlain();
+        using var _ = ui;
 
         list.LoadView(Enumerable.Range(0, 8));
 
@@ -121,6 +129,20 @@ public class PooledListTests
 
         list.LoadView(Enumerable.Range(0, 3)); // rows handed back are reused, the rest stay hidden
         Assert.Equal(3, panel.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_list_refilled_while_hidden_hands_its_old_rows_back_and_shows_only_the_new_ones()
+    {
+        var (ui, list, root, panel) = BuildPlain();
+        using var _ = ui;
+        list.LoadView(Enumerable.Range(0, 4));
+
+        root.SetActive(false); // the screen showing the list closed
+        list.LoadView(Enumerable.Range(10, 2));
+
+        var shown = panel.Transform.Children.Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal([10, 11], shown.ConvertAll(c => c.SceneObject.GetBehaviour<NumberRow>()!.DataCache));
     }
 
     [Theory]

@@ -502,6 +502,23 @@ public class WidgetRuleTests
     }
 
     [Theory]
+    [InlineData(false, true, 0)]  // a switched-off list ignores its buttons
+    [InlineData(true, false, 1)]  // a list on a hidden screen still steps when told to
+    public void A_cycle_list_steps_only_while_it_is_switched_on(bool enabled, bool objectActive, int expected)
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle");
+        var list = obj.AddBehaviour<Cycle>();
+        list.LoadView(["a", "b", "c"]);
+        list.Enabled = enabled;
+        obj.SetActive(objectActive);
+        list.Next();
+        Assert.Equal(expected, list.SelectedIndex);
+        list.Prev();
+        Assert.Equal(0, list.SelectedIndex);
+    }
+
+    [Theory]
     [InlineData(2, "next", "c>a")]
     [InlineData(0, "prev", "a>c")]
     public void A_looping_cycle_list_tells_the_old_and_the_new_element(int from, string step, string change)

@@ -41,7 +41,7 @@ public abstract class CycleList<TDataType> : BaseInitializable
 
     public void Next()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!Enabled) return;
         _isScrollingRight = true;
         var c = _elements.Count;
         if (c == 0) return;
@@ -52,7 +52,7 @@ public abstract class CycleList<TDataType> : BaseInitializable
 
     public void Prev()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!Enabled) return;
         _isScrollingRight = false;
         var c = _elements.Count;
         if (c == 0) return;

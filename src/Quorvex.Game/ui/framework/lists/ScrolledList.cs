@@ -63,8 +63,9 @@ public class ScrolledList<TDataType, TComponentType> : BaseInitializable where T
         if (_containerTransform == null) return;
         for (var i = 0; i < _containerTransform.ChildCount; i++)
         {
+            // Its own switch counts: a list refilled while its screen is hidden still finds the rows it showed.
             var child = _containerTransform.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy) _children.Add(child);
+            if (child.ActiveSelf) _children.Add(child);
         }
     }
 
