@@ -101,6 +101,24 @@ public class CarImpactTests
         Assert.False(car.hasVelocityModifier);
     }
 
+    [Fact]
+    public void A_second_push_during_a_push_takes_its_vector_and_restarts_the_full_duration()
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = 0f);
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Step();
+        car.ReplacePushVector(new Vector3(5f, 0f, 0f));
+        world.Steps(40);
+
+        car.ReplacePushVector(new Vector3(0f, 0f, -3f));
+        world.Step();
+
+        Assert.Equal(2f - VehicleWorld.Dt, car.pushTimeLeft.value, 4);
+        Assert.Equal(0f, car.velocityModifier.value.X, 4);
+        Assert.True(car.velocityModifier.value.Z is < -2.9f and >= -3f, $"modifier {car.velocityModifier.value}");
+    }
+
     [Theory]
     // closing speed, angle on the victim (0 nose, 90 side), frontal possible, expected strength
     [InlineData(10f, 90f, false, 0.5f)]

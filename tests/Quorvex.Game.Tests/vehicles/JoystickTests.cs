@@ -291,6 +291,28 @@ public class JoystickTests
         Assert.Equal(new Vector2(80f, 280f), joystick.ToScreen(joystick.Model.Stick));
     }
 
+    [Theory]
+    // screen size, finger travel to the right in pixels, deflection published
+    [InlineData(540, 960, 25f, 0.5f)]
+    [InlineData(1080, 1920, 50f, 0.5f)]
+    [InlineData(1080, 1920, 25f, 0.25f)]
+    public void Under_the_interface_the_base_is_as_wide_as_the_interface_is_scaled(int width, int height, float travel, float deflection)
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        host.Runtime.Screen.Resize(width, height);
+        var contexts = new Contexts();
+        var joystick = host.Runtime.CreateObject("Joystick", root).AddBehaviour<GameplayJoystick>(j => j.baseWidth = 100f);
+        joystick.Construct(contexts, new InputConfig());
+        host.RunFrame();
+        var centre = new Vector2(width / 2f, height / 2f);
+
+        PressAndDrag(host, centre, centre + new Vector2(travel, 0f));
+
+        Assert.Equal(100f * width / 540f, joystick.Model.BaseWidth, 3);
+        Assert.Equal(deflection, contexts.input.joystickInput.value.X, 4);
+    }
+
     [Fact]
     public void Reading_the_pointer_itself_the_joystick_leaves_presses_on_the_interface_alone()
     {

@@ -9,7 +9,8 @@ namespace Quorvex;
 // release from the event system; elsewhere it reads the pointer itself and leaves presses on UI elements alone.
 public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, IPointerUpReceiver
 {
-    // Width of the base in pixels; its radius is half of it. Must be positive.
+    // Width of the base in the units of the interface around it (pixels at its canvas's reference size, scaled
+    // with the canvas like the rest of the interface); its radius is half of it. Must be positive.
     public float baseWidth = 220f;
     // Where the base rests, as a fraction of the touch area from its bottom-left corner.
     public Vector2 startAnchor = new(0.5f, 0.2f);
@@ -25,6 +26,7 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     Vector2 _areaCentre;
     // The touch area's size the start position was placed for.
     Vector2 _startAreaSize;
+    Canvas? _canvas;
 
     [Inject]
     public void Construct(Contexts contexts, InputConfig config)
@@ -56,7 +58,7 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         var area = Transform is RectTransform rect ? rect.ScreenBounds : new UiRect(Vector2.Zero, new Vector2(screen.Width, screen.Height));
         _model.AreaSize = area.Size;
         _areaCentre = area.Center;
-        _model.BaseWidth = baseWidth;
+        _model.BaseWidth = baseWidth * InterfaceScale();
         if (!_started)
         {
             _started = true;
@@ -74,6 +76,13 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
 
         if (Transform is not RectTransform) ReadPointer();
         TrimHistory();
+    }
+
+    // Screen pixels per interface unit: the scale of the canvas above, 1 with none.
+    float InterfaceScale()
+    {
+        if (_canvas == null || _canvas.IsDestroyed) _canvas = GetBehaviourInParent<Canvas>();
+        return _canvas?.RootCanvas.ScaleFactor ?? 1f;
     }
 
     void ReadPointer()
