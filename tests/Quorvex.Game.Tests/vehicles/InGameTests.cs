@@ -133,4 +133,36 @@ public class InGameTests
         Assert.False(Arrow(next).Enabled);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void In_the_game_the_slow_motion_panel_dims_the_match_while_no_finger_drives_and_never_keeps_the_joystick_from_a_press()
+    {
+        using var game = HeadlessGame.Launch();
+        var panel = game.Runtime.Objects.FindByName("SlowmotionPanel")!.GetBehaviour<CanvasGroup>()!;
+        var leaderboard = game.Runtime.FindFirst<LeaderboardView>()!;
+        Assert.Same(panel.Transform.Parent, leaderboard.Transform.Parent);
+        Assert.True(panel.Transform.SiblingIndex < leaderboard.Transform.SiblingIndex, "the panel is drawn over the HUD");
+        StartMatch(game);
+        game.RunFrames(30);
+        Assert.Equal(0f, panel.Alpha);
+
+        var from = new Vector2(270f, 200f);
+        for (var press = 0; press < 2; press++)
+        {
+            game.Host.PointerDown(from);
+            for (var i = 1; i <= 30; i++)
+            {
+                game.Host.PointerMove(from + new Vector2(0f, 3f * i));
+                game.RunFrame(1.0 / 60.0);
+            }
+            Assert.True(game.Contexts.game.isGameplayInputActive.value, $"press {press} did not reach the joystick");
+            Assert.Equal(0f, panel.Alpha, 3);
+
+            game.Host.PointerUp(from + new Vector2(0f, 90f));
+            game.RunFrames(60);
+            Assert.Equal(1f, panel.Alpha, 3);
+            Assert.True(panel.BlocksRaycasts);
+        }
+        Assert.Empty(game.Errors);
+    }
 }
