@@ -8,7 +8,7 @@ namespace Quorvex;
 public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAnyGameStateListener
 {
     CanvasGroup? _group;
-    Tween? _fade;
+    FloatTween? _fade;
     Contexts? _contexts;
     GameEntity? _listener;
     long _listenerLife;
@@ -39,13 +39,18 @@ public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAn
         _listener.AddAnyIsGameplayInputActiveListener(this);
     }
 
+    protected override void OnDestroyed() => _fade?.Kill();
+
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current) => Listen();
 
     public void OnAnyIsGameplayInputActive(GameEntity entity, bool value)
     {
         if (_group == null || _group.IsDestroyed) return;
-        _fade?.Kill();
-        _fade = Runtime.GetFacility<TweenRunner>().Fade(_group, value ? 0f : 1f, 0.2f);
+        var target = value ? 0f : 1f;
+        // One fade, run again from where the alpha stands: the event may come every step.
+        if (_fade == null || _fade.IsKilled) _fade = Runtime.GetFacility<TweenRunner>().Fade(_group, target, 0.2f).Reusable().Paused();
+        _fade.ChangeValues(_group.Alpha, target, 0.2f);
+        _fade.Restart();
         _group.Interactable = !value;
         _group.BlocksRaycasts = !value;
     }
