@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Match;
+
+namespace Quorvex.Game.Tests.ui;
+
+// A finger that goes down on one thing and lifts over another, or leaves the window while held, as a player does
+// it: through the whole game, its windows, the stick and the reset button.
+public class HeldPointerTests
+{
+    static readonly MemoryContentSource ShortMatch =
+        new MemoryContentSource().Add("match/MatchConfig.asset.json", """{ "type": "Quorvex.MatchConfig", "matchTimeSeconds": 1 }""");
+
+    static HeadlessGame InMatch()
+    {
+        var game = ArenaGame.Launch(ShortMatch);
+        game.StartMatch();
+        game.RunFrames(5);
+        return game;
+    }
+
+    static Vector2 ResetButton(HeadlessGame game) =>
+        (game.Runtime.FindFirst<DestroyGameContextButton>() ?? throw new InvalidOperationException("no reset button"))
+        .SceneObject.RectTransform!.ScreenBounds.Center;
+
+    static void RunUntilResultShown(HeadlessGame game)
+    {
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.MatchFinished, ArenaGame.Frames));
+        game.Host.RunFor(1.0); // the result window's open animation
+    }
+
+    static void AssertStickLetGo(HeadlessGame game)
+    {
+        Assert.False(game.Contexts.game.hasIsGameplayInputActive && game.Contexts.game.isGameplayInputActive.value, "the stick is still held");
+        Assert.Equal(Vector2.Zero, game.Contexts.input.joystickInput.value);
+    }
+
+    [Fact]
+    public void A_finger_held_on_the_stick_as_the_match_ends_and_lifted_over_the_reset_button_lets_the_stick_go_and_does_not_reset()
+    {
+        using var game = InMatch();
+        game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(330, 320));
+        game.RunFrames(3);
+        Assert.NotEqual(Vector2.Zero, game.Contexts.input.joystickInput.value);
+
+        RunUntilResultShown(game);
+        var reset = ResetButton(game);
+        game.Host.PointerMove(reset);
+        game.RunFrames(2);
+        game.Host.PointerUp(reset);
+        game.RunFrames(10);
+
+        Assert.Equal(GameState.MatchFinished, game.State);
+        AssertStickLetGo(game);
+
+        // The same place tapped is the reset.
+        game.Host.PointerDown(reset);
+        game.Host.PointerUp(reset);
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.PreGameplay, ArenaGame.Frames), "the reset button did not reset");
+    }
+
+    [Fact]
+    public void A_press_on_the_reset_button_dragged_off_it_before_lifting_does_not_reset()
+    {
+        using var game = InMatch();
+        RunUntilResultShown(game);
+        var reset = ResetButton(game);
+        game.Host.PointerDown(reset);
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(450, 800));
+        game.RunFrames(2);
+        game.Host.PointerUp(new Vector2(450, 800));
+        game.RunFrames(10);
+
+        Assert.Equal(GameState.MatchFinished, game.State);
+    }
+
+    // The pointer of a window follows a held button outside it; the lift there ends the drag like any other.
+    [Fact]
+    public void A_drag_on_the_stick_that_leaves_the_window_and_lifts_outside_it_lets_the_stick_go_and_the_next_press_steers()
+    {
+        using var game = InMatch();
+        var joystick = game.Runtime.FindFirst<GameplayJoystick>() ?? throw new InvalidOperationException("no joystick");
+        game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(330, 320));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(-100, 1100));
+        game.RunFrames(2);
+        var outside = game.Contexts.input.joystickInput.value;
+        Assert.True(outside.X < 0f && outside.Y > 0f && MathF.Abs(outside.Length() - 1f) < 1e-4f, $"deflection {outside}");
+        game.Host.PointerUp(new Vector2(-100, 1100));
+        game.RunFrames(2);
+
+        AssertStickLetGo(game);
+        Assert.Equal(joystick.Model.StartPosition, joystick.Model.Base);
+
+        game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.Host.PointerMove(new Vector2(330, 200));
+        game.RunFrames(2);
+        Assert.True(game.Contexts.input.joystickInput.value.X > 0.2f, $"deflection {game.Contexts.input.joystickInput.value}");
+    }
+}
