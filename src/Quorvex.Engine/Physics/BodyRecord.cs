@@ -177,6 +177,14 @@ internal sealed class BodyRecord
         set { Guard(); Rigid.AffectedByGravity = value; }
     }
 
+    // Stops the body at a surface it would reach within a step instead of letting it sink into it (a fast car
+    // meeting a wall); off costs nothing.
+    public bool ContinuousCollision
+    {
+        get => Rigid.EnableCcd;
+        set { Guard(); Rigid.EnableCcd = value; }
+    }
+
     // The mass used by the solver for a dynamic body; kept, but unused, for the other kinds.
     public float Mass
     {

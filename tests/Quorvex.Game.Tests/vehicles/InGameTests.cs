@@ -165,4 +165,59 @@ public class InGameTests
         }
         Assert.Empty(game.Errors);
     }
+
+    // The player drives the arena at top speed straight into its north wall (inner face at z = 30) with the stick
+    // held: the car's sphere (radius 0.5) stops at the wall instead of sinking into it and being pushed back out,
+    // and while it stays pressed there the drawn car keeps still on screen.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_car_driven_at_top_speed_into_a_wall_stops_at_it_and_keeps_still_on_screen_while_pressed(int framesPerSecond)
+    {
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
+            .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
+        StartMatch(game);
+        game.RunFrames(60);
+        var player = game.Contexts.game.playerEntity!;
+        var body = player.rigidbody.value;
+        var view = player.view.view.Transform;
+        var camera = game.Runtime.Objects.FindWithTag(Camera.MainCameraTag)!.GetBehaviour<Camera>()!;
+        player.ReplacePosition(new Vector3(-5f, 0f, 16f));
+        player.isWasForceMoved = true;
+        body.Rotation = Quaternion.Identity;
+        var from = new Vector2(270f, 200f);
+        game.Host.PointerDown(from);
+        game.RunFrame(1.0 / 60.0);
+        for (var i = 1; i <= 10; i++)
+        {
+            game.Host.PointerMove(from + new Vector2(0f, 12f * i));
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        var topSpeed = 0f;
+        var furthest = float.MinValue;
+        var frame = 1.0 / framesPerSecond;
+        for (var i = 0; i < 3 * framesPerSecond; i++)
+        {
+            game.RunFrame(frame);
+            topSpeed = MathF.Max(topSpeed, body.Velocity.Z);
+            furthest = MathF.Max(furthest, player.position.value.Z);
+        }
+        Assert.True(topSpeed > 19f, $"the car reached only {topSpeed} m/s");
+        Assert.True(furthest < 29.56f, $"the car sank {furthest - 29.5f:F3} m into the wall");
+
+        var last = camera.WorldToScreenPoint(view.Position);
+        var moved = 0f;
+        for (var i = 0; i < framesPerSecond; i++)
+        {
+            game.RunFrame(frame);
+            var screen = camera.WorldToScreenPoint(view.Position);
+            moved = MathF.Max(moved, Vector2.Distance(new Vector2(screen.X, screen.Y), new Vector2(last.X, last.Y)));
+            last = screen;
+        }
+        Assert.True(player.position.value.Z > 29.4f, $"the car is not at the wall: {player.position.value}");
+        Assert.True(moved < 0.1f, $"the drawn car moved {moved} px in a frame while pressed into the wall");
+        Assert.Empty(game.Errors);
+    }
 }
