@@ -177,23 +177,6 @@ internal sealed class BodyRecord
         set { Guard(); Rigid.AffectedByGravity = value; }
     }
 
-    // Stops the body at a surface it would reach within a step instead of letting it sink into it (a fast car
-    // meeting a wall); off costs nothing.
-    public bool ContinuousCollision
-    {
-        get => Rigid.EnableCcd;
-        set
-        {
-            Guard();
-            Rigid.EnableCcd = value;
-            if (value) _space.WatchContinuous(this);
-        }
-    }
-
-    // The velocity this body had as the current step began. A contact that continuous collision finds is met
-    // after the solver has already answered it, so it reports this velocity, as contacts found before the solve do.
-    internal Vector3 StepStartVelocity { get; set; }
-
     // The mass used by the solver for a dynamic body; kept, but unused, for the other kinds.
     public float Mass
     {

@@ -14,7 +14,6 @@ public class PhysicsBody : Behaviour
     float _mass = 1f;
     bool _useGravity = true;
     bool _freezeRotation;
-    bool _continuousCollision;
     Vector3 _velocity, _angularVelocity;
     Vector3 _syncedPosition;
     Quaternion _syncedRotation = Quaternion.Identity;
@@ -73,14 +72,6 @@ public class PhysicsBody : Behaviour
     {
         get => _freezeRotation;
         set { _freezeRotation = value; if (Record != null) Record.FreezeRotation = value; }
-    }
-
-    // A fast body stops at the surface it reaches within a step instead of sinking into it and being pushed back
-    // out over the next steps; for the few bodies that move fast (the cars).
-    public bool ContinuousCollision
-    {
-        get => _continuousCollision;
-        set { _continuousCollision = value; if (Record != null) Record.ContinuousCollision = value; }
     }
 
     // Between steps the transform shows a blend of the poses before and after the last step, so motion
@@ -192,7 +183,6 @@ public class PhysicsBody : Behaviour
         _parked = null;
         record.UseGravity = _useGravity;
         record.FreezeRotation = _freezeRotation;
-        record.ContinuousCollision = _continuousCollision;
         record.Mass = _mass;
         record.Velocity = _velocity;
         record.AngularVelocity = _angularVelocity;

@@ -237,7 +237,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             _contacts.Clear();
-            KeepStepStartVelocities();
             var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             var solverBytes = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
@@ -269,28 +268,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             _dispatching = false;
         }
     }
-
-    // Bodies with continuous collision (a few cars), whose velocity at the start of each step is kept for the
-    // contacts they meet; removed ones leave the list at the next step.
-    readonly List<BodyRecord> _continuous = new();
-
-    internal void WatchContinuous(BodyRecord body)
-    {
-        if (!_continuous.Contains(body)) _continuous.Add(body);
-    }
-
-    void KeepStepStartVelocities()
-    {
-        for (int i = _continuous.Count - 1; i >= 0; i--)
-        {
-            var body = _continuous[i];
-            if (body.IsRemoved || !body.ContinuousCollision) _continuous.RemoveAt(i);
-            else if (!body.IsParked) body.StepStartVelocity = body.Rigid.Velocity.ToNumerics();
-        }
-    }
-
-    static Vector3 VelocityBeforeSolve(RigidBody rigid) =>
-        rigid.Tag is BodyRecord { IsParked: false } record && rigid.EnableCcd ? record.StepStartVelocity : rigid.Velocity.ToNumerics();
 
     internal void WatchSleep(BodyRecord body)
     {
@@ -338,7 +315,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) points[count++] = ToPoint(data.Contact2, p1, p2);
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) points[count++] = ToPoint(data.Contact3, p1, p2);
 
-        _contacts.Add(new PendingContact(a, b, VelocityBeforeSolve(body1), VelocityBeforeSolve(body2), count,
+        _contacts.Add(new PendingContact(a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
             points[0], points[1], points[2], points[3]));
     }
 

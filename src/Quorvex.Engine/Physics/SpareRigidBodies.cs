@@ -79,7 +79,6 @@ sealed class SpareRigidBodies
         rigid.MotionType = MotionType.Dynamic;
         rigid.AffectedByGravity = true;
         rigid.AllowedMotion = MotionAxes.All;
-        rigid.EnableCcd = false;
         rigid.SetMassInertia(JSymmetricMatrix.Identity, 1f);
         rigid.Position = JVector.Zero;
         rigid.Orientation = JQuaternion.Identity;

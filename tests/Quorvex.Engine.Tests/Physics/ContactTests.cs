@@ -31,37 +31,6 @@ public class ContactTests
         Assert.Equal(-1f, seenByGround.GetPoint(0).Normal.Y, 3);
     }
 
-    // A fast body with continuous collision stops at a wall it reaches within a step instead of sinking into it, and
-    // two such bodies meeting still report the velocities they met with, not what the solver left of them.
-    [Fact]
-    public void A_fast_body_with_continuous_collision_stops_at_a_wall_and_reports_the_speed_it_hit_with()
-    {
-        using var f = new SpaceFixture();
-        f.Space.Gravity = Vector3.Zero;
-        f.StaticBox(new Vector3(0, 1, 10.5f), new Vector3(10, 2, 1));
-        var fast = f.Sphere(new Vector3(0, 1, 0));
-        fast.Body.ContinuousCollision = true;
-        var deepest = 0f;
-        for (var i = 0; i < 40; i++)
-        {
-            fast.Body.Velocity = new Vector3(0, 0, 20);
-            f.Run(1);
-            deepest = MathF.Max(deepest, fast.Body.Position.Z + 0.5f - 10f);
-        }
-        Assert.True(deepest < 0.02f, $"the body sank {deepest} m into the wall");
-        Assert.Equal(-20f, Assert.Single(f.ContactsOf(fast)).RelativeVelocity.Z, 3);
-
-        using var g = new SpaceFixture();
-        g.Space.Gravity = Vector3.Zero;
-        var a = g.Sphere(new Vector3(0, 1, 0));
-        var b = g.Sphere(new Vector3(0, 1, 5));
-        a.Body.ContinuousCollision = b.Body.ContinuousCollision = true;
-        a.Body.Velocity = new Vector3(0, 0, 20);
-        g.Run(20);
-        Assert.Equal(new Vector3(0, 0, -20), Assert.Single(g.ContactsOf(a)).RelativeVelocity);
-        Assert.Equal(new Vector3(0, 0, 20), Assert.Single(g.ContactsOf(b)).RelativeVelocity);
-    }
-
     [Fact]
     public void Two_moving_bodies_see_each_other_closing_in()
     {

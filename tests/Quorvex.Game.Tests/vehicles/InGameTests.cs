@@ -166,14 +166,15 @@ public class InGameTests
         Assert.Empty(game.Errors);
     }
 
-    // The player drives the arena at top speed straight into its north wall (inner face at z = 30) with the stick
-    // held: the car's sphere (radius 0.5) stops at the wall instead of sinking into it and being pushed back out,
-    // and while it stays pressed there the drawn car keeps still on screen.
+    // The player drives at top speed into the arena's north wall (inner face at z = 30), straight or into the
+    // north-east corner, and keeps the stick held: once the car has come to rest against the wall, the drawn car
+    // and the camera keep still, so the car does not jitter on screen, and it never tips or rises off the ground.
     [Theory]
-    [InlineData(30)]
-    [InlineData(60)]
-    [InlineData(144)]
-    public void A_car_driven_at_top_speed_into_a_wall_stops_at_it_and_keeps_still_on_screen_while_pressed(int framesPerSecond)
+    [InlineData(30, 0f, -5f)]
+    [InlineData(60, 0f, -5f)]
+    [InlineData(144, 0f, -5f)]
+    [InlineData(60, 45f, 20f)]
+    public void A_car_held_against_a_wall_keeps_still_on_screen(int framesPerSecond, float yaw, float x)
     {
         using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
             .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
@@ -182,42 +183,53 @@ public class InGameTests
         var player = game.Contexts.game.playerEntity!;
         var body = player.rigidbody.value;
         var view = player.view.view.Transform;
+        var nose = view.Find("Visual/Lean/Nose")!;
         var camera = game.Runtime.Objects.FindWithTag(Camera.MainCameraTag)!.GetBehaviour<Camera>()!;
-        player.ReplacePosition(new Vector3(-5f, 0f, 16f));
+        player.ReplacePosition(new Vector3(x, 0f, 16f));
         player.isWasForceMoved = true;
-        body.Rotation = Quaternion.Identity;
+        body.Rotation = VehicleMath.Yaw(yaw);
         var from = new Vector2(270f, 200f);
+        var stick = new Vector2(MathF.Sin(yaw * MathF.PI / 180f), MathF.Cos(yaw * MathF.PI / 180f));
         game.Host.PointerDown(from);
         game.RunFrame(1.0 / 60.0);
         for (var i = 1; i <= 10; i++)
         {
-            game.Host.PointerMove(from + new Vector2(0f, 12f * i));
+            game.Host.PointerMove(from + stick * 12f * i);
             game.RunFrame(1.0 / 60.0);
         }
 
         var topSpeed = 0f;
-        var furthest = float.MinValue;
         var frame = 1.0 / framesPerSecond;
         for (var i = 0; i < 3 * framesPerSecond; i++)
         {
             game.RunFrame(frame);
-            topSpeed = MathF.Max(topSpeed, body.Velocity.Z);
-            furthest = MathF.Max(furthest, player.position.value.Z);
+            topSpeed = MathF.Max(topSpeed, body.Velocity.Length());
         }
         Assert.True(topSpeed > 19f, $"the car reached only {topSpeed} m/s");
-        Assert.True(furthest < 29.56f, $"the car sank {furthest - 29.5f:F3} m into the wall");
+        Assert.True(player.position.value.Z > 29.4f, $"the car is not at the wall: {player.position.value}");
 
-        var last = camera.WorldToScreenPoint(view.Position);
+        Vector2 OnScreen(Transform t)
+        {
+            var p = camera.WorldToScreenPoint(t.Position);
+            return new Vector2(p.X, p.Y);
+        }
+        var lastCar = OnScreen(view);
+        var lastNose = OnScreen(nose);
         var moved = 0f;
+        var highest = float.MinValue;
+        var tilt = 0f;
         for (var i = 0; i < framesPerSecond; i++)
         {
             game.RunFrame(frame);
-            var screen = camera.WorldToScreenPoint(view.Position);
-            moved = MathF.Max(moved, Vector2.Distance(new Vector2(screen.X, screen.Y), new Vector2(last.X, last.Y)));
-            last = screen;
+            moved = MathF.Max(moved, MathF.Max(Vector2.Distance(OnScreen(view), lastCar), Vector2.Distance(OnScreen(nose), lastNose)));
+            lastCar = OnScreen(view);
+            lastNose = OnScreen(nose);
+            highest = MathF.Max(highest, view.Position.Y);
+            tilt = MathF.Max(tilt, Vector3.Dot(view.Up, Vector3.UnitY) < 1f ? MathF.Acos(Vector3.Dot(view.Up, Vector3.UnitY)) * 180f / MathF.PI : 0f);
         }
-        Assert.True(player.position.value.Z > 29.4f, $"the car is not at the wall: {player.position.value}");
-        Assert.True(moved < 0.1f, $"the drawn car moved {moved} px in a frame while pressed into the wall");
+        Assert.True(moved < 0.1f, $"the drawn car moved {moved} px in a frame while held against the wall");
+        Assert.True(highest < 0.01f, $"the car rose to {highest} m");
+        Assert.True(tilt < 0.5f, $"the car tipped {tilt} degrees");
         Assert.Empty(game.Errors);
     }
 }
