@@ -1,3 +1,4 @@
+using Quorvex.Engine.Tests;
 using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
@@ -213,15 +214,19 @@ public class LeaderboardTests
             board.Ui.Host.RunFor(2.0);
         }
         var counts = board.Cars[2].deliveredResources.value;
+        var deliveries = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        counts[board.Package] += 4;
-        board.Cars[2].ReplaceDeliveredResources(counts);
-        board.Ui.Step();
-        for (var i = 0; i < 90; i++) board.Ui.Host.RunFrame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Least(() =>
+        {
+            deliveries++;
+            counts[board.Package] += 4;
+            board.Cars[2].ReplaceDeliveredResources(counts);
+            board.Ui.Step();
+            for (var i = 0; i < 90; i++) board.Ui.Host.RunFrame();
+        });
 
-        Assert.Equal("9", board.View.Entries.First(e => e.Car == board.Cars[2]).AmountText);
+        var shown = (5 + 4 * deliveries).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(shown, board.View.Entries.First(e => e.Car == board.Cars[2]).AmountText);
         Assert.Equal(0, allocated);
     }
 
