@@ -225,7 +225,7 @@ public class InGameTests
             lastCar = OnScreen(view);
             lastNose = OnScreen(nose);
             highest = MathF.Max(highest, view.Position.Y);
-            tilt = MathF.Max(tilt, Vector3.Dot(view.Up, Vector3.UnitY) < 1f ? MathF.Acos(Vector3.Dot(view.Up, Vector3.UnitY)) * 180f / MathF.PI : 0f);
+            tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(Vector3.Dot(view.Up, Axes.Up), -1f, 1f)) * 180f / MathF.PI);
         }
         Assert.True(moved < 0.1f, $"the drawn car moved {moved} px in a frame while held against the wall");
         Assert.True(highest < 0.01f, $"the car rose to {highest} m");
