@@ -308,15 +308,6 @@ public class ConsoleCommandsTests
         }
     }
 
-    [Fact]
-    public void Tab_offers_the_cohort_names_for_PickABTestGroup()
-    {
-        using var game = DevConsole.Launch();
-        var console = DevConsole.Of(game);
-        Assert.Equal("PickABTestGroup ", console.Complete("PickAB"));
-        Assert.Equal("PickABTestGroup DefaultConfiguration ", console.Complete("PickABTestGroup Def"));
-    }
-
     // A restart of the game unloads every scene, the tools' own among them.
     [Fact]
     public void Unloaded_tools_come_back_and_register_their_commands_anew()
@@ -330,5 +321,20 @@ public class ConsoleCommandsTests
         Assert.Equal(19, console.Commands.Count);
         DevConsole.Type(game, "SetTargetFramerate 24");
         Assert.Equal(24, game.Runtime.Settings.TargetFrameRate);
+    }
+}
+
+// The cohort list the console offers comes from the latest commands made in the process; a test that installs a map of
+// its own beside this one would change it, so it runs with the other tests of that list, alone.
+[Collection(nameof(Persistence.CohortMapCollection))]
+public class CohortCompletionTests
+{
+    [Fact]
+    public void Tab_offers_the_cohort_names_for_PickABTestGroup()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        Assert.Equal("PickABTestGroup ", console.Complete("PickAB"));
+        Assert.Equal("PickABTestGroup DefaultConfiguration ", console.Complete("PickABTestGroup Def"));
     }
 }
