@@ -17,20 +17,29 @@ public static class EulerMath
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Axes.Up, q);
-        var sinPitch = Math.Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch), yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
-        {
-            yaw = MathF.Atan2(-r.Z, r.X);
-            roll = 0;
-        }
-        else
-        {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
-        }
-        return new Vector3(NormalizeDegrees(pitch / Rad), NormalizeDegrees(yaw / Rad), NormalizeDegrees(roll / Rad));
+        var sinPitch = SinPitch(f);
+        float pitch = MathF.Asin(sinPitch);
+        float roll = IsVertical(sinPitch) ? 0 : MathF.Atan2(r.Y, u.Y);
+        return new Vector3(NormalizeDegrees(pitch / Rad), NormalizeDegrees(Yaw(f, r, sinPitch) / Rad), NormalizeDegrees(roll / Rad));
     }
+
+    // The y angle of ToEulerDegrees alone (for a per-step read that needs nothing else).
+    public static float YawDegrees(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        var sinPitch = SinPitch(f);
+        var r = IsVertical(sinPitch) ? Vector3.Transform(Vector3.UnitX, q) : default;
+        return NormalizeDegrees(Yaw(f, r, sinPitch) / Rad);
+    }
+
+    static float SinPitch(Vector3 forward) => Math.Clamp(-forward.Y, -1f, 1f);
+
+    // Forward straight up or down: the yaw comes from the right axis and there is no roll.
+    static bool IsVertical(float sinPitch) => MathF.Abs(sinPitch) > 0.99999f;
+
+    static float Yaw(Vector3 forward, Vector3 right, float sinPitch) =>
+        IsVertical(sinPitch) ? MathF.Atan2(-right.Z, right.X) : MathF.Atan2(forward.X, forward.Z);
 
     public static float NormalizeDegrees(float degrees)
     {
