@@ -25,9 +25,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
     readonly List<IDynamicTreeProxy> _candidates = new(64);
-    readonly List<IDynamicTreeProxy> _rayCandidates = new(64);
     readonly List<MovingPart> _movingParts = new(MaxMovingParts);
-    readonly List<RigidBodyShape> _rayShapes = new(64);
+    readonly List<RayShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     int _rayMask;
     bool _rayHitsTriggers;
@@ -45,6 +44,13 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // Every trigger asks the tree in every pass, also one that no moving collider reaches (for tests that
     // compare the two ways).
     internal bool AskTreeForEveryTrigger { get; set; }
+
+    // Rays test every sphere they reach with the solver's own ray test, also one they surely pass clear of or
+    // start deep inside (for tests that compare the two ways).
+    internal bool TestEverySphere { get; set; }
+
+    // Sphere tests rays have passed over so far, sure of the answer (for tests).
+    internal long SpheresPassedOver { get; private set; }
 
     // Bytes the solver's own steps have allocated so far, callbacks not included (for allocation tests).
     internal long SolverBytes { get; private set; }
@@ -681,25 +687,21 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             max = Vector3.Max(max, Vector3.Max(origins[i], origins[i] + reach));
         }
         // A little room, so that rounding never leaves out a collider a ray touches.
-        var box = new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ());
-        _rayCandidates.Clear();
-        var sink = new CandidateSink { List = _rayCandidates };
-        _world.DynamicTree.Query(ref sink, box);
-        _rayShapes.Clear();
-        for (int i = 0; i < _rayCandidates.Count; i++)
-            if (_rayCandidates[i] is RigidBodyShape shape && Find(shape) is { } record && (layerMask & (1 << record.Layer)) != 0)
-                _rayShapes.Add(shape);
-        _rayCandidates.Clear();
-
+        var box = new TreeBox(new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ()));
         var jdir = dir.ToJ();
+        int all = (int)(uint.MaxValue >> (32 - origins.Length));
+        FindRayShapes(box, layerMask, origins, jdir, all);
+
+        var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rayShapes);
         for (int i = 0; i < origins.Length; i++)
         {
             var origin = origins[i].ToJ();
             float best = maxDistance;
             bool found = false;
-            for (int k = 0; k < _rayShapes.Count; k++)
+            for (int k = 0; k < shapes.Length; k++)
             {
-                if (!_rayShapes[k].RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
+                if ((shapes[k].Rays & (1 << i)) == 0) continue;
+                if (!shapes[k].Shape.RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
                 // The same test as RayPost: a collider containing the origin is not hit.
                 if (lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
                 best = lambda;
@@ -712,6 +714,75 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _rayShapes.Clear();
         return hits;
     }
+
+    // A solid shape a few rays may meet, with the rays (a bit each) that its ray test must be asked about.
+    readonly record struct RayShape(RigidBodyShape Shape, int Rays);
+
+    // The solid shapes on the mask's layers whose tree box meets the box around the rays (those of the solver's own
+    // box query: only the nearest distance along each ray is used, so their order does not matter), each with the
+    // rays that can meet it: a sphere drops those that surely pass clear of it or start deep inside it.
+    void FindRayShapes(in TreeBox box, int layerMask, ReadOnlySpan<Vector3> origins, in JVector dir, int all)
+    {
+        _rayShapes.Clear();
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (TreeBox.Disjoint(node.ExpandedBox, box)) continue;
+            if (!node.IsLeaf)
+            {
+                if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+                stack = _rayStack;
+                stack[top++] = node.Left;
+                stack[top++] = node.Right;
+                continue;
+            }
+            if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } record || (layerMask & (1 << record.Layer)) == 0) continue;
+            int rays = all;
+            if (record.SphereRadius > 0f && !TestEverySphere)
+            {
+                for (int i = 0; i < origins.Length; i++)
+                {
+                    if (!SurelyMissesSphere(record, origins[i].ToJ(), dir)) continue;
+                    rays &= ~(1 << i);
+                    SpheresPassedOver++;
+                }
+                if (rays == 0) continue;
+            }
+            _rayShapes.Add(new RayShape(shape, rays));
+        }
+    }
+
+    // Whether the solver's ray test of a sphere surely finds no hit that counts: the ray's line passes clear of the
+    // sphere, the sphere lies wholly behind the origin, or the origin lies deep inside it (a collider containing the
+    // origin is not hit). Near the surface, within a margin far wider than the rounding of either test, it is left
+    // to the solver's test. dir is of unit length.
+    static bool SurelyMissesSphere(ShapeRecord sphere, in JVector origin, in JVector dir)
+    {
+        ref var data = ref sphere.Body.Rigid.Data;
+        var center = data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
+        var fromCenter = origin.ToNumerics() - center;
+        float distance2 = fromCenter.LengthSquared();
+        float r = sphere.SphereRadius;
+        float margin = SphereMargin + SphereMargin * r + 1e-5f * MathF.Sqrt(distance2);
+        float inner = r - margin;
+        if (inner > 0f && distance2 < inner * inner) return true;
+        float outer = r + margin;
+        if (distance2 <= outer * outer) return false;
+        var d = dir.ToNumerics();
+        float along = -Vector3.Dot(fromCenter, d);
+        // Outside, the ray heading away: it meets nothing. Heading towards: the line's nearest point to the centre.
+        if (!(along > 0f)) return true;
+        return (fromCenter + along * d).LengthSquared() > outer * outer;
+    }
+
+    const float SphereMargin = 1e-3f;
 
     const float RayBoxRoom = 0.01f;
 
@@ -764,6 +835,11 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             {
                 if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } candidate) continue;
                 if ((_rayMask & (1 << candidate.Layer)) == 0) continue;
+                if (candidate.SphereRadius > 0f && !TestEverySphere && SurelyMissesSphere(candidate, origin, dir))
+                {
+                    SpheresPassedOver++;
+                    continue;
+                }
                 if (!shape.RayCast(origin, dir, out var n, out var l) || !(l < lambda)) continue;
                 if (l <= 0f && n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
                 record = candidate;
