@@ -687,10 +687,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             max = Vector3.Max(max, Vector3.Max(origins[i], origins[i] + reach));
         }
         // A little room, so that rounding never leaves out a collider a ray touches.
-        var box = new TreeBox(new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ()));
+        var box = new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ());
         var jdir = dir.ToJ();
-        int all = (int)(uint.MaxValue >> (32 - origins.Length));
-        FindRayShapes(box, layerMask, origins, jdir, all);
+        FindRayShapes(box, layerMask, origins, dir);
 
         var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rayShapes);
         for (int i = 0; i < origins.Length; i++)
@@ -718,38 +717,41 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // A solid shape a few rays may meet, with the rays (a bit each) that its ray test must be asked about.
     readonly record struct RayShape(RigidBodyShape Shape, int Rays);
 
-    // The solid shapes on the mask's layers whose tree box meets the box around the rays (those of the solver's own
-    // box query: only the nearest distance along each ray is used, so their order does not matter), each with the
+    // The solid shapes on the mask's layers whose box meets the box around the rays, as the solver's own box query
+    // finds them (only the nearest distance along each ray is used, so their order does not matter), each with the
     // rays that can meet it: a sphere drops those that surely pass clear of it or start deep inside it.
-    void FindRayShapes(in TreeBox box, int layerMask, ReadOnlySpan<Vector3> origins, in JVector dir, int all)
+    void FindRayShapes(in JBoundingBox box, int layerMask, ReadOnlySpan<Vector3> origins, Vector3 dir)
     {
         _rayShapes.Clear();
         var tree = _world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
         var nodes = tree.Nodes;
+        var treeBox = new TreeBox(box);
+        int all = (int)(uint.MaxValue >> (32 - origins.Length));
         var stack = _rayStack;
         int top = 0;
         stack[top++] = root;
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
-            if (TreeBox.Disjoint(node.ExpandedBox, box)) continue;
             if (!node.IsLeaf)
             {
                 if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
                 stack = _rayStack;
-                stack[top++] = node.Left;
-                stack[top++] = node.Right;
+                if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, treeBox)) stack[top++] = node.Left;
+                if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, treeBox)) stack[top++] = node.Right;
                 continue;
             }
-            if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } record || (layerMask & (1 << record.Layer)) == 0) continue;
+            if (node.Proxy is not RigidBodyShape shape || JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
+            if (Find(shape) is not { } record || (layerMask & (1 << record.Layer)) == 0) continue;
             int rays = all;
             if (record.SphereRadius > 0f && !TestEverySphere)
             {
+                var center = SphereCenter(record);
                 for (int i = 0; i < origins.Length; i++)
                 {
-                    if (!SurelyMissesSphere(record, origins[i].ToJ(), dir)) continue;
+                    if (!SurelyMissesSphere(center, record.SphereRadius, origins[i], dir)) continue;
                     rays &= ~(1 << i);
                     SpheresPassedOver++;
                 }
@@ -759,27 +761,30 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
     }
 
+    // A sphere collider's centre in the world, where its body now is.
+    static Vector3 SphereCenter(ShapeRecord sphere)
+    {
+        ref var data = ref sphere.Body.Rigid.Data;
+        return data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
+    }
+
     // Whether the solver's ray test of a sphere surely finds no hit that counts: the ray's line passes clear of the
     // sphere, the sphere lies wholly behind the origin, or the origin lies deep inside it (a collider containing the
     // origin is not hit). Near the surface, within a margin far wider than the rounding of either test, it is left
     // to the solver's test. dir is of unit length.
-    static bool SurelyMissesSphere(ShapeRecord sphere, in JVector origin, in JVector dir)
+    static bool SurelyMissesSphere(Vector3 center, float radius, Vector3 origin, Vector3 dir)
     {
-        ref var data = ref sphere.Body.Rigid.Data;
-        var center = data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
-        var fromCenter = origin.ToNumerics() - center;
+        var fromCenter = origin - center;
         float distance2 = fromCenter.LengthSquared();
-        float r = sphere.SphereRadius;
-        float margin = SphereMargin + SphereMargin * r + 1e-5f * MathF.Sqrt(distance2);
-        float inner = r - margin;
+        float margin = SphereMargin + SphereMargin * radius + 1e-5f * MathF.Sqrt(distance2);
+        float inner = radius - margin;
         if (inner > 0f && distance2 < inner * inner) return true;
-        float outer = r + margin;
+        float outer = radius + margin;
         if (distance2 <= outer * outer) return false;
-        var d = dir.ToNumerics();
-        float along = -Vector3.Dot(fromCenter, d);
+        float along = -Vector3.Dot(fromCenter, dir);
         // Outside, the ray heading away: it meets nothing. Heading towards: the line's nearest point to the centre.
         if (!(along > 0f)) return true;
-        return (fromCenter + along * d).LengthSquared() > outer * outer;
+        return (fromCenter + along * dir).LengthSquared() > outer * outer;
     }
 
     const float SphereMargin = 1e-3f;
@@ -835,7 +840,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             {
                 if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } candidate) continue;
                 if ((_rayMask & (1 << candidate.Layer)) == 0) continue;
-                if (candidate.SphereRadius > 0f && !TestEverySphere && SurelyMissesSphere(candidate, origin, dir))
+                if (candidate.SphereRadius > 0f && !TestEverySphere
+                    && SurelyMissesSphere(SphereCenter(candidate), candidate.SphereRadius, origin.ToNumerics(), dir.ToNumerics()))
                 {
                     SpheresPassedOver++;
                     continue;
@@ -850,8 +856,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             }
             ref readonly var left = ref nodes[node.Left];
             ref readonly var right = ref nodes[node.Right];
-            bool hitsLeft = left.ExpandedBox.RayIntersect(origin, dir, out float enterLeft) && !(enterLeft > lambda);
-            bool hitsRight = right.ExpandedBox.RayIntersect(origin, dir, out float enterRight) && !(enterRight > lambda);
+            bool hitsLeft = RayEnters(left.ExpandedBox, origin, dir, out float enterLeft) && !(enterLeft > lambda);
+            bool hitsRight = RayEnters(right.ExpandedBox, origin, dir, out float enterRight) && !(enterRight > lambda);
             if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
             stack = _rayStack;
             if (hitsLeft && hitsRight)
@@ -875,6 +881,31 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     }
 
     int[] _rayStack = new int[64];
+
+    // Where the ray enters the box, as the tree box's own RayIntersect finds it (the same operations in the same
+    // order, so the same distance to the last bit), worked out here without its calls per axis.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool RayEnters(in TreeBox box, in JVector origin, in JVector dir, out float enter)
+    {
+        enter = 0f;
+        float exit = float.MaxValue;
+        return Slab(origin.X, dir.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(origin.Y, dir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(origin.Z, dir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
+    {
+        if (dir * dir < 1E-24f) return start >= min && start <= max;
+        float near = (min - start) / dir;
+        float far = (max - start) / dir;
+        if (near > far) (near, far) = (far, near);
+        if (near > exit || far < enter) return false;
+        if (near > enter) enter = near;
+        if (far < exit) exit = far;
+        return true;
+    }
 
     public void Dispose() => _world.Dispose();
 }
