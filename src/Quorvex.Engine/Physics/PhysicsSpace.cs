@@ -384,10 +384,14 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 if (!slot.BoxKnown || position != slot.Position || !orientation.Equals(slot.Orientation))
                 {
                     single.CalculateBoundingBox(orientation, position, out slot.Box);
+                    slot.TreeBox = new TreeBox(slot.Box);
                     slot.Position = position;
                     slot.Orientation = orientation;
                     slot.BoxKnown = true;
                 }
+                // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
+                // the calls that would find it.
+                if (slot.Unsimulated && movingKnown && !_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
                 FindOverlapsOfPart(slot.Trigger, slot.Body, single, slot.Box, orientation, position, slot.Unsimulated, movingKnown, step);
                 continue;
             }
@@ -469,6 +473,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         public JVector Position;
         public JQuaternion Orientation;
         public JBoundingBox Box;
+        public TreeBox TreeBox;
     }
 
     readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
@@ -615,6 +620,16 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             if (++near == 2) break;
         }
         return near;
+    }
+
+    // Whether any moving solid shape's box meets the box (its own body's included): when none does, MovingPartsNear
+    // counts none.
+    bool AnyMovingPartMeets(in TreeBox box)
+    {
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        for (int i = 0; i < moving.Length; i++)
+            if (!TreeBox.Disjoint(moving[i].Box, box)) return true;
+        return false;
     }
 
     void SendTriggers()
