@@ -147,7 +147,7 @@ public class SphereRayTests
     {
         using var f = new SpaceFixture();
         var ground = f.Ground();
-        var body = f.Space.CreateBody(BodyKind.Dynamic, new Vector3(2, 0.02f, 3), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f), null);
+        var body = f.Space.CreateBody(BodyKind.Dynamic, new Vector3(2, 0.02f, 3), Quaternion.CreateFromAxisAngle(Axes.Up, 0.7f), null);
         f.Space.AddShape(body, ShapeGeometry.Sphere(0.5f), new Vector3(0, 0.5f, 0), Quaternion.Identity, false, 2, null);
         var passedOver = f.Space.SpheresPassedOver;
 
