@@ -80,7 +80,7 @@ public class PhysicsBody : Behaviour
 
     public Vector3 Velocity
     {
-        get => Record?.Velocity ?? _velocity;
+        get => Record != null ? _data.Data.Velocity.ToNumerics() : _velocity;
         set
         {
             _velocity = value;
@@ -91,7 +91,7 @@ public class PhysicsBody : Behaviour
     // Radians per second about each world axis.
     public Vector3 AngularVelocity
     {
-        get => Record?.AngularVelocity ?? _angularVelocity;
+        get => Record != null ? _data.Data.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
             _angularVelocity = value;
@@ -99,10 +99,11 @@ public class PhysicsBody : Behaviour
         }
     }
 
-    // Placing the body moves its object's transform too.
+    // Placing the body moves its object's transform too. While the body is in the world its pose and velocities are
+    // read straight from its solver data (what its record would read, without the two objects between).
     public Vector3 Position
     {
-        get => Record?.Position ?? Transform.Position;
+        get => Record != null ? _data.Data.Position.ToNumerics() : Transform.Position;
         set
         {
             RestoreSimulatedPose();
@@ -134,7 +135,7 @@ public class PhysicsBody : Behaviour
 
     public Quaternion Rotation
     {
-        get => Record?.Rotation ?? Transform.Rotation;
+        get => Record != null ? _data.Data.Orientation.ToNumerics() : Transform.Rotation;
         set
         {
             RestoreSimulatedPose();

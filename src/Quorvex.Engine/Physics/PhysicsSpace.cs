@@ -25,9 +25,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
     readonly List<IDynamicTreeProxy> _candidates = new(64);
-    readonly List<IDynamicTreeProxy> _rayCandidates = new(64);
     readonly List<MovingPart> _movingParts = new(MaxMovingParts);
-    readonly List<RigidBodyShape> _rayShapes = new(64);
+    readonly List<RayShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
     int _rayMask;
     bool _rayHitsTriggers;
@@ -45,6 +44,13 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // Every trigger asks the tree in every pass, also one that no moving collider reaches (for tests that
     // compare the two ways).
     internal bool AskTreeForEveryTrigger { get; set; }
+
+    // Rays test every sphere they reach with the solver's own ray test, also one they surely pass clear of or
+    // start deep inside (for tests that compare the two ways).
+    internal bool TestEverySphere { get; set; }
+
+    // Sphere tests rays have passed over so far, sure of the answer (for tests).
+    internal long SpheresPassedOver { get; private set; }
 
     // Bytes the solver's own steps have allocated so far, callbacks not included (for allocation tests).
     internal long SolverBytes { get; private set; }
@@ -378,10 +384,14 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 if (!slot.BoxKnown || position != slot.Position || !orientation.Equals(slot.Orientation))
                 {
                     single.CalculateBoundingBox(orientation, position, out slot.Box);
+                    slot.TreeBox = new TreeBox(slot.Box);
                     slot.Position = position;
                     slot.Orientation = orientation;
                     slot.BoxKnown = true;
                 }
+                // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
+                // the calls that would find it.
+                if (slot.Unsimulated && movingKnown && !_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
                 FindOverlapsOfPart(slot.Trigger, slot.Body, single, slot.Box, orientation, position, slot.Unsimulated, movingKnown, step);
                 continue;
             }
@@ -463,6 +473,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         public JVector Position;
         public JQuaternion Orientation;
         public JBoundingBox Box;
+        public TreeBox TreeBox;
     }
 
     readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
@@ -611,6 +622,16 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         return near;
     }
 
+    // Whether any moving solid shape's box meets the box (its own body's included): when none does, MovingPartsNear
+    // counts none.
+    bool AnyMovingPartMeets(in TreeBox box)
+    {
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        for (int i = 0; i < moving.Length; i++)
+            if (!TreeBox.Disjoint(moving[i].Box, box)) return true;
+        return false;
+    }
+
     void SendTriggers()
     {
         var sink = Sink;
@@ -682,24 +703,19 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         // A little room, so that rounding never leaves out a collider a ray touches.
         var box = new JBoundingBox((min - new Vector3(RayBoxRoom)).ToJ(), (max + new Vector3(RayBoxRoom)).ToJ());
-        _rayCandidates.Clear();
-        var sink = new CandidateSink { List = _rayCandidates };
-        _world.DynamicTree.Query(ref sink, box);
-        _rayShapes.Clear();
-        for (int i = 0; i < _rayCandidates.Count; i++)
-            if (_rayCandidates[i] is RigidBodyShape shape && Find(shape) is { } record && (layerMask & (1 << record.Layer)) != 0)
-                _rayShapes.Add(shape);
-        _rayCandidates.Clear();
-
         var jdir = dir.ToJ();
+        FindRayShapes(box, layerMask, origins, dir);
+
+        var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rayShapes);
         for (int i = 0; i < origins.Length; i++)
         {
             var origin = origins[i].ToJ();
             float best = maxDistance;
             bool found = false;
-            for (int k = 0; k < _rayShapes.Count; k++)
+            for (int k = 0; k < shapes.Length; k++)
             {
-                if (!_rayShapes[k].RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
+                if ((shapes[k].Rays & (1 << i)) == 0) continue;
+                if (!shapes[k].Shape.RayCast(origin, jdir, out var normal, out var lambda) || !(lambda < best)) continue;
                 // The same test as RayPost: a collider containing the origin is not hit.
                 if (lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
                 best = lambda;
@@ -712,6 +728,81 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _rayShapes.Clear();
         return hits;
     }
+
+    // A solid shape a few rays may meet, with the rays (a bit each) that its ray test must be asked about.
+    readonly record struct RayShape(RigidBodyShape Shape, int Rays);
+
+    // The solid shapes on the mask's layers whose box meets the box around the rays, as the solver's own box query
+    // finds them (only the nearest distance along each ray is used, so their order does not matter), each with the
+    // rays that can meet it: a sphere drops those that surely pass clear of it or start deep inside it.
+    void FindRayShapes(in JBoundingBox box, int layerMask, ReadOnlySpan<Vector3> origins, Vector3 dir)
+    {
+        _rayShapes.Clear();
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var treeBox = new TreeBox(box);
+        int all = (int)(uint.MaxValue >> (32 - origins.Length));
+        var stack = _rayStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (!node.IsLeaf)
+            {
+                if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+                stack = _rayStack;
+                if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, treeBox)) stack[top++] = node.Left;
+                if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, treeBox)) stack[top++] = node.Right;
+                continue;
+            }
+            if (node.Proxy is not RigidBodyShape shape || JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
+            if (Find(shape) is not { } record || (layerMask & (1 << record.Layer)) == 0) continue;
+            int rays = all;
+            if (record.SphereRadius > 0f && !TestEverySphere)
+            {
+                var center = SphereCenter(record);
+                for (int i = 0; i < origins.Length; i++)
+                {
+                    if (!SurelyMissesSphere(center, record.SphereRadius, origins[i], dir)) continue;
+                    rays &= ~(1 << i);
+                    SpheresPassedOver++;
+                }
+                if (rays == 0) continue;
+            }
+            _rayShapes.Add(new RayShape(shape, rays));
+        }
+    }
+
+    // A sphere collider's centre in the world, where its body now is.
+    static Vector3 SphereCenter(ShapeRecord sphere)
+    {
+        ref var data = ref sphere.Body.Rigid.Data;
+        return data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
+    }
+
+    // Whether the solver's ray test of a sphere surely finds no hit that counts: the ray's line passes clear of the
+    // sphere, the sphere lies wholly behind the origin, or the origin lies deep inside it (a collider containing the
+    // origin is not hit). Near the surface, within a margin far wider than the rounding of either test, it is left
+    // to the solver's test. dir is of unit length.
+    static bool SurelyMissesSphere(Vector3 center, float radius, Vector3 origin, Vector3 dir)
+    {
+        var fromCenter = origin - center;
+        float distance2 = fromCenter.LengthSquared();
+        float margin = SphereMargin + SphereMargin * radius + 1e-5f * MathF.Sqrt(distance2);
+        float inner = radius - margin;
+        if (inner > 0f && distance2 < inner * inner) return true;
+        float outer = radius + margin;
+        if (distance2 <= outer * outer) return false;
+        float along = -Vector3.Dot(fromCenter, dir);
+        // Outside, the ray heading away: it meets nothing. Heading towards: the line's nearest point to the centre.
+        if (!(along > 0f)) return true;
+        return (fromCenter + along * dir).LengthSquared() > outer * outer;
+    }
+
+    const float SphereMargin = 1e-3f;
 
     const float RayBoxRoom = 0.01f;
 
@@ -764,6 +855,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             {
                 if (node.Proxy is not RigidBodyShape shape || Find(shape) is not { } candidate) continue;
                 if ((_rayMask & (1 << candidate.Layer)) == 0) continue;
+                if (candidate.SphereRadius > 0f && !TestEverySphere
+                    && SurelyMissesSphere(SphereCenter(candidate), candidate.SphereRadius, origin.ToNumerics(), dir.ToNumerics()))
+                {
+                    SpheresPassedOver++;
+                    continue;
+                }
                 if (!shape.RayCast(origin, dir, out var n, out var l) || !(l < lambda)) continue;
                 if (l <= 0f && n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
                 record = candidate;
@@ -774,8 +871,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             }
             ref readonly var left = ref nodes[node.Left];
             ref readonly var right = ref nodes[node.Right];
-            bool hitsLeft = left.ExpandedBox.RayIntersect(origin, dir, out float enterLeft) && !(enterLeft > lambda);
-            bool hitsRight = right.ExpandedBox.RayIntersect(origin, dir, out float enterRight) && !(enterRight > lambda);
+            bool hitsLeft = RayEnters(left.ExpandedBox, origin, dir, out float enterLeft) && !(enterLeft > lambda);
+            bool hitsRight = RayEnters(right.ExpandedBox, origin, dir, out float enterRight) && !(enterRight > lambda);
             if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
             stack = _rayStack;
             if (hitsLeft && hitsRight)
@@ -799,6 +896,31 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     }
 
     int[] _rayStack = new int[64];
+
+    // Where the ray enters the box, as the tree box's own RayIntersect finds it (the same operations in the same
+    // order, so the same distance to the last bit), worked out here without its calls per axis.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool RayEnters(in TreeBox box, in JVector origin, in JVector dir, out float enter)
+    {
+        enter = 0f;
+        float exit = float.MaxValue;
+        return Slab(origin.X, dir.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && Slab(origin.Y, dir.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && Slab(origin.Z, dir.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
+    {
+        if (dir * dir < 1E-24f) return start >= min && start <= max;
+        float near = (min - start) / dir;
+        float far = (max - start) / dir;
+        if (near > far) (near, far) = (far, near);
+        if (near > exit || far < enter) return false;
+        if (near > enter) enter = near;
+        if (far < exit) exit = far;
+        return true;
+    }
 
     public void Dispose() => _world.Dispose();
 }

@@ -21,6 +21,7 @@ internal sealed class ShapeRecord
         IsTrigger = isTrigger;
         Layer = layer;
         Owner = owner;
+        SphereRadius = geometry.Kind == ShapeKind.Sphere ? geometry.Radius : 0f;
     }
 
     public int Id { get; }
@@ -31,6 +32,8 @@ internal sealed class ShapeRecord
     internal ShapeGeometry Geometry { get; }
     internal Vector3 LocalPosition { get; }
     internal Quaternion LocalRotation { get; }
+    // A sphere's radius (its centre is LocalPosition in the body's frame); 0 for the other kinds.
+    internal float SphereRadius { get; }
     int _layer;
 
     public int Layer
