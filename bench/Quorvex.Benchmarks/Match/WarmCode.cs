@@ -4,11 +4,10 @@ using System.Runtime.CompilerServices;
 
 namespace Quorvex.Benchmarks.Match;
 
-// Compiles ahead every method of the engine's, the game's and the solver library's own types that the runtime can
-// compile without a type argument, so that the steps measured after it are not timed compiling the code of what
-// their match happens to meet for the first time in them (the first hit between cars, the first packages knocked
-// loose: about 60 methods, 20–30 ms, in a standard match). Shared generic code and static constructors are left
-// to their first call.
+// Compiles ahead every method of the engine's, the game's and the solver library's own types (generic ones over the
+// game's entities), so that the steps measured after it are not timed compiling the code of what their match happens
+// to meet for the first time in them (the first hit between cars, the first packages knocked loose: about 60 methods,
+// 20–30 ms, in a standard match). Static constructors and other generic code are left to their first call.
 static class WarmCode
 {
     public static (int Methods, TimeSpan Took) Run()
@@ -16,18 +15,34 @@ static class WarmCode
         var started = Stopwatch.GetTimestamp();
         var methods = 0;
         Assembly[] assemblies = [typeof(Quorvex.Engine.Entity).Assembly, typeof(GameEntity).Assembly, typeof(Jitter2.World).Assembly];
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static |
+        const BindingFlags members = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static |
             BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
+            foreach (var declared in assembly.GetTypes())
             {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(declared))
+                var type = declared.ContainsGenericParameters ? OverEntities(declared) : declared;
+                if (type == null) continue;
+                foreach (var method in type.GetMethods(members))
                     if (Prepare(method)) methods++;
-                foreach (var constructor in type.GetConstructors(declared))
+                foreach (var constructor in type.GetConstructors(members))
                     if (!constructor.IsStatic && Prepare(constructor)) methods++;
             }
         return (methods, Stopwatch.GetElapsedTime(started));
+    }
+
+    // The entity framework's generic types (groups, collectors, reactive systems) over the game's entities: their code
+    // is shared by every entity type, so one instantiation compiles it.
+    static Type? OverEntities(Type open)
+    {
+        if (open.GetGenericArguments().Length != 1) return null;
+        try
+        {
+            return open.MakeGenericType(typeof(GameEntity));
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     static bool Prepare(MethodBase method)
@@ -35,6 +50,8 @@ static class WarmCode
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return false;
         try
         {
+            // Without an entry point of its own first, preparing some of the behaviours' methods compiles nothing.
+            method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
