@@ -58,8 +58,8 @@ public static class MatchBenchmark
 
     static void CompileAhead(string scene)
     {
-        var (methods, took) = WarmCode.Run();
+        var (compiled, took) = WarmCode.Run();
         Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1} methods compiled ahead in {2:F0} ms",
-            scene, methods, took.TotalMilliseconds));
+            scene, compiled, took.TotalMilliseconds));
     }
 }

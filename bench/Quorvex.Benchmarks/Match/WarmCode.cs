@@ -10,10 +10,11 @@ namespace Quorvex.Benchmarks.Match;
 // 20–30 ms, in a standard match). Static constructors and other generic code are left to their first call.
 static class WarmCode
 {
-    public static (int Methods, TimeSpan Took) Run()
+    // Says how many methods it compiled (those compiled already, by an earlier scene say, are not counted).
+    public static (long Compiled, TimeSpan Took) Run()
     {
         var started = Stopwatch.GetTimestamp();
-        var methods = 0;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         Assembly[] assemblies = [typeof(Quorvex.Engine.Entity).Assembly, typeof(GameEntity).Assembly, typeof(Jitter2.World).Assembly];
         const BindingFlags members = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static |
             BindingFlags.DeclaredOnly;
@@ -22,12 +23,11 @@ static class WarmCode
             {
                 var type = declared.ContainsGenericParameters ? OverEntities(declared) : declared;
                 if (type == null) continue;
-                foreach (var method in type.GetMethods(members))
-                    if (Prepare(method)) methods++;
+                foreach (var method in type.GetMethods(members)) Prepare(method);
                 foreach (var constructor in type.GetConstructors(members))
-                    if (!constructor.IsStatic && Prepare(constructor)) methods++;
+                    if (!constructor.IsStatic) Prepare(constructor);
             }
-        return (methods, Stopwatch.GetElapsedTime(started));
+        return (System.Runtime.JitInfo.GetCompiledMethodCount() - compiled, Stopwatch.GetElapsedTime(started));
     }
 
     // The entity framework's generic types (groups, collectors, reactive systems) over the game's entities: their code
@@ -45,20 +45,18 @@ static class WarmCode
         }
     }
 
-    static bool Prepare(MethodBase method)
+    static void Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return false;
+        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return;
         try
         {
             // Without an entry point of its own first, preparing some of the behaviours' methods compiles nothing.
             method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            return true;
         }
         catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException)
         {
             // Methods the runtime cannot prepare on their own are compiled at their first call, as before.
-            return false;
         }
     }
 }
