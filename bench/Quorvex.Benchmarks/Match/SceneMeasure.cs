@@ -6,11 +6,14 @@ namespace Quorvex.Benchmarks.Match;
 
 // Measures a running headless game one frame (one fixed step) at a time: the frame's and the fixed step's wall
 // time (the game's fixed systems and the engine's fixed tick of the behaviours), the solver's share of the step, the bytes a warm fixed step and a warm frame allocate, and beside each step
-// the bare solver's step of the same bodies (SolverMirror), all in the same run.
+// the bare solver's step of the same bodies (SolverMirror), all in the same run. It also counts the code compiled
+// while it measures (the benchmark runs every method fully optimised at its first call): a first hit or drop in the
+// measured steps compiles its systems' code then, and that time is part of the fixed-step figure.
 static class SceneMeasure
 {
     public sealed record Result(string Scene, int Bodies, int Steps, double SimulatedPerWall, double FrameMicros, double FixedStepMicros,
-        double SolverMicros, double BareSolverMicros, double BytesPerFixedStep, double BytesPerFrame)
+        double SolverMicros, double BareSolverMicros, double BytesPerFixedStep, double BytesPerFrame, int CompiledMethods = 0,
+        double CompileMicrosPerFrame = 0)
     {
         public double SolverShare => FixedStepMicros > 0 ? SolverMicros / FixedStepMicros : 0;
         public double StepOverBare => BareSolverMicros > 0 ? FixedStepMicros / BareSolverMicros : 0;
@@ -40,6 +43,8 @@ static class SceneMeasure
         var phases = physics.Space.Phases;
         long posesIn0 = phases.PosesIn, triggers0 = phases.Triggers, posesOut0 = phases.PosesOut, callbacks0 = phases.Callbacks;
         long frameTicks = 0, frameBytes = 0;
+        var compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var compileTime0 = System.Runtime.JitInfo.GetCompilationTime();
         var bodies = 0;
         var frames = 0;
         for (; frames < steps && (running == null || running()); frames++)
@@ -54,6 +59,8 @@ static class SceneMeasure
             bodies = Math.Max(bodies, physics.Space.BodyCount);
         }
         var fixedSteps = Math.Max(1, controller.FixedStepCount - steps0);
+        var compiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - compiled0);
+        var compileTime = System.Runtime.JitInfo.GetCompilationTime() - compileTime0;
         var wall = Stopwatch.GetElapsedTime(0, frameTicks);
         var stepMicros = (controller.FixedStepTime + runtime.FixedTickTime - stepTime0).TotalMicroseconds / fixedSteps;
         if (profile != null)
@@ -73,7 +80,7 @@ static class SceneMeasure
             (physics.Space.SolverTime - solver0).TotalMicroseconds / fixedSteps,
             mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
             (double)(controller.FixedStepBytes + runtime.FixedTickBytes - stepBytes0) / fixedSteps,
-            (double)frameBytes / Math.Max(1, frames));
+            (double)frameBytes / Math.Max(1, frames), compiled, compileTime.TotalMicroseconds / Math.Max(1, frames));
     }
 
     public static void Print(TextWriter output, IReadOnlyList<Result> results)
@@ -85,5 +92,9 @@ static class SceneMeasure
             output.WriteLine(string.Format(ci, "{0,-10} {1,7} {2,7} {3,10:F1} {4,9:F1} {5,10:F1} {6,10:F1} {7,7:P0} {8,10:F1} {9,9:F2}x {10,9:F1} {11,9:F1}",
                 r.Scene, r.Bodies, r.Steps, r.SimulatedPerWall, r.FrameMicros, r.FixedStepMicros, r.SolverMicros, r.SolverShare,
                 r.BareSolverMicros, r.StepOverBare, r.BytesPerFixedStep, r.BytesPerFrame));
+        // Below the table, so that the table reads as before.
+        foreach (var r in results)
+            output.WriteLine(string.Format(ci, "{0}: {1} methods compiled while measured, {2:F1} us a frame", r.Scene, r.CompiledMethods,
+                r.CompileMicrosPerFrame));
     }
 }

@@ -42,7 +42,7 @@ public class Entity
 
     public IRetainCounter? retainCounter => _retainCounter;
 
-    public int retainCount => _retainCounter?.retainCount ?? 0;
+    public int retainCount => _retainCounter is SimpleRetainCounter simple ? simple.retainCount : _retainCounter?.retainCount ?? 0;
 
     public Stack<IComponent>?[] componentPools => _componentPools;
 
@@ -234,12 +234,28 @@ public class Entity
         OnDestroyEntity = null;
     }
 
-    public void Retain(object owner) => _retainCounter!.Retain(owner);
+    // Every collector, reactive system and index retains what it holds, so these run for each entity gathered: the
+    // plain counter the contexts make is called directly, any other through its interface.
+    public void Retain(object owner)
+    {
+        if (_retainCounter is SimpleRetainCounter simple) simple.Retain(owner);
+        else _retainCounter!.Retain(owner);
+    }
 
     public void Release(object owner)
     {
-        _retainCounter!.Release(owner);
-        if (_retainCounter.retainCount != 0) return;
+        int left;
+        if (_retainCounter is SimpleRetainCounter simple)
+        {
+            simple.Release(owner);
+            left = simple.retainCount;
+        }
+        else
+        {
+            _retainCounter!.Release(owner);
+            left = _retainCounter.retainCount;
+        }
+        if (left != 0) return;
         OnEntityReleased?.Invoke(this);
         _owner!.EntityReleased(this);
     }

@@ -5,7 +5,9 @@ namespace Quorvex.Engine;
 public sealed partial class EngineRuntime
 {
     readonly List<IEngineFacility> _facilities = new();
-    readonly List<IEngineFacility> _renderOrder = new();
+    // Per hook, the facilities that implement it, in the order it calls them: a hook a facility leaves to the
+    // interface does nothing, so the frame and every fixed tick pass over it without a call.
+    readonly List<IEngineFacility>[] _hooked = NewHookLists();
     readonly Dictionary<Type, IEngineFacility> _facilityByType = new();
     readonly MainThreadContext _mainContext;
     // Instance ids are unique for the life of the process, across runtimes, and never reused.
@@ -100,10 +102,22 @@ public sealed partial class EngineRuntime
             throw new InvalidOperationException($"the runtime already has a {typeof(T).Name} facility");
         _facilityByType[typeof(T)] = facility;
         _facilities.Add(facility);
-        var order = facility.RenderOrder;
-        var at = _renderOrder.Count;
-        while (at > 0 && _renderOrder[at - 1].RenderOrder > order) at--;
-        _renderOrder.Insert(at, facility);
+        var map = facility.GetType().GetInterfaceMap(typeof(IEngineFacility));
+        for (var i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.TargetMethods[i].DeclaringType == typeof(IEngineFacility) ||
+                !Enum.TryParse<FacilityHook>(map.InterfaceMethods[i].Name.AsSpan(2), out var hook)) continue;
+            var list = _hooked[(int)hook];
+            if (hook != FacilityHook.Render)
+            {
+                list.Add(facility);
+                continue;
+            }
+            var order = facility.RenderOrder;
+            var at = list.Count;
+            while (at > 0 && list[at - 1].RenderOrder > order) at--;
+            list.Insert(at, facility);
+        }
         FacilityAdded?.Invoke(facility);
     }
 
@@ -223,11 +237,19 @@ public sealed partial class EngineRuntime
         }
     }
 
+    // Named as the hooks, without their "On".
     enum FacilityHook { FrameStart, BeforeFixedTick, AfterFixedTick, BeforeUpdate, AfterUpdate, AfterLateUpdate, BeforeRender, Render, Shutdown }
+
+    static List<IEngineFacility>[] NewHookLists()
+    {
+        var lists = new List<IEngineFacility>[Enum.GetValues<FacilityHook>().Length];
+        for (var i = 0; i < lists.Length; i++) lists[i] = new List<IEngineFacility>();
+        return lists;
+    }
 
     void CallFacilities(FacilityHook hook)
     {
-        var list = hook == FacilityHook.Render ? _renderOrder : _facilities;
+        var list = _hooked[(int)hook];
         for (var i = 0; i < list.Count; i++)
         {
             var f = list[i];

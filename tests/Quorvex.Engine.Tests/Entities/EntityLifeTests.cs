@@ -52,6 +52,43 @@ public class EntityLifeTests
         Assert.Empty(reused.GetComponentIndices());
     }
 
+    // A counter of the context's own choosing (here one that remembers its holders) is asked as the plain one is.
+    sealed class OwnerCounter : IRetainCounter
+    {
+        public readonly List<object> Owners = new();
+        public int retainCount => Owners.Count;
+        public void Retain(object owner) => Owners.Add(owner);
+        public void Release(object owner) => Assert.True(Owners.Remove(owner));
+    }
+
+    [Fact]
+    public void A_context_with_its_own_retain_counter_counts_every_holder_through_it_and_reuses_an_entity_only_after_the_last_release()
+    {
+        var counters = new List<OwnerCounter>();
+        var context = new Context<TestEntity>(TestComponents.Total, 0, new ContextInfo("Owners", TestComponents.Names, TestComponents.Types),
+            _ =>
+            {
+                var counter = new OwnerCounter();
+                counters.Add(counter);
+                return counter;
+            }, () => new TestEntity());
+        var collector = context.CreateCollector(TestMatcher.Position);
+        var held = context.CreateEntity().AddPosition(1);
+        held.Retain(this);
+
+        Assert.Equal(new object[] { context, collector, this }, counters.Single().Owners);
+        Assert.Equal(3, held.retainCount);
+
+        held.Destroy();
+        collector.ClearCollectedEntities();
+        Assert.Equal(new object[] { this }, counters.Single().Owners);
+        Assert.NotSame(held, context.CreateEntity());
+
+        held.Release(this);
+        Assert.Equal(0, held.retainCount);
+        Assert.Same(held, context.CreateEntity());
+    }
+
     [Fact]
     public void Handlers_of_a_past_life_do_not_hear_the_next_one()
     {

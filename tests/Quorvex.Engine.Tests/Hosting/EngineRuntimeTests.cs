@@ -97,6 +97,70 @@ public class EngineRuntimeTests
         Assert.Equal(2, added.Count);
     }
 
+    // Facilities that implement their hooks each in another way: every one hears what it implements, in creation order.
+    sealed class Explicit(List<string> calls) : IEngineFacility
+    {
+        void IEngineFacility.OnAfterFixedTick() => calls.Add("explicit.afterFixedTick");
+    }
+
+    class Base(List<string> calls) : IEngineFacility
+    {
+        protected readonly List<string> Calls = calls;
+        public virtual void OnBeforeUpdate() => Calls.Add("base.beforeUpdate");
+    }
+
+    sealed class Derived(List<string> calls) : Base(calls)
+    {
+        public override void OnBeforeUpdate() => Calls.Add("derived.beforeUpdate");
+    }
+
+    interface IDrawing : IEngineFacility
+    {
+        List<string> Calls { get; }
+        void IEngineFacility.OnRender() => Calls.Add("interface.render");
+    }
+
+    sealed class Drawing(List<string> calls) : IDrawing
+    {
+        public List<string> Calls => calls;
+    }
+
+    sealed class Maker(EngineRuntime runtime, List<string> calls) : IEngineFacility
+    {
+        public void OnFrameStart()
+        {
+            calls.Add("maker.frameStart");
+            if (!runtime.TryGetFacility<Late>(out _)) runtime.AddFacility(new Late(calls));
+        }
+    }
+
+    sealed class Late(List<string> calls) : IEngineFacility
+    {
+        public void OnFrameStart() => calls.Add("late.frameStart");
+        public void OnShutdown() => calls.Add("late.shutdown");
+    }
+
+    [Fact]
+    public void Each_facility_hears_the_hooks_it_implements_however_it_implements_them_and_one_made_in_a_hook_hears_that_pass()
+    {
+        var t = new TestHost();
+        var calls = new List<string>();
+        t.Runtime.AddFacility(new Drawing(calls));
+        t.Runtime.AddFacility(new Derived(calls));
+        t.Runtime.AddFacility(new Maker(t.Runtime, calls));
+        t.Runtime.AddFacility(new Explicit(calls));
+        t.Runtime.AddFacility<IEngineFacility>(new Parameterless());
+
+        t.Host.RunFrame(0.02);
+        Assert.Equal(new[]
+        {
+            "maker.frameStart", "late.frameStart", "explicit.afterFixedTick", "derived.beforeUpdate", "interface.render",
+        }, calls);
+        calls.Clear();
+        t.Dispose();
+        Assert.Equal(new[] { "late.shutdown" }, calls);
+    }
+
     [Fact]
     public void A_throwing_facility_is_logged_and_the_frame_goes_on()
     {
