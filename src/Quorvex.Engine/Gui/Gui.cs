@@ -386,7 +386,10 @@ public sealed class Gui
     {
         if (text.Length == 0) return;
         var size = FontSize(style);
-        SplitLines(text, style, size, rect.Width - style.padding * 2);
+        // Wrapped text stays within the part of the rectangle that shows, so a box reaching past the
+        // screen's edge keeps all of its words readable.
+        var width = style.wordWrap ? MathF.Min(rect.XMax, VisibleRight()) - rect.X : rect.Width;
+        SplitLines(text, style, size, width - style.padding * 2);
         var y = style.centered ? rect.Y + (rect.Height - _lines.Count * size * LineSpacing) * 0.5f : rect.Y + style.padding;
         foreach (var line in _lines)
         {
@@ -396,6 +399,8 @@ public sealed class Gui
             y += size * LineSpacing;
         }
     }
+
+    float VisibleRight() => _clips.Count > 0 ? MathF.Min(_clips[^1].XMax, ScreenSize.X) : ScreenSize.X;
 
     void DrawLine(float x, float y, string text, float size, Color colour)
     {

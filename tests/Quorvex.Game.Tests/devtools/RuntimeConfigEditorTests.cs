@@ -209,6 +209,31 @@ public class RuntimeConfigEditorTests
         Assert.Null(rig.Editor.Tip);
     }
 
+    public sealed class LongTipConfig : Asset
+    {
+        [Tooltip("How long in seconds each drag sample stays in the history kept by the joystick")]
+        public float historyTime = 0.2f;
+    }
+
+    // On a tall screen the tip's place reaches past the right edge; its words wrap within what shows.
+    [Fact]
+    public void A_long_tip_on_a_tall_screen_keeps_every_word_on_the_screen()
+    {
+        using var rig = new EditorRig(new LongTipConfig());
+        rig.Show();
+        rig.Click("LongTipConfig");
+        rig.Click(rig.InRow("historyTime", GuiControlKind.Button));
+        var tip = rig.Control(GuiControlKind.Box, "historyTime\nHow long in seconds each drag sample stays in the history kept by the joystick");
+        var lines = rig.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Text && c.Rect.Min.Y <= tip.ScreenRect.Max.Y &&
+                                                c.Rect.Min.Y >= tip.ScreenRect.Min.Y && c.Rect.Min.X >= tip.ScreenRect.Min.X).ToList();
+        var measurer = rig.Host.Runtime.GetFacility<CanvasSystem>().Measurer;
+        var shown = string.Join(" ", lines.Select(l => l.Text));
+        Assert.Contains("history kept by the joystick", shown);
+        foreach (var line in lines)
+            Assert.True(line.Rect.Min.X + measurer.MeasureText(line.Text, line.Size, false).X <= 540,
+                $"'{line.Text}' runs past the screen's right edge");
+    }
+
     [Fact]
     public void The_page_is_laid_out_for_a_500_unit_side_and_clicks_land_where_it_is_drawn()
     {
