@@ -68,7 +68,9 @@ public class DeveloperConsoleTests
     [InlineData("SetMode 1", "SetMode: mode must be Slow|Fast, not '1'. Nothing was changed.")]
     [InlineData("SetMode Medium", "SetMode: mode must be Slow|Fast, not 'Medium'. Nothing was changed.")]
     [InlineData("Place 1,2 3,4", "Place: at must be x,y,z, not '1,2'. Nothing was changed.")]
-    [InlineData("Say \"open", "Cannot read the line: a quote is not closed.")]
+    [InlineData("\"open", "Cannot read the line: a quote is not closed.")]
+    [InlineData("Say \"open", "Say: a quote is not closed in text. Nothing was changed. Usage: Say <text:text>")]
+    [InlineData("Place 1,2,3 \"4,5", "Place: a quote is not closed in size. Nothing was changed. Usage: Place <at:x,y,z> <size:x,y>")]
     public void Bad_lines_say_what_is_wrong_and_call_nothing(string line, string message)
     {
         var (host, console, commands) = Make();

@@ -122,7 +122,7 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
 
     ConsoleResult Run(string line)
     {
-        if (!ConsoleArguments.Split(line, _words, out var problem)) return new ConsoleResult(false, $"Cannot read the line: {problem}.");
+        if (!ConsoleArguments.Split(line, _words, out var problem)) return Unreadable(problem!);
         var name = _words[0];
         if (!_commands.TryGetValue(name, out var command))
         {
@@ -157,6 +157,16 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
             return new ConsoleResult(true, "");
         }
         return new ConsoleResult(true, returned == null ? "" : Convert.ToString(returned, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+    }
+
+    // A line that does not split (an open quote): named after its command and the argument where it broke.
+    ConsoleResult Unreadable(string problem)
+    {
+        if (_words.Count == 0 || !_commands.TryGetValue(_words[0], out var command))
+            return new ConsoleResult(false, $"Cannot read the line: {problem}.");
+        var at = _words.Count - 1;
+        var argument = at < command.Parameters.Count ? $" in {command.Parameters[at].Name}" : "";
+        return new ConsoleResult(false, $"{command.Name}: {problem}{argument}. Nothing was changed. Usage: {command.Usage}");
     }
 
     string HelpText()
