@@ -337,4 +337,18 @@ public class CohortCompletionTests
         Assert.Equal("PickABTestGroup ", console.Complete("PickAB"));
         Assert.Equal("PickABTestGroup DefaultConfiguration ", console.Complete("PickABTestGroup Def"));
     }
+
+    [Fact]
+    public void Picking_a_name_that_is_no_cohort_keeps_it_and_warns_that_the_default_configuration_follows()
+    {
+        using var game = DevConsole.Launch();
+        var printed = DevConsole.Type(game, "PickABTestGroup defaultconfiguration");
+        Assert.Contains("warning: ", printed);
+        Assert.Contains("PickABTestGroup: there is no cohort 'defaultconfiguration' (cohorts: DefaultConfiguration); the next start uses the default configuration", printed);
+        Assert.Contains("Cohort: defaultconfiguration", printed);
+
+        printed = DevConsole.Type(game, "PickABTestGroup DefaultConfiguration");
+        Assert.DoesNotContain("warning", printed);
+        Assert.Contains("Cohort: DefaultConfiguration", printed);
+    }
 }

@@ -50,6 +50,10 @@ public sealed class ABTestConsoleCommands
     {
         if (_preferences == null) return;
         _preferences.SetString(SaveKeys.debugCohort, group);
+        // Kept as typed; a name that is no cohort brings up the default configuration, which the developer should know.
+        var names = OwnGroupNames();
+        if (!names.Contains(group))
+            QvxLogger.LogWarning(LogTag, $"PickABTestGroup: there is no cohort '{group}' (cohorts: {string.Join(", ", names)}); the next start uses the default configuration");
         ShowABTestGroup();
     }
 
