@@ -33,6 +33,8 @@ public sealed class Gui
     int _activeId;
     int _scrollCandidate;
     int _focusId;
+    // The field that the press now held gave the keyboard to; a press that turns into a scroll takes it back.
+    int _pressFocusId;
     bool _focusSeen;
     int _caret;
     bool _textSwallowed;
@@ -103,6 +105,7 @@ public sealed class Gui
         {
             _pressPosition = _runtime.Input.PointerPosition;
             _scrollCandidate = 0;
+            _pressFocusId = 0;
         }
     }
 
@@ -207,7 +210,11 @@ public sealed class Gui
         {
             if (hover)
             {
-                if (_focusId != id) _caret = int.MaxValue;
+                if (_focusId != id)
+                {
+                    _caret = int.MaxValue;
+                    _pressFocusId = id;
+                }
                 _focusId = id;
             }
             else if (_focusId == id) _focusId = 0;
@@ -329,7 +336,11 @@ public sealed class Gui
         if (input.RawPointerWentDown && IsHit(view)) _scrollCandidate = id;
         if (_scrollCandidate == id && input.RawPointerHeld)
         {
-            if (_activeId != id && Vector2.Distance(input.PointerPosition, _pressPosition) >= DragThreshold) _activeId = id;
+            if (_activeId != id && Vector2.Distance(input.PointerPosition, _pressPosition) >= DragThreshold)
+            {
+                _activeId = id;
+                if (_pressFocusId != 0 && _focusId == _pressFocusId) _focusId = 0;
+            }
             if (_activeId == id) scroll.Y -= ToGuiDelta(input.RawPointerDelta).Y;
         }
         _scrollContent.TryGetValue(id, out var content);

@@ -207,6 +207,33 @@ public class GuiTests
         Assert.Equal(rig.Gui.ScrollContentHeight("list") - 200, scroll.Y, 1);
     }
 
+    // A press on a field that turns into a scroll was no tap: the field gets no keyboard, and a tap still gives it.
+    [Fact]
+    public void A_drag_that_scrolls_from_a_text_field_leaves_it_without_the_keyboard()
+    {
+        using var rig = new GuiRig();
+        var scroll = Vector2.Zero;
+        rig.Pass = gui =>
+        {
+            scroll = gui.BeginScrollArea(200, scroll, "page");
+            for (var i = 0; i < 20; i++) gui.TextField("value " + i, "field " + i);
+            gui.EndScrollArea();
+        };
+        rig.Host.RunFrames(2);
+        rig.Press(GuiRig.Screen(100, 150));
+        rig.Host.PointerMove(GuiRig.Screen(100, 90));
+        rig.Host.RunFrame();
+        rig.Release(GuiRig.Screen(100, 90));
+        Assert.Equal(60, scroll.Y, 1);
+        Assert.False(rig.Gui.HasKeyboardFocus);
+        rig.Host.Type("x");
+        rig.Host.RunFrame();
+        Assert.Equal("x", rig.Game.Typed);
+
+        rig.Tap(GuiRig.Screen(100, 150));
+        Assert.True(rig.Gui.HasKeyboardFocus);
+    }
+
     [Fact]
     public void A_skin_asset_names_its_styles()
     {
