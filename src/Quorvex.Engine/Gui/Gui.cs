@@ -81,6 +81,12 @@ public sealed class Gui
     // A text field has the keyboard.
     public bool HasKeyboardFocus => _focusId != 0;
 
+    // A client that covers the game (a page that stops it) asked in the last pass to keep the keys from it.
+    public bool KeepsKeyboard { get; private set; }
+
+    // Keeps the keys from the game until the next pass: call it in each pass while the page shows.
+    public void KeepKeyboard() => KeepsKeyboard = true;
+
     // What the last pass drew and showed, and where the pointer counts as on the GUI.
     public IReadOnlyList<GuiCommand> Commands => _commands;
     public IReadOnlyList<GuiControl> Controls => _controls;
@@ -101,6 +107,7 @@ public sealed class Gui
         _nextId = 0;
         _focusSeen = false;
         _textSwallowed = false;
+        KeepsKeyboard = false;
         if (PointerWentDown)
         {
             _pressPosition = _runtime.Input.PointerPosition;

@@ -4,8 +4,8 @@ namespace Quorvex.Engine;
 
 // The runtime's immediate-mode GUI: after the frame's late updates it runs the GUI pass over its clients,
 // then paints what they drew over the scene and the canvases. A press that lands on what the last pass drew
-// belongs to the GUI until it is released, and a text field with the keyboard keeps the keys: for that
-// time the game and the canvases see neither.
+// belongs to the GUI until it is released, and a text field with the keyboard (or a client that keeps it) keeps
+// the keys: for that time the game and the canvases see neither.
 public sealed class GuiSystem : IEngineFacility
 {
     readonly EngineRuntime _runtime;
@@ -52,7 +52,7 @@ public sealed class GuiSystem : IEngineFacility
         if (input.RawPointerWentDown) _pointerGesture = IsOnGui(input.PointerPosition);
         if (_pointerGesture) input.ClaimPointer();
         if (!input.RawPointerHeld) _pointerGesture = false;
-        if (Gui.HasKeyboardFocus) input.ClaimKeyboard();
+        if (Gui.HasKeyboardFocus || Gui.KeepsKeyboard) input.ClaimKeyboard();
     }
 
     public void OnAfterLateUpdate() => RunPass();

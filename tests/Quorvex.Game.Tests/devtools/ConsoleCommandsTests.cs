@@ -263,6 +263,28 @@ public class ConsoleCommandsTests
     }
 
     [Fact]
+    public void The_back_key_does_not_reach_the_game_while_the_editor_shows_and_does_once_it_is_closed()
+    {
+        using var game = DevConsole.Launch();
+        var dialogs = (Quorvex.Common.GUI.ModalService)game.CoreContainer.Resolve<Quorvex.Common.GUI.IModalService>();
+        DevConsole.Type(game, "Show");
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(2);
+        Assert.False(DevConsole.Of(game).IsOpen);
+
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(3);
+        Assert.Equal(0, dialogs.Count);
+
+        game.Runtime.FindFirst<RuntimeConfigEditor>()!.Close();
+        game.RunFrames(2);
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(3);
+        Assert.Equal(1, dialogs.Count);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void While_the_editor_shows_the_fixed_steps_run_with_no_length_and_slow_motion_writes_its_own_time_scale()
     {
         using var game = DevConsole.Launch();

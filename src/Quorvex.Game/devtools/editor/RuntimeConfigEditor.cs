@@ -96,6 +96,8 @@ public sealed class RuntimeConfigEditor : Behaviour, IGuiClient
     {
         if (!_isDisplaying) return;
         Gui = gui;
+        // The game stands still under the page: its keys (the back key among them) wait until it closes.
+        gui.KeepKeyboard();
         SetStyle();
         DrawContents();
         DrawTip();
