@@ -235,13 +235,14 @@ public sealed class Gui
         Background(rect, focused ? style.pressedBackground.A > 0 ? style.pressedBackground : style.background
             : hover && style.hoverBackground.A > 0 ? style.hoverBackground : style.background, blocks: true);
         PushClip(rect);
-        DrawLine(rect.X + style.padding, rect.Y + style.padding, text, FontSize(style), style.textColor);
+        var size = FontSize(style);
+        var caretWidth = MathF.Max(1, size / 12f);
+        // Text longer than the field slides left so the caret stays in sight.
+        var before = focused ? Measure(text.AsSpan(0, Math.Min(_caret, text.Length)), size).X : 0f;
+        var shift = MathF.Max(0, before + caretWidth - (rect.Width - style.padding * 2));
+        DrawLine(rect.X + style.padding - shift, rect.Y + style.padding, text, size, style.textColor);
         if (focused && (long)(RealTime * 2) % 2 == 0)
-        {
-            var size = FontSize(style);
-            var before = Measure(text.AsSpan(0, Math.Min(_caret, text.Length)), size).X;
-            Rect(new GuiRect(rect.X + style.padding + before, rect.Y + style.padding, MathF.Max(1, size / 12f), size * LineSpacing), style.textColor);
-        }
+            Rect(new GuiRect(rect.X + style.padding + before - shift, rect.Y + style.padding, caretWidth, size * LineSpacing), style.textColor);
         PopClip();
         _controls.Add(new GuiControl(GuiControlKind.TextField, text, ToScreen(rect), true));
         return text;

@@ -207,6 +207,30 @@ public class GuiTests
         Assert.Equal(rig.Gui.ScrollContentHeight("list") - 200, scroll.Y, 1);
     }
 
+    // A line longer than its field slides left while the caret is at its end, and shows its start again after Home.
+    [Fact]
+    public void A_field_keeps_the_caret_in_sight_when_its_text_is_longer_than_the_field()
+    {
+        using var rig = new GuiRig();
+        var text = "";
+        var field = new GuiRect(10, 10, 100, 30);
+        rig.Pass = gui => text = gui.TextField(field, text, "line");
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 20));
+        rig.Host.Type(new string('w', 40));
+        rig.Host.RunFrame();
+        var line = rig.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Text);
+        var measurer = rig.Host.Runtime.GetFacility<CanvasSystem>().Measurer;
+        var end = line.Rect.Min.X + measurer.MeasureText(text, line.Size, false).X;
+        Assert.True(line.Rect.Min.X < field.X, "the long line did not slide left");
+        Assert.InRange(end, field.X, field.XMax);
+
+        rig.Host.TapKey(Key.Home);
+        rig.Host.RunFrame();
+        var start = rig.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Text).Rect.Min.X;
+        Assert.InRange(start, field.X, field.X + rig.Gui.Skin.textField.padding + 0.01f);
+    }
+
     // A press on a field that turns into a scroll was no tap: the field gets no keyboard, and a tap still gives it.
     [Fact]
     public void A_drag_that_scrolls_from_a_text_field_leaves_it_without_the_keyboard()
