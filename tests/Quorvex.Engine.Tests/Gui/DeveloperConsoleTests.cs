@@ -18,6 +18,7 @@ public class DeveloperConsoleTests
         [ConsoleCommand] public void Place(Vector3 at, Vector2 size) => Calls.Add(FormattableString.Invariant($"vectors {at.X} {at.Y} {at.Z} {size.X} {size.Y}"));
         [ConsoleCommand] public int Twice(int value) => value * 2;
         [ConsoleCommand] public void Fail() => throw new InvalidOperationException("nope");
+        [ConsoleCommand] public void Limit(int value) => Calls.Add(value >= 0 ? $"limit {value}" : throw new ArgumentException("must be 0 or more", nameof(value)));
         [ConsoleCommand] public void Pick([ConsoleSuggestions(nameof(Names))] string name) => Calls.Add(name);
 
         public static List<string> Names() => new() { "Alpha", "Beta", "Bravo" };
@@ -69,6 +70,7 @@ public class DeveloperConsoleTests
     [InlineData("SetMode Medium", "SetMode: mode must be Slow|Fast, not 'Medium'. Nothing was changed.")]
     [InlineData("Place 1,2 3,4", "Place: at must be x,y,z, not '1,2'. Nothing was changed.")]
     [InlineData("\"open", "Cannot read the line: a quote is not closed.")]
+    [InlineData("Limit -1", "Limit: value must be 0 or more. Nothing was changed.")]
     [InlineData("Say \"open", "Say: a quote is not closed in text. Nothing was changed. Usage: Say <text:text>")]
     [InlineData("Place 1,2,3 \"4,5", "Place: a quote is not closed in size. Nothing was changed. Usage: Place <at:x,y,z> <size:x,y>")]
     public void Bad_lines_say_what_is_wrong_and_call_nothing(string line, string message)

@@ -105,6 +105,7 @@ public class ConsoleCommandsTests
     [InlineData("SetQualityLevel 2.5", "SetQualityLevel: level must be int, not '2.5'")]
     [InlineData("SetQualityLevels 2", "Unknown command 'SetQualityLevels'")]
     [InlineData("SetMaxTimeScale 1,5", "SetMaxTimeScale: value must be float, not '1,5'")]
+    [InlineData("SetMaxTimeScale -3", "SetMaxTimeScale: value must be 0 or more, not -3. Nothing was changed.")]
     [InlineData("SetJoystickVisible maybe", "SetJoystickVisible: value must be bool, not 'maybe'")]
     [InlineData("MovePlayer 1", "MovePlayer takes 2 arguments, not 1")]
     public void Bad_input_says_what_is_wrong_and_changes_nothing(string line, string message)
@@ -124,6 +125,7 @@ public class ConsoleCommandsTests
         Assert.Equal(source, game.Contexts.meta.qualityLevelEntity!.hasQualitySource ? game.Contexts.meta.qualityLevelEntity.qualitySource.value : null);
         Assert.Equal(visible, input.joystickVisible);
         Assert.Equal(maxScale, slowmotion.maxTimeScale);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

@@ -146,6 +146,14 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
         {
             returned = command.Method.Invoke(command.Method.IsStatic ? null : command.Target, args);
         }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException { ParamName: not null } refused)
+        {
+            // A value the command itself refuses: said like a word that does not parse.
+            var reason = refused.Message;
+            var suffix = $" (Parameter '{refused.ParamName}')";
+            if (reason.EndsWith(suffix, StringComparison.Ordinal)) reason = reason[..^suffix.Length];
+            return new ConsoleResult(false, $"{command.Name}: {refused.ParamName} {reason}. Nothing was changed.");
+        }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
             _runtime.Log.Exception(e.InnerException, command.Target);

@@ -39,8 +39,14 @@ public sealed class ConsoleCommands : Behaviour
         Runtime.Quit();
     }
 
+    // The engine has no negative time scale: slow motion would hold the game still while the joystick is held.
     [ConsoleCommand("the time scale slow motion rises to")]
-    public void SetMaxTimeScale(float value) => _slowmotionConfig.maxTimeScale = value;
+    public void SetMaxTimeScale(float value)
+    {
+        if (value < 0f)
+            throw new ArgumentException("must be 0 or more, not " + value.ToString(CultureInfo.InvariantCulture), nameof(value));
+        _slowmotionConfig.maxTimeScale = value;
+    }
 
     [ConsoleCommand]
     public void SetJoystickVisible(bool value) => _inputConfig.joystickVisible = value;
