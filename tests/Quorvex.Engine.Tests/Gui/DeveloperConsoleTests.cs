@@ -16,7 +16,7 @@ public class DeveloperConsoleTests
         [ConsoleCommand] public void Say(string text) => Calls.Add($"text {text}");
         [ConsoleCommand] public void SetMode(Mode mode) => Calls.Add($"enum {mode}");
         [ConsoleCommand] public void Place(Vector3 at, Vector2 size) => Calls.Add(FormattableString.Invariant($"vectors {at.X} {at.Y} {at.Z} {size.X} {size.Y}"));
-        [ConsoleCommand] public int Twice(int value) => value * 2;
+        [ConsoleCommand("doubles the value")] public int Twice(int value) => value * 2;
         [ConsoleCommand] public void Fail() => throw new InvalidOperationException("nope");
         [ConsoleCommand] public void Limit(int value) => Calls.Add(value >= 0 ? $"limit {value}" : throw new ArgumentException("must be 0 or more", nameof(value)));
         [ConsoleCommand] public void Pick([ConsoleSuggestions(nameof(Names))] string name) => Calls.Add(name);
@@ -94,6 +94,18 @@ public class DeveloperConsoleTests
         Assert.False(failed.Succeeded);
         Assert.Equal("Fail failed: nope", failed.Message);
         Assert.Equal(1, host.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Help_lists_every_command_by_name_with_its_usage_and_what_it_does()
+    {
+        var (host, console, _) = Make();
+        using var _ = host;
+        var lines = console.Execute("help").Message.Split('\n');
+        Assert.Equal(lines.OrderBy(l => l, StringComparer.OrdinalIgnoreCase), lines);
+        Assert.Contains("Twice <value:int> - doubles the value", lines);
+        Assert.Contains("SetCount <value:int>", lines);
+        Assert.Equal(console.Commands.Count, lines.Length);
     }
 
     [Fact]

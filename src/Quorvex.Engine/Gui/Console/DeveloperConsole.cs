@@ -180,7 +180,8 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
     string HelpText()
     {
         var usages = new List<string>();
-        foreach (var command in _commands.Values) usages.Add(command.Usage);
+        foreach (var command in _commands.Values)
+            usages.Add(command.Description.Length > 0 ? command.Usage + " - " + command.Description : command.Usage);
         usages.Sort(StringComparer.OrdinalIgnoreCase);
         return usages.Count == 0 ? "No commands are registered." : string.Join("\n", usages);
     }

@@ -79,7 +79,7 @@ public sealed class ConsoleCommands : Behaviour
     }
 
     // 1 (fastest) to 5 (ultra); other values are brought within.
-    [ConsoleCommand("1 fastest … 5 ultra")]
+    [ConsoleCommand("1 fastest to 5 ultra; other values are brought within")]
     public void SetQualityLevel(int level)
     {
         var meta = _contexts.meta;
