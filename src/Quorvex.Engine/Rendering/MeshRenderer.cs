@@ -12,6 +12,9 @@ public class MeshRenderer : Behaviour
     public Material? SharedMaterial;
     bool _ownMaterial;
 
+    // Its place in the scene renderer's list while enabled, else -1.
+    internal int RenderIndex = -1;
+
     public Material Material
     {
         get

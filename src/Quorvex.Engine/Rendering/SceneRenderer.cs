@@ -17,6 +17,9 @@ public sealed class SceneRenderer
     // Room from the start for the meshes of a busy scene, so a match showing more packages than before adds them
     // without growing the list.
     readonly List<MeshRenderer> _meshes = new(1024);
+    // Renderers switched off from inside the list leave holes, closed in one pass before the list is next read.
+    int _meshHoles;
+    int _firstMeshHole;
     readonly List<TrailRenderer> _trails = new();
     readonly List<ScreenText> _texts = new();
     bool _camerasDirty;
@@ -30,7 +33,14 @@ public sealed class SceneRenderer
 
     public IRenderBackend Backend { get; set; }
     public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
+    public IReadOnlyList<MeshRenderer> MeshRenderers
+    {
+        get
+        {
+            CompactMeshes();
+            return _meshes;
+        }
+    }
 
     // The first enabled camera on an active object tagged "MainCamera".
     public Camera? MainCamera
@@ -64,17 +74,47 @@ public sealed class SceneRenderer
 
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
-    internal void Add(MeshRenderer m) => _meshes.Add(m);
-    // A renderer is listed once, while enabled. Pooled views come and go near the end of the list, so the search
-    // runs from there, by reference.
+    // A renderer is listed once, while enabled, and knows its place in the list; the order is the order they were
+    // enabled in. A full list closes its holes instead of growing.
+    internal void Add(MeshRenderer m)
+    {
+        if (m.RenderIndex >= 0) return;
+        if (_meshHoles > 0 && _meshes.Count == _meshes.Capacity) CompactMeshes();
+        m.RenderIndex = _meshes.Count;
+        _meshes.Add(m);
+    }
+
     internal void Remove(MeshRenderer m)
     {
-        for (var i = _meshes.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_meshes[i], m))
+        var i = m.RenderIndex;
+        if (i < 0) return;
+        m.RenderIndex = -1;
+        if (i == _meshes.Count - 1) _meshes.RemoveAt(i);
+        else
+        {
+            _meshes[i] = null!;
+            if (_meshHoles == 0 || i < _firstMeshHole) _firstMeshHole = i;
+            _meshHoles++;
+        }
+    }
+
+    void CompactMeshes()
+    {
+        if (_meshHoles == 0) return;
+        var write = _firstMeshHole;
+        for (var read = write; read < _meshes.Count; read++)
+        {
+            var m = _meshes[read];
+            if (m == null) continue;
+            if (write != read)
             {
-                _meshes.RemoveAt(i);
-                return;
+                _meshes[write] = m;
+                m.RenderIndex = write;
             }
+            write++;
+        }
+        _meshes.RemoveRange(write, _meshes.Count - write);
+        _meshHoles = 0;
     }
     internal void Add(TrailRenderer t) => _trails.Add(t);
     internal void Remove(TrailRenderer t) => _trails.Remove(t);
@@ -164,6 +204,7 @@ public sealed class SceneRenderer
         if (camera == null) return false;
         var view = ShadowView.Fit(camera.View, camera.Aspect, lighting.LightDirection, _lights[0].ShadowDistance);
         Backend.BeginShadows(view);
+        CompactMeshes();
         for (var i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
@@ -178,6 +219,7 @@ public sealed class SceneRenderer
     {
         Backend.Begin3D(camera.View, lighting);
         var overEverything = 0;
+        CompactMeshes();
         for (var i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
@@ -193,6 +235,7 @@ public sealed class SceneRenderer
             var t = _trails[i];
             if (LayerTable.Contains(camera.CullingMask, t.SceneObject.Layer)) t.Draw(Backend, eye, forward, camera.Orthographic);
         }
+        CompactMeshes();
         for (var i = 0; i < _meshes.Count && overEverything > 0; i++)
         {
             var m = _meshes[i];

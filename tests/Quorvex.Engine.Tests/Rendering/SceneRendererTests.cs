@@ -31,6 +31,43 @@ public class SceneRendererTests
         Assert.Equal(1, backend.Frames);
     }
 
+    // Renderers are listed (and drawn) in the order they were last enabled, however many were switched off from
+    // the middle of the list between two reads, and one switched off and on again goes to the end.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Renderers_switched_off_and_on_in_any_order_stay_in_the_order_they_were_enabled(int seed)
+    {
+        using var t = new TestHost();
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Backend = backend;
+        t.Create("cam").AddBehaviour<Camera>();
+        var random = new Random(seed);
+        var renderers = new List<MeshRenderer>();
+        var expected = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            renderers.Add(t.Create("m" + i).AddBehaviour<MeshRenderer>());
+            expected.Add(renderers[i]);
+        }
+
+        for (var round = 0; round < 600; round++)
+        {
+            var m = renderers[random.Next(renderers.Count)];
+            if (random.Next(2) == 0) m.SceneObject.SetActive(!m.SceneObject.ActiveSelf);
+            else m.Enabled = !m.Enabled;
+            expected.Remove(m);
+            if (m.IsActiveAndEnabled) expected.Add(m);
+            if (random.Next(8) == 0)
+            {
+                t.Frame();
+                Assert.Equal(expected.Count, backend.MeshesDrawn);
+            }
+            if (random.Next(5) == 0) Assert.Equal(expected, t.Runtime.Renderer.MeshRenderers);
+        }
+        Assert.Equal(expected, t.Runtime.Renderer.MeshRenderers);
+    }
+
     [Fact]
     public void Reading_a_renderers_material_gives_it_its_own_copy()
     {
