@@ -380,7 +380,7 @@ public class Transform
         }
     }
 
-    void RemoveChild(Transform child) => _children.Remove(child);
+    void RemoveChild(Transform child) => _children.RemoveReference(child);
 
     // A destroyed subtree keeps the world placement and flags it had, read or not: the world values are brought up
     // to date under the old parent, and the chain's newest stamp becomes this transform's own.

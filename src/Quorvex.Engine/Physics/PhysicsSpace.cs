@@ -126,7 +126,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         body.Rigid.BeginCollide -= body.OnBeginCollide;
         _spareRigids.Keep(body.Rigid);
         if (body.IsParked) ParkedCount--;
-        else _bodies.Remove(body);
+        else _bodies.RemoveReference(body);
         body.IsParked = false;
         body.IsRemoved = true;
     }
@@ -142,7 +142,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (body.IsRemoved || body.IsParked) return;
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Park();
-        _bodies.Remove(body);
+        _bodies.RemoveReference(body);
         ParkedCount++;
     }
 

@@ -247,7 +247,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     internal void RemoveBody(PhysicsBody body, BodyRecord record)
     {
-        _bodies.Remove(body);
+        _bodies.RemoveReference(body);
         for (int i = record.Shapes.Count - 1; i >= 0; i--)
         {
             if (record.Shapes[i].Owner is not { } collider) continue;

@@ -38,7 +38,7 @@ public sealed class Scene
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.RemoveReference(obj);
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void MoveRoot(SceneObject obj, int index)

@@ -13,7 +13,6 @@ public sealed class ObjectPool : Behaviour
 
     DiContainer? _diContainer;
     Template? _template;
-    readonly Dictionary<int, Transform> _transformCache = new();
     readonly Queue<SceneObject> pool = new();
     readonly HashSet<SceneObject> _waiting = new();
     // The objects that have started: made in advance, or handed out once.
@@ -74,7 +73,6 @@ public sealed class ObjectPool : Behaviour
         if (pool.Count == 0 || reserve)
         {
             var obj = Runtime.Instantiate(Template, position, rotation, _transform, InjectTree);
-            _transformCache[obj.InstanceId] = obj.Transform;
             _members.Add(obj);
             _highWaterMark++;
             _started.Add(obj);
@@ -88,7 +86,7 @@ public sealed class ObjectPool : Behaviour
 
         var reused = pool.Dequeue();
         _waiting.Remove(reused);
-        var transform = _transformCache.GetValueOrDefault(reused.InstanceId) ?? reused.Transform;
+        var transform = reused.Transform;
         transform.SetParent(_transform, keepWorld: false);
         transform.SetPositionAndRotation(position, rotation);
         reused.SetActive(true);
@@ -138,7 +136,6 @@ public sealed class ObjectPool : Behaviour
 
     void Forget(SceneObject obj)
     {
-        _transformCache.Remove(obj.InstanceId);
         _started.Remove(obj);
         _members.Remove(obj);
     }
