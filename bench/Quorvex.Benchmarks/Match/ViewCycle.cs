@@ -33,6 +33,7 @@ public static class ViewCycle
         var position = new System.Numerics.Vector3(500f, 0.5f, 500f);
         long loadTicks = 0, releaseTicks = 0, destroyTicks = 0;
         var clock = new Stopwatch();
+        var renderer = setup.Host.Runtime.Renderer;
 
         for (var round = -200 - Live; round < rounds; round++)
         {
@@ -53,6 +54,8 @@ public static class ViewCycle
             for (var i = 0; i < Batch; i++) live.Dequeue().isDestroy = true;
             clock.Restart();
             release.Execute();
+            // The next frame's draw list, as a step's frame reads it (closing what the give-backs left open).
+            _ = renderer.MeshRenderers.Count;
             var b = clock.ElapsedTicks;
             clock.Restart();
             destroy.Execute();

@@ -3,11 +3,14 @@ using System.Reflection;
 namespace Quorvex.Engine;
 
 // Messages by method name to the behaviours of an object, and delayed calls of a behaviour's own methods.
-// Method look-ups are cached per type and name.
+// Method look-ups are cached per name, then per type; the table of the name asked last is kept at hand, so a message
+// sent to many behaviours (a pooled object's restart) hashes its name once.
 sealed class MessageDispatcher
 {
     readonly EngineRuntime _runtime;
-    readonly Dictionary<(Type, string), Receiver?> _methods = new();
+    readonly Dictionary<string, Dictionary<Type, Receiver?>> _methods = new();
+    string? _lastName;
+    Dictionary<Type, Receiver?>? _lastMethods;
     readonly List<DelayedCall> _delayed = new();
     readonly Stack<List<Behaviour>> _buffers = new();
 
@@ -127,9 +130,19 @@ sealed class MessageDispatcher
         }
     }
 
+    Dictionary<Type, Receiver?> MethodsNamed(string name)
+    {
+        if (ReferenceEquals(name, _lastName)) return _lastMethods!;
+        if (!_methods.TryGetValue(name, out var methods)) _methods[name] = methods = new();
+        _lastName = name;
+        _lastMethods = methods;
+        return methods;
+    }
+
     Receiver? Find(Type type, string name)
     {
-        if (_methods.TryGetValue((type, name), out var cached)) return cached;
+        var methods = MethodsNamed(name);
+        if (methods.TryGetValue(type, out var cached)) return cached;
         var method = FindMethod(type, name);
         Receiver? receiver = null;
         if (method != null)
@@ -139,7 +152,7 @@ sealed class MessageDispatcher
                 call = (Action<Behaviour>)WrapMethod.MakeGenericMethod(method.DeclaringType).Invoke(null, new object[] { method })!;
             receiver = new Receiver(method, call);
         }
-        _methods[(type, name)] = receiver;
+        methods[type] = receiver;
         return receiver;
     }
 

@@ -8,8 +8,7 @@ namespace Quorvex;
 // lets its view behaviours listen to and link into the entity.
 public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
 {
-    readonly List<EntityReference> _references = new();
-    readonly List<IEventListener> _listeners = new();
+    readonly List<Behaviour> _behaviours = new();
     readonly List<IComponentLink> _links = new();
     [Inject] readonly IObjectPoolService _objectPoolService = null!;
     [Inject] readonly EngineRuntime _runtime = null!;
@@ -50,13 +49,15 @@ public sealed class HandleLoadViewRequestSystem : ReactiveSystem<GameEntity>
         entity.AddView(view);
         _viewsService.OnViewLoaded(entity, view);
 
-        view.GetBehavioursInChildren(_references, includeInactive: true);
-        for (var i = 0; i < _references.Count; i++) _references[i].EntityId = entity.id.value;
-        _references.Clear();
-
-        view.GetBehavioursInChildren(_listeners, includeInactive: true);
-        for (var i = 0; i < _listeners.Count; i++) _listeners[i].RegisterEventListeners(entity);
-        _listeners.Clear();
+        // Marking the references changes nothing in the tree, so one walk serves them and the listeners; the links are
+        // looked up afresh, as listeners may add to the view (the packages on a car's roof).
+        view.GetBehavioursInChildren(_behaviours, includeInactive: true);
+        var id = entity.id.value;
+        for (var i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is EntityReference reference) reference.EntityId = id;
+        for (var i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is IEventListener listener) listener.RegisterEventListeners(entity);
+        _behaviours.Clear();
 
         view.GetBehavioursInChildren(_links, includeInactive: true);
         for (var i = 0; i < _links.Count; i++) _links[i].Link(entity);
