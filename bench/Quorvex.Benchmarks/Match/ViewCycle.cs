@@ -7,7 +7,8 @@ namespace Quorvex.Benchmarks.Match;
 // the pool, the view given back, the entity destroyed. The match is played a little, then stopped; each round makes
 // a batch of pickups as the spawner does, loads their views, and gives back the views of the batch made Live rounds
 // before and destroys it (so the entities leave from inside the groups, as collected packages do), running the three
-// view systems of the fixed step alone, so every round does the same work and runs compare with each other.
+// view systems of the fixed step alone (the game's other reactive systems only let go of what they gathered), so
+// every round does the same work and runs compare with each other.
 public static class ViewCycle
 {
     const int Batch = 8;
@@ -34,9 +35,13 @@ public static class ViewCycle
         long loadTicks = 0, releaseTicks = 0, destroyTicks = 0;
         var clock = new Stopwatch();
         var renderer = setup.Host.Runtime.Renderer;
+        var controller = setup.Host.Runtime.FindFirst<GameController>() ?? throw new InvalidOperationException("no GameController");
 
         for (var round = -200 - Live; round < rounds; round++)
         {
+            // What the game's own reactive systems gathered is let go as their step would, though they do not run.
+            controller.FixedStepSystems.ClearReactiveSystems();
+            controller.VariableStepSystems.ClearReactiveSystems();
             for (var i = 0; i < Batch; i++)
             {
                 var pickup = contexts.game.CreateEntity();
