@@ -53,6 +53,46 @@ public class ViewTests
         Assert.Same(second, probe.registered);
     }
 
+    // The creators on a released view go before any listener lets go of the entity, and a listener their going adds
+    // to the view is told as well, as are the others, inactive ones included.
+    [Fact]
+    public void A_released_view_destroys_its_creators_first_and_unregisters_every_listener_left_on_it()
+    {
+        using var game = TestViews.Launch();
+        var entity = TestViews.RequestView(game, TestViews.CarView, Vector3.Zero);
+        TestViews.Step(game);
+        var view = entity.view.view;
+        var id = entity.id.value;
+        var creator = view.AddBehaviour<CreatorProbe>();
+
+        entity.isDestroy = true;
+        TestViews.Step(game);
+
+        Assert.Equal(1, creator.destroyed);
+        Assert.False(creator.sawUnregister);
+        var probes = view.GetBehavioursInChildren<ViewProbe>(includeInactive: true);
+        Assert.Equal(3, probes.Count);
+        foreach (var probe in probes) Assert.Equal("unregister " + id, probe.calls[^1]);
+    }
+
+    sealed class CreatorProbe : Behaviour, IEntityCreator
+    {
+        public int destroyed;
+        public bool sawUnregister;
+
+        public void Create(GameEntity parent)
+        {
+        }
+
+        void IEntityCreator.Destroy()
+        {
+            destroyed++;
+            foreach (var probe in SceneObject.GetBehavioursInChildren<ViewProbe>(includeInactive: true))
+                sawUnregister |= probe.calls.Exists(static c => c.StartsWith("unregister", StringComparison.Ordinal));
+            new SceneObject(Runtime, "Made On Release", Transform).AddBehaviour<ViewProbe>();
+        }
+    }
+
     // A view left behind by its destroyed entity would stay in the scene with its listeners registered, lost to
     // the pool; the destroy systems release it in the same step instead.
     [Fact]

@@ -9,8 +9,7 @@ namespace Quorvex;
 // handed the object to another entity) leaves it alone.
 public sealed class ViewsService
 {
-    readonly List<IEntityCreator> _creators = new();
-    readonly List<IEventListener> _listeners = new();
+    readonly List<Behaviour> _behaviours = new();
     // Each view the view system loaded, with the entity it serves, or null once released.
     readonly Dictionary<SceneObject, GameEntity?> _servedBy = new();
     readonly List<SceneObject> _destroyed = new();
@@ -32,13 +31,24 @@ public sealed class ViewsService
         var tracked = _servedBy.TryGetValue(view, out var servedEntity);
         if (tracked && servedEntity != viewEntity) return;
 
-        view.GetBehavioursInChildren(_creators, includeInactive: true);
-        for (var i = 0; i < _creators.Count; i++) _creators[i].Destroy();
-        _creators.Clear();
-
-        view.GetBehavioursInChildren(_listeners, includeInactive: true);
-        for (var i = 0; i < _listeners.Count; i++) _listeners[i].UnregisterEventListeners(viewEntity);
-        _listeners.Clear();
+        // One walk finds the creators and the listeners; only a creator's going may change the view, and then the
+        // listeners are looked up afresh.
+        view.GetBehavioursInChildren(_behaviours, includeInactive: true);
+        var created = false;
+        for (var i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is IEntityCreator creator)
+            {
+                creator.Destroy();
+                created = true;
+            }
+        if (created)
+        {
+            _behaviours.Clear();
+            view.GetBehavioursInChildren(_behaviours, includeInactive: true);
+        }
+        for (var i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is IEventListener listener) listener.UnregisterEventListeners(viewEntity);
+        _behaviours.Clear();
 
         if (tracked) _servedBy[view] = null;
         _objectPoolService.Destroy(view);
