@@ -306,12 +306,16 @@ public class LeaderboardTests
         counts[counts.Keys.First()] = delivered;
         leader.ReplaceDeliveredResources(counts);
         game.Host.RunFor(delivered * 0.1 + 1.0);
+        // The match ends, so no more deliveries come, and the last count-up settles.
+        game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+        game.Host.RunFor(1.5);
 
         var row = board.Entries[0];
         Assert.Same(leader, row.Car);
         // The opponent goes on delivering meanwhile.
         Assert.InRange(int.Parse(row.AmountText, System.Globalization.CultureInfo.InvariantCulture), delivered, delivered + 60);
         var value = row._packageAmountText!;
+        Assert.Equal(1f, value.Transform.LocalScale.X, 3);
         var rect = value.SceneObject.RectTransform!;
         var pill = row._packageAmountImage!.SceneObject.RectTransform!.ScreenBounds;
         var bounds = rect.ScreenBounds;
