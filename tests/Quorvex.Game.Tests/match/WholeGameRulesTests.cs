@@ -58,7 +58,12 @@ public class WholeGameRulesTests
         var damage = g.GetGroup(GameMatcher.Damage);
         damage.OnEntityAdded += (_, car, _, c) => strength[car] = ((DamageComponent)c).percentValue;
         var hitCars = new List<GameEntity>();
-        damage.OnEntityRemoved += (_, car, _, _) => hitCars.Add(car);
+        // A second contact in a step replaces the damage, which the group also reports as a removal: only a car
+        // left without damage has been handled.
+        damage.OnEntityRemoved += (_, car, _, _) =>
+        {
+            if (!car.hasDamage) hitCars.Add(car);
+        };
         var drops = g.GetGroup(GameMatcher.DropResource);
         var hits = 0;
         g.GetGroup(GameMatcher.DropResourceRequest).OnEntityAdded += (_, car, _, c) =>

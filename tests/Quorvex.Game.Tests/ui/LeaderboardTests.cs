@@ -290,4 +290,41 @@ public class LeaderboardTests
             game.RunUntilMapReady();
         }
     }
+    // Opponents deliver well over a hundred packages in a match: a three-digit count stands inside its pill,
+    // clear of the pill's rounded end, as one or two digits do.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(150)]
+    public void In_the_game_a_count_in_the_hundreds_stands_inside_its_pill(int delivered)
+    {
+        using var game = ArenaGame.Launch();
+        var board = game.Runtime.FindFirst<LeaderboardView>(includeInactive: true)!;
+        game.StartMatch();
+        var leader = game.Opponents()[0];
+        var counts = new Dictionary<Resource, int>(leader.deliveredResources.value);
+        foreach (var kind in counts.Keys.ToList()) counts[kind] = 0;
+        counts[counts.Keys.First()] = delivered;
+        leader.ReplaceDeliveredResources(counts);
+        game.Host.RunFor(delivered * 0.1 + 1.0);
+        // The match ends, so no more deliveries come, and the last count-up settles.
+        game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+        game.Host.RunFor(1.5);
+
+        var row = board.Entries[0];
+        Assert.Same(leader, row.Car);
+        // The opponent goes on delivering meanwhile.
+        Assert.InRange(int.Parse(row.AmountText, System.Globalization.CultureInfo.InvariantCulture), delivered, delivered + 60);
+        var value = row._packageAmountText!;
+        Assert.Equal(1f, value.Transform.LocalScale.X, 3);
+        var rect = value.SceneObject.RectTransform!;
+        var pill = row._packageAmountImage!.SceneObject.RectTransform!.ScreenBounds;
+        var bounds = rect.ScreenBounds;
+        var scale = bounds.Size.X / rect.Size.X;
+        Assert.True(value.PreferredWidth <= rect.Size.X, $"{row.AmountText} is {value.PreferredWidth} wide in a {rect.Size.X} wide field");
+        var textRight = bounds.Center.X + value.PreferredWidth * scale / 2f;
+        var icon = row._packageIcon!.SceneObject.RectTransform!.ScreenBounds;
+        var textLeft = bounds.Center.X - value.PreferredWidth * scale / 2f;
+        Assert.True(textRight <= pill.Max.X - 10f * scale, $"{row.AmountText} ends at {textRight}, in the rounded end of a pill ending at {pill.Max.X}");
+        Assert.True(textLeft >= icon.Max.X, $"{row.AmountText} starts at {textLeft}, over the icon ending at {icon.Max.X}");
+    }
 }

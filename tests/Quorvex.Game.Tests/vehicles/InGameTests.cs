@@ -166,25 +166,29 @@ public class InGameTests
         Assert.Empty(game.Errors);
     }
 
-    // The player drives at top speed into the arena's north wall (inner face at z = 30), straight or into the
-    // north-east corner, and keeps the stick held: once the car has come to rest against the wall, the drawn car
-    // and the camera keep still, so the car does not jitter on screen, and it never tips or rises off the ground.
-    [Theory]
-    [InlineData(30, 0f, -5f)]
-    [InlineData(60, 0f, -5f)]
-    [InlineData(144, 0f, -5f)]
-    [InlineData(60, 45f, 20f)]
-    public void A_car_held_against_a_wall_keeps_still_on_screen(int framesPerSecond, float yaw, float x)
+    // The player's car driven at top speed into the arena's north wall, the stick still held; it has come to rest there.
+    static HeadlessGame DriveIntoTheNorthWall(int framesPerSecond, float yaw, float x)
     {
-        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
+        var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
             .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
+        try
+        {
+            DriveIntoTheNorthWall(game, framesPerSecond, yaw, x);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    static void DriveIntoTheNorthWall(HeadlessGame game, int framesPerSecond, float yaw, float x)
+    {
         StartMatch(game);
         game.RunFrames(60);
         var player = game.Contexts.game.playerEntity!;
         var body = player.rigidbody.value;
-        var view = player.view.view.Transform;
-        var nose = view.Find("Visual/Lean/Nose")!;
-        var camera = game.Runtime.Objects.FindWithTag(Camera.MainCameraTag)!.GetBehaviour<Camera>()!;
         player.ReplacePosition(new Vector3(x, 0f, 16f));
         player.isWasForceMoved = true;
         body.Rotation = VehicleMath.Yaw(yaw);
@@ -206,7 +210,42 @@ public class InGameTests
             topSpeed = MathF.Max(topSpeed, body.Velocity.Length());
         }
         Assert.True(topSpeed > 19f, $"the car reached only {topSpeed} m/s");
-        Assert.True(player.position.value.Z > 29.4f, $"the car is not at the wall: {player.position.value}");
+        // The car rests with its front ball, 1 m ahead of its centre, on the wall.
+        Assert.True(player.position.value.Z > 28.9f, $"the car is not at the wall: {player.position.value}");
+    }
+
+    // The car's collision shape covers its body from nose to tail: driven into a wall, straight or at an angle,
+    // its nose stops at the wall's face instead of sinking into the wall and showing on top of it.
+    [Theory]
+    [InlineData(0f, -5f)]
+    [InlineData(45f, 20f)]
+    public void A_car_driven_into_a_wall_stops_with_its_nose_at_the_wall_face(float yaw, float x)
+    {
+        using var game = DriveIntoTheNorthWall(60, yaw, x);
+        var nose = game.Contexts.game.playerEntity!.view.view.Transform.Find("Visual/Lean/Nose")!;
+        game.RunFrames(30);
+
+        var tip = nose.Position + nose.Forward * (nose.LossyScale.Z / 2f);
+        Assert.True(tip.Z < 30.05f && tip.X < 30.05f, $"the nose reaches {tip}, into a wall whose face is at 30");
+        Assert.Empty(game.Errors);
+    }
+
+    // The player drives at top speed into the arena's north wall (inner face at z = 30), straight or into the
+    // north-east corner, and keeps the stick held: once the car has come to rest against the wall, the drawn car
+    // and the camera keep still, so the car does not jitter on screen, and it never tips or rises off the ground.
+    [Theory]
+    [InlineData(30, 0f, -5f)]
+    [InlineData(60, 0f, -5f)]
+    [InlineData(144, 0f, -5f)]
+    [InlineData(60, 45f, 20f)]
+    public void A_car_held_against_a_wall_keeps_still_on_screen(int framesPerSecond, float yaw, float x)
+    {
+        using var game = DriveIntoTheNorthWall(framesPerSecond, yaw, x);
+        var player = game.Contexts.game.playerEntity!;
+        var view = player.view.view.Transform;
+        var nose = view.Find("Visual/Lean/Nose")!;
+        var camera = game.Runtime.Objects.FindWithTag(Camera.MainCameraTag)!.GetBehaviour<Camera>()!;
+        var frame = 1.0 / framesPerSecond;
 
         Vector2 OnScreen(Transform t)
         {

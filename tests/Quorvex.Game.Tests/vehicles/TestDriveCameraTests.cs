@@ -66,8 +66,8 @@ public class TestDriveCameraTests
             if (block.SceneObject.Layer != runtime.Layers.NameToLayer("Obstacles")) continue;
             var bounds = block.Bounds;
             // The camera looks north, so a car against a block's north face has the block between itself and
-            // the camera; the car's sphere rests with its pivot 0.51 m from the face.
-            var place = new Vector3(bounds.Center.X, 0f, bounds.Max.Z + 0.51f);
+            // the camera; the car's front or back ball rests with the car's pivot 1.01 m from the face.
+            var place = new Vector3(bounds.Center.X, 0f, bounds.Max.Z + 1.01f);
             if (place.Z > 29f || MathF.Abs(place.X) > 29f) continue;
             body.Rotation = VehicleMath.Yaw(yaw);
             player.ReplacePosition(place);

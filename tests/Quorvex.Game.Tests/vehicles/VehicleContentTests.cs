@@ -74,12 +74,15 @@ public class VehicleContentTests
     [Theory]
     [InlineData("vehicles/Car.template.json")]
     [InlineData("vehicles/PlayerCar.template.json")]
-    public void A_car_template_has_one_sphere_a_heavy_enough_body_and_its_links(string path)
+    public void A_car_template_has_two_balls_from_nose_to_tail_a_heavy_enough_body_and_its_links(string path)
     {
         using var host = Host();
         var car = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate(path), Vector3.Zero, Quaternion.Identity);
 
-        Assert.Single(car.GetBehavioursInChildren<SphereCollider>(true));
+        // The front ball is the first found, the one the ground rays are cast round.
+        var balls = car.GetBehavioursInChildren<SphereCollider>(true);
+        Assert.Equal(2, balls.Count);
+        Assert.True(balls[0].Center.Z > 0f && balls[1].Center.Z < 0f, $"balls at {balls[0].Center} and {balls[1].Center}");
         var body = car.GetBehaviour<PhysicsBody>()!;
         Assert.True(body.Mass >= 50f);
         Assert.Equal("Collision", host.Runtime.Layers.LayerToName(car.Layer));
