@@ -7,6 +7,7 @@ if (args.Length > 0 && args[0] == "warm-steps") return WarmSteps.Run(args, Conso
 if (args.Length > 0 && args[0] == "alloc-stacks") return AllocationStacks.Print(args[1], DateTime.Parse(args[2]), DateTime.Parse(args[3]), Console.Out);
 if (args.Length > 0 && args[0] == "soak") return Soak.Run(args, Console.Out);
 if (args.Length > 0 && args[0] == "physics-trace") return Quorvex.Benchmarks.Physics.PhysicsTrace.Run(args, Console.Out);
+if (args.Length > 0 && args[0] == "path-replay") return Quorvex.Benchmarks.Physics.PathReplay.Run(args, Console.Out);
 if (args.Length > 0 && args[0] == "views") return Quorvex.Benchmarks.Match.ViewCycle.Run(args, Console.Out);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
