@@ -8,7 +8,7 @@ namespace Quorvex.Benchmarks.Physics;
 
 // Records the path queries of a stress match (each navigating car's position before a step and its destination
 // after it, as the path system asks them in between) and replays them on the match's own navigation mesh, built
-// afresh before each round so that every round starts with no remembered routes. Prints the time per recorded
+// afresh for each round so that every round starts with no remembered routes. Prints the time per recorded
 // step and a hash of every corner: two builds that print the same hash answered every query alike.
 // The stress match is not the same twice, so `--save FILE` keeps a recording and `--load FILE` replays one (the
 // arena's mesh is built as the match builds it) for comparing builds on the same queries.
@@ -29,16 +29,16 @@ public static class PathReplay
         if (load != null) Load(load, starts, ends, stepStarts);
         else Record(setup, steps, starts, ends, stepStarts);
         if (save != null) Save(save, starts, ends, stepStarts);
-        var mesh = setup.Core.Resolve<NavMesh>();
-        var radius = mesh.Settings!.AgentRadius;
+        var radius = setup.Core.Resolve<NavMesh>().Settings!.AgentRadius;
         var corners = new List<Vector3>(64);
         var times = new List<double>();
         ulong hash = 0;
         int searches = 0;
         for (var round = 0; round < rounds + 1; round++)
         {
+            // A new mesh each round, so that every round remembers and forgets its routes alike.
+            var mesh = new NavMesh();
             MapNavMesh.Build(mesh, setup.Host.Runtime, radius);
-            var searchesBefore = mesh.Searches;
             ulong h = 14695981039346656037UL;
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < starts.Count; i++)
@@ -56,7 +56,7 @@ public static class PathReplay
             if (round == 0) continue;
             times.Add(clock.Elapsed.TotalMicroseconds / stepStarts.Count);
             hash = h;
-            searches = mesh.Searches - searchesBefore;
+            searches = mesh.Searches;
         }
         times.Sort();
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
