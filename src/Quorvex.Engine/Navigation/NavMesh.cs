@@ -466,7 +466,78 @@ public sealed class NavMesh : IEngineFacility
         if (ClearOfEdges(ax) && ClearOfEdges(az) && ClearOfEdges(bx) && ClearOfEdges(bz)
             && BoxOpen(Math.Min(x, endX) - 1, Math.Min(z, endZ) - 1, Math.Max(x, endX) + 1, Math.Max(z, endZ) + 1))
             return true;
-        return Walk(ax, az, bx, bz);
+        return OpenAlong(ax, az, bx, bz) || Walk(ax, az, bx, bz);
+    }
+
+    // Past an obstacle in the box: whether the cells along the segment itself, where the walk would look, are
+    // all open, when the walk surely ends in the end's own cell. True only where the walk finds the segment clear.
+    internal bool OpenAlong(float ax, float az, float bx, float bz) =>
+        MathF.Max(MathF.Abs(bx - ax), MathF.Abs(bz - az)) <= CoverMaxCells && EndsInItsCell(ax, az, bx, bz)
+        && NearOpen(ax, az, bx - ax, bz - az, 0f, 1f);
+
+    // How near the segment (in cells) a cell the walk looks at can lie. The walk sums its steps along the segment
+    // as parameters in [0, 2), each sum off by at most half a unit in the last place (2^-24 of the segment), so
+    // after n steps its crossings are off the true ones by n * 2^-24 of the segment, under 0.001 of a cell for
+    // CoverMaxCells cells; it steps through a corner when two crossings lie within 1e-6 of the segment. So a
+    // cell it visits, or checks beside a corner, touches the segment or lies within that drift of it.
+    const float SightSlack = 0.05f;
+    const int CoverMaxCells = 128;
+
+    // Whether the walk surely stops in the end's own cell: it could step past it only when the end lies on (or
+    // within the walk's drift of) a cell edge along both axes, the last crossing of one axis and the crossing
+    // beyond the end along the other then too near to be told apart.
+    static bool EndsInItsCell(float ax, float az, float bx, float bz)
+    {
+        if (ClearOfEdges(bx) || ClearOfEdges(bz)) return true;
+        float dx = MathF.Abs(bx - ax), dz = MathF.Abs(bz - az);
+        float drift = 1e-6f + (MathF.Max(dx, dz) + 4f) * 4.8e-7f;
+        return EdgeDistance(bx) / dx + EdgeDistance(bz) / dz > drift;
+    }
+
+    static float EdgeDistance(float cells)
+    {
+        float f = cells - MathF.Floor(cells);
+        return MathF.Min(f, 1f - f);
+    }
+
+    // Whether every cell that touches the stretch of the segment a-b between parameters t0 and t1, widened by
+    // SightSlack, is open: its box of cells is open, or the stretch is halved until its box is a few cells
+    // across, whose blocked cells are then told apart from the segment one by one. False when one such cell may
+    // touch it (the walk then decides).
+    bool NearOpen(float ax, float az, float dx, float dz, float t0, float t1)
+    {
+        float px = ax + dx * t0, pz = az + dz * t0, qx = ax + dx * t1, qz = az + dz * t1;
+        int x0 = (int)MathF.Floor(MathF.Min(px, qx) - SightSlack), z0 = (int)MathF.Floor(MathF.Min(pz, qz) - SightSlack);
+        int x1 = (int)MathF.Floor(MathF.Max(px, qx) + SightSlack), z1 = (int)MathF.Floor(MathF.Max(pz, qz) + SightSlack);
+        if (BoxOpen(x0, z0, x1, z1)) return true;
+        if (x1 - x0 > 3 || z1 - z0 > 3)
+        {
+            // The halves' boxes each reach the slack past the split, so its rounding leaves no gap.
+            float mid = (t0 + t1) * 0.5f;
+            return NearOpen(ax, az, dx, dz, t0, mid) && NearOpen(ax, az, dx, dz, mid, t1);
+        }
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+            if (!WalkableCell(x, z) && MayTouch(ax, az, dx, dz, x, z))
+                return false;
+        return true;
+    }
+
+    // Whether the cell (x, z) may lie within SightSlack of the segment from (ax, az) along (dx, dz): its square
+    // meets the band of the segment's line and the band across its length, both widened by the slack (the slack
+    // taken along |dx| + |dz|, which is at least the direction's length). True also for some cells a little
+    // farther off, never false for a nearer one.
+    static bool MayTouch(float ax, float az, float dx, float dz, int x, int z)
+    {
+        float reach = SightSlack * (MathF.Abs(dx) + MathF.Abs(dz));
+        float x0 = x - ax, x1 = x0 + 1f, z0 = z - az, z1 = z0 + 1f;
+        // Across the line: -dz * x + dx * z over the square's corners.
+        float a0 = -dz * x0, a1 = -dz * x1, b0 = dx * z0, b1 = dx * z1;
+        if (MathF.Min(a0, a1) + MathF.Min(b0, b1) > reach || MathF.Max(a0, a1) + MathF.Max(b0, b1) < -reach) return false;
+        // Along it: dx * x + dz * z, from 0 at the start to dx^2 + dz^2 at the end.
+        float c0 = dx * x0, c1 = dx * x1, e0 = dz * z0, e1 = dz * z1;
+        float length = dx * dx + dz * dz;
+        return MathF.Min(c0, c1) + MathF.Min(e0, e1) <= length + reach && MathF.Max(c0, c1) + MathF.Max(e0, e1) >= -reach;
     }
 
     // The segment walked cell by cell: whether every cell it crosses is open, both cells beside a grid corner
