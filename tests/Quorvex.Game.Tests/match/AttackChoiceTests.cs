@@ -54,4 +54,84 @@ public class AttackChoiceTests
 
         Assert.Equal(expected, world.AIService.HasDefenderEnoughResourcesToAttack(a, d));
     }
+
+    // The choice passes over cheap misses before it looks at lists and distances: over many random crowds it must
+    // pick as the plain walk over every car does (counts, ratio, range and list each tested in the written order).
+    [Fact]
+    public void The_choice_over_random_crowds_is_the_plain_walk_s()
+    {
+        using var world = new MatchWorld();
+        var random = new System.Random(3);
+        var cars = new List<GameEntity>();
+        for (var i = 0; i < 24; i++)
+            cars.Add(world.AddCar(new Vector3(random.Next(-10, 11), 0f, random.Next(-10, 11)), 0, state: AIState.FindResources));
+        int chosen = 0;
+        for (var round = 0; round < 400; round++)
+        {
+            foreach (var car in cars)
+            {
+                world.SetCarried(car, random.Next(0, 4) == 0 ? 0 : random.Next(1, 9));
+                // Whole metres on a grid: equal counts and distances exactly at the range come up often.
+                car.ReplacePosition(new Vector3(random.Next(-10, 11), 0f, random.Next(-10, 11)));
+                var list = car.opponentsToNotAttack.value;
+                list.Clear();
+                if (random.Next(3) == 0) list.Add(cars[random.Next(cars.Count)].id.value);
+            }
+            foreach (var attacker in cars)
+            {
+                var expected = PlainChoice(world, cars, attacker);
+                Assert.Same(expected, world.AIService.GetOpponentToAttack(attacker));
+                if (expected != null) chosen++;
+            }
+        }
+        Assert.InRange(chosen, 1000, 9000);
+    }
+
+    static GameEntity? PlainChoice(MatchWorld world, List<GameEntity> cars, GameEntity entity)
+    {
+        GameEntity? choice = null;
+        var best = int.MinValue;
+        var ignored = entity.opponentsToNotAttack.value;
+        foreach (var car in cars)
+        {
+            if (car == entity) continue;
+            if (ignored.Contains(car.id.value)) continue;
+            if (AIService.Distance(entity, car) >= world.AI.rangeToLookForOpponents) continue;
+            var carried = world.ResourceService.GetOwnedResourcesAmount(car);
+            if (world.AIService.HasDefenderEnoughResourcesToAttack(entity, car) && carried > best)
+            {
+                choice = car;
+                best = carried;
+            }
+        }
+        return choice;
+    }
+
+    // The nearest package by squares (a root only for those that may be nearer) is the one by plain distances,
+    // the first met of equally near ones included.
+    [Fact]
+    public void The_nearest_by_squares_is_the_nearest_by_distances()
+    {
+        using var world = new MatchWorld();
+        var random = new System.Random(9);
+        var group = world.Game.GetGroup(GameMatcher.AllOf(GameMatcher.Pickup, GameMatcher.Resource, GameMatcher.Collectible));
+        for (var i = 0; i < 60; i++)
+            world.AddPickup(new Vector3(random.Next(-6, 7) * 0.1f, 0f, random.Next(-6, 7) * 0.1f));
+        for (var i = 0; i < 20000; i++)
+        {
+            var from = i % 2 == 0
+                ? new Vector3(random.Next(-8, 9) * 0.1f, 0f, random.Next(-8, 9) * 0.1f)
+                : new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle(), random.NextSingle() * 2f - 1f) * 1e3f;
+            GameEntity? expected = null;
+            var nearest = float.MaxValue;
+            foreach (var pickup in group)
+            {
+                var distance = Vector3.Distance(from, pickup.position.value);
+                if (distance >= nearest) continue;
+                nearest = distance;
+                expected = pickup;
+            }
+            Assert.Same(expected, AIService.FindNearest(group, from));
+        }
+    }
 }
