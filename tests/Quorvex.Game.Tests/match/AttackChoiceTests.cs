@@ -127,6 +127,7 @@ public class AttackChoiceTests
             foreach (var pickup in group)
             {
                 var distance = Vector3.Distance(from, pickup.position.value);
+                Assert.Equal(distance, MathF.Sqrt(Vector3.DistanceSquared(from, pickup.position.value)));
                 if (distance >= nearest) continue;
                 nearest = distance;
                 expected = pickup;
