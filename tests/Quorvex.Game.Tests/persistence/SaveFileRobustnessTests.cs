@@ -54,6 +54,20 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.Contains("cloudData.dat: \"qvx.playerCoins\" holds " + report, warning.Line);
     }
 
+    // The language is read at every text look-up: once reported, an unreadable entry reads without allocating.
+    [Fact]
+    public void An_unreadable_entry_read_again_allocates_nothing()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"qvx.language.current\":\"de\"}}");
+        var store = _folder.NewStore();
+        Assert.Equal(0, store.GetInt("qvx.language.current", 0));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) store.GetInt("qvx.language.current", 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(_folder.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     // Only what a file gave is reported: a value the game itself stored under another kind reads as the default quietly.
     [Fact]
     public void A_value_set_while_the_game_runs_is_not_reported_as_a_file_entry()

@@ -218,10 +218,13 @@ public sealed class EncryptedFileStorage : StorageBase
 
     // A value that a save file holds but the game cannot read as the kind it asks for (a hand-edited or damaged
     // entry) is reported once, naming the file and the key; the read gives the default, and the game goes on.
-    protected override void OnUnreadableValue(string key, object? value, string kind, object? defaultValue)
+    protected override bool IsUnreportedFileValue(string key, object? value) =>
+        _loadedValues.TryGetValue(key, out var loaded) && ReferenceEquals(loaded.Value, value) && !_reportedValues.Contains(key);
+
+    protected override void ReportUnreadableValue(string key, object? value, string kind, object? defaultValue)
     {
-        if (!_loadedValues.TryGetValue(key, out var loaded) || !ReferenceEquals(loaded.Value, value) || !_reportedValues.Add(key)) return;
-        _log.Write(LogLevel.Warning, LogTag, loaded.File + ": " + LogText.Quote(key) + " holds " + Describe(value) + ", which is not " + kind +
+        _reportedValues.Add(key);
+        _log.Write(LogLevel.Warning, LogTag, _loadedValues[key].File + ": " + LogText.Quote(key) + " holds " + Describe(value) + ", which is not " + kind +
             "; " + Describe(defaultValue) + " is used instead");
     }
 

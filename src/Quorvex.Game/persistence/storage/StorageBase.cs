@@ -31,7 +31,7 @@ public abstract partial class StorageBase : IStorageService
     {
         if (!_storage.TryGetValue(key, out var value)) return defaultValue;
         if (StoredValue.TryToBool(value, out var result)) return result;
-        OnUnreadableValue(key, value, "true or false", defaultValue);
+        Unreadable(key, value, "true or false", defaultValue);
         return defaultValue;
     }
 
@@ -43,7 +43,7 @@ public abstract partial class StorageBase : IStorageService
     {
         if (!_storage.TryGetValue(key, out var value)) return defaultValue;
         if (StoredValue.TryToInt(value, out var result)) return result;
-        OnUnreadableValue(key, value, "a 32-bit whole number", defaultValue);
+        Unreadable(key, value, "a 32-bit whole number", defaultValue);
         return defaultValue;
     }
 
@@ -55,7 +55,7 @@ public abstract partial class StorageBase : IStorageService
     {
         if (!_storage.TryGetValue(key, out var value)) return defaultValue;
         if (StoredValue.TryToLong(value, out var result)) return result;
-        OnUnreadableValue(key, value, "a 64-bit whole number", defaultValue);
+        Unreadable(key, value, "a 64-bit whole number", defaultValue);
         return defaultValue;
     }
 
@@ -67,7 +67,7 @@ public abstract partial class StorageBase : IStorageService
     {
         if (!_storage.TryGetValue(key, out var value)) return defaultValue;
         if (StoredValue.TryToFloat(value, out var result)) return result;
-        OnUnreadableValue(key, value, "a number", defaultValue);
+        Unreadable(key, value, "a number", defaultValue);
         return defaultValue;
     }
 
@@ -79,7 +79,7 @@ public abstract partial class StorageBase : IStorageService
     {
         if (!_storage.TryGetValue(key, out var value)) return defaultValue;
         if (StoredValue.TryToString(value, out var result)) return result;
-        OnUnreadableValue(key, value, "a text", defaultValue);
+        Unreadable(key, value, "a text", defaultValue);
         return defaultValue;
     }
 
@@ -91,8 +91,15 @@ public abstract partial class StorageBase : IStorageService
         _storage.TryGetValue(key, out var value) ? value as List<string> : null;
 
     // A typed read found the key holding a value that does not convert to the asked kind; the read gives the
-    // default. Nothing happens here; a store over files reports values that came from them.
-    protected virtual void OnUnreadableValue(string key, object? value, string kind, object? defaultValue) { }
+    // default. A store over files reports the values that came from them, each once (nothing is boxed after that).
+    void Unreadable<T>(string key, object? value, string kind, T defaultValue)
+    {
+        if (IsUnreportedFileValue(key, value)) ReportUnreadableValue(key, value, kind, defaultValue);
+    }
+
+    protected virtual bool IsUnreportedFileValue(string key, object? value) => false;
+
+    protected virtual void ReportUnreadableValue(string key, object? value, string kind, object? defaultValue) { }
 
     public void SetDate(string key, DateTime date) => SetLong(key, date.Ticks);
 
