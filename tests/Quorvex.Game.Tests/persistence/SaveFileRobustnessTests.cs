@@ -26,6 +26,7 @@ public class SaveFileRobustnessTests : IDisposable
         var aside = _folder.Cloud + EncryptedFileStorage.UnreadableSuffix;
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("cloudData.dat could not be read"));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("kept as cloudData.dat.unreadable, and the game goes on without what it held", StringComparison.Ordinal));
 
         store.SaveImmiediate();
         Assert.Equal(original, File.ReadAllBytes(aside));

@@ -188,7 +188,7 @@ public sealed class EncryptedFileStorage : StorageBase
         try
         {
             var aside = _files.MoveAside(filePath, UnreadableSuffix);
-            _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside));
+            _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside) + ", and the game goes on without what it held");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
