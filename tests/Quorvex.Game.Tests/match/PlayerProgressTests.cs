@@ -97,6 +97,25 @@ public class PlayerProgressTests
         Assert.True(match.Store.HasKey(SaveKeys.totalResourceGathered));
     }
 
+    // A total already at the largest whole number (a hand-edited or very old save) stays there instead of
+    // wrapping round to a negative count.
+    [Fact]
+    public void A_lifetime_total_at_the_top_of_its_range_stays_there()
+    {
+        using var match = new MatchGame();
+        match.Store.SetInt(SaveKeys.totalResourceGathered, int.MaxValue - 1);
+        var player = match.Player;
+        player.deliveredResources.value.Clear();
+        player.deliveredResources.value[match.NewKind()] = 5;
+
+        var game = match.Contexts.game.CreateEntity();
+        game.isMatch = true;
+        game.isFinished = true;
+        match.Step();
+
+        Assert.Equal(int.MaxValue, match.Store.GetInt(SaveKeys.totalResourceGathered));
+    }
+
     [Fact]
     public void Something_else_finishing_does_not_count_as_a_match_end()
     {

@@ -30,6 +30,22 @@ public class GameSaveTests
         Assert.Equal(321, reread.GetInt(SaveKeys.playerCoins));
     }
 
+    // A hand-edited save whose coins are no number: the game starts, the player has the default 0 coins, the level
+    // the file holds, and the log names the file and the key that was set aside.
+    [Fact]
+    public void A_hand_edited_progress_value_starts_the_game_with_its_default_and_says_so()
+    {
+        using var folder = new TempDataFolder();
+        folder.WriteJson(folder.Cloud, "{\"__storage\":{\"qvx.playerCoins\":\"lots\",\"qvx.playerLevel\":3},\"__ints\":[\"qvx.playerCoins\",\"qvx.playerLevel\"]}");
+        using var game = HeadlessGame.Launch(dataDir: folder.Path);
+
+        var player = game.Contexts.game.playerEntity!;
+        Assert.Equal(0, player.coins.value);
+        Assert.Equal(3, player.level.value);
+        Assert.Contains(game.Warnings, w => w.Contains("cloudData.dat: \"qvx.playerCoins\" holds \"lots\"") && w.Contains("0 is used instead"));
+        Assert.Empty(game.Errors);
+    }
+
     // Progress changes the store in memory only: nothing in a match asks for a save, so the files wait for the quit.
     [Fact]
     public void A_whole_match_and_the_reset_after_it_write_no_save_file()

@@ -54,6 +54,8 @@ public class ProductAnalyticsClientTests : IDisposable
             Assert.Equal(2, offline.QueuedCount);
         }
         Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("could not be reached"));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("could not be reached; 1 event stays queued.", StringComparison.Ordinal));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("could not be reached; 2 events stay queued.", StringComparison.Ordinal));
 
         using var server = new LoopbackCollector();
         using var next = Client(server.Url);

@@ -26,12 +26,61 @@ public class SaveFileRobustnessTests : IDisposable
         var aside = _folder.Cloud + EncryptedFileStorage.UnreadableSuffix;
         Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("cloudData.dat could not be read"));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("kept as cloudData.dat.unreadable, and the game goes on without what it held", StringComparison.Ordinal));
 
         store.SaveImmiediate();
         Assert.Equal(original, File.ReadAllBytes(aside));
         _folder.WriteJson(_folder.Cloud, json);
         _folder.NewStore();
         Assert.True(File.Exists(aside + ".1"));
+    }
+
+    // A hand-edited entry that the game cannot read as its kind gives the default and says so once, naming the
+    // file and the key; the other keys of the file still load.
+    [Theory]
+    [InlineData("\"abc\"", "\"abc\", which is not a 32-bit whole number; 5 is used instead")]
+    [InlineData("99999999999", "99999999999, which is not a 32-bit whole number; 5 is used instead")]
+    [InlineData("null", "null, which is not a 32-bit whole number; 5 is used instead")]
+    [InlineData("[1,2]", "a list, which is not a 32-bit whole number; 5 is used instead")]
+    [InlineData("{\"a\":1}", "a map, which is not a 32-bit whole number; 5 is used instead")]
+    public void A_stored_value_that_does_not_read_as_its_kind_is_reported_once_naming_file_and_key(string value, string report)
+    {
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"qvx.playerCoins\":" + value + ",\"qvx.playerLevel\":4},\"__ints\":[\"qvx.playerCoins\",\"qvx.playerLevel\"]}");
+        var store = _folder.NewStore();
+
+        Assert.Equal(5, store.GetInt(SaveKeys.playerCoins, 5));
+        Assert.Equal(5, store.GetInt(SaveKeys.playerCoins, 5));
+        Assert.Equal(4, store.GetInt(SaveKeys.playerLevel, 1));
+        var warning = Assert.Single(_folder.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("cloudData.dat: \"qvx.playerCoins\" holds " + report, warning.Line);
+    }
+
+    // The language is read at every text look-up: once reported, an unreadable entry reads without allocating.
+    [Fact]
+    public void An_unreadable_entry_read_again_allocates_nothing()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"qvx.language.current\":\"de\"}}");
+        var store = _folder.NewStore();
+        Assert.Equal(0, store.GetInt("qvx.language.current", 0));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) store.GetInt("qvx.language.current", 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(_folder.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    // Only what a file gave is reported: a value the game itself stored under another kind reads as the default quietly.
+    [Fact]
+    public void A_value_set_while_the_game_runs_is_not_reported_as_a_file_entry()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"flag\":\"maybe\"}}");
+        var store = _folder.NewStore();
+        store.SetString("text", "no number");
+
+        Assert.Equal(3, store.GetInt("text", 3));
+        Assert.True(store.GetBool("flag", true));
+        var warning = Assert.Single(_folder.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("localData.dat: \"flag\" holds \"maybe\", which is not true or false; true is used instead", warning.Line);
     }
 
     [Fact]

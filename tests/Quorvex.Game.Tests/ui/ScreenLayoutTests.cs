@@ -59,6 +59,26 @@ public class ScreenLayoutTests
         Assert.True(label.TextSize.X * 1.2f <= 540, $"{label.Text} is {label.TextSize.X * 1.2f:0} wide at its largest on a 540 wide canvas");
     }
 
+    // The saved total and coins are whole numbers of any size (the console gives coins, a save may hold anything):
+    // at their widest, ten digits and a sign, each still fits inside its own panel.
+    [Fact]
+    public void The_pre_gameplay_total_and_coins_fit_their_panels_at_their_widest()
+    {
+        using var folder = new Persistence.TempDataFolder();
+        folder.WriteJson(folder.Cloud, "{\"__storage\":{\"qvx.playerCoins\":-2147483648,\"qvx.totalResourceGathered\":-2147483648},\"__ints\":[\"qvx.playerCoins\",\"qvx.totalResourceGathered\"]}");
+        using var game = HeadlessGame.Launch(dataDir: folder.Path);
+        game.RunFrames(3);
+
+        var total = game.Runtime.FindFirst<TotalResourcesCounter>()!.counterLabel!;
+        var coins = game.Runtime.FindFirst<PlayerCoinsLabel>()!.SceneObject.GetBehaviour<Label>()!;
+        foreach (var label in new[] { total, coins })
+        {
+            Assert.Equal("-2147483648", label.Text);
+            var width = label.SceneObject.RectTransform!.Size.X;
+            Assert.True(label.TextSize.X <= width + 0.01f, $"{label.SceneObject.Name} shows {label.Text} {label.TextSize.X:0} wide in a {width:0} wide place");
+        }
+    }
+
     public static TheoryData<LocalizationService.Language> Languages()
     {
         var data = new TheoryData<LocalizationService.Language>();

@@ -18,7 +18,8 @@ public sealed class SaveTotalResourcesSystem : ReactiveSystem<GameEntity>
     protected override void Execute(List<GameEntity> entities)
     {
         var total = _storage.GetInt(SaveKeys.totalResourceGathered, 0);
-        _storage.SetInt(SaveKeys.totalResourceGathered, total + FirstKindDelivered());
+        // Held at the top of the range rather than wrapping round to a negative total.
+        _storage.SetInt(SaveKeys.totalResourceGathered, (int)Math.Min((long)total + FirstKindDelivered(), int.MaxValue));
     }
 
     int FirstKindDelivered()

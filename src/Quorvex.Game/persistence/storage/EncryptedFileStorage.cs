@@ -23,6 +23,10 @@ public sealed class EncryptedFileStorage : StorageBase
     readonly ISaveFileAccess _files;
     readonly SaveScrambling _scrambling;
     readonly TaggedLogger _log;
+    // Values as the save files gave them, by key, with the file each came from: a read that cannot use one names it.
+    readonly Dictionary<string, (string File, object? Value)> _loadedValues = new(StringComparer.Ordinal);
+    readonly HashSet<string> _reportedValues = new(StringComparer.Ordinal);
+    string? _loadingFile;
     EncryptedSaveWorker? _saveWorker;
     bool _isCloudSync;
 
@@ -91,6 +95,8 @@ public sealed class EncryptedFileStorage : StorageBase
     {
         _saveWorker?.WaitForRunningSave();
         base.Clear();
+        _loadedValues.Clear();
+        _reportedValues.Clear();
         _dontSyncKeys.Clear();
         _stringLists.Clear();
         _ints.Clear();
@@ -127,6 +133,8 @@ public sealed class EncryptedFileStorage : StorageBase
         _isCloudSync = isCloudSync;
         if (isCloudSync) return;
         _saveWorker?.WaitForRunningSave();
+        _loadedValues.Clear();
+        _reportedValues.Clear();
         RecoverInterruptedSave();
         LoadLocalFile(LocalFilePath);
         LoadLocalFile(CloudFilePath);
@@ -163,7 +171,15 @@ public sealed class EncryptedFileStorage : StorageBase
             KeepAside(filePath);
             return;
         }
-        if (text.Length == 0 || HandleLoad(text, false)) return;
+        _loadingFile = Path.GetFileName(filePath);
+        try
+        {
+            if (text.Length == 0 || HandleLoad(text, false)) return;
+        }
+        finally
+        {
+            _loadingFile = null;
+        }
         KeepAside(filePath);
     }
 
@@ -172,7 +188,7 @@ public sealed class EncryptedFileStorage : StorageBase
         try
         {
             var aside = _files.MoveAside(filePath, UnreadableSuffix);
-            _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside));
+            _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside) + ", and the game goes on without what it held");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -185,14 +201,43 @@ public sealed class EncryptedFileStorage : StorageBase
     {
         if (Util.DeserializeAndDecrypt(toDeserialize, _scrambling.Password, _scrambling.MixingConstant) is not IDictionary<string, object?> map)
             return false;
-        foreach (var pair in map) _storage[pair.Key] = pair.Value;
+        foreach (var pair in map) SetLoaded(pair.Key, pair.Value);
         if (map.TryGetValue(StorageKey, out var section) && section is IDictionary<string, object?> storage)
-            foreach (var pair in storage) _storage[pair.Key] = pair.Value;
+            foreach (var pair in storage) SetLoaded(pair.Key, pair.Value);
         ListToSet(map.TryGetValue(StringListsKey, out var lists) ? lists : null, _stringLists);
         ListToSet(map.TryGetValue(ObjectsKey, out var objects) ? objects : null, _objects);
         ListToSet(map.TryGetValue(IntsKey, out var ints) ? ints : null, _ints);
         return true;
     }
+
+    void SetLoaded(string key, object? value)
+    {
+        _storage[key] = value;
+        if (_loadingFile != null) _loadedValues[key] = (_loadingFile, value);
+    }
+
+    // A value that a save file holds but the game cannot read as the kind it asks for (a hand-edited or damaged
+    // entry) is reported once, naming the file and the key; the read gives the default, and the game goes on.
+    protected override bool IsUnreportedFileValue(string key, object? value) =>
+        _loadedValues.TryGetValue(key, out var loaded) && ReferenceEquals(loaded.Value, value) && !_reportedValues.Contains(key);
+
+    protected override void ReportUnreadableValue(string key, object? value, string kind, object? defaultValue)
+    {
+        _reportedValues.Add(key);
+        _log.Write(LogLevel.Warning, LogTag, _loadedValues[key].File + ": " + LogText.Quote(key) + " holds " + Describe(value) + ", which is not " + kind +
+            "; " + Describe(defaultValue) + " is used instead");
+    }
+
+    static string Describe(object? value) => value switch
+    {
+        null => "null",
+        string text => LogText.Quote(text.Length > 40 ? text[..40] + "…" : text),
+        bool flag => flag ? "true" : "false",
+        IDictionary => "a map",
+        IList => "a list",
+        IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => "a record",
+    };
 
     public static void ListToSet(object? rawList, OrderedKeySet set)
     {

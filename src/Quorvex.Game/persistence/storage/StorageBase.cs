@@ -27,36 +27,61 @@ public abstract partial class StorageBase : IStorageService
 
     public bool GetBool(string key) => GetBool(key, false);
 
-    public virtual bool GetBool(string key, bool defaultValue) =>
-        _storage.TryGetValue(key, out var value) && StoredValue.TryToBool(value, out var result) ? result : defaultValue;
+    public virtual bool GetBool(string key, bool defaultValue)
+    {
+        if (!_storage.TryGetValue(key, out var value)) return defaultValue;
+        if (StoredValue.TryToBool(value, out var result)) return result;
+        Unreadable(key, value, "true or false", defaultValue);
+        return defaultValue;
+    }
 
     public virtual void SetBool(string key, bool value) => _storage[key] = value;
 
     public int GetInt(string key) => GetInt(key, 0);
 
-    public virtual int GetInt(string key, int defaultValue) =>
-        _storage.TryGetValue(key, out var value) && StoredValue.TryToInt(value, out var result) ? result : defaultValue;
+    public virtual int GetInt(string key, int defaultValue)
+    {
+        if (!_storage.TryGetValue(key, out var value)) return defaultValue;
+        if (StoredValue.TryToInt(value, out var result)) return result;
+        Unreadable(key, value, "a 32-bit whole number", defaultValue);
+        return defaultValue;
+    }
 
     public virtual void SetInt(string key, int value) => _storage[key] = value;
 
     public long GetLong(string key) => GetLong(key, 0);
 
-    public virtual long GetLong(string key, long defaultValue) =>
-        _storage.TryGetValue(key, out var value) && StoredValue.TryToLong(value, out var result) ? result : defaultValue;
+    public virtual long GetLong(string key, long defaultValue)
+    {
+        if (!_storage.TryGetValue(key, out var value)) return defaultValue;
+        if (StoredValue.TryToLong(value, out var result)) return result;
+        Unreadable(key, value, "a 64-bit whole number", defaultValue);
+        return defaultValue;
+    }
 
     public virtual void SetLong(string key, long value) => _storage[key] = value;
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
-    public virtual float GetFloat(string key, float defaultValue) =>
-        _storage.TryGetValue(key, out var value) && StoredValue.TryToFloat(value, out var result) ? result : defaultValue;
+    public virtual float GetFloat(string key, float defaultValue)
+    {
+        if (!_storage.TryGetValue(key, out var value)) return defaultValue;
+        if (StoredValue.TryToFloat(value, out var result)) return result;
+        Unreadable(key, value, "a number", defaultValue);
+        return defaultValue;
+    }
 
     public virtual void SetFloat(string key, float value) => _storage[key] = value;
 
     public string? GetString(string key) => GetString(key, string.Empty);
 
-    public virtual string? GetString(string key, string? defaultValue) =>
-        _storage.TryGetValue(key, out var value) && StoredValue.TryToString(value, out var result) ? result : defaultValue;
+    public virtual string? GetString(string key, string? defaultValue)
+    {
+        if (!_storage.TryGetValue(key, out var value)) return defaultValue;
+        if (StoredValue.TryToString(value, out var result)) return result;
+        Unreadable(key, value, "a text", defaultValue);
+        return defaultValue;
+    }
 
     public virtual void SetString(string key, string? value) => _storage[key] = value;
 
@@ -64,6 +89,17 @@ public abstract partial class StorageBase : IStorageService
 
     public virtual List<string>? GetStringList(string key) =>
         _storage.TryGetValue(key, out var value) ? value as List<string> : null;
+
+    // A typed read found the key holding a value that does not convert to the asked kind; the read gives the
+    // default. A store over files reports the values that came from them, each once (nothing is boxed after that).
+    void Unreadable<T>(string key, object? value, string kind, T defaultValue)
+    {
+        if (IsUnreportedFileValue(key, value)) ReportUnreadableValue(key, value, kind, defaultValue);
+    }
+
+    protected virtual bool IsUnreportedFileValue(string key, object? value) => false;
+
+    protected virtual void ReportUnreadableValue(string key, object? value, string kind, object? defaultValue) { }
 
     public void SetDate(string key, DateTime date) => SetLong(key, date.Ticks);
 

@@ -249,17 +249,21 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             using var response = await Http().SendAsync(request).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
-                if (_logging) _notes.Enqueue((LogLevel.Info, "Sent " + batch.Count + " events."));
+                if (_logging) _notes.Enqueue((LogLevel.Info, "Sent " + Count(batch.Count) + "."));
                 return true;
             }
-            _notes.Enqueue((LogLevel.Warning, "The server answered " + (int)response.StatusCode + "; " + batch.Count + " events stay queued."));
+            _notes.Enqueue((LogLevel.Warning, "The server answered " + (int)response.StatusCode + "; " + StayQueued(batch.Count)));
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or ObjectDisposedException)
         {
-            _notes.Enqueue((LogLevel.Warning, "The server could not be reached; " + batch.Count + " events stay queued for the next start."));
+            _notes.Enqueue((LogLevel.Warning, "The server could not be reached; " + StayQueued(batch.Count)));
         }
         return false;
     }
+
+    static string Count(int events) => events == 1 ? "1 event" : events.ToString(System.Globalization.CultureInfo.InvariantCulture) + " events";
+
+    static string StayQueued(int events) => Count(events) + (events == 1 ? " stays queued." : " stay queued.");
 
     List<string> ReadQueue()
     {
