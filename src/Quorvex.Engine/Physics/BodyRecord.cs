@@ -85,6 +85,14 @@ internal sealed class BodyRecord
     }
 
     internal RigidBody Rigid { get; }
+
+    // The body's place in its space's list of bodies.
+    int _placeInSpace = -1;
+
+    internal struct PlaceInSpace : IPlaceIn<BodyRecord>
+    {
+        public static ref int Place(BodyRecord body) => ref body._placeInSpace;
+    }
     internal List<ShapeRecord> Shapes { get; } = new();
     public object? Owner { get; }
     public bool IsRemoved { get; internal set; }

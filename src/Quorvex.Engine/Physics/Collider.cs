@@ -30,6 +30,19 @@ public abstract class Collider : Behaviour
         }
     }
     internal bool OwnsBody { get; private set; }
+
+    // The collider's places in its world's list of colliders and of those standing alone.
+    int _placeInWorld = -1, _placeAlone = -1;
+
+    internal struct PlaceInWorld : IPlaceIn<Collider>
+    {
+        public static ref int Place(Collider collider) => ref collider._placeInWorld;
+    }
+
+    internal struct PlaceAlone : IPlaceIn<Collider>
+    {
+        public static ref int Place(Collider collider) => ref collider._placeAlone;
+    }
     internal bool Pending { get; set; }
 
     public PhysicsWorld World => _world ??= Runtime.GetFacility<PhysicsWorld>();

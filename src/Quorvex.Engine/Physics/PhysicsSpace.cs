@@ -18,7 +18,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // Room for the bodies and shapes of a busy match from the start (pickups come and go in play).
     internal const int BodiesAtOnce = 256;
     readonly Dictionary<ulong, ShapeRecord> _byShapeId = new(2 * BodiesAtOnce);
-    readonly List<BodyRecord> _bodies = new(BodiesAtOnce);
+    readonly PlacedList<BodyRecord, BodyRecord.PlaceInSpace> _bodies = new(BodiesAtOnce);
     readonly SpareRigidBodies _spareRigids = new();
     readonly TriggerTracker _overlaps = new();
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
@@ -126,7 +126,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         body.Rigid.BeginCollide -= body.OnBeginCollide;
         _spareRigids.Keep(body.Rigid);
         if (body.IsParked) ParkedCount--;
-        else _bodies.RemoveReference(body);
+        else _bodies.Remove(body);
         body.IsParked = false;
         body.IsRemoved = true;
     }
@@ -142,7 +142,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (body.IsRemoved || body.IsParked) return;
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Park();
-        _bodies.RemoveReference(body);
+        _bodies.Remove(body);
         ParkedCount++;
     }
 
@@ -368,7 +368,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _matrixVersionAtPass = Matrix.Version;
         bool movingKnown = CollectMovingParts();
         if (_slotKindsVersion != SolidsVersion) RefreshTriggerKinds();
-        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+        var slots = TriggerSlots();
         for (int t = 0; t < slots.Length; t++)
         {
             if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
@@ -481,6 +481,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void AddTrigger(ShapeRecord trigger)
     {
+        trigger.TriggerPlace = _triggerSlots.Count;
         _triggerSlots.Add(new TriggerSlot
         {
             Trigger = trigger,
@@ -491,20 +492,48 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         });
     }
 
+    // A trigger taken out leaves a hole in its slot (no search, no shift of the slots after it); the holes close,
+    // keeping the order, before the slots are next read.
     void RemoveTrigger(ShapeRecord trigger)
     {
-        for (int i = 0; i < _triggerSlots.Count; i++)
+        int place = trigger.TriggerPlace;
+        if (place < 0 || place >= _triggerSlots.Count) return;
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots)[place];
+        if (slot.Trigger != trigger) return;
+        slot = default;
+        trigger.TriggerPlace = -1;
+        _triggerHoles++;
+    }
+
+    int _triggerHoles;
+
+    // The trigger slots in order, without holes.
+    Span<TriggerSlot> TriggerSlots()
+    {
+        if (_triggerHoles > 0)
         {
-            if (_triggerSlots[i].Trigger != trigger) continue;
-            _triggerSlots.RemoveAt(i);
-            return;
+            var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+            int write = 0;
+            for (int read = 0; read < all.Length; read++)
+            {
+                if (all[read].Trigger is not { } trigger) continue;
+                if (write != read)
+                {
+                    all[write] = all[read];
+                    trigger.TriggerPlace = write;
+                }
+                write++;
+            }
+            _triggerSlots.RemoveRange(write, all.Length - write);
+            _triggerHoles = 0;
         }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
     }
 
     // A body's kind changed (or solid shapes came or went): each trigger takes its body's kind again.
     void RefreshTriggerKinds()
     {
-        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+        var slots = TriggerSlots();
         for (int i = 0; i < slots.Length; i++) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
         _slotKindsVersion = SolidsVersion;
     }
@@ -558,9 +587,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _movingParts.Clear();
         _movingVersion = -1;
-        for (int b = 0; b < _bodies.Count; b++)
+        foreach (var body in _bodies.Span)
         {
-            var body = _bodies[b];
             if (body.Kind == BodyKind.Static) continue;
             var shapes = body.Shapes;
             for (int s = 0; s < shapes.Count; s++)
@@ -811,7 +839,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         hit = default;
         bool found = false;
-        foreach (var slot in _triggerSlots)
+        foreach (ref readonly var slot in TriggerSlots())
         {
             var trigger = slot.Trigger;
             if ((_rayMask & (1 << trigger.Layer)) == 0) continue;
