@@ -391,8 +391,18 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 }
                 // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
                 // the calls that would find it.
-                if (slot.Unsimulated && movingKnown && !_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
-                FindOverlapsOfPart(slot.Trigger, slot.Body, single, slot.Box, orientation, position, slot.Unsimulated, movingKnown, step);
+                if (slot.Unsimulated && movingKnown)
+                {
+                    if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
+                    int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
+                    if (near == 0) continue;
+                    if (near == 1)
+                    {
+                        Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
+                        continue;
+                    }
+                }
+                AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
                 continue;
             }
             var parts = slot.Trigger.Parts;
@@ -415,7 +425,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         if (unsimulatedTrigger && movingKnown)
         {
-            int near = MovingPartsNear(box, body, out var only);
+            int from = 0;
+            int near = MovingPartsNear(box, new TreeBox(box), body, ref from, out var only);
             if (near == 0) return;
             if (near == 1)
             {
@@ -423,6 +434,13 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 return;
             }
         }
+        AskTree(trigger, part, box, orientation, position, unsimulatedTrigger, step);
+    }
+
+    // The colliders the trigger part's box reaches, found by the solver's tree in its order.
+    void AskTree(ShapeRecord trigger, RigidBodyShape part, in JBoundingBox box, in JQuaternion orientation, in JVector position,
+        bool unsimulatedTrigger, long step)
+    {
         _candidates.Clear();
         var sink = new CandidateSink { List = _candidates };
         _world.DynamicTree.Query(ref sink, box);
@@ -474,6 +492,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         public JQuaternion Orientation;
         public JBoundingBox Box;
         public TreeBox TreeBox;
+        // Where the moving colliders that can reach the trigger began in their x order at the last pass.
+        public int MovingFrom;
     }
 
     readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
@@ -619,26 +639,27 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
     // at two), by the test the tree's own query makes at its leaves; the one when there is one. Which ones
     // are compared does not change the answer: only the count and the single one are used.
-    int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
+    // With the boxes in x order, the first box that can reach the trigger is found from where it was for this trigger
+    // in the last pass (from; little moves between passes), which gives the same place a search of the order would.
+    int MovingPartsNear(in JBoundingBox box, in TreeBox triggerBox, BodyRecord own, ref int from, out MovingPart only)
     {
         only = default;
         int near = 0;
-        var triggerBox = new TreeBox(box);
         var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
-        int from = 0;
         if (_movingSorted)
         {
             // A box reaches the trigger's x range only if it starts no further left than its widest width
             // (with a metre to spare for rounding) and no further right than the trigger's end.
             float left = box.Min.X - _movingWidest - 1f;
-            int high = moving.Length;
-            while (from < high)
+            if (float.IsFinite(left))
             {
-                int middle = (from + high) >> 1;
-                if (moving[middle].Box.Min.X < left) from = middle + 1;
-                else high = middle;
+                from = Math.Clamp(from, 0, moving.Length);
+                while (from > 0 && moving[from - 1].Box.Min.X >= left) from--;
+                while (from < moving.Length && moving[from].Box.Min.X < left) from++;
             }
+            else from = FirstReaching(moving, left);
         }
+        else from = 0;
         for (int i = from; i < moving.Length; i++)
         {
             ref readonly var part = ref moving[i];
@@ -648,6 +669,20 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             if (++near == 2) break;
         }
         return near;
+    }
+
+    // The first of the boxes in x order that starts no further left than left.
+    static int FirstReaching(ReadOnlySpan<MovingPart> moving, float left)
+    {
+        int from = 0;
+        int high = moving.Length;
+        while (from < high)
+        {
+            int middle = (from + high) >> 1;
+            if (moving[middle].Box.Min.X < left) from = middle + 1;
+            else high = middle;
+        }
+        return from;
     }
 
     // Whether any moving solid shape's box meets the box (its own body's included): when none does, MovingPartsNear

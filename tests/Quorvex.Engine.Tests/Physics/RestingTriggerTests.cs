@@ -131,7 +131,21 @@ public class RestingTriggerTests
         Assert.True(asking.Count(e => e.EndsWith(":Enter", StringComparison.Ordinal) && e.Contains(">car1", StringComparison.Ordinal)) > 10);
     }
 
-    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4)
+    // Pickups taken out of the field and put back while cars cross it (each keeps where the cars that can reach it
+    // began in their x order from pass to pass): still exactly what asking the tree hears.
+    [Fact]
+    public void Pickups_taken_out_and_put_back_among_a_dozen_cars_report_what_asking_the_tree_reports()
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests, carCount: 12, takeOut: true);
+        var asking = PlayField(askTree: true, out long askingTests, carCount: 12, takeOut: true);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.DoesNotContain(asking, e => e.Contains("p33>", StringComparison.Ordinal) && int.Parse(e.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > 50);
+        Assert.Contains(asking, e => e.Contains("p22>", StringComparison.Ordinal) && int.Parse(e.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > 90);
+    }
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4, bool takeOut = false)
     {
         using var f = new SpaceFixture();
         f.Space.AskTreeForEveryTrigger = askTree;
@@ -168,6 +182,14 @@ public class RestingTriggerTests
             if (step == 120) f.Space.Matrix.SetCollides(2, 4, false);         // and then do not
             if (step == 140) cars[0].Body.Velocity = new Vector3(0, 0, 5);
             if (step == 160) cars[2].Body.WakeUp();
+            if (takeOut && step == 50)
+                foreach (var gone in names.Keys.Where(k => names[k] is "p22" or "p33" or "p01").ToList()) f.Space.RemoveShape(gone);
+            if (takeOut && step == 90)
+            {
+                var back = names.Keys.Single(k => names[k] == "p22");
+                f.Space.RestoreShape(back, back.Layer);
+                back.Body.Position = new Vector3(2, 0.5f, -9);
+            }
             f.Run(1);
         }
         overlapTests = f.Space.TriggerOverlapTests;
