@@ -86,12 +86,12 @@ internal sealed class BodyRecord
 
     internal RigidBody Rigid { get; }
 
-    // The body's place in its space's list of bodies.
-    int _placeInSpace = -1;
+    // The body's number in its space's list of bodies.
+    long _numberInSpace = -1;
 
     internal struct PlaceInSpace : IPlaceIn<BodyRecord>
     {
-        public static ref int Place(BodyRecord body) => ref body._placeInSpace;
+        public static ref long Number(BodyRecord body) => ref body._numberInSpace;
     }
     internal List<ShapeRecord> Shapes { get; } = new();
     public object? Owner { get; }

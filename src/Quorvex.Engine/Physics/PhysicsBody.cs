@@ -34,12 +34,12 @@ public class PhysicsBody : Behaviour
 
     internal BodyRecord? Record { get; private set; }
 
-    // The body's place in its world's list of bodies.
-    int _placeInWorld = -1;
+    // The body's number in its world's list of bodies.
+    long _numberInWorld = -1;
 
     internal struct PlaceInWorld : IPlaceIn<PhysicsBody>
     {
-        public static ref int Place(PhysicsBody body) => ref body._placeInWorld;
+        public static ref long Number(PhysicsBody body) => ref body._numberInWorld;
     }
     BodyRecord? _parked;
 

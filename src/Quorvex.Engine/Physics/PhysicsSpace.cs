@@ -372,8 +372,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         for (int t = 0; t < slots.Length; t++)
         {
             if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
-            if (t + MemoryAhead.Near < slots.Length) MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
+            if (t + MemoryAhead.Near < slots.Length && slots[t + MemoryAhead.Near].Trigger != null)
+                MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
             ref var slot = ref slots[t];
+            if (slot.Trigger == null) continue;
             ref var data = ref slot.Data.Data;
             var orientation = data.Orientation;
             var position = data.Position;
@@ -481,7 +483,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // box was made at.
     struct TriggerSlot
     {
-        public ShapeRecord Trigger;
+        public ShapeRecord Trigger; // null in a hole
         public BodyRecord Body;
         public JHandle<RigidBodyData> Data;
         // The trigger's part when it has one (every trigger the builder makes), read without its list of parts.
@@ -501,7 +503,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void AddTrigger(ShapeRecord trigger)
     {
-        trigger.TriggerPlace = _triggerSlots.Count;
+        trigger.TriggerNumber = _nextTriggerNumber++;
+        _triggerNumbers.Add(trigger.TriggerNumber);
         _triggerSlots.Add(new TriggerSlot
         {
             Trigger = trigger,
@@ -512,39 +515,46 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         });
     }
 
-    // A trigger taken out leaves a hole in its slot (no search, no shift of the slots after it); the holes close,
-    // keeping the order, before the slots are next read.
+    // A trigger taken out leaves a hole in its slot, found by its number (the slots are numbered as they come, so the
+    // numbers rise along them): no search of the slots, no shift of those after it. The holes close, keeping the
+    // order, once they are an eighth of the slots; the readers of the slots pass over them meanwhile.
     void RemoveTrigger(ShapeRecord trigger)
     {
-        int place = trigger.TriggerPlace;
-        if (place < 0 || place >= _triggerSlots.Count) return;
+        if (trigger.TriggerNumber < 0) return;
+        int place = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerNumbers).BinarySearch(trigger.TriggerNumber);
+        trigger.TriggerNumber = -1;
+        if (place < 0) return;
         ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots)[place];
         if (slot.Trigger != trigger) return;
         slot = default;
-        trigger.TriggerPlace = -1;
         _triggerHoles++;
     }
 
+    // The number of each slot, in the order of the slots (a hole keeps its number until it closes).
+    readonly List<long> _triggerNumbers = new(BodiesAtOnce);
+    long _nextTriggerNumber;
     int _triggerHoles;
 
-    // The trigger slots in order, without holes.
+    // The trigger slots in order; a slot without a trigger is a hole.
     Span<TriggerSlot> TriggerSlots()
     {
-        if (_triggerHoles > 0)
+        if (_triggerHoles > 0 && _triggerHoles * 8 >= _triggerSlots.Count)
         {
             var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+            var numbers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerNumbers);
             int write = 0;
             for (int read = 0; read < all.Length; read++)
             {
-                if (all[read].Trigger is not { } trigger) continue;
+                if (all[read].Trigger == null) continue;
                 if (write != read)
                 {
                     all[write] = all[read];
-                    trigger.TriggerPlace = write;
+                    numbers[write] = numbers[read];
                 }
                 write++;
             }
             _triggerSlots.RemoveRange(write, all.Length - write);
+            _triggerNumbers.RemoveRange(write, numbers.Length - write);
             _triggerHoles = 0;
         }
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
@@ -554,7 +564,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     void RefreshTriggerKinds()
     {
         var slots = TriggerSlots();
-        for (int i = 0; i < slots.Length; i++) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Trigger != null) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
         _slotKindsVersion = SolidsVersion;
     }
 
@@ -877,7 +888,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         foreach (ref readonly var slot in TriggerSlots())
         {
             var trigger = slot.Trigger;
-            if ((_rayMask & (1 << trigger.Layer)) == 0) continue;
+            if (trigger == null || (_rayMask & (1 << trigger.Layer)) == 0) continue;
             var rigid = trigger.Body.Rigid;
             var turn = Quaternion.Conjugate(rigid.Orientation.ToNumerics());
             var localOrigin = Vector3.Transform(origin - rigid.Position.ToNumerics(), turn).ToJ();

@@ -2,22 +2,29 @@ using System.Collections;
 
 namespace Quorvex.Engine;
 
-// Where an object keeps its place in one PlacedList (-1 while it is in none).
+// Where an object keeps the number one PlacedList gave it (-1 while it is in none).
 internal interface IPlaceIn<T>
 {
-    static abstract ref int Place(T item);
+    static abstract ref long Number(T item);
 }
 
-// An ordered list of objects that each keep their place in it: taking one out leaves a hole instead of searching
-// for it and shifting the rest, and the holes close in one pass, keeping the order, before the list is next read.
+// An ordered list of objects, each numbered as it comes in (the numbers rise along the list): taking one out finds
+// its entry by its number and leaves a hole instead of searching the objects and shifting the rest, and the holes
+// close in one pass, keeping the order, before the list is next read; neither touches the objects themselves.
 // Read, it is the plain list that adding to the end and removing would have left.
 internal sealed class PlacedList<T, TPlace> : IReadOnlyList<T> where T : class where TPlace : IPlaceIn<T>
 {
     T?[] _items;
+    long[] _numbers;
     int _count;
     int _holes;
+    long _nextNumber;
 
-    public PlacedList(int capacity) => _items = new T?[Math.Max(capacity, 4)];
+    public PlacedList(int capacity)
+    {
+        _items = new T?[Math.Max(capacity, 4)];
+        _numbers = new long[_items.Length];
+    }
 
     public int Count
     {
@@ -48,29 +55,36 @@ internal sealed class PlacedList<T, TPlace> : IReadOnlyList<T> where T : class w
         }
     }
 
-    public bool Contains(T item)
-    {
-        int place = TPlace.Place(item);
-        return place >= 0 && place < _count && ReferenceEquals(_items[place], item);
-    }
+    public bool Contains(T item) => Find(item) >= 0;
 
     public void Add(T item)
     {
-        if (TPlace.Place(item) >= 0) throw new InvalidOperationException($"{item} is in the list already");
+        if (Contains(item)) throw new InvalidOperationException($"{item} is in the list already");
         if (_count == _items.Length) Grow();
         _items[_count] = item;
-        TPlace.Place(item) = _count++;
+        _numbers[_count] = _nextNumber;
+        TPlace.Number(item) = _nextNumber++;
+        _count++;
     }
 
     // Takes the item out where it is; false when it is not in the list.
     public bool Remove(T item)
     {
-        if (!Contains(item)) return false;
-        ref int place = ref TPlace.Place(item);
-        _items[place] = null;
-        place = -1;
+        int index = Find(item);
+        if (index < 0) return false;
+        _items[index] = null;
+        TPlace.Number(item) = -1;
         _holes++;
         return true;
+    }
+
+    // The item's entry, found by its number (holes keep theirs until they close), or -1.
+    int Find(T item)
+    {
+        long number = TPlace.Number(item);
+        if (number < 0) return -1;
+        int index = new ReadOnlySpan<long>(_numbers, 0, _count).BinarySearch(number);
+        return index >= 0 && ReferenceEquals(_items[index], item) ? index : -1;
     }
 
     void Grow()
@@ -78,6 +92,7 @@ internal sealed class PlacedList<T, TPlace> : IReadOnlyList<T> where T : class w
         if (_holes > 0) Close();
         if (_count < _items.Length) return;
         Array.Resize(ref _items, _items.Length * 2);
+        Array.Resize(ref _numbers, _items.Length);
     }
 
     void Close()
@@ -85,13 +100,9 @@ internal sealed class PlacedList<T, TPlace> : IReadOnlyList<T> where T : class w
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
-            var item = _items[read];
-            if (item == null) continue;
-            if (write != read)
-            {
-                _items[write] = item;
-                TPlace.Place(item) = write;
-            }
+            if (_items[read] == null) continue;
+            _items[write] = _items[read];
+            _numbers[write] = _numbers[read];
             write++;
         }
         Array.Clear(_items, write, _count - write);

@@ -9,13 +9,13 @@ public class PlacedListTests
     sealed class Item(int name)
     {
         public readonly int Name = name;
-        public int Place = -1;
+        public long Number = -1;
         public override string ToString() => $"item {Name}";
     }
 
     struct ItemPlace : IPlaceIn<Item>
     {
-        public static ref int Place(Item item) => ref item.Place;
+        public static ref long Number(Item item) => ref item.Number;
     }
 
     [Theory]
@@ -87,12 +87,15 @@ public class PlacedListTests
         foreach (var i in new[] { 2, 4 }) Assert.Equal(1f, balls[i].Transform.Position.Y);
     }
 
-    [Fact]
-    public void Triggers_taken_out_of_the_middle_leave_the_others_reporting_in_their_order()
+    // With few triggers the holes close at the next pass; with many they wait, passed over, until there are more.
+    [Theory]
+    [InlineData(8)]
+    [InlineData(40)]
+    public void Triggers_taken_out_of_the_middle_leave_the_others_reporting_in_their_order(int count)
     {
         using var space = new SpaceFixture();
-        var ball = space.Sphere(new Vector3(0, 0, 0), 10f, kind: BodyKind.Kinematic);
-        var triggers = Enumerable.Range(0, 8).Select(i => space.StaticBox(new Vector3(i, 0, 0), Vector3.One, trigger: true)).ToArray();
+        var ball = space.Sphere(new Vector3(0, 0, 0), count + 1f, kind: BodyKind.Kinematic);
+        var triggers = Enumerable.Range(0, count).Select(i => space.StaticBox(new Vector3(i, 0, 0), Vector3.One, trigger: true)).ToArray();
         space.Run(1);
         Assert.Equal(triggers, space.Triggers.Where(t => t.Other == ball).Select(t => t.Self).ToArray());
 
@@ -103,15 +106,22 @@ public class PlacedListTests
         space.Triggers.Clear();
         space.Run(1);
 
-        var expected = new[] { triggers[1], triggers[3], triggers[4], triggers[6], triggers[7], triggers[2] };
+        var expected = triggers.Skip(1).Where(t => t != triggers[2] && t != triggers[5]).Append(triggers[2]).ToArray();
         Assert.Equal(expected, space.Triggers.Where(t => t.Other == ball).Select(t => t.Self).ToArray());
         Assert.Equal(TriggerPhase.Enter, space.Triggers.Single(t => t.Self == triggers[2] && t.Other == ball).Phase);
         Assert.All(space.Triggers.Where(t => t.Self != triggers[2] && t.Other == ball), t => Assert.Equal(TriggerPhase.Stay, t.Phase));
         // A ray finds the triggers left, and not the one taken out.
-        space.Space.RemoveShape(ball);
+        ball.Body.Position = new Vector3(0, 100, 0);
         Assert.True(space.Space.Raycast(new Vector3(4, 15, 0), -Vector3.UnitY, 20f, -1, TriggerQuery.Collide, out var kept));
         Assert.Same(triggers[4], kept.Shape);
         Assert.False(space.Space.Raycast(new Vector3(5, 15, 0), -Vector3.UnitY, 20f, -1, TriggerQuery.Collide, out var hit)
             && hit.Shape!.IsTrigger);
+
+        // Taken out as the ball leaves, they leave the rest: the one left still reports its exit.
+        foreach (var trigger in expected.SkipLast(1)) space.Space.RemoveShape(trigger);
+        space.Triggers.Clear();
+        space.Run(1);
+        Assert.DoesNotContain(space.Triggers, t => t.Self != triggers[2] && t.Self != ball);
+        Assert.Equal(TriggerPhase.Exit, space.Triggers.Single(t => t.Self == triggers[2]).Phase);
     }
 }
