@@ -465,9 +465,51 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         var otherBody = shape.RigidBody!;
         TriggerOverlapTests++;
-        if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
+        if (!Overlap(trigger, part, orientation, position, shape, other, otherBody)) return;
         _overlaps.Mark(trigger, other, step);
     }
+
+    // The solver's exact overlap test of a trigger part and a collider's shape. A box trigger and a sphere (a car's
+    // ball) that surely lie apart or surely meet are answered without it; within a margin of touching (a millimetre
+    // and a thousandth of the radius, more far from the box's centre) the solver's test decides as before.
+    bool Overlap(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,
+        RigidBodyShape shape, ShapeRecord other, RigidBody otherBody)
+    {
+        if (other.SphereRadius > 0f && trigger.Kind == ShapeKind.Box && !TestEveryPair)
+        {
+            int sure = BoxMeetsSphere(trigger, orientation.ToNumerics(), position.ToNumerics(), SphereCenter(other), other.SphereRadius);
+            if (sure != 0)
+            {
+                PairsAnsweredSurely++;
+                return sure > 0;
+            }
+        }
+        return NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position);
+    }
+
+    // 1 when the sphere surely meets the box trigger on a body at that pose, -1 when it surely does not, 0 when it is
+    // too near touching to say.
+    internal static int BoxMeetsSphere(ShapeRecord box, Quaternion orientation, Vector3 position, Vector3 center, float radius)
+    {
+        var boxCenter = position + Vector3.Transform(box.LocalPosition, orientation);
+        var turn = Quaternion.Conjugate(orientation * box.LocalRotation);
+        var local = Vector3.Transform(center - boxCenter, turn);
+        var half = box.Geometry.Size * 0.5f;
+        float apart2 = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero).LengthSquared();
+        float margin = SphereMargin + SphereMargin * radius + 1e-5f * (local.Length() + half.Length());
+        float inner = radius - margin;
+        if (inner > 0f && apart2 < inner * inner) return 1;
+        float outer = radius + margin;
+        if (apart2 > outer * outer) return -1;
+        return 0;
+    }
+
+    // Every pair the trigger pass tests goes to the solver's test, also a box and a sphere it could answer surely
+    // (for tests that compare the two ways).
+    internal bool TestEveryPair { get; set; }
+
+    // Pairs the trigger pass answered without the solver's test so far (for tests).
+    internal long PairsAnsweredSurely { get; private set; }
 
     // Whether the body of the trigger under way stood still, with nothing about it (nor the matrix) changed, since
     // the previous pass; asked once per trigger and pass, when first needed. A trigger not asked in a pass counts
@@ -851,7 +893,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     }
 
     // A sphere collider's centre in the world, where its body now is.
-    static Vector3 SphereCenter(ShapeRecord sphere)
+    internal static Vector3 SphereCenter(ShapeRecord sphere)
     {
         ref var data = ref sphere.Body.Rigid.Data;
         return data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
