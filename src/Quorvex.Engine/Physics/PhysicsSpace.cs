@@ -24,7 +24,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
-    readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly List<MovingPart> _movingParts = new(MaxMovingParts);
     readonly List<RayShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
@@ -62,12 +61,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     readonly record struct PendingContact(ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
         ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
-
-    struct CandidateSink : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> List;
-        public void Add(in IDynamicTreeProxy item) => List.Add(item);
-    }
 
     public PhysicsSpace()
     {
@@ -414,7 +407,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
             }
         }
-        _candidates.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
     }
@@ -439,17 +431,70 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         AskTree(trigger, part, box, orientation, position, unsimulatedTrigger, step);
     }
 
-    // The colliders the trigger part's box reaches, found by the solver's tree in its order.
+    // The colliders the trigger part's box reaches, in the order the solver tree's own box query finds them, each
+    // considered as it is found; a trigger the solver does not move passes over static shapes (the ground, the walls)
+    // without looking up their colliders.
     void AskTree(ShapeRecord trigger, RigidBodyShape part, in JBoundingBox box, in JQuaternion orientation, in JVector position,
         bool unsimulatedTrigger, long step)
     {
-        _candidates.Clear();
-        var sink = new CandidateSink { List = _candidates };
-        _world.DynamicTree.Query(ref sink, box);
-        for (int i = 0; i < _candidates.Count; i++)
-            if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
-                Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, step);
+        var visitor = new TriggerVisitor
+        {
+            Space = this, Trigger = trigger, Part = part, Orientation = orientation, Position = position,
+            Unsimulated = unsimulatedTrigger, Step = step,
+        };
+        WalkTree(box, ref visitor);
     }
+
+    struct TriggerVisitor : ILeafVisitor
+    {
+        public PhysicsSpace Space;
+        public ShapeRecord Trigger;
+        public RigidBodyShape Part;
+        public JQuaternion Orientation;
+        public JVector Position;
+        public bool Unsimulated;
+        public long Step;
+
+        public void Visit(RigidBodyShape shape)
+        {
+            if (Unsimulated && shape.RigidBody!.MotionType == MotionType.Static) return;
+            if (Space.Find(shape) is { } other) Space.Consider(Trigger, Part, Orientation, Position, shape, other, Unsimulated, Step);
+        }
+    }
+
+    internal interface ILeafVisitor
+    {
+        void Visit(RigidBodyShape shape);
+    }
+
+    // The solid shapes whose boxes meet the box, in the order the solver tree's own box query finds them (the same
+    // walk: its tests and its stack order), without its stack object and list of results.
+    internal void WalkTree<TVisitor>(in JBoundingBox box, ref TVisitor visitor) where TVisitor : struct, ILeafVisitor
+    {
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var treeBox = new TreeBox(box);
+        var stack = _queryStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape shape && !JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) visitor.Visit(shape);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref _queryStack, stack.Length * 2);
+            stack = _queryStack;
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, treeBox)) stack[top++] = node.Left;
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, treeBox)) stack[top++] = node.Right;
+        }
+    }
+
+    int[] _queryStack = new int[64];
 
     // One collider the trigger part's box reaches: kept, tested, or passed over.
     void Consider(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,

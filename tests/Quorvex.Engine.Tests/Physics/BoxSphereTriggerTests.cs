@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Quorvex.Engine.Tests.Physics;
 
@@ -118,5 +119,56 @@ public class BoxSphereTriggerTests
         f.Run(400);
         answered = f.Space.PairsAnsweredSurely;
         return f.Triggers.Select(t => $"{t.Step}:{names[t.Self]}>{names[t.Other]}:{t.Phase}").ToList();
+    }
+}
+
+// The trigger pass walks the solver's tree itself: it must meet the shapes a box reaches in the order the tree's own
+// box query returns them (the order of a step's new trigger pairs, and so of their callbacks).
+public class TriggerTreeWalkTests
+{
+    struct Collect : PhysicsSpace.ILeafVisitor
+    {
+        public List<RigidBodyShape> Found;
+        public void Visit(RigidBodyShape shape) => Found.Add(shape);
+    }
+
+    struct Sink : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public List<RigidBodyShape> Found;
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape shape) Found.Add(shape);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_walk_meets_what_the_trees_query_returns_in_its_order(int seed)
+    {
+        using var f = new SpaceFixture();
+        var random = new Random(seed);
+        f.Ground();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 60 - 30, random.NextSingle() * 4, random.NextSingle() * 60 - 30);
+            var kind = (BodyKind)random.Next(3);
+            if (random.Next(2) == 0) f.Sphere(at, 0.2f + random.NextSingle(), kind: kind);
+            else f.StaticBox(at, new Vector3(0.3f + random.NextSingle() * 3, 0.3f + random.NextSingle(), 0.3f + random.NextSingle() * 3));
+        }
+        f.Run(20);
+        int several = 0;
+        for (int q = 0; q < 500; q++)
+        {
+            var min = new Vector3(random.NextSingle() * 70 - 35, random.NextSingle() * 5 - 1, random.NextSingle() * 70 - 35);
+            var box = new Jitter2.LinearMath.JBoundingBox(min.ToJ(), (min + new Vector3(random.NextSingle() * 12, random.NextSingle() * 4, random.NextSingle() * 12)).ToJ());
+            var walked = new Collect { Found = new() };
+            f.Space.WalkTree(box, ref walked);
+            var queried = new Sink { Found = new() };
+            f.Space.Tree.Query(ref queried, box);
+            Assert.Equal(queried.Found, walked.Found);
+            if (walked.Found.Count >= 3) several++;
+        }
+        Assert.True(several > 50, $"{several} boxes met three shapes or more");
     }
 }
