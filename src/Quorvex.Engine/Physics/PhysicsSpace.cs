@@ -396,6 +396,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                         Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
                         continue;
                     }
+                    ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
+                    continue;
                 }
                 AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
                 continue;
@@ -495,6 +497,72 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     }
 
     int[] _queryStack = new int[64];
+
+    // A trigger the solver does not move with two or more moving colliders' boxes in reach (a car's two balls): those
+    // colliders, in the order the tree's box query would meet them (it meets only those; the static shapes it meets
+    // too are passed over), without walking the tree from its root. A leaf is met when the box reaches every node on
+    // its way down from the root; of two leaves, the query meets first the one under the right-hand child of the node
+    // where their ways part (its stack takes the right child after the left).
+    void ConsiderInTreeOrder(ShapeRecord trigger, RigidBodyShape part, in JBoundingBox box, in TreeBox triggerBox,
+        in JQuaternion orientation, in JVector position, BodyRecord own, int from, long step)
+    {
+        TreeOrderedPasses++;
+        var nodes = _world.DynamicTree.Nodes;
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        if (!_movingSorted) from = 0;
+        _inReach.Clear();
+        for (int i = from; i < moving.Length; i++)
+        {
+            ref readonly var candidate = ref moving[i];
+            if (_movingSorted && candidate.Box.Min.X > box.Max.X) break;
+            if (TreeBox.Disjoint(candidate.Box, triggerBox) || candidate.Record.Body == own) continue;
+            int leaf = ((IDynamicTreeProxy)candidate.Part).NodePtr;
+            if (!MetByQuery(nodes, leaf, triggerBox, out int depth)) continue;
+            int at = _inReach.Count;
+            _inReach.Add(default);
+            while (at > 0 && MetBefore(nodes, leaf, depth, _inReach[at - 1].Leaf, _inReach[at - 1].Depth))
+            {
+                _inReach[at] = _inReach[at - 1];
+                at--;
+            }
+            _inReach[at] = new InReach(candidate.Part, candidate.Record, leaf, depth);
+        }
+        for (int i = 0; i < _inReach.Count; i++)
+            Consider(trigger, part, orientation, position, _inReach[i].Part, _inReach[i].Record, true, step);
+    }
+
+    // Triggers that met their colliders in the tree's order without walking it so far (for tests).
+    internal long TreeOrderedPasses { get; private set; }
+
+    readonly record struct InReach(RigidBodyShape Part, ShapeRecord Record, int Leaf, int Depth);
+
+    readonly List<InReach> _inReach = new(16);
+
+    // Whether the tree's box query reaches the leaf (every node on the way down to it, the root apart, meets the box),
+    // and how deep it lies.
+    static bool MetByQuery(ReadOnlySpan<DynamicTree.Node> nodes, int leaf, in TreeBox box, out int depth)
+    {
+        depth = 0;
+        for (int node = leaf; nodes[node].Parent != DynamicTree.NullNode; node = nodes[node].Parent)
+        {
+            if (TreeBox.Disjoint(nodes[node].ExpandedBox, box)) return false;
+            depth++;
+        }
+        return true;
+    }
+
+    // Whether the tree's box query meets leaf a before leaf b (both met by it).
+    static bool MetBefore(ReadOnlySpan<DynamicTree.Node> nodes, int a, int depthA, int b, int depthB)
+    {
+        for (; depthA > depthB; depthA--) a = nodes[a].Parent;
+        for (; depthB > depthA; depthB--) b = nodes[b].Parent;
+        while (nodes[a].Parent != nodes[b].Parent)
+        {
+            a = nodes[a].Parent;
+            b = nodes[b].Parent;
+        }
+        return nodes[nodes[a].Parent].Right == a;
+    }
 
     // One collider the trigger part's box reaches: kept, tested, or passed over.
     void Consider(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,

@@ -145,7 +145,30 @@ public class RestingTriggerTests
         Assert.Contains(asking, e => e.Contains("p22>", StringComparison.Ordinal) && int.Parse(e.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > 90);
     }
 
-    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4, bool takeOut = false)
+    // Cars with a ball at the front and one at the back, as the game's: a pickup in reach of a car has two moving
+    // colliders in reach and meets them in the tree's order without walking the tree; what is heard must be exactly
+    // what asking the tree hears, in the same order.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void Pickups_among_cars_with_two_balls_report_exactly_what_asking_the_tree_reports(int carCount)
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests, carCount, twoBalls: true, ordered: out long ordered);
+        var asking = PlayField(askTree: true, out long askingTests, carCount, twoBalls: true, ordered: out _);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.True(ordered > 50, $"{ordered} passes in the tree's order");
+        Assert.Contains(asking, e => e.Contains(">car1b:Enter", StringComparison.Ordinal));
+    }
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4, bool takeOut = false) =>
+        PlayField(askTree, out overlapTests, carCount, takeOut, false, out _);
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount, bool twoBalls, out long ordered) =>
+        PlayField(askTree, out overlapTests, carCount, false, twoBalls, out ordered);
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount, bool takeOut, bool twoBalls, out long ordered)
     {
         using var f = new SpaceFixture();
         f.Space.AskTreeForEveryTrigger = askTree;
@@ -167,6 +190,11 @@ public class RestingTriggerTests
             // The first four drive along the rows; the others cross the field between them, some from the far side.
             var start = i < 4 ? new Vector3(-12, 0.5f, -10 + 4 * i) : new Vector3(i % 2 == 0 ? -12 : 12, 0.5f, -9 + 2 * (i - 4));
             var car = f.Sphere(start, radius: 0.5f, layer: 3, kind: BodyKind.Kinematic);
+            if (twoBalls)
+            {
+                var back = f.Space.AddShape(car.Body, ShapeGeometry.Sphere(0.45f), new Vector3(-0.9f, 0, 0), Quaternion.Identity, false, 3, null);
+                names[back] = $"car{i}b";
+            }
             car.Body.Velocity = i < 4 ? new Vector3(6 + i, 0, i % 2 == 0 ? 0.5f : -0.5f) : new Vector3(i % 2 == 0 ? 5 + i % 3 : -5 - i % 3, 0, 0.3f);
             names[car] = $"car{i}";
             cars.Add(car);
@@ -193,6 +221,7 @@ public class RestingTriggerTests
             f.Run(1);
         }
         overlapTests = f.Space.TriggerOverlapTests;
+        ordered = f.Space.TreeOrderedPasses;
         return f.Triggers.Select(t => $"{t.Step}:{names[t.Self]}>{names[t.Other]}:{t.Phase}").ToList();
     }
 
