@@ -112,9 +112,9 @@ public class PlacedListTests
         Assert.All(space.Triggers.Where(t => t.Self != triggers[2] && t.Other == ball), t => Assert.Equal(TriggerPhase.Stay, t.Phase));
         // A ray finds the triggers left, and not the one taken out.
         ball.Body.Position = new Vector3(0, 100, 0);
-        Assert.True(space.Space.Raycast(new Vector3(4, 15, 0), -Vector3.UnitY, 20f, -1, TriggerQuery.Collide, out var kept));
+        Assert.True(space.Space.Raycast(new Vector3(4, 15, 0), -Axes.Up, 20f, -1, TriggerQuery.Collide, out var kept));
         Assert.Same(triggers[4], kept.Shape);
-        Assert.False(space.Space.Raycast(new Vector3(5, 15, 0), -Vector3.UnitY, 20f, -1, TriggerQuery.Collide, out var hit)
+        Assert.False(space.Space.Raycast(new Vector3(5, 15, 0), -Axes.Up, 20f, -1, TriggerQuery.Collide, out var hit)
             && hit.Shape!.IsTrigger);
 
         // Taken out as the ball leaves, they leave the rest: the one left still reports its exit.
