@@ -658,6 +658,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void AddTrigger(ShapeRecord trigger)
     {
+        // Holes close here too, so that triggers coming and going while nothing steps (the game paused) reuse the room.
+        TriggerSlots();
         trigger.TriggerNumber = _nextTriggerNumber++;
         _triggerNumbers.Add(trigger.TriggerNumber);
         _triggerSlots.Add(new TriggerSlot
@@ -684,6 +686,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         slot = default;
         _triggerHoles++;
     }
+
+    // Slots held, holes included (for tests).
+    internal int TriggerSlotCount => _triggerSlots.Count;
 
     // The number of each slot, in the order of the slots (a hole keeps its number until it closes).
     readonly List<long> _triggerNumbers = new(BodiesAtOnce);

@@ -124,4 +124,22 @@ public class PlacedListTests
         Assert.DoesNotContain(space.Triggers, t => t.Self != triggers[2] && t.Self != ball);
         Assert.Equal(TriggerPhase.Exit, space.Triggers.Single(t => t.Self == triggers[2]).Phase);
     }
+
+    [Fact]
+    public void Triggers_coming_and_going_while_nothing_steps_keep_to_their_room()
+    {
+        using var space = new SpaceFixture();
+        var ball = space.Sphere(Vector3.Zero, 50f, kind: BodyKind.Kinematic);
+        var triggers = Enumerable.Range(0, 40).Select(i => space.StaticBox(new Vector3(i, 0, 0), Vector3.One, trigger: true)).ToArray();
+        for (int round = 0; round < 1000; round++)
+        {
+            var trigger = triggers[round * 7 % triggers.Length];
+            space.Space.RemoveShape(trigger);
+            space.Space.RestoreShape(trigger, 0);
+        }
+
+        Assert.InRange(space.Space.TriggerSlotCount, 40, 40 + 40 / 8 + 1);
+        space.Run(1);
+        Assert.Equal(40, space.Triggers.Count(t => t.Other == ball && t.Phase == TriggerPhase.Enter));
+    }
 }
