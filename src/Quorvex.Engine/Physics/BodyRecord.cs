@@ -85,6 +85,14 @@ internal sealed class BodyRecord
     }
 
     internal RigidBody Rigid { get; }
+
+    // The body's number in its space's list of bodies.
+    long _numberInSpace = -1;
+
+    internal struct PlaceInSpace : IPlaceIn<BodyRecord>
+    {
+        public static ref long Number(BodyRecord body) => ref body._numberInSpace;
+    }
     internal List<ShapeRecord> Shapes { get; } = new();
     public object? Owner { get; }
     public bool IsRemoved { get; internal set; }

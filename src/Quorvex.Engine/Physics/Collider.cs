@@ -30,6 +30,19 @@ public abstract class Collider : Behaviour
         }
     }
     internal bool OwnsBody { get; private set; }
+
+    // The collider's numbers in its world's list of colliders and of those standing alone.
+    long _numberInWorld = -1, _numberAlone = -1;
+
+    internal struct PlaceInWorld : IPlaceIn<Collider>
+    {
+        public static ref long Number(Collider collider) => ref collider._numberInWorld;
+    }
+
+    internal struct PlaceAlone : IPlaceIn<Collider>
+    {
+        public static ref long Number(Collider collider) => ref collider._numberAlone;
+    }
     internal bool Pending { get; set; }
 
     public PhysicsWorld World => _world ??= Runtime.GetFacility<PhysicsWorld>();

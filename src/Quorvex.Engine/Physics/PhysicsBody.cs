@@ -33,6 +33,14 @@ public class PhysicsBody : Behaviour
     JHandle<RigidBodyData> _data;
 
     internal BodyRecord? Record { get; private set; }
+
+    // The body's number in its world's list of bodies.
+    long _numberInWorld = -1;
+
+    internal struct PlaceInWorld : IPlaceIn<PhysicsBody>
+    {
+        public static ref long Number(PhysicsBody body) => ref body._numberInWorld;
+    }
     BodyRecord? _parked;
 
     // Whether the world waits to take this body's end-of-step pose again after the step's callbacks.

@@ -18,13 +18,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // Room for the bodies and shapes of a busy match from the start (pickups come and go in play).
     internal const int BodiesAtOnce = 256;
     readonly Dictionary<ulong, ShapeRecord> _byShapeId = new(2 * BodiesAtOnce);
-    readonly List<BodyRecord> _bodies = new(BodiesAtOnce);
+    readonly PlacedList<BodyRecord, BodyRecord.PlaceInSpace> _bodies = new(BodiesAtOnce);
     readonly SpareRigidBodies _spareRigids = new();
     readonly TriggerTracker _overlaps = new();
     readonly List<TriggerTracker.Event> _triggerEvents = new(512);
     readonly List<PendingContact> _contacts = new(64);
     readonly List<PendingContact> _contactsToSend = new(64);
-    readonly List<IDynamicTreeProxy> _candidates = new(64);
     readonly List<MovingPart> _movingParts = new(MaxMovingParts);
     readonly List<RayShape> _rayShapes = new(64);
     readonly List<BodyRecord> _sleepRequests = new();
@@ -62,12 +61,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     readonly record struct PendingContact(ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
         ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
-
-    struct CandidateSink : ISink<IDynamicTreeProxy>
-    {
-        public List<IDynamicTreeProxy> List;
-        public void Add(in IDynamicTreeProxy item) => List.Add(item);
-    }
 
     public PhysicsSpace()
     {
@@ -126,7 +119,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         body.Rigid.BeginCollide -= body.OnBeginCollide;
         _spareRigids.Keep(body.Rigid);
         if (body.IsParked) ParkedCount--;
-        else _bodies.RemoveReference(body);
+        else _bodies.Remove(body);
         body.IsParked = false;
         body.IsRemoved = true;
     }
@@ -142,7 +135,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (body.IsRemoved || body.IsParked) return;
         for (int i = body.Shapes.Count - 1; i >= 0; i--) RemoveShape(body.Shapes[i]);
         body.Park();
-        _bodies.RemoveReference(body);
+        _bodies.Remove(body);
         ParkedCount++;
     }
 
@@ -368,12 +361,14 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _matrixVersionAtPass = Matrix.Version;
         bool movingKnown = CollectMovingParts();
         if (_slotKindsVersion != SolidsVersion) RefreshTriggerKinds();
-        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+        var slots = TriggerSlots();
         for (int t = 0; t < slots.Length; t++)
         {
             if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
-            if (t + MemoryAhead.Near < slots.Length) MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
+            if (t + MemoryAhead.Near < slots.Length && slots[t + MemoryAhead.Near].Trigger != null)
+                MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
             ref var slot = ref slots[t];
+            if (slot.Trigger == null) continue;
             ref var data = ref slot.Data.Data;
             var orientation = data.Orientation;
             var position = data.Position;
@@ -391,8 +386,20 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 }
                 // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
                 // the calls that would find it.
-                if (slot.Unsimulated && movingKnown && !_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
-                FindOverlapsOfPart(slot.Trigger, slot.Body, single, slot.Box, orientation, position, slot.Unsimulated, movingKnown, step);
+                if (slot.Unsimulated && movingKnown)
+                {
+                    if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
+                    int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
+                    if (near == 0) continue;
+                    if (near == 1)
+                    {
+                        Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
+                        continue;
+                    }
+                    ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
+                    continue;
+                }
+                AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
                 continue;
             }
             var parts = slot.Trigger.Parts;
@@ -402,7 +409,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
             }
         }
-        _candidates.Clear();
         _triggerEvents.Clear();
         _overlaps.Collect(step, _triggerEvents);
     }
@@ -415,7 +421,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         if (unsimulatedTrigger && movingKnown)
         {
-            int near = MovingPartsNear(box, body, out var only);
+            int from = 0;
+            int near = MovingPartsNear(box, new TreeBox(box), body, ref from, out var only);
             if (near == 0) return;
             if (near == 1)
             {
@@ -423,12 +430,138 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 return;
             }
         }
-        _candidates.Clear();
-        var sink = new CandidateSink { List = _candidates };
-        _world.DynamicTree.Query(ref sink, box);
-        for (int i = 0; i < _candidates.Count; i++)
-            if (_candidates[i] is RigidBodyShape shape && Find(shape) is { } other)
-                Consider(trigger, part, orientation, position, shape, other, unsimulatedTrigger, step);
+        AskTree(trigger, part, box, orientation, position, unsimulatedTrigger, step);
+    }
+
+    // The colliders the trigger part's box reaches, in the order the solver tree's own box query finds them, each
+    // considered as it is found; a trigger the solver does not move passes over static shapes (the ground, the walls)
+    // without looking up their colliders.
+    void AskTree(ShapeRecord trigger, RigidBodyShape part, in JBoundingBox box, in JQuaternion orientation, in JVector position,
+        bool unsimulatedTrigger, long step)
+    {
+        var visitor = new TriggerVisitor
+        {
+            Space = this, Trigger = trigger, Part = part, Orientation = orientation, Position = position,
+            Unsimulated = unsimulatedTrigger, Step = step,
+        };
+        WalkTree(box, ref visitor);
+    }
+
+    struct TriggerVisitor : ILeafVisitor
+    {
+        public PhysicsSpace Space;
+        public ShapeRecord Trigger;
+        public RigidBodyShape Part;
+        public JQuaternion Orientation;
+        public JVector Position;
+        public bool Unsimulated;
+        public long Step;
+
+        public void Visit(RigidBodyShape shape)
+        {
+            if (Unsimulated && shape.RigidBody!.MotionType == MotionType.Static) return;
+            if (Space.Find(shape) is { } other) Space.Consider(Trigger, Part, Orientation, Position, shape, other, Unsimulated, Step);
+        }
+    }
+
+    internal interface ILeafVisitor
+    {
+        void Visit(RigidBodyShape shape);
+    }
+
+    // The solid shapes whose boxes meet the box, in the order the solver tree's own box query finds them (the same
+    // walk: its tests and its stack order), without its stack object and list of results.
+    internal void WalkTree<TVisitor>(in JBoundingBox box, ref TVisitor visitor) where TVisitor : struct, ILeafVisitor
+    {
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var treeBox = new TreeBox(box);
+        var stack = _queryStack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape shape && !JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) visitor.Visit(shape);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref _queryStack, stack.Length * 2);
+            stack = _queryStack;
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, treeBox)) stack[top++] = node.Left;
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, treeBox)) stack[top++] = node.Right;
+        }
+    }
+
+    int[] _queryStack = new int[64];
+
+    // A trigger the solver does not move with two or more moving colliders' boxes in reach (a car's two balls): those
+    // colliders, in the order the tree's box query would meet them (it meets only those; the static shapes it meets
+    // too are passed over), without walking the tree from its root. A leaf is met when the box reaches every node on
+    // its way down from the root; of two leaves, the query meets first the one under the right-hand child of the node
+    // where their ways part (its stack takes the right child after the left).
+    void ConsiderInTreeOrder(ShapeRecord trigger, RigidBodyShape part, in JBoundingBox box, in TreeBox triggerBox,
+        in JQuaternion orientation, in JVector position, BodyRecord own, int from, long step)
+    {
+        TreeOrderedPasses++;
+        var nodes = _world.DynamicTree.Nodes;
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        if (!_movingSorted) from = 0;
+        _inReach.Clear();
+        for (int i = from; i < moving.Length; i++)
+        {
+            ref readonly var candidate = ref moving[i];
+            if (_movingSorted && candidate.Box.Min.X > box.Max.X) break;
+            if (TreeBox.Disjoint(candidate.Box, triggerBox) || candidate.Record.Body == own) continue;
+            int leaf = ((IDynamicTreeProxy)candidate.Part).NodePtr;
+            if (!MetByQuery(nodes, leaf, triggerBox, out int depth)) continue;
+            int at = _inReach.Count;
+            _inReach.Add(default);
+            while (at > 0 && MetBefore(nodes, leaf, depth, _inReach[at - 1].Leaf, _inReach[at - 1].Depth))
+            {
+                _inReach[at] = _inReach[at - 1];
+                at--;
+            }
+            _inReach[at] = new InReach(candidate.Part, candidate.Record, leaf, depth);
+        }
+        for (int i = 0; i < _inReach.Count; i++)
+            Consider(trigger, part, orientation, position, _inReach[i].Part, _inReach[i].Record, true, step);
+    }
+
+    // Triggers that met their colliders in the tree's order without walking it so far (for tests).
+    internal long TreeOrderedPasses { get; private set; }
+
+    readonly record struct InReach(RigidBodyShape Part, ShapeRecord Record, int Leaf, int Depth);
+
+    readonly List<InReach> _inReach = new(16);
+
+    // Whether the tree's box query reaches the leaf (every node on the way down to it, the root apart, meets the box),
+    // and how deep it lies.
+    static bool MetByQuery(ReadOnlySpan<DynamicTree.Node> nodes, int leaf, in TreeBox box, out int depth)
+    {
+        depth = 0;
+        for (int node = leaf; nodes[node].Parent != DynamicTree.NullNode; node = nodes[node].Parent)
+        {
+            if (TreeBox.Disjoint(nodes[node].ExpandedBox, box)) return false;
+            depth++;
+        }
+        return true;
+    }
+
+    // Whether the tree's box query meets leaf a before leaf b (both met by it).
+    static bool MetBefore(ReadOnlySpan<DynamicTree.Node> nodes, int a, int depthA, int b, int depthB)
+    {
+        for (; depthA > depthB; depthA--) a = nodes[a].Parent;
+        for (; depthB > depthA; depthB--) b = nodes[b].Parent;
+        while (nodes[a].Parent != nodes[b].Parent)
+        {
+            a = nodes[a].Parent;
+            b = nodes[b].Parent;
+        }
+        return nodes[nodes[a].Parent].Right == a;
     }
 
     // One collider the trigger part's box reaches: kept, tested, or passed over.
@@ -445,9 +578,51 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         var otherBody = shape.RigidBody!;
         TriggerOverlapTests++;
-        if (!NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position)) return;
+        if (!Overlap(trigger, part, orientation, position, shape, other, otherBody)) return;
         _overlaps.Mark(trigger, other, step);
     }
+
+    // The solver's exact overlap test of a trigger part and a collider's shape. A box trigger and a sphere (a car's
+    // ball) that surely lie apart or surely meet are answered without it; within a margin of touching (a millimetre
+    // and a thousandth of the radius, more far from the box's centre) the solver's test decides as before.
+    bool Overlap(ShapeRecord trigger, RigidBodyShape part, in JQuaternion orientation, in JVector position,
+        RigidBodyShape shape, ShapeRecord other, RigidBody otherBody)
+    {
+        if (other.SphereRadius > 0f && trigger.Kind == ShapeKind.Box && !TestEveryPair)
+        {
+            int sure = BoxMeetsSphere(trigger, orientation.ToNumerics(), position.ToNumerics(), SphereCenter(other), other.SphereRadius);
+            if (sure != 0)
+            {
+                PairsAnsweredSurely++;
+                return sure > 0;
+            }
+        }
+        return NarrowPhase.Overlap(part, shape, orientation, otherBody.Orientation, position, otherBody.Position);
+    }
+
+    // 1 when the sphere surely meets the box trigger on a body at that pose, -1 when it surely does not, 0 when it is
+    // too near touching to say.
+    internal static int BoxMeetsSphere(ShapeRecord box, Quaternion orientation, Vector3 position, Vector3 center, float radius)
+    {
+        var boxCenter = position + Vector3.Transform(box.LocalPosition, orientation);
+        var turn = Quaternion.Conjugate(orientation * box.LocalRotation);
+        var local = Vector3.Transform(center - boxCenter, turn);
+        var half = box.Geometry.Size * 0.5f;
+        float apart2 = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero).LengthSquared();
+        float margin = SphereMargin + SphereMargin * radius + 1e-5f * (local.Length() + half.Length());
+        float inner = radius - margin;
+        if (inner > 0f && apart2 < inner * inner) return 1;
+        float outer = radius + margin;
+        if (apart2 > outer * outer) return -1;
+        return 0;
+    }
+
+    // Every pair the trigger pass tests goes to the solver's test, also a box and a sphere it could answer surely
+    // (for tests that compare the two ways).
+    internal bool TestEveryPair { get; set; }
+
+    // Pairs the trigger pass answered without the solver's test so far (for tests).
+    internal long PairsAnsweredSurely { get; private set; }
 
     // Whether the body of the trigger under way stood still, with nothing about it (nor the matrix) changed, since
     // the previous pass; asked once per trigger and pass, when first needed. A trigger not asked in a pass counts
@@ -463,7 +638,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // box was made at.
     struct TriggerSlot
     {
-        public ShapeRecord Trigger;
+        public ShapeRecord Trigger; // null in a hole
         public BodyRecord Body;
         public JHandle<RigidBodyData> Data;
         // The trigger's part when it has one (every trigger the builder makes), read without its list of parts.
@@ -474,6 +649,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         public JQuaternion Orientation;
         public JBoundingBox Box;
         public TreeBox TreeBox;
+        // Where the moving colliders that can reach the trigger began in their x order at the last pass.
+        public int MovingFrom;
     }
 
     readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
@@ -481,6 +658,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
 
     void AddTrigger(ShapeRecord trigger)
     {
+        // Holes close here too, so that triggers coming and going while nothing steps (the game paused) reuse the room.
+        TriggerSlots();
+        trigger.TriggerNumber = _nextTriggerNumber++;
+        _triggerNumbers.Add(trigger.TriggerNumber);
         _triggerSlots.Add(new TriggerSlot
         {
             Trigger = trigger,
@@ -491,21 +672,60 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         });
     }
 
+    // A trigger taken out leaves a hole in its slot, found by its number (the slots are numbered as they come, so the
+    // numbers rise along them): no search of the slots, no shift of those after it. The holes close, keeping the
+    // order, once they are an eighth of the slots; the readers of the slots pass over them meanwhile.
     void RemoveTrigger(ShapeRecord trigger)
     {
-        for (int i = 0; i < _triggerSlots.Count; i++)
+        if (trigger.TriggerNumber < 0) return;
+        int place = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerNumbers).BinarySearch(trigger.TriggerNumber);
+        trigger.TriggerNumber = -1;
+        if (place < 0) return;
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots)[place];
+        if (slot.Trigger != trigger) return;
+        slot = default;
+        _triggerHoles++;
+    }
+
+    // Slots held, holes included (for tests).
+    internal int TriggerSlotCount => _triggerSlots.Count;
+
+    // The number of each slot, in the order of the slots (a hole keeps its number until it closes).
+    readonly List<long> _triggerNumbers = new(BodiesAtOnce);
+    long _nextTriggerNumber;
+    int _triggerHoles;
+
+    // The trigger slots in order; a slot without a trigger is a hole.
+    Span<TriggerSlot> TriggerSlots()
+    {
+        if (_triggerHoles > 0 && _triggerHoles * 8 >= _triggerSlots.Count)
         {
-            if (_triggerSlots[i].Trigger != trigger) continue;
-            _triggerSlots.RemoveAt(i);
-            return;
+            var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
+            var numbers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerNumbers);
+            int write = 0;
+            for (int read = 0; read < all.Length; read++)
+            {
+                if (all[read].Trigger == null) continue;
+                if (write != read)
+                {
+                    all[write] = all[read];
+                    numbers[write] = numbers[read];
+                }
+                write++;
+            }
+            _triggerSlots.RemoveRange(write, all.Length - write);
+            _triggerNumbers.RemoveRange(write, numbers.Length - write);
+            _triggerHoles = 0;
         }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
     }
 
     // A body's kind changed (or solid shapes came or went): each trigger takes its body's kind again.
     void RefreshTriggerKinds()
     {
-        var slots = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
-        for (int i = 0; i < slots.Length; i++) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
+        var slots = TriggerSlots();
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i].Trigger != null) slots[i].Unsimulated = slots[i].Body.Kind != BodyKind.Dynamic;
         _slotKindsVersion = SolidsVersion;
     }
 
@@ -558,9 +778,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         _movingParts.Clear();
         _movingVersion = -1;
-        for (int b = 0; b < _bodies.Count; b++)
+        foreach (var body in _bodies.Span)
         {
-            var body = _bodies[b];
             if (body.Kind == BodyKind.Static) continue;
             var shapes = body.Shapes;
             for (int s = 0; s < shapes.Count; s++)
@@ -591,26 +810,27 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // How many solid shapes of moving bodies other than the trigger's own the box reaches (counting stops
     // at two), by the test the tree's own query makes at its leaves; the one when there is one. Which ones
     // are compared does not change the answer: only the count and the single one are used.
-    int MovingPartsNear(in JBoundingBox box, BodyRecord own, out MovingPart only)
+    // With the boxes in x order, the first box that can reach the trigger is found from where it was for this trigger
+    // in the last pass (from; little moves between passes), which gives the same place a search of the order would.
+    int MovingPartsNear(in JBoundingBox box, in TreeBox triggerBox, BodyRecord own, ref int from, out MovingPart only)
     {
         only = default;
         int near = 0;
-        var triggerBox = new TreeBox(box);
         var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
-        int from = 0;
         if (_movingSorted)
         {
             // A box reaches the trigger's x range only if it starts no further left than its widest width
             // (with a metre to spare for rounding) and no further right than the trigger's end.
             float left = box.Min.X - _movingWidest - 1f;
-            int high = moving.Length;
-            while (from < high)
+            if (float.IsFinite(left))
             {
-                int middle = (from + high) >> 1;
-                if (moving[middle].Box.Min.X < left) from = middle + 1;
-                else high = middle;
+                from = Math.Clamp(from, 0, moving.Length);
+                while (from > 0 && moving[from - 1].Box.Min.X >= left) from--;
+                while (from < moving.Length && moving[from].Box.Min.X < left) from++;
             }
+            else from = FirstReaching(moving, left);
         }
+        else from = 0;
         for (int i = from; i < moving.Length; i++)
         {
             ref readonly var part = ref moving[i];
@@ -620,6 +840,20 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             if (++near == 2) break;
         }
         return near;
+    }
+
+    // The first of the boxes in x order that starts no further left than left.
+    static int FirstReaching(ReadOnlySpan<MovingPart> moving, float left)
+    {
+        int from = 0;
+        int high = moving.Length;
+        while (from < high)
+        {
+            int middle = (from + high) >> 1;
+            if (moving[middle].Box.Min.X < left) from = middle + 1;
+            else high = middle;
+        }
+        return from;
     }
 
     // Whether any moving solid shape's box meets the box (its own body's included): when none does, MovingPartsNear
@@ -777,7 +1011,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     }
 
     // A sphere collider's centre in the world, where its body now is.
-    static Vector3 SphereCenter(ShapeRecord sphere)
+    internal static Vector3 SphereCenter(ShapeRecord sphere)
     {
         ref var data = ref sphere.Body.Rigid.Data;
         return data.Position.ToNumerics() + Vector3.Transform(sphere.LocalPosition, data.Orientation.ToNumerics());
@@ -811,10 +1045,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         hit = default;
         bool found = false;
-        foreach (var slot in _triggerSlots)
+        foreach (ref readonly var slot in TriggerSlots())
         {
             var trigger = slot.Trigger;
-            if ((_rayMask & (1 << trigger.Layer)) == 0) continue;
+            if (trigger == null || (_rayMask & (1 << trigger.Layer)) == 0) continue;
             var rigid = trigger.Body.Rigid;
             var turn = Quaternion.Conjugate(rigid.Orientation.ToNumerics());
             var localOrigin = Vector3.Transform(origin - rigid.Position.ToNumerics(), turn).ToJ();

@@ -10,11 +10,12 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     public const int AllLayers = -1;
 
     readonly EngineRuntime _runtime;
-    // Room for the bodies of a busy match from the start (pickups come and go in play).
-    readonly List<PhysicsBody> _bodies = new(PhysicsSpace.BodiesAtOnce);
-    readonly List<Collider> _colliders = new();
+    // Room for the bodies of a busy match from the start (pickups come and go in play). Each body and collider keeps
+    // its place in these lists, so one taken out (a pooled view given back) is neither searched for nor shifted over.
+    readonly PlacedList<PhysicsBody, PhysicsBody.PlaceInWorld> _bodies = new(PhysicsSpace.BodiesAtOnce);
+    readonly PlacedList<Collider, Collider.PlaceInWorld> _colliders = new(2 * PhysicsSpace.BodiesAtOnce);
     // The colliders standing alone (without a body), in the order of _colliders.
-    readonly List<Collider> _standalone = new();
+    readonly PlacedList<Collider, Collider.PlaceAlone> _standalone = new(PhysicsSpace.BodiesAtOnce);
     long _layerChangesSeen = -1;
     readonly List<Collider> _pending = new();
     readonly List<Collider> _found = new();
@@ -97,19 +98,20 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         var started = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Flush();
         RestoreSimulatedPoses();
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = _bodies.Span;
+        for (int i = 0; i < bodies.Length; i++)
         {
-            FetchAhead(i);
-            var body = _bodies[i];
+            FetchAhead(bodies, i);
+            var body = bodies[i];
             body.PullFromTransform();
             body.BeginStep();
         }
         if (_runtime.LayerChanges != _layerChangesSeen)
         {
             _layerChangesSeen = _runtime.LayerChanges;
-            for (int i = 0; i < _colliders.Count; i++) _colliders[i].PullLayer();
+            foreach (var collider in _colliders.Span) collider.PullLayer();
         }
-        for (int i = 0; i < _standalone.Count; i++) _standalone[i].PullPlacement();
+        foreach (var collider in _standalone.Span) collider.PullPlacement();
         var phases = Space.Phases;
         if (timed) phases.PosesIn += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         _posesOut = false;
@@ -126,13 +128,13 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             _inCallbacks = nested;
             // A step that failed part way may have moved bodies: the next one reads where each body is.
             if (!completed)
-                for (int i = 0; i < _bodies.Count; i++) _bodies[i].ForgetEndPose();
+                foreach (var body in _bodies.Span) body.ForgetEndPose();
         }
         var stepped = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         if (!_posesOut)
         {
             // A step of no time: nothing moved, and each body ends where it began.
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].EndStep();
+            foreach (var body in _bodies.Span) body.EndStep();
         }
         for (int i = 0; i < _changed.Count; i++)
         {
@@ -147,10 +149,10 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     }
 
     // Before the visit of body i: the bodies a few ahead, and what their visits read, are asked for.
-    void FetchAhead(int i)
+    static void FetchAhead(ReadOnlySpan<PhysicsBody> bodies, int i)
     {
-        if (i + MemoryAhead.Far < _bodies.Count) MemoryAhead.Fetch(_bodies[i + MemoryAhead.Far]);
-        if (i + MemoryAhead.Near < _bodies.Count) _bodies[i + MemoryAhead.Near].FetchAhead();
+        if (i + MemoryAhead.Far < bodies.Length) MemoryAhead.Fetch(bodies[i + MemoryAhead.Far]);
+        if (i + MemoryAhead.Near < bodies.Length) bodies[i + MemoryAhead.Near].FetchAhead();
     }
 
     // Code changed a body (placed, turned or switched it on); from inside the step's callbacks, the pose the step
@@ -174,8 +176,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     void IEngineFacility.OnAfterUpdate()
     {
         var fraction = Math.Clamp(InterpolationFraction, 0f, 1f);
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].ShowInterpolatedPose(fraction)) _drawnBodies.Add(_bodies[i]);
+        foreach (var body in _bodies.Span)
+            if (body.ShowInterpolatedPose(fraction)) _drawnBodies.Add(body);
     }
 
     // The nearest collider along the ray on the layers of layerMask; a collider containing the origin is
@@ -247,7 +249,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
 
     internal void RemoveBody(PhysicsBody body, BodyRecord record)
     {
-        _bodies.RemoveReference(body);
+        _bodies.Remove(body);
         for (int i = record.Shapes.Count - 1; i >= 0; i--)
         {
             if (record.Shapes[i].Owner is not { } collider) continue;
@@ -281,7 +283,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         if (collider.Record == null) return;
         _colliders.Remove(collider);
-        if (collider.OwnsBody) _standalone.Remove(collider);
+        _standalone.Remove(collider);
         collider.Detach(Space);
     }
 
@@ -337,10 +339,11 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         var timed = Space.TimesParts;
         var started = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = _bodies.Span;
+        for (int i = 0; i < bodies.Length; i++)
         {
-            FetchAhead(i);
-            _bodies[i].PushToTransform();
+            FetchAhead(bodies, i);
+            bodies[i].PushToTransform();
         }
         _posesOut = true;
         _inCallbacks = true;

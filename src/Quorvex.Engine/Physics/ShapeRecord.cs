@@ -48,6 +48,9 @@ internal sealed class ShapeRecord
     public Collider? Owner { get; }
     public bool IsRemoved { get; internal set; }
 
+    // A trigger's number among the trigger pass's slots (-1 while it has none).
+    internal long TriggerNumber = -1;
+
     // Whether this removed shape can go back onto its body as it is: same volume, same place in the body
     // (to a hundredth of a millimetre, as a pose worked out from world positions wobbles in the last bits).
     internal bool Fits(BodyRecord body, in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation, bool isTrigger)

@@ -131,7 +131,44 @@ public class RestingTriggerTests
         Assert.True(asking.Count(e => e.EndsWith(":Enter", StringComparison.Ordinal) && e.Contains(">car1", StringComparison.Ordinal)) > 10);
     }
 
-    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4)
+    // Pickups taken out of the field and put back while cars cross it (each keeps where the cars that can reach it
+    // began in their x order from pass to pass): still exactly what asking the tree hears.
+    [Fact]
+    public void Pickups_taken_out_and_put_back_among_a_dozen_cars_report_what_asking_the_tree_reports()
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests, carCount: 12, takeOut: true);
+        var asking = PlayField(askTree: true, out long askingTests, carCount: 12, takeOut: true);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.DoesNotContain(asking, e => e.Contains("p33>", StringComparison.Ordinal) && int.Parse(e.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > 50);
+        Assert.Contains(asking, e => e.Contains("p22>", StringComparison.Ordinal) && int.Parse(e.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > 90);
+    }
+
+    // Cars with a ball at the front and one at the back, as the game's: a pickup in reach of a car has two moving
+    // colliders in reach and meets them in the tree's order without walking the tree; what is heard must be exactly
+    // what asking the tree hears, in the same order.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void Pickups_among_cars_with_two_balls_report_exactly_what_asking_the_tree_reports(int carCount)
+    {
+        var skipping = PlayField(askTree: false, out long skippingTests, carCount, twoBalls: true, ordered: out long ordered);
+        var asking = PlayField(askTree: true, out long askingTests, carCount, twoBalls: true, ordered: out _);
+
+        Assert.Equal(asking, skipping);
+        Assert.Equal(askingTests, skippingTests);
+        Assert.True(ordered > 50, $"{ordered} passes in the tree's order");
+        Assert.Contains(asking, e => e.Contains(">car1b:Enter", StringComparison.Ordinal));
+    }
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount = 4, bool takeOut = false) =>
+        PlayField(askTree, out overlapTests, carCount, takeOut, false, out _);
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount, bool twoBalls, out long ordered) =>
+        PlayField(askTree, out overlapTests, carCount, false, twoBalls, out ordered);
+
+    static List<string> PlayField(bool askTree, out long overlapTests, int carCount, bool takeOut, bool twoBalls, out long ordered)
     {
         using var f = new SpaceFixture();
         f.Space.AskTreeForEveryTrigger = askTree;
@@ -153,6 +190,11 @@ public class RestingTriggerTests
             // The first four drive along the rows; the others cross the field between them, some from the far side.
             var start = i < 4 ? new Vector3(-12, 0.5f, -10 + 4 * i) : new Vector3(i % 2 == 0 ? -12 : 12, 0.5f, -9 + 2 * (i - 4));
             var car = f.Sphere(start, radius: 0.5f, layer: 3, kind: BodyKind.Kinematic);
+            if (twoBalls)
+            {
+                var back = f.Space.AddShape(car.Body, ShapeGeometry.Sphere(0.45f), new Vector3(-0.9f, 0, 0), Quaternion.Identity, false, 3, null);
+                names[back] = $"car{i}b";
+            }
             car.Body.Velocity = i < 4 ? new Vector3(6 + i, 0, i % 2 == 0 ? 0.5f : -0.5f) : new Vector3(i % 2 == 0 ? 5 + i % 3 : -5 - i % 3, 0, 0.3f);
             names[car] = $"car{i}";
             cars.Add(car);
@@ -168,9 +210,18 @@ public class RestingTriggerTests
             if (step == 120) f.Space.Matrix.SetCollides(2, 4, false);         // and then do not
             if (step == 140) cars[0].Body.Velocity = new Vector3(0, 0, 5);
             if (step == 160) cars[2].Body.WakeUp();
+            if (takeOut && step == 50)
+                foreach (var gone in names.Keys.Where(k => names[k] is "p22" or "p33" or "p01").ToList()) f.Space.RemoveShape(gone);
+            if (takeOut && step == 90)
+            {
+                var back = names.Keys.Single(k => names[k] == "p22");
+                f.Space.RestoreShape(back, back.Layer);
+                back.Body.Position = new Vector3(2, 0.5f, -9);
+            }
             f.Run(1);
         }
         overlapTests = f.Space.TriggerOverlapTests;
+        ordered = f.Space.TreeOrderedPasses;
         return f.Triggers.Select(t => $"{t.Step}:{names[t.Self]}>{names[t.Other]}:{t.Phase}").ToList();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvex.Engine;
 
 namespace Quorvex.Common;
@@ -7,12 +8,23 @@ namespace Quorvex.Common;
 // removed; a remembered behaviour that has since been destroyed reads as null.
 public sealed class ComponentCache
 {
-    // One table for every object and type: a newly made object's first look-up adds an entry, not a table.
-    readonly Dictionary<(int, Type), object?> _cache = new(4096);
+    // One table for every object and type: a newly made object's first look-up adds an entry, not a table. Its key
+    // compares the type by reference (a look-up runs on every trigger notice of a package, each step).
+    readonly Dictionary<Key, object?> _cache = new(4096);
+
+    readonly struct Key(int instanceId, Type type) : IEquatable<Key>
+    {
+        readonly int _instanceId = instanceId;
+        readonly Type _type = type;
+
+        public bool Equals(Key other) => _instanceId == other._instanceId && ReferenceEquals(_type, other._type);
+        public override bool Equals(object? obj) => obj is Key other && Equals(other);
+        public override int GetHashCode() => _instanceId * -1640531535 ^ RuntimeHelpers.GetHashCode(_type);
+    }
 
     public T? GetComponent<T>(SceneObject sceneObject) where T : class
     {
-        if (_cache.TryGetValue((sceneObject.InstanceId, typeof(T)), out var found)) return Live(found as T);
+        if (_cache.TryGetValue(new Key(sceneObject.InstanceId, typeof(T)), out var found)) return Live(found as T);
         return GetAndCacheComponent<T>(sceneObject);
     }
 
@@ -29,7 +41,7 @@ public sealed class ComponentCache
         return component;
     }
 
-    void Store(SceneObject sceneObject, Type type, object? component) => _cache[(sceneObject.InstanceId, type)] = component;
+    void Store(SceneObject sceneObject, Type type, object? component) => _cache[new Key(sceneObject.InstanceId, type)] = component;
 
     static T? Live<T>(T? component) where T : class => component is Behaviour { IsDestroyed: true } ? null : component;
 }

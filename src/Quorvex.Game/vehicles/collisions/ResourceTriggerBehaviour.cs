@@ -23,7 +23,7 @@ public class ResourceTriggerBehaviour : TriggerBehaviour, ITriggerListener
         var picker = _contexts.game.GetEntityWithId(reference.EntityId);
         if (picker == null || picker.hasCollectingBan || !picker.isDeliveryCar) return;
         _resourceEntity.isCollectingLock = true;
-        var resource = _contexts.game.GetEntityWithId(_resourceEntity.id.value);
-        _contexts.game.CreateEntity().AddResourceTrigger(resource, picker);
+        // The package's entity is the one its reference names (ids are unique), so it is not looked up again.
+        _contexts.game.CreateEntity().AddResourceTrigger(_resourceEntity, picker);
     }
 }
