@@ -33,6 +33,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     long _lastLifeId;
     // Slots in each entity's bits: one per group, and one per collector that marks what it gathered.
     int _nextSlot;
+    // Slots in each entity's stamps: one per collector that gathers only listened entities.
+    int _nextStampSlot;
     // The block of collector counts being handed out, and how much of it is taken.
     int[] _counts = Array.Empty<int>();
     int _countsUsed;
@@ -86,6 +88,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
             entity = _entityFactory();
             entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
             entity.ReserveGroupSlots(_nextSlot);
+            entity.ReserveStampSlots(_nextStampSlot);
         }
 
         entity.Retain(this);
@@ -136,8 +139,16 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         _retainedEntities.EnsureCapacity(2 * peak);
         _entities.ReserveRoom(atLeast);
         foreach (var group in _groups.Values) group.ReserveRoom(atLeast);
-        foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);
-        foreach (var entity in _entities) entity.ReserveGroupSlots(_nextSlot);
+        foreach (var entity in _reusableEntities)
+        {
+            entity.ReserveGroupSlots(_nextSlot);
+            entity.ReserveStampSlots(_nextStampSlot);
+        }
+        foreach (var entity in _entities)
+        {
+            entity.ReserveGroupSlots(_nextSlot);
+            entity.ReserveStampSlots(_nextStampSlot);
+        }
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;
@@ -154,6 +165,12 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     internal int ReserveCollectorSlot() => _nextSlot < MaxSlots ? _nextSlot++ : -1;
 
     const int MaxSlots = 2048;
+
+    // A stamp of every entity for a collector that gathers only listened entities; -1 past a sane count (the
+    // collector then gathers every change, as a plain one).
+    internal int ReserveCollectorStampSlot() => _nextStampSlot < MaxStampSlots ? _nextStampSlot++ : -1;
+
+    const int MaxStampSlots = 256;
 
     // A place for a collector's count in a block of counts shared by this context's collectors; a block, once
     // handed out, never moves, so a system group may hold it.

@@ -28,6 +28,9 @@ public class Entity
     int _componentCount;
     // One bit per group of the owning context that holds this entity (by the group's slot).
     ulong[] _groupBits = Array.Empty<ulong>();
+    // One stamp per collector that gathers only what is listened to (by the collector's stamp slot): when this
+    // entity's change began to wait for that collector's next read. A new life starts with none.
+    long[] _stamps = Array.Empty<long>();
 
     public int creationIndex { get; private set; }
 
@@ -65,6 +68,7 @@ public class Entity
         this.creationIndex = creationIndex;
         this.lifeId = lifeId;
         OnEntityReleased = null;
+        Array.Clear(_stamps);
         isEnabled = true;
     }
 
@@ -273,6 +277,24 @@ public class Entity
     {
         var words = (slots + 63) >> 6;
         if (_groupBits.Length < words) Array.Resize(ref _groupBits, words);
+    }
+
+    internal long Stamp(int slot) => slot < _stamps.Length ? _stamps[slot] : 0;
+
+    internal void SetStamp(int slot, long stamp)
+    {
+        if (slot >= _stamps.Length)
+        {
+            if (stamp == 0) return;
+            Array.Resize(ref _stamps, slot + 1);
+        }
+        _stamps[slot] = stamp;
+    }
+
+    // Room for as many stamps, so that a collector's first stamp on this record never grows it.
+    internal void ReserveStampSlots(int slots)
+    {
+        if (_stamps.Length < slots) Array.Resize(ref _stamps, slots);
     }
 
     internal void SetInGroup(int slot, bool member)
