@@ -32,12 +32,13 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     int _holes;
     int _peak;
     bool _active;
-    // The listener group, and this collector's stamp slot in each entity (-1: gathering every change).
+    // The listener group, and this collector's stamps (one per entity record; null: gathering every change). The
+    // context hands stamps out counting up; a record's stamp stands for a change since the last read only when it is
+    // above _readAt and above the stamp its entity's life began with.
     readonly IGroup<TEntity>? _listened;
     readonly GroupChanged<TEntity>? _onListened;
-    readonly int _stamp = -1;
-    // Stamps are handed out counting up; those up to _readAt belong to changes before the last read.
-    long _lastStamp;
+    readonly Context<TEntity>? _stamper;
+    readonly StampColumn? _stamps;
     long _readAt;
     // Some entity has waited for its listener since the last read: the count kept in the block is one more than the
     // entities gathered, so that the read (which a system group makes only while that count is not 0) comes and
@@ -79,13 +80,15 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         else _counts = new int[1];
         if (listened != null && _mark >= 0 && groups.Length == 1
             && ReferenceEquals((listened as Group<TEntity>)?.owningContext, context))
-            _stamp = context!.ReserveCollectorStampSlot();
-        if (_stamp >= 0)
+            _stamps = context!.ReserveStampColumn();
+        if (_stamps != null)
         {
             _listened = listened;
             _onListened = ListenerCame;
+            _stamper = context;
+            _readAt = context!.lastStamp;
         }
-        GroupChanged<TEntity> collect = _stamp >= 0 ? CollectListened : Collect;
+        GroupChanged<TEntity> collect = _stamps != null ? CollectListened : Collect;
         _onAdded = new GroupChanged<TEntity>[groups.Length];
         _onRemoved = new GroupChanged<TEntity>[groups.Length];
         for (var i = 0; i < groups.Length; i++)
@@ -175,7 +178,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     public void ClearCollectedEntities()
     {
         // Whatever waited for a listener now belongs to a read gone by.
-        _readAt = _lastStamp;
+        if (_stamper != null) _readAt = _stamper.lastStamp;
         _waiting = false;
         if (_slots.Count == 0)
         {
@@ -219,9 +222,11 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     // Gathers a changed entity that has its listener; stamps one that has none, in case it gets one before the read.
     void CollectListened(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
+        var values = _stamps!.values;
+        var record = entity.record;
         // A stamp since the last read: gathered already, or waiting for its listener.
-        if (entity.Stamp(_stamp) > _readAt) return;
-        entity.SetStamp(_stamp, ++_lastStamp);
+        if (IsCurrent(values[record], entity)) return;
+        values[record] = _stamper!.NextStamp();
         if (!_listened!.ContainsEntity(entity))
         {
             if (_waiting) return;
@@ -233,18 +238,21 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         Hold(entity, _slots.Count);
     }
 
+    bool IsCurrent(long stamp, TEntity entity) => stamp > _readAt && stamp > entity.bornAt;
+
     // An entity got its listener: if it changed since the last read and waits, it is gathered in the place of its
     // change (the gathered entities are in stamp order).
     void ListenerCame(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        var stamp = entity.Stamp(_stamp);
-        if (stamp <= _readAt || entity.IsInGroup(_mark)) return;
+        var values = _stamps!.values;
+        var stamp = values[entity.record];
+        if (!IsCurrent(stamp, entity) || entity.IsInGroup(_mark)) return;
         if (_holes > 0) Compact();
         int low = 0, high = _slots.Count;
         while (low < high)
         {
             var middle = (low + high) >> 1;
-            if (_slots[middle].Stamp(_stamp) < stamp) low = middle + 1;
+            if (values[_slots[middle].record] < stamp) low = middle + 1;
             else high = middle;
         }
         entity.SetInGroup(_mark, true);
@@ -282,7 +290,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     void Drop(TEntity entity)
     {
         // Gone before the read: a listener that comes now has nothing to hear.
-        if (_stamp >= 0) entity.SetStamp(_stamp, 0);
+        if (_stamps != null) _stamps.values[entity.record] = 0;
         int at;
         if (Marks(entity))
         {

@@ -28,11 +28,14 @@ public class Entity
     int _componentCount;
     // One bit per group of the owning context that holds this entity (by the group's slot).
     ulong[] _groupBits = Array.Empty<ulong>();
-    // One stamp per collector that gathers only what is listened to (by the collector's stamp slot): when this
-    // entity's change began to wait for that collector's next read. A new life starts with none.
-    long[] _stamps = Array.Empty<long>();
 
     public int creationIndex { get; private set; }
+
+    // This object's place among the records its context made (it keeps it through every life), and the last stamp
+    // the context had handed out when this life began: a collector's stamp of this record from an earlier life is
+    // not above it (see Collector).
+    internal int record { get; private set; }
+    internal long bornAt { get; set; }
 
     // Unique within the context for each life of this object: it changes when the object is reused.
     public long lifeId { get; private set; }
@@ -52,10 +55,11 @@ public class Entity
     // True while this object still is the entity of that life.
     public bool IsSameLife(long lifeId) => isEnabled && this.lifeId == lifeId;
 
-    internal void Initialize(IEntityOwner owner, int creationIndex, long lifeId, int totalComponents,
+    internal void Initialize(IEntityOwner owner, int record, int creationIndex, long lifeId, int totalComponents,
         Stack<IComponent>?[] componentPools, ContextInfo contextInfo, IRetainCounter retainCounter)
     {
         _owner = owner;
+        this.record = record;
         _components = new IComponent?[totalComponents];
         _componentPools = componentPools;
         this.contextInfo = contextInfo;
@@ -68,7 +72,6 @@ public class Entity
         this.creationIndex = creationIndex;
         this.lifeId = lifeId;
         OnEntityReleased = null;
-        Array.Clear(_stamps);
         isEnabled = true;
     }
 
@@ -277,24 +280,6 @@ public class Entity
     {
         var words = (slots + 63) >> 6;
         if (_groupBits.Length < words) Array.Resize(ref _groupBits, words);
-    }
-
-    internal long Stamp(int slot) => slot < _stamps.Length ? _stamps[slot] : 0;
-
-    internal void SetStamp(int slot, long stamp)
-    {
-        if (slot >= _stamps.Length)
-        {
-            if (stamp == 0) return;
-            Array.Resize(ref _stamps, slot + 1);
-        }
-        _stamps[slot] = stamp;
-    }
-
-    // Room for as many stamps, so that a collector's first stamp on this record never grows it.
-    internal void ReserveStampSlots(int slots)
-    {
-        if (_stamps.Length < slots) Array.Resize(ref _stamps, slots);
     }
 
     internal void SetInGroup(int slot, bool member)

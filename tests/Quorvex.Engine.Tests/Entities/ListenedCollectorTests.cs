@@ -211,4 +211,17 @@ public class ListenedCollectorTests
         entity.ReplacePosition(2);
         Assert.Equal(new[] { entity }, collector.collectedEntities);
     }
+
+    [Fact]
+    public void Entities_made_after_the_collector_wait_and_are_heard_in_the_order_they_changed()
+    {
+        var context = new TestContext();
+        var collector = context.CreateListenedCollector(TestMatcher.Position.Added(), TestMatcher.Tag);
+        var entities = new List<TestEntity>();
+        for (var i = 0; i < 100; i++) entities.Add(context.CreateEntity().AddPosition(i));
+
+        for (var i = entities.Count - 1; i >= 0; i--) entities[i].ReplaceTag("listener");
+
+        Assert.Equal(entities, collector.collectedEntities);
+    }
 }
