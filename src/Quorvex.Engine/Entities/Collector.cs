@@ -36,6 +36,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     // context hands stamps out counting up; a record's stamp stands for a change since the last read only when it is
     // above _readAt and above the stamp its entity's life began with.
     readonly IGroup<TEntity>? _listened;
+    readonly int _listenedSlot;
     readonly GroupChanged<TEntity>? _onListened;
     readonly Context<TEntity>? _stamper;
     readonly StampColumn? _stamps;
@@ -84,6 +85,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         if (_stamps != null)
         {
             _listened = listened;
+            _listenedSlot = ((Group<TEntity>)listened!).slot;
             _onListened = ListenerCame;
             _stamper = context;
             _readAt = context!.lastStamp;
@@ -227,7 +229,8 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         // A stamp since the last read: gathered already, or waiting for its listener.
         if (IsCurrent(values[record], entity)) return;
         values[record] = _stamper!.NextStamp();
-        if (!_listened!.ContainsEntity(entity))
+        // The entity is of the listener group's context: its own bit says whether it has the listener.
+        if (!entity.IsInGroup(_listenedSlot))
         {
             if (_waiting) return;
             _waiting = true;
