@@ -5,6 +5,11 @@ namespace Quorvex.Engine;
 // component added and removed between two runs is not gathered; on a Removed trigger the mirror holds.
 // It retains what it holds, so a gathered entity is not reused under it. Deactivating stops gathering
 // and drops what was gathered.
+// Given a listener group (an event system's: the entities that have its listener), it holds only the entities that
+// the read would keep: a changed entity outside that group is not gathered but stamped with the order of its change,
+// and gathered in that place among the others when it enters the group before the read. So a listener registered
+// after a change and before the read still hears it, in the order a plain collector gives, while the many changes of
+// entities nobody listens to cost a stamp each (and a system over such a collector is not run at all).
 public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Entity
 {
     readonly IGroup<TEntity>[] _groups;
@@ -27,13 +32,38 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     int _holes;
     int _peak;
     bool _active;
+    // The listener group, and this collector's stamps (one per entity record; null: gathering every change). The
+    // context hands stamps out counting up; a record's stamp stands for a change since the last read only when it is
+    // above _readAt and above the stamp its entity's life began with.
+    readonly IGroup<TEntity>? _listened;
+    readonly int _listenedSlot;
+    readonly GroupChanged<TEntity>? _onListened;
+    readonly Context<TEntity>? _stamper;
+    readonly StampColumn? _stamps;
+    long _readAt;
+    // Some entity has waited for its listener since the last read: the count kept in the block is one more than the
+    // entities gathered, so that the read (which a system group makes only while that count is not 0) comes and
+    // ends the wait.
+    bool _waiting;
 
     public Collector(IGroup<TEntity> group, GroupEvent groupEvent)
         : this(new[] { group }, new[] { groupEvent })
     {
     }
 
+    // A collector of one group's event that holds only entities also in the listener group by the read (see above).
+    // Where the two groups are not of one context it gathers every change, as a plain collector.
+    public Collector(IGroup<TEntity> group, GroupEvent groupEvent, IGroup<TEntity> listened)
+        : this(new[] { group }, new[] { groupEvent }, listened)
+    {
+    }
+
     public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
+        : this(groups, groupEvents, null)
+    {
+    }
+
+    Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents, IGroup<TEntity>? listened)
     {
         if (groups.Length != groupEvents.Length)
             throw new EntityFrameworkException(
@@ -41,26 +71,6 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
                 "Give one group event per group.");
         _groups = groups;
         _groupEvents = groupEvents;
-        _onAdded = new GroupChanged<TEntity>[groups.Length];
-        _onRemoved = new GroupChanged<TEntity>[groups.Length];
-        for (var i = 0; i < groups.Length; i++)
-        {
-            switch (groupEvents[i])
-            {
-                case GroupEvent.Added:
-                    _onAdded[i] = Collect;
-                    _onRemoved[i] = LeftAddedTrigger;
-                    break;
-                case GroupEvent.Removed:
-                    _onAdded[i] = EnteredRemovedTrigger;
-                    _onRemoved[i] = Collect;
-                    break;
-                default:
-                    _onAdded[i] = Collect;
-                    _onRemoved[i] = Collect;
-                    break;
-            }
-        }
         var context = OwningContext(groups);
         if (context != null)
         {
@@ -69,6 +79,38 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
             (_counts, _countAt) = context.ReserveCollectorCount();
         }
         else _counts = new int[1];
+        if (listened != null && _mark >= 0 && groups.Length == 1
+            && ReferenceEquals((listened as Group<TEntity>)?.owningContext, context))
+            _stamps = context!.ReserveStampColumn();
+        if (_stamps != null)
+        {
+            _listened = listened;
+            _listenedSlot = ((Group<TEntity>)listened!).slot;
+            _onListened = ListenerCame;
+            _stamper = context;
+            _readAt = context!.lastStamp;
+        }
+        GroupChanged<TEntity> collect = _stamps != null ? CollectListened : Collect;
+        _onAdded = new GroupChanged<TEntity>[groups.Length];
+        _onRemoved = new GroupChanged<TEntity>[groups.Length];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            switch (groupEvents[i])
+            {
+                case GroupEvent.Added:
+                    _onAdded[i] = collect;
+                    _onRemoved[i] = LeftAddedTrigger;
+                    break;
+                case GroupEvent.Removed:
+                    _onAdded[i] = EnteredRemovedTrigger;
+                    _onRemoved[i] = collect;
+                    break;
+                default:
+                    _onAdded[i] = collect;
+                    _onRemoved[i] = collect;
+                    break;
+            }
+        }
         Activate();
     }
 
@@ -86,7 +128,10 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     bool Marks(TEntity entity) => _mark >= 0 && ReferenceEquals(entity.owner, _owner);
 
-    public int count => _counts[_countAt];
+    public int count => _waiting ? _counts[_countAt] - 1 : _counts[_countAt];
+
+    // Whether a read has anything to do: entities gathered, or entities whose wait for a listener it ends.
+    internal bool isDue => _counts[_countAt] != 0;
 
     // Where the count is kept: the block and the place in it.
     internal int[] countBlock => _counts;
@@ -114,6 +159,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
             _groups[i].OnEntityAdded += _onAdded[i];
             _groups[i].OnEntityRemoved += _onRemoved[i];
         }
+        if (_listened != null) _listened.OnEntityAdded += _onListened;
     }
 
     public void Deactivate()
@@ -126,13 +172,21 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
                 _groups[i].OnEntityAdded -= _onAdded[i];
                 _groups[i].OnEntityRemoved -= _onRemoved[i];
             }
+            if (_listened != null) _listened.OnEntityAdded -= _onListened;
         }
         ClearCollectedEntities();
     }
 
     public void ClearCollectedEntities()
     {
-        if (_slots.Count == 0) return;
+        // Whatever waited for a listener now belongs to a read gone by.
+        if (_stamper != null) _readAt = _stamper.lastStamp;
+        _waiting = false;
+        if (_slots.Count == 0)
+        {
+            _counts[_countAt] = 0;
+            return;
+        }
         // Swap first: whatever a release handler makes us gather lands in the fresh list and is kept.
         (_slots, _releasing) = (_releasing, _slots);
         _positions.Clear();
@@ -155,10 +209,57 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
             entity.SetInGroup(_mark, true);
         }
         else if (!_positions.TryAdd(entity, _slots.Count)) return;
+        Hold(entity, _slots.Count);
+    }
+
+    void Hold(TEntity entity, int at)
+    {
         entity.Retain(this);
-        _slots.Add(entity);
+        if (at == _slots.Count) _slots.Add(entity);
+        else _slots.Insert(at, entity);
         _counts[_countAt]++;
         if (_slots.Count > _peak) _peak = _slots.Count;
+    }
+
+    // Gathers a changed entity that has its listener; stamps one that has none, in case it gets one before the read.
+    void CollectListened(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        var values = _stamps!.values;
+        var record = entity.record;
+        // A stamp since the last read: gathered already, or waiting for its listener.
+        if (IsCurrent(values[record], entity)) return;
+        values[record] = _stamper!.NextStamp();
+        // The entity is of the listener group's context: its own bit says whether it has the listener.
+        if (!entity.IsInGroup(_listenedSlot))
+        {
+            if (_waiting) return;
+            _waiting = true;
+            _counts[_countAt]++;
+            return;
+        }
+        entity.SetInGroup(_mark, true);
+        Hold(entity, _slots.Count);
+    }
+
+    bool IsCurrent(long stamp, TEntity entity) => stamp > _readAt && stamp > entity.bornAt;
+
+    // An entity got its listener: if it changed since the last read and waits, it is gathered in the place of its
+    // change (the gathered entities are in stamp order).
+    void ListenerCame(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        var values = _stamps!.values;
+        var stamp = values[entity.record];
+        if (!IsCurrent(stamp, entity) || entity.IsInGroup(_mark)) return;
+        if (_holes > 0) Compact();
+        int low = 0, high = _slots.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >> 1;
+            if (values[_slots[middle].record] < stamp) low = middle + 1;
+            else high = middle;
+        }
+        entity.SetInGroup(_mark, true);
+        Hold(entity, low);
     }
 
     // Room for twice the most entities gathered at once so far (and a burst's, and at least atLeast), so that a
@@ -191,6 +292,8 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     void Drop(TEntity entity)
     {
+        // Gone before the read: a listener that comes now has nothing to hear.
+        if (_stamps != null) _stamps.values[entity.record] = 0;
         int at;
         if (Marks(entity))
         {

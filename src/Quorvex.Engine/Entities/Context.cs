@@ -33,6 +33,11 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     long _lastLifeId;
     // Slots in each entity's bits: one per group, and one per collector that marks what it gathered.
     int _nextSlot;
+    // The entity records made so far, and the stamps of the collectors that gather only listened entities: a column
+    // per collector, a value per record, each column always as long as the records. Stamps count up across them.
+    int _records;
+    readonly List<StampColumn> _stampColumns = new();
+    long _lastStamp;
     // The block of collector counts being handed out, and how much of it is taken.
     int[] _counts = Array.Empty<int>();
     int _countsUsed;
@@ -84,9 +89,10 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         else
         {
             entity = _entityFactory();
-            entity.Initialize(this, creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+            entity.Initialize(this, NewRecord(), creationIndex++, lifeId, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
             entity.ReserveGroupSlots(_nextSlot);
         }
+        entity.bornAt = _lastStamp;
 
         entity.Retain(this);
         _entities.Add(entity);
@@ -129,7 +135,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         while (_entities.Count + _reusableEntities.Count + _retainedEntities.Count < peak + peak / 2)
         {
             var entity = _entityFactory();
-            entity.Initialize(this, creationIndex, 0, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
+            entity.Initialize(this, NewRecord(), creationIndex, 0, totalComponents, componentPools, contextInfo, _retainCounterFactory(entity));
             entity.RemoveAllComponentsAndDisable();
             _reusableEntities.Push(entity);
         }
@@ -154,6 +160,31 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     internal int ReserveCollectorSlot() => _nextSlot < MaxSlots ? _nextSlot++ : -1;
 
     const int MaxSlots = 2048;
+
+    // A column of stamps, one per entity record, for a collector that gathers only listened entities; null past a
+    // sane count (the collector then gathers every change, as a plain one).
+    internal StampColumn? ReserveStampColumn()
+    {
+        if (_stampColumns.Count == MaxStampColumns) return null;
+        var column = new StampColumn(_records);
+        _stampColumns.Add(column);
+        return column;
+    }
+
+    const int MaxStampColumns = 256;
+
+    internal long NextStamp() => ++_lastStamp;
+
+    internal long lastStamp => _lastStamp;
+
+    // A new entity record's place; every column of stamps gets room for it (doubling, so records made one by one
+    // grow the columns seldom).
+    int NewRecord()
+    {
+        var record = _records++;
+        foreach (var column in _stampColumns) column.Reserve(_records);
+        return record;
+    }
 
     // A place for a collector's count in a block of counts shared by this context's collectors; a block, once
     // handed out, never moves, so a system group may hold it.

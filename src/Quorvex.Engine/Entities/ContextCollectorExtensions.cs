@@ -19,4 +19,12 @@ public static class ContextCollectorExtensions
         }
         return new Collector<TEntity>(groups, events);
     }
+
+    // A collector of the trigger that holds, by its read, only entities matching the listener matcher (an event
+    // system's, whose filter keeps no other): a change of an entity without its listener costs a stamp, and the entity
+    // is gathered in its place when the listener comes before the read.
+    public static ICollector<TEntity> CreateListenedCollector<TEntity>(this IContext<TEntity> context,
+        TriggerOnEvent<TEntity> trigger, IMatcher<TEntity> listener)
+        where TEntity : Entity =>
+        new Collector<TEntity>(context.GetGroup(trigger.matcher), trigger.groupEvent, context.GetGroup(listener));
 }

@@ -31,6 +31,12 @@ public class Entity
 
     public int creationIndex { get; private set; }
 
+    // This object's place among the records its context made (it keeps it through every life), and the last stamp
+    // the context had handed out when this life began: a collector's stamp of this record from an earlier life is
+    // not above it (see Collector).
+    internal int record { get; private set; }
+    internal long bornAt { get; set; }
+
     // Unique within the context for each life of this object: it changes when the object is reused.
     public long lifeId { get; private set; }
 
@@ -49,10 +55,11 @@ public class Entity
     // True while this object still is the entity of that life.
     public bool IsSameLife(long lifeId) => isEnabled && this.lifeId == lifeId;
 
-    internal void Initialize(IEntityOwner owner, int creationIndex, long lifeId, int totalComponents,
+    internal void Initialize(IEntityOwner owner, int record, int creationIndex, long lifeId, int totalComponents,
         Stack<IComponent>?[] componentPools, ContextInfo contextInfo, IRetainCounter retainCounter)
     {
         _owner = owner;
+        this.record = record;
         _components = new IComponent?[totalComponents];
         _componentPools = componentPools;
         this.contextInfo = contextInfo;

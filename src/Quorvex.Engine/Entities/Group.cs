@@ -55,6 +55,9 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public IMatcher<TEntity> matcher { get; }
 
+    // The bit of each entity of the owning context that says it is in this group (-1 for a group made on its own).
+    internal int slot => _slot;
+
     // The context that made this group and keeps its entities' bits, or null for a group made on its own.
     internal Context<TEntity>? owningContext => _slot >= 0 ? _owner as Context<TEntity> : null;
 

@@ -47,7 +47,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem, ICountedReactiv
 
     public void Execute()
     {
-        if ((_own != null ? _own.count : _collector.count) == 0) return;
+        if (_own != null ? !_own.isDue : _collector.count == 0) return;
         try
         {
             if (_own != null)

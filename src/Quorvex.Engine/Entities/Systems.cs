@@ -31,8 +31,9 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     // Execute and cleanup run every step: each system's method is bound once into a call of its own, so a step
     // calls straight into it instead of looking the interface up for every system. The lists stay the truth: a
     // call whose system is no longer the one at its place in the list is bound again. A reactive system whose
-    // execute is the framework's own is passed over while its collector's count, read from the block of counts
-    // its context keeps, is 0: its execute would return at once, and the step need not reach the system at all.
+    // execute is the framework's own is passed over while the count its collector keeps in its context's block of
+    // counts is 0 (nothing gathered, nothing waiting for a listener): its execute would return at once, and the step
+    // need not reach the system at all.
     Entry[] _execute = [];
     Entry[] _cleanup = [];
 

@@ -81,6 +81,8 @@ public sealed class TestEntity : Entity
     }
 
     public string tag => ((TagComponent)GetComponent(TestComponents.Tag)).value;
+    public bool hasTag => HasComponent(TestComponents.Tag);
+    public void RemoveTag() => RemoveComponent(TestComponents.Tag);
     public TestEntity ReplaceTag(string newValue)
     {
         var component = CreateComponent<TagComponent>(TestComponents.Tag);

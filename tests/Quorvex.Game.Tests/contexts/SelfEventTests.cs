@@ -280,4 +280,74 @@ public class SelfEventTests : EventFixture
 
         Assert.Empty(_log);
     }
+
+    // An event system gathers only entities with its listener; one that gets it after its change and before the run
+    // is heard in the place of its change, also when the run goes through the event feature.
+    [Fact]
+    public void Listeners_registered_after_the_changes_hear_them_in_the_order_the_entities_changed()
+    {
+        var events = new GameEventSystems(_contexts);
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        var third = _contexts.game.CreateEntity();
+        second.AddPositionListener(Listener("b"));
+
+        first.AddPosition(new Vector3(1, 0, 0));
+        second.AddPosition(new Vector3(2, 0, 0));
+        third.AddPosition(new Vector3(3, 0, 0));
+        third.AddPositionListener(Listener("c"));
+        first.AddPositionListener(Listener("a"));
+        events.Execute();
+
+        Assert.Equal(new[] { "a Position<1, 0, 0> 0", "b Position<2, 0, 0> 1", "c Position<3, 0, 0> 2" }, _log);
+    }
+
+    [Fact]
+    public void A_run_of_the_event_feature_ends_the_wait_of_a_change_nobody_heard()
+    {
+        var events = new GameEventSystems(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddPosition(Vector3.One);
+        events.Execute();
+
+        entity.AddPositionListener(Listener("late"));
+        events.Execute();
+        Assert.Empty(_log);
+
+        entity.ReplacePosition(Vector3.UnitX);
+        events.Execute();
+        Assert.Equal(new[] { "late Position<1, 0, 0> 0" }, _log);
+    }
+
+    [Fact]
+    public void A_removed_listener_registered_after_the_removal_but_before_the_run_hears_it()
+    {
+        var events = new GameEventSystems(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddOrderEntityId(3);
+        events.Execute();
+
+        entity.RemoveOrderEntityId();
+        entity.AddOrderEntityIdRemovedListener(Listener("r"));
+        events.Execute();
+
+        Assert.Equal(new[] { "r OrderEntityIdRemoved 0" }, _log);
+    }
+
+    [Fact]
+    public void An_entity_made_again_from_a_destroyed_one_hears_nothing_of_its_former_life()
+    {
+        var removed = new OrderEntityIdRemovedEventSystem(_contexts);
+        var entity = _contexts.game.CreateEntity();
+        entity.AddOrderEntityId(3);
+        entity.RemoveOrderEntityId();
+        entity.Destroy();
+
+        var next = _contexts.game.CreateEntity();
+        next.AddOrderEntityIdRemovedListener(Listener("r"));
+        removed.Execute();
+
+        Assert.Same(entity, next);
+        Assert.Empty(_log);
+    }
 }

@@ -56,7 +56,11 @@ static class EventEmitter
                 }
                 w.Blank();
                 w.Line($"protected override {engine}ICollector<{entity}> GetTrigger({engine}IContext<{entity}> context) =>");
-                w.Line($"    context.CreateCollector({Emitter.Quorvex(context.MatcherClass)}.{component.Name}.{(e.Removed ? "Removed" : "Added")}());");
+                var trigger = $"{Emitter.Quorvex(context.MatcherClass)}.{component.Name}.{(e.Removed ? "Removed" : "Added")}()";
+                // A self event's filter keeps only entities with its listener, so its collector holds no other.
+                w.Line(e.Any
+                    ? $"    context.CreateCollector({trigger});"
+                    : $"    context.CreateListenedCollector({trigger}, {Emitter.Quorvex(context.MatcherClass)}.{listener.Name});");
                 w.Blank();
                 var present = component.Kind == ComponentKind.Flag ? "entity." + component.FlagProperty : "entity." + component.Has;
                 var test = e.Removed ? "!" + present : present;

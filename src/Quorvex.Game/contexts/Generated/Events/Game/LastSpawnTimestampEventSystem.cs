@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.LastSpawnTimestamp.Added());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.LastSpawnTimestamp.Added(), global::Quorvex.GameMatcher.LastSpawnTimestampListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => entity.hasLastSpawnTimestamp && entity.hasLastSpawnTimestampListener;
 

@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.Level.Added());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.Level.Added(), global::Quorvex.GameMatcher.LevelListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => entity.hasLevel && entity.hasLevelListener;
 

@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.OrderEntityId.Removed());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.OrderEntityId.Removed(), global::Quorvex.GameMatcher.OrderEntityIdRemovedListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => !entity.hasOrderEntityId && entity.hasOrderEntityIdRemovedListener;
 

@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.Order.Added());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.Order.Added(), global::Quorvex.GameMatcher.OrderListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => entity.isOrder && entity.hasOrderListener;
 

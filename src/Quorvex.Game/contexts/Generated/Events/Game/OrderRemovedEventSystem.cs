@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.Order.Removed());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.Order.Removed(), global::Quorvex.GameMatcher.OrderRemovedListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => !entity.isOrder && entity.hasOrderRemovedListener;
 

@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.Range.Added());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.Range.Added(), global::Quorvex.GameMatcher.RangeListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => entity.hasRange && entity.hasRangeListener;
 

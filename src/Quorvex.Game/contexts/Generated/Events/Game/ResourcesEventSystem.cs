@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.GameEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.GameEntity> context) =>
-            context.CreateCollector(global::Quorvex.GameMatcher.Resources.Added());
+            context.CreateListenedCollector(global::Quorvex.GameMatcher.Resources.Added(), global::Quorvex.GameMatcher.ResourcesListener);
 
         protected override bool Filter(global::Quorvex.GameEntity entity) => entity.hasResources && entity.hasResourcesListener;
 

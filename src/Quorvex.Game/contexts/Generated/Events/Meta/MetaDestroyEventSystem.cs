@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.MetaEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.MetaEntity> context) =>
-            context.CreateCollector(global::Quorvex.MetaMatcher.Destroy.Added());
+            context.CreateListenedCollector(global::Quorvex.MetaMatcher.Destroy.Added(), global::Quorvex.MetaMatcher.MetaDestroyListener);
 
         protected override bool Filter(global::Quorvex.MetaEntity entity) => entity.isDestroy && entity.hasMetaDestroyListener;
 

@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.UiEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.UiEntity> context) =>
-            context.CreateCollector(global::Quorvex.UiMatcher.CurrentWindow.Added());
+            context.CreateListenedCollector(global::Quorvex.UiMatcher.CurrentWindow.Added(), global::Quorvex.UiMatcher.CurrentWindowListener);
 
         protected override bool Filter(global::Quorvex.UiEntity entity) => entity.isCurrentWindow && entity.hasCurrentWindowListener;
 

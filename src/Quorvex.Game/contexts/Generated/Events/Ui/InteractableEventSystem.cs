@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.UiEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.UiEntity> context) =>
-            context.CreateCollector(global::Quorvex.UiMatcher.Interactable.Added());
+            context.CreateListenedCollector(global::Quorvex.UiMatcher.Interactable.Added(), global::Quorvex.UiMatcher.InteractableListener);
 
         protected override bool Filter(global::Quorvex.UiEntity entity) => entity.isInteractable && entity.hasInteractableListener;
 

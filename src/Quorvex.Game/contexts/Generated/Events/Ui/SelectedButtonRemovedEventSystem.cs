@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.UiEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.UiEntity> context) =>
-            context.CreateCollector(global::Quorvex.UiMatcher.SelectedButton.Removed());
+            context.CreateListenedCollector(global::Quorvex.UiMatcher.SelectedButton.Removed(), global::Quorvex.UiMatcher.SelectedButtonRemovedListener);
 
         protected override bool Filter(global::Quorvex.UiEntity entity) => !entity.isSelectedButton && entity.hasSelectedButtonRemovedListener;
 

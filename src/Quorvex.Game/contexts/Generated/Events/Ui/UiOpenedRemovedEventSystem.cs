@@ -20,7 +20,7 @@ namespace Quorvex
         }
 
         protected override global::Quorvex.Engine.ICollector<global::Quorvex.UiEntity> GetTrigger(global::Quorvex.Engine.IContext<global::Quorvex.UiEntity> context) =>
-            context.CreateCollector(global::Quorvex.UiMatcher.Opened.Removed());
+            context.CreateListenedCollector(global::Quorvex.UiMatcher.Opened.Removed(), global::Quorvex.UiMatcher.UiOpenedRemovedListener);
 
         protected override bool Filter(global::Quorvex.UiEntity entity) => !entity.isOpened && entity.hasUiOpenedRemovedListener;
 
