@@ -151,6 +151,36 @@ public class PackageTowerTests
     }
 
     [Fact]
+    public void In_the_game_packages_knocked_off_a_tall_tower_come_down_within_reach_of_the_car()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        var rammer = match.Contexts.game.CreateEntity();
+        match.Carry(car, kind, 60);
+        match.Step();
+        Assert.True(tower.resourcesBoxOnCar[59].Transform.Position.Y > car.position.value.Y + 6f, "the tower is not tall enough to test");
+
+        car.ReplaceDamage(rammer, 1f);
+        match.Step(2);
+
+        var reach = match.Game.CoreContainer.Resolve<ResourcesConfig>().pullDistance;
+        var pickups = match.Contexts.game.GetGroup(GameMatcher.SpawnerReference).GetEntities()
+            .Where(p => p.spawnerReference.value == car).ToList();
+        Assert.Equal(30, pickups.Count);
+        // Hanging no higher than 0.6 of the pull distance, each can be drawn in by a car up to 0.8 of it away.
+        Assert.All(pickups, p => Assert.InRange(p.position.value.Y - car.position.value.Y, 0f, 0.6f * reach + 0.001f));
+        Assert.Equal(30, ShownPackages(tower));
+
+        // Once its collecting ban is over, the car that stands there draws them all back in (a finger on the
+        // joystick keeps the game out of slow motion).
+        match.Contexts.game.ReplaceIsGameplayInputActive(true);
+        match.RunFor(3);
+        Assert.DoesNotContain(match.Contexts.game.GetGroup(GameMatcher.SpawnerReference).GetEntities(), p => p.spawnerReference.value == car);
+        Assert.True(car.resources.value.Count >= 60, $"the car carries {car.resources.value.Count}");
+    }
+
+    [Fact]
     public void A_drop_from_another_car_leaves_the_tower_alone()
     {
         var (match, tower, kind) = Playing();

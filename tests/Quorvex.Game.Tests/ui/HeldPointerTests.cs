@@ -63,6 +63,27 @@ public class HeldPointerTests
     }
 
     [Fact]
+    public void A_finger_already_down_when_the_countdown_ends_steers_without_lifting_first()
+    {
+        using var game = ArenaGame.Launch(ShortMatch);
+        game.RunFrames(5);
+        game.Host.PointerDown(new Vector2(270, 200));
+        game.RunFrames(2);
+        game.StartMatch();
+        game.RunFrames(3);
+        game.Host.PointerMove(new Vector2(330, 320));
+        game.RunFrames(3);
+
+        Assert.True(game.Contexts.game.hasIsGameplayInputActive && game.Contexts.game.isGameplayInputActive.value, "the stick is not held");
+        var deflection = game.Contexts.input.joystickInput.value;
+        Assert.True(deflection.X > 0.2f && deflection.Y > 0.2f, $"deflection {deflection}");
+
+        game.Host.PointerUp(new Vector2(330, 320));
+        game.RunFrames(2);
+        AssertStickLetGo(game);
+    }
+
+    [Fact]
     public void A_press_on_the_reset_button_dragged_off_it_before_lifting_does_not_reset()
     {
         using var game = InMatch();

@@ -50,6 +50,9 @@ public class ResourceService
 
     public Resource GetDefaultResource() => _config.gameplayResources[0];
 
+    // How far above its spawn position a pickup is made.
+    public const float PickupLift = 1.5f;
+
     // Object i of a batch of totalObjects on a square grid centred on the point, rows along x first, 1.5 above it.
     public static Vector3 CalculateObjectPositionAroundCenter(Vector3 centerPoint, float distanceBetweenObjects, int totalObjects, int objectIndex)
     {
@@ -58,7 +61,7 @@ public class ResourceService
         var half = (k - 1) * distanceBetweenObjects / 2f;
         return new Vector3(
             centerPoint.X - half + objectIndex % k * distanceBetweenObjects,
-            centerPoint.Y + 1.5f,
+            centerPoint.Y + PickupLift,
             centerPoint.Z - half + objectIndex / k * distanceBetweenObjects);
     }
 }

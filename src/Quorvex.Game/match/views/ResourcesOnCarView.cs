@@ -27,6 +27,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     int _previousResourcesCount;
     Contexts? _contexts;
     IObjectPoolService? _pool;
+    ResourcesConfig? _config;
     IGroup<GameEntity>? _zones;
     MetaEntity? _stateListener;
     // The entity the view system gave this view, while it is in use.
@@ -39,10 +40,11 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     public GameEntity? Car => _attached.Alive;
 
     [Inject]
-    public void Construct(Contexts contexts, [InjectOptional] IObjectPoolService? pool)
+    public void Construct(Contexts contexts, [InjectOptional] IObjectPoolService? pool, [InjectOptional] ResourcesConfig? config)
     {
         _contexts = contexts;
         _pool = pool;
+        _config = config;
         _zones = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ResourceDeliveryZone, GameMatcher.Position));
         if (_stateListener != null) return;
         _stateListener = contexts.meta.CreateEntity();
@@ -216,6 +218,11 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         if (_contexts == null || _attached.Alive is not { } car || resourcesOwner != car) return;
         var slot = TopFilledSlot();
         var at = slot?.Transform.Position ?? car.position.value;
+        // Off a tall tower the pickup (made 1.5 above the slot) would hang out of every car's reach for the rest of
+        // the match: it comes off no higher than 0.6 of the pull distance above the car, so that a car up to 0.8 of
+        // that distance away on the ground still draws it in.
+        if (_config != null && car.hasPosition)
+            at.Y = MathF.Min(at.Y, car.position.value.Y + 0.6f * _config.pullDistance - ResourceService.PickupLift);
         var request = _contexts.game.CreateEntity();
         request.AddResourceSpawnRequest(value, 1, car);
         request.AddPosition(at);

@@ -21,6 +21,9 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     InputConfig? _config;
     bool _started;
     bool _pressed;
+    // Shown while a finger is already down (held through the countdown), the joystick takes that finger as
+    // pressed where it is, rather than waiting for it to lift and press again.
+    bool _adoptHeldPointer;
     bool _reportedWidth;
     // The touch area's centre in screen pixels; its geometry is measured from there.
     Vector2 _areaCentre;
@@ -89,6 +92,15 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     {
         var input = Runtime.Input;
         var overUi = Runtime.TryGetFacility<EventSystem>(out var events) && events.IsPointerOverUi;
+        if (_adoptHeldPointer && !_pressed && !input.PointerWentDown)
+        {
+            if (!input.PointerHeld) _adoptHeldPointer = false;
+            else if (!overUi)
+            {
+                _adoptHeldPointer = false;
+                Press(input.PointerPosition);
+            }
+        }
         if (input.PointerWentDown && !overUi) Press(input.PointerPosition);
         else if (_pressed && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag(input.PointerPosition);
         if (_pressed && input.PointerWentUp) Release();
@@ -116,6 +128,8 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         _startAreaSize = _model.AreaSize;
         _model.StartPosition = (startAnchor - new Vector2(0.5f, 0.5f)) * _model.AreaSize;
     }
+
+    protected override void OnEnable() => _adoptHeldPointer = true;
 
     // Hidden while held (its window closed at the match's end), the joystick would never hear the finger
     // lift: the held flag and the last deflection would stay, and show the car's arrow in the next match.
