@@ -132,6 +132,32 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void A_listener_added_to_an_entity_that_moved_unheard_hears_its_next_change()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddRotation(Vector3.Zero);
+        for (var i = 1; i <= 3; i++)
+        {
+            entity.ReplacePosition(new Vector3(i, 0f, 0f));
+            world.Step();
+        }
+        var late = new Recorder();
+        entity.AddInterpolatedPositionListener(late);
+        entity.AddInterpolatedRotationListener(late);
+
+        entity.ReplacePosition(new Vector3(5f, 0f, 0f));
+        entity.ReplaceRotation(new Vector3(0f, 90f, 0f));
+        world.Step();
+        world.Step();
+
+        Assert.NotEmpty(late.Positions);
+        Assert.Equal(new Vector3(5f, 0f, 0f), late.Positions[^1]);
+        Assert.Equal(new Vector3(0f, 90f, 0f), late.Rotations[^1]);
+    }
+
+    [Fact]
     public void Listeners_hear_changes_only_and_may_leave_during_the_call()
     {
         using var world = new VehicleWorld();

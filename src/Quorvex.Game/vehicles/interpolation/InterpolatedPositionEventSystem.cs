@@ -11,7 +11,7 @@ public sealed class InterpolatedPositionEventSystem : InterpolatedValueEventSyst
     }
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.InterpolatedPosition.Added());
+        context.CreateListenedCollector(GameMatcher.InterpolatedPosition.Added(), GameMatcher.InterpolatedPositionListener);
 
     protected override bool HasValue(GameEntity entity) => entity.hasInterpolatedPosition;
     protected override Vector3 Value(GameEntity entity) => entity.interpolatedPosition.value;

@@ -11,7 +11,7 @@ public sealed class InterpolatedRotationEventSystem : InterpolatedValueEventSyst
     }
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.InterpolatedRotation.Added());
+        context.CreateListenedCollector(GameMatcher.InterpolatedRotation.Added(), GameMatcher.InterpolatedRotationListener);
 
     protected override bool HasValue(GameEntity entity) => entity.hasInterpolatedRotation;
     protected override Vector3 Value(GameEntity entity) => entity.interpolatedRotation.value;
