@@ -24,18 +24,25 @@ sealed class MatchSetup : IDisposable
         host.FrameLength = host.Runtime.Clock.UnscaledFixedDeltaTime;
     }
 
-    public static MatchSetup Standard() => Boot();
+    public static MatchSetup Standard() => Boot(null);
 
-    public static MatchSetup Stress(int opponents, int packages)
+    // The standard match played alike in every run (see Boot).
+    public static MatchSetup Standard(int seed) => Boot(seed);
+
+    public static MatchSetup Stress(int opponents, int packages, int? seed = null)
     {
-        var setup = Boot();
+        var setup = Boot(seed);
         setup.Crowd(opponents, packages);
         return setup;
     }
 
-    static MatchSetup Boot()
+    // With a seed the match plays alike in every run: the runtime's generator starts from it, and contacts are solved
+    // in the repeatable order from the first frame on (the solver's own order follows a table hashed with a seed
+    // drawn anew by each process). Without one the generator follows the clock, as the game's does.
+    static MatchSetup Boot(int? seed)
     {
-        var host = new HeadlessHost(new EngineOptions { ContentDirectory = FixedStepBenchmark.ContentFolder() });
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = FixedStepBenchmark.ContentFolder(), Seed = seed });
+        if (seed != null) host.Runtime.GetFacility<PhysicsWorld>().Deterministic = true;
         var contexts = new Contexts();
         GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(contexts);
         GameBoot.Start(host.Runtime);

@@ -6,17 +6,19 @@ namespace Quorvex.Benchmarks.Physics;
 
 // Plays the standard and the stress match for a number of steps and prints a running hash of every body's pose,
 // velocities and sleep after each stretch of steps: two builds that print the same lines simulated the same
-// match bit for bit, from the same start of the game's shared generator (a speed change to the physics facility should leave them alike).
+// match bit for bit, from the same start of the game's shared generator and the same runtime seed, with contacts
+// solved in the repeatable order (a speed change to the physics facility should leave them alike).
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- physics-trace [STEPS]
 public static class PhysicsTrace
 {
     const int Stretch = 25;
+    const int RuntimeSeed = 20261226;
 
     public static int Run(string[] args, TextWriter output)
     {
         var steps = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 3000;
-        Trace("standard", MatchSetup.Standard, steps, output);
-        Trace("stress", () => MatchSetup.Stress(opponents: 32, packages: 300), steps, output);
+        Trace("standard", () => MatchSetup.Standard(RuntimeSeed), steps, output);
+        Trace("stress", () => MatchSetup.Stress(opponents: 32, packages: 300, seed: RuntimeSeed), steps, output);
         return 0;
     }
 

@@ -59,7 +59,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     bool _inStep;
     bool _dispatching;
 
-    readonly record struct PendingContact(ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
+    readonly record struct PendingContact(ArbiterKey Key, ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
         ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
 
     public PhysicsSpace()
@@ -314,7 +314,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) points[count++] = ToPoint(data.Contact2, p1, p2);
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) points[count++] = ToPoint(data.Contact3, p1, p2);
 
-        _contacts.Add(new PendingContact(a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
+        _contacts.Add(new PendingContact(data.Key, a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
             points[0], points[1], points[2], points[3]));
     }
 
@@ -334,6 +334,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         _contacts.Clear();
         var sink = Sink;
         if (sink == null) return;
+        // The solver meets new pairs in the order of a table hashed with a seed drawn anew by each process; by the
+        // pair's shape ids (given out in the order the shapes were made) every run reports them alike.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contactsToSend).Sort(ByPair);
         foreach (var c in _contactsToSend)
         {
             if (c.A.IsRemoved || c.B.IsRemoved) continue;
@@ -344,6 +347,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 Flip(c.P0), Flip(c.P1), Flip(c.P2), Flip(c.P3)));
         }
     }
+
+    static int ByPair(PendingContact x, PendingContact y) =>
+        x.Key.Key1 != y.Key.Key1 ? x.Key.Key1.CompareTo(y.Key.Key1) : x.Key.Key2.CompareTo(y.Key.Key2);
 
     static ContactPoint Flip(in ContactPoint p) => p with { Normal = -p.Normal };
 
