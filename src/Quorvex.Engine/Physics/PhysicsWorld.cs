@@ -28,7 +28,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     public PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
-        Space = new PhysicsSpace { Sink = this };
+        // A seeded game solves in the repeatable order, so its seed plays the same match in every run.
+        Space = new PhysicsSpace { Sink = this, Deterministic = runtime.Options.Seed != null };
     }
 
     internal PhysicsSpace Space { get; }
@@ -52,7 +53,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         set => Space.QueriesHitTriggers = value;
     }
 
-    // Contacts solved in a repeatable order: the same start gives the same poses. Slower; for tests and replays.
+    // Contacts solved in a repeatable order: the same start gives the same poses. Slower; on in a seeded game.
     public bool Deterministic
     {
         get => Space.Deterministic;

@@ -25,6 +25,15 @@ public class RepeatableRunTests
         Assert.Equal(fresh.Poses, other.Poses);
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(null, false)]
+    public void A_seeded_game_solves_in_the_repeatable_order(int? seed, bool repeatable)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        Assert.Equal(repeatable, host.Runtime.GetFacility<PhysicsWorld>().Deterministic);
+    }
+
     // Six cars of two balls each dropped onto the ground in one step, three pairs of them driving into each other;
     // the contacts heard (step, receiver, other, points) and the final poses, written to the bit.
     static (List<string> Contacts, List<string> Poses) Play(int removedFirst)
