@@ -9,7 +9,8 @@ namespace Quorvex.Engine;
 // the read would keep: a changed entity outside that group is not gathered but stamped with the order of its change,
 // and gathered in that place among the others when it enters the group before the read. So a listener registered
 // after a change and before the read still hears it, in the order a plain collector gives, while the many changes of
-// entities nobody listens to cost a stamp each (and a system over such a collector is not run at all).
+// entities nobody listens to cost a stamp each (the read after them, which ends their wait, hands the system nothing,
+// so its Execute is not called).
 public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Entity
 {
     readonly IGroup<TEntity>[] _groups;

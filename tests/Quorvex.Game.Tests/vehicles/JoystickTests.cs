@@ -313,6 +313,40 @@ public class JoystickTests
         Assert.Equal(deflection, contexts.input.joystickInput.value.X, 4);
     }
 
+    // A finger already down when the stick is shown is taken once it is off the interface; one that goes down on
+    // the interface as the stick is shown is a press on the interface, left alone when it slides off.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Shown_under_a_finger_the_stick_takes_it_only_if_it_was_down_before(bool downInTheFirstFrame, bool taken)
+    {
+        var (host, root) = Canvas();
+        using var _ = host;
+        var contexts = new Contexts();
+        Panel(host.Runtime, root, "Pause Button", new Vector2(100f, 100f));
+        var controls = host.Runtime.CreateObject("Controls");
+        var joystick = host.Runtime.CreateObject("Joystick", controls.Transform).AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, new InputConfig());
+        controls.SetActive(false);
+        host.PointerMove(new Vector2(270f, 480f));
+        host.RunFrame();
+        if (!downInTheFirstFrame)
+        {
+            host.PointerDown(new Vector2(270f, 480f));
+            host.RunFrame();
+        }
+
+        controls.SetActive(true);
+        if (downInTheFirstFrame) host.PointerDown(new Vector2(270f, 480f));
+        host.RunFrame();
+        host.RunFrame();
+        Assert.False(contexts.game.hasIsGameplayInputActive && contexts.game.isGameplayInputActive.value, "taken over the interface");
+
+        host.PointerMove(new Vector2(270f, 100f));
+        host.RunFrame();
+        Assert.Equal(taken, contexts.game.hasIsGameplayInputActive && contexts.game.isGameplayInputActive.value);
+    }
+
     [Fact]
     public void Reading_the_pointer_itself_the_joystick_leaves_presses_on_the_interface_alone()
     {

@@ -92,7 +92,9 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
     {
         var input = Runtime.Input;
         var overUi = Runtime.TryGetFacility<EventSystem>(out var events) && events.IsPointerOverUi;
-        if (_adoptHeldPointer && !_pressed && !input.PointerWentDown)
+        // A press that goes down while it is shown is its own (on the interface, left alone), not a held finger.
+        if (input.PointerWentDown) _adoptHeldPointer = false;
+        else if (_adoptHeldPointer && !_pressed)
         {
             if (!input.PointerHeld) _adoptHeldPointer = false;
             else if (!overUi)
