@@ -181,6 +181,27 @@ public class PackageTowerTests
     }
 
     [Fact]
+    public void With_pulling_turned_off_knocked_loose_packages_still_come_off_above_the_car()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        match.Game.CoreContainer.Resolve<ResourcesConfig>().pullDistance = 0f;
+        var car = match.Player;
+        var rammer = match.Contexts.game.CreateEntity();
+        match.Carry(car, kind, 6);
+        match.Step();
+
+        car.ReplaceDamage(rammer, 1f);
+        match.Step(2);
+
+        var pickups = match.Contexts.game.GetGroup(GameMatcher.SpawnerReference).GetEntities()
+            .Where(p => p.spawnerReference.value == car).ToList();
+        Assert.Equal(3, pickups.Count);
+        Assert.All(pickups, p => Assert.True(p.position.value.Y >= car.position.value.Y + ResourceService.PickupLift - 0.001f,
+            $"a pickup made at {p.position.value}, the car at {car.position.value}"));
+    }
+
+    [Fact]
     public void A_drop_from_another_car_leaves_the_tower_alone()
     {
         var (match, tower, kind) = Playing();

@@ -220,9 +220,12 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         var at = slot?.Transform.Position ?? car.position.value;
         // Off a tall tower the pickup (made 1.5 above the slot) would hang out of every car's reach for the rest of
         // the match: it comes off no higher than 0.6 of the pull distance above the car, so that a car up to 0.8 of
-        // that distance away on the ground still draws it in.
+        // that distance away on the ground still draws it in; never lower than off an empty car.
         if (_config != null && car.hasPosition)
-            at.Y = MathF.Min(at.Y, car.position.value.Y + 0.6f * _config.pullDistance - ResourceService.PickupLift);
+        {
+            var carY = car.position.value.Y;
+            at.Y = MathF.Min(at.Y, MathF.Max(carY, carY + 0.6f * _config.pullDistance - ResourceService.PickupLift));
+        }
         var request = _contexts.game.CreateEntity();
         request.AddResourceSpawnRequest(value, 1, car);
         request.AddPosition(at);
