@@ -128,7 +128,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     // Makes room, while nothing runs, for a moment busier than any so far: the entity list and every group get room
     // for twice the most entities they held (and for at least atLeast), records wait for half as many entities again
-    // as were ever alive at once, and every entity record, waiting or live, has room for every group.
+    // as were ever alive at once, every entity record, waiting or live, has room for every group, and the stamp
+    // columns room for the records made later.
     public void ReserveRoom(int atLeast = 0)
     {
         var peak = _entities.Peak;
@@ -140,6 +141,10 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
             _reusableEntities.Push(entity);
         }
         _retainedEntities.EnsureCapacity(2 * peak);
+        // Stamp columns take room for as many records again as wait (at least atLeast), so the records a busy
+        // moment makes do not double every column then.
+        var stampRoom = _records + Math.Max(atLeast, _records / 2);
+        foreach (var column in _stampColumns) column.Reserve(stampRoom);
         _entities.ReserveRoom(atLeast);
         foreach (var group in _groups.Values) group.ReserveRoom(atLeast);
         foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);

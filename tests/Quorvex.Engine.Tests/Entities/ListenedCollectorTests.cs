@@ -124,6 +124,33 @@ public class ListenedCollectorTests
     }
 
     [Fact]
+    public void Records_made_after_a_reserve_of_room_do_not_grow_the_stamp_columns()
+    {
+        // Warm: the first run of each compiles and sizes what the measured ones reuse.
+        BytesToMake(listened: false, 64);
+        BytesToMake(listened: true, 64);
+
+        var plain = BytesToMake(listened: false, 64);
+        var listened = BytesToMake(listened: true, 64);
+
+        Assert.True(listened - plain < 512, $"64 entities cost {plain} B beside 40 plain collectors, {listened} B beside 40 listened ones");
+    }
+
+    static long BytesToMake(bool listened, int entities)
+    {
+        var context = new TestContext();
+        for (var i = 0; i < 40; i++)
+        {
+            if (listened) context.CreateListenedCollector(TestMatcher.Position.Added(), TestMatcher.Tag);
+            else context.CreateCollector(TestMatcher.Position.Added());
+        }
+        context.ReserveRoom(entities);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < entities; i++) context.CreateEntity();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void A_listener_that_comes_between_two_changes_and_the_read_is_heard_in_the_order_of_the_changes()
     {
         var context = new TestContext();
