@@ -2,7 +2,7 @@ using Quorvex.App;
 using Quorvex;
 using Quorvex.Engine;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+return Launcher.Run(args, new ConsoleWriter(error: false), new ConsoleWriter(error: true));
 
 namespace Quorvex.App
 {
@@ -72,6 +72,9 @@ namespace Quorvex.App
         {
             var host = new HeadlessHost(engineOptions);
             var runtime = host.Runtime;
+            // The first scene's content (and the JSON reader's first use) is read on a worker while the game's
+            // services and container come up.
+            runtime.Content.PrepareSceneMeanwhile(options.Scene ?? FirstScene);
             using (QuitSignals.Register(runtime))
             using (host)
             {

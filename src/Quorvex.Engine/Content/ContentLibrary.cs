@@ -26,6 +26,10 @@ public sealed class ContentLibrary
     readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
     IContentSource _source;
     Dictionary<string, string>? _sceneIndex;
+    // A scene being read on a worker (PrepareSceneMeanwhile), and that worker's thread: any other thread waits for
+    // it before it uses the library.
+    Task? _preparing;
+    int _preparingThread;
 
     internal ContentLibrary(EngineRuntime runtime, IContentSource source)
     {
@@ -39,6 +43,7 @@ public sealed class ContentLibrary
         get => _source;
         set
         {
+            AwaitPreparation();
             _source = value;
             ClearCache();
         }
@@ -46,6 +51,7 @@ public sealed class ContentLibrary
 
     public void ClearCache()
     {
+        AwaitPreparation();
         _assets.Clear();
         _templates.Clear();
         _scenes.Clear();
@@ -53,11 +59,16 @@ public sealed class ContentLibrary
         _sceneIndex = null;
     }
 
-    public bool Exists(string path) => _source.ReadText(Normalize(path, path, "$")) != null;
+    public bool Exists(string path)
+    {
+        AwaitPreparation();
+        return _source.ReadText(Normalize(path, path, "$")) != null;
+    }
 
     // The whole text of a content file; a missing file is a ContentException naming it.
     public string ReadText(string path)
     {
+        AwaitPreparation();
         var p = Normalize(path, path, "$");
         return _source.ReadText(p) ?? throw new ContentException(p, "$", "no such content file");
     }
@@ -65,6 +76,7 @@ public sealed class ContentLibrary
     // Every content file whose path ends with the suffix, sorted.
     public List<string> ListFiles(string suffix = "")
     {
+        AwaitPreparation();
         var list = new List<string>();
         foreach (var f in _source.ListFiles())
             if (f.EndsWith(suffix, StringComparison.Ordinal)) list.Add(f);
@@ -86,17 +98,23 @@ public sealed class ContentLibrary
     // The bytes of a content file (fonts, images, sounds); a missing file is a ContentException naming it.
     public byte[] ReadBytes(string path)
     {
+        AwaitPreparation();
         var p = Normalize(path, path, "$");
         return _source.ReadBytes(p) ?? throw new ContentException(p, "$", "no such content file");
     }
 
     // The file on disk behind a content path when the content is a folder (null for other sources or no file).
-    internal string? LocalFileOf(string path) => (_source as DirectoryContentSource)?.FileOf(Normalize(path, path, "$"));
+    internal string? LocalFileOf(string path)
+    {
+        AwaitPreparation();
+        return (_source as DirectoryContentSource)?.FileOf(Normalize(path, path, "$"));
+    }
 
     public Texture LoadTexture(string path) => LoadTexture(path, path, "$");
 
     internal Texture LoadTexture(string path, string fromFile, string jsonPath)
     {
+        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_textures.TryGetValue(p, out var cached)) return cached;
         var data = _source.ReadBytes(p) ?? throw new ContentException(fromFile, jsonPath, $"no image file '{p}'");
@@ -118,7 +136,11 @@ public sealed class ContentLibrary
         return width > 0 && height > 0;
     }
 
-    public bool HasScene(string name) => SceneIndex().ContainsKey(name);
+    public bool HasScene(string name)
+    {
+        AwaitPreparation();
+        return SceneIndex().ContainsKey(name);
+    }
 
     // Reads and checks a scene's file now, off the main thread if need be, so that loading it later only builds
     // its objects. Nothing else may use the library meanwhile. Whatever fails here is left for the load itself,
@@ -129,8 +151,29 @@ public sealed class ContentLibrary
         catch (Exception) { }
     }
 
+    // PrepareScene on a worker, returning at once: the caller goes on with other work, and the library's next use
+    // from any other thread waits for the worker first.
+    public void PrepareSceneMeanwhile(string name)
+    {
+        AwaitPreparation();
+        _preparing = Task.Run(() =>
+        {
+            Volatile.Write(ref _preparingThread, Environment.CurrentManagedThreadId);
+            PrepareScene(name);
+        });
+    }
+
+    void AwaitPreparation()
+    {
+        var preparing = _preparing;
+        if (preparing == null || Environment.CurrentManagedThreadId == Volatile.Read(ref _preparingThread)) return;
+        preparing.Wait();
+        _preparing = null;
+    }
+
     internal SceneData LoadScene(string name)
     {
+        AwaitPreparation();
         if (_scenes.TryGetValue(name, out var cached)) return cached;
         if (!SceneIndex().TryGetValue(name, out var path))
             throw new ContentException(name + SceneSuffix, "$", $"no scene named '{name}' in the content");
@@ -159,17 +202,17 @@ public sealed class ContentLibrary
     // but not placed inside itself.
     internal Template LoadTemplate(string path, string fromFile, string jsonPath, bool asInstance = false)
     {
+        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_templates.TryGetValue(p, out var cached)) return cached;
         if (_loadingTemplates.TryGetValue(p, out var loading))
             return asInstance ? throw new ContentException(fromFile, jsonPath, $"template {p} contains itself") : loading;
-        if (_source.ReadText(p) == null)
-            throw new ContentException(fromFile, jsonPath, $"no template file '{p}'");
+        var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no template file '{p}'");
         var template = new Template(p, new PreparedNode());
         _loadingTemplates[p] = template;
         try
         {
-            using var doc = Parse(p);
+            using var doc = Parse(p, text);
             var refs = new List<ObjectPathValue>();
             var values = new ValueReader(this, p, refs);
             var root = new NodeReader(this, values, _runtime.Layers).Read(doc.RootElement, "$");
@@ -187,10 +230,11 @@ public sealed class ContentLibrary
 
     internal Asset LoadAssetFrom(string path, string fromFile, string jsonPath)
     {
+        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_assets.TryGetValue(p, out var cached)) return cached;
-        if (_source.ReadText(p) == null) throw new ContentException(fromFile, jsonPath, $"no asset file '{p}'");
-        using var doc = Parse(p);
+        var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no asset file '{p}'");
+        using var doc = Parse(p, text);
         var e = doc.RootElement;
         if (e.ValueKind != JsonValueKind.Object) throw new ContentException(p, "$", "expected an asset object with \"type\"");
         var type = AssetType(e, null, p, "$");
@@ -214,6 +258,7 @@ public sealed class ContentLibrary
     // An asset written in place inside another file; "type" may be left out when the field's type is concrete.
     internal Asset ReadInlineAsset(JsonElement e, Type declared, ValueReader reader, string path)
     {
+        AwaitPreparation();
         var type = AssetType(e, declared, reader.File, path);
         var asset = (Asset)Activator.CreateInstance(type)!;
         var own = new ValueReader(this, reader.File, null); // an asset is shared: it cannot hold scene objects
@@ -239,13 +284,19 @@ public sealed class ContentLibrary
         return type;
     }
 
-    internal Type ResolveType(string name, string file, string path) =>
-        _types.Find(name) ?? throw new ContentException(file, path,
-            $"unknown type '{name}' (not a behaviour or asset type of the game or the engine)");
-
-    JsonDocument Parse(string path)
+    internal Type ResolveType(string name, string file, string path)
     {
-        var text = _source.ReadText(path) ?? throw new ContentException(path, "$", "no such content file");
+        AwaitPreparation();
+        return _types.Find(name) ?? throw new ContentException(file, path,
+            $"unknown type '{name}' (not a behaviour or asset type of the game or the engine)");
+    }
+
+    JsonDocument Parse(string path) =>
+        Parse(path, _source.ReadText(path) ?? throw new ContentException(path, "$", "no such content file"));
+
+    // The file's text, read once by the caller.
+    static JsonDocument Parse(string path, string text)
+    {
         try
         {
             return JsonDocument.Parse(text, JsonOptions);
