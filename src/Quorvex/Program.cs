@@ -70,11 +70,11 @@ namespace Quorvex.App
 
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
+            // The window reads its first scene on a worker while it opens; headless, only the reader's first use
+            // can be taken off the main thread (a worker reading the scene itself slowed the start down).
+            ContentLibrary.WarmUpReader();
             var host = new HeadlessHost(engineOptions);
             var runtime = host.Runtime;
-            // The first scene's content (and the JSON reader's first use) is read on a worker while the game's
-            // services and container come up.
-            runtime.Content.PrepareSceneMeanwhile(options.Scene ?? FirstScene);
             using (QuitSignals.Register(runtime))
             using (host)
             {

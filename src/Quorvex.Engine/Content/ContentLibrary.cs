@@ -26,10 +26,6 @@ public sealed class ContentLibrary
     readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
     IContentSource _source;
     Dictionary<string, string>? _sceneIndex;
-    // A scene being read on a worker (PrepareSceneMeanwhile), and that worker's thread: any other thread waits for
-    // it before it uses the library.
-    Task? _preparing;
-    int _preparingThread;
 
     internal ContentLibrary(EngineRuntime runtime, IContentSource source)
     {
@@ -43,7 +39,6 @@ public sealed class ContentLibrary
         get => _source;
         set
         {
-            AwaitPreparation();
             _source = value;
             ClearCache();
         }
@@ -51,7 +46,6 @@ public sealed class ContentLibrary
 
     public void ClearCache()
     {
-        AwaitPreparation();
         _assets.Clear();
         _templates.Clear();
         _scenes.Clear();
@@ -59,16 +53,11 @@ public sealed class ContentLibrary
         _sceneIndex = null;
     }
 
-    public bool Exists(string path)
-    {
-        AwaitPreparation();
-        return _source.ReadText(Normalize(path, path, "$")) != null;
-    }
+    public bool Exists(string path) => _source.ReadText(Normalize(path, path, "$")) != null;
 
     // The whole text of a content file; a missing file is a ContentException naming it.
     public string ReadText(string path)
     {
-        AwaitPreparation();
         var p = Normalize(path, path, "$");
         return _source.ReadText(p) ?? throw new ContentException(p, "$", "no such content file");
     }
@@ -76,7 +65,6 @@ public sealed class ContentLibrary
     // Every content file whose path ends with the suffix, sorted.
     public List<string> ListFiles(string suffix = "")
     {
-        AwaitPreparation();
         var list = new List<string>();
         foreach (var f in _source.ListFiles())
             if (f.EndsWith(suffix, StringComparison.Ordinal)) list.Add(f);
@@ -98,23 +86,17 @@ public sealed class ContentLibrary
     // The bytes of a content file (fonts, images, sounds); a missing file is a ContentException naming it.
     public byte[] ReadBytes(string path)
     {
-        AwaitPreparation();
         var p = Normalize(path, path, "$");
         return _source.ReadBytes(p) ?? throw new ContentException(p, "$", "no such content file");
     }
 
     // The file on disk behind a content path when the content is a folder (null for other sources or no file).
-    internal string? LocalFileOf(string path)
-    {
-        AwaitPreparation();
-        return (_source as DirectoryContentSource)?.FileOf(Normalize(path, path, "$"));
-    }
+    internal string? LocalFileOf(string path) => (_source as DirectoryContentSource)?.FileOf(Normalize(path, path, "$"));
 
     public Texture LoadTexture(string path) => LoadTexture(path, path, "$");
 
     internal Texture LoadTexture(string path, string fromFile, string jsonPath)
     {
-        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_textures.TryGetValue(p, out var cached)) return cached;
         var data = _source.ReadBytes(p) ?? throw new ContentException(fromFile, jsonPath, $"no image file '{p}'");
@@ -136,11 +118,30 @@ public sealed class ContentLibrary
         return width > 0 && height > 0;
     }
 
-    public bool HasScene(string name)
+    // Reads a small document of every kind of value on a background thread, so that the JSON reader's first use
+    // (loading it and compiling what it needs, some 10 ms) is mostly done by the time the first scene is read.
+    // For a start whose main thread has other work meanwhile; nothing of the library is touched.
+    public static void WarmUpReader()
     {
-        AwaitPreparation();
-        return SceneIndex().ContainsKey(name);
+        var thread = new Thread(static () =>
+        {
+            using var doc = JsonDocument.Parse(WarmUpDocument, JsonOptions);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            foreach (var item in property.Value.EnumerateArray())
+            foreach (var field in item.EnumerateObject())
+                if (field.Value.ValueKind == JsonValueKind.String) field.Value.GetString();
+        }) { IsBackground = true, Name = "JSON reader warm-up" };
+        thread.Start();
     }
+
+    const string WarmUpDocument = """
+        {
+          // a comment, as content files have
+          "objects": [ { "name": "a", "values": [1.5, -2, true, false, null, "b\u00e9"], "child": { "x": 0 }, }, ],
+        }
+        """;
+
+    public bool HasScene(string name) => SceneIndex().ContainsKey(name);
 
     // Reads and checks a scene's file now, off the main thread if need be, so that loading it later only builds
     // its objects. Nothing else may use the library meanwhile. Whatever fails here is left for the load itself,
@@ -151,29 +152,8 @@ public sealed class ContentLibrary
         catch (Exception) { }
     }
 
-    // PrepareScene on a worker, returning at once: the caller goes on with other work, and the library's next use
-    // from any other thread waits for the worker first.
-    public void PrepareSceneMeanwhile(string name)
-    {
-        AwaitPreparation();
-        _preparing = Task.Run(() =>
-        {
-            Volatile.Write(ref _preparingThread, Environment.CurrentManagedThreadId);
-            PrepareScene(name);
-        });
-    }
-
-    void AwaitPreparation()
-    {
-        var preparing = _preparing;
-        if (preparing == null || Environment.CurrentManagedThreadId == Volatile.Read(ref _preparingThread)) return;
-        preparing.Wait();
-        _preparing = null;
-    }
-
     internal SceneData LoadScene(string name)
     {
-        AwaitPreparation();
         if (_scenes.TryGetValue(name, out var cached)) return cached;
         if (!SceneIndex().TryGetValue(name, out var path))
             throw new ContentException(name + SceneSuffix, "$", $"no scene named '{name}' in the content");
@@ -202,7 +182,6 @@ public sealed class ContentLibrary
     // but not placed inside itself.
     internal Template LoadTemplate(string path, string fromFile, string jsonPath, bool asInstance = false)
     {
-        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_templates.TryGetValue(p, out var cached)) return cached;
         if (_loadingTemplates.TryGetValue(p, out var loading))
@@ -230,7 +209,6 @@ public sealed class ContentLibrary
 
     internal Asset LoadAssetFrom(string path, string fromFile, string jsonPath)
     {
-        AwaitPreparation();
         var p = Normalize(path, fromFile, jsonPath);
         if (_assets.TryGetValue(p, out var cached)) return cached;
         var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no asset file '{p}'");
@@ -258,7 +236,6 @@ public sealed class ContentLibrary
     // An asset written in place inside another file; "type" may be left out when the field's type is concrete.
     internal Asset ReadInlineAsset(JsonElement e, Type declared, ValueReader reader, string path)
     {
-        AwaitPreparation();
         var type = AssetType(e, declared, reader.File, path);
         var asset = (Asset)Activator.CreateInstance(type)!;
         var own = new ValueReader(this, reader.File, null); // an asset is shared: it cannot hold scene objects
@@ -284,12 +261,9 @@ public sealed class ContentLibrary
         return type;
     }
 
-    internal Type ResolveType(string name, string file, string path)
-    {
-        AwaitPreparation();
-        return _types.Find(name) ?? throw new ContentException(file, path,
+    internal Type ResolveType(string name, string file, string path) =>
+        _types.Find(name) ?? throw new ContentException(file, path,
             $"unknown type '{name}' (not a behaviour or asset type of the game or the engine)");
-    }
 
     JsonDocument Parse(string path) =>
         Parse(path, _source.ReadText(path) ?? throw new ContentException(path, "$", "no such content file"));
