@@ -2,7 +2,7 @@ using Quorvex.App;
 using Quorvex;
 using Quorvex.Engine;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+return Launcher.Run(args, new ConsoleWriter(error: false), new ConsoleWriter(error: true));
 
 namespace Quorvex.App
 {
@@ -70,6 +70,9 @@ namespace Quorvex.App
 
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
+            // The window reads its first scene on a worker while it opens; headless, only the reader's first use
+            // can be taken off the main thread (a worker reading the scene itself slowed the start down).
+            ContentLibrary.WarmUpReader();
             var host = new HeadlessHost(engineOptions);
             var runtime = host.Runtime;
             using (QuitSignals.Register(runtime))

@@ -118,6 +118,29 @@ public sealed class ContentLibrary
         return width > 0 && height > 0;
     }
 
+    // Reads a small document of every kind of value on a background thread, so that the JSON reader's first use
+    // (loading it and compiling what it needs, some 10 ms) is mostly done by the time the first scene is read.
+    // For a start whose main thread has other work meanwhile; nothing of the library is touched.
+    public static void WarmUpReader()
+    {
+        var thread = new Thread(static () =>
+        {
+            using var doc = JsonDocument.Parse(WarmUpDocument, JsonOptions);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            foreach (var item in property.Value.EnumerateArray())
+            foreach (var field in item.EnumerateObject())
+                if (field.Value.ValueKind == JsonValueKind.String) field.Value.GetString();
+        }) { IsBackground = true, Name = "JSON reader warm-up" };
+        thread.Start();
+    }
+
+    const string WarmUpDocument = """
+        {
+          // a comment, as content files have
+          "objects": [ { "name": "a", "values": [1.5, -2, true, false, null, "b\u00e9"], "child": { "x": 0 }, }, ],
+        }
+        """;
+
     public bool HasScene(string name) => SceneIndex().ContainsKey(name);
 
     // Reads and checks a scene's file now, off the main thread if need be, so that loading it later only builds
@@ -163,13 +186,12 @@ public sealed class ContentLibrary
         if (_templates.TryGetValue(p, out var cached)) return cached;
         if (_loadingTemplates.TryGetValue(p, out var loading))
             return asInstance ? throw new ContentException(fromFile, jsonPath, $"template {p} contains itself") : loading;
-        if (_source.ReadText(p) == null)
-            throw new ContentException(fromFile, jsonPath, $"no template file '{p}'");
+        var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no template file '{p}'");
         var template = new Template(p, new PreparedNode());
         _loadingTemplates[p] = template;
         try
         {
-            using var doc = Parse(p);
+            using var doc = Parse(p, text);
             var refs = new List<ObjectPathValue>();
             var values = new ValueReader(this, p, refs);
             var root = new NodeReader(this, values, _runtime.Layers).Read(doc.RootElement, "$");
@@ -189,8 +211,8 @@ public sealed class ContentLibrary
     {
         var p = Normalize(path, fromFile, jsonPath);
         if (_assets.TryGetValue(p, out var cached)) return cached;
-        if (_source.ReadText(p) == null) throw new ContentException(fromFile, jsonPath, $"no asset file '{p}'");
-        using var doc = Parse(p);
+        var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no asset file '{p}'");
+        using var doc = Parse(p, text);
         var e = doc.RootElement;
         if (e.ValueKind != JsonValueKind.Object) throw new ContentException(p, "$", "expected an asset object with \"type\"");
         var type = AssetType(e, null, p, "$");
@@ -243,9 +265,12 @@ public sealed class ContentLibrary
         _types.Find(name) ?? throw new ContentException(file, path,
             $"unknown type '{name}' (not a behaviour or asset type of the game or the engine)");
 
-    JsonDocument Parse(string path)
+    JsonDocument Parse(string path) =>
+        Parse(path, _source.ReadText(path) ?? throw new ContentException(path, "$", "no such content file"));
+
+    // The file's text, read once by the caller.
+    static JsonDocument Parse(string path, string text)
     {
-        var text = _source.ReadText(path) ?? throw new ContentException(path, "$", "no such content file");
         try
         {
             return JsonDocument.Parse(text, JsonOptions);

@@ -106,7 +106,7 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < map.InterfaceMethods.Length; i++)
         {
             if (map.TargetMethods[i].DeclaringType == typeof(IEngineFacility) ||
-                !Enum.TryParse<FacilityHook>(map.InterfaceMethods[i].Name.AsSpan(2), out var hook)) continue;
+                HookOf(map.InterfaceMethods[i].Name) is not { } hook) continue;
             var list = _hooked[(int)hook];
             if (hook != FacilityHook.Render)
             {
@@ -240,9 +240,26 @@ public sealed partial class EngineRuntime
     // Named as the hooks, without their "On".
     enum FacilityHook { FrameStart, BeforeFixedTick, AfterFixedTick, BeforeUpdate, AfterUpdate, AfterLateUpdate, BeforeRender, Render, Shutdown }
 
+    const int HookCount = (int)FacilityHook.Shutdown + 1;
+
+    // The hook an interface method is (a name look-up, not the enum's parser: that one costs the start milliseconds).
+    static FacilityHook? HookOf(string method) => method switch
+    {
+        nameof(IEngineFacility.OnFrameStart) => FacilityHook.FrameStart,
+        nameof(IEngineFacility.OnBeforeFixedTick) => FacilityHook.BeforeFixedTick,
+        nameof(IEngineFacility.OnAfterFixedTick) => FacilityHook.AfterFixedTick,
+        nameof(IEngineFacility.OnBeforeUpdate) => FacilityHook.BeforeUpdate,
+        nameof(IEngineFacility.OnAfterUpdate) => FacilityHook.AfterUpdate,
+        nameof(IEngineFacility.OnAfterLateUpdate) => FacilityHook.AfterLateUpdate,
+        nameof(IEngineFacility.OnBeforeRender) => FacilityHook.BeforeRender,
+        nameof(IEngineFacility.OnRender) => FacilityHook.Render,
+        nameof(IEngineFacility.OnShutdown) => FacilityHook.Shutdown,
+        _ => null,
+    };
+
     static List<IEngineFacility>[] NewHookLists()
     {
-        var lists = new List<IEngineFacility>[Enum.GetValues<FacilityHook>().Length];
+        var lists = new List<IEngineFacility>[HookCount];
         for (var i = 0; i < lists.Length; i++) lists[i] = new List<IEngineFacility>();
         return lists;
     }
