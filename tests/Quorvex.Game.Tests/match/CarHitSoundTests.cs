@@ -6,6 +6,18 @@ namespace Quorvex.Game.Tests.Match;
 public class CarHitSoundTests
 {
     [Fact]
+    public void The_crash_clips_are_read_before_the_first_hit()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step(3);
+        var crashes = match.Game.Runtime.FindFirst<DeliveryCarsCollisionSoundPlayer>()!;
+
+        Assert.NotEmpty(crashes.sounds);
+        Assert.All(crashes.sounds, clip => Assert.True(clip.IsLoaded, $"{clip.Path} is read only when a hit first plays it"));
+    }
+
+    [Fact]
     public void Hits_in_view_crash_at_varied_pitches_within_a_tenth_of_the_clip_s_own()
     {
         using var match = new MatchGame();

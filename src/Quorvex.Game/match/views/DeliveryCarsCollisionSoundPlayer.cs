@@ -22,6 +22,14 @@ public class DeliveryCarsCollisionSoundPlayer : Behaviour, IAnyDamagePointListen
         _soundPlayer = soundPlayer;
     }
 
+    // The crash clips are read as the HUD wakes, not at the match's first hit (reading one then allocates and
+    // decodes in the middle of a step).
+    protected override void OnWake()
+    {
+        var audio = Runtime.GetFacility<AudioSystem>();
+        foreach (var clip in sounds) audio.Load(clip);
+    }
+
     protected override void OnEnable() => _camera = Runtime.Renderer.MainCamera;
 
     protected override void OnUpdate()
