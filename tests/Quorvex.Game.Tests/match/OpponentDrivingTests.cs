@@ -105,4 +105,42 @@ public class OpponentDrivingTests
 
         Assert.True(longest < 6f, $"an opponent circled round {where} for {longest:F1} s");
     }
+    // Opponents stopped only by a ram (stunned) or inside a delivery zone are doing what they should; anywhere else a
+    // car that keeps still is stuck on an obstacle, a wall or another car. Each must also deliver over the match, so
+    // that its state machine keeps going round.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Over_a_whole_match_no_opponent_sticks_outside_a_zone_and_each_delivers(int seed)
+    {
+        using var game = ArenaGame.Launch(seed: seed);
+        var resources = game.CoreContainer.Resolve<ResourceService>();
+        var bot = new MatchBot(game.Contexts, resources);
+        game.StartMatch();
+        var opponents = game.Opponents();
+        var zones = game.Contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ResourceDeliveryZone, GameMatcher.Position)).GetEntities();
+        var still = new float[opponents.Length];
+        var longest = 0f;
+        var where = Vector3.Zero;
+        const float dt = 1f / 60f;
+        for (var frame = 0; frame < 120 * 60 && game.State == GameState.Gameplay; frame++)
+        {
+            bot.Steer();
+            game.RunFrame(dt);
+            for (var i = 0; i < opponents.Length; i++)
+            {
+                var car = opponents[i];
+                var p = car.position.value;
+                var v = car.velocity.value;
+                var inZone = zones.Any(z => MathF.Abs(z.position.value.X - p.X) < 3f && MathF.Abs(z.position.value.Z - p.Z) < 3f);
+                still[i] = new Vector2(v.X, v.Z).Length() < 0.5f && !car.hasStunned && !inZone ? still[i] + dt : 0f;
+                if (still[i] > longest) (longest, where) = (still[i], p);
+            }
+        }
+
+        Assert.Equal(GameState.MatchFinished, game.State);
+        Assert.True(longest < 2f, $"an opponent kept still at {where} for {longest:F1} s");
+        Assert.All(opponents, o => Assert.True(resources.GetDeliveredResourcesAmount(o) > 0, "an opponent delivered nothing in a whole match"));
+    }
 }
