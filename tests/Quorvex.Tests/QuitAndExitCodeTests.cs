@@ -104,6 +104,19 @@ public class QuitAndExitCodeTests : IDisposable
         Assert.Contains("--screenshot: no picture was written", errors);
     }
 
+    // The picture's name comes from outside: its failure stays one line, the name escaped.
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_named_on_one_line()
+    {
+        var shot = Path.Combine(_dataDir, "shot\n\u001b[31m.png");
+        Directory.CreateDirectory(shot);
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors.Split('\n'), l => l.Contains("screenshot not written"));
+        Assert.Contains("shot\\n\\u001b[31m.png\"", line);
+        Assert.DoesNotContain('\u001b', errors);
+    }
+
     [Fact]
     public void A_screenshot_folder_that_cannot_be_made_is_a_clear_error_before_the_game_starts()
     {
