@@ -95,11 +95,7 @@ public class QuitAndExitCodeTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero_with_its_message()
     {
-        // A folder stands at the picture's name.
-        var shot = Path.Combine(_dataDir, "shot.png");
-        Directory.CreateDirectory(shot);
-        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
-        Assert.Equal(1, code);
+        var errors = FailedScreenshot("shot.png");
         Assert.Contains("screenshot not written", errors);
         Assert.Contains("--screenshot: no picture was written", errors);
     }
@@ -108,13 +104,20 @@ public class QuitAndExitCodeTests : IDisposable
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_named_on_one_line()
     {
-        var shot = Path.Combine(_dataDir, "shot\n\u001b[31m.png");
-        Directory.CreateDirectory(shot);
-        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
-        Assert.Equal(1, code);
+        var errors = FailedScreenshot("shot\n\u001b[31m.png");
         var line = Assert.Single(errors.Split('\n'), l => l.Contains("screenshot not written"));
         Assert.Contains("shot\\n\\u001b[31m.png\"", line);
         Assert.DoesNotContain('\u001b', errors);
+    }
+
+    // A folder stands at the picture's name; the game exits 1. Gives what it wrote to the error stream.
+    string FailedScreenshot(string name)
+    {
+        var shot = Path.Combine(_dataDir, name);
+        Directory.CreateDirectory(shot);
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
+        Assert.Equal(1, code);
+        return errors;
     }
 
     [Fact]
