@@ -20,7 +20,7 @@ public sealed class PersistenceHostInstaller : Installer
     {
         Container.Bind<ISaveFileAccess>().FromInstance(new DataFolderFileAccess(_dataFolder));
         Container.Bind<SaveScrambling>().FromInstance(SaveScrambling.FromEnvironment());
-        Container.Bind<AnalyticsSettings>().FromInstance(AnalyticsSettings.Load(_dataFolder));
+        Container.Bind<AnalyticsSettings>().FromInstance(AnalyticsSettings.Load(_dataFolder, log: QvxLogger.Default));
         Container.Bind<ICalendar>().FromInstance(new SystemCalendar());
         // One folder for the four clients: a folder that cannot be made is said once, not at every event.
         var folder = new AnalyticsFolder(_dataFolder, QvxLogger.Default);
