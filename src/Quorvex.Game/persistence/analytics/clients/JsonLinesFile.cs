@@ -29,15 +29,10 @@ public sealed class JsonLinesFile
             _line.Clear();
             SaveJson.Write(_line, entry);
             _line.Append('\n');
-            if (_folder != null ? !_folder.Ensure() : MakeFolder()) return;
+            if (_folder == null) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            else if (!_folder.Ensure()) return;
             File.AppendAllText(Path, _line.ToString());
         }
-    }
-
-    bool MakeFolder()
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        return false;
     }
 
     public List<OrderedDictionary<string, object?>> ReadAll()
