@@ -70,16 +70,54 @@ public class QuitAndExitCodeTests : IDisposable
         Assert.Contains("exit code 1", errors);
     }
 
+    // A file where the data folder, or its analytics folder, should be: one message naming it instead of one per
+    // event; the game still plays and saves where the data folder itself can be used.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_data_folder_that_is_a_file_is_said_once(bool wholeFolder)
+    {
+        Directory.CreateDirectory(_dataDir);
+        var data = wholeFolder ? Path.Combine(_dataDir, "data") : _dataDir;
+        var blocker = wholeFolder ? data : Path.Combine(_dataDir, "analytics");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(1, code);
+        var lines = errors.Split('\n');
+        var said = Assert.Single(lines, l => l.Contains("Analytics events are not recorded"));
+        Assert.Contains($"\"{blocker}\" is a file", said);
+        Assert.DoesNotContain(lines, l => l.Contains("Could not record") || l.Contains("failed: Could not"));
+        Assert.Equal(wholeFolder ? 2 : 1, lines.Count(l => l.StartsWith("Error:", StringComparison.Ordinal)));
+        Assert.Equal(!wholeFolder, File.Exists(Path.Combine(data, "cloudData.dat")));
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_exits_non_zero_with_its_message()
     {
-        // A folder stands at the picture's name.
-        var shot = Path.Combine(_dataDir, "shot.png");
+        var errors = FailedScreenshot("shot.png");
+        Assert.Contains("screenshot not written", errors);
+        Assert.Contains("--screenshot: no picture was written", errors);
+    }
+
+    // The picture's name comes from outside: its failure stays one line, the name escaped.
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_named_on_one_line()
+    {
+        var errors = FailedScreenshot("shot\n\u001b[31m.png");
+        var line = Assert.Single(errors.Split('\n'), l => l.Contains("screenshot not written"));
+        Assert.Contains("shot\\n\\u001b[31m.png\"", line);
+        Assert.DoesNotContain('\u001b', errors);
+    }
+
+    // A folder stands at the picture's name; the game exits 1. Gives what it wrote to the error stream.
+    string FailedScreenshot(string name)
+    {
+        var shot = Path.Combine(_dataDir, name);
         Directory.CreateDirectory(shot);
         var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), "--frames", "5", "--screenshot", shot, "--data-dir", _dataDir);
         Assert.Equal(1, code);
-        Assert.Contains("screenshot not written", errors);
-        Assert.Contains("--screenshot: no picture was written", errors);
+        return errors;
     }
 
     [Fact]

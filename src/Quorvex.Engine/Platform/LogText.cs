@@ -19,15 +19,25 @@ public static class LogText
         return builder.ToString();
     }
 
-    // The text in double quotes, quotes and backslashes escaped as well.
-    public static string Quote(string? text)
+    // The text in double quotes, quotes and backslashes escaped as well; past maxLength characters it is cut
+    // (never inside a surrogate pair) and ends in "…".
+    public static string Quote(string? text, int maxLength = int.MaxValue)
     {
-        var builder = new StringBuilder((text?.Length ?? 0) + 2).Append('"');
-        foreach (var c in text ?? string.Empty)
+        text ??= string.Empty;
+        var length = text.Length;
+        if (length > maxLength)
         {
+            length = Math.Max(0, maxLength);
+            if (length > 0 && char.IsHighSurrogate(text[length - 1])) length--;
+        }
+        var builder = new StringBuilder(Math.Min(length, 1024) + 3).Append('"');
+        for (var i = 0; i < length; i++)
+        {
+            var c = text[i];
             if (c is '"' or '\\') builder.Append('\\').Append(c);
             else Append(builder, c);
         }
+        if (length < text.Length) builder.Append('…');
         return builder.Append('"').ToString();
     }
 

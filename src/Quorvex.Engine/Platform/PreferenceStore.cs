@@ -19,6 +19,8 @@ public sealed class PreferenceStore
     Dictionary<string, float> _floats = new();
     Dictionary<string, string> _strings = new();
     bool _dirty;
+    const int NamedSkips = 10;
+    int _skipped;
 
     internal PreferenceStore(PlatformServices platform, EngineLog log)
     {
@@ -148,6 +150,8 @@ public sealed class PreferenceStore
             foreach (var p in Section(root, "strings"))
                 if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
                 else Skipped("strings", p.Name);
+            if (_skipped > NamedSkips)
+                _log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: {_skipped - NamedSkips} more values of the wrong kind take their defaults"));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -164,14 +168,18 @@ public sealed class PreferenceStore
         return default;
     }
 
-    void Skipped(string section, string key) =>
-        _log.Warning($"{FileName}: {section}.{LogText.Quote(key)} holds a value of the wrong kind; it takes its default");
+    // The first few skipped values are named (keys quoted short); the rest are counted in one line at the end.
+    void Skipped(string section, string key)
+    {
+        if (++_skipped <= NamedSkips)
+            _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a value of the wrong kind; it takes its default");
+    }
 
     void SetAside(string reason)
     {
         _log.Warning($"{FileName}: unreadable ({reason}); kept as {FileName}.bad, preferences start empty");
         try { File.Move(_platform.PathOf(FileName), _platform.PathOf(FileName + ".bad"), overwrite: true); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

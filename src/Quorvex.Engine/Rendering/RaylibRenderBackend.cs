@@ -463,7 +463,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var image = Raylib.LoadImageFromScreen();
             var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshot));
             if (dir != null) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, _screenshot)) _runtime.Log.Error($"screenshot not written to {_screenshot}");
+            if (!Raylib.ExportImage(image, _screenshot)) _runtime.Log.Error($"screenshot not written to {LogText.Quote(_screenshot)}");
             Raylib.UnloadImage(image);
             _screenshot = null;
         }

@@ -20,12 +20,14 @@ public sealed class PersistenceHostInstaller : Installer
     {
         Container.Bind<ISaveFileAccess>().FromInstance(new DataFolderFileAccess(_dataFolder));
         Container.Bind<SaveScrambling>().FromInstance(SaveScrambling.FromEnvironment());
-        Container.Bind<AnalyticsSettings>().FromInstance(AnalyticsSettings.Load(_dataFolder));
+        Container.Bind<AnalyticsSettings>().FromInstance(AnalyticsSettings.Load(_dataFolder, log: QvxLogger.Default));
         Container.Bind<ICalendar>().FromInstance(new SystemCalendar());
-        Container.Bind<IProductAnalyticsClient>().FromInstance(new ProductAnalyticsClient(_dataFolder, QvxLogger.Default));
-        Container.Bind<IDesignEventClient>().FromInstance(new DesignEventClient(_dataFolder));
-        Container.Bind<ICustomEventClient>().FromInstance(new CustomEventClient(_dataFolder));
-        var attribution = new AttributionClient(_dataFolder);
+        // One folder for the four clients: a folder that cannot be made is said once, not at every event.
+        var folder = new AnalyticsFolder(_dataFolder, QvxLogger.Default);
+        Container.Bind<IProductAnalyticsClient>().FromInstance(new ProductAnalyticsClient(_dataFolder, QvxLogger.Default, folder: folder));
+        Container.Bind<IDesignEventClient>().FromInstance(new DesignEventClient(_dataFolder, folder: folder));
+        Container.Bind<ICustomEventClient>().FromInstance(new CustomEventClient(_dataFolder, folder: folder));
+        var attribution = new AttributionClient(_dataFolder, folder: folder);
         Container.Bind<IAttributionClient>().FromInstance(attribution);
         if (Container.TryResolve<EngineRuntime>() is not { } runtime) return;
         runtime.AddFacility(attribution);

@@ -5,6 +5,7 @@ sealed class TestHost : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly List<string> Errors = new();
+    public readonly List<string> Warnings = new();
 
     public TestHost(EngineOptions? options = null)
     {
@@ -12,6 +13,7 @@ sealed class TestHost : IDisposable
         Host.Runtime.Log.Sink = (level, message) =>
         {
             if (level == LogLevel.Error) Errors.Add(message);
+            else if (level == LogLevel.Warning) Warnings.Add(message);
         };
     }
 

@@ -34,6 +34,24 @@ public class PreferenceRobustnessTests : IDisposable
         Assert.Contains("\"volume\": 0.5", text);
     }
 
+    // A file of many bad entries, or of a huge key full of control characters, gives a few short warning lines
+    // (the rest counted in one), and its good values still load.
+    [Theory]
+    [InlineData(5000, 10)]
+    [InlineData(1, 100_000)]
+    public void Entries_of_the_wrong_kind_are_reported_in_a_few_short_lines(int badEntries, int keyLength)
+    {
+        Directory.CreateDirectory(_dir);
+        var bad = string.Concat(Enumerable.Range(0, badEntries).Select(i => $"\"{string.Concat(Enumerable.Repeat("\\u0001", keyLength))}{i}\":\"x\","));
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"ints\":{" + bad + "\"b\":2}}");
+
+        Assert.Equal(2, Preferences.GetInt("b"));
+        Assert.InRange(_host.Warnings.Count, 1, 11);
+        Assert.All(_host.Warnings, w => Assert.True(w.Length <= 400, $"{w.Length} characters"));
+        Assert.All(_host.Warnings, w => Assert.DoesNotContain(w, char.IsControl));
+        if (badEntries > 10) Assert.Contains(_host.Warnings, w => w.Contains((badEntries - 10) + " more"));
+    }
+
     [Theory]
     // One value of the wrong kind, or out of a float's range: that value alone takes its default.
     [InlineData("{\"ints\":{\"a\":\"seven\",\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]

@@ -156,6 +156,21 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.DoesNotContain("invalid", settings.ToString());
     }
 
+    // A settings file the game cannot use is said once, naming it and not what it holds; no server is used.
+    [Theory]
+    [InlineData("{\"serverUrl\":\"https://file.invalid/\",\"productionKey\":\"" + FileKey + "\"")]
+    [InlineData("[\"https://file.invalid/\",\"" + FileKey + "\"]")]
+    public void A_settings_file_that_is_no_JSON_object_is_said_and_sends_nowhere(string text)
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, AnalyticsSettings.FileName), text);
+        var settings = AnalyticsSettings.Load(_folder.Path, _ => null, _folder.Logger);
+
+        Assert.Equal(AnalyticsSettings.None, settings);
+        var warning = Assert.Single(_folder.Log.Lines, l => l.Level == LogLevel.Warning).Line;
+        Assert.Contains(AnalyticsSettings.FileName + " is not a JSON object", warning);
+        Assert.DoesNotContain(FileKey, warning);
+    }
+
     static string ClosedPortUrl()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);

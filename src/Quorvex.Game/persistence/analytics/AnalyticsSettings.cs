@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -15,7 +16,10 @@ public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey,
 
     public static AnalyticsSettings None { get; } = new(null, null, null);
 
-    public static AnalyticsSettings Load(string dataFolder, Func<string, string?>? environment = null)
+    const string LogTag = "Analytics";
+
+    // A settings file that cannot be read, or is not a JSON object, is said (naming it, never its text) and no server is used.
+    public static AnalyticsSettings Load(string dataFolder, Func<string, string?>? environment = null, TaggedLogger? log = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var url = Trimmed(environment(ServerUrlVariable));
@@ -27,10 +31,13 @@ public sealed record AnalyticsSettings(string? ServerUrl, string? ProductionKey,
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && SaveJson.TryParse(SafeFile.ReadAllText(path), out var value)) file = value as IDictionary<string, object?>;
+            if (!File.Exists(path)) return None;
+            if (SaveJson.TryParse(SafeFile.ReadAllText(path), out var value)) file = value as IDictionary<string, object?>;
+            if (file == null) (log ?? QvxLogger.Default).Write(LogLevel.Warning, LogTag, FileName + " is not a JSON object; no analytics server is used");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            (log ?? QvxLogger.Default).Write(LogLevel.Warning, LogTag, FileName + " cannot be read (" + LogText.RelativeTo(dataFolder, e.Message) + "); no analytics server is used");
             file = null;
         }
         return new AnalyticsSettings(FromFile(file, "serverUrl"), FromFile(file, "productionKey"), FromFile(file, "developmentKey"));

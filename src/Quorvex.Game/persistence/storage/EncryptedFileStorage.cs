@@ -16,6 +16,8 @@ public sealed class EncryptedFileStorage : StorageBase
     public const string UnreadableSuffix = ".unreadable";
 
     const string LogTag = "Storage";
+    // How much of a key or a text from a save file a warning quotes.
+    const int QuotedLength = 40;
 
     readonly OrderedKeySet _dontSyncKeys = new();
     readonly OrderedKeySet _stringLists = new();
@@ -224,14 +226,14 @@ public sealed class EncryptedFileStorage : StorageBase
     protected override void ReportUnreadableValue(string key, object? value, string kind, object? defaultValue)
     {
         _reportedValues.Add(key);
-        _log.Write(LogLevel.Warning, LogTag, _loadedValues[key].File + ": " + LogText.Quote(key) + " holds " + Describe(value) + ", which is not " + kind +
+        _log.Write(LogLevel.Warning, LogTag, _loadedValues[key].File + ": " + LogText.Quote(key, QuotedLength) + " holds " + Describe(value) + ", which is not " + kind +
             "; " + Describe(defaultValue) + " is used instead");
     }
 
     static string Describe(object? value) => value switch
     {
         null => "null",
-        string text => LogText.Quote(text.Length > 40 ? text[..40] + "…" : text),
+        string text => LogText.Quote(text, QuotedLength),
         bool flag => flag ? "true" : "false",
         IDictionary => "a map",
         IList => "a list",

@@ -15,10 +15,10 @@ public sealed class AttributionClient : IAttributionClient, IEngineFacility
     readonly List<string> _pending = new();
     string? _attributionId;
 
-    public AttributionClient(string dataFolder, Func<DateTime>? now = null)
+    public AttributionClient(string dataFolder, Func<DateTime>? now = null, AnalyticsFolder? folder = null)
     {
         _dataFolder = dataFolder;
-        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.AttributionEvents), now);
+        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.AttributionEvents), now, folder);
     }
 
     public BetterEvent<Dictionary<string, object?>> ConversionDataSuccess { get; } = new(10);

@@ -5,8 +5,8 @@ public sealed class CustomEventClient : ICustomEventClient
 {
     readonly JsonLinesFile _file;
 
-    public CustomEventClient(string dataFolder, Func<DateTime>? now = null) =>
-        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.CustomEvents), now);
+    public CustomEventClient(string dataFolder, Func<DateTime>? now = null, AnalyticsFolder? folder = null) =>
+        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.CustomEvents), now, folder);
 
     public int Initializations { get; private set; }
 

@@ -5,8 +5,8 @@ public sealed class DesignEventClient : IDesignEventClient
 {
     readonly JsonLinesFile _file;
 
-    public DesignEventClient(string dataFolder, Func<DateTime>? now = null) =>
-        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.DesignEvents), now);
+    public DesignEventClient(string dataFolder, Func<DateTime>? now = null, AnalyticsFolder? folder = null) =>
+        _file = new JsonLinesFile(AnalyticsFiles.PathOf(dataFolder, AnalyticsFiles.DesignEvents), now, folder);
 
     public bool IsInitialized { get; private set; }
 

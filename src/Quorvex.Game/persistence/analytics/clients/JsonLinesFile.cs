@@ -9,11 +9,14 @@ public sealed class JsonLinesFile
     readonly object _gate = new();
     readonly Func<DateTime> _now;
     readonly StringBuilder _line = new(256);
+    readonly AnalyticsFolder? _folder;
 
-    public JsonLinesFile(string path, Func<DateTime>? now = null)
+    // With a folder, a line is written only while the folder can be made (it says once when it cannot).
+    public JsonLinesFile(string path, Func<DateTime>? now = null, AnalyticsFolder? folder = null)
     {
         Path = path;
         _now = now ?? (() => DateTime.UtcNow);
+        _folder = folder;
     }
 
     public string Path { get; }
@@ -26,7 +29,8 @@ public sealed class JsonLinesFile
             _line.Clear();
             SaveJson.Write(_line, entry);
             _line.Append('\n');
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            if (_folder == null) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            else if (!_folder.Ensure()) return;
             File.AppendAllText(Path, _line.ToString());
         }
     }

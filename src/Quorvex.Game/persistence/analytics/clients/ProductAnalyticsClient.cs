@@ -19,6 +19,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     const string LogTag = "ProductAnalytics";
 
     readonly string _dataFolder;
+    readonly AnalyticsFolder _folder;
     readonly HttpMessageHandler? _handler;
     // Made when the first batch goes out: a game that sends nothing never loads the HTTP stack.
     HttpClient? _http;
@@ -36,10 +37,12 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     Task _sending = Task.CompletedTask;
     bool _isSending;
 
-    public ProductAnalyticsClient(string dataFolder, TaggedLogger? log = null, HttpMessageHandler? handler = null, Func<DateTime>? now = null)
+    public ProductAnalyticsClient(string dataFolder, TaggedLogger? log = null, HttpMessageHandler? handler = null, Func<DateTime>? now = null,
+        AnalyticsFolder? folder = null)
     {
         _dataFolder = dataFolder;
         _log = log ?? QvxLogger.Default;
+        _folder = folder ?? new AnalyticsFolder(dataFolder, _log);
         _now = now ?? (() => DateTime.UtcNow);
         _handler = handler;
     }
@@ -164,9 +167,9 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             SaveJson.Write(_line, entry);
             _line.Append('\n');
             var path = SendsToServer ? QueuePath : OfflinePath;
+            if (!_folder.Ensure()) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.AppendAllText(path, _line.ToString());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
