@@ -14,7 +14,7 @@ public class GroupMemoryTests
     {
         var group = _context.GetGroup(TestMatcher.Position);
         var entities = new List<TestEntity>();
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < GroupMemory.FewEnough + 20; i++)
         {
             var entity = _context.CreateEntity().AddPosition(i);
             if (i % 3 == 0) entity.AddSpeed(i * 2f);
@@ -32,12 +32,16 @@ public class GroupMemoryTests
         for (var i = 0; i < entities.Count; i++) Assert.Equal(components[i], Components(entities[i]));
     }
 
-    [Fact]
-    public void Fetching_ahead_over_an_empty_group_does_nothing()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Fetching_ahead_over_a_small_group_leaves_it_as_it_was(int entities)
     {
         var group = _context.GetGroup(TestMatcher.Position);
+        for (var i = 0; i < entities; i++) _context.CreateEntity().AddPosition(i);
+        var members = group.GetEntities();
         group.FetchAhead(TestComponents.Position);
-        Assert.Equal(0, group.count);
+        Assert.Equal(members, group.GetEntities());
     }
 
     static IComponent?[] Components(TestEntity entity)
