@@ -158,6 +158,16 @@ public class Entity
 
     public IComponent GetComponent(int index) => _components[index] ?? throw MissingComponent(index);
 
+    // Asks the processor to start loading the components at the indices, where the entity has them (see
+    // GroupMemory): only a hint, nothing is changed.
+    internal void FetchComponents(int a, int b, int c)
+    {
+        var components = _components;
+        if ((uint)a < (uint)components.Length && components[a] is { } first) MemoryAhead.Fetch(first);
+        if ((uint)b < (uint)components.Length && components[b] is { } second) MemoryAhead.Fetch(second);
+        if ((uint)c < (uint)components.Length && components[c] is { } third) MemoryAhead.Fetch(third);
+    }
+
     EntityFrameworkException MissingComponent(int index) => new(
         $"Cannot get component '{NameOf(index)}' from {this}!",
         "The entity does not have this component; check HasComponent first.");

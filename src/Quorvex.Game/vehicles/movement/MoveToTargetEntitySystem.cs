@@ -19,6 +19,8 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
 
     public void Execute()
     {
+        _group.FetchAhead(GameComponentsLookup.MoveToTargetEntityInTime, GameComponentsLookup.Position,
+            GameComponentsLookup.Velocity);
         var now = _clock.Time;
         // Most pulls of a step go to a few cars: the last target found serves the next pull to the same id
         // (nothing in the walk changes ids).

@@ -17,6 +17,7 @@ public sealed class SetPositionFromRigidbodySystem : IExecuteSystem
 
     public void Execute()
     {
+        _group.FetchAhead(GameComponentsLookup.Rigidbody, GameComponentsLookup.Position);
         foreach (var entity in _group)
         {
             var body = entity.rigidbody.value;

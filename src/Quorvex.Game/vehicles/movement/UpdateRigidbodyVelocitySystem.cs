@@ -20,6 +20,7 @@ public sealed class UpdateRigidbodyVelocitySystem : IExecuteSystem
     public void Execute()
     {
         if (!_meta.IsGameplay()) return;
+        _group.FetchAhead(GameComponentsLookup.Velocity, GameComponentsLookup.Rigidbody);
         foreach (var entity in _group)
         {
             var body = entity.rigidbody.value;

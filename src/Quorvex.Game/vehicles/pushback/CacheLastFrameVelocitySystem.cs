@@ -15,6 +15,7 @@ public sealed class CacheLastFrameVelocitySystem : IExecuteSystem
 
     public void Execute()
     {
+        _group.FetchAhead(GameComponentsLookup.Rigidbody, GameComponentsLookup.LastFrameVelocity);
         // Nothing here adds or removes a rigid body, so the group is walked as it stands instead of a copy.
         foreach (var entity in _group)
         {
