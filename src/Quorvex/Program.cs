@@ -50,14 +50,9 @@ namespace Quorvex.App
             {
                 return options.Headless ? RunHeadless(engineOptions, options, errors) : RunWindow(engineOptions, options, errors);
             }
-            catch (ContentException e)
+            catch (Exception e) when (StartError(e) is { } failure)
             {
-                errors.WriteLine($"Quorvex: {LogText.Escape(e.Message)}");
-                return 1;
-            }
-            catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"Quorvex: {LogText.Escape(e.Message)}");
+                errors.WriteLine($"Quorvex: {LogText.Escape(failure.Message)}");
                 return 1;
             }
             catch (Exception e)
@@ -66,6 +61,14 @@ namespace Quorvex.App
                 errors.WriteLine($"Quorvex: the game failed: {e}");
                 return 1;
             }
+        }
+
+        // A failed start that its message explains (bad content, a bad setting, a file that cannot be read), also
+        // when it was thrown inside a facility made by reflection.
+        static Exception? StartError(Exception e)
+        {
+            if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+            return e is ContentException or InvalidOperationException or IOException or UnauthorizedAccessException ? e : null;
         }
 
         static int RunHeadless(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)

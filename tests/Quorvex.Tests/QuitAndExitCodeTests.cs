@@ -70,6 +70,21 @@ public class QuitAndExitCodeTests : IDisposable
         Assert.Contains("exit code 1", errors);
     }
 
+    // Save settings that would scramble the files into text they cannot hold stop the start with one plain line,
+    // before anything is written with them.
+    [Fact]
+    public void A_save_setting_that_would_spoil_the_saves_stops_the_start_with_its_message()
+    {
+        var environment = new Dictionary<string, string> { ["QVX_SAVE_PASSWORD"] = "abc\U0001F600defg" };
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120), environment, "--headless", "--frames", "10", "--data-dir", _dataDir);
+        Assert.Equal(1, code);
+        Assert.Contains("Quorvex: QVX_SAVE_PASSWORD: this setting would scramble the save files", errors);
+        Assert.DoesNotContain("the game failed", errors);
+        Assert.DoesNotContain("\U0001F600", errors);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "cloudData.dat")));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "localData.dat")));
+    }
+
     // A file where the data folder, or its analytics folder, should be: one message naming it instead of one per
     // event; the game still plays and saves where the data folder itself can be used.
     [Theory]

@@ -145,19 +145,26 @@ public class AnyEventTests : EventFixture
         Assert.Equal(new[] { "self GameDestroy 0", "any GameAnyDestroy 0" }, _log);
     }
 
-    [Fact]
-    public void A_listener_registered_during_a_call_on_a_fresh_entity_hears_the_next_changed_entity()
+    // With a listener entity destroyed first: a destroyed entity's object may come back for the next entity made, and
+    // the dead listener entity's place in the walk must not hand the change to that fresh entity.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listener_registered_during_a_call_on_a_fresh_entity_hears_the_next_changed_entity(bool destroyAListenerEntityFirst)
     {
         var system = new AnyDeliveryCarEventSystem(_contexts);
         var first = _contexts.game.CreateEntity();
         var second = _contexts.game.CreateEntity();
         var a = Listener("a");
+        _contexts.game.CreateEntity().AddAnyDeliveryCarListener(a);
+        var doomed = destroyAListenerEntityFirst ? _contexts.game.CreateEntity() : null;
+        doomed?.AddAnyDeliveryCarListener(Listener("doomed"));
         a.During = _ =>
         {
             a.During = null;
+            doomed?.Destroy();
             _contexts.game.CreateEntity().AddAnyDeliveryCarListener(Listener("late"));
         };
-        _contexts.game.CreateEntity().AddAnyDeliveryCarListener(a);
 
         first.isDeliveryCar = true;
         second.isDeliveryCar = true;

@@ -134,6 +134,31 @@ public class TaggedLoggerTests : IDisposable
         Assert.Empty(logger.BufferedLines);
     }
 
+    // The periodic flush ends its wait with a flush even when the parameters were switched off meanwhile, and
+    // only then stops: lines logged before the switch reach the file, later ones stay buffered.
+    [Fact]
+    public void The_periodic_flush_writes_once_more_after_the_parameters_are_switched_off_and_then_stops()
+    {
+        using var host = new HeadlessHost();
+        var parameters = host.Runtime.CreateObject("Logger").AddBehaviour<LoggerParameters>();
+        parameters._logToFile = true;
+        parameters._logFileName = "game.log";
+        parameters._flushInterval = 0.5f;
+        var logger = new TaggedLogger(() => host.Runtime.Clock.Time, _sink, parameters, _folder.Path);
+        using var scope = QvxLogger.Scope(logger);
+        host.RunFrames(1);
+
+        logger.Write(LogLevel.Info, "", "before");
+        host.RunFor(0.2);
+        parameters.Enabled = false;
+        host.RunFor(0.5);
+        logger.Write(LogLevel.Info, "", "after");
+        host.RunFor(1.0);
+
+        Assert.Matches(@"^Log  :\d+\.\d\d: before\n$", File.ReadAllText(Path.Combine(_folder.Path, "game.log")));
+        Assert.Single(logger.BufferedLines);
+    }
+
     [Fact]
     public void Without_a_data_folder_no_log_file_is_written_and_the_lines_stay()
     {

@@ -46,6 +46,33 @@ public class GameSaveTests
         Assert.Empty(game.Errors);
     }
 
+    // A save request raised between steps is served by the running game's save feature: one background save, followed
+    // on the scene's update manager, and the request is gone.
+    [Fact]
+    public void A_save_request_in_the_running_game_gives_one_background_save_and_is_served()
+    {
+        using var game = HeadlessGame.Launch();
+        var storage = (EncryptedFileStorage)game.CoreContainer.Resolve<IStorageService>();
+        var folder = game.Runtime.Platform.DataDirectory;
+        var saves = 0;
+        storage.Saving.Add(() => saves++);
+        storage.SetInt(SaveKeys.playerCoins, 77);
+
+        game.Contexts.game.flagSaveRequest = true;
+        game.Contexts.game.flagSaveRequest = true;
+        game.RunFrames(3);
+        storage.SaveWorker.WaitForRunningSave();
+        game.RunFrames(2);
+
+        Assert.Equal(1, saves);
+        Assert.False(game.Contexts.game.flagSaveRequest);
+        Assert.True(storage.SaveWorker.isSuccess);
+        var reread = new EncryptedFileStorage(new DataFolderFileAccess(folder));
+        reread.Init();
+        Assert.Equal(77, reread.GetInt(SaveKeys.playerCoins));
+        Assert.Empty(game.Errors);
+    }
+
     // Progress changes the store in memory only: nothing in a match asks for a save, so the files wait for the quit.
     [Fact]
     public void A_whole_match_and_the_reset_after_it_write_no_save_file()

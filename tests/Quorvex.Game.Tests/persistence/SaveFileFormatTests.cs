@@ -348,4 +348,49 @@ public class SaveScramblingSettingsTests : IDisposable
         Assert.Equal(5, same.GetInt("coins"));
         Assert.Equal(-1, _folder.NewStore().GetInt("coins", -1));
     }
+
+    // A key unit that is half of a surrogate pair scrambles the save's text into lone halves, which writing the file
+    // as UTF-8 replaces: the save would be unreadable at the next start. Such settings are refused, naming the
+    // setting at fault and never its value.
+    [Theory]
+    [InlineData("abc\U0001F600defg", "417", SaveScrambling.PasswordVariable)]
+    [InlineData("Qv7rX2kp", "4\U0001F6001", SaveScrambling.MixingConstantVariable)]
+    [InlineData("ab\uD000cdefg", "41\u0800", SaveScrambling.PasswordVariable + " with " + SaveScrambling.MixingConstantVariable)]
+    public void Settings_that_would_scramble_into_text_a_file_cannot_hold_are_refused(string password, string constant, string named)
+    {
+        var settings = new Dictionary<string, string>
+        {
+            [SaveScrambling.PasswordVariable] = password,
+            [SaveScrambling.MixingConstantVariable] = constant,
+        };
+        var error = Assert.Throws<InvalidOperationException>(() => SaveScrambling.FromEnvironment(name => settings.GetValueOrDefault(name)));
+        Assert.StartsWith(named + ": ", error.Message);
+        Assert.DoesNotContain(password, error.Message);
+        Assert.DoesNotContain(constant, error.Message);
+    }
+
+    // Letters beyond ASCII are fine: every text a save holds comes back, emoji included.
+    [Theory]
+    [InlineData("abcdéfgh", "417")]
+    [InlineData("пароль12", "417")]
+    [InlineData("密码密码密码", "ÿ17")]
+    public void Settings_beyond_ascii_that_stay_in_one_plane_keep_every_save_readable(string password, string constant)
+    {
+        var settings = new Dictionary<string, string>
+        {
+            [SaveScrambling.PasswordVariable] = password,
+            [SaveScrambling.MixingConstantVariable] = constant,
+        };
+        var custom = SaveScrambling.FromEnvironment(name => settings.GetValueOrDefault(name));
+        var store = new EncryptedFileStorage(_folder.Files, custom, _folder.Logger);
+        store.Init();
+        store.SetString("name", "Zoë \U0001F600 ключ");
+        store.SetInt("coins", 7);
+        store.SaveImmiediate();
+        var same = new EncryptedFileStorage(_folder.Files, custom, _folder.Logger);
+        same.Init();
+        Assert.Equal("Zoë \U0001F600 ключ", same.GetString("name"));
+        Assert.Equal(7, same.GetInt("coins"));
+        Assert.Empty(_folder.Log.Lines);
+    }
 }

@@ -249,4 +249,122 @@ public class ButtonTests
 
         Assert.Equal(50f, rect.AnchoredPosition.Y, 2);
     }
+
+    // A toolkit button (no submit request) with a direct link to a window, set as the scene would.
+    static SceneObject DirectLink<TLink>(UiHarness ui, string name, Window? window) where TLink : Behaviour, new()
+    {
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        obj.AddBehaviour<Button>();
+        var link = obj.AddBehaviour<TLink>();
+        typeof(TLink).GetField("_window", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(link, window);
+        ui.Container.Inject(link);
+        return obj;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_direct_window_link_changes_its_window_at_the_next_step_after_the_click(bool opens)
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Target");
+        ui.Step();
+        if (!opens)
+        {
+            window.Open();
+            ui.Step();
+        }
+        if (opens) DirectLink<OpenWindowButton>(ui, "Link", window);
+        else DirectLink<CloseWindowButton>(ui, "Link", window);
+        ui.Host.RunFrame();
+
+        ui.Host.PointerDown(Centre);
+        ui.Host.PointerUp(Centre);
+        ui.Host.RunFrame();
+        Assert.Equal(!opens, window.IsOpened);
+        ui.Step();
+
+        Assert.Equal(opens, window.IsOpened);
+    }
+
+    [Fact]
+    public void A_direct_window_link_without_its_window_names_itself_and_where_it_sits_and_does_nothing_on_click()
+    {
+        using var ui = new UiHarness();
+        var errors = new List<string>();
+        ui.Runtime.Log.Sink = (level, message) =>
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        };
+        var closer = DirectLink<CloseWindowButton>(ui, "Closer", null);
+        var opener = DirectLink<OpenWindowButton>(ui, "Opener", null);
+
+        Assert.Equal(["CloseWindowButton - Missing Window Reference!/Canvas/Closer",
+            "OpenWindowButton - Missing Window Reference! Hierarchy: /Canvas/Opener"], errors);
+        Assert.Equal(0, closer.GetBehaviour<Button>()!.OnClick.Count);
+        Assert.Equal(0, opener.GetBehaviour<Button>()!.OnClick.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_that_closes_another_on_opening_or_opens_another_on_closing_does_so_each_time(bool closeOnOpen)
+    {
+        using var ui = new UiHarness();
+        var target = ui.Window("Target");
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Own", ui.Canvas.Transform);
+        var own = obj.AddBehaviour<Window>();
+        if (closeOnOpen) obj.AddBehaviour<CloseTargetWindowOnOpen>(b => b.targetWindow = target);
+        else obj.AddBehaviour<OpenTargetWindowOnClose>(b => b.targetWindow = target);
+        ui.Container.Inject(obj.AddBehaviour<UiObjectEntity>());
+        ui.Host.RunFrame();
+        ui.Step();
+
+        for (var round = 0; round < 2; round++)
+        {
+            if (closeOnOpen) target.Open();
+            else own.Open();
+            ui.Step();
+            Assert.Equal(closeOnOpen, target.IsOpened);
+            if (closeOnOpen) own.Open();
+            else own.Close();
+            ui.Step(); // the own window changes; its event asks for the target
+            Assert.Equal(closeOnOpen, target.IsOpened);
+            ui.Step();
+            Assert.Equal(!closeOnOpen, target.IsOpened);
+            if (closeOnOpen) own.Close();
+            else target.Close();
+            ui.Step();
+        }
+    }
+
+    [Fact]
+    public void A_current_window_close_button_closes_the_top_window_and_without_one_asks_for_nothing()
+    {
+        using var ui = new UiHarness();
+        var a = ui.Window("A");
+        var b = ui.Window("B");
+        var obj = ui.Object("Close", behaviours: [typeof(Image), typeof(ButtonWrapper), typeof(CurrentWindowCloseButton)]);
+        var button = obj.GetBehaviour<ButtonWrapper>()!;
+        var requests = ui.Contexts.input.GetGroup(InputMatcher.WindowCloseRequest);
+        ui.Host.RunFrame();
+        ui.Step();
+
+        button.ForceSubmit();
+        ui.Step();
+        Assert.Equal(0, requests.count);
+
+        a.Open();
+        b.Open();
+        ui.Step();
+        button.ForceSubmit();
+        ui.Step();
+        ui.Step();
+        Assert.False(b.IsOpened);
+        Assert.True(a.IsOpened);
+        Assert.True(a.Entity!.isCurrentWindow);
+    }
 }

@@ -218,4 +218,33 @@ public class QuitDialogTests
         Assert.All(window.Buttons, b => Assert.False(b.GetBehaviour<HardwareButton>()!.Enabled));
         Assert.False(window.closeButton.GetBehaviour<HardwareButton>()!.Enabled);
     }
+    [Fact]
+    public void A_back_key_button_in_a_closed_window_lets_the_press_pass_to_the_next_one()
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Closed");
+        ui.Step();
+        var pressed = new List<string>();
+        HardwareButton BackKeyButton(string name, Transform parent)
+        {
+            var obj = SceneObject.CreateWithRectTransform(ui.Runtime, name, parent);
+            obj.AddBehaviour<Button>().OnClick.AddListener(() => pressed.Add(name));
+            return obj.AddBehaviour<HardwareButton>();
+        }
+        BackKeyButton("InClosedWindow", window.Transform);
+        BackKeyButton("Free", ui.Canvas.Transform);
+        var other = BackKeyButton("Other", ui.Canvas.Transform);
+        ui.Host.RunFrame();
+
+        ui.Host.TapKey(Key.Escape);
+        ui.Host.RunFrames(2);
+        Assert.Equal(["Free"], pressed); // the first that may act takes it; the others see it taken
+
+        window.Open();
+        ui.Step();
+        other.Enabled = false;
+        ui.Host.TapKey(Key.Escape);
+        ui.Host.RunFrames(2);
+        Assert.Equal(["Free", "InClosedWindow"], pressed);
+    }
 }

@@ -128,6 +128,32 @@ public class WindowStackTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void The_window_queries_name_the_first_open_window_and_find_a_window_by_its_reference()
+    {
+        using var ui = new UiHarness();
+        var service = new UiService(ui.Contexts, new UiConfig());
+        Assert.Null(service.IsAnyWindowOpened());
+        Assert.False(service.IsWindowOpened(new SmartReference()));
+
+        var a = ui.Window("A");
+        var b = ui.Window("B");
+        var reference = new SmartReference();
+        b.Entity!.AddSmartReference(reference);
+        ui.Step();
+        Assert.Null(service.IsAnyWindowOpened());
+        Assert.False(service.IsWindowOpened(reference));
+
+        b.Open();
+        ui.Step();
+        Assert.Equal("B", service.IsAnyWindowOpened());
+        Assert.True(service.IsWindowOpened(reference));
+        a.Open();
+        ui.Step();
+        Assert.Equal("A", service.IsAnyWindowOpened()); // the first in the group, not the top of the stack
+        Assert.False(service.IsWindowOpened(new SmartReference()));
+    }
+
     sealed class StackCounter(Action call) : IAnyWindowStackListener
     {
         public void OnAnyWindowStack(UiEntity entity, List<UiEntity> value) => call();

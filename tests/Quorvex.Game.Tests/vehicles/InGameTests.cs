@@ -271,4 +271,39 @@ public class InGameTests
         Assert.True(tilt < 0.5f, $"the car tipped {tilt} degrees");
         Assert.Empty(game.Errors);
     }
+
+    // A car built of two balls touches another with one ball or both, and the other may meet it with either of its
+    // own: driven into a car standing across its way, or into its nose or tail, the rammer's side still makes one
+    // contact of the touch and the rammed car is hit once, with one hit point for its spark and crash sound.
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void In_the_game_a_ram_makes_one_contact_from_each_car_and_one_hit_point(float victimYaw)
+    {
+        using var game = LaunchOnTestArena();
+        var rammer = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
+        var victim = game.RequestCar(GameCars.CarTemplate, new Vector3(-22f, 0f, -12f), player: false);
+        victim.ReplaceSpeed(0f);
+        victim.isIsUsingNavmesh = victim.isAvoidOtherDeliveryCars = false;
+        game.RunFrames(2);
+        victim.rigidbody.value.Rotation = VehicleMath.Yaw(victimYaw);
+        var contacts = new List<(int Detector, int Collider)>();
+        game.Contexts.game.GetGroup(GameMatcher.Collision).OnEntityAdded += (_, e, _, _) =>
+            contacts.Add((e.collision.detectorEntity?.id.value ?? -1, e.collision.colliderEntity.id.value));
+        var hitPoints = 0;
+        game.Contexts.game.GetGroup(GameMatcher.DamagePoint).OnEntityAdded += (_, _, _, _) => hitPoints++;
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+
+        for (var i = 0; i < 120 && contacts.Count == 0; i++)
+        {
+            rammer.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        Assert.Equal(new[] { (rammer.id.value, victim.id.value), (victim.id.value, rammer.id.value) }.OrderBy(p => p.Item1),
+            contacts.OrderBy(p => p.Detector));
+        Assert.Equal(1, hitPoints);
+        Assert.Empty(game.Errors);
+    }
 }

@@ -90,8 +90,8 @@ public class InstallerTests
         Assert.Equal(new[]
         {
             nameof(HandlePickupTriggerSystem), nameof(HandleResourceDeliveryZoneTriggerSystem),
-            nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem), nameof(AddOpponentNotToAttackSystem),
-            nameof(RemoveOpponentNotToAttackSystem), nameof(DestroyUnhandledTriggersSystem),
+            nameof(UpdateCollisionIntervalSystem), nameof(CarCollisionSystem), nameof(DestroyUnhandledTriggersSystem),
+            nameof(AddOpponentNotToAttackSystem), nameof(RemoveOpponentNotToAttackSystem),
         }, Names(new CollisionsSystem(new Contexts())));
     }
 }

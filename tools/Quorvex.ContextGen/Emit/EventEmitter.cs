@@ -84,12 +84,18 @@ static class EventEmitter
                         if (e.Any)
                         {
                             w.Line("_listeners.GetEntities(_entityBuffer);");
-                            using (w.Block("for (var k = 0; k < _entityBuffer.Count; k++)"))
+                            w.Line("global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);");
+                            using (w.Block("try"))
                             {
-                                w.Line("var listenerEntity = _entityBuffer[k];");
-                                w.Line($"if (!listenerEntity.{listener.Has}) continue;");
-                                WriteCalls(w, e, "listenerEntity", arguments);
+                                using (w.Block("for (var k = 0; k < _entityBuffer.Count; k++)"))
+                                {
+                                    w.Line("var listenerEntity = _entityBuffer[k];");
+                                    w.Line($"if (!listenerEntity.{listener.Has}) continue;");
+                                    WriteCalls(w, e, "listenerEntity", arguments);
+                                }
                             }
+                            using (w.Block("finally"))
+                                w.Line("global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);");
                         }
                         else
                         {

@@ -66,7 +66,10 @@ public sealed partial class LocalizationService
         };
     }
 
-    // Traditional script by tag (zh-Hant) or by the regions that write it (Taiwan, Hong Kong, Macao).
+    // Traditional script by tag (zh-Hant) or by the regions that write it (Taiwan, Hong Kong, Macao); a named
+    // simplified script (zh-Hans-HK) wins over the region.
     static bool IsTraditionalChinese(string name) =>
-        name.Contains("hant") || name.Contains("traditional") || name.EndsWith("-tw") || name.EndsWith("-hk") || name.EndsWith("-mo");
+        name.Contains("hant") || name.Contains("traditional") ||
+        (!name.Contains("hans") && !name.Contains("simplified") &&
+         (name.EndsWith("-tw") || name.EndsWith("-hk") || name.EndsWith("-mo")));
 }

@@ -4,7 +4,8 @@ using Quorvex.Engine;
 namespace Quorvex.Common;
 
 // Settings of the tagged logger, authored on a scene object: blocked tags, line format and the optional log file.
-// With file logging on, the buffered lines are appended to the log file every flush interval while it is enabled.
+// With file logging on, the buffered lines are appended to the log file every flush interval while it is enabled;
+// the wait under way when it is switched off still ends with a flush.
 public sealed class LoggerParameters : Manager<LoggerParameters>
 {
     public const string DEFAULT_LOG_FORMAT = "{0:000.00}: {1}{2}";
@@ -31,7 +32,6 @@ public sealed class LoggerParameters : Manager<LoggerParameters>
         while (Enabled)
         {
             yield return Wait.GameSeconds(Math.Max(_flushInterval, 0.01f));
-            if (!Enabled) yield break;
             QvxLogger.Default.FlushLogs(_logFileName ?? string.Empty);
         }
     }

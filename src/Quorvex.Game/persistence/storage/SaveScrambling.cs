@@ -12,15 +12,39 @@ public sealed record SaveScrambling(string Password, string MixingConstant)
 
     public static SaveScrambling Default { get; } = new(DefaultPassword, DefaultMixingConstant);
 
-    // The values from the environment where set, the defaults otherwise.
+    // The values from the environment where set, the defaults otherwise. Settings whose key would scramble the
+    // saves into text a file cannot hold are refused before anything is read or written with them.
     public static SaveScrambling FromEnvironment(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var password = environment(PasswordVariable);
         var constant = environment(MixingConstantVariable);
-        return new SaveScrambling(
+        var scrambling = new SaveScrambling(
             string.IsNullOrEmpty(password) ? DefaultPassword : password,
             string.IsNullOrEmpty(constant) ? DefaultMixingConstant : constant);
+        if (scrambling.Problem() is { } problem) throw new InvalidOperationException(problem);
+        return scrambling;
+    }
+
+    // Why these values cannot scramble a save, or null. A save's text is printable ASCII, so a scrambled unit is a
+    // lone half of a surrogate pair exactly where the key's unit is one; written as UTF-8 such a unit is replaced,
+    // and the file no longer unscrambles. Names the setting at fault, never its value.
+    public string? Problem()
+    {
+        if (!HasSurrogate(Key)) return null;
+        var setting = HasSurrogate(Password) ? PasswordVariable
+            : HasSurrogate(MixingConstant) ? MixingConstantVariable
+            : $"{PasswordVariable} with {MixingConstantVariable}";
+        return $"{setting}: this setting would scramble the save files into text a file cannot hold " +
+               "(a character outside the Basic Multilingual Plane, such as an emoji, or one that combines with the " +
+               "other setting into half of such a character); the game does not start, and the saves are untouched.";
+    }
+
+    static bool HasSurrogate(string text)
+    {
+        foreach (var c in text)
+            if (char.IsSurrogate(c)) return true;
+        return false;
     }
 
     // The key the text is XORed with: the password XOR the mixing constant, unit by unit.

@@ -13,9 +13,10 @@ public sealed class CollisionsSystem : InjectableFeature
         Add(new HandleResourceDeliveryZoneTriggerSystem(contexts));
         Add(new UpdateCollisionIntervalSystem(contexts));
         Add(new CarCollisionSystem(contexts, CollisionEventType.Enter));
+        // After the trigger handlers, so only what none of them took is ended; the two do-not-attack systems stay last.
+        Add(new DestroyUnhandledTriggersSystem(contexts));
         Add(new AddOpponentNotToAttackSystem(contexts));
         Add(new RemoveOpponentNotToAttackSystem(contexts));
-        Add(new DestroyUnhandledTriggersSystem(contexts));
     }
 
     public override void Execute()

@@ -37,23 +37,31 @@ namespace Quorvex
                 if (!entity.hasDropResource) continue;
                 var component = entity.dropResource;
                 _listeners.GetEntities(_entityBuffer);
-                for (var k = 0; k < _entityBuffer.Count; k++)
+                global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);
+                try
                 {
-                    var listenerEntity = _entityBuffer[k];
-                    if (!listenerEntity.hasAnyDropResourceListener) continue;
-                    _listenerBuffer.Clear();
-                    _listenerBuffer.AddRange(listenerEntity.anyDropResourceListener.value);
-                    for (var j = 0; j < _listenerBuffer.Count; j++)
+                    for (var k = 0; k < _entityBuffer.Count; k++)
                     {
-                        try
+                        var listenerEntity = _entityBuffer[k];
+                        if (!listenerEntity.hasAnyDropResourceListener) continue;
+                        _listenerBuffer.Clear();
+                        _listenerBuffer.AddRange(listenerEntity.anyDropResourceListener.value);
+                        for (var j = 0; j < _listenerBuffer.Count; j++)
                         {
-                            _listenerBuffer[j].OnAnyDropResource(entity, component.value, component.resourcesOwner, component.dropTargetPosition);
-                        }
-                        catch (global::System.Exception failure)
-                        {
-                            global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            try
+                            {
+                                _listenerBuffer[j].OnAnyDropResource(entity, component.value, component.resourcesOwner, component.dropTargetPosition);
+                            }
+                            catch (global::System.Exception failure)
+                            {
+                                global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            }
                         }
                     }
+                }
+                finally
+                {
+                    global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);
                 }
             }
             global::Quorvex.ListenerFailures.ThrowIfAny(failures, nameof(AnyDropResourceEventSystem));

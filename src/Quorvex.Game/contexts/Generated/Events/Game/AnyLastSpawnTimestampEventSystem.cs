@@ -37,23 +37,31 @@ namespace Quorvex
                 if (!entity.hasLastSpawnTimestamp) continue;
                 var component = entity.lastSpawnTimestamp;
                 _listeners.GetEntities(_entityBuffer);
-                for (var k = 0; k < _entityBuffer.Count; k++)
+                global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);
+                try
                 {
-                    var listenerEntity = _entityBuffer[k];
-                    if (!listenerEntity.hasAnyLastSpawnTimestampListener) continue;
-                    _listenerBuffer.Clear();
-                    _listenerBuffer.AddRange(listenerEntity.anyLastSpawnTimestampListener.value);
-                    for (var j = 0; j < _listenerBuffer.Count; j++)
+                    for (var k = 0; k < _entityBuffer.Count; k++)
                     {
-                        try
+                        var listenerEntity = _entityBuffer[k];
+                        if (!listenerEntity.hasAnyLastSpawnTimestampListener) continue;
+                        _listenerBuffer.Clear();
+                        _listenerBuffer.AddRange(listenerEntity.anyLastSpawnTimestampListener.value);
+                        for (var j = 0; j < _listenerBuffer.Count; j++)
                         {
-                            _listenerBuffer[j].OnAnyLastSpawnTimestamp(entity, component.value);
-                        }
-                        catch (global::System.Exception failure)
-                        {
-                            global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            try
+                            {
+                                _listenerBuffer[j].OnAnyLastSpawnTimestamp(entity, component.value);
+                            }
+                            catch (global::System.Exception failure)
+                            {
+                                global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            }
                         }
                     }
+                }
+                finally
+                {
+                    global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);
                 }
             }
             global::Quorvex.ListenerFailures.ThrowIfAny(failures, nameof(AnyLastSpawnTimestampEventSystem));

@@ -37,23 +37,31 @@ namespace Quorvex
                 if (!entity.hasPickup) continue;
                 var component = entity.pickup;
                 _listeners.GetEntities(_entityBuffer);
-                for (var k = 0; k < _entityBuffer.Count; k++)
+                global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);
+                try
                 {
-                    var listenerEntity = _entityBuffer[k];
-                    if (!listenerEntity.hasAnyPickupListener) continue;
-                    _listenerBuffer.Clear();
-                    _listenerBuffer.AddRange(listenerEntity.anyPickupListener.value);
-                    for (var j = 0; j < _listenerBuffer.Count; j++)
+                    for (var k = 0; k < _entityBuffer.Count; k++)
                     {
-                        try
+                        var listenerEntity = _entityBuffer[k];
+                        if (!listenerEntity.hasAnyPickupListener) continue;
+                        _listenerBuffer.Clear();
+                        _listenerBuffer.AddRange(listenerEntity.anyPickupListener.value);
+                        for (var j = 0; j < _listenerBuffer.Count; j++)
                         {
-                            _listenerBuffer[j].OnAnyPickup(entity, component.value);
-                        }
-                        catch (global::System.Exception failure)
-                        {
-                            global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            try
+                            {
+                                _listenerBuffer[j].OnAnyPickup(entity, component.value);
+                            }
+                            catch (global::System.Exception failure)
+                            {
+                                global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            }
                         }
                     }
+                }
+                finally
+                {
+                    global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);
                 }
             }
             global::Quorvex.ListenerFailures.ThrowIfAny(failures, nameof(AnyPickupEventSystem));

@@ -35,23 +35,31 @@ namespace Quorvex
             {
                 var entity = entities[i];
                 _listeners.GetEntities(_entityBuffer);
-                for (var k = 0; k < _entityBuffer.Count; k++)
+                global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);
+                try
                 {
-                    var listenerEntity = _entityBuffer[k];
-                    if (!listenerEntity.hasMetaAnyDestroyListener) continue;
-                    _listenerBuffer.Clear();
-                    _listenerBuffer.AddRange(listenerEntity.metaAnyDestroyListener.value);
-                    for (var j = 0; j < _listenerBuffer.Count; j++)
+                    for (var k = 0; k < _entityBuffer.Count; k++)
                     {
-                        try
+                        var listenerEntity = _entityBuffer[k];
+                        if (!listenerEntity.hasMetaAnyDestroyListener) continue;
+                        _listenerBuffer.Clear();
+                        _listenerBuffer.AddRange(listenerEntity.metaAnyDestroyListener.value);
+                        for (var j = 0; j < _listenerBuffer.Count; j++)
                         {
-                            _listenerBuffer[j].OnAnyDestroy(entity);
-                        }
-                        catch (global::System.Exception failure)
-                        {
-                            global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            try
+                            {
+                                _listenerBuffer[j].OnAnyDestroy(entity);
+                            }
+                            catch (global::System.Exception failure)
+                            {
+                                global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            }
                         }
                     }
+                }
+                finally
+                {
+                    global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);
                 }
             }
             global::Quorvex.ListenerFailures.ThrowIfAny(failures, nameof(MetaAnyDestroyEventSystem));

@@ -37,23 +37,31 @@ namespace Quorvex
                 if (!entity.hasWindowStack) continue;
                 var component = entity.windowStack;
                 _listeners.GetEntities(_entityBuffer);
-                for (var k = 0; k < _entityBuffer.Count; k++)
+                global::Quorvex.HeldListenerEntities.Hold(_entityBuffer, this);
+                try
                 {
-                    var listenerEntity = _entityBuffer[k];
-                    if (!listenerEntity.hasAnyWindowStackListener) continue;
-                    _listenerBuffer.Clear();
-                    _listenerBuffer.AddRange(listenerEntity.anyWindowStackListener.value);
-                    for (var j = 0; j < _listenerBuffer.Count; j++)
+                    for (var k = 0; k < _entityBuffer.Count; k++)
                     {
-                        try
+                        var listenerEntity = _entityBuffer[k];
+                        if (!listenerEntity.hasAnyWindowStackListener) continue;
+                        _listenerBuffer.Clear();
+                        _listenerBuffer.AddRange(listenerEntity.anyWindowStackListener.value);
+                        for (var j = 0; j < _listenerBuffer.Count; j++)
                         {
-                            _listenerBuffer[j].OnAnyWindowStack(entity, component.value);
-                        }
-                        catch (global::System.Exception failure)
-                        {
-                            global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            try
+                            {
+                                _listenerBuffer[j].OnAnyWindowStack(entity, component.value);
+                            }
+                            catch (global::System.Exception failure)
+                            {
+                                global::Quorvex.ListenerFailures.Add(ref failures, failure);
+                            }
                         }
                     }
+                }
+                finally
+                {
+                    global::Quorvex.HeldListenerEntities.Release(_entityBuffer, this);
                 }
             }
             global::Quorvex.ListenerFailures.ThrowIfAny(failures, nameof(AnyWindowStackEventSystem));
