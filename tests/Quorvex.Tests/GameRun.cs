@@ -64,6 +64,9 @@ sealed class GameRun : IDisposable
         Tool("mouseup", "1");
     }
 
+    // Sizes the window as a player dragging its corner would.
+    public void Resize(int width, int height) => Tool("windowsize", Window, width.ToString(), height.ToString());
+
     // Waits until the game's window shows, then the given seconds more.
     public void WaitForWindow(double thenSeconds)
     {

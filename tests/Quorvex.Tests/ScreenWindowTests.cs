@@ -77,4 +77,64 @@ public class ScreenWindowTests
         Assert.True(paper.R > 200 && paper.G > 200 && paper.B > 200, $"expected the dialog's panel behind its header at {header}, found {paper}");
         Assert.True(image.Where(c => c.R < 60 && c.G < 90 && c.B > 80 && c.B < 140).Count > 0, "the header's dark text is missing");
     }
+
+    // At half the size the interface is drawn at half scale: its smallest caption still reads as the same text,
+    // not as one with strokes dropped (a font atlas sampled far below its size skips texels).
+    [WindowFact]
+    public void In_a_half_size_window_the_smallest_caption_is_drawn_as_the_full_size_one_scaled_down()
+    {
+        const string caption = "UIRoot/PreGameplayWindow/Content/Total/Caption";
+        var label = Layout(caption)[caption];
+        Png full, half;
+        using (var run = GameRun.Start("--frames", "100000"))
+        {
+            run.WaitForWindow(3);
+            full = run.Stop();
+        }
+        using (var run = GameRun.Start("--frames", "100000"))
+        {
+            run.WaitForWindow(0.5);
+            run.Resize(270, 480);
+            GameRun.Wait(2.5);
+            half = run.Stop();
+        }
+        Assert.Equal((540, 960, 270, 480), (full.Width, full.Height, half.Width, half.Height));
+
+        // The caption's rectangle in the half picture, against the full picture averaged over 2 × 2 pixels.
+        var x0 = (int)(label.Min.X / 2);
+        var y0 = half.Height - (int)MathF.Ceiling(label.Max.Y / 2);
+        var w = (int)(label.Width / 2);
+        var h = (int)(label.Height / 2);
+        var small = new double[w * h];
+        var reference = new double[w * h];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            small[y * w + x] = Grey(half.At(x0 + x, y0 + y));
+            var sum = 0.0;
+            for (var dy = 0; dy < 2; dy++)
+            for (var dx = 0; dx < 2; dx++)
+                sum += Grey(full.At(2 * (x0 + x) + dx, 2 * (y0 + y) + dy));
+            reference[y * w + x] = sum / 4;
+        }
+        var likeness = Correlation(small, reference);
+        Assert.True(likeness > 0.88, $"the half-size caption at {label} matches the scaled-down full-size one by {likeness:F3}, not above 0.88");
+    }
+
+    static double Grey((byte R, byte G, byte B) c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+
+    // The normalised cross-correlation of two pictures of the same size (1 alike, 0 unrelated).
+    static double Correlation(double[] a, double[] b)
+    {
+        var ma = a.Average();
+        var mb = b.Average();
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            ab += (a[i] - ma) * (b[i] - mb);
+            aa += (a[i] - ma) * (a[i] - ma);
+            bb += (b[i] - mb) * (b[i] - mb);
+        }
+        return ab / Math.Sqrt(aa * bb);
+    }
 }

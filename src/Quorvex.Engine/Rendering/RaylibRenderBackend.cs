@@ -517,7 +517,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         font.Texture = Raylib.LoadTextureFromImage(atlas.Image);
         if (atlas.Image.Format == PixelFormat.UncompressedGrayscale) GlCalls.WhiteWithRedAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(atlas.Image);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Texts are drawn far below the atlas's size in small windows: sampled from the full-size glyphs alone,
+        // thin strokes fall between texels and drop out.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_fontLoaded) Raylib.UnloadFont(_font);
         _font = font;
         _fontLoaded = true;

@@ -192,6 +192,39 @@ public class DeveloperConsoleTests
         Assert.True(game.SawKey);
     }
 
+    // Scrolled to the newest line, the output stays there when the window changes shape.
+    [Fact]
+    public void The_newest_output_line_stays_in_view_when_the_window_is_resized()
+    {
+        var (host, console, _) = Make();
+        using var __ = host;
+        host.TapKey(DeveloperConsole.ToggleKey);
+        host.RunFrame();
+        for (var i = 0; i < 60; i++) console.AddOutput($"line {i}");
+        host.RunFrames(3);
+        Assert.True(Shown(host, "line 59"), "the newest line is not in view");
+
+        foreach (var (width, height) in new[] { (960, 540), (270, 480), (540, 960) })
+        {
+            host.Runtime.Screen.Resize(width, height);
+            host.RunFrames(3);
+            Assert.True(Shown(host, "line 59"), $"the newest line is out of view at {width} x {height}");
+        }
+    }
+
+    // Whether the text is drawn inside the clip rectangle it is drawn under.
+    static bool Shown(HeadlessHost host, string text)
+    {
+        UiRect? clip = null;
+        foreach (var c in host.Runtime.GetFacility<GuiSystem>().Gui.Commands)
+        {
+            if (c.Kind == GuiCommandKind.PushClip) clip = c.Rect;
+            else if (c.Kind == GuiCommandKind.Text && c.Text == text)
+                return clip is { } r && c.Rect.Min.Y >= r.Min.Y - 0.5f && c.Rect.Max.Y <= r.Max.Y + 0.5f;
+        }
+        return false;
+    }
+
     [Fact]
     public void The_engine_log_shows_in_the_output()
     {

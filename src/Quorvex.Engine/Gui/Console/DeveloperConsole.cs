@@ -32,6 +32,9 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
     int _historyIndex = -1;
     Vector2 _scroll;
     int _follow;
+    // The screen and output view of the last pass: a resized window keeps the newest line in view if it was.
+    Vector2 _shownScreen;
+    float _shownViewHeight;
     bool _toggledThisFrame;
 
     public DeveloperConsole(EngineRuntime runtime)
@@ -274,13 +277,20 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
         var fontSize = gui.Skin.fontSize;
         var inputHeight = fontSize * 1.2f + gui.Skin.textField.padding * 2;
         var panel = new GuiRect(0, 0, size.X, MathF.Round(MathF.Max(size.Y * 0.4f, inputHeight * 4)));
+        var viewHeight = panel.Height - inputHeight - _panelStyle.padding * 2 - _panelStyle.spacing;
         gui.BeginArea(panel, _panelStyle);
+        if (size != _shownScreen)
+        {
+            if (_scroll.Y >= gui.ScrollContentHeight(OutputName) - _shownViewHeight - 1f) _follow = 2;
+            _shownScreen = size;
+        }
+        _shownViewHeight = viewHeight;
         if (_follow > 0)
         {
             _scroll.Y = float.MaxValue;
             _follow--;
         }
-        _scroll = gui.BeginScrollArea(panel.Height - inputHeight - _panelStyle.padding * 2 - _panelStyle.spacing, _scroll, OutputName);
+        _scroll = gui.BeginScrollArea(viewHeight, _scroll, OutputName);
         foreach (var line in _output) gui.Label(line, 0, _lineStyle);
         gui.EndScrollArea();
         gui.BeginHorizontal();
