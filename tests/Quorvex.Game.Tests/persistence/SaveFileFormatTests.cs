@@ -351,11 +351,15 @@ public class SaveScramblingSettingsTests : IDisposable
 
     // A key unit that is half of a surrogate pair scrambles the save's text into lone halves, which writing the file
     // as UTF-8 replaces: the save would be unreadable at the next start. Such settings are refused, naming the
-    // setting at fault and never its value.
+    // setting at fault and never its value. So is a key whose first unit turns the save's opening brace into a
+    // byte-order mark, which reading takes for the file's encoding and drops.
     [Theory]
     [InlineData("abc\U0001F600defg", "417", SaveScrambling.PasswordVariable)]
     [InlineData("Qv7rX2kp", "4\U0001F6001", SaveScrambling.MixingConstantVariable)]
     [InlineData("ab\uD000cdefg", "41\u0800", SaveScrambling.PasswordVariable + " with " + SaveScrambling.MixingConstantVariable)]
+    [InlineData("\uFEB0bcdefgh", "417", SaveScrambling.PasswordVariable)]
+    [InlineData("Qv7rX2kp", "\uFED517", SaveScrambling.MixingConstantVariable)]
+    [InlineData("\uFE00bcdefgh", "\u008417", SaveScrambling.PasswordVariable + " with " + SaveScrambling.MixingConstantVariable)]
     public void Settings_that_would_scramble_into_text_a_file_cannot_hold_are_refused(string password, string constant, string named)
     {
         var settings = new Dictionary<string, string>

@@ -28,17 +28,33 @@ public sealed record SaveScrambling(string Password, string MixingConstant)
 
     // Why these values cannot scramble a save, or null. A save's text is printable ASCII, so a scrambled unit is a
     // lone half of a surrogate pair exactly where the key's unit is one; written as UTF-8 such a unit is replaced,
-    // and the file no longer unscrambles. Names the setting at fault, never its value.
+    // and the file no longer unscrambles. Nor may the key's first unit turn a save's first character into a
+    // byte-order mark, which reading takes for the file's encoding and drops. Names the setting at fault, never its
+    // value.
     public string? Problem()
     {
-        if (!HasSurrogate(Key)) return null;
-        var setting = HasSurrogate(Password) ? PasswordVariable
-            : HasSurrogate(MixingConstant) ? MixingConstantVariable
-            : $"{PasswordVariable} with {MixingConstantVariable}";
-        return $"{setting}: this setting would scramble the save files into text a file cannot hold " +
-               "(a character outside the Basic Multilingual Plane, such as an emoji, or one that combines with the " +
-               "other setting into half of such a character); the game does not start, and the saves are untouched.";
+        var key = Key;
+        if (HasSurrogate(key))
+        {
+            var setting = HasSurrogate(Password) ? PasswordVariable
+                : HasSurrogate(MixingConstant) ? MixingConstantVariable
+                : $"{PasswordVariable} with {MixingConstantVariable}";
+            return $"{setting}: this setting would scramble the save files into text a file cannot hold " +
+                   "(a character outside the Basic Multilingual Plane, such as an emoji, or one that combines with the " +
+                   "other setting into half of such a character); the game does not start, and the saves are untouched.";
+        }
+        if (key.Length > 0 && (key[0] ^ ByteOrderMark) < 0x80)
+        {
+            var setting = MixingConstant[0] < 0x80 ? PasswordVariable
+                : Password[0] < 0x80 ? MixingConstantVariable
+                : $"{PasswordVariable} with {MixingConstantVariable}";
+            return $"{setting}: this setting's first character would scramble the start of the save files into a " +
+                   "byte-order mark, which reading drops; the game does not start, and the saves are untouched.";
+        }
+        return null;
     }
+
+    const char ByteOrderMark = '\uFEFF';
 
     static bool HasSurrogate(string text)
     {
