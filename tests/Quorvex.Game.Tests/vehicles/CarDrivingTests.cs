@@ -126,6 +126,18 @@ public class CarDrivingTests
         Assert.True(Vector3.Dot(car.rigidbody.value.Velocity, back) > 0f, "the car drives the way it is steered");
     }
 
+    [Theory]
+    [InlineData(20f, 19.6f, false)]  // a little lost at full speed: brushing something
+    [InlineData(20f, 19.4f, true)]   // over 0.5 m/s lost
+    [InlineData(2f, 2f, false)]      // free: all kept
+    [InlineData(2f, 1.6f, false)]    // a fifth lost
+    [InlineData(2f, 1.4f, true)]     // over a quarter lost
+    [InlineData(0.2f, 0f, true)]     // low throttle against a wall: all lost
+    [InlineData(0.04f, 0f, false)]   // too little given to tell
+    public void A_car_counts_as_held_when_an_obstacle_takes_over_half_a_metre_a_second_or_over_a_quarter_of_its_speed(
+        float given, float kept, bool held) =>
+        Assert.Equal(held, CarMath.IsHeld(given, kept));
+
     // Drives the car, facing +z at x = 0, into a wall whose near face is at z = 29.5 and lets it rest there
     // (the wall is not on the navigation mesh).
     static void RestAgainstWall(VehicleWorld world, GameEntity car)
