@@ -126,6 +126,65 @@ public class CarDrivingTests
         Assert.True(Vector3.Dot(car.rigidbody.value.Velocity, back) > 0f, "the car drives the way it is steered");
     }
 
+    [Theory]
+    [InlineData(20f, 19.6f, false)]  // a little lost at full speed: brushing something
+    [InlineData(20f, 19.4f, true)]   // over 0.5 m/s lost
+    [InlineData(2f, 2f, false)]      // free: all kept
+    [InlineData(2f, 1.6f, false)]    // a fifth lost
+    [InlineData(2f, 1.4f, true)]     // over a quarter lost
+    [InlineData(0.2f, 0f, true)]     // low throttle against a wall: all lost
+    [InlineData(0.04f, 0f, false)]   // too little given to tell
+    public void A_car_counts_as_held_when_an_obstacle_takes_over_half_a_metre_a_second_or_over_a_quarter_of_its_speed(
+        float given, float kept, bool held) =>
+        Assert.Equal(held, CarMath.IsHeld(given, kept));
+
+    // Drives the car, facing +z at x = 0, into a wall whose near face is at z = 29.5 and lets it rest there
+    // (the wall is not on the navigation mesh).
+    static void RestAgainstWall(VehicleWorld world, GameEntity car)
+    {
+        world.Box("Wall", new Vector3(0f, 1f, 30f), new Vector3(60f, 2f, 1f), "Obstacles");
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        Assert.True(world.StepUntil(() => car.position.value.Z > 28.9f, 200), $"the car never reached the wall: {car.position.value}");
+        world.Steps(50);
+    }
+
+    // Steered back at a tenth of full throttle, a car against a wall loses only a little speed per step; it is
+    // held all the same and turns away.
+    [Fact]
+    public void A_car_nosed_into_a_wall_and_steered_back_at_low_throttle_turns_away_from_it()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(new Vector3(0f, 0f, 20f));
+        RestAgainstWall(world, car);
+
+        car.ReplaceMovementDirection(new Vector3(0.02f, 0f, -0.1f));
+        var clear = world.StepUntil(() => car.position.value.Z < 27f, 200);
+
+        Assert.True(clear, $"the car is still at the wall after 4 s: {car.position.value}, yaw {car.rotation.value.Y}");
+    }
+
+    // The car beside it stands between an opponent at a wall and its way on: keeping off that car leaves the
+    // opponent a tenth of its throttle, pointing back from the wall. It turns round and drives off all the same.
+    [Fact]
+    public void An_opponent_at_a_wall_with_a_car_beside_it_on_its_way_drives_off()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(120f);
+        world.NavMesh.Build(new NavMeshSettings { Ground = new Bounds(Vector3.Zero, new Vector3(120f, 1f, 120f)), AgentRadius = 1f },
+            Array.Empty<NavObstacle>());
+        var car = world.Opponent(new Vector3(0f, 0f, 20f));
+        RestAgainstWall(world, car);
+        var stood = car.position.value;
+        var parked = world.Car(stood + new Vector3(-1.1f, 0f, 0f));
+        parked.isDeliveryCar = true;
+
+        car.ReplaceDestination(new Vector3(-20f, 0f, 25f));
+        var away = world.StepUntil(() => Vector3.Distance(car.position.value, stood) > 3f, 200);
+
+        Assert.True(away, $"the opponent still stands at {car.position.value} after 4 s, yaw {car.rotation.value.Y}");
+    }
+
     [Fact]
     public void An_opponent_nosed_into_a_block_its_mesh_does_not_know_turns_round_to_its_destination_behind()
     {

@@ -25,11 +25,19 @@ public static class CarMath
     // the car counts as held by it (nose against a wall or a block).
     public const float HeldSpeedLoss = 0.5f;
 
+    // At low throttle a step gives too little speed to lose that much: a car that lost over a quarter of what it
+    // was given counts as held too, once the loss is above this (m/s), which the solver's rounding never takes.
+    public const float LeastHeldSpeedLoss = 0.05f;
+
     // The least steering, as a share of the full turn, of a held car: it turns where it stands towards where
     // it is steered, so it can drive away instead of staying pinned.
     public const float HeldSteering = 0.5f;
 
-    public static bool IsHeld(float givenForwardSpeed, float forwardSpeed) => givenForwardSpeed - forwardSpeed > HeldSpeedLoss;
+    public static bool IsHeld(float givenForwardSpeed, float forwardSpeed)
+    {
+        var loss = givenForwardSpeed - forwardSpeed;
+        return loss > HeldSpeedLoss || (loss > LeastHeldSpeedLoss && forwardSpeed < 0.75f * givenForwardSpeed);
+    }
 
     // The new yaw after one step of steering.
     public static float SteeredYaw(float yaw, float forwardSpeed, float steer, bool grounded, CarSimpleConfig cfg,
