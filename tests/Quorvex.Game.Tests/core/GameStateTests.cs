@@ -23,12 +23,15 @@ public class GameStateTests
     {
         var contexts = new Contexts();
         var enter = new EnterProbe(contexts, GameState.PreGameplay);
+        var exits = new[] { GameState.PreGameplay, GameState.Gameplay, GameState.MatchFinished }.Select(s => new ExitProbe(contexts, s)).ToList();
         var systems = new Feature().Add(new InitGameStateSystem(contexts)).Add(enter);
+        foreach (var exit in exits) systems.Add(exit);
 
         systems.Initialize();
         systems.Execute();
 
         Assert.Equal(new[] { GameState.None }, enter.seen);
+        Assert.All(exits, exit => Assert.Empty(exit.seen));
         systems.Execute();
         Assert.Single(enter.seen);
         Assert.Equal((GameState.None, GameState.PreGameplay), (contexts.meta.gameState.previous, contexts.meta.gameState.current));

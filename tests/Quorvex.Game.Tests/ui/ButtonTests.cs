@@ -54,6 +54,29 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Clicks_on_two_buttons_between_two_steps_run_the_work_of_both_once()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        var buttons = new List<ButtonWrapper>();
+        foreach (var name in new[] { "Left", "Right" })
+        {
+            var button = ui.Object(name, behaviours: [typeof(Image), typeof(ButtonWrapper)]).GetBehaviour<ButtonWrapper>()!;
+            button.onSubmit.Add(() => log.Add(name));
+            buttons.Add(button);
+        }
+        ui.Host.RunFrame();
+
+        buttons[1].ForceSubmit();
+        buttons[0].ForceSubmit();
+        buttons[1].ForceSubmit();
+        ui.Step();
+        ui.Step();
+
+        Assert.Equal(["Left", "Right"], log.Order());
+    }
+
+    [Fact]
     public void A_non_interactable_button_still_posts_and_runs_its_other_handlers()
     {
         var (ui, button, log) = OneButton(interactable: false);

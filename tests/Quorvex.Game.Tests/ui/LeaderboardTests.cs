@@ -171,6 +171,36 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void A_delivery_that_takes_the_lead_moves_the_rows_at_once_and_counts_up_a_tenth_of_a_second_per_package()
+    {
+        using var board = new Board(3, player: 2);
+        board.Deliver(1, 4);
+        board.Deliver(0, 2);
+        board.Ui.Host.RunFor(1.0);
+
+        board.Deliver(0, 3);
+        // The new order, the places and the other car's total stand at once; only the new total counts up.
+        Assert.Equal([(1, board.Cars[0]), (2, board.Cars[1]), (3, board.Cars[2])], board.Shown());
+        var leader = board.View.Entries[0];
+        Assert.Equal("4", board.View.Entries[1].AmountText);
+        Assert.Equal("0", board.View.Entries[2].AmountText);
+
+        var clock = board.Ui.Runtime.Clock;
+        var start = clock.Time;
+        // Until its first pop has peaked, the top row still shows what it showed before.
+        var seen = new List<(string Text, double At)> { (leader.AmountText, 0) };
+        for (var i = 0; i < 60; i++)
+        {
+            board.Ui.Host.RunFrame(0.01);
+            if (seen[^1].Text != leader.AmountText) seen.Add((leader.AmountText, clock.Time - start));
+        }
+        Assert.Equal(["4", "3", "4", "5"], seen.Select(s => s.Text));
+        Assert.Equal(0.1, seen[2].At - seen[1].At, 2);
+        Assert.Equal(0.1, seen[3].At - seen[2].At, 2);
+        Assert.Equal("4", board.View.Entries[1].AmountText);
+    }
+
+    [Fact]
     public void A_row_that_changes_car_during_a_count_up_ends_on_its_new_cars_total()
     {
         using var board = new Board(3, player: 0);

@@ -79,6 +79,30 @@ public class PopupTests
     }
 
     [Fact]
+    public void The_last_popup_and_the_dimming_fade_out_together_in_three_tenths_of_a_second()
+    {
+        using var p = new Popups();
+        var closed = new List<string>();
+        p.Service.ShowPopup(new PopupPromptData("A", "a", "GO", () => closed.Add("accepted"), () => closed.Add("cancelled")));
+        p.Host.RunFor(0.5);
+        var group = p.Prompt.GetBehaviour<CanvasGroup>()!;
+
+        p.Prompt.cancelButton!.OnClick.Invoke();
+        Assert.Equal(["cancelled"], closed);
+        p.Host.RunFor(0.25);
+        Assert.InRange(p.Background.Alpha, 0.01f, 0.5f);
+        Assert.InRange(group.Alpha, 0.01f, 0.5f);
+        Assert.True(p.Background.BlocksRaycasts);
+        Assert.Equal(1, p.Service.Queued);
+
+        p.Host.RunFor(0.1);
+        Assert.Equal(0f, p.Background.Alpha, 3);
+        Assert.Equal(0f, group.Alpha, 3);
+        Assert.False(p.Background.BlocksRaycasts);
+        Assert.Equal(0, p.Service.Queued);
+    }
+
+    [Fact]
     public void A_popup_takes_input_only_once_it_is_fully_shown()
     {
         using var p = new Popups();
