@@ -21,7 +21,7 @@ static class CommandLine
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
           --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
-          --screenshot-at N,M also write FILE-N.png, FILE-M.png... of those frames (with --screenshot)
+          --screenshot-at N,M also write PNGs of those frames, named as FILE with -N before its extension (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
           --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
