@@ -144,6 +144,49 @@ public class CollectingTests
         Assert.Empty(arena.Game.Errors);
     }
 
+    // A car that drives into a zone and out again delivers once, however many of its balls cross the edge; driving
+    // in again delivers again.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void A_car_driving_through_a_zone_delivers_once_each_time_it_enters(float yaw)
+    {
+        using var arena = PackageArena.Launch();
+        var direction = yaw == 0f ? Vector3.UnitZ : Vector3.UnitX;
+        arena.Zone(direction * 8f + new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var car = arena.Car(-direction * 4f, yaw);
+        arena.Steps(2);
+        var deliveries = 0;
+        car.AddDeliveredResourcesListener(new DeliveryCounter(() => deliveries++));
+        arena.Resources.AddResourcesToEntity(car, arena.Package, 1);
+        arena.Resources.AddResourcesToEntity(car, arena.Package, 1);
+
+        arena.StartGameplay();
+        Assert.True(arena.StepUntil(() =>
+        {
+            car.ReplaceMovementDirection(direction);
+            return Vector3.Dot(car.position.value - PackageArena.Origin, direction) > 16f;
+        }, 600), $"the car at {car.position.value - PackageArena.Origin} did not get through the zone");
+
+        Assert.Equal(1, deliveries);
+        Assert.Equal(2, arena.Resources.GetDeliveredResourcesAmount(car));
+
+        // Put back at its start and through it again with one more package: a second entry, a second delivery.
+        car.ReplaceMovementDirection(Vector3.Zero);
+        car.ReplacePosition(PackageArena.Origin - direction * 4f);
+        car.isWasForceMoved = true;
+        arena.Steps(10);
+        arena.Resources.AddResourcesToEntity(car, arena.Package, 1);
+        Assert.True(arena.StepUntil(() =>
+        {
+            car.ReplaceMovementDirection(direction);
+            return Vector3.Dot(car.position.value - PackageArena.Origin, direction) > 16f;
+        }, 600), $"the car at {car.position.value - PackageArena.Origin} did not get through the zone again");
+        Assert.Equal(2, deliveries);
+        Assert.Equal(3, arena.Resources.GetDeliveredResourcesAmount(car));
+        Assert.Empty(arena.Game.Errors);
+    }
+
     sealed class Heard(Action heard) : IResourcesListener, IDeliveredResourcesListener
     {
         public void OnResources(GameEntity entity, Stack<Resource> value) => heard();

@@ -54,4 +54,32 @@ public class FrameTimeCountdownTests
         Assert.Equal(5, steps());
         Assert.Equal(2, collectibleAtStep);
     }
+
+    // A package from a spawn request is made by the resources feature, after the collectibles feature has counted
+    // down in that step: with frames of a tenth of a second its 0.2 s run out at the second step after it was made.
+    [Fact]
+    public void In_frames_of_a_tenth_of_a_second_a_spawned_package_is_collectible_two_steps_after_the_one_that_made_it()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0.2f;
+        arena.StartGameplay();
+        arena.Step();
+        var steps = arena.Game.CountFixedSteps();
+        var spawner = arena.Context.CreateEntity();
+        GameEntity? pickup = null;
+        var (madeAt, collectibleAt) = (-1, -1);
+        arena.Context.GetGroup(GameMatcher.AllOf(GameMatcher.Resource, GameMatcher.SpawnerReference)).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (pickup == null && e.spawnerReference.value == spawner) (pickup, madeAt) = (e, steps());
+        };
+        arena.Context.GetGroup(GameMatcher.Collectible).OnEntityAdded += (_, e, _, _) => { if (e == pickup) collectibleAt = steps(); };
+        var request = arena.Context.CreateEntity();
+        request.AddPosition(PackageArena.Origin + new Vector3(0f, 0f, 30f));
+        request.AddResourceSpawnRequest(arena.Package, 1, spawner);
+
+        arena.Game.RunFrame(0.1);
+
+        Assert.Equal(5, steps());
+        Assert.Equal((1, 3), (madeAt, collectibleAt));
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
@@ -48,5 +50,45 @@ public class MatchResultTests
 
         Assert.Null(world.Game.winnerEntity);
         Assert.Equal(new[] { (0, 0) }, world.Reports.GameEnds);
+    }
+
+    // The running game near its end, with delivered totals given to the player and two opponents A and B (A met
+    // before B in the group's order; any other car delivered nothing): who is flagged and the rank the match end
+    // reports. A tie with the player ranks the player first only when the player is met before A.
+    [Theory]
+    [InlineData(5, 5, 3, "player")]
+    [InlineData(2, 7, 7, "A")]
+    [InlineData(2, 3, 7, "B")]
+    public void In_the_game_the_winner_and_the_reported_rank_follow_the_totals_and_the_group_s_order(int player, int a, int b, string winner)
+    {
+        using var game = ArenaGame.Launch();
+        game.StartMatch();
+        var cars = game.Contexts.game.GetGroup(GameMatcher.DeliveryCar).GetEntities();
+        var playerAt = Array.FindIndex(cars, car => car.isPlayer);
+        Assert.True(cars.Length >= 3 && playerAt >= 0, $"{cars.Length} delivery cars, the player at {playerAt}");
+        var opponents = Enumerable.Range(0, cars.Length).Where(i => i != playerAt).ToArray();
+        var (aAt, bAt) = (opponents[0], opponents[1]);
+        Resource kind = game.CoreContainer.Resolve<ResourceService>().GetDefaultResource();
+        void Delivered(GameEntity car, int count)
+        {
+            car.deliveredResources.value[kind] = count;
+            car.ReplaceDeliveredResources(car.deliveredResources.value);
+        }
+        foreach (var car in cars) Delivered(car, 0);
+        Delivered(cars[playerAt], player);
+        Delivered(cars[aAt], a);
+        Delivered(cars[bAt], b);
+
+        game.Contexts.game.ReplaceMatchTimeLeft(0.001f);
+        Assert.True(game.Host.RunUntil(() => game.Contexts.meta.gameState.current == GameState.MatchFinished, 10), "the match finished");
+
+        Assert.Equal(winner switch { "player" => playerAt, "A" => aAt, _ => bAt }, Array.FindIndex(cars, car => car.isWinner));
+        var better = (a > player || (a == player && aAt < playerAt) ? 1 : 0) + (b > player || (b == player && bAt < playerAt) ? 1 : 0);
+        var ends = new JsonLinesFile(AnalyticsFiles.PathOf(game.Runtime.Platform.DataDirectory, AnalyticsFiles.ProductEvents)).ReadAll()
+            .Where(e => (string?)e["name"] == AnalyticEventKeys.gameEndString).ToList();
+        var end = (OrderedDictionary<string, object?>)Assert.Single(ends)["properties"]!;
+        Assert.Equal(better + 1, Convert.ToInt32(end[AnalyticEventKeys.gameRankFinishedString], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(player, Convert.ToInt32(end[AnalyticEventKeys.packagesDeliveredString], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Empty(game.Errors);
     }
 }

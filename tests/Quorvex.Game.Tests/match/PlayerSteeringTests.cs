@@ -48,6 +48,29 @@ public class PlayerSteeringTests
         Assert.True(match.Game.Errors.Count == 0, string.Join("\n", match.Game.Errors));
     }
 
+    // With a constant speed, any push of the joystick in the running game gives the car its top speed; letting go stops it.
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.05f, 1f)]
+    [InlineData(0f, 0f)]
+    public void With_a_constant_speed_the_players_car_gets_its_top_speed_for_any_push(float push, float factor)
+    {
+        using var match = new MatchGame();
+        match.Game.CoreContainer.Resolve<PlayerConfig>().constantSpeed = true;
+        var player = match.Player;
+        match.SetState(GameState.Gameplay);
+        match.Step(2);
+        match.Contexts.input.ReplaceJoystickInput(new Vector2(0f, 1f));
+        match.Step();
+        Assert.Equal(player.maxSpeed.value, player.speed.value);
+
+        match.Contexts.input.ReplaceJoystickInput(new Vector2(0f, push));
+        match.Step();
+
+        Assert.True(player.maxSpeed.value > 0f);
+        Assert.Equal(factor * player.maxSpeed.value, player.speed.value);
+    }
+
     [Fact]
     public void A_published_map_puts_the_players_car_on_its_start_marker()
     {

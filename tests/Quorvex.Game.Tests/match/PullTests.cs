@@ -86,6 +86,36 @@ public class PullTests
         Assert.False(waiting.hasMoveToTargetEntityInTime);
     }
 
+    // Through the running game: a package flying to a car that is then banned, with another car nearer its start,
+    // keeps flying to its target, waits on it while the ban lasts and goes to it once the ban has run out.
+    [Fact]
+    public void A_package_flying_to_a_car_that_gets_banned_is_collected_by_that_car_once_its_ban_ends()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0f;
+        arena.StartGameplay();
+        var target = arena.Car(new Vector3(4f, 0f, 0f));
+        arena.Steps(2);
+        var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
+        Assert.True(arena.StepUntil(() => pickup.hasMoveToTargetEntityInTime, 5), "the pull started");
+        Assert.Equal(target.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+
+        target.ReplaceCollectingBan(1f);
+        var other = arena.Car(new Vector3(-2f, 0f, 0f));
+        var banSteps = (int)(0.9f / arena.StepLength);
+        for (var i = 0; i < banSteps; i++)
+        {
+            arena.Step();
+            Assert.True(pickup.isEnabled, $"the package waits while its target is banned (step {i})");
+            Assert.Equal(target.id.value, pickup.moveToTargetEntityInTime.targetEntityId);
+        }
+
+        Assert.True(arena.StepUntil(() => !pickup.isEnabled, 30), "the package was collected once the ban ended");
+        Assert.False(target.hasCollectingBan);
+        Assert.Equal((1, 0), (arena.Resources.GetOwnedResourcesAmount(target), arena.Resources.GetOwnedResourcesAmount(other)));
+        Assert.Empty(arena.Game.Errors);
+    }
+
     [Fact]
     public void A_hit_car_is_banned_so_a_package_beside_it_flies_to_the_rammer_instead()
     {

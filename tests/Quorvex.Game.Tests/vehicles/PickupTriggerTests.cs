@@ -61,6 +61,26 @@ public class PickupTriggerTests
         Assert.Equal(allowed, pickup.isDestroy);
     }
 
+    // The car's two balls coming into a pickup in one physics step make two triggers: the pickup is picked once.
+    [Fact]
+    public void Two_touches_of_one_pickup_by_the_players_car_in_one_step_pick_it_once()
+    {
+        using var world = new VehicleWorld();
+        var log = new List<string>();
+        Listen(world, log, "listener");
+        var car = world.Car(Vector3.Zero);
+        car.isPlayer = true;
+        var pickup = Pickup(world, new LoggedPickup(log, allowed: true));
+        var triggers = new[] { world.Game.CreateEntity(), world.Game.CreateEntity() };
+        foreach (var trigger in triggers) trigger.AddPickupTrigger(pickup, car);
+
+        world.Step();
+
+        var ids = "can P C|listener P|picked P C".Replace("P", pickup.id.value.ToString()).Replace("C", car.id.value.ToString());
+        Assert.Equal(ids.Split('|'), log);
+        Assert.All(triggers, t => Assert.True(!t.isEnabled || t.isDestroy));
+    }
+
     public static TheoryData<string> Unhandled => new() { "other car", "no picker" };
 
     [Theory]

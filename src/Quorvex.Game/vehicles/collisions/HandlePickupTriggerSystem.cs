@@ -28,8 +28,9 @@ public sealed class HandlePickupTriggerSystem : ReactiveSystem<GameEntity>
         {
             var pickup = trigger.pickupTrigger.pickup;
             var picker = trigger.pickupTrigger.picker;
-            // A pickup gone meanwhile, or a package pickup without an asset, is not picked.
-            var asset = pickup is { hasPickup: true } ? pickup.pickup.value : null;
+            // A pickup gone meanwhile, already picked by an earlier touch (the car's other ball), or a package
+            // pickup without an asset, is not picked.
+            var asset = pickup is { hasPickup: true, isDestroy: false } ? pickup.pickup.value : null;
             if (asset != null && asset.CanBePicked(_contexts, pickup!, picker))
             {
                 NotifyListeners(pickup!);
