@@ -148,6 +148,36 @@ public class CarDrivingTests
         world.Steps(50);
     }
 
+    // Held by a wall, a car turns where it stands; a stunned one does not, while the car beside it still does.
+    [Fact]
+    public void A_stunned_car_held_by_a_wall_does_not_turn_while_the_car_beside_it_turns_away()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var stunned = world.Car(new Vector3(-5f, 0f, 20f));
+        var free = world.Car(new Vector3(5f, 0f, 20f));
+        free.ReplaceMovementDirection(Vector3.UnitZ);
+        RestAgainstWall(world, stunned);
+        Assert.InRange(free.position.value.Z, 28.5f, 29.05f);
+        var stunnedYaw = stunned.rotation.value.Y;
+        var freeYaw = free.rotation.value.Y;
+
+        stunned.AddStunned(10f);
+        var back = new Vector3(0.3f, 0f, -1f);
+        for (var i = 0; i < 30; i++)
+        {
+            stunned.ReplaceMovementDirection(back);
+            free.ReplaceMovementDirection(back);
+            world.Step();
+        }
+
+        Assert.Equal(stunnedYaw, stunned.rotation.value.Y, 3);
+        Assert.InRange(stunned.position.value.Z, 28.5f, 29.05f);
+        Assert.True(stunned.isGrounded);
+        var turned = VehicleMath.Normalize360(free.rotation.value.Y - freeYaw);
+        Assert.True(turned > 45f && turned < 315f, $"the free car turned only to {free.rotation.value.Y}");
+    }
+
     // Steered back at a tenth of full throttle, a car against a wall loses only a little speed per step; it is
     // held all the same and turns away.
     [Fact]
