@@ -83,6 +83,49 @@ public class CarDrivingTests
         Assert.True(world.StepUntil(() => Speed(car) < 0.05f, 60));
     }
 
+    // Rolling backwards, a car is braked by forward friction (0.8 m/s a step) whatever its throttle, which adds
+    // its own acceleration on top (about 1.7 and 1.8 m/s in the two steps from 10 m/s backwards, by the smooth
+    // default curve); steered sideways, it does not turn.
+    [Theory]
+    [InlineData(0f, 0f, -8.4f)]
+    [InlineData(0f, 1f, -4.895f)]
+    [InlineData(1f, 0f, -4.895f)]
+    [InlineData(0.6f, 0.8f, -4.895f)]
+    public void A_car_rolling_backwards_is_braked_even_with_throttle_and_does_not_turn(float x, float z, float speedAfter)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Steps(3);
+        // Rolling back at 10 m/s since the last step (its own velocity too, so no obstacle took any speed from it).
+        car.ReplaceVelocity(new Vector3(0f, 0f, -10f));
+        car.rigidbody.value.Velocity = new Vector3(0f, 0f, -10f);
+        car.ReplaceMovementDirection(new Vector3(x, 0f, z));
+
+        world.Steps(2);
+
+        Assert.InRange(car.rigidbody.value.Velocity.Z, speedAfter - 0.05f, speedAfter + 0.05f);
+        Assert.InRange(car.rotation.value.Y, 0f, 0.001f);
+    }
+
+    // An opponent's direction is its path and its avoidance together, so it can be longer than 1.
+    [Fact]
+    public void A_direction_twice_as_long_accelerates_twice_as_hard()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var single = world.Car(new Vector3(-5f, 0f, 0f));
+        var twice = world.Car(new Vector3(5f, 0f, 0f));
+        world.Steps(3);
+        single.ReplaceMovementDirection(Vector3.UnitZ);
+        twice.ReplaceMovementDirection(2f * Vector3.UnitZ);
+
+        world.Steps(2);
+
+        Assert.InRange(Speed(single), 3.9f, 4.1f);
+        Assert.InRange(Speed(twice), 7.8f, 8.2f);
+    }
+
     [Fact]
     public void A_car_driven_at_a_wall_stops_at_it()
     {
