@@ -177,6 +177,8 @@ public class CarDrivingTests
     [InlineData(2f, 1.4f, true)]     // over a quarter lost
     [InlineData(0.2f, 0f, true)]     // low throttle against a wall: all lost
     [InlineData(0.04f, 0f, false)]   // too little given to tell
+    [InlineData(0f, -10f, false)]    // standing, thrown backwards by a ram
+    [InlineData(-8.9f, -10.3f, false)] // rolling back, pushed back faster
     public void A_car_counts_as_held_when_an_obstacle_takes_over_half_a_metre_a_second_or_over_a_quarter_of_its_speed(
         float given, float kept, bool held) =>
         Assert.Equal(held, CarMath.IsHeld(given, kept));
