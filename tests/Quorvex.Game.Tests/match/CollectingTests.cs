@@ -60,6 +60,37 @@ public class CollectingTests
         Assert.False(pickup.isEnabled);
     }
 
+    // Resting in a package that is not yet collectible, a car tries again at every step: each failed attempt
+    // lets go of the package, the next stay raises a new touch, and there is never a second one waiting.
+    [Fact]
+    public void A_car_resting_in_a_package_not_yet_collectible_tries_once_a_step_with_one_touch_at_a_time()
+    {
+        using var arena = PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0.2f;
+        arena.StartGameplay();
+        var car = arena.Car(Vector3.Zero);
+        arena.Steps(2);
+        var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
+        var triggers = arena.Context.GetGroup(GameMatcher.ResourceTrigger);
+        var early = 0;
+        triggers.OnEntityAdded += (_, e, _, _) => { if (e.resourceTrigger.resource == pickup && !pickup.isCollectible) early++; };
+        var mostWaiting = 0;
+        for (var step = 0; step < 30 && arena.Resources.GetOwnedResourcesAmount(car) == 0; step++)
+        {
+            arena.Step();
+            var waiting = 0;
+            foreach (var trigger in triggers.GetEntities())
+                if (trigger.resourceTrigger.resource == pickup && !trigger.isDestroy) waiting++;
+            mostWaiting = Math.Max(mostWaiting, waiting);
+        }
+
+        Assert.Equal(1, arena.Resources.GetOwnedResourcesAmount(car));
+        Assert.Equal(1, mostWaiting);
+        // 0.2 s at 0.02 s a step: about one failed attempt a step until the package may be collected.
+        Assert.InRange(early, 8, 10);
+        Assert.Empty(arena.Game.Errors);
+    }
+
     public static TheoryData<string> GoneTouches => new() { "package gone", "package cleared", "no package", "car gone", "no car" };
 
     [Theory]

@@ -83,6 +83,49 @@ public class CarDrivingTests
         Assert.True(world.StepUntil(() => Speed(car) < 0.05f, 60));
     }
 
+    // Rolling backwards, a car is braked by forward friction (0.8 m/s a step) whatever its throttle, which adds
+    // its own acceleration on top (about 1.7 and 1.8 m/s in the two steps from 10 m/s backwards, by the smooth
+    // default curve); steered sideways, it does not turn.
+    [Theory]
+    [InlineData(0f, 0f, -8.4f)]
+    [InlineData(0f, 1f, -4.895f)]
+    [InlineData(1f, 0f, -4.895f)]
+    [InlineData(0.6f, 0.8f, -4.895f)]
+    public void A_car_rolling_backwards_is_braked_even_with_throttle_and_does_not_turn(float x, float z, float speedAfter)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        world.Steps(3);
+        // Rolling back at 10 m/s since the last step (its own velocity too, so no obstacle took any speed from it).
+        car.ReplaceVelocity(new Vector3(0f, 0f, -10f));
+        car.rigidbody.value.Velocity = new Vector3(0f, 0f, -10f);
+        car.ReplaceMovementDirection(new Vector3(x, 0f, z));
+
+        world.Steps(2);
+
+        Assert.InRange(car.rigidbody.value.Velocity.Z, speedAfter - 0.05f, speedAfter + 0.05f);
+        Assert.InRange(car.rotation.value.Y, 0f, 0.001f);
+    }
+
+    // An opponent's direction is its path and its avoidance together, so it can be longer than 1.
+    [Fact]
+    public void A_direction_twice_as_long_accelerates_twice_as_hard()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var single = world.Car(new Vector3(-5f, 0f, 0f));
+        var twice = world.Car(new Vector3(5f, 0f, 0f));
+        world.Steps(3);
+        single.ReplaceMovementDirection(Vector3.UnitZ);
+        twice.ReplaceMovementDirection(2f * Vector3.UnitZ);
+
+        world.Steps(2);
+
+        Assert.InRange(Speed(single), 3.9f, 4.1f);
+        Assert.InRange(Speed(twice), 7.8f, 8.2f);
+    }
+
     [Fact]
     public void A_car_driven_at_a_wall_stops_at_it()
     {
@@ -134,6 +177,8 @@ public class CarDrivingTests
     [InlineData(2f, 1.4f, true)]     // over a quarter lost
     [InlineData(0.2f, 0f, true)]     // low throttle against a wall: all lost
     [InlineData(0.04f, 0f, false)]   // too little given to tell
+    [InlineData(0f, -10f, false)]    // standing, thrown backwards by a ram
+    [InlineData(-8.9f, -10.3f, false)] // rolling back, pushed back faster
     public void A_car_counts_as_held_when_an_obstacle_takes_over_half_a_metre_a_second_or_over_a_quarter_of_its_speed(
         float given, float kept, bool held) =>
         Assert.Equal(held, CarMath.IsHeld(given, kept));
@@ -146,6 +191,36 @@ public class CarDrivingTests
         car.ReplaceMovementDirection(Vector3.UnitZ);
         Assert.True(world.StepUntil(() => car.position.value.Z > 28.9f, 200), $"the car never reached the wall: {car.position.value}");
         world.Steps(50);
+    }
+
+    // Held by a wall, a car turns where it stands; a stunned one does not, while the car beside it still does.
+    [Fact]
+    public void A_stunned_car_held_by_a_wall_does_not_turn_while_the_car_beside_it_turns_away()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var stunned = world.Car(new Vector3(-5f, 0f, 20f));
+        var free = world.Car(new Vector3(5f, 0f, 20f));
+        free.ReplaceMovementDirection(Vector3.UnitZ);
+        RestAgainstWall(world, stunned);
+        Assert.InRange(free.position.value.Z, 28.5f, 29.05f);
+        var stunnedYaw = stunned.rotation.value.Y;
+        var freeYaw = free.rotation.value.Y;
+
+        stunned.AddStunned(10f);
+        var back = new Vector3(0.3f, 0f, -1f);
+        for (var i = 0; i < 30; i++)
+        {
+            stunned.ReplaceMovementDirection(back);
+            free.ReplaceMovementDirection(back);
+            world.Step();
+        }
+
+        Assert.Equal(stunnedYaw, stunned.rotation.value.Y, 3);
+        Assert.InRange(stunned.position.value.Z, 28.5f, 29.05f);
+        Assert.True(stunned.isGrounded);
+        var turned = VehicleMath.Normalize360(free.rotation.value.Y - freeYaw);
+        Assert.True(turned > 45f && turned < 315f, $"the free car turned only to {free.rotation.value.Y}");
     }
 
     // Steered back at a tenth of full throttle, a car against a wall loses only a little speed per step; it is

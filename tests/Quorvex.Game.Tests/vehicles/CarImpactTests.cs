@@ -42,6 +42,27 @@ public class CarImpactTests
         Assert.True(b.pushVector.value.Z > 0f, "b is pushed back the way it came");
     }
 
+    // Rammed on its nose, a standing car is thrown backwards; rolling back, it does not turn, steered aside or not.
+    [Fact]
+    public void A_car_thrown_backwards_by_a_ram_on_its_nose_does_not_turn_while_it_rolls_back()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var rammer = world.Car(new Vector3(0f, 0f, -40f));
+        var victim = world.Car(Vector3.Zero, yaw: 180f);
+        rammer.isDeliveryCar = victim.isDeliveryCar = true;
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+        Assert.True(world.StepUntil(() => victim.hasPushVector, 400), "the rammer never hit");
+
+        victim.ReplaceMovementDirection(new Vector3(0.2f, 0f, 0f));
+        for (var i = 0; i < 5; i++)
+        {
+            world.Step();
+            Assert.True(Vector3.Dot(victim.rigidbody.value.Velocity, victim.transform.instance.Forward) < -5f, "the car rolls back");
+            Assert.InRange(victim.rotation.value.Y, 179.999f, 180.001f);
+        }
+    }
+
     [Fact]
     public void A_side_ram_damages_by_closing_speed_over_the_rammers_top_speed()
     {

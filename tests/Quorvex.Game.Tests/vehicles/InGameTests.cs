@@ -272,6 +272,18 @@ public class InGameTests
         Assert.Empty(game.Errors);
     }
 
+    // The player's car 13 m behind a car standing still, turned to its yaw, on the player's way north.
+    static (GameEntity Rammer, GameEntity Victim) PlayerFacingAStandingCar(HeadlessGame game, float victimYaw)
+    {
+        var rammer = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
+        var victim = game.RequestCar(GameCars.CarTemplate, new Vector3(-22f, 0f, -12f), player: false);
+        victim.ReplaceSpeed(0f);
+        victim.isIsUsingNavmesh = victim.isAvoidOtherDeliveryCars = false;
+        game.RunFrames(2);
+        victim.rigidbody.value.Rotation = VehicleMath.Yaw(victimYaw);
+        return (rammer, victim);
+    }
+
     // A car built of two balls touches another with one ball or both, and the other may meet it with either of its
     // own: driven into a car standing across its way, or into its nose or tail, the rammer's side still makes one
     // contact of the touch and the rammed car is hit once, with one hit point for its spark and crash sound.
@@ -282,12 +294,7 @@ public class InGameTests
     public void In_the_game_a_ram_makes_one_contact_from_each_car_and_one_hit_point(float victimYaw)
     {
         using var game = LaunchOnTestArena();
-        var rammer = game.RequestCar(GameCars.PlayerCarTemplate, new Vector3(-22f, 0f, -25f), player: true);
-        var victim = game.RequestCar(GameCars.CarTemplate, new Vector3(-22f, 0f, -12f), player: false);
-        victim.ReplaceSpeed(0f);
-        victim.isIsUsingNavmesh = victim.isAvoidOtherDeliveryCars = false;
-        game.RunFrames(2);
-        victim.rigidbody.value.Rotation = VehicleMath.Yaw(victimYaw);
+        var (rammer, victim) = PlayerFacingAStandingCar(game, victimYaw);
         var contacts = new List<(int Detector, int Collider)>();
         game.Contexts.game.GetGroup(GameMatcher.Collision).OnEntityAdded += (_, e, _, _) =>
             contacts.Add((e.collision.detectorEntity?.id.value ?? -1, e.collision.colliderEntity.id.value));
@@ -304,6 +311,34 @@ public class InGameTests
         Assert.Equal(new[] { (rammer.id.value, victim.id.value), (victim.id.value, rammer.id.value) }.OrderBy(p => p.Item1),
             contacts.OrderBy(p => p.Detector));
         Assert.Equal(1, hitPoints);
+        Assert.Empty(game.Errors);
+    }
+    // The game's cars cannot be damaged through their nose: rammed there, a car takes no damage, yet the hit
+    // still makes its point and pushes both cars apart; rammed in the side or the tail, it is damaged.
+    [Theory]
+    [InlineData(180f, false)]
+    [InlineData(90f, true)]
+    [InlineData(0f, true)]
+    public void In_the_game_a_car_rammed_on_its_nose_takes_no_damage_but_both_cars_are_pushed_apart(float victimYaw, bool damaged)
+    {
+        using var game = LaunchOnTestArena();
+        var (rammer, victim) = PlayerFacingAStandingCar(game, victimYaw);
+        var hitPoints = 0;
+        game.Contexts.game.GetGroup(GameMatcher.DamagePoint).OnEntityAdded += (_, _, _, _) => hitPoints++;
+        var damage = 0;
+        game.Contexts.game.GetGroup(GameMatcher.Damage).OnEntityAdded += (_, e, _, _) => { if (e == victim) damage++; };
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+
+        for (var i = 0; i < 120 && hitPoints == 0; i++)
+        {
+            rammer.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+
+        Assert.Equal(1, hitPoints);
+        Assert.Equal(damaged ? 1 : 0, damage);
+        Assert.True(victim.hasPushVector && victim.pushVector.value.Z > 0f, "the rammed car is pushed on");
+        Assert.True(rammer.hasPushVector && rammer.pushVector.value.Z < 0f, "the rammer is pushed back");
         Assert.Empty(game.Errors);
     }
 }

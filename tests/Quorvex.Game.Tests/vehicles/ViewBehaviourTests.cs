@@ -29,7 +29,20 @@ public class ViewBehaviourTests
         gameEvents.Execute();
         Assert.True(particles.IsEmitting);
 
+        // Packages knocked loose shrink the stack without a burst.
         particles.Stop(mode: ParticleStopMode.StopEmittingAndClear);
+        stack.Push(new Resource());
+        stack.Push(new Resource());
+        car.ReplaceResources(stack);
+        gameEvents.Execute();
+        Assert.True(particles.IsEmitting);
+        particles.Stop(mode: ParticleStopMode.StopEmittingAndClear);
+        stack.Pop();
+        stack.Pop();
+        car.ReplaceResources(stack);
+        gameEvents.Execute();
+        Assert.False(particles.IsEmitting);
+
         stack.Clear();
         car.ReplaceResources(stack);
         gameEvents.Execute();

@@ -33,8 +33,11 @@ public static class CarMath
     // it is steered, so it can drive away instead of staying pinned.
     public const float HeldSteering = 0.5f;
 
+    // Only a car given forward speed can be held: one standing or rolling back that a ram throws backwards
+    // is not (it reverses, and does not turn).
     public static bool IsHeld(float givenForwardSpeed, float forwardSpeed)
     {
+        if (givenForwardSpeed <= 0f) return false;
         var loss = givenForwardSpeed - forwardSpeed;
         return loss > HeldSpeedLoss || (loss > LeastHeldSpeedLoss && forwardSpeed < 0.75f * givenForwardSpeed);
     }
