@@ -12,7 +12,6 @@ public class CollisionEventsDetector : Behaviour, ICollisionListener
 
     Contexts? _contexts;
     ComponentCache? _componentCache;
-    PhysicsWorld? _physics;
     // The entities met in the physics step numbered _reportedStep.
     readonly List<GameEntity> _reported = new(4);
     long _reportedStep = -1;
@@ -34,13 +33,12 @@ public class CollisionEventsDetector : Behaviour, ICollisionListener
         if (other == null || other.SceneObject.Layer != Runtime.Layers.NameToLayer("Collision")) return;
         var otherObject = contact.OtherBody?.SceneObject ?? other.SceneObject;
         var colliderEntity = EntityReferenceLookup.EntityOf(_contexts, EntityReferenceLookup.ReferenceOf(_componentCache, otherObject));
-        if (colliderEntity == null || !FirstInStep(colliderEntity)) return;
+        if (colliderEntity == null || !FirstInStep(colliderEntity, other.World.StepCount)) return;
         _contexts.game.CreateEntity().AddCollision(Entity, colliderEntity, CollisionEventType.Enter, contact);
     }
 
-    bool FirstInStep(GameEntity colliderEntity)
+    bool FirstInStep(GameEntity colliderEntity, long step)
     {
-        var step = (_physics ??= Runtime.GetFacility<PhysicsWorld>()).StepCount;
         if (step != _reportedStep)
         {
             _reportedStep = step;

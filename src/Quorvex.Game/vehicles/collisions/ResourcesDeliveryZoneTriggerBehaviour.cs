@@ -29,8 +29,10 @@ public class ResourcesDeliveryZoneTriggerBehaviour : TriggerBehaviour, ITriggerL
         for (var i = _inside.Count - 1; i >= 0; i--)
         {
             var (seen, at) = _inside[i];
-            if (seen != entity && at >= step - 1) continue;
-            was |= seen == entity && at >= step - 1;
+            var recent = at >= step - 1;
+            if (seen == entity) was = recent;
+            else if (recent) continue;
+            // The entity's old entry (added again below) or one gone for longer.
             _inside[i] = _inside[^1];
             _inside.RemoveAt(_inside.Count - 1);
         }
