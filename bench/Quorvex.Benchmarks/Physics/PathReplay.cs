@@ -11,8 +11,9 @@ namespace Quorvex.Benchmarks.Physics;
 // afresh for each round so that every round starts with no remembered routes. Prints the time per recorded
 // step and a hash of every corner: two builds that print the same hash answered every query alike.
 // The stress match is not the same twice, so `--save FILE` keeps a recording and `--load FILE` replays one (the
-// arena's mesh is built as the match builds it) for comparing builds on the same queries.
-// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- path-replay [STEPS] [ROUNDS] [--save FILE | --load FILE]
+// arena's mesh is built as the match builds it) for comparing builds on the same queries. `--standard` records the
+// standard match (three opponents) instead.
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- path-replay [STEPS] [ROUNDS] [--standard] [--save FILE | --load FILE]
 public static class PathReplay
 {
     public static int Run(string[] args, TextWriter output)
@@ -21,8 +22,9 @@ public static class PathReplay
         var rounds = args.Length > 2 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : 15;
         var save = Array.IndexOf(args, "--save") is var s && s >= 0 && s + 1 < args.Length ? args[s + 1] : null;
         var load = Array.IndexOf(args, "--load") is var l && l >= 0 && l + 1 < args.Length ? args[l + 1] : null;
+        var standard = args.Contains("--standard");
         OrbitalRandom.SetState(new GameRandom(20261226).GetState());
-        using var setup = load != null ? MatchSetup.Standard() : MatchSetup.Stress(opponents: 32, packages: 300);
+        using var setup = load != null || standard ? MatchSetup.Standard() : MatchSetup.Stress(opponents: 32, packages: 300);
         var starts = new List<Vector3>();
         var ends = new List<Vector3>();
         var stepStarts = new List<int>();

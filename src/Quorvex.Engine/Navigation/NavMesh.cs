@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quorvex.Engine;
 
@@ -32,6 +34,14 @@ public sealed class NavMesh : IEngineFacility
     byte[] _moves = [];
     // Per neighbour k: the step in cell indices.
     readonly int[] _moveOffset = new int[8];
+    // Per neighbour k, what a search reads at each step: the step in cell indices, its cost, in columns and in rows.
+    struct Move
+    {
+        public int Offset;
+        public float Cost;
+        public int X, Z;
+    }
+    readonly Move[] _moveTable = new Move[8];
     // Per cell: the number of the open region it lies in (cells joined by moves), 0 for a blocked cell. A search
     // between two regions could only fail after visiting every cell of the start's, so none is run.
     int[] _region = [];
@@ -123,7 +133,11 @@ public sealed class NavMesh : IEngineFacility
         float radius = settings.AgentRadius;
         foreach (var obstacle in obstacles) Block(obstacle, radius);
         SumBlocked();
-        for (int k = 0; k < 8; k++) _moveOffset[k] = NeighbourZ[k] * _width + NeighbourX[k];
+        for (int k = 0; k < 8; k++)
+        {
+            _moveOffset[k] = NeighbourZ[k] * _width + NeighbourX[k];
+            _moveTable[k] = new Move { Offset = _moveOffset[k], Cost = MoveCost[k], X = NeighbourX[k], Z = NeighbourZ[k] };
+        }
         LayOutMoves();
         LabelRegions();
 
@@ -347,7 +361,8 @@ public sealed class NavMesh : IEngineFacility
 
     // A* over the 8-connected grid; diagonal steps may not cut a blocked corner. Leaves the cells in _cellPath.
     // Neighbours are tried in the order of NeighbourX/NeighbourZ and costs and priorities are summed in one
-    // order, so that among equal routes the same one is found every time.
+    // order, so that among equal routes the same one is found every time. Cells come from the heap or from a
+    // cell's allowed moves and moves from a byte's bits, so the loop reads the cell and move tables unchecked.
     bool Search(int startCell, int goalCell)
     {
         Searches++;
@@ -361,6 +376,9 @@ public sealed class NavMesh : IEngineFacility
         _open.Clear();
         int gx = _cellX[goalCell], gz = _cellZ[goalCell];
         var nodes = _nodes;
+        ref var node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        ref var move0 = ref MemoryMarshal.GetArrayDataReference(_moveTable);
+        var allowed = _moves;
         ref var startNode = ref nodes[startCell];
         startNode.Visited = stamp;
         startNode.Cost = 0f;
@@ -369,7 +387,7 @@ public sealed class NavMesh : IEngineFacility
 
         while (_open.TryPop(out int current))
         {
-            ref var node = ref nodes[current];
+            ref var node = ref Unsafe.Add(ref node0, current);
             if (node.Closed == stamp) continue;
             node.Closed = stamp;
             if (current == goalCell)
@@ -380,20 +398,20 @@ public sealed class NavMesh : IEngineFacility
             }
             float here = node.Cost;
             int cx = _cellX[current] - gx, cz = _cellZ[current] - gz;
-            uint moves = _moves[current];
+            uint moves = allowed[current];
             while (moves != 0)
             {
-                int k = BitOperations.TrailingZeroCount(moves);
+                ref var move = ref Unsafe.Add(ref move0, BitOperations.TrailingZeroCount(moves));
                 moves &= moves - 1;
-                int next = current + _moveOffset[k];
-                ref var to = ref nodes[next];
+                int next = current + move.Offset;
+                ref var to = ref Unsafe.Add(ref node0, next);
                 if (to.Closed == stamp) continue;
-                float cost = here + MoveCost[k];
+                float cost = here + move.Cost;
                 if (to.Visited == stamp && cost >= to.Cost) continue;
                 to.Visited = stamp;
                 to.Cost = cost;
                 to.Parent = current;
-                _open.Push(next, cost + Heuristic(cx + NeighbourX[k], cz + NeighbourZ[k]));
+                _open.Push(next, cost + Heuristic(cx + move.X, cz + move.Z));
             }
         }
         return false;
@@ -409,6 +427,7 @@ public sealed class NavMesh : IEngineFacility
 
     // Octile distance over the steps to the goal, a hair long so that among equal paths the search prefers the
     // one nearer the goal.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Heuristic(int dx, int dz)
     {
         dx = Math.Abs(dx);
