@@ -15,8 +15,8 @@ sealed record LaunchOptions(string? DataDir, bool Headless, int? Frames, string?
 static class CommandLine
 {
     public const string Usage = """
-        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] [--scene NAME] [--quality LEVEL] [--dev]
-                       [--timings FILE]
+        usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE [--screenshot-at N,M]] [--seed N]
+                       [--scene NAME] [--quality LEVEL] [--dev] [--input-script FILE] [--timings FILE]
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -26,6 +26,8 @@ static class CommandLine
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
           --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
           --dev               developers: the console (backquote key) and the configuration editor
+          --input-script FILE developers and tests: play scripted input, one step a line, FRAME ACTION [ARGS]
+                              (key NAME, text WORDS, down X Y, move X Y, up X Y; pointer from the bottom-left)
           --timings FILE      developers: write each frame's work time to FILE (frames not held to a frame rate)
                               and, in the window, what the last frame drew to FILE.drawlist
         """;

@@ -62,6 +62,31 @@ public class CommandLineTests
         Assert.Equal(level, options!.Quality);
     }
 
+    // Every option the parser takes is in the usage text, in its synopsis and with a line of its own.
+    [Theory]
+    [InlineData("--data-dir", "DIR")]
+    [InlineData("--headless", "")]
+    [InlineData("--frames", "N")]
+    [InlineData("--screenshot", "FILE")]
+    [InlineData("--screenshot-at", "N,M")]
+    [InlineData("--seed", "N")]
+    [InlineData("--scene", "NAME")]
+    [InlineData("--quality", "LEVEL")]
+    [InlineData("--dev", "")]
+    [InlineData("--input-script", "FILE")]
+    [InlineData("--timings", "FILE")]
+    public void The_usage_text_names_every_option(string option, string value)
+    {
+        var usage = CommandLine.Usage.Replace("\r", "", StringComparison.Ordinal);
+        var synopsis = usage[..usage.IndexOf("\n  --", StringComparison.Ordinal)];
+        var shown = value.Length == 0 ? option : option + " " + value;
+        Assert.Contains("[" + shown, synopsis);
+        Assert.Contains("\n  " + shown + " ", usage);
+        var args = value.Length == 0 ? new[] { option } : new[] { option, option == "--quality" ? "LOW" : value == "N" ? "3" : value == "N,M" ? "3,4" : "x" };
+        if (option == "--screenshot-at") args = [.. args, "--screenshot", "x.png"];
+        Assert.Null(CommandLine.Parse(args).Error);
+    }
+
     [Fact]
     public void The_developer_tools_are_off_unless_asked_for()
     {
