@@ -6,8 +6,9 @@ namespace Quorvex.Engine;
 
 // Small typed values kept between runs in "preferences.json" of the data folder. Reading never fails:
 // a missing key or one of another type gives the caller's default; one stored value of the wrong kind is
-// skipped alone; an unreadable file (or one past the size limit) is set aside as "preferences.json.bad" and
-// the store starts empty. A float that is not finite is refused at the setter, so saving never fails on one.
+// skipped alone; an unreadable file (or one past the size limit) is set aside as "preferences.json.bad" (or
+// ".bad.1" and on, when that name is taken) and the store starts empty. A float that is not finite is refused
+// at the setter, so saving never fails on one.
 // Saved on Save() and when the runtime quits.
 public sealed class PreferenceStore
 {
@@ -175,11 +176,20 @@ public sealed class PreferenceStore
             _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a value of the wrong kind; it takes its default");
     }
 
+    // Under the first free name, so a file set aside at an earlier start is not overwritten.
     void SetAside(string reason)
     {
-        _log.Warning($"{FileName}: unreadable ({reason}); kept as {FileName}.bad, preferences start empty");
-        try { File.Move(_platform.PathOf(FileName), _platform.PathOf(FileName + ".bad"), overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            var aside = FileName + ".bad";
+            for (var n = 1; _platform.Exists(aside); n++) aside = string.Create(CultureInfo.InvariantCulture, $"{FileName}.bad.{n}");
+            File.Move(_platform.PathOf(FileName), _platform.PathOf(aside));
+            _log.Warning($"{FileName}: unreadable ({reason}); kept as {aside}, preferences start empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{FileName}: unreadable ({reason}) and not kept aside ({LogText.RelativeTo(_platform.DataDirectory, e.Message)}); preferences start empty");
+        }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -98,6 +98,39 @@ public class PreferenceRobustnessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".bad")));
     }
 
+    // Each start that finds the file unreadable keeps it under a name of its own: an earlier one is not overwritten.
+    [Fact]
+    public void A_second_unreadable_preference_file_is_kept_beside_the_first()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, PreferenceStore.FileName);
+        string[] contents = { "{ first", "[ second", "third" };
+        foreach (var text in contents)
+        {
+            File.WriteAllText(file, text);
+            using var start = new TestHost(new EngineOptions { DataDirectory = _dir });
+            Assert.Equal(7, start.Runtime.Platform.Preferences.GetInt("x", 7));
+        }
+
+        Assert.False(File.Exists(file));
+        Assert.Equal("{ first", File.ReadAllText(file + ".bad"));
+        Assert.Equal("[ second", File.ReadAllText(file + ".bad.1"));
+        Assert.Equal("third", File.ReadAllText(file + ".bad.2"));
+    }
+
+    [Fact]
+    public void The_warning_names_the_file_the_preferences_were_kept_as()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, PreferenceStore.FileName);
+        File.WriteAllText(file + ".bad", "earlier");
+        File.WriteAllText(file, "{ not json");
+
+        Assert.Equal(7, Preferences.GetInt("x", 7));
+        Assert.Contains(_host.Warnings, w => w.Contains("kept as " + PreferenceStore.FileName + ".bad.1,"));
+        Assert.Equal("earlier", File.ReadAllText(file + ".bad"));
+    }
+
     [Fact]
     public void A_link_planted_at_the_temporary_file_is_not_written_through()
     {

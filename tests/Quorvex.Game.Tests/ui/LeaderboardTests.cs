@@ -320,6 +320,30 @@ public class LeaderboardTests
             game.RunUntilMapReady();
         }
     }
+    // A match of one step ends before any opponent joins it (a match time set that short in the editor): the result
+    // rows show the player alone, neither the rows as authored (all "1st" with a crown) nor the previous match's.
+    [Fact]
+    public void A_match_that_ends_in_its_first_step_fills_the_result_rows_with_its_own_cars()
+    {
+        using var game = ArenaGame.Launch();
+        var results = game.Runtime.FindFirst<EndScreenView>(includeInactive: true)!;
+        game.StartMatch();
+        game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+        game.RunFrames(2);
+        Assert.All(results.entries, e => Assert.True(e.SceneObject.ActiveSelf));
+        game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        game.RunUntilMapReady();
+
+        game.CoreContainer.Resolve<MatchConfig>().matchTimeSeconds = 0.01f;
+        game.StartMatch();
+
+        Assert.Equal(GameState.MatchFinished, game.State);
+        Assert.Empty(game.Opponents());
+        Assert.Same(game.Contexts.game.playerEntity, results.entries[0].Car);
+        Assert.Equal(1, results.entries[0].Position);
+        Assert.Equal([true, false, false, false], results.entries.Select(e => e.SceneObject.ActiveSelf));
+    }
+
     // Opponents deliver well over a hundred packages in a match: a three-digit count stands inside its pill,
     // clear of the pill's rounded end, as one or two digits do.
     [Theory]

@@ -24,6 +24,9 @@ public sealed class EndScreenView : Behaviour, IGameAnyFinishedListener, IAnyGam
 
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
     {
+        // A match of one step finishes in the step that enters Gameplay, so this hears only MatchFinished and no
+        // finish listener was made: the rows are filled here, not left as authored or as the match before left them.
+        if (current == GameState.MatchFinished && !_finishListener.IsAlive) Fill();
         if (current != GameState.Gameplay || _finishListener.IsAlive) return;
         var listener = _contexts.game.CreateEntity();
         listener.AddGameAnyFinishedListener(this);
