@@ -21,8 +21,11 @@ static class SceneMeasure
 
     // Runs up to `steps` frames of one fixed step each, while `running` holds; beforeFrame steers the game (the
     // scripted player).
+    // With alternate, the switch it sets is turned on before even frames and off before odd ones, and the profile
+    // (when asked for) times the systems apart for each half, so that one process compares the two ways in the same
+    // moments.
     public static Result Run(string scene, HeadlessHost host, Action beforeFrame, int steps, TextWriter? profile = null,
-        Func<bool>? running = null)
+        Func<bool>? running = null, Action<bool>? alternate = null)
     {
         var runtime = host.Runtime;
         var physics = runtime.GetFacility<PhysicsWorld>();
@@ -47,14 +50,34 @@ static class SceneMeasure
         var compileTime0 = System.Runtime.JitInfo.GetCompilationTime();
         var bodies = 0;
         var frames = 0;
+        long stepsOn = 0, stepsOff = 0;
+        // Per phase (poses in, solver, trigger pass, poses out, callbacks): ticks of the steps with the switch on, then off.
+        var phaseTicks = new long[2, PhaseCount];
+        Span<long> phasesBefore = stackalloc long[PhaseCount];
+        Span<long> phasesAfter = stackalloc long[PhaseCount];
         for (; frames < steps && (running == null || running()); frames++)
         {
             beforeFrame();
+            var on = (frames & 1) == 0;
+            if (alternate != null)
+            {
+                alternate(on);
+                if (systems != null) systems.Off = !on;
+                ReadPhases(physics.Space, phasesBefore);
+            }
+            var stepsBefore = controller.FixedStepCount;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             host.RunFrame();
             frameTicks += Stopwatch.GetTimestamp() - started;
             frameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (alternate != null)
+            {
+                if (on) stepsOn += controller.FixedStepCount - stepsBefore;
+                else stepsOff += controller.FixedStepCount - stepsBefore;
+                ReadPhases(physics.Space, phasesAfter);
+                for (var p = 0; p < PhaseCount; p++) phaseTicks[on ? 0 : 1, p] += phasesAfter[p] - phasesBefore[p];
+            }
             mirror.Step(step);
             bodies = Math.Max(bodies, physics.Space.BodyCount);
         }
@@ -66,7 +89,17 @@ static class SceneMeasure
         if (profile != null)
         {
             profile.WriteLine($"{scene}: the fixed systems that took the most time per step");
-            systems!.Print(profile, fixedSteps, stepMicros);
+            if (alternate != null)
+            {
+                systems!.PrintAlternate(profile, stepsOn, stepsOff);
+                double PhaseMicros(int half, int p, long count) =>
+                    Stopwatch.GetElapsedTime(0, phaseTicks[half, p]).TotalMicroseconds / Math.Max(1, count);
+                string[] names = ["poses in", "solver", "trigger pass", "poses out", "callbacks"];
+                for (var p = 0; p < PhaseCount; p++)
+                    profile.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,9:F1} {1,9:F1}  physics: {2}",
+                        PhaseMicros(0, p, stepsOn), PhaseMicros(1, p, stepsOff), names[p]));
+            }
+            else systems!.Print(profile, fixedSteps, stepMicros);
             double Micros(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / fixedSteps;
             profile.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "{0}: physics per step: poses in {1:F1} us, solver {2:F1} us, trigger pass {3:F1} us, poses out {4:F1} us, callbacks {5:F1} us",
@@ -81,6 +114,19 @@ static class SceneMeasure
             mirror.StepTime.TotalMicroseconds / Math.Max(1, mirror.Steps),
             (double)(controller.FixedStepBytes + runtime.FixedTickBytes - stepBytes0) / fixedSteps,
             (double)frameBytes / Math.Max(1, frames), compiled, compileTime.TotalMicroseconds / Math.Max(1, frames));
+    }
+
+    const int PhaseCount = 5;
+
+    // The physics step's parts so far, in stopwatch ticks: poses in, solver, trigger pass, poses out, callbacks.
+    static void ReadPhases(PhysicsSpace space, Span<long> into)
+    {
+        var phases = space.Phases;
+        into[0] = phases.PosesIn;
+        into[1] = phases.Solver;
+        into[2] = phases.Triggers;
+        into[3] = phases.PosesOut;
+        into[4] = phases.Callbacks;
     }
 
     public static void Print(TextWriter output, IReadOnlyList<Result> results)

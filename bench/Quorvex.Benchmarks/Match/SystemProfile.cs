@@ -43,11 +43,24 @@ sealed class SystemProfile
     static List<T> Field<T>(Systems tree, string name) =>
         (List<T>)typeof(Systems).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(tree)!;
 
+    // While set, the time a system takes counts apart (a step with a switch off beside the steps with it on).
+    public bool Off
+    {
+        get => _off;
+        set
+        {
+            _off = value;
+            foreach (var t in _all) t.Off = value;
+        }
+    }
+
+    bool _off;
+
     public void Reset()
     {
         foreach (var t in _all)
         {
-            t.Ticks = t.Bytes = 0;
+            t.Ticks = t.Bytes = t.TicksOff = 0;
             t.Allocating = 0;
         }
     }
@@ -82,11 +95,35 @@ sealed class SystemProfile
             output.WriteLine(string.Format(ci, "  {0,9:F1} B {1,6} calls  {2}", (double)t.Bytes / Math.Max(1, steps), t.Allocating, t.Name));
     }
 
+    // With a switch toggled on alternate steps: each system's microseconds per step with it on and with it off, for the
+    // systems that took the most time either way (stepsOn and stepsOff steps).
+    public void PrintAlternate(TextWriter output, long stepsOn, long stepsOff, int top = 15)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var totals = new Dictionary<string, (long On, long Off)>();
+        foreach (var t in _all)
+        {
+            var (on, off) = totals.GetValueOrDefault(t.Name);
+            totals[t.Name] = (on + t.Ticks, off + t.TicksOff);
+        }
+        double Micros(long ticks, long steps) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, steps);
+        output.WriteLine("        on us    off us");
+        foreach (var (name, (on, off)) in totals.OrderByDescending(p => p.Value.On + p.Value.Off).Take(top))
+            output.WriteLine(string.Format(ci, "  {0,9:F1} {1,9:F1}  {2}", Micros(on, stepsOn), Micros(off, stepsOff), name));
+    }
+
     class Timed(ISystem inner, string name) : IExecuteSystem
     {
         public readonly string Name = name;
-        public long Ticks, Bytes;
+        public long Ticks, Bytes, TicksOff;
+        public bool Off;
         public int Allocating;
+
+        protected void Add(long ticks)
+        {
+            if (Off) TicksOff += ticks;
+            else Ticks += ticks;
+        }
 
         protected void Count(long bytes)
         {
@@ -99,7 +136,7 @@ sealed class SystemProfile
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             ((IExecuteSystem)inner).Execute();
-            Ticks += Stopwatch.GetTimestamp() - started;
+            Add(Stopwatch.GetTimestamp() - started);
             Count(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
     }
@@ -119,7 +156,7 @@ sealed class SystemProfile
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             inner.Cleanup();
-            Ticks += Stopwatch.GetTimestamp() - started;
+            Add(Stopwatch.GetTimestamp() - started);
             Count(GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
     }
