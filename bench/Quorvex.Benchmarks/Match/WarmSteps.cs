@@ -8,8 +8,10 @@ namespace Quorvex.Benchmarks.Match;
 // the warm-step allocation test does), then measures STEPS fixed steps of the third with every fixed system wrapped
 // (SystemProfile) and prints how many steps allocated, the bytes of the game's systems (the solver library's own
 // step apart) and of the engine's fixed tick (the behaviours, asynchronous work coming back), how many frames
-// allocated outside their step, and each system that allocated; then each pool with the objects it had made before
-// and after the measured steps. It prints the times around the measured steps for alloc-stacks (AllocationStacks).
+// allocated outside their step, the first steps whose solver step allocated with their bytes, and each system that
+// allocated; then each pool with the objects it had made before and after the measured steps. The measured steps
+// start with the thread settled (ThreadAllocations), so that a background collection during them is not counted as
+// their own. It prints the times around the measured steps for alloc-stacks (AllocationStacks).
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- warm-steps [STEPS]
 public static class WarmSteps
 {
@@ -42,6 +44,11 @@ public static class WarmSteps
         var marks = new Dictionary<Quorvex.Common.ObjectPool, int>();
         foreach (var pool in pools) marks[pool] = pool.HighWaterMark;
         int allocating = 0, ticksAllocating = 0, solverAllocating = 0, framesAllocating = 0, measured = 0;
+        // The first steps whose solver step allocated, and its bytes; kept in arrays so that the measured steps
+        // allocate nothing of their own.
+        var solverSteps = new int[8];
+        var solverStepBytes = new long[8];
+        ThreadAllocations.Settle();
         for (; measured < steps && game.State == GameState.Gameplay; measured++)
         {
             var systems0 = controller.FixedStepBytes;
@@ -53,6 +60,11 @@ public static class WarmSteps
             frameBytes += frame;
             var solver = physics.SolverStepBytes - solver0;
             solverBytes += solver;
+            if (solver > 0 && solverAllocating < solverSteps.Length)
+            {
+                solverSteps[solverAllocating] = measured;
+                solverStepBytes[solverAllocating] = solver;
+            }
             if (solver > 0) solverAllocating++;
             var systems = controller.FixedStepBytes - systems0;
             var tick = game.Runtime.FixedTickBytes - tick0;
@@ -72,6 +84,8 @@ public static class WarmSteps
             "{8} frames allocated outside their fixed step; B/frame {9:F1}", measured, allocating, ticksAllocating, solverAllocating,
             PerStep(systemBytes + tickBytes), PerStep(systemBytes), PerStep(solverBytes), PerStep(tickBytes), framesAllocating,
             PerStep(frameBytes)));
+        for (var i = 0; i < Math.Min(solverAllocating, solverSteps.Length); i++)
+            output.WriteLine($"  solver step allocated at step {solverSteps[i]}: {solverStepBytes[i]} B");
         profile.PrintAllocating(output, measured);
         output.WriteLine("frame systems that allocated:");
         frameProfile.PrintAllocating(output, measured);

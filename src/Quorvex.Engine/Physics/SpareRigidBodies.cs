@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -22,6 +23,22 @@ sealed class SpareRigidBodies
     static readonly FieldInfo? ContactSet = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     static readonly FieldInfo? NewContacts = typeof(World).GetField("dispatchArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
 
+    // Bodies one island (bodies touching one another, directly or through others) has room for: more than a
+    // pile-up of cars and packages holds. The library keeps an island's bodies in a set that starts with room for
+    // three and grows inside a step when two islands join; a body's list of the moving bodies it touches grows as
+    // well. Islands come and go through a pool of the world's, and a step that parts an island takes a new one from
+    // it (a made one when it is empty); the pool starts with SpareIslands of them. The search that parts an island
+    // keeps its queues and lists per thread, given room here for the thread that makes the world (the one that
+    // steps it).
+    const int IslandBodies = 16;
+    const int SpareIslands = 32;
+    const int IslandSearch = 64;
+    static readonly FieldInfo? Connections = typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly FieldInfo? IslandSet = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly FieldInfo[] IslandSearchScratch = typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper")
+        ?.GetFields(BindingFlags.Static | BindingFlags.NonPublic) ?? [];
+
     readonly Stack<RigidBody> _spare = new();
 
     // Makes the world's store of contacts as large as a busy match needs and keeps one body: contacts between a new
@@ -37,7 +54,39 @@ sealed class SpareRigidBodies
         foreach (var contact in contacts) world.Remove(contact);
         (NewContacts?.GetValue(world) as List<Arbiter>)?.EnsureCapacity(ReservedContacts);
         ReserveContactTables(world, rigid, contacts);
+        ReserveIslands(world);
         Keep(rigid);
+    }
+
+    // Gives every island of the world room for IslandBodies, fills its pool with SpareIslands more, and gives this
+    // thread's island search room.
+    static void ReserveIslands(World world)
+    {
+        foreach (var island in world.Islands) WithBodyRoom(island);
+        if (IslandPool?.GetValue(world) is Stack<Island> pool)
+        {
+            foreach (var island in pool) WithBodyRoom(island);
+            for (var i = 0; i < SpareIslands; i++) pool.Push(WithBodyRoom(new Island()));
+        }
+        foreach (var field in IslandSearchScratch)
+        {
+            if (field.FieldType == typeof(Queue<RigidBody>))
+            {
+                if (field.GetValue(null) is Queue<RigidBody> queue) queue.EnsureCapacity(IslandSearch);
+                else field.SetValue(null, new Queue<RigidBody>(IslandSearch));
+            }
+            else if (field.FieldType == typeof(List<RigidBody>))
+            {
+                if (field.GetValue(null) is List<RigidBody> list) list.EnsureCapacity(IslandSearch);
+                else field.SetValue(null, new List<RigidBody>(IslandSearch));
+            }
+        }
+    }
+
+    static Island WithBodyRoom(Island island)
+    {
+        (IslandSet?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+        return island;
     }
 
     // Contacts one of the library's contact tables has room for: it files contacts by the hash of their pair of
@@ -93,6 +142,8 @@ sealed class SpareRigidBodies
     static RigidBody WithContactRoom(RigidBody rigid)
     {
         (ContactSet?.GetValue(rigid) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
+        (Connections?.GetValue(rigid) as List<RigidBody>)?.EnsureCapacity(BodyContacts);
+        WithBodyRoom(rigid.Island);
         return rigid;
     }
 

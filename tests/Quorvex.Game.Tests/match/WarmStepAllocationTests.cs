@@ -10,11 +10,13 @@ namespace Quorvex.Game.Tests.Match;
 // nothing beyond its fixed step. What a busier match than the ones before needs is made between matches or when
 // its holder is made: pools, component records and sound voices in advance, room in the entity framework's groups,
 // collectors and buffers for a burst, solver bodies kept for the next map with room for their contacts, the texts
-// of every count shown. No step may allocate inside the solver library's step or while a pool made new objects,
-// and no frame beyond its step; a step that does is reported by kind with the pools that grew. Elsewhere one
-// step in 5000 may still allocate: in about one run in a hundred on a loaded machine a single step allocated
-// 5-30 KB (not yet traced; the benchmark's own runs of the same match never showed it). Anything that allocates
-// per step, per pickup or per delivery fails by far.
+// of every count shown, room in the solver's islands. No step may allocate inside the solver library's step or
+// while a pool made new objects, and no frame beyond its step; a step that does is reported by kind with the pools
+// that grew. The measured steps start with the thread settled (ThreadAllocations): otherwise a background
+// collection during a step, set off by tests running beside this one, counts the unused rest of the thread's
+// allocation area (a few KB) as that step's. Elsewhere one step in 5000 may still allocate: in about one run in a
+// hundred on a loaded machine a single step allocated 5-30 KB (not traced; most likely that miscount, from before
+// the thread was settled). Anything that allocates per step, per pickup or per delivery fails by far.
 public class WarmStepAllocationTests
 {
     const int Steps = 5000;
@@ -46,6 +48,7 @@ public class WarmStepAllocationTests
         var others = new List<string>();
         Made(game, pools);
         Grown(pools, marks);
+        ThreadAllocations.Settle();
         int solverSteps = 0, poolSteps = 0, otherSteps = 0, frames = 0;
         long solverBytes = 0, poolBytes = 0, otherBytes = 0;
         for (var i = 0; i < Steps; i++)
