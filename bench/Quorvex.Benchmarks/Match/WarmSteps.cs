@@ -9,7 +9,8 @@ namespace Quorvex.Benchmarks.Match;
 // (SystemProfile) and prints how many steps allocated, the bytes of the game's systems (the solver library's own
 // step apart) and of the engine's fixed tick (the behaviours, asynchronous work coming back), how many frames
 // allocated outside their step, the first steps whose solver step allocated with their bytes, and each system that
-// allocated; then each pool with the objects it had made before and after the measured steps. The measured steps
+// allocated; then each pool with the objects it had made before and after the measured steps, and each component
+// pool whose room grew (its stack, when more records came back than it had room for). The measured steps
 // start with the thread settled (ThreadAllocations), so that a background collection during them is not counted as
 // their own. It prints the times around the measured steps for alloc-stacks (AllocationStacks).
 // Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- warm-steps [STEPS]
@@ -43,6 +44,9 @@ public static class WarmSteps
         game.Runtime.FindAll(pools, includeInactive: true);
         var marks = new Dictionary<Quorvex.Common.ObjectPool, int>();
         foreach (var pool in pools) marks[pool] = pool.HighWaterMark;
+        var componentPools = game.Contexts.game.componentPools;
+        var componentRoom = new int[componentPools.Length];
+        for (var i = 0; i < componentPools.Length; i++) componentRoom[i] = componentPools[i]?.Capacity ?? -1;
         int allocating = 0, ticksAllocating = 0, solverAllocating = 0, framesAllocating = 0, measured = 0;
         // The first steps whose solver step allocated, and its bytes; kept in arrays so that the measured steps
         // allocate nothing of their own.
@@ -77,6 +81,9 @@ public static class WarmSteps
         output.WriteLine("measure to " + DateTime.Now.ToString("o"));
         foreach (var pool in pools)
             output.WriteLine($"pool {pool.Name}: made {marks[pool]} -> {pool.HighWaterMark}, bound {pool.Bound}, size {pool.Size}, out {pool.Out}");
+        for (var i = 0; i < componentPools.Length; i++)
+            if ((componentPools[i]?.Capacity ?? -1) != componentRoom[i])
+                output.WriteLine($"component pool {game.Contexts.game.contextInfo.componentNames[i]}: room {componentRoom[i]} -> {componentPools[i]?.Capacity ?? -1}, holds {componentPools[i]?.Count ?? 0}");
         var ci = CultureInfo.InvariantCulture;
         double PerStep(long bytes) => (double)bytes / Math.Max(1, measured);
         output.WriteLine(string.Format(ci, "{0} warm steps of the third match: {1} allocated ({2} in the engine's fixed tick, {3} in the " +

@@ -128,8 +128,11 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     // Makes room, while nothing runs, for a moment busier than any so far: the entity list and every group get room
     // for twice the most entities they held (and for at least atLeast), records wait for half as many entities again
-    // as were ever alive at once, every entity record, waiting or live, has room for every group, and the stamp
-    // columns room for the records made later.
+    // as were ever alive at once, every entity record, waiting or live, has room for every group, the stamp
+    // columns room for the records made later, each component pool room for twice the records it holds (after a
+    // reset, every record of its kind; a flag's shared record comes back once per entity that held it, so its pool
+    // holds the most entities flagged at once), and each index's list of listened groups room for all its groups
+    // (the list is made at the index's first replace and refilled after listeners change).
     public void ReserveRoom(int atLeast = 0)
     {
         var peak = _entities.Peak;
@@ -149,6 +152,9 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         foreach (var group in _groups.Values) group.ReserveRoom(atLeast);
         foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);
         foreach (var entity in _entities) entity.ReserveGroupSlots(_nextSlot);
+        foreach (var pool in componentPools) pool?.EnsureCapacity(2 * pool.Count);
+        for (var i = 0; i < _groupsForIndex.Length; i++)
+            if (_groupsForIndex[i] is { } groups) (_listenedForIndex[i] ??= new List<Group<TEntity>>(groups.Count)).EnsureCapacity(groups.Count);
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;

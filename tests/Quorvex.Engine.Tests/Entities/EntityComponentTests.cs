@@ -145,6 +145,31 @@ public class EntityComponentTests
         Assert.True(b.isFrozen);
     }
 
+    // A flag's shared object comes back to its pool once per entity that held it, so the pool holds as many as
+    // were ever flagged at once; a moment with more (here 24 after 16) would grow the pool while the entities are
+    // destroyed, unless the room made between matches gave it room for twice that.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Room_reserved_between_matches_takes_a_busier_flag_without_growing_its_pool(bool reserve)
+    {
+        var entities = new List<TestEntity>();
+        for (var i = 0; i < 24; i++) entities.Add(_context.CreateEntity());
+        for (var i = 0; i < 16; i++) entities[i].isFrozen = true;
+        _context.DestroyAllEntities();
+        entities.Clear();
+        if (reserve) _context.ReserveRoom();
+        for (var i = 0; i < 24; i++) entities.Add(_context.CreateEntity());
+        foreach (var entity in entities) entity.isFrozen = true;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var entity in entities) entity.Destroy();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(24, _context.componentPools[TestComponents.Frozen]!.Count);
+        Assert.True(reserve == (allocated == 0), $"{allocated} B allocated");
+    }
+
     [Fact]
     public void Components_and_indices_are_listed_in_index_order()
     {

@@ -123,6 +123,28 @@ public class GroupTests
         Assert.False(entity.IsReplaceHeard(TestComponents.Position));
     }
 
+    // An index's first replace makes its list of listened groups; after the room made between matches, a first
+    // replace in a match (a car hit again while its push lasts) takes that list without allocating.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Room_reserved_between_matches_takes_an_index_first_replace_without_allocating(bool reserve)
+    {
+        var updates = 0;
+        _context.GetGroup(TestMatcher.Position).OnEntityUpdated += (_, _, _, _, _) => updates++;
+        _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed)).OnEntityAdded += (_, _, _, _) => updates++;
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        entity.GetComponentPool(TestComponents.Position).Push(new PositionComponent());
+        if (reserve) _context.ReserveRoom();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        entity.ReplacePosition(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, updates);
+        Assert.True(reserve == (allocated == 0), $"{allocated} B allocated");
+    }
+
     [Fact]
     public void Equal_matchers_get_one_group_which_holds_entities_that_existed_before_it()
     {

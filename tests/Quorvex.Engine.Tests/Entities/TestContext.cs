@@ -99,7 +99,11 @@ public sealed class TestEntity : Entity
         set
         {
             if (value == isFrozen) return;
-            if (value) AddComponent(TestComponents.Frozen, frozenComponent);
+            if (value)
+            {
+                var pool = GetComponentPool(TestComponents.Frozen);
+                AddComponent(TestComponents.Frozen, pool.Count > 0 ? pool.Pop() : frozenComponent);
+            }
             else RemoveComponent(TestComponents.Frozen);
         }
     }
