@@ -67,6 +67,29 @@ public class PullTests
         Assert.Equal(Vector3.Distance(PackageArena.Origin, entities[expected].position.value), pull.initialDistance, 4);
     }
 
+    // As many packages as the shared pool keeps pickups for, all starting their pull in one step (a car driving
+    // into a scattered load), take their pull records from the prewarmed ones: none is made while the match runs.
+    [Fact]
+    public void Every_pooled_pickup_starting_its_pull_at_once_takes_a_prewarmed_pull_record()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        var pools = (Quorvex.Common.ObjectPoolManager)arena.Game.CoreContainer.Resolve<Quorvex.Common.IObjectPoolService>();
+        var count = pools.PoolOf(arena.Runtime.Content.LoadTemplate("match/PackagePickup.template.json"))!.Bound!.Value;
+        StandingCar(arena, Vector3.Zero);
+        var pickups = new List<GameEntity>();
+        for (var i = 0; i < count; i++)
+            pickups.Add(LyingPackage(arena, new Vector3(MathF.Cos(i), 0f, MathF.Sin(i)) * (1f + 4f * i / count)));
+        var records = arena.Context.componentPools[GameComponentsLookup.MoveToTargetEntityInTime]!;
+        var before = records.Count;
+
+        arena.Step();
+
+        Assert.All(pickups, pickup => Assert.True(pickup.hasMoveToTargetEntityInTime));
+        Assert.True(before >= count, $"{before} pull records prewarmed for {count} pooled pickups");
+        Assert.Equal(before - count, records.Count);
+    }
+
     [Fact]
     public void A_pull_keeps_its_target_and_a_package_not_yet_collectible_is_not_pulled()
     {
