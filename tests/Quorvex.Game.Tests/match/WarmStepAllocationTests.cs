@@ -9,18 +9,15 @@ namespace Quorvex.Game.Tests.Match;
 // step, nor the engine's fixed tick of the behaviours and of asynchronous work coming back; and a frame allocates
 // nothing beyond its fixed step. What a busier match than the ones before needs is made between matches or when
 // its holder is made: pools, component records and sound voices in advance, room in the entity framework's groups,
-// collectors and buffers for a burst, solver bodies kept for the next map with room for their contacts, the texts
-// of every count shown, room in the solver's islands. No step may allocate inside the solver library's step or
-// while a pool made new objects, and no frame beyond its step; a step that does is reported by kind with the pools
-// that grew. The measured steps start with the thread settled (ThreadAllocations): otherwise a background
-// collection during a step, set off by tests running beside this one, counts the unused rest of the thread's
-// allocation area (a few KB) as that step's. Elsewhere one step in 5000 may still allocate: in about one run in a
-// hundred on a loaded machine a single step allocated 5-30 KB (not traced; most likely that miscount, from before
-// the thread was settled). Anything that allocates per step, per pickup or per delivery fails by far.
+// collectors, buffers and component pools for a burst, solver bodies kept for the next map with room for their
+// contacts, the texts of every count shown, room in the solver's islands. No step may allocate, inside the solver
+// library's step, while a pool made new objects or elsewhere, and no frame beyond its step; a step that does is
+// reported by kind with the pools that grew. The measured steps start with the thread settled (ThreadAllocations):
+// otherwise a background collection during a step, set off by tests running beside this one, counts the unused rest
+// of the thread's allocation area (a few KB) as that step's.
 public class WarmStepAllocationTests
 {
     const int Steps = 5000;
-    const int UntracedSteps = 1;
 
     [Fact]
     public void Warm_fixed_steps_of_a_standard_match_allocate_nothing()
@@ -86,7 +83,7 @@ public class WarmStepAllocationTests
                      $"{solverBytes} B inside the solver library's step; {frames} frames allocated outside their step; pools that grew: " +
                      string.Join(", ", grown) + "; elsewhere: " + string.Join(", ", others) +
                      "; logged: " + string.Join(" | ", game.Errors.Concat(game.Warnings));
-        Assert.True(otherSteps <= UntracedSteps && poolSteps == 0 && solverSteps == 0 && frames == 0, report);
+        Assert.True(otherSteps == 0 && poolSteps == 0 && solverSteps == 0 && frames == 0, report);
         Assert.Empty(game.Errors);
     }
 
