@@ -53,14 +53,16 @@ public static class MatchBenchmark
 
     // The physics shortcuts --alternate can turn off on alternate steps (see SceneMeasure.Run), each giving the same
     // answers as the way it shortcuts: the sphere test of rays, the box-and-sphere test of the trigger pass, and the
-    // trigger pass's comparison with the moving colliders instead of asking the tree for every trigger.
-    static readonly string[] Switches = ["ray-spheres", "trigger-pairs", "trigger-moving"];
+    // trigger pass's comparison with the moving colliders instead of asking the tree for every trigger, and its sweep
+    // along x instead of each trigger comparing itself with the moving colliders.
+    static readonly string[] Switches = ["ray-spheres", "trigger-pairs", "trigger-moving", "trigger-sweep"];
 
     static Action<bool>? Switch(string? name, PhysicsWorld? physics) => name switch
     {
         "ray-spheres" => on => { if (physics != null) physics.Space.TestEverySphere = !on; },
         "trigger-pairs" => on => { if (physics != null) physics.Space.TestEveryPair = !on; },
         "trigger-moving" => on => { if (physics != null) physics.Space.AskTreeForEveryTrigger = !on; },
+        "trigger-sweep" => on => { if (physics != null) physics.Space.SweepTriggers = on; },
         _ => null,
     };
 

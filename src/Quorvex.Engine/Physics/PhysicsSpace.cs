@@ -359,7 +359,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     // colliders of bodies that are not static (cars): it compares its box with theirs and asks the tree
     // only when two or more are in reach, so that they are met in the tree's order as before. Each trigger's
     // box is kept with the pose it was made at (`TriggerSlot`), so a trigger whose body has not moved reads only its
-    // body's pose; whether it rested is asked only once it meets a collider it could keep an answer for.
+    // body's pose; whether it rested is asked only once it meets a collider it could keep an answer for. With the
+    // moving colliders in x order the pass sweeps along x and visits only the triggers they can reach (SweepAlongX).
     void FindTriggerOverlaps()
     {
         long step = StepCount;
@@ -368,56 +369,190 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         bool movingKnown = CollectMovingParts();
         if (_slotKindsVersion != SolidsVersion) RefreshTriggerKinds();
         var slots = TriggerSlots();
+        if (movingKnown && _movingSorted && SweepTriggers) SweepAlongX(slots, step);
+        else
+            for (int t = 0; t < slots.Length; t++)
+            {
+                FetchAhead(slots, t);
+                ref var slot = ref slots[t];
+                if (slot.Trigger == null) continue;
+                if (slot.Single != null) UpdateBox(ref slot);
+                Visit(ref slot, movingKnown, step);
+            }
+        _triggerEvents.Clear();
+        _overlaps.Collect(step, _triggerEvents);
+    }
+
+    // Before the visit of slot t: the slots a few ahead, and their bodies' data in the solver, are asked for.
+    static void FetchAhead(Span<TriggerSlot> slots, int t)
+    {
+        if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
+        if (t + MemoryAhead.Near < slots.Length && slots[t + MemoryAhead.Near].Trigger != null)
+            MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
+    }
+
+    // The box of a trigger of one part is made again only when its body's pose changed.
+    static void UpdateBox(ref TriggerSlot slot)
+    {
+        ref var data = ref slot.Data.Data;
+        var orientation = data.Orientation;
+        var position = data.Position;
+        if (slot.BoxKnown && position == slot.Position && orientation.Equals(slot.Orientation)) return;
+        slot.Single!.CalculateBoundingBox(orientation, position, out slot.Box);
+        slot.TreeBox = new TreeBox(slot.Box);
+        slot.Position = position;
+        slot.Orientation = orientation;
+        slot.BoxKnown = true;
+    }
+
+    // What one trigger overlaps (a trigger of one part has its box made already).
+    void Visit(ref TriggerSlot slot, bool movingKnown, long step)
+    {
+        TriggerVisits++;
+        ref var data = ref slot.Data.Data;
+        var orientation = data.Orientation;
+        var position = data.Position;
+        _triggerRested = null;
+        if (slot.Single is { } single)
+        {
+            // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
+            // the calls that would find it.
+            if (slot.Unsimulated && movingKnown)
+            {
+                if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) return;
+                int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
+                if (near == 0) return;
+                if (near == 1)
+                {
+                    Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
+                    return;
+                }
+                ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
+                return;
+            }
+            AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
+            return;
+        }
+        var parts = slot.Trigger.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            parts[p].CalculateBoundingBox(orientation, position, out var box);
+            FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
+        }
+    }
+
+    // The pass with the moving colliders' boxes in x order. The triggers of one part the solver does not move are kept
+    // in x order too (`TriggerOrder`), and one sweep along both finds those with a moving collider's box in reach; only
+    // those are visited, with the others that every pass visits, in the order of their slots, as the plain pass would
+    // (so the same pairs are entered in the same order).
+    void SweepAlongX(Span<TriggerSlot> slots, long step)
+    {
+        _visits.Clear();
+        _enteringOrder.Clear();
         for (int t = 0; t < slots.Length; t++)
         {
-            if (t + MemoryAhead.Far < slots.Length) MemoryAhead.Fetch(slots[t + MemoryAhead.Far].Data);
-            if (t + MemoryAhead.Near < slots.Length && slots[t + MemoryAhead.Near].Trigger != null)
-                MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
+            FetchAhead(slots, t);
             ref var slot = ref slots[t];
             if (slot.Trigger == null) continue;
+            slot.Swept = false;
+            if (slot.Single != null)
+            {
+                UpdateBox(ref slot);
+                if (slot.Unsimulated && float.IsFinite(slot.Box.Min.X) && float.IsFinite(slot.Box.Max.X))
+                {
+                    slot.Swept = true;
+                    if (!slot.InOrder) _enteringOrder.Add(t);
+                    continue;
+                }
+            }
+            _visits.Add(t);
+        }
+
+        // The new triggers join the order at its end. Walking the order (sorted by the last pass's left ends, so nearly
+        // in order), each trigger finds the first moving box that can reach it from where the last one's began: a box
+        // reaches a trigger's x range only if it starts no further left than the widest moving box's width (with a
+        // metre to spare for rounding) and no further right than the trigger's end; those are tested as
+        // MovingPartsNear tests them. The walk also drops the slots no longer swept and takes the new left ends, by
+        // which the order is sorted for the next pass.
+        for (int i = 0; i < _enteringOrder.Count; i++)
+        {
+            int s = _enteringOrder[i];
+            slots[s].InOrder = true;
+            _triggerOrder.Add(s, slots[s].Box.Min.X);
+        }
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingParts);
+        var entries = _triggerOrder.Entries;
+        int kept = 0;
+        int from = 0;
+        for (int e = 0; e < entries.Length; e++)
+        {
+            int s = entries[e].Slot;
+            if (s < 0) continue;
+            ref var slot = ref slots[s];
+            if (!slot.Swept)
+            {
+                slot.InOrder = false;
+                continue;
+            }
+            entries[kept++] = new TriggerOrder.Entry { Slot = s, Left = slot.Box.Min.X };
+            float left = slot.Box.Min.X - _movingWidest - 1f;
+            while (from > 0 && moving[from - 1].Box.Min.X >= left) from--;
+            while (from < moving.Length && moving[from].Box.Min.X < left) from++;
+            slot.MovingFrom = from;
+            float right = slot.Box.Max.X;
+            int near = 0;
+            int only = -1;
+            for (int i = from; i < moving.Length; i++)
+            {
+                ref readonly var part = ref moving[i];
+                if (part.Box.Min.X > right) break;
+                if (TreeBox.Disjoint(part.Box, slot.TreeBox) || part.Record.Body == slot.Body) continue;
+                only = i;
+                if (++near == 2) break;
+            }
+            if (near == 0) continue;
+            slot.Near = near;
+            slot.NearOnly = only;
+            _visits.Add(s);
+        }
+        _triggerOrder.Truncate(kept);
+        _triggerOrder.Sort();
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visits).Sort();
+        for (int v = 0; v < _visits.Count; v++)
+        {
+            ref var slot = ref slots[_visits[v]];
+            if (!slot.Swept)
+            {
+                Visit(ref slot, true, step);
+                continue;
+            }
+            TriggerVisits++;
             ref var data = ref slot.Data.Data;
             var orientation = data.Orientation;
             var position = data.Position;
             _triggerRested = null;
-            if (slot.Single is { } single)
+            if (slot.Near == 1)
             {
-                // The box of a trigger of one part is made again only when its body's pose changed.
-                if (!slot.BoxKnown || position != slot.Position || !orientation.Equals(slot.Orientation))
-                {
-                    single.CalculateBoundingBox(orientation, position, out slot.Box);
-                    slot.TreeBox = new TreeBox(slot.Box);
-                    slot.Position = position;
-                    slot.Orientation = orientation;
-                    slot.BoxKnown = true;
-                }
-                // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
-                // the calls that would find it.
-                if (slot.Unsimulated && movingKnown)
-                {
-                    if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) continue;
-                    int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
-                    if (near == 0) continue;
-                    if (near == 1)
-                    {
-                        Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
-                        continue;
-                    }
-                    ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
-                    continue;
-                }
-                AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
+                ref readonly var only = ref moving[slot.NearOnly];
+                Consider(slot.Trigger, slot.Single!, orientation, position, only.Part, only.Record, true, step);
                 continue;
             }
-            var parts = slot.Trigger.Parts;
-            for (int p = 0; p < parts.Length; p++)
-            {
-                parts[p].CalculateBoundingBox(orientation, position, out var box);
-                FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
-            }
+            ConsiderInTreeOrder(slot.Trigger, slot.Single!, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
         }
-        _triggerEvents.Clear();
-        _overlaps.Collect(step, _triggerEvents);
     }
+
+    // Whether a pass with the moving colliders in x order sweeps along x (on) or visits every trigger, each comparing
+    // its box with theirs (for tests and benchmarks that compare the two ways).
+    internal bool SweepTriggers { get; set; } = true;
+
+    // Triggers the pass has looked at beyond their boxes so far (for tests).
+    internal long TriggerVisits { get; private set; }
+
+    // The slots a sweeping pass visits, and those that enter the x order in it.
+    readonly List<int> _visits = new(BodiesAtOnce);
+    readonly List<int> _enteringOrder = new(BodiesAtOnce);
+    readonly TriggerOrder _triggerOrder = new(BodiesAtOnce);
 
     // What one part of a trigger overlaps. Only the solver moves a body into or out of a static collider: a trigger
     // whose body it does not move (a zone, a pickup lying on the ground) never reports the ground or the walls
@@ -657,6 +792,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         public TreeBox TreeBox;
         // Where the moving colliders that can reach the trigger began in their x order at the last pass.
         public int MovingFrom;
+        // Whether a sweeping pass found it through the x order (this pass), and whether it is in that order.
+        public bool Swept;
+        public bool InOrder;
+        // What the sweep found in reach: how many moving colliders (up to two) and, with one, its index in their order.
+        public int Near;
+        public int NearOnly;
     }
 
     readonly List<TriggerSlot> _triggerSlots = new(BodiesAtOnce);
@@ -700,6 +841,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<long> _triggerNumbers = new(BodiesAtOnce);
     long _nextTriggerNumber;
     int _triggerHoles;
+    // Where each slot went when the holes last closed (-1 for a hole), for the x order's entries.
+    int[] _slotMoves = new int[BodiesAtOnce];
 
     // The trigger slots in order; a slot without a trigger is a hole.
     Span<TriggerSlot> TriggerSlots()
@@ -708,9 +851,11 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         {
             var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
             var numbers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerNumbers);
+            if (_slotMoves.Length < all.Length) _slotMoves = new int[Math.Max(all.Length, 2 * _slotMoves.Length)];
             int write = 0;
             for (int read = 0; read < all.Length; read++)
             {
+                _slotMoves[read] = all[read].Trigger == null ? -1 : write;
                 if (all[read].Trigger == null) continue;
                 if (write != read)
                 {
@@ -722,6 +867,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             _triggerSlots.RemoveRange(write, all.Length - write);
             _triggerNumbers.RemoveRange(write, numbers.Length - write);
             _triggerHoles = 0;
+            _triggerOrder.Renumber(new ReadOnlySpan<int>(_slotMoves, 0, all.Length));
         }
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triggerSlots);
     }
