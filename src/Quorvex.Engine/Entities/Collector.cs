@@ -274,6 +274,14 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         _releasing.EnsureCapacity(room);
     }
 
+    // Whether the handler is this collector's check of an entity that left a group of an Added trigger.
+    internal bool IsLeftCheck(Delegate handler)
+    {
+        for (var i = 0; i < _groups.Length; i++)
+            if (_groupEvents[i] == GroupEvent.Added && ReferenceEquals(_onRemoved[i], handler)) return true;
+        return false;
+    }
+
     // A replace makes a member leave and re-enter at once; only a member that is really gone is dropped,
     // and only when no other Added trigger still holds it.
     void LeftAddedTrigger(IGroup<TEntity> group, TEntity entity, int index, IComponent component)

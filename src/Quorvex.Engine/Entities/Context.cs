@@ -18,11 +18,16 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     readonly Stack<TEntity> _reusableEntities = new();
     readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
-    readonly List<Group<TEntity>>?[] _groupsForIndex;
-    // Per index, the groups of _groupsForIndex that have listeners, as of _listenersVersion (refreshed when a
-    // replace finds its list older).
-    readonly List<Group<TEntity>>?[] _listenedForIndex;
-    readonly int[] _listenedVersion;
+    // Per index, its groups, and those of them that have listeners as of a version of _listenersVersion (refreshed
+    // when a replace finds its list older), side by side so that a replace reads one place for them.
+    readonly IndexGroups[] _byIndex;
+
+    struct IndexGroups
+    {
+        public List<Group<TEntity>>? All;
+        public List<Group<TEntity>>? Listened;
+        public int ListenedVersion;
+    }
     int _listenersVersion = 1;
     readonly List<Group<TEntity>> _groupsMatchingEmpty = new();
     readonly Dictionary<string, IEntityIndex> _entityIndices = new();
@@ -56,9 +61,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         _retainCounterFactory = retainCounterFactory;
         _entityFactory = entityFactory;
         componentPools = new Stack<IComponent>?[totalComponents];
-        _groupsForIndex = new List<Group<TEntity>>?[totalComponents];
-        _listenedForIndex = new List<Group<TEntity>>?[totalComponents];
-        _listenedVersion = new int[totalComponents];
+        _byIndex = new IndexGroups[totalComponents];
     }
 
     public int totalComponents { get; }
@@ -153,8 +156,8 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         foreach (var entity in _reusableEntities) entity.ReserveGroupSlots(_nextSlot);
         foreach (var entity in _entities) entity.ReserveGroupSlots(_nextSlot);
         foreach (var pool in componentPools) pool?.EnsureCapacity(2 * pool.Count);
-        for (var i = 0; i < _groupsForIndex.Length; i++)
-            if (_groupsForIndex[i] is { } groups) (_listenedForIndex[i] ??= new List<Group<TEntity>>(groups.Count)).EnsureCapacity(groups.Count);
+        for (var i = 0; i < _byIndex.Length; i++)
+            if (_byIndex[i].All is { } groups) (_byIndex[i].Listened ??= new List<Group<TEntity>>(groups.Count)).EnsureCapacity(groups.Count);
     }
 
     public void ResetCreationIndex() => creationIndex = _startCreationIndex;
@@ -219,7 +222,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         foreach (var entity in _entities) group.HandleEntitySilently(entity);
         _groups.Add(matcher, group);
         foreach (var index in matcher.indices)
-            (_groupsForIndex[index] ??= new List<Group<TEntity>>()).Add(group);
+            (_byIndex[index].All ??= new List<Group<TEntity>>()).Add(group);
         if (matcher is ICompoundMatcher<TEntity> { allOfIndices.Length: 0, anyOfIndices.Length: 0 })
             _groupsMatchingEmpty.Add(group);
         OnGroupCreated?.Invoke(this, group);
@@ -247,7 +250,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     void IEntityOwner.ComponentAddedOrRemoved(Entity entity, int index, IComponent component)
     {
-        var groups = _groupsForIndex[index];
+        var groups = _byIndex[index].All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity); // an entity tells only the context that made it
         var n = groups.Count;
@@ -280,17 +283,18 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     // handler that changes listeners meanwhile sends the rest of the walk over every group, as a plain walk would.
     void IEntityOwner.ComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
-        var groups = _groupsForIndex[index];
+        ref readonly var at = ref _byIndex[index];
+        var groups = at.All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity);
-        var n = groups.Count;
         var version = _listenersVersion;
-        var listened = _listenedVersion[index] == version ? _listenedForIndex[index]! : Listened(index, groups);
+        var listened = at.ListenedVersion == version ? at.Listened! : Listened(index, groups);
         for (var i = 0; i < listened.Count; i++)
         {
             var group = listened[i];
             group.UpdateEntity(member, index, previousComponent, newComponent);
             if (_listenersVersion == version) continue;
+            var n = groups.Count;
             for (var j = groups.IndexOf(group) + 1; j < n; j++) groups[j].UpdateEntity(member, index, previousComponent, newComponent);
             return;
         }
@@ -298,19 +302,21 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
 
     bool IEntityOwner.IsReplaceHeard(int index)
     {
-        var groups = _groupsForIndex[index];
+        ref readonly var at = ref _byIndex[index];
+        var groups = at.All;
         if (groups == null) return false;
-        var listened = _listenedVersion[index] == _listenersVersion ? _listenedForIndex[index]! : Listened(index, groups);
+        var listened = at.ListenedVersion == _listenersVersion ? at.Listened! : Listened(index, groups);
         return listened.Count != 0;
     }
 
     List<Group<TEntity>> Listened(int index, List<Group<TEntity>> groups)
     {
-        var listened = _listenedForIndex[index] ??= new List<Group<TEntity>>();
+        ref var at = ref _byIndex[index];
+        var listened = at.Listened ??= new List<Group<TEntity>>();
         listened.Clear();
         foreach (var group in groups)
             if (group.HasListeners) listened.Add(group);
-        _listenedVersion[index] = _listenersVersion;
+        at.ListenedVersion = _listenersVersion;
         return listened;
     }
 

@@ -23,8 +23,21 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public event GroupChanged<TEntity>? OnEntityRemoved
     {
-        add { _onEntityRemoved += value; ListenersChanged(); }
-        remove { _onEntityRemoved -= value; ListenersChanged(); }
+        add { _onEntityRemoved += value; CountRemovedHandlers(); ListenersChanged(); }
+        remove { _onEntityRemoved -= value; CountRemovedHandlers(); ListenersChanged(); }
+    }
+
+    // The removal handlers that are not a collector's check of an entity gone from its added trigger's group. That
+    // check returns at once for a member, so a replace (see UpdateEntity) need not make it while nothing else runs
+    // before it.
+    int _otherRemovedHandlers;
+
+    void CountRemovedHandlers()
+    {
+        var others = 0;
+        foreach (var handler in Delegate.EnumerateInvocationList(_onEntityRemoved))
+            if (handler.Target is not Collector<TEntity> collector || !collector.IsLeftCheck(handler)) others++;
+        _otherRemovedHandlers = others;
     }
 
     public event GroupUpdated<TEntity>? OnEntityUpdated
@@ -127,7 +140,8 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     {
         if (!HasListeners) return;
         if (!ContainsEntity(entity)) return;
-        _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
+        // Only collectors' checks hear removals: each would find the entity still here and return.
+        if (_otherRemovedHandlers != 0) _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
         _onEntityAdded?.Invoke(this, entity, index, newComponent);
         _onEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
     }

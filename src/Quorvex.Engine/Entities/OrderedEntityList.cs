@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quorvex.Engine;
@@ -127,10 +128,16 @@ internal sealed class OrderedEntityList<TEntity> where TEntity : Entity
         return true;
     }
 
-    // Closes the holes, moving each run of entities between them down at once, in order.
+    // Closes the holes, moving each run of entities between them down at once, in order. Most reads find none, so
+    // that check stays in the reader.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes != 0) CloseHoles();
+    }
+
+    void CloseHoles()
+    {
         var items = CollectionsMarshal.AsSpan(_items);
         var ids = _ids.AsSpan();
         var n = items.Length;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvex.Engine;
 
 // A group of systems. Adding a system puts it into the list of every phase it implements (a group
@@ -47,28 +49,84 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         public readonly int CountAt = countAt;
     }
 
+    // The version of each list its calls were bound at: every change made through the list (an add, a removal, a
+    // system put in a place) moves the list's own count of changes, so while it stands the bound calls are the
+    // list's and a walk need not compare them with the list system by system. A call that changes the list is
+    // noticed as soon as it returns, and the walk goes on over the list as it then stands.
+    int _executeBoundAt = -1;
+    int _cleanupBoundAt = -1;
+
     public virtual void Execute()
     {
-        for (var i = 0; i < _executeSystems.Count; i++)
+        var systems = _executeSystems;
+        var entries = _execute;
+        var version = ListVersion<IExecuteSystem>.Of(systems);
+        if (version != _executeBoundAt || entries.Length != systems.Count)
+            entries = BindExecute(version);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var entries = _execute;
-            if (i >= entries.Length || !ReferenceEquals(entries[i].System, _executeSystems[i]))
-                entries = _execute = Bind(_executeSystems, static s => s.Execute);
             ref readonly var entry = ref entries[i];
             if (entry.Counts is { } counts && counts[entry.CountAt] == 0) continue;
             entry.Call();
+            if (ListVersion<IExecuteSystem>.Of(systems) == version) continue;
+            // The call changed the list: go on from the next place of the list as it stands.
+            for (i++; i < _executeSystems.Count; i++)
+            {
+                var rebound = _execute;
+                if (i >= rebound.Length || !ReferenceEquals(rebound[i].System, _executeSystems[i]))
+                    rebound = BindExecute(ListVersion<IExecuteSystem>.Of(_executeSystems));
+                ref readonly var next = ref rebound[i];
+                if (next.Counts is { } nextCounts && nextCounts[next.CountAt] == 0) continue;
+                next.Call();
+            }
+            return;
         }
+    }
+
+    // Binds the calls again where the list holds other systems than they were bound for.
+    Entry[] BindExecute(int version)
+    {
+        if (!Matches(_execute, _executeSystems)) _execute = Bind(_executeSystems, static s => s.Execute);
+        _executeBoundAt = version;
+        return _execute;
     }
 
     public virtual void Cleanup()
     {
-        for (var i = 0; i < _cleanupSystems.Count; i++)
+        var systems = _cleanupSystems;
+        var entries = _cleanup;
+        var version = ListVersion<ICleanupSystem>.Of(systems);
+        if (version != _cleanupBoundAt || entries.Length != systems.Count)
+            entries = BindCleanup(version);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var entries = _cleanup;
-            if (i >= entries.Length || !ReferenceEquals(entries[i].System, _cleanupSystems[i]))
-                entries = _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
             entries[i].Call();
+            if (ListVersion<ICleanupSystem>.Of(systems) == version) continue;
+            for (i++; i < _cleanupSystems.Count; i++)
+            {
+                var rebound = _cleanup;
+                if (i >= rebound.Length || !ReferenceEquals(rebound[i].System, _cleanupSystems[i]))
+                    rebound = BindCleanup(ListVersion<ICleanupSystem>.Of(_cleanupSystems));
+                rebound[i].Call();
+            }
+            return;
         }
+    }
+
+    Entry[] BindCleanup(int version)
+    {
+        if (!Matches(_cleanup, _cleanupSystems)) _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
+        _cleanupBoundAt = version;
+        return _cleanup;
+    }
+
+    // The count of changes a list keeps for its enumerators.
+    static class ListVersion<T>
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+        static extern ref int Field(List<T> list);
+
+        public static int Of(List<T> list) => Field(list);
     }
 
     static Entry[] Bind<T>(List<T> systems, Func<T, Action> method) where T : class
@@ -127,8 +185,8 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     // least atLeast entities), and binds the calls of the lists as they stand, so the next run binds nothing.
     public void ReserveRoom(int atLeast = 0)
     {
-        if (!Matches(_execute, _executeSystems)) _execute = Bind(_executeSystems, static s => s.Execute);
-        if (!Matches(_cleanup, _cleanupSystems)) _cleanup = Bind(_cleanupSystems, static s => s.Cleanup);
+        BindExecute(ListVersion<IExecuteSystem>.Of(_executeSystems));
+        BindCleanup(ListVersion<ICleanupSystem>.Of(_cleanupSystems));
         foreach (var system in _executeSystems)
         {
             if (system is IReactiveSystem reactive) reactive.ReserveRoom(atLeast);

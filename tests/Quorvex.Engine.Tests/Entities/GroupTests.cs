@@ -95,6 +95,49 @@ public class GroupTests
         Assert.Equal(new[] { "second 3", "first 4", "second 4", "third 4", "third 5" }, log);
     }
 
+    // A replace is a leave and an enter for a group's handlers. Collectors' checks of an entity that left are left out
+    // of it (a member never left), so a handler of removals of any other kind must still hear it, whenever it came,
+    // and a change it makes then must reach the collectors as before.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_removal_handler_hears_a_replace_as_a_leave_whenever_it_came_beside_the_groups_collectors(bool handlerFirst)
+    {
+        var group = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        var log = new List<string>();
+        GroupChanged<TestEntity> handler = (_, e, index, _) =>
+        {
+            log.Add($"left by {TestComponents.Names[index]}");
+            // Leaving for good, the first time it hears of the entity.
+            if (log.Count == 1) e.RemoveComponent(TestComponents.Speed);
+        };
+        if (handlerFirst) group.OnEntityRemoved += handler;
+        var collector = _context.CreateCollector(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var other = _context.CreateCollector(TestMatcher.Position);
+        if (!handlerFirst) group.OnEntityRemoved += handler;
+        collector.ClearCollectedEntities();
+
+        entity.ReplacePosition(2);
+
+        Assert.Equal(new[] { "left by Position", "left by Speed" }, log);
+        Assert.False(group.ContainsEntity(entity));
+        // Dropped when it left, gathered again by the enter of the same replace, as a plain walk of every handler does.
+        Assert.Equal(new[] { entity }, collector.collectedEntities);
+        Assert.Equal(new[] { entity }, other.collectedEntities);
+
+        // With the handler gone, a replace still reaches the collectors, and a handler coming back hears it again.
+        group.OnEntityRemoved -= handler;
+        entity.AddSpeed(2);
+        collector.ClearCollectedEntities();
+        entity.ReplacePosition(3);
+        Assert.Equal(new[] { entity }, collector.collectedEntities);
+        group.OnEntityRemoved += handler;
+        entity.ReplacePosition(4);
+        Assert.Equal(new[] { "left by Position", "left by Speed", "left by Position" }, log);
+        Assert.True(group.ContainsEntity(entity));
+    }
+
     // Whether a replace would reach anyone follows the listeners as they come and go: a group's collector, the
     // entity's own replace handler; a group of another index, or one without listeners, hears nothing of it.
     [Fact]

@@ -102,6 +102,75 @@ public class SystemsTests
         }, log);
     }
 
+    // A system that changes its group's list once, in the first run after it is armed.
+    sealed class ChangesDuringRun(string name, List<string> log, Action change) : IExecuteSystem, ICleanupSystem
+    {
+        public bool Armed;
+
+        public void Execute() => Run("execute ");
+        public void Cleanup() => Run("cleanup ");
+
+        void Run(string phase)
+        {
+            log.Add(phase + name);
+            if (!Armed) return;
+            Armed = false;
+            change();
+        }
+    }
+
+    public static TheoryData<string, string> ChangesMadeDuringARun => new()
+    {
+        // What the second system does to the lists, and what the run and the next one do, in both phases.
+        { "replace-later", "a x c' | a x c'" },
+        { "remove-later", "a x | a x" },
+        { "insert-before-itself", "a x x c | a n x c" },
+        { "remove-itself", "a x | a c" },
+        { "replace-itself", "a x c | a x' c" },
+        { "clear", "a x |" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesMadeDuringARun))]
+    public void A_system_that_changes_the_list_while_its_group_runs_is_followed_in_that_run_and_the_next(string change, string expected)
+    {
+        foreach (var phase in new[] { "execute", "cleanup" })
+        {
+            var log = new List<string>();
+            var root = new OpenSystems();
+            void Change<T>(List<T> list, Func<string, T> probe, T self)
+            {
+                switch (change)
+                {
+                    case "replace-later": list[2] = probe("c'"); break;
+                    case "remove-later": list.RemoveAt(2); break;
+                    case "insert-before-itself": list.Insert(1, probe("n")); break;
+                    case "remove-itself": list.Remove(self); break;
+                    case "replace-itself": list[1] = probe("x'"); break;
+                    case "clear": list.Clear(); break;
+                }
+            }
+            ChangesDuringRun? x = null;
+            x = new ChangesDuringRun("x", log, () =>
+            {
+                if (phase == "execute") Change(root.Executes, n => (IExecuteSystem)new Probe(n, log), x!);
+                else Change(root.Cleanups, n => (ICleanupSystem)new Probe(n, log), x!);
+            });
+            root.Add(new Probe("a", log)).Add(x).Add(new Probe("c", log));
+
+            // One run to bind the calls, then the run in which the change is made and the run after it.
+            if (phase == "execute") root.Execute(); else root.Cleanup();
+            log.Clear();
+            x.Armed = true;
+            if (phase == "execute") root.Execute(); else root.Cleanup();
+            log.Add("|");
+            if (phase == "execute") root.Execute(); else root.Cleanup();
+
+            var names = string.Join(" ", log.Select(entry => entry == "|" ? "|" : entry[(phase.Length + 1)..]));
+            Assert.True(expected == names, $"{phase}, {change}: {names}");
+        }
+    }
+
     [Fact]
     public void Stopping_restarting_and_clearing_reactive_systems_reaches_into_nested_groups()
     {
