@@ -120,7 +120,8 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         return _cleanup;
     }
 
-    // The count of changes a list keeps for its enumerators.
+    // The count of changes a list keeps for its enumerators: the runtime's own field, there in every release of
+    // the major version the game is built for (a runtime without it fails the first walk of any group, in every test).
     static class ListVersion<T>
     {
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
