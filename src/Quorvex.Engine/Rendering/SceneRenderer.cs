@@ -121,6 +121,9 @@ public sealed class SceneRenderer
     internal void Add(ScreenText t) => _texts.Add(t);
     internal void Remove(ScreenText t) => _texts.Remove(t);
 
+    // The last frame's shadow pass (none when it drew without shadows), for the draw list.
+    internal ShadowView? LastShadowView { get; private set; }
+
     public LightingState Lighting
     {
         get
@@ -151,6 +154,7 @@ public sealed class SceneRenderer
             _camerasDirty = false;
         }
         var lighting = Lighting;
+        LastShadowView = null;
         if (!RenderShadows(lighting)) lighting = lighting with { ShadowStrength = 0f };
         var background = Color.Black;
         var first = true;
@@ -203,6 +207,7 @@ public sealed class SceneRenderer
                 if (_sortedCameras[c].TargetTexture == null) camera = _sortedCameras[c];
         if (camera == null) return false;
         var view = ShadowView.Fit(camera.View, camera.Aspect, lighting.LightDirection, _lights[0].ShadowDistance);
+        LastShadowView = view;
         Backend.BeginShadows(view);
         CompactMeshes();
         for (var i = 0; i < _meshes.Count; i++)
