@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Quorvex.Engine;
 using Raylib_cs;
@@ -257,7 +256,7 @@ static class BareWindow
     sealed unsafe class GameShading : IDisposable
     {
         // The shadow map's texture slot among the material's maps, as the game's.
-        public const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
+        public const int ShadowMapSlot = LitShaders.ShadowMapSlot;
 
         readonly Scene _scene;
         readonly Shader _depth;
@@ -277,7 +276,7 @@ static class BareWindow
 
             // The game's plain-surface program for this pass (no texture; shadows and fog as the pass has them).
             var defines = $"#version 330\n#define TEXTURED 0\n#define SHADOWS {(scene.Shadows != null ? 1 : 0)}\n#define FOG {(int)l.FogParams.X}\n";
-            Lit = Raylib.LoadShaderFromMemory(defines + LitText("VertexBody"), defines + LitText("FragmentBody"));
+            Lit = Raylib.LoadShaderFromMemory(defines + LitShaders.VertexBody, defines + LitShaders.FragmentBody);
             Lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Lit, "matModel");
             Lit.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(Lit, "shadowMap");
             _lightDir = Raylib.GetShaderLocation(Lit, "lightDir");
@@ -295,10 +294,6 @@ static class BareWindow
         public Shader Lit { get; }
         public DepthMap Map { get; }
 
-        // The lit shader's source texts, the game's own.
-        static string LitText(string name) =>
-            typeof(LitShaders).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetRawConstantValue() as string
-            ?? throw new InvalidOperationException($"the game's lit shader has no text named {name}");
 
         public void DrawShadows(Mesh[] meshes, in Matrix4x4 cylinderOffset)
         {

@@ -10,7 +10,7 @@ namespace Quorvex.Engine;
 // A pass's light, fog and shadow values go to a program when the pass first draws with it.
 sealed unsafe class LitShaders : IDisposable
 {
-    const string VertexBody = """
+    internal const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
@@ -48,7 +48,7 @@ sealed unsafe class LitShaders : IDisposable
         }
         """;
 
-    const string FragmentBody = """
+    internal const string FragmentBody = """
         in vec3 fragNormal;
         #if FOG > 0
         in vec3 fragPosition;
