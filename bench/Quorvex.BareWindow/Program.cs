@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Quorvex.Engine;
 using Raylib_cs;
 
@@ -28,20 +27,6 @@ static class BareWindow
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() { float d = max(dot(normalize(normal), normalize(vec3(0.4, 0.8, 0.3))), 0.0); finalColor = vec4(colDiffuse.rgb * (0.45 + 0.55 * d), colDiffuse.a); }
-        """;
-
-    // The game's shadow pass writes depth only.
-    const string DepthVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    const string DepthFragmentShader = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
         """;
 
     static int Main(string[] args)
@@ -113,7 +98,7 @@ static class BareWindow
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal"); }
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        if (shading != null) unsafe { material.Maps[GameShading.ShadowMapSlot].Texture = shading.Map.Texture; }
+        if (shading != null) unsafe { material.Maps[GameShading.ShadowMapSlot].Texture = shading.Map.DepthTexture; }
         var cylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
         var screenshotWritten = screenshotPath == null;
 
@@ -268,9 +253,9 @@ static class BareWindow
             _scene = scene;
             var l = scene.Lighting!;
             // The game makes its map (1024 texels across) at start, shadows or not, and binds it to every surface.
-            Map = new DepthMap(scene.Shadows?.MapSize ?? 1024);
+            Map = new ShadowMap(scene.Shadows?.MapSize ?? 1024);
             if (!Map.Complete) Console.Error.WriteLine("the shadow map's framebuffer is incomplete");
-            _depth = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
+            _depth = Raylib.LoadShaderFromMemory(ShadowMap.DepthVertexShader, ShadowMap.DepthFragmentShader);
             _depthMaterial = Raylib.LoadMaterialDefault();
             _depthMaterial.Shader = _depth;
 
@@ -292,7 +277,7 @@ static class BareWindow
         }
 
         public Shader Lit { get; }
-        public DepthMap Map { get; }
+        public ShadowMap Map { get; }
 
 
         public void DrawShadows(Mesh[] meshes, in Matrix4x4 cylinderOffset)
@@ -345,65 +330,6 @@ static class BareWindow
             Map.Dispose();
             Raylib.UnloadShader(_depth);
             Raylib.UnloadShader(Lit);
-        }
-    }
-
-    // A depth-only framebuffer whose depth texture is sampled with filtered comparisons, as the game's shadow map.
-    sealed class DepthMap : IDisposable
-    {
-        public DepthMap(int size)
-        {
-            var id = Rlgl.LoadFramebuffer();
-            Rlgl.EnableFramebuffer(id);
-            var depth = Rlgl.LoadTextureDepth(size, size, false);
-            Gl.NoColourBuffers();
-            Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Complete = Rlgl.FramebufferComplete(id);
-            Rlgl.DisableFramebuffer();
-            Gl.CompareDepth(depth);
-            Texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
-            Target = new RenderTexture2D { Id = id, Texture = Texture, Depth = Texture };
-        }
-
-        public bool Complete { get; }
-        public Texture2D Texture { get; }
-        public RenderTexture2D Target { get; }
-
-        public void Dispose()
-        {
-            Rlgl.UnloadFramebuffer(Target.Id);
-            Rlgl.UnloadTexture(Texture.Id);
-        }
-    }
-
-    // The OpenGL calls Raylib does not offer that the game's shadow map needs, from the system's GL library.
-    static unsafe class Gl
-    {
-        const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
-        const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
-
-        static readonly IntPtr Library = NativeLibrary.TryLoad(OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1", out var handle) ? handle : IntPtr.Zero;
-
-        static IntPtr Export(string name) =>
-            Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : throw new InvalidOperationException($"no {name} in the GL library");
-
-        public static void NoColourBuffers()
-        {
-            ((delegate* unmanaged<int, void>)Export("glDrawBuffer"))(0);
-            ((delegate* unmanaged<int, void>)Export("glReadBuffer"))(0);
-        }
-
-        public static void CompareDepth(uint texture)
-        {
-            var bind = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
-            var parameter = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
-            bind(Texture2D, texture);
-            parameter(Texture2D, TextureMinFilter, Linear);
-            parameter(Texture2D, TextureMagFilter, Linear);
-            parameter(Texture2D, TextureCompareMode, CompareRefToTexture);
-            parameter(Texture2D, TextureCompareFunc, LessOrEqual);
-            bind(Texture2D, 0);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -14,20 +13,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
     static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
-
-    // The shadow pass writes depth only.
-    const string DepthVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    const string DepthFragmentShader = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
 
     const int ShadowMapSlot = LitShaders.ShadowMapSlot;
 
@@ -84,7 +69,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _spheres[0] = _meshes[(int)PrimitiveMesh.Sphere];
         for (var i = 1; i < _spheres.Length; i++) _spheres[i] = Indexed(Raylib.GenMeshSphere(0.5f, SphereDetail.Levels[i].Rings, SphereDetail.Levels[i].Slices));
         _material = Raylib.LoadMaterialDefault();
-        _depthShader = Raylib.LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
+        _depthShader = Raylib.LoadShaderFromMemory(ShadowMap.DepthVertexShader, ShadowMap.DepthFragmentShader);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
         _whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -541,114 +526,5 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
-    }
-
-    // A depth-only framebuffer whose depth texture the main shader samples with comparison and filtering.
-    sealed class ShadowMap : IDisposable
-    {
-        public ShadowMap(int size)
-        {
-            Size = size;
-            var id = Rlgl.LoadFramebuffer();
-            Rlgl.EnableFramebuffer(id);
-            var depth = Rlgl.LoadTextureDepth(size, size, false);
-            GlCalls.NoColourBuffers();
-            Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Complete = Rlgl.FramebufferComplete(id);
-            Rlgl.DisableFramebuffer();
-            GlCalls.CompareDepth(depth);
-            DepthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
-            Target = new RenderTexture2D { Id = id, Texture = DepthTexture, Depth = DepthTexture };
-        }
-
-        public int Size { get; }
-        public bool Complete { get; }
-        public Texture2D DepthTexture { get; }
-        public RenderTexture2D Target { get; }
-
-        public void Dispose()
-        {
-            Rlgl.UnloadFramebuffer(Target.Id);
-            Rlgl.UnloadTexture(DepthTexture.Id);
-        }
-    }
-
-    // The few OpenGL 1.x calls Raylib does not offer, taken from the system's GL library.
-    static class GlCalls
-    {
-        const int Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
-        const int TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, LessOrEqual = 0x0203;
-        const int None = 0;
-        const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
-
-        static readonly IntPtr Library = Load();
-        static readonly delegate* unmanaged<int, void> Depth = (delegate* unmanaged<int, void>)Export("glDepthFunc");
-        static readonly delegate* unmanaged<int, void> Draw = (delegate* unmanaged<int, void>)Export("glDrawBuffer");
-        static readonly delegate* unmanaged<int, void> Read = (delegate* unmanaged<int, void>)Export("glReadBuffer");
-        static readonly delegate* unmanaged<int, uint, void> Bind = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
-        static readonly delegate* unmanaged<int, int, int, void> Parameter = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
-
-        static IntPtr Load()
-        {
-            NativeLibrary.TryLoad(GraphicsDriver.LibraryName, out var handle);
-            return handle;
-        }
-
-        static IntPtr Export(string name) =>
-            Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : IntPtr.Zero;
-
-        // GL_NEVER is 0x0200 and the comparisons follow in the same order as DepthComparison's numbers.
-        public static void DepthFunc(DepthComparison comparison)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (Depth != null) Depth(0x01FF + (int)comparison);
-        }
-
-        public static void NoColourBuffers()
-        {
-            if (Draw != null) Draw(None);
-            if (Read != null) Read(None);
-        }
-
-        // A one-channel texture read as white with that channel as its alpha.
-        public static void WhiteWithRedAsAlpha(uint texture)
-        {
-            if (Bind == null || Parameter == null) return;
-            Bind(Texture2D, texture);
-            Parameter(Texture2D, SwizzleR, One);
-            Parameter(Texture2D, SwizzleG, One);
-            Parameter(Texture2D, SwizzleB, One);
-            Parameter(Texture2D, SwizzleA, Red);
-            Bind(Texture2D, 0);
-        }
-
-        public static void CompareDepth(uint texture)
-        {
-            if (Bind == null || Parameter == null) return;
-            Bind(Texture2D, texture);
-            Parameter(Texture2D, TextureMinFilter, Linear);
-            Parameter(Texture2D, TextureMagFilter, Linear);
-            Parameter(Texture2D, TextureCompareMode, CompareRefToTexture);
-            Parameter(Texture2D, TextureCompareFunc, LessOrEqual);
-            Bind(Texture2D, 0);
-        }
-    }
-
-    // The GL_RENDERER string of the current context.
-    static class GraphicsDriver
-    {
-        public static string LibraryName => OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-
-        const uint GlRenderer = 0x1F01;
-
-        public static string? RendererName()
-        {
-            if (!NativeLibrary.TryLoad(LibraryName, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
-                return null;
-            var getString = (delegate* unmanaged<uint, IntPtr>)fn;
-            var p = getString(GlRenderer);
-            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
-        }
     }
 }
