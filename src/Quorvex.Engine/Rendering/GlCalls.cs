@@ -12,6 +12,7 @@ static unsafe class GlCalls
     const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
 
     static readonly IntPtr Library = Load();
+    static readonly delegate* unmanaged<void> FlushCall = (delegate* unmanaged<void>)Export("glFlush");
     static readonly delegate* unmanaged<int, void> Depth = (delegate* unmanaged<int, void>)Export("glDepthFunc");
     static readonly delegate* unmanaged<int, void> Draw = (delegate* unmanaged<int, void>)Export("glDrawBuffer");
     static readonly delegate* unmanaged<int, void> Read = (delegate* unmanaged<int, void>)Export("glReadBuffer");
@@ -32,6 +33,13 @@ static unsafe class GlCalls
     {
         Rlgl.DrawRenderBatchActive();
         if (Depth != null) Depth(0x01FF + (int)comparison);
+    }
+
+    // Sends the draws so far to be rasterised now rather than at the buffer swap.
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushCall != null) FlushCall();
     }
 
     public static void NoColourBuffers()

@@ -190,7 +190,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (depth != DepthComparison.LessOrEqual) GlCalls.DepthFunc(DepthComparison.LessOrEqual);
     }
 
-    public void End3D() => Raylib.EndMode3D();
+    // The pass goes to the rasteriser now, so its pixels are filled while this thread sends what is drawn over
+    // them (particles, the interface); a software driver would otherwise start on them only at the buffer swap.
+    public void End3D()
+    {
+        Raylib.EndMode3D();
+        GlCalls.Flush();
+    }
 
     public void DrawRibbon(ReadOnlySpan<Vector3> edges, ReadOnlySpan<Color> colors)
     {
@@ -251,6 +257,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
+        // The map is drawn from here on, not only once the first lit draw asks for it.
+        GlCalls.Flush();
         _shadowsThisFrame = true;
     }
 
