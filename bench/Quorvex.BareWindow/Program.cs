@@ -246,7 +246,9 @@ static class BareWindow
         readonly Scene _scene;
         readonly Shader _depth;
         readonly Raylib_cs.Material _depthMaterial;
-        readonly int _lightDir, _lightColor, _sky, _equator, _ground, _viewPos, _fogColor, _fogParams, _lightVP, _shadowParams;
+        // The game's lit programs and this list's pass values for them.
+        readonly LitShaders _shaders = new();
+        readonly LitShaders.Pass _pass;
 
         public GameShading(Scene scene)
         {
@@ -259,26 +261,18 @@ static class BareWindow
             _depthMaterial = Raylib.LoadMaterialDefault();
             _depthMaterial.Shader = _depth;
 
+            var s = scene.Shadows;
+            _pass = new LitShaders.Pass(l.Direction, l.Color, l.Sky, l.Equator, l.Ground, scene.Camera.Position, l.FogColor, l.FogParams,
+                s != null,
+                s == null ? Vector4.Zero : new Vector4(s.Strength, s.TexelSize / Math.Max(s.DepthRange, 0.001f), 1f / Math.Max(s.MapSize, 1), 0f),
+                s == null ? Matrix4x4.Identity : Matrix4x4.Transpose(s.WorldToShadow));
             // The game's plain-surface program for this pass (no texture; shadows and fog as the pass has them).
-            var defines = $"#version 330\n#define TEXTURED 0\n#define SHADOWS {(scene.Shadows != null ? 1 : 0)}\n#define FOG {(int)l.FogParams.X}\n";
-            Lit = Raylib.LoadShaderFromMemory(defines + LitShaders.VertexBody, defines + LitShaders.FragmentBody);
-            Lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Lit, "matModel");
-            Lit.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(Lit, "shadowMap");
-            _lightDir = Raylib.GetShaderLocation(Lit, "lightDir");
-            _lightColor = Raylib.GetShaderLocation(Lit, "lightColor");
-            _sky = Raylib.GetShaderLocation(Lit, "ambientSky");
-            _equator = Raylib.GetShaderLocation(Lit, "ambientEquator");
-            _ground = Raylib.GetShaderLocation(Lit, "ambientGround");
-            _viewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-            _fogColor = Raylib.GetShaderLocation(Lit, "fogColor");
-            _fogParams = Raylib.GetShaderLocation(Lit, "fogParams");
-            _lightVP = Raylib.GetShaderLocation(Lit, "lightVP");
-            _shadowParams = Raylib.GetShaderLocation(Lit, "shadowParams");
+            _shaders.BeginPass(_pass);
+            Lit = _shaders.For(textured: false).Shader;
         }
 
         public Shader Lit { get; }
         public ShadowMap Map { get; }
-
 
         public void DrawShadows(Mesh[] meshes, in Matrix4x4 cylinderOffset)
         {
@@ -300,36 +294,15 @@ static class BareWindow
         // The pass's values, set each frame as the game sets them at its pass's first surface.
         public void SetPass()
         {
-            var l = _scene.Lighting!;
-            var s = _scene.Shadows;
-            Vec3(_lightDir, l.Direction);
-            Vec3(_lightColor, l.Color);
-            Vec3(_sky, l.Sky);
-            Vec3(_equator, l.Equator);
-            Vec3(_ground, l.Ground);
-            Vec3(_viewPos, _scene.Camera.Position);
-            Vec4(_fogColor, l.FogColor);
-            Vec4(_fogParams, l.FogParams);
-            Vec4(_shadowParams, s == null ? Vector4.Zero
-                : new Vector4(s.Strength, s.TexelSize / Math.Max(s.DepthRange, 0.001f), 1f / Math.Max(s.MapSize, 1), 0f));
-            if (_lightVP >= 0 && s != null) Raylib.SetShaderValueMatrix(Lit, _lightVP, Matrix4x4.Transpose(s.WorldToShadow));
-        }
-
-        void Vec3(int loc, Vector3 v)
-        {
-            if (loc >= 0) Raylib.SetShaderValue(Lit, loc, v, ShaderUniformDataType.Vec3);
-        }
-
-        void Vec4(int loc, Vector4 v)
-        {
-            if (loc >= 0) Raylib.SetShaderValue(Lit, loc, v, ShaderUniformDataType.Vec4);
+            _shaders.BeginPass(_pass);
+            _shaders.For(textured: false);
         }
 
         public void Dispose()
         {
             Map.Dispose();
             Raylib.UnloadShader(_depth);
-            Raylib.UnloadShader(Lit);
+            _shaders.Dispose();
         }
     }
 }
