@@ -90,6 +90,24 @@ public class UiObjectEntityTests
     }
 
     [Fact]
+    public void Looking_for_hooks_after_the_entity_is_gone_calls_nothing_and_a_new_entity_finds_them_again()
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
+        host.RunFrame();
+        panelEntity.DestroyEntity();
+        log.lines.Clear();
+
+        var part = host.Runtime.CreateObject("Part", panel.Transform);
+        part.AddBehaviour<UiHook>().log = log;
+        panelEntity.UpdateInterfacesWithTransform(panel.Transform);
+        Assert.Empty(log.lines);
+
+        panelEntity.CreateEntity();
+        Assert.Equal(new[] { "Panel created Entity_1", "Part created Entity_1" }, log.lines);
+    }
+
+    [Fact]
     public void Starting_again_or_a_second_CreateEntity_makes_no_second_entity()
     {
         using var host = new HeadlessHost();

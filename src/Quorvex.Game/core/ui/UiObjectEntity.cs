@@ -71,8 +71,14 @@ public sealed class UiObjectEntity : Behaviour
         _callPostUpdate = true;
     }
 
-    // Picks up hooks placed below the object after its creation; newly found ones are called at once.
-    public void UpdateInterfacesWithTransform(Transform t) => Discover(t, callNow: true);
+    // Picks up hooks placed below the object after its creation; newly found ones are called at once. Without an
+    // entity (before the first or after its destruction) the hooks are only noted.
+    public void UpdateInterfacesWithTransform(Transform t)
+    {
+        _entityInterfaces ??= new List<IUiObjectEntity>();
+        _postCreationInterfaces ??= new List<IUiPostObjectEntityCreation>();
+        Discover(t, callNow: true);
+    }
 
     void Discover(Transform t, bool callNow)
     {
