@@ -213,21 +213,36 @@ public class JoystickTests
         if (arrowYaw is { } expected) Assert.Equal(expected, VehicleMath.Normalize360(arrowObject.Transform.EulerAngles.Y), 2);
     }
 
-    [Fact]
-    public void A_base_without_width_is_reported_once_and_publishes_nothing()
+    [Theory]
+    [InlineData(0f, "not 0;")]
+    [InlineData(-1.5f, "not -1.5;")]
+    public void A_base_without_width_is_reported_once_and_publishes_nothing(float width, string named)
     {
         using var host = new HeadlessHost();
         var errors = new List<string>();
         host.Runtime.Log.Sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         var contexts = new Contexts();
-        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 0f);
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = width);
         joystick.Construct(contexts, new InputConfig());
 
-        host.PointerDown(new Vector2(100f, 100f));
-        host.RunFrames(3);
+        // The width is written the same whatever the thread's culture.
+        var previous = Thread.CurrentThread.CurrentCulture;
+        try
+        {
+            var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            comma.NumberFormat.NumberDecimalSeparator = ",";
+            Thread.CurrentThread.CurrentCulture = comma;
+            host.PointerDown(new Vector2(100f, 100f));
+            host.RunFrames(3);
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = previous;
+        }
 
         Assert.Single(errors);
         Assert.Contains("baseWidth", errors[0]);
+        Assert.Contains(named, errors[0]);
         Assert.False(contexts.input.hasJoystickInput);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvex.Engine;
 
@@ -53,7 +54,8 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         if (_contexts == null || _config == null) return;
         if (!(baseWidth > 0f))
         {
-            if (!_reportedWidth) Runtime.Log.Error($"{nameof(GameplayJoystick)} on '{Name}': baseWidth must be positive, not {baseWidth}; the joystick is off");
+            if (!_reportedWidth) Runtime.Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"{nameof(GameplayJoystick)} on '{Name}': baseWidth must be positive, not {baseWidth}; the joystick is off"));
             _reportedWidth = true;
             return;
         }
