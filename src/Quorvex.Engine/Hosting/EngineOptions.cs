@@ -15,4 +15,7 @@ public sealed record EngineOptions
     public int ScreenHeight { get; init; } = 960;
     public string ApplicationName { get; init; } = "Quorvex";
     public bool Headless { get; init; } = true;
+
+    // The system locale the platform reports ("de_DE.UTF-8", "pt-BR"); null reads the system's own.
+    public string? Locale { get; init; }
 }

@@ -27,9 +27,10 @@ public sealed class PlatformServices
     public DeviceInfo Device { get; }
     public UrlOpener Urls { get; }
     public RuntimePlatform Kind => RuntimePlatformInfo.Current;
-    public SystemLanguage Language => SystemLanguages.Detect();
-    public string LanguageCode => SystemLanguages.DetectCode();
-    public string LocaleName => SystemLanguages.DetectLocale();
+    public SystemLanguage Language => _runtime.Options.Locale is { } locale
+        ? SystemLanguages.FromCode(SystemLanguages.CodeFromLocale(locale)) : SystemLanguages.Detect();
+    public string LanguageCode => _runtime.Options.Locale is { } locale ? SystemLanguages.CodeFromLocale(locale) : SystemLanguages.DetectCode();
+    public string LocaleName => _runtime.Options.Locale ?? SystemLanguages.DetectLocale();
 
     // The full path of a file of the data folder; a name that would leave the folder is refused.
     public string PathOf(string relativePath)

@@ -44,7 +44,7 @@ public static class SystemLanguages
     }
 
     // "pl_PL.UTF-8@euro" -> "pl"
-    internal static string CodeFromLocale(string? locale)
+    public static string CodeFromLocale(string? locale)
     {
         if (string.IsNullOrEmpty(locale)) return "";
         var end = locale.IndexOfAny(new[] { '_', '-', '.', '@' });

@@ -140,6 +140,20 @@ public class PlatformTests
         Assert.Equal(code, SystemLanguages.CodeFromLocale(SystemLanguages.FirstLocale(n => env.GetValueOrDefault(n))));
     }
 
+    // A runtime given a locale reports it whatever the process's own locale variables say.
+    [Theory]
+    [InlineData("de_DE.UTF-8", "de", SystemLanguage.German)]
+    [InlineData("pt-BR", "pt", SystemLanguage.Portuguese)]
+    [InlineData("C", "", SystemLanguage.Unknown)]
+    public void The_locale_option_is_the_system_locale_the_platform_reports(string locale, string code, SystemLanguage language)
+    {
+        using var t = new TestHost(new EngineOptions { Locale = locale });
+        var p = t.Runtime.Platform;
+        Assert.Equal(locale, p.LocaleName);
+        Assert.Equal(code, p.LanguageCode);
+        Assert.Equal(language, p.Language);
+    }
+
     [Fact]
     public void Device_facts_are_plausible()
     {

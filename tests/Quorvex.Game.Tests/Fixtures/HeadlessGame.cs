@@ -53,9 +53,11 @@ public sealed class HeadlessGame : IDisposable
     // start does (the console and the developer tools' scene); dataDir keeps saves in a given folder; seed fixes
     // the game's random source; eachFrame looks at the game after every frame of the start (its drawing included).
     public static HeadlessGame Launch(Action<DiContainer>? bindRoot = null, MemoryContentSource? extraContent = null,
-        bool dev = false, string? dataDir = null, int? seed = null, Action<HeadlessGame>? eachFrame = null)
+        bool dev = false, string? dataDir = null, int? seed = null, Action<HeadlessGame>? eachFrame = null,
+        // The device's locale: English unless a test asks for another, whatever the machine running the tests has.
+        string? locale = "en_US.UTF-8")
     {
-        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir, Seed = seed });
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentFolder, DataDirectory = dataDir, Seed = seed, Locale = locale });
         if (extraContent != null) host.Runtime.Content.Source = new OverlayContentSource(extraContent, host.Runtime.Content.Source);
         var contexts = new Contexts();
         var game = new HeadlessGame(host, contexts);

@@ -5,8 +5,6 @@ using Language = Quorvex.Common.LocalizationService.Language;
 namespace Quorvex.Game.Tests.Common.Localization;
 
 // The localisation of the real game: the core scene's installer asset, the game's store and the device language.
-// The device language is the process's locale variables, which one test changes: no other game boots meanwhile.
-[Collection(nameof(DeviceLocaleCollection))]
 public class GameLocalizationTests
 {
     [Fact]
@@ -28,28 +26,17 @@ public class GameLocalizationTests
         Assert.Empty(game.Errors);
     }
 
-    [Fact]
-    public void A_taiwanese_device_starts_the_game_in_traditional_chinese()
+    // The first start stores what the device's locale maps to; an unsupported one plays in the default language.
+    [Theory]
+    [InlineData("zh_TW.UTF-8", Language.ZHT, Language.ZHT)]
+    [InlineData("de_DE.UTF-8", Language.DE, Language.DE)]
+    [InlineData("tr_TR.UTF-8", Language.None, Language.en_US)]
+    public void The_device_locale_chooses_the_language_of_a_first_start(string locale, Language stored, Language current)
     {
-        if (OperatingSystem.IsWindows()) return;
-        var saved = Environment.GetEnvironmentVariable("LC_ALL");
-        try
-        {
-            Environment.SetEnvironmentVariable("LC_ALL", "zh_TW.UTF-8");
-            using var game = HeadlessGame.Launch();
-            var service = game.CoreContainer.Resolve<LocalizationService>();
-            var storage = game.CoreContainer.Resolve<IStorageService>();
-            Assert.Equal(Language.ZHT, service.CurrentLanguage);
-            Assert.Equal((int)Language.ZHT, storage.GetInt(LocalizationService.saveKey, -1));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("LC_ALL", saved);
-        }
+        using var game = HeadlessGame.Launch(locale: locale);
+        var service = game.CoreContainer.Resolve<LocalizationService>();
+        var storage = game.CoreContainer.Resolve<IStorageService>();
+        Assert.Equal(current, service.CurrentLanguage);
+        Assert.Equal((int)stored, storage.GetInt(LocalizationService.saveKey, -1));
     }
-}
-
-[CollectionDefinition(nameof(DeviceLocaleCollection), DisableParallelization = true)]
-public sealed class DeviceLocaleCollection
-{
 }

@@ -92,3 +92,8 @@ public class DeviceLocaleTests
         }
     }
 }
+
+[CollectionDefinition(nameof(DeviceLocaleCollection), DisableParallelization = true)]
+public sealed class DeviceLocaleCollection
+{
+}
