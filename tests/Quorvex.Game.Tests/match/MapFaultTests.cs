@@ -66,6 +66,24 @@ public class MapFaultTests
     }
 
     [Fact]
+    public void After_a_map_fails_to_unload_the_start_control_starts_no_match()
+    {
+        using var game = ArenaGame.Launch();
+        game.Contexts.meta.ReplaceLoadedMapName("Ghost");
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        game.RunFrames(30);
+        Assert.True(game.Contexts.meta.hasLoadedMapName, "the stale map name went");
+
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.False(start.CanStart);
+        start.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        game.RunFrames(300);
+
+        Assert.False(start.countingBehaviour!.IsCounting);
+        Assert.Equal(GameState.PreGameplay, game.State);
+    }
+
+    [Fact]
     public void A_bare_map_is_reported_piece_by_piece_and_its_match_still_runs_to_the_end()
     {
         using var game = HeadlessGame.Launch(extraContent: BareMap());

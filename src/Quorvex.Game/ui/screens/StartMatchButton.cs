@@ -16,12 +16,12 @@ public sealed class StartMatchButton : Behaviour
     Window? _window;
     bool _started;
 
-    // Whether a click would start the countdown now: the window open in PreGameplay, a loaded map, no countdown
-    // under way.
+    // Whether a click would start the countdown now: the window open in PreGameplay, a map published with no load
+    // or unload under way (a failed unload leaves the old name behind), no countdown under way.
     public bool CanStart =>
         countingBehaviour != null && !_started && !countingBehaviour.IsCounting && (_window == null || _window.IsOpened) &&
         _contexts.meta.hasGameState && _contexts.meta.gameState.current == GameState.PreGameplay &&
-        _contexts.meta.hasLoadedMapName && !string.IsNullOrEmpty(_contexts.meta.loadedMapName.value);
+        _contexts.IsMapReady() && !string.IsNullOrEmpty(_contexts.meta.loadedMapName.value);
 
     protected override void OnWake()
     {
