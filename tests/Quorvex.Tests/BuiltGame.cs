@@ -51,6 +51,9 @@ static class BuiltGame
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // The game starts in the device's language: English, whatever the machine running the tests has, unless a
+        // test names another.
+        info.Environment["LC_ALL"] = "en_US.UTF-8";
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         var display = Array.IndexOf(args, "--headless") < 0 && environment?.ContainsKey("DISPLAY") != true ? PrivateDisplay.TryStart() : null;
