@@ -74,5 +74,5 @@ public sealed class AudioClip
         _channels = loaded._channels;
     }
 
-    public override string ToString() => $"AudioClip({Name}, {Length:0.###} s)";
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"AudioClip({Name}, {Length:0.###} s)");
 }
