@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
@@ -11,13 +10,6 @@ namespace Quorvex.Game.Tests.Match;
 public class LaunchToSecondMatchTests
 {
     const int MaxFrames = 120 * 60 + 600;
-
-    static List<OrderedDictionary<string, object?>> Events(HeadlessGame game, string name) =>
-        new JsonLinesFile(AnalyticsFiles.PathOf(game.Runtime.Platform.DataDirectory, AnalyticsFiles.ProductEvents)).ReadAll()
-            .Where(e => (string?)e["name"] == name).ToList();
-
-    static int Property(OrderedDictionary<string, object?> e, string key) =>
-        Convert.ToInt32(((OrderedDictionary<string, object?>)e["properties"]!)[key], CultureInfo.InvariantCulture);
 
     static Quorvex.Window WindowNamed(HeadlessGame game, string name) =>
         game.Runtime.Objects.FindByName("UIRoot/" + name)!.GetBehaviour<Quorvex.Window>()!;
@@ -87,7 +79,7 @@ public class LaunchToSecondMatchTests
             Assert.Equal(g.deliveryCarSpawnPoints.value.Take(opponentsAt.Count), opponentsAt);
             Assert.Equal(3, opponentsAt.Count);
             Assert.True(player.isDeliveryCar);
-            Assert.Equal(match, Events(game, AnalyticEventKeys.gameStartString).Count);
+            Assert.Equal(match, ProductEvents.Named(game, AnalyticEventKeys.gameStartString).Count);
 
             var gatheredBefore = storage.GetInt(SaveKeys.totalResourceGathered, 0);
             for (var i = 0; i < MaxFrames && game.State == GameState.Gameplay; i++)
@@ -105,15 +97,15 @@ public class LaunchToSecondMatchTests
             var winner = Assert.Single(cars, c => c.isWinner);
             Assert.Equal(best, resources.GetDeliveredResourcesAmount(winner));
             if (delivered == best) Assert.Same(player, winner);
-            var end = Events(game, AnalyticEventKeys.gameEndString);
+            var end = ProductEvents.Named(game, AnalyticEventKeys.gameEndString);
             Assert.Equal(match, end.Count);
-            Assert.Equal(delivered, Property(end[^1], AnalyticEventKeys.packagesDeliveredString));
+            Assert.Equal(delivered, ProductEvents.Property(end[^1], AnalyticEventKeys.packagesDeliveredString));
             Assert.Equal(gatheredBefore + delivered, storage.GetInt(SaveKeys.totalResourceGathered, 0));
 
             Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), $"match {match}: the result window did not open");
             var rows = game.Runtime.FindFirst<EndScreenView>(includeInactive: true)!.entries.Where(r => r.SceneObject.ActiveSelf).ToList();
             Assert.Same(player, rows[0].Car);
-            Assert.Equal(Property(end[^1], AnalyticEventKeys.gameRankFinishedString), rows[0].Position);
+            Assert.Equal(ProductEvents.Property(end[^1], AnalyticEventKeys.gameRankFinishedString), rows[0].Position);
             var ranked = rows.OrderBy(r => r.Position).ToList();
             Assert.Equal(Enumerable.Range(1, cars.Length), ranked.Select(r => r.Position));
             Assert.Equal(ranked.Select(r => resources.GetDeliveredResourcesAmount(r.Car!)).OrderByDescending(d => d), ranked.Select(r => resources.GetDeliveredResourcesAmount(r.Car!)));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
@@ -9,13 +8,6 @@ namespace Quorvex.Game.Tests.Match;
 public class WholeMatchTests
 {
     const int MatchFrames = 120 * 60 + 600;
-
-    static List<OrderedDictionary<string, object?>> Events(HeadlessGame game, string name) =>
-        new JsonLinesFile(AnalyticsFiles.PathOf(game.Runtime.Platform.DataDirectory, AnalyticsFiles.ProductEvents)).ReadAll()
-            .Where(e => (string?)e["name"] == name).ToList();
-
-    static int Property(OrderedDictionary<string, object?> e, string key) =>
-        Convert.ToInt32(((OrderedDictionary<string, object?>)e["properties"]!)[key], CultureInfo.InvariantCulture);
 
     static void PlayToTheEnd(HeadlessGame game, MatchBot bot)
     {
@@ -65,12 +57,12 @@ public class WholeMatchTests
         Assert.Equal(best, resources.GetDeliveredResourcesAmount(winner));
         if (playerDelivered == best) Assert.Same(player, winner);
 
-        Assert.Single(Events(game, AnalyticEventKeys.gameStartString));
-        var end = Assert.Single(Events(game, AnalyticEventKeys.gameEndString));
+        Assert.Single(ProductEvents.Named(game, AnalyticEventKeys.gameStartString));
+        var end = Assert.Single(ProductEvents.Named(game, AnalyticEventKeys.gameEndString));
         var ahead = cars.TakeWhile(c => c != player).Count(c => resources.GetDeliveredResourcesAmount(c) >= playerDelivered) +
                     cars.SkipWhile(c => c != player).Skip(1).Count(c => resources.GetDeliveredResourcesAmount(c) > playerDelivered);
-        Assert.Equal(ahead + 1, Property(end, AnalyticEventKeys.gameRankFinishedString));
-        Assert.Equal(playerDelivered, Property(end, AnalyticEventKeys.packagesDeliveredString));
+        Assert.Equal(ahead + 1, ProductEvents.Property(end, AnalyticEventKeys.gameRankFinishedString));
+        Assert.Equal(playerDelivered, ProductEvents.Property(end, AnalyticEventKeys.packagesDeliveredString));
         Assert.Equal(gatheredBefore + playerDelivered, storage.GetInt(SaveKeys.totalResourceGathered, 0));
 
         var firstMap = game.Runtime.Scenes.GetSceneByName("Arena")!;
@@ -90,7 +82,7 @@ public class WholeMatchTests
         Assert.All(game.Contexts.game.GetGroup(GameMatcher.DeliveryCar).GetEntities(), c => Assert.Equal(0, resources.GetDeliveredResourcesAmount(c)));
         PlayToTheEnd(game, bot);
         Assert.Equal(GameState.MatchFinished, game.State);
-        Assert.Equal(2, Events(game, AnalyticEventKeys.gameEndString).Count);
+        Assert.Equal(2, ProductEvents.Named(game, AnalyticEventKeys.gameEndString).Count);
     }
 
     // Whether a view object now serves a live entity (a pooled object handed out again).
