@@ -89,11 +89,20 @@ public sealed class HeadlessGame : IDisposable
     {
         var start = Runtime.FindFirst<StartMatchButton>() ?? throw new InvalidOperationException("no start control");
         if (!Host.RunUntil(() => start.CanStart, 600)) throw new InvalidOperationException("the start control never became ready");
-        var centre = start.SceneObject.RectTransform!.ScreenBounds.Center;
-        Host.PointerDown(centre);
-        Host.PointerUp(centre);
+        Tap(start.SceneObject);
         return start;
     }
+
+    // Presses and releases the pointer at the centre of a UI object; the game hears the tap in the next frame.
+    public void Tap(SceneObject target)
+    {
+        var centre = target.RectTransform!.ScreenBounds.Center;
+        Host.PointerDown(centre);
+        Host.PointerUp(centre);
+    }
+
+    public void Tap(string path) =>
+        Tap(Runtime.Objects.FindByName(path) ?? throw new InvalidOperationException($"no object {path}"));
 
     public void RunFrame(double seconds) => Host.RunFrame(seconds);
 

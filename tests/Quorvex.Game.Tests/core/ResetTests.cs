@@ -254,9 +254,7 @@ public class ResetButtonTests
         var before = ResetTests.Lives(game);
         var service = game.CoreContainer.Resolve<DestroyService>();
 
-        var centre = game.Runtime.Objects.FindByName("UIRoot/ResultWindow/Panel/Reset")!.RectTransform!.ScreenBounds.Center;
-        game.Host.PointerDown(centre);
-        game.Host.PointerUp(centre);
+        game.Tap("UIRoot/ResultWindow/Panel/Reset");
         game.RunFrame(0.005);
         Assert.True(service.IsResetting, "the click started no reset");
         Assert.True(game.Host.RunUntil(() => !service.IsResetting, 600));

@@ -114,9 +114,7 @@ public class LaunchToSecondMatchTests
             game.RunFrames(60);
             var before = ResetTests.Lives(game);
             var reset = game.CoreContainer.Resolve<DestroyService>();
-            var centre = game.Runtime.Objects.FindByName("UIRoot/ResultWindow/Panel/Reset")!.RectTransform!.ScreenBounds.Center;
-            game.Host.PointerDown(centre);
-            game.Host.PointerUp(centre);
+            game.Tap("UIRoot/ResultWindow/Panel/Reset");
             game.RunFrame(1.0 / 60.0);
             Assert.True(reset.IsResetting, "the reset button started no reset");
             Assert.True(game.Host.RunUntil(() => !reset.IsResetting, 600), "the reset did not end");
