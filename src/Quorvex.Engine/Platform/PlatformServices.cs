@@ -27,8 +27,7 @@ public sealed class PlatformServices
     public DeviceInfo Device { get; }
     public UrlOpener Urls { get; }
     public RuntimePlatform Kind => RuntimePlatformInfo.Current;
-    public SystemLanguage Language => _runtime.Options.Locale is { } locale
-        ? SystemLanguages.FromCode(SystemLanguages.CodeFromLocale(locale)) : SystemLanguages.Detect();
+    public SystemLanguage Language => SystemLanguages.FromCode(LanguageCode);
     public string LanguageCode => _runtime.Options.Locale is { } locale ? SystemLanguages.CodeFromLocale(locale) : SystemLanguages.DetectCode();
     public string LocaleName => _runtime.Options.Locale ?? SystemLanguages.DetectLocale();
 
