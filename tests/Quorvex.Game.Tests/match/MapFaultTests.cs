@@ -51,14 +51,20 @@ public class MapFaultTests
         Assert.Equal(GameState.PreGameplay, game.State);
     }
 
+    // A game whose next entry into PreGameplay tries to unload a map that was never loaded.
+    static HeadlessGame AfterAFailedUnload()
+    {
+        var game = ArenaGame.Launch();
+        game.Contexts.meta.ReplaceLoadedMapName("Ghost");
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        game.RunFrames(30);
+        return game;
+    }
+
     [Fact]
     public void A_map_that_fails_to_unload_is_reported_and_does_not_read_as_ready()
     {
-        using var game = ArenaGame.Launch();
-        game.Contexts.meta.ReplaceLoadedMapName("Ghost");
-
-        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
-        game.RunFrames(30);
+        using var game = AfterAFailedUnload();
 
         Assert.Contains(game.Errors, line => line.Contains("unloading the map 'Ghost'", StringComparison.Ordinal));
         Assert.False(game.Contexts.IsMapReady());
@@ -68,10 +74,7 @@ public class MapFaultTests
     [Fact]
     public void After_a_map_fails_to_unload_the_start_control_starts_no_match()
     {
-        using var game = ArenaGame.Launch();
-        game.Contexts.meta.ReplaceLoadedMapName("Ghost");
-        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
-        game.RunFrames(30);
+        using var game = AfterAFailedUnload();
         Assert.True(game.Contexts.meta.hasLoadedMapName, "the stale map name went");
 
         var start = game.Runtime.FindFirst<StartMatchButton>()!;
