@@ -245,6 +245,40 @@ public class SaveFileFormatTests : IDisposable
         Assert.Equal(9, store.GetObject<SampleRecord>("r")!.level);
     }
 
+    // A key stays among the record keys when it is later written through another setter, so its value is saved as
+    // an object entry of that value's type; the entry must read back as the value.
+    [Theory]
+    [InlineData("int")]
+    [InlineData("long")]
+    [InlineData("float")]
+    [InlineData("bool")]
+    [InlineData("string")]
+    public void A_record_key_written_again_as_a_plain_value_keeps_that_value_through_a_save(string kind)
+    {
+        var store = _folder.NewStore();
+        store.SetObject("k", new SampleRecord { level = 1 });
+        switch (kind)
+        {
+            case "int": store.SetInt("k", 5); break;
+            case "long": store.SetLong("k", 1L << 40); break;
+            case "float": store.SetFloat("k", 0.5f); break;
+            case "bool": store.SetBool("k", true); break;
+            default: store.SetString("k", "abc"); break;
+        }
+        store.SaveImmiediate();
+
+        var loaded = _folder.NewStore();
+        switch (kind)
+        {
+            case "int": Assert.Equal(5, loaded.GetInt("k", -1)); break;
+            case "long": Assert.Equal(1L << 40, loaded.GetLong("k", -1)); break;
+            case "float": Assert.Equal(0.5f, loaded.GetFloat("k", -1)); break;
+            case "bool": Assert.True(loaded.GetBool("k", false)); break;
+            default: Assert.Equal("abc", loaded.GetString("k", "default")); break;
+        }
+        Assert.Empty(_folder.Log.Lines);
+    }
+
     [Fact]
     public void Clear_deletes_the_files_and_the_next_save_writes_empty_sections()
     {

@@ -1,10 +1,21 @@
 namespace Quorvex;
 
 // The record types the store may build from a save file, looked up by their full name. A name in a file that is
-// not registered here builds nothing.
+// not registered here builds nothing. The plain value kinds are always known: a record key later written through
+// another setter is boxed with that value's type, and must read back as that value.
 public sealed class StoredRecordTypes
 {
     readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+
+    public StoredRecordTypes()
+    {
+        Register<string>();
+        Register(typeof(bool));
+        Register(typeof(int));
+        Register(typeof(long));
+        Register(typeof(float));
+        Register(typeof(double));
+    }
 
     public static string NameOf(Type type) => type.FullName ?? type.Name;
 
