@@ -61,6 +61,31 @@ public class AnalyticsProviderTests
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, _clients.Calls);
     }
 
+    // The calls outside the provider interface, which nothing in the game makes.
+    [Theory]
+    [InlineData("design", "track", "design tapped")]
+    [InlineData("custom", "track", null)]
+    [InlineData("product", "track", "product tapped")]
+    [InlineData("attribution", "track", "inapp tapped {}")]
+    [InlineData("dummy", "track", null)]
+    [InlineData("design", "level step", "progression start 3_2")]
+    [InlineData("dummy", "level step", null)]
+    public void The_calls_outside_the_interface_send_their_own_forms(string provider, string call, string? expected)
+    {
+        switch ((Provider(provider), call))
+        {
+            case (DesignEventAnalyticsService design, "track"): design.TrackCustomEvent("tapped"); break;
+            case (CustomEventAnalyticsService custom, "track"): custom.TrackCustomEvent("tapped"); break;
+            case (ProductAnalyticsService product, "track"): product.TrackCustomEvent("tapped"); break;
+            case (AttributionAnalyticsProvider attribution, "track"): attribution.TrackCustomEvent("tapped"); break;
+            case (DummyAnalyticsService dummy, "track"): dummy.TrackCustomEvent("tapped"); break;
+            case (DesignEventAnalyticsService design, _): design.OnGameLevelStep(3, 2, true); break;
+            case (DummyAnalyticsService dummy, _): dummy.OnGameLevelStep(3, 2, true); break;
+            default: throw new ArgumentOutOfRangeException(nameof(call));
+        }
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, _clients.Calls);
+    }
+
     [Fact]
     public void Two_match_ends_leave_only_the_second_in_the_maps()
     {
