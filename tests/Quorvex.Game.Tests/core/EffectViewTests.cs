@@ -140,4 +140,25 @@ public class EffectViewTests
         host.For(1.6);
         Assert.Equal(2, pool.returned.Count);
     }
+    [Fact]
+    public void An_outline_is_set_on_the_first_renderer_below_with_its_defaults_and_again_after_an_edit()
+    {
+        using var host = new CommonHost();
+        var car = host.Object("Car");
+        car.SetActive(false);
+        var body = host.Object("Body", car.Transform).AddBehaviour<MeshRenderer>();
+        var shared = new Material();
+        body.SharedMaterial = shared;
+        var wheel = host.Object("Wheel", body.Transform).AddBehaviour<MeshRenderer>();
+        var outline = car.AddBehaviour<OutlineRenderer>();
+        car.SetActive(true);
+
+        Assert.Equal((Color.White, 2f), (body.Material.GetColor("_OutlineColor"), body.Material.GetFloat("_OutlineWidth")));
+        Assert.Equal(0f, wheel.Material.GetFloat("_OutlineWidth"));
+        Assert.Equal(0f, shared.GetFloat("_OutlineWidth")); // the shared material is left alone
+
+        outline._outlineWidth = 3.5f;
+        outline.Apply();
+        Assert.Equal(3.5f, body.Material.GetFloat("_OutlineWidth"));
+    }
 }
