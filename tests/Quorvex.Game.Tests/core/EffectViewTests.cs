@@ -86,4 +86,79 @@ public class EffectViewTests
         host.Frames(12);
         Assert.Equal(expectedCalls, calls);
     }
+    sealed class ReturnLog : Quorvex.Common.IObjectPoolService
+    {
+        public readonly List<SceneObject> returned = new();
+        public SceneObject Create(Template template, Vector3 position, Quaternion rotation) => throw new NotSupportedException();
+        public SceneObject Create(Template template) => throw new NotSupportedException();
+        public void Destroy(SceneObject obj) => returned.Add(obj);
+        public void Prewarm(Template template, int count) { }
+        public void Prewarm(Quorvex.Common.PrewarmConfig? prewarmConfig) { }
+        public int Trim() => 0;
+    }
+
+    [Fact]
+    public void The_dissolve_runs_from_its_delay_over_its_time_fading_the_blob_and_then_returns_the_wreck()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var pool = new ReturnLog();
+        var container = new DiContainer();
+        container.Bind<Quorvex.Common.IObjectPoolService>().FromInstance(pool);
+        var wreck = host.Object("Wreck");
+        wreck.SetActive(false);
+        var meshRoot = host.Object("Mesh", wreck.Transform);
+        var body = meshRoot.AddBehaviour<MeshRenderer>();
+        var shadowRoot = host.Object("Shadow", wreck.Transform);
+        var shadow = shadowRoot.AddBehaviour<MeshRenderer>();
+        var view = wreck.AddBehaviour<RobotDestructionEffectView>(v =>
+        {
+            v.meshRoot = meshRoot.Transform;
+            v.shadowRoot = shadowRoot.Transform;
+            v.dissolveDelay = 0.5f;
+            v.dissolveTime = 1f;
+        });
+        container.Inject(view);
+        wreck.SetActive(true);
+
+        view.Play();
+        Assert.Equal(0f, body.Material.GetFloat("_DissolveAmount"));
+        Assert.Equal(1f, shadow.Material.GetColor("_Color").A);
+        host.For(0.45);
+        Assert.Equal(0f, view.DissolveAmount);
+        host.For(0.6);    // halfway through the dissolve
+        var amount = view.DissolveAmount;
+        Assert.InRange(amount, 0.05f, 0.95f);
+        Assert.Equal(amount, body.Material.GetFloat("_DissolveAmount"));
+        Assert.Equal(1f - amount, shadow.Material.GetColor("_Color").A, 4);
+        Assert.Empty(pool.returned);
+        host.For(0.5);
+        Assert.Equal(1f, view.DissolveAmount);
+        Assert.Equal(new[] { wreck }, pool.returned);
+
+        view.Play();      // played again: from the start
+        Assert.Equal(0f, body.Material.GetFloat("_DissolveAmount"));
+        host.For(1.6);
+        Assert.Equal(2, pool.returned.Count);
+    }
+    [Fact]
+    public void An_outline_is_set_on_the_first_renderer_below_with_its_defaults_and_again_after_an_edit()
+    {
+        using var host = new CommonHost();
+        var car = host.Object("Car");
+        car.SetActive(false);
+        var body = host.Object("Body", car.Transform).AddBehaviour<MeshRenderer>();
+        var shared = new Material();
+        body.SharedMaterial = shared;
+        var wheel = host.Object("Wheel", body.Transform).AddBehaviour<MeshRenderer>();
+        var outline = car.AddBehaviour<OutlineRenderer>();
+        car.SetActive(true);
+
+        Assert.Equal((Color.White, 2f), (body.Material.GetColor("_OutlineColor"), body.Material.GetFloat("_OutlineWidth")));
+        Assert.Equal(0f, wheel.Material.GetFloat("_OutlineWidth"));
+        Assert.Equal(0f, shared.GetFloat("_OutlineWidth")); // the shared material is left alone
+
+        outline._outlineWidth = 3.5f;
+        outline.Apply();
+        Assert.Equal(3.5f, body.Material.GetFloat("_OutlineWidth"));
+    }
 }

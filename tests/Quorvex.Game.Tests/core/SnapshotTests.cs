@@ -62,4 +62,22 @@ public class SnapshotTests
     [Fact]
     public void An_empty_game_context_makes_an_empty_snapshot() =>
         Assert.Empty(new GameStateSnapshot(new Contexts(), 7).gameEntities);
+    [Fact]
+    public void Entity_infos_list_components_by_index_and_are_equal_only_over_the_same_component_infos()
+    {
+        var contexts = new Contexts();
+        var car = contexts.game.CreateEntity();
+        car.isDeliveryCar = true;
+        car.AddPosition(new Vector3(1, 2, 3));
+        var info = new EntityInfo(car);
+        var ids = info.componentInfos.ConvertAll(c => c.componentId);
+        Assert.Equal(ids.OrderBy(i => i), ids);
+
+        var sameInfos = new EntityInfo { componentInfos = new List<ComponentInfo>(info.componentInfos) };
+        var copiedInfos = new EntityInfo { componentInfos = info.componentInfos.ConvertAll(c => new ComponentInfo(c.componentId, c.component!)) };
+        Assert.True(info.Equals(info));
+        Assert.True(info.Equals(sameInfos));
+        Assert.False(info.Equals(copiedInfos));
+        Assert.False(info.Equals(new EntityInfo()));
+    }
 }

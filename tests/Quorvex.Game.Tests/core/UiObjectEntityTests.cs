@@ -186,4 +186,34 @@ public class UiObjectEntityTests
         Assert.Null(new UiEntityReference(new SmartReference()) { entityReference = panelEntity }.ResolveIn(contexts));
         Assert.Same(panelEntity.Entity, new UiEntityReference(panelEntity).ResolveIn(contexts));
     }
+    [Fact]
+    public void An_entity_destroyed_elsewhere_and_reused_by_another_object_is_left_to_that_object()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(contexts);
+        var log = new Log();
+        var first = host.Runtime.CreateObject("First");
+        var firstEntity = first.AddBehaviour<UiObjectEntity>();
+        first.AddBehaviour<UiHook>().log = log;
+        container.Inject(firstEntity);
+        host.RunFrame();
+        var held = firstEntity.Entity!;
+
+        held.Destroy();                       // by other means
+        var second = host.Runtime.CreateObject("Second");
+        var secondEntity = second.AddBehaviour<UiObjectEntity>();
+        second.AddBehaviour<UiHook>().log = log;
+        container.Inject(secondEntity);
+        host.RunFrame();
+        Assert.Same(held, secondEntity.Entity); // the entity object is reused
+        Assert.Null(firstEntity.Entity);
+        log.lines.Clear();
+
+        first.Destroy();
+        Assert.Empty(log.lines);
+        Assert.True(secondEntity.Entity!.isEnabled);
+        Assert.Same(second, secondEntity.Entity.sceneObject.instance);
+    }
 }
