@@ -102,4 +102,22 @@ public class LocalizeLabelTests
         label.SetLocalizedText("\"\"");
         Assert.Equal("LEVEL", kept.Text);
     }
+
+    [Fact]
+    public void Init_applies_the_text_again_and_a_restart_stops_following_the_language()
+    {
+        using var host = new CommonHost();
+        var service = Service();
+        var (text, label) = Label(host, service, "level");
+        text.Text = "changed";
+
+        label.Init();
+        Assert.Equal("LEVEL", text.Text);
+
+        label.OnGameRestart();
+        service.CurrentLanguage = Language.PL;
+        Assert.Equal("LEVEL", text.Text);
+        label.ChangeText();
+        Assert.Equal("POZIOM", text.Text);
+    }
 }
