@@ -50,7 +50,7 @@ public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
     public void ChangeText()
     {
         if (IsDestroyed || SceneObject.IsDestroyed || _localization == null) return;
-        Label? label = useRichTextLabel ? _richTextLabel ??= GetBehaviour<RichTextLabel>() : _text ??= GetBehaviour<Label>();
+        Label? label = useRichTextLabel ? _richTextLabel ??= GetBehaviour<RichTextLabel>() : _text ??= PlainLabel();
         var screenText = label == null ? _screenText ??= GetBehaviour<ScreenText>() : null;
         if (label == null && screenText == null) return;
         if (string.IsNullOrEmpty(_localizeCode)) _localizeCode = label?.Text ?? screenText!.Text;
@@ -59,6 +59,15 @@ public sealed class LocalizeLabel : BaseInitializable, IGameRestartListener
         if (uppercaseMode) text = text.ToUpperInvariant();
         if (label != null) label.Text = text;
         else screenText!.Text = text;
+    }
+
+    // The object's plain UI label: a rich-text label is a label too, but it is driven only with useRichTextLabel.
+    Label? PlainLabel()
+    {
+        var behaviours = SceneObject.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Label label and not RichTextLabel && !label.IsDestroyed) return label;
+        return null;
     }
 
     void Unsubscribe()

@@ -99,4 +99,18 @@ public class BaseTests
         Assert.True(second.IsDestroyed);
         Assert.False(first.IsDestroyed);
     }
+
+    [Fact]
+    public void A_persistent_object_switched_off_no_longer_counts_against_a_new_one()
+    {
+        using var host = new CommonHost();
+        var first = host.Object("First");
+        first.AddBehaviour<Persistent>();
+        first.SetActive(false);
+        var second = host.Object("Second");
+        second.AddBehaviour<Persistent>();
+
+        Assert.False(second.IsDestroyed);
+        Assert.Same(host.Runtime.Scenes.KeptScene, second.Scene);
+    }
 }

@@ -53,6 +53,29 @@ public class LanguageMappingTests
         Assert.Equal(name, LocalizationService.GetLanguageText(language));
     }
 
+    // The stored number, the name and the display name of every language.
+    [Theory]
+    [InlineData(0, "en_US", "ENGLISH")]
+    [InlineData(1, "PL", "POLSKI")]
+    [InlineData(2, "DE", "DEUTSCH")]
+    [InlineData(3, "FR", "FRAN\u00C7AIS")]
+    [InlineData(4, "ES", "ESPA\u0143OL")]
+    [InlineData(5, "PTBR", "PORTUGU\u00CAS")]
+    [InlineData(6, "ZHT", "\u4E2D\u570B\u50B3\u7D71\u7684")]
+    [InlineData(7, "KO", "\uD55C\uAD6D\uC5B4")]
+    [InlineData(8, "RU", "\u0420\u0443\u0441\u0441\u043A\u0438\u0439")]
+    [InlineData(9, "JA", "\u65E5\u672C\u8A9E")]
+    [InlineData(10, "IT", "ITALIANO")]
+    [InlineData(11, "ZHS", "\u4E2D\u6587\u7B80\u4F53")]
+    [InlineData(12, "None", "NONE")]
+    [InlineData(13, "13", "NONE")]
+    public void Every_language_has_its_number_and_display_name(int value, string name, string displayName)
+    {
+        var language = (Language)value;
+        Assert.Equal(name, language.ToString());
+        Assert.Equal(displayName, LocalizationService.GetLanguageText(language));
+    }
+
     [Fact]
     public void Each_language_reads_its_own_field_of_a_row()
     {

@@ -92,6 +92,30 @@ public class LocalizeLabelTests
         Assert.Equal(useRichText ? "LEVEL" : "", rich.Text);
     }
 
+    // A rich-text label is also a label: without the rich-text choice the plain one is driven whatever their order.
+    [Theory]
+    [InlineData(false, "LEVEL", "")]
+    [InlineData(true, "", "LEVEL")]
+    public void The_rich_text_choice_holds_when_the_rich_text_label_comes_first(bool useRichText, string plainShown, string richShown)
+    {
+        using var host = new CommonHost();
+        var container = new DiContainer();
+        container.Bind<LocalizationService>().FromInstance(Service());
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Title");
+        var rich = obj.AddBehaviour<RichTextLabel>();
+        var plain = obj.AddBehaviour<Label>();
+        obj.AddBehaviour<LocalizeLabel>(l =>
+        {
+            l._localizeCode = "level";
+            l.useRichTextLabel = useRichText;
+            container.Inject(l);
+        });
+        host.Frames(1);
+
+        Assert.Equal(plainShown, plain.Text);
+        Assert.Equal(richShown, rich.Text);
+    }
+
     [Fact]
     public void An_empty_result_leaves_the_label_as_it_was()
     {
@@ -101,5 +125,23 @@ public class LocalizeLabelTests
         var (kept, label) = Label(host, Service(), "keep me", code: "level");
         label.SetLocalizedText("\"\"");
         Assert.Equal("LEVEL", kept.Text);
+    }
+
+    [Fact]
+    public void Init_applies_the_text_again_and_a_restart_stops_following_the_language()
+    {
+        using var host = new CommonHost();
+        var service = Service();
+        var (text, label) = Label(host, service, "level");
+        text.Text = "changed";
+
+        label.Init();
+        Assert.Equal("LEVEL", text.Text);
+
+        label.OnGameRestart();
+        service.CurrentLanguage = Language.PL;
+        Assert.Equal("LEVEL", text.Text);
+        label.ChangeText();
+        Assert.Equal("POZIOM", text.Text);
     }
 }

@@ -72,6 +72,23 @@ public class WorldUiPoolAndParticlesTests
         Assert.All(Alphas(system), a => Assert.True(a < 0.05f));
     }
 
+    // Each frame the particle's current alpha, as a byte, is multiplied by 1 - t and its fraction dropped:
+    // 255 * 0.95 = 242.25, 242 * 0.9 = 217.8, 217 * 0.85 = 184.45, 184 * 0.8 = 147.2, 147 * 0.75 = 110.25.
+    [Fact]
+    public void Each_frame_of_a_fade_multiplies_the_byte_alpha_and_drops_the_fraction()
+    {
+        var (host, system, fade) = Emitter(fadeTime: 1f, startDelay: 0f);
+        using var _ = host;
+        fade.FadeOut();
+        var seen = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            seen.Add(MathF.Round(Alphas(system)[0] * 255f, 3));
+            host.Frames(1);
+        }
+        Assert.Equal([255f, 242f, 217f, 184f, 147f, 110f], seen);
+    }
+
     [Fact]
     public void FadeOut_does_nothing_on_an_inactive_object_and_a_zero_fade_leaves_the_particles()
     {

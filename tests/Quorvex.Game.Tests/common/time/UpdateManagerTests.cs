@@ -72,4 +72,22 @@ public class UpdateManagerTests
         installer.InstallBindings();
         Assert.Same(installer.updateManager, container.Resolve<UpdateManager>());
     }
+
+    [Fact]
+    public void A_failing_listener_ends_the_frames_pass_and_the_next_frame_calls_everyone_again()
+    {
+        using var host = new CommonHost();
+        var errors = 0;
+        host.Runtime.Log.Sink = (level, _) => { if (level == LogLevel.Error) errors++; };
+        var manager = host.Add<UpdateManager>();
+        var calls = new List<string>();
+        manager.Subscribe(new Listener("a", calls));
+        manager.Subscribe(new Listener("fails", calls, () => throw new InvalidOperationException("listener failed")));
+        manager.Subscribe(new Listener("c", calls));
+
+        host.Frames(2);
+
+        Assert.Equal(["a", "fails", "a", "fails"], calls);
+        Assert.Equal(2, errors);
+    }
 }
