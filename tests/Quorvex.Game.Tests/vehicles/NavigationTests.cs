@@ -232,4 +232,51 @@ public class NavigationTests
         Assert.Equal(attackerSpeed * t, point.Length(), 3);
         Assert.True(point.Y > 0f);
     }
+
+    // A corner counts as reached within 2 m, or within one scaled step's travel at the entity's speed (dt = 0.02).
+    [Theory]
+    [InlineData(1.99f, 0f, true)]
+    [InlineData(2f, 0f, false)]
+    [InlineData(3f, 100f, false)]
+    [InlineData(3f, 200f, true)]
+    public void A_corner_is_reached_within_two_metres_or_one_steps_travel(float distance, float speed, bool dropped)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddSpeed(speed);
+        entity.AddPath(new List<Vector3> { Vector3.Zero, new(0f, 0f, distance) });
+
+        world.Step();
+
+        Assert.Equal(Vector3.UnitZ, entity.movementDirection.value);
+        Assert.Equal(dropped ? 1 : 2, entity.path.path.Count);
+    }
+
+    // Outside Gameplay no path is built and nobody is put back on the mesh, but a path already held is still driven.
+    [Theory]
+    [InlineData(GameState.PreGameplay)]
+    [InlineData(GameState.MatchFinished)]
+    public void Outside_gameplay_paths_are_only_driven_not_rebuilt_nor_held_on_the_mesh(GameState state)
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(4f, 4f)));
+        world.Contexts.meta.ReplaceGameState(GameState.Gameplay, state);
+        var fresh = world.Game.CreateEntity();
+        fresh.AddPosition(new Vector3(10f, 0f, 10f));
+        fresh.AddSpeed(1f);
+        fresh.isIsUsingNavmesh = true;
+        fresh.AddDestination(new Vector3(-10f, 0f, -10f));
+        var inside = world.Game.CreateEntity();
+        inside.AddPosition(new Vector3(0.5f, 0f, 0f));
+        inside.isIsUsingNavmesh = true;
+        inside.AddSpeed(1f);
+        inside.AddPath(new List<Vector3> { new(0.5f, 0f, 0f), new(0.5f, 0f, 10f) });
+
+        world.Step();
+
+        Assert.False(fresh.hasPath);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), inside.position.value);
+        Assert.Equal(Vector3.UnitZ, inside.movementDirection.value);
+    }
 }
