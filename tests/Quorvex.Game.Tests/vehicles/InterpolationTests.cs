@@ -268,4 +268,45 @@ public class InterpolationTests
         Assert.Equal(written ? new Vector3(move, 0f, 0f) : Vector3.Zero, entity.interpolatedPosition.value);
         Assert.Equal(written ? 1 : 0, heard.Positions.Count);
     }
+
+    // The offset behaviours hold their entity only while registered: the rotation twin turns by the gap between the
+    // drawn and the simulated rotation, the position twin stands at the drawn position (unit world scale).
+    [Fact]
+    public void The_offset_behaviours_follow_the_drawn_pose_only_while_registered()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(1f, 0f, 2f));
+        entity.AddRotation(new Vector3(0f, 30f, 0f));
+        world.Step();
+        var view = world.Runtime.CreateObject("View");
+        var turn = view.AddBehaviour<InterpolatedRotationOffsetListener>();
+        var place = view.AddBehaviour<InterpolatedPositionOffsetListener>();
+        turn.RegisterEventListeners(entity);
+        place.RegisterEventListeners(entity);
+
+        entity.ReplacePosition(new Vector3(3f, 0f, 2f));
+        entity.ReplaceRotation(new Vector3(0f, 50f, 10f));
+        world.Frame(VehicleWorld.Dt, 1);
+        world.Frame(VehicleWorld.Dt * 0.5f, 0);
+        // The behaviours run in the frame's update, before this harness's variable step: one more frame of no time.
+        world.Frame(0f, 0);
+
+        var drawnRotation = entity.interpolatedRotation.value;
+        Assert.Equal(40f, drawnRotation.Y, 3);
+        Assert.Equal(5f, drawnRotation.Z, 3);
+        Assert.Equal(VehicleMath.FromEuler(drawnRotation - entity.rotation.value), view.Transform.LocalRotation);
+        Assert.Equal(entity.interpolatedPosition.value, view.Transform.Position);
+        Assert.Equal(2f, view.Transform.Position.X, 3);
+
+        turn.UnregisterEventListeners(entity);
+        place.UnregisterEventListeners(entity);
+        entity.ReplacePosition(new Vector3(9f, 0f, 9f));
+        entity.ReplaceRotation(new Vector3(0f, 90f, 0f));
+        var held = view.Transform.Position;
+        var heldRotation = view.Transform.LocalRotation;
+        world.Steps(3);
+        Assert.Equal(held, view.Transform.Position);
+        Assert.Equal(heldRotation, view.Transform.LocalRotation);
+    }
 }
