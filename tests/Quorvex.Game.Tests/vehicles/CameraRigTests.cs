@@ -241,4 +241,41 @@ public class CameraRigTests
         point.UnregisterEventListeners(entity);
         Assert.False(entity.hasInterpolatedPositionListener);
     }
+
+    sealed class CameraTransformCounter : ICameraTransformListener
+    {
+        public readonly List<Transform> Heard = new();
+        public void OnCameraTransform(Transform cameraTransform) => Heard.Add(cameraTransform);
+    }
+
+    // Each fixed step of the camera feature tells every listener once when the main camera moved, then clears the flag.
+    [Fact]
+    public void Camera_transform_listeners_hear_a_moved_camera_once_per_move()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        var feature = new CameraSystem(contexts);
+        var container = new DiContainer();
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
+        container.Bind<Contexts>().FromInstance(contexts);
+        feature.InjectTree(container);
+        var first = new CameraTransformCounter();
+        var second = new CameraTransformCounter();
+        contexts.game.CreateEntity().AddCameraTransformListener(first);
+        contexts.game.CreateEntity().AddCameraTransformListener(second);
+
+        camera.Transform.Position = new Vector3(0f, 5f, -10f);
+        feature.Execute();
+        feature.Execute();
+        Assert.Equal(new[] { camera.Transform }, first.Heard);
+        Assert.Equal(new[] { camera.Transform }, second.Heard);
+        Assert.False(camera.Transform.HasChanged);
+
+        camera.Transform.Rotation = VehicleMath.Yaw(20f);
+        feature.Execute();
+        Assert.Equal(2, first.Heard.Count);
+        Assert.Equal(2, second.Heard.Count);
+    }
 }
