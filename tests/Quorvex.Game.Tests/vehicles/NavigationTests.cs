@@ -279,4 +279,28 @@ public class NavigationTests
         Assert.Equal(new Vector3(0.5f, 0f, 0f), inside.position.value);
         Assert.Equal(Vector3.UnitZ, inside.movementDirection.value);
     }
+
+    // A fresh path starts at the entity's own place (y = 0) and ends at the destination with its y set to 0; each
+    // rebuild refills the same list.
+    [Fact]
+    public void A_path_is_rebuilt_every_step_into_the_same_list_from_the_entity_to_its_grounded_destination()
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world);
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(3f, 0.5f, 4f));
+        entity.AddSpeed(0f);
+        entity.isIsUsingNavmesh = true;
+        entity.AddDestination(new Vector3(-10f, 7f, 20f));
+
+        world.Step();
+        var path = entity.path.path;
+        Assert.Equal(new[] { new Vector3(3f, 0f, 4f), new Vector3(-10f, 0f, 20f) }, path);
+        Assert.Equal(Vector3.Normalize(new Vector3(-13f, -0.5f, 16f)), entity.movementDirection.value);
+
+        entity.ReplaceDestination(new Vector3(20f, 0f, 4f));
+        world.Step();
+        Assert.Same(path, entity.path.path);
+        Assert.Equal(new[] { new Vector3(3f, 0f, 4f), new Vector3(20f, 0f, 4f) }, path);
+    }
 }
