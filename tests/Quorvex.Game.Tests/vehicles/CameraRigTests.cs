@@ -167,4 +167,115 @@ public class CameraRigTests
 
         Assert.Equal(new Vector3(0f, 6f, -8f) * scale, body.FollowOffset);
     }
+
+    // Each frame of a shake: p from the power curve at the elapsed fraction, noise at game time × frequency with its
+    // own row per axis (0, 16, 23 for the position, 44, 51, 77 for the rotation), scaled from [0, 1] to [-1, 1].
+    [Fact]
+    public void A_shake_frame_offsets_each_axis_by_its_own_noise_row()
+    {
+        using var host = new HeadlessHost();
+        var clock = host.Runtime.Clock;
+        var cameraObject = host.Runtime.CreateObject("Camera");
+        cameraObject.AddBehaviour<VirtualCamera>();
+        var shaker = cameraObject.AddBehaviour<VirtualCameraShakerExtension>(s =>
+        {
+            s.maxPositionOffset = new Vector3(1f, 2f, 3f);
+            s.maxRotationOffset = new Vector3(4f, 5f, 6f);
+            s.duration = 0.5f;
+            s.frequency = 3f;
+            s.powerCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, 0.25f));
+        });
+        host.RunFrame(0.02);
+        // The shake's first frame runs at once, with the frame time of the frame it starts in.
+        shaker.StartShake();
+
+        var elapsed = 0f;
+        var seen = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            if (i > 0) host.RunFrame(0.03);
+            elapsed += clock.DeltaTime;
+            var p = shaker.powerCurve.Evaluate(elapsed / shaker.duration);
+            var tau = clock.Time * shaker.frequency;
+            static float N(float x, float y) => (PerlinNoise.Sample(x, y) - 0.5f) * 2f;
+            var position = new Vector3(1f * p * N(tau, 0f), 2f * p * N(tau, 16f), 3f * p * N(tau, 23f));
+            var rotation = VehicleMath.FromEuler(new Vector3(4f * p * N(tau, 44f), 5f * p * N(tau, 51f), 6f * p * N(tau, 77f)));
+            if (shaker.PositionOffset == Vector3.Zero && shaker.RotationOffset == Quaternion.Identity) break;
+            Assert.Equal(position, shaker.PositionOffset);
+            Assert.Equal(rotation, shaker.RotationOffset);
+            seen++;
+        }
+        // 0.02 s, then 0.03 s frames up to 0.5 s: the last offsets use an elapsed fraction of 1 or a little above
+        // (0.02 + 16 × 0.03 = 0.5), then they end.
+        Assert.Equal(17, seen);
+    }
+
+    // The follow point eases towards (0, 0, pointDistance) once the car's drawn position is heard: each frame the
+    // stored point takes one blend step and the object stands one more blend step ahead of it. Per frame, not per second.
+    [Theory]
+    [InlineData(0.5f, 0.02)]
+    [InlineData(0.5f, 0.1)]
+    [InlineData(0.25f, 0.02)]
+    [InlineData(1.5f, 0.02)]
+    public void The_follow_point_eases_ahead_one_blend_past_its_stored_point_each_frame(float lerp, double frame)
+    {
+        using var host = new HeadlessHost();
+        var config = new CameraConfig { prevTargetPosLerp = lerp, pointDistance = 4f };
+        var entity = new Contexts().game.CreateEntity();
+        var point = host.Runtime.CreateObject("FollowPoint").AddBehaviour<FollowPointRotationListener>();
+        point.Construct(config);
+        point.RegisterEventListeners(entity);
+        host.RunFrame(frame);
+        Assert.Equal(Vector3.Zero, point.Transform.LocalPosition);
+
+        entity.interpolatedPositionListener.value[0].OnInterpolatedPosition(entity, new Vector3(9f, 0f, 9f));
+        var l = Math.Clamp(lerp, 0f, 1f);
+        var stored = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame(frame);
+            stored += (4f - stored) * l;
+            Assert.Equal(new Vector3(0f, 0f, stored + (4f - stored) * l), point.Transform.LocalPosition);
+        }
+
+        point.UnregisterEventListeners(entity);
+        Assert.False(entity.hasInterpolatedPositionListener);
+    }
+
+    sealed class CameraTransformCounter : ICameraTransformListener
+    {
+        public readonly List<Transform> Heard = new();
+        public void OnCameraTransform(Transform cameraTransform) => Heard.Add(cameraTransform);
+    }
+
+    // Each fixed step of the camera feature tells every listener once when the main camera moved, then clears the flag.
+    [Fact]
+    public void Camera_transform_listeners_hear_a_moved_camera_once_per_move()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        var feature = new CameraSystem(contexts);
+        var container = new DiContainer();
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
+        container.Bind<Contexts>().FromInstance(contexts);
+        feature.InjectTree(container);
+        var first = new CameraTransformCounter();
+        var second = new CameraTransformCounter();
+        contexts.game.CreateEntity().AddCameraTransformListener(first);
+        contexts.game.CreateEntity().AddCameraTransformListener(second);
+
+        camera.Transform.Position = new Vector3(0f, 5f, -10f);
+        feature.Execute();
+        feature.Execute();
+        Assert.Equal(new[] { camera.Transform }, first.Heard);
+        Assert.Equal(new[] { camera.Transform }, second.Heard);
+        Assert.False(camera.Transform.HasChanged);
+
+        camera.Transform.Rotation = VehicleMath.Yaw(20f);
+        feature.Execute();
+        Assert.Equal(2, first.Heard.Count);
+        Assert.Equal(2, second.Heard.Count);
+    }
 }

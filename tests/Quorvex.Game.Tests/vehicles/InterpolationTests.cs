@@ -207,4 +207,106 @@ public class InterpolationTests
         Assert.Equal(at, entity.interpolatedPosition.value);
         Assert.Equal(bodyMovesIt ? Vector3.Zero : at, view.Transform.Position);
     }
+
+    // Frames given as (length in fixed steps, fixed steps run); the entity moves before every fixed step and turns
+    // before every fixed step. The drawn value is previous + (current - previous) × a, with the expected a.
+    [Theory]
+    // every frame runs one step: the view is one step behind, on the previous snapshot
+    [InlineData(new[] { 1f, 1f, 1f }, new[] { 1, 1, 1 }, 0f)]
+    // a frame that runs two steps stamps both snapshots alike: the view shows the state after the first of them
+    [InlineData(new[] { 1f, 2f }, new[] { 1, 2 }, 0f)]
+    // frames without a step blend on toward the current snapshot ...
+    [InlineData(new[] { 1f, 1f, 0.5f }, new[] { 1, 1, 0 }, 0.5f)]
+    [InlineData(new[] { 1f, 1f, 0.25f }, new[] { 1, 1, 0 }, 0.25f)]
+    // ... and stop there
+    [InlineData(new[] { 1f, 1f, 0.5f, 0.5f }, new[] { 1, 1, 0, 0 }, 1f)]
+    [InlineData(new[] { 1f, 1f, 0.5f, 0.5f, 3f }, new[] { 1, 1, 0, 0, 0 }, 1f)]
+    public void The_drawn_pose_blends_the_last_two_snapshots_by_the_frame_time(float[] lengths, int[] steps, float blend)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddRotation(Vector3.Zero);
+        var k = 0;
+        for (var i = 0; i < lengths.Length; i++)
+            world.Frame(lengths[i] * VehicleWorld.Dt, steps[i], () =>
+            {
+                k++;
+                entity.ReplacePosition(new Vector3(0.37f * k + 0.011f, 0.1f * k, -1.3f * k + 0.07f));
+                entity.ReplaceRotation(new Vector3(3.3f * k, 7.1f * k + 0.3f, -0.7f * k));
+            });
+
+        var position = entity.positionSnapshot;
+        var rotation = entity.rotationSnapshot;
+        var a = InterpolatePositionSystem.BlendFactor(world.Runtime.Clock.Time - VehicleWorld.Dt, position.previous.time, position.current.time);
+        Assert.Equal(blend, a, 3);
+        var p0 = position.previous.position;
+        var r0 = rotation.previous.rotation;
+        Assert.Equal(p0 + (position.current.position - p0) * a, entity.interpolatedPosition.value);
+        Assert.Equal(r0 + (rotation.current.rotation - r0) * a, entity.interpolatedRotation.value);
+        if (blend == 0f) Assert.Equal(p0, entity.interpolatedPosition.value);
+        if (blend == 1f) Assert.Equal(position.current.position, entity.interpolatedPosition.value);
+    }
+
+    // A drawn position moves only when it moves by 1e-5 or more; nearer moves are not written, so not heard.
+    [Theory]
+    [InlineData(0.000005f, false)]
+    [InlineData(0.0000099f, false)]
+    [InlineData(0.00002f, true)]
+    public void The_drawn_position_is_written_only_for_a_move_of_at_least_a_hundred_thousandth(float move, bool written)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        world.Steps(2);
+        var heard = new Recorder();
+        entity.AddInterpolatedPositionListener(heard);
+
+        entity.ReplacePosition(new Vector3(move, 0f, 0f));
+        world.Steps(3);
+
+        Assert.Equal(written ? new Vector3(move, 0f, 0f) : Vector3.Zero, entity.interpolatedPosition.value);
+        Assert.Equal(written ? 1 : 0, heard.Positions.Count);
+    }
+
+    // The offset behaviours hold their entity only while registered: the rotation twin turns by the gap between the
+    // drawn and the simulated rotation, the position twin stands at the drawn position (unit world scale).
+    [Fact]
+    public void The_offset_behaviours_follow_the_drawn_pose_only_while_registered()
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(1f, 0f, 2f));
+        entity.AddRotation(new Vector3(0f, 30f, 0f));
+        world.Step();
+        var view = world.Runtime.CreateObject("View");
+        var turn = view.AddBehaviour<InterpolatedRotationOffsetListener>();
+        var place = view.AddBehaviour<InterpolatedPositionOffsetListener>();
+        turn.RegisterEventListeners(entity);
+        place.RegisterEventListeners(entity);
+
+        entity.ReplacePosition(new Vector3(3f, 0f, 2f));
+        entity.ReplaceRotation(new Vector3(0f, 50f, 10f));
+        world.Frame(VehicleWorld.Dt, 1);
+        world.Frame(VehicleWorld.Dt * 0.5f, 0);
+        // The behaviours run in the frame's update, before this harness's variable step: one more frame of no time.
+        world.Frame(0f, 0);
+
+        var drawnRotation = entity.interpolatedRotation.value;
+        Assert.Equal(40f, drawnRotation.Y, 3);
+        Assert.Equal(5f, drawnRotation.Z, 3);
+        Assert.Equal(VehicleMath.FromEuler(drawnRotation - entity.rotation.value), view.Transform.LocalRotation);
+        Assert.Equal(entity.interpolatedPosition.value, view.Transform.Position);
+        Assert.Equal(2f, view.Transform.Position.X, 3);
+
+        turn.UnregisterEventListeners(entity);
+        place.UnregisterEventListeners(entity);
+        entity.ReplacePosition(new Vector3(9f, 0f, 9f));
+        entity.ReplaceRotation(new Vector3(0f, 90f, 0f));
+        var held = view.Transform.Position;
+        var heldRotation = view.Transform.LocalRotation;
+        world.Steps(3);
+        Assert.Equal(held, view.Transform.Position);
+        Assert.Equal(heldRotation, view.Transform.LocalRotation);
+    }
 }

@@ -232,4 +232,75 @@ public class NavigationTests
         Assert.Equal(attackerSpeed * t, point.Length(), 3);
         Assert.True(point.Y > 0f);
     }
+
+    // A corner counts as reached within 2 m, or within one scaled step's travel at the entity's speed (dt = 0.02).
+    [Theory]
+    [InlineData(1.99f, 0f, true)]
+    [InlineData(2f, 0f, false)]
+    [InlineData(3f, 100f, false)]
+    [InlineData(3f, 200f, true)]
+    public void A_corner_is_reached_within_two_metres_or_one_steps_travel(float distance, float speed, bool dropped)
+    {
+        using var world = new VehicleWorld();
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(Vector3.Zero);
+        entity.AddSpeed(speed);
+        entity.AddPath(new List<Vector3> { Vector3.Zero, new(0f, 0f, distance) });
+
+        world.Step();
+
+        Assert.Equal(Vector3.UnitZ, entity.movementDirection.value);
+        Assert.Equal(dropped ? 1 : 2, entity.path.path.Count);
+    }
+
+    // Outside Gameplay no path is built and nobody is put back on the mesh, but a path already held is still driven.
+    [Theory]
+    [InlineData(GameState.PreGameplay)]
+    [InlineData(GameState.MatchFinished)]
+    public void Outside_gameplay_paths_are_only_driven_not_rebuilt_nor_held_on_the_mesh(GameState state)
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(4f, 4f)));
+        world.Contexts.meta.ReplaceGameState(GameState.Gameplay, state);
+        var fresh = world.Game.CreateEntity();
+        fresh.AddPosition(new Vector3(10f, 0f, 10f));
+        fresh.AddSpeed(1f);
+        fresh.isIsUsingNavmesh = true;
+        fresh.AddDestination(new Vector3(-10f, 0f, -10f));
+        var inside = world.Game.CreateEntity();
+        inside.AddPosition(new Vector3(0.5f, 0f, 0f));
+        inside.isIsUsingNavmesh = true;
+        inside.AddSpeed(1f);
+        inside.AddPath(new List<Vector3> { new(0.5f, 0f, 0f), new(0.5f, 0f, 10f) });
+
+        world.Step();
+
+        Assert.False(fresh.hasPath);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), inside.position.value);
+        Assert.Equal(Vector3.UnitZ, inside.movementDirection.value);
+    }
+
+    // A fresh path starts at the entity's own place (y = 0) and ends at the destination with its y set to 0; each
+    // rebuild refills the same list.
+    [Fact]
+    public void A_path_is_rebuilt_every_step_into_the_same_list_from_the_entity_to_its_grounded_destination()
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world);
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(3f, 0.5f, 4f));
+        entity.AddSpeed(0f);
+        entity.isIsUsingNavmesh = true;
+        entity.AddDestination(new Vector3(-10f, 7f, 20f));
+
+        world.Step();
+        var path = entity.path.path;
+        Assert.Equal(new[] { new Vector3(3f, 0f, 4f), new Vector3(-10f, 0f, 20f) }, path);
+        Assert.Equal(Vector3.Normalize(new Vector3(-13f, -0.5f, 16f)), entity.movementDirection.value);
+
+        entity.ReplaceDestination(new Vector3(20f, 0f, 4f));
+        world.Step();
+        Assert.Same(path, entity.path.path);
+        Assert.Equal(new[] { new Vector3(3f, 0f, 4f), new Vector3(20f, 0f, 4f) }, path);
+    }
 }

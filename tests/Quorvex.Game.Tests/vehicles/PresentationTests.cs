@@ -51,6 +51,37 @@ public class PresentationTests
     }
 }
 
+public class EngineSoundTests
+{
+    // Pitch from the minimum to the maximum with the body's 3-D speed up to the top speed, volume from the curve.
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0.2f)]
+    [InlineData(0f, 5f, 0.875f, 0.35f)]
+    [InlineData(6f, 8f, 1.25f, 0.5f)]
+    [InlineData(0f, 20f, 2f, 0.8f)]
+    [InlineData(30f, 0f, 2f, 0.8f)]
+    public void The_engine_pitch_and_volume_follow_the_bodys_speed_up_to_the_top_speed(float vx, float vy, float pitch, float volume)
+    {
+        using var host = new HeadlessHost();
+        var car = host.Runtime.CreateObject("Car");
+        var body = car.AddBehaviour<PhysicsBody>(b => b.UseGravity = false);
+        var source = car.AddBehaviour<AudioSource>();
+        car.AddBehaviour<CarEngineSoundPlayer>(e =>
+        {
+            e.maxCarSpeed = 20f;
+            e.minCarSpeedPitch = 0.5f;
+            e.maxCarSpeedPitch = 2f;
+            e.minMaxSpeedSoundVolume = new Curve(new CurveKey(0f, 0.2f, 0.6f, 0.6f), new CurveKey(1f, 0.8f, 0.6f, 0.6f));
+        });
+        body.Velocity = new Vector3(vx, vy, 0f);
+
+        host.RunFrame(0);
+
+        Assert.Equal(pitch, source.Pitch, 4);
+        Assert.Equal(volume, source.Volume, 4);
+    }
+}
+
 public class LeanTweenTests
 {
     [Fact]

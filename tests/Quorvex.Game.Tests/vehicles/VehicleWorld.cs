@@ -124,6 +124,19 @@ sealed class VehicleWorld : IDisposable
         _variable.Execute();
     }
 
+    // One frame of the given length that runs the given number of fixed steps, then the frame's variable step.
+    public void Frame(float seconds, int fixedSteps, Action? beforeEachStep = null)
+    {
+        _host.RunFrame(seconds);
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            beforeEachStep?.Invoke();
+            _fixed.Execute();
+            _fixed.Cleanup();
+        }
+        _variable.Execute();
+    }
+
     // A frame without a fixed step that draws the bodies the given fraction of the way through their last step.
     public void DrawFrame(float fraction)
     {

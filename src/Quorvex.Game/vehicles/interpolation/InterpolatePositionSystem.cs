@@ -27,7 +27,9 @@ public sealed class InterpolatePositionSystem : IExecuteSystem
         {
             var snapshot = entity.positionSnapshot;
             var a = BlendFactor(t, snapshot.previous.time, snapshot.current.time);
-            var value = Vector3.Lerp(snapshot.previous.position, snapshot.current.position, a);
+            // Written out rather than the library's lerp, which rounds differently.
+            var previous = snapshot.previous.position;
+            var value = previous + (snapshot.current.position - previous) * a;
             if (entity.hasInterpolatedPosition &&
                 (value - entity.interpolatedPosition.value).LengthSquared() < MinMoveSquared) continue;
             entity.ReplaceInterpolatedPosition(value);

@@ -25,7 +25,8 @@ public sealed class InterpolateRotationSystem : IExecuteSystem
         {
             var snapshot = entity.rotationSnapshot;
             var a = InterpolatePositionSystem.BlendFactor(t, snapshot.previous.time, snapshot.current.time);
-            entity.ReplaceInterpolatedRotation(Vector3.Lerp(snapshot.previous.rotation, snapshot.current.rotation, a));
+            var previous = snapshot.previous.rotation;
+            entity.ReplaceInterpolatedRotation(previous + (snapshot.current.rotation - previous) * a);
         }
     }
 }
