@@ -126,7 +126,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    sealed class OverlayContentSource(IContentSource top, IContentSource bottom) : IContentSource
+    internal sealed class OverlayContentSource(IContentSource top, IContentSource bottom) : IContentSource
     {
         public string? ReadText(string path) => top.ReadText(path) ?? bottom.ReadText(path);
 

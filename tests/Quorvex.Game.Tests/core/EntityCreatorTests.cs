@@ -118,4 +118,30 @@ public class EntityCreatorTests
         Assert.True(newcomer.isEnabled);
         Assert.Single(hook.calls);
     }
+
+    [Fact]
+    public void The_tag_and_body_hooks_fill_the_creators_entity_and_the_tag_keeps_it_after_it_is_gone()
+    {
+        using var world = new World();
+        var zone = world.Object("Zone");
+        var creator = world.Add<EntityCreator>(zone);
+        var body = zone.AddBehaviour<PhysicsBody>();
+        world.Add<AddRigidbodyComponent>(zone);
+        var key = new SmartReference();
+        var tag = world.Add<SmartReferenceWrapper>(world.Object("Tag", zone));
+        tag.smartReference = key;
+
+        world.host.RunFrame();
+
+        var entity = creator.Entity!;
+        Assert.Same(body, entity.rigidbody.value);
+        Assert.Same(entity, world.contexts.game.GetEntityWithSmartReference(key));
+        Assert.Same(entity, tag.GameEntity);
+
+        zone.Destroy();
+
+        Assert.Null(world.contexts.game.GetEntityWithSmartReference(key));
+        Assert.True(tag.HasGameEntity);
+        Assert.False(tag.HasUiEntity);
+    }
 }

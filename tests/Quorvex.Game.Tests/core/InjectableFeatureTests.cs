@@ -72,4 +72,53 @@ public class InjectableFeatureTests
         Assert.NotNull(outer.own.marker);
         Assert.NotNull(outer.inner.probe.marker);
     }
+
+    // Notes its name when the container injects it.
+    abstract class Recorded(string name, List<string> order)
+    {
+        [Inject]
+        public void Injected() => order.Add(name);
+    }
+
+    sealed class InitialiseOnly(string name, List<string> order) : Recorded(name, order), IInitializeSystem
+    {
+        public void Initialize() { }
+    }
+
+    sealed class ExecuteOnly(string name, List<string> order) : Recorded(name, order), IExecuteSystem
+    {
+        public void Execute() { }
+    }
+
+    sealed class CleanupOnly(string name, List<string> order) : Recorded(name, order), ICleanupSystem
+    {
+        public void Cleanup() { }
+    }
+
+    sealed class TearDownOnly(string name, List<string> order) : Recorded(name, order), ITearDownSystem
+    {
+        public void TearDown() { }
+    }
+
+    sealed class RecordingGroup(List<string> order) : InjectableFeature
+    {
+        [Inject]
+        void Injected() => order.Add("group");
+    }
+
+    [Fact]
+    public void The_group_comes_first_then_its_clean_up_execute_initialise_and_tear_down_lists()
+    {
+        var order = new List<string>();
+        var group = new RecordingGroup(order);
+        group.Add(new TearDownOnly("tear-down", order));
+        group.Add(new InitialiseOnly("initialise", order));
+        group.Add(new ExecuteOnly("execute 1", order));
+        group.Add(new CleanupOnly("clean-up", order));
+        group.Add(new ExecuteOnly("execute 2", order));
+
+        group.IncjectSelfAndChildren(ContainerWithMarker());
+
+        Assert.Equal(new[] { "group", "clean-up", "execute 1", "execute 2", "initialise", "tear-down" }, order);
+    }
 }

@@ -151,6 +151,36 @@ public class MainLoopTests
         Assert.Equal(0f, game.Contexts.meta.fixedDeltaTime.value);
     }
 
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(1.0)]
+    [InlineData(2.0)]
+    public void Each_fixed_step_publishes_the_step_length_times_the_time_scale(float timeScale)
+    {
+        using var game = HeadlessGame.Launch();
+        game.Runtime.Clock.TimeScale = timeScale;
+        game.RunFrame(0.05);
+        Assert.Equal(game.Runtime.Clock.FixedDeltaTime * timeScale, game.Contexts.meta.fixedDeltaTime.value, 6);
+    }
+
+    [Fact]
+    public void Destroying_the_controller_tears_down_the_fixed_tree_then_the_variable_tree()
+    {
+        using var game = HeadlessGame.Launch();
+        var calls = new List<string>();
+        game.Controller.FixedStepSystems.Add(new TearDownProbe("fixed", calls));
+        game.Controller.VariableStepSystems.Add(new TearDownProbe("variable", calls));
+
+        game.Controller.SceneObject.Destroy();
+
+        Assert.Equal(new[] { "fixed", "variable" }, calls);
+    }
+
+    sealed class TearDownProbe(string tree, List<string> calls) : ITearDownSystem
+    {
+        public void TearDown() => calls.Add(tree);
+    }
+
     [Fact]
     public void Ids_count_per_context_from_zero()
     {

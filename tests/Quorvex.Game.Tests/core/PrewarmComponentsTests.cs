@@ -78,6 +78,25 @@ public class PrewarmComponentsTests
     }
 
     [Fact]
+    public void Each_row_whose_type_resolves_leaves_one_bare_entity_with_an_id()
+    {
+        using var host = new HeadlessHost();
+        var (contexts, system) = System(host,
+            new ComponentCount { component = "Quorvex.NoSuchComponent", count = 3 },
+            new ComponentCount { component = "Quorvx.UnloadingMapNameComponent", count = 3 },
+            new ComponentCount { component = "Quorvex.PositionComponent", count = 0 },
+            new ComponentCount { component = "Quorvex.RotationComponent", count = 2 });
+        contexts.SubscribeId();
+
+        system.Initialize();
+
+        // The unknown type makes none; the kind outside the table and the empty row still make theirs.
+        var entities = contexts.game.GetEntities();
+        Assert.Equal(new[] { 0, 1, 2 }, entities.Select(e => e.id.value).Order().ToArray());
+        Assert.All(entities, e => Assert.Single(e.GetComponentIndices()));
+    }
+
+    [Fact]
     public void A_count_below_one_makes_no_records()
     {
         using var host = new HeadlessHost();

@@ -1,3 +1,5 @@
+using Quorvex.Engine;
+
 namespace Quorvex.Game.Tests.core;
 
 public class QualityLevelTests
@@ -34,4 +36,35 @@ public class QualityLevelTests
     [InlineData(QualityLevel.ULTRA, 4)]
     public void The_renderer_gets_the_level_less_one_within_0_to_4(QualityLevel level, int index) =>
         Assert.Equal(index, SetQualitySystem.ToQualityIndex(level));
+
+    [Fact]
+    public void Start_up_records_the_level_and_the_renderer_gets_it_in_the_first_fixed_step()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<EngineRuntime>().FromInstance(host.Runtime);
+        // Any device meets a row without thresholds.
+        container.Bind<QualityConfig>().FromInstance(new QualityConfig { androidLevels = new() { new QualitySetting { level = QualityLevel.MEDIUM } } });
+        var quality = new QualitySystem(contexts);
+        quality.IncjectSelfAndChildren(container);
+        var settings = host.Runtime.Settings;
+        settings.QualityLevel = 1;
+        settings.TargetFrameRate = 10;
+
+        quality.Initialize();
+
+        Assert.Equal((60, 30), (settings.TargetFrameRate, settings.SleepTimeout));
+        Assert.Equal((QualityLevel.MEDIUM, QualitySource.SCRIPT),
+            (contexts.meta.qualityLevel.value, contexts.meta.qualityLevelEntity!.qualitySource.value));
+        Assert.Equal(1, settings.QualityLevel);
+
+        quality.Execute();
+        Assert.Equal(2, settings.QualityLevel);
+
+        // A later change (the console's) reaches the renderer in the next step.
+        InitQualitySystem.SetQualityLevel(contexts, QualityLevel.ULTRA, QualitySource.DEV_SET);
+        quality.Execute();
+        Assert.Equal(4, settings.QualityLevel);
+    }
 }

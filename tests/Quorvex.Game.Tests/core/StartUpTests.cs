@@ -84,4 +84,31 @@ public class StartUpTests
         // A kind that nothing takes before a match (the map's objects take positions as soon as it loads).
         Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.DamagePoint]!.Count);
     }
+
+    [Fact]
+    public void A_failing_load_ends_the_start_up_chain_and_is_reported_to_the_engines_log()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        var scenes = new MemoryContentSource().Add("scenes/Bootstrap.scene.json", """
+            { "objects": [ { "name": "BootStrapper", "behaviours": [
+              { "type": "Quorvex.BootStrapper", "coreScene": "Core", "additionalScenesToLoad": ["NoSuchScene", "Hud"] } ] } ] }
+            """);
+        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(scenes, host.Runtime.Content.Source);
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+
+        GameBoot.Start(host.Runtime);
+        host.RunFrames(120);
+
+        // The core scene came up; the loads after the failing one, the activation and the removal did not happen.
+        Assert.NotNull(host.Runtime.Scenes.GetSceneByName("Core"));
+        Assert.Null(host.Runtime.Scenes.GetSceneByName("Hud"));
+        Assert.NotEqual("Core", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.Runtime.FindFirst<BootStrapper>(includeInactive: true));
+        Assert.Contains(errors, line => line.Contains("NoSuchScene", StringComparison.Ordinal));
+    }
 }
