@@ -162,4 +162,22 @@ public class MovementBookkeepingTests
 
         Assert.Equal(after, entity.collisionInterval.value, 4);
     }
+    [Fact]
+    public void Removing_the_slow_gives_back_the_base_speed_and_a_slow_without_a_base_speed_sets_nothing()
+    {
+        using var world = new VehicleWorld();
+        var slowed = world.Game.CreateEntity();
+        slowed.AddBaseSpeed(10f);
+        slowed.AddSlow(50f);
+        var bare = world.Game.CreateEntity();
+        bare.AddSlow(50f);
+        world.Step();
+        Assert.Equal(5f, slowed.maxSpeed.value, 4);
+
+        slowed.RemoveSlow();
+        world.Step();
+
+        Assert.Equal(10f, slowed.maxSpeed.value, 4);
+        Assert.False(bare.hasMaxSpeed);
+    }
 }
