@@ -395,4 +395,22 @@ public class CarDrivingTests
         world.Steps(60);
         Assert.Equal(new Vector3(0f, -50f, 10f), car.rigidbody.value.Velocity);
     }
+    [Fact]
+    public void A_left_turn_across_north_writes_the_rotation_within_0_to_360()
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+        world.Steps(40);
+        Assert.InRange(car.rotation.value.Y, 0f, 0.01f);
+
+        // Fast, 90 degrees left: full steering the other way, 200 degrees a second.
+        car.ReplaceMovementDirection(-Vector3.UnitX);
+        world.Step();
+
+        Assert.Equal(360f - 200f * VehicleWorld.Dt, car.rotation.value.Y, 2);
+        Assert.Equal(0f, car.rotation.value.X);
+        Assert.Equal(0f, car.rotation.value.Z);
+    }
 }

@@ -88,4 +88,71 @@ public class ContactTests
         Assert.False(victim.hasPushVector);
         Assert.False(rammer.hasPushVector);
     }
+    [Theory]
+    // what the partner on "Collision" stands for: no reference at all, or an id that names no entity
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_partner_that_stands_for_no_entity_makes_no_contact_entity(bool staleReference)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var block = world.Box("Block", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f), "Collision");
+        if (staleReference)
+        {
+            var gone = world.Game.CreateEntity();
+            block.SceneObject.AddBehaviour<EntityReference>(r => r.EntityId = gone.id.value);
+            gone.Destroy();
+        }
+        var car = world.Car(Vector3.Zero);
+        var contacts = RecordContacts(world);
+        car.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.Steps(150);
+
+        Assert.InRange(car.position.value.Z, 8.5f, 9.1f);
+        Assert.Empty(contacts);
+    }
+
+    sealed class Probe : CollisionReactiveSystem
+    {
+        public readonly List<string> Log = new();
+        public bool PassDetector = true;
+
+        public Probe(Contexts contexts, CollisionEventType type) : base(contexts, type) { }
+
+        protected override bool FilterDetectorEntity(GameEntity? detectorEntity)
+        {
+            Log.Add($"detector {detectorEntity?.id.value}");
+            return PassDetector;
+        }
+
+        protected override bool FilterColliderEntity(GameEntity? colliderEntity)
+        {
+            Log.Add($"collider {colliderEntity?.id.value}");
+            return true;
+        }
+
+        protected override void Execute(GameEntity collisionDataEntity, GameEntity detectorEntity, GameEntity colliderEntity) =>
+            Log.Add($"execute {collisionDataEntity.id.value} {detectorEntity.id.value} {colliderEntity.id.value}");
+    }
+
+    [Theory]
+    // event type of the contact, detector passes, what the reaction to Enter contacts did
+    [InlineData(CollisionEventType.Enter, true, "detector 0|collider 1|execute 2 0 1")]
+    [InlineData(CollisionEventType.Enter, false, "detector 0")]
+    [InlineData(CollisionEventType.Stay, true, "")]
+    public void A_contact_reaction_asks_the_detector_then_the_collider_and_serves_only_its_own_phase(
+        CollisionEventType type, bool detectorPasses, string expected)
+    {
+        var contexts = new Contexts();
+        contexts.SubscribeId();
+        var probe = new Probe(contexts, CollisionEventType.Enter) { PassDetector = detectorPasses };
+        var detector = contexts.game.CreateEntity();
+        var collider = contexts.game.CreateEntity();
+        contexts.game.CreateEntity().AddCollision(detector, collider, type, default);
+
+        probe.Execute();
+
+        Assert.Equal(expected, string.Join("|", probe.Log));
+    }
 }

@@ -67,4 +67,18 @@ public class SlowmotionPanelTests
 
         Assert.Equal(1f, group.Alpha, 3);
     }
+    [Fact]
+    public void The_fade_takes_a_fifth_of_a_second()
+    {
+        var (host, contexts, group, events) = Panel(enabled: true);
+        using var _ = host;
+
+        contexts.game.ReplaceIsGameplayInputActive(false);
+        events.Execute();
+        host.RunFor(0.1);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+
+        host.RunFor(0.11);
+        Assert.Equal(1f, group.Alpha, 4);
+    }
 }

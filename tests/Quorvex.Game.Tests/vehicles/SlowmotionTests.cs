@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Vehicles;
@@ -131,5 +132,50 @@ public class SlowmotionTests
 
         Assert.Equal(0f, system.Level);
         Assert.Equal(config.minTimeScale, host.Runtime.Clock.TimeScale, 4);
+    }
+    [Theory]
+    // finger held, expected time scale after one frame of 0.1 s from the other end (minimum 0.2, maximum 1):
+    // falling 1 -> 0.8, blend = down curve at 0.2 = 0.896; rising 0 -> 0.4, blend = up curve at 0.4 = 0.352
+    [InlineData(false, 0.9168f)]
+    [InlineData(true, 0.4816f)]
+    public void The_time_scale_blends_between_the_minimum_and_maximum_along_the_fade_curve(bool held, float timeScale)
+    {
+        var (host, contexts, system) = Running(Config());
+        using var _ = host;
+        CommonRuntime.Use(host.Runtime);
+        if (held)
+        {
+            contexts.game.ReplaceIsGameplayInputActive(false);
+            host.RunFrame(0.5);
+            system.Execute();
+            Assert.Equal(0f, system.Level);
+            contexts.game.ReplaceIsGameplayInputActive(true);
+        }
+        var maxFrame = host.Runtime.Clock.MaximumDeltaTime;
+
+        host.RunFrame(0.1);
+        system.Execute();
+
+        Assert.Equal(timeScale, host.Runtime.Clock.TimeScale, 4);
+        Assert.Equal(timeScale * (held ? maxFrame / 0.2f : maxFrame), host.Runtime.Clock.MaximumDeltaTime, 4);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_the_level_stays()
+    {
+        var (host, _, system) = Running(Config());
+        using var __ = host;
+        CommonRuntime.Use(host.Runtime);
+        PauseManager.SetPause(true);
+
+        host.RunFrame(0.1);
+        system.Execute();
+
+        Assert.Equal(1f, system.Level);
+        Assert.Equal(0f, host.Runtime.Clock.TimeScale);
+        PauseManager.SetPause(false);
+        host.RunFrame(0.1);
+        system.Execute();
+        Assert.Equal(0.8f, system.Level, 4);
     }
 }
