@@ -92,6 +92,31 @@ public class DialogDescriptionTests
         Assert.False(game.Runtime.QuitRequested);
     }
 
+    // The back key opens the question after the frame's tweens have moved, so the frame then drawn must already
+    // show the panel at the start of its scale-in, not at full size for a frame before it drops to nothing.
+    [Fact]
+    public void The_first_quit_question_is_drawn_from_nothing_in_the_frame_it_opens()
+    {
+        using var game = HeadlessGame.Launch();
+        var pre = game.Runtime.Objects.FindByName("UIRoot/PreGameplayWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => pre.IsOpened, 120), "the pre-gameplay window did not open");
+        var dialogs = (ModalService)game.CoreContainer.Resolve<IModalService>();
+        var panel = dialogs.Window!.GetBehaviourInChildren<WindowTweenBehaviour>()!.Transform;
+        var authored = panel.LocalScale;
+
+        var seen = new List<float>();
+        game.Host.TapKey(Key.Escape);
+        for (var i = 0; i < 30; i++)
+        {
+            game.RunFrame(1 / 60.0);
+            if (dialogs.Count == 1) seen.Add(panel.LocalScale.X);
+        }
+        Assert.NotEmpty(seen);
+        Assert.Equal(0f, seen[0]);
+        Assert.True(seen[1] > 0f && seen[1] < authored.X, $"the second frame shows {seen[1]}");
+        Assert.Equal(authored.X, seen[^1], 3);
+    }
+
     [Fact]
     public void A_dialog_without_pause_leaves_the_game_running_and_shows_no_close_button()
     {
