@@ -20,7 +20,15 @@ public sealed class WindowTweenBehaviour : UIEffectBehaviour
             .WithEase(Ease.OutBack).Unscaled().Reusable().Paused();
     }
 
-    void Play() => _tween?.Restart();
+    // The panel is put at the start at once: a tween that has not run yet shows its start only at its first
+    // update, and the back key opens a dialog after this frame's tweens have moved, so it would be drawn at
+    // full size for a frame.
+    void Play()
+    {
+        if (_tween == null) return;
+        Transform.LocalScale = Vector3.Zero;
+        _tween.Restart();
+    }
 
     protected override void OnDestroyed()
     {
