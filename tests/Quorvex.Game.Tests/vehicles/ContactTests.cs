@@ -42,15 +42,23 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData("Obstacles")]
-    [InlineData("Default")]
-    public void A_car_driving_into_a_wall_makes_no_contact_entity(string layer)
+    // a wall on a layer a car does not collide with, or a partner on "Collision" that stands for no entity:
+    // no reference at all, or an id that names no entity
+    [InlineData("Obstacles", "live")]
+    [InlineData("Default", "live")]
+    [InlineData("Collision", "none")]
+    [InlineData("Collision", "stale")]
+    public void A_car_driving_into_a_block_that_is_no_partner_makes_no_contact_entity(string layer, string reference)
     {
         using var world = new VehicleWorld();
         world.Ground(400f);
-        var wall = world.Box("Wall", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f), layer);
-        var wallEntity = world.Game.CreateEntity();
-        wall.SceneObject.AddBehaviour<EntityReference>(r => r.EntityId = wallEntity.id.value);
+        var block = world.Box("Block", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f), layer);
+        if (reference != "none")
+        {
+            var entity = world.Game.CreateEntity();
+            block.SceneObject.AddBehaviour<EntityReference>(r => r.EntityId = entity.id.value);
+            if (reference == "stale") entity.Destroy();
+        }
         var car = world.Car(Vector3.Zero);
         var contacts = RecordContacts(world);
         car.ReplaceMovementDirection(Vector3.UnitZ);
@@ -88,31 +96,6 @@ public class ContactTests
         Assert.False(victim.hasPushVector);
         Assert.False(rammer.hasPushVector);
     }
-    [Theory]
-    // what the partner on "Collision" stands for: no reference at all, or an id that names no entity
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_partner_that_stands_for_no_entity_makes_no_contact_entity(bool staleReference)
-    {
-        using var world = new VehicleWorld();
-        world.Ground(400f);
-        var block = world.Box("Block", new Vector3(0f, 1f, 10f), new Vector3(20f, 2f, 1f), "Collision");
-        if (staleReference)
-        {
-            var gone = world.Game.CreateEntity();
-            block.SceneObject.AddBehaviour<EntityReference>(r => r.EntityId = gone.id.value);
-            gone.Destroy();
-        }
-        var car = world.Car(Vector3.Zero);
-        var contacts = RecordContacts(world);
-        car.ReplaceMovementDirection(Vector3.UnitZ);
-
-        world.Steps(150);
-
-        Assert.InRange(car.position.value.Z, 8.5f, 9.1f);
-        Assert.Empty(contacts);
-    }
-
     sealed class Probe : CollisionReactiveSystem
     {
         public readonly List<string> Log = new();
