@@ -5,6 +5,21 @@ namespace Quorvex.Game.Tests.Vehicles;
 
 public class CameraRigTests
 {
+    // A camera with a shaker of 0.5 s at frequency 3 whose power falls linearly from 1 to powerAtEnd.
+    static VirtualCameraShakerExtension Shaker(HeadlessHost host, Vector3 maxPosition, Vector3 maxRotation, float powerAtEnd)
+    {
+        var cameraObject = host.Runtime.CreateObject("Camera");
+        cameraObject.AddBehaviour<VirtualCamera>();
+        return cameraObject.AddBehaviour<VirtualCameraShakerExtension>(s =>
+        {
+            s.maxPositionOffset = maxPosition;
+            s.maxRotationOffset = maxRotation;
+            s.duration = 0.5f;
+            s.frequency = 3f;
+            s.powerCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, powerAtEnd));
+        });
+    }
+
     static SceneObject CarView(EngineRuntime runtime, out Transform point)
     {
         var view = runtime.CreateObject("Car");
@@ -67,16 +82,7 @@ public class CameraRigTests
     public void A_shake_offsets_the_camera_for_its_duration_and_a_restart_begins_again()
     {
         using var host = new HeadlessHost();
-        var cameraObject = host.Runtime.CreateObject("Camera");
-        cameraObject.AddBehaviour<VirtualCamera>();
-        var shaker = cameraObject.AddBehaviour<VirtualCameraShakerExtension>(s =>
-        {
-            s.maxPositionOffset = new Vector3(1f, 1f, 1f);
-            s.maxRotationOffset = new Vector3(5f, 5f, 5f);
-            s.duration = 0.5f;
-            s.frequency = 3f;
-            s.powerCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, 1f));
-        });
+        var shaker = Shaker(host, new Vector3(1f, 1f, 1f), new Vector3(5f, 5f, 5f), 1f);
         host.RunFrame();
 
         shaker.StartShake();
@@ -175,16 +181,7 @@ public class CameraRigTests
     {
         using var host = new HeadlessHost();
         var clock = host.Runtime.Clock;
-        var cameraObject = host.Runtime.CreateObject("Camera");
-        cameraObject.AddBehaviour<VirtualCamera>();
-        var shaker = cameraObject.AddBehaviour<VirtualCameraShakerExtension>(s =>
-        {
-            s.maxPositionOffset = new Vector3(1f, 2f, 3f);
-            s.maxRotationOffset = new Vector3(4f, 5f, 6f);
-            s.duration = 0.5f;
-            s.frequency = 3f;
-            s.powerCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(1f, 0.25f));
-        });
+        var shaker = Shaker(host, new Vector3(1f, 2f, 3f), new Vector3(4f, 5f, 6f), 0.25f);
         host.RunFrame(0.02);
         // The shake's first frame runs at once, with the frame time of the frame it starts in.
         shaker.StartShake();
