@@ -5,16 +5,8 @@ namespace Quorvex.Game.Tests.Common.Sound;
 
 // The player's other ways to start a sound: delayed on the current source, from the alternative or a given list,
 // on start, and the set-up of the extra sources of its ring.
-public class SoundPlayerPlaysTests
+public partial class SoundPlayerTests
 {
-    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
-
-    sealed class ProbePlayer : SoundPlayer
-    {
-        public List<AudioSource> Sources => AudioList();
-        public int Current => CurrentAudioIndex;
-    }
-
     [Fact]
     public void A_delayed_sound_starts_on_the_current_source_after_its_delay_keeping_pitch_and_volume()
     {

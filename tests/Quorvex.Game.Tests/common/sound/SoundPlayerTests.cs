@@ -3,7 +3,7 @@ using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Common.Sound;
 
-public class SoundPlayerTests
+public partial class SoundPlayerTests
 {
     static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
 
