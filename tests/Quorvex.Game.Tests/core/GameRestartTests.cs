@@ -1,3 +1,4 @@
+using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 using Quorvex.Game.Tests.Persistence;
 
@@ -44,6 +45,32 @@ public class GameRestartTests
 
         Assert.Equal(cap, clock.MaximumDeltaTime);
         Assert.Equal(scale, clock.TimeScale);
+    }
+
+    // Enter pressed twice on RestartGame: the second asks while the first is unloading the scenes.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_restart_asked_for_again_while_one_is_under_way_brings_the_game_up_once(int framesBetween)
+    {
+        using var game = new RestartingGame();
+        using var log = new LogCapture();
+        var commands = GameContainer.Of(game.Runtime).SceneContainer("Core")!.Resolve<ABTestConsoleCommands>();
+        var first = commands.RestartGame();
+        game.Host.RunFrames(framesBetween);
+        Assert.False(first.IsCompleted, "the first restart was already done");
+        var second = commands.RestartGame();
+
+        Assert.True(game.Host.RunUntil(() => first.IsCompleted && second.IsCompleted, 600), "the restarts did not finish");
+        Assert.Empty(log.Errors);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("RestartGame: a restart is already under way"));
+        Assert.True(game.Host.RunUntil(() => RestartingGame.Contexts is { } c && c.meta.hasGameState &&
+                                             c.meta.gameState.current == GameState.PreGameplay && game.Runtime.FindFirst<BootStrapper>() == null, 600),
+            "the game did not come up again");
+        Assert.Single(game.Runtime.Scenes.LoadedScenes, s => s.Name == ABTestConsoleCommands.BootstrapSceneName);
+        Assert.Single(game.Runtime.Scenes.LoadedScenes, s => s.Name == "Core");
+        game.Restart();
     }
 
     static int Entities(Contexts contexts)

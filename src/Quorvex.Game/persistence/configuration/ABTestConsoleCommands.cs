@@ -17,6 +17,7 @@ public sealed class ABTestConsoleCommands
     readonly IPreferences? _preferences;
     readonly EngineRuntime? _runtime;
     readonly IStorageService? _storage;
+    Task? _restart;
 
     public ABTestConsoleCommands(ABTestConfigMap configMap, [InjectOptional] IPreferences? preferences = null,
         [InjectOptional] EngineRuntime? runtime = null, [InjectOptional] IStorageService? storage = null)
@@ -66,8 +67,20 @@ public sealed class ABTestConsoleCommands
     // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
     // turn, kills the old game's tweens, drops the shared contexts and loads the bootstrap scene, so the game comes up
     // again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
+    // Asked again before that is done (Enter pressed twice), it says so and hands back the restart under way: a
+    // second run would unload scenes the first has already unloaded, or load the bootstrap scene twice.
     [ConsoleCommand("brings the game up again with the cohort chosen anew")]
-    public async Task RestartGame()
+    public Task RestartGame()
+    {
+        if (_restart is { IsCompleted: false })
+        {
+            QvxLogger.LogWarning(LogTag, "RestartGame: a restart is already under way; wait for the game to come up again");
+            return _restart;
+        }
+        return _restart = Restart();
+    }
+
+    async Task Restart()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
         try
