@@ -275,6 +275,33 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(_folder.Cloud + EncryptedFileStorage.UnreadableSuffix));
     }
 
+    // A folder standing where a save file goes (a hand-made mistake): read as absent, it would fail every save.
+    [Theory]
+    [InlineData(EncryptedFileStorage.cloudFileName)]
+    [InlineData(EncryptedFileStorage.localFileName)]
+    public void A_folder_at_a_save_files_name_is_kept_aside_and_the_next_save_writes_the_file(string fileName)
+    {
+        var path = System.IO.Path.Combine(_folder.Path, fileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(System.IO.Path.Combine(path, "inside.txt"), "kept");
+        Directory.CreateDirectory(path + EncryptedFileStorage.UnreadableSuffix);
+
+        var store = _folder.NewStore();
+        var aside = path + EncryptedFileStorage.UnreadableSuffix + ".1";
+        Assert.Equal("kept", File.ReadAllText(System.IO.Path.Combine(aside, "inside.txt")));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.Contains($"Could not read the save file {fileName}: {fileName} is a folder, not a file"));
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains($"kept as {fileName}.unreadable.1"));
+
+        store.SetInt("coins", 40);
+        store.SetDontSync("local");
+        store.SetInt("local", 2);
+        store.SaveImmiediate();
+        Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains("Saving failed"));
+        var again = _folder.NewStore();
+        Assert.Equal(40, again.GetInt("coins"));
+        Assert.Equal(2, again.GetInt("local"));
+    }
+
     sealed class NoFiles : ISaveFileAccess
     {
         public string Folder => "";

@@ -18,9 +18,15 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
 
     public string PathOf(string fileName) => Path.Combine(Folder, fileName);
 
-    public bool Exists(string path) => File.Exists(path);
+    // A folder standing at a save file's name counts as a file that cannot be read, so it is kept aside with the
+    // others and the next save can write the file; skipped as absent, it would fail every save.
+    public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public string ReadAllText(string path) => SafeFile.ReadAllText(path);
+    public string ReadAllText(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException(Path.GetFileName(path) + " is a folder, not a file");
+        return SafeFile.ReadAllText(path);
+    }
 
     public void WriteAllTextAtomic(string path, string text) => SafeFile.ReplaceAtomic(path, Utf8.GetBytes(text));
 
@@ -57,8 +63,9 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
     public string MoveAside(string path, string suffix)
     {
         var target = path + suffix;
-        for (var n = 1; File.Exists(target); n++) target = path + suffix + "." + n;
-        File.Move(path, target);
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++) target = path + suffix + "." + n;
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 }
