@@ -346,6 +346,22 @@ public class ConsoleCommandsTests
         DevConsole.Type(game, "SetTargetFramerate 24");
         Assert.Equal(24, game.Runtime.Settings.TargetFrameRate);
     }
+
+    // Show typed while a restart unloads the tools: the editor that comes back is hidden, so the one that went gives time back.
+    [Fact]
+    public void An_editor_unloaded_while_it_shows_gives_the_game_its_time_back()
+    {
+        using var game = DevConsole.Launch();
+        var console = DevConsole.Of(game);
+        var before = console.Find("Show")!.Target;
+        DevConsole.Type(game, "Show");
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+
+        game.RunUntilDone(game.Runtime.Scenes.UnloadSceneAsync(DeveloperTools.SceneName).Task);
+        Assert.True(game.Host.RunUntil(() => console.Find("Show") is { } c && c.Target != before, 120), "the tools did not come back");
+        Assert.False(game.Runtime.FindFirst<RuntimeConfigEditor>()!.IsDisplaying);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+    }
 }
 
 // The cohort list the console offers comes from the latest commands made in the process; a test that installs a map of

@@ -62,9 +62,12 @@ public sealed class RuntimeConfigEditor : Behaviour, IGuiClient
         if (Runtime.TryGetFacility<GuiSystem>(out var gui)) gui.Remove(this);
     }
 
+    // Unloaded while shown (a restart asked for just before Show), it closes as the button does: the editor that comes
+    // back starts hidden, and the game would stay stopped with no Close to press.
     protected override void OnDestroyed()
     {
         if (Runtime.TryGetFacility<DeveloperConsole>(out var console)) console.Unregister(this);
+        if (_isDisplaying) Close();
     }
 
     public int GuiOrder => 100;
