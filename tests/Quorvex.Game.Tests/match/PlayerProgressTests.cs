@@ -65,6 +65,26 @@ public class PlayerProgressTests
         Assert.Empty(match.Contexts.game.GetGroup(GameMatcher.CoinsChanged).GetEntities());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    public void Coins_near_the_integers_end_stop_there_instead_of_wrapping_round(int coins, int request, int expected)
+    {
+        using var match = new MatchGame();
+        match.Player.ReplaceCoins(coins);
+        var changes = new List<(int, int)>();
+        match.Contexts.game.CreateEntity().AddAnyCoinsChangedListener(new CoinsChangeRecorder(changes));
+
+        match.Contexts.game.CreateEntity().AddAddCoinsRequest(request);
+        match.Step();
+
+        Assert.Equal(new[] { (coins, expected) }, changes);
+        Assert.Equal(expected, match.Player.coins.value);
+        Assert.Equal(expected, match.Store.GetInt(SaveKeys.playerCoins));
+    }
+
     [Fact]
     public void A_level_change_is_written_through_at_once()
     {

@@ -3,8 +3,8 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// Adds each coin request to the player's coins in order, announcing every change; without a player the
-// request is dropped with a warning.
+// Adds each coin request to the player's coins in order, announcing every change; the sum stays within the
+// integer's range instead of wrapping round. Without a player the request is dropped with a warning.
 public sealed class AddCoinsSystem : ReactiveSystem<GameEntity>
 {
     readonly GameContext _game;
@@ -29,7 +29,7 @@ public sealed class AddCoinsSystem : ReactiveSystem<GameEntity>
                 continue;
             }
             var oldValue = owner.coins.value;
-            var newValue = oldValue + request.addCoinsRequest.value;
+            var newValue = (int)Math.Clamp((long)oldValue + request.addCoinsRequest.value, int.MinValue, int.MaxValue);
             _game.CreateEntity().AddCoinsChanged(owner, oldValue, newValue);
             owner.ReplaceCoins(newValue);
         }
