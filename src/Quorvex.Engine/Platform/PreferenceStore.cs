@@ -124,6 +124,12 @@ public sealed class PreferenceStore
         string text;
         try
         {
+            // A folder at the file's name is kept aside like an unreadable file; left there, it would fail every save.
+            if (Directory.Exists(_platform.PathOf(FileName)))
+            {
+                SetAside("a folder, not a file");
+                return;
+            }
             if (!_platform.Exists(FileName)) return;
             text = _platform.ReadAllText(FileName);
         }
@@ -182,8 +188,10 @@ public sealed class PreferenceStore
         try
         {
             var aside = FileName + ".bad";
-            for (var n = 1; _platform.Exists(aside); n++) aside = string.Create(CultureInfo.InvariantCulture, $"{FileName}.bad.{n}");
-            File.Move(_platform.PathOf(FileName), _platform.PathOf(aside));
+            for (var n = 1; Taken(aside); n++) aside = string.Create(CultureInfo.InvariantCulture, $"{FileName}.bad.{n}");
+            var path = _platform.PathOf(FileName);
+            if (Directory.Exists(path)) Directory.Move(path, _platform.PathOf(aside));
+            else File.Move(path, _platform.PathOf(aside));
             _log.Warning($"{FileName}: unreadable ({reason}); kept as {aside}, preferences start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -191,6 +199,8 @@ public sealed class PreferenceStore
             _log.Warning($"{FileName}: unreadable ({reason}) and not kept aside ({LogText.RelativeTo(_platform.DataDirectory, e.Message)}); preferences start empty");
         }
     }
+
+    bool Taken(string name) => _platform.Exists(name) || Directory.Exists(_platform.PathOf(name));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"PreferenceStore({_ints?.Count ?? 0} ints, {_floats.Count} floats, {_strings.Count} texts)");

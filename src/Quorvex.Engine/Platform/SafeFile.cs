@@ -17,6 +17,8 @@ public static class SafeFile
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = TemporaryOf(path);
+        // A folder there is not ours to remove: the write fails with a message that names it.
+        if (Directory.Exists(temporary)) throw new IOException(Path.GetFileName(temporary) + " is a folder, not a file; nothing was written");
         File.Delete(temporary);
         using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);

@@ -131,6 +131,42 @@ public class PreferenceRobustnessTests : IDisposable
         Assert.Equal("earlier", File.ReadAllText(file + ".bad"));
     }
 
+    // A folder standing at the file's name is kept aside (beside one kept before), so the next save writes the file.
+    [Fact]
+    public void A_folder_at_the_preference_files_name_is_kept_aside_and_saving_writes_the_file()
+    {
+        var file = Path.Combine(_dir, PreferenceStore.FileName);
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+        File.WriteAllText(file + ".bad", "earlier");
+
+        Assert.Equal(7, Preferences.GetInt("x", 7));
+        Preferences.SetInt("x", 1);
+        Preferences.Save();
+
+        Assert.Contains(_host.Warnings, w => w.Contains("a folder, not a file") && w.Contains("kept as " + PreferenceStore.FileName + ".bad.1,"));
+        Assert.True(Directory.Exists(Path.Combine(file + ".bad.1", "inside")));
+        Assert.Equal("earlier", File.ReadAllText(file + ".bad"));
+        Assert.Contains("\"x\": 1", Platform.ReadAllText(PreferenceStore.FileName));
+        Assert.Empty(_host.Errors);
+    }
+
+    // A folder at the temporary file's name is left alone and named in the error; the old file stays whole.
+    [Fact]
+    public void A_folder_at_the_temporary_files_name_fails_the_save_with_its_name_and_keeps_the_old_file()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"ints\":{\"x\":3}}");
+        var temporary = Platform.PathOf(PreferenceStore.FileName) + SafeFile.TemporarySuffix;
+        Directory.CreateDirectory(Path.Combine(temporary, "inside"));
+
+        Preferences.SetInt("x", 1);
+        Preferences.Save();
+
+        Assert.Contains(_host.Errors, e => e.Contains(PreferenceStore.FileName + SafeFile.TemporarySuffix + " is a folder, not a file"));
+        Assert.True(Directory.Exists(Path.Combine(temporary, "inside")));
+        Assert.Contains("\"x\":3", Platform.ReadAllText(PreferenceStore.FileName));
+    }
+
     [Fact]
     public void A_link_planted_at_the_temporary_file_is_not_written_through()
     {

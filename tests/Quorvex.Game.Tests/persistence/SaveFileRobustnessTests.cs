@@ -302,6 +302,30 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.Equal(2, again.GetInt("local"));
     }
 
+    // A folder at a temporary file's name is not removed: the save fails naming it, and the files before stay whole.
+    [Theory]
+    [InlineData(EncryptedFileStorage.cloudFileName)]
+    [InlineData(EncryptedFileStorage.localFileName)]
+    public void A_folder_at_a_temporary_files_name_fails_the_save_with_its_name_and_keeps_both_files(string fileName)
+    {
+        var store = _folder.NewStore();
+        store.SetInt("coins", 40);
+        store.SetDontSync("local");
+        store.SetInt("local", 2);
+        store.SaveImmiediate();
+        var temporary = System.IO.Path.Combine(_folder.Path, fileName) + SafeFile.TemporarySuffix;
+        Directory.CreateDirectory(System.IO.Path.Combine(temporary, "inside"));
+
+        store.SetInt("coins", 41);
+        store.SetInt("local", 3);
+        store.SaveImmiediate();
+
+        Assert.Contains(_folder.Log.Lines, l => l.Line.Contains("Saving failed") && l.Line.Contains(fileName + SafeFile.TemporarySuffix + " is a folder, not a file"));
+        Assert.True(Directory.Exists(System.IO.Path.Combine(temporary, "inside")));
+        var again = _folder.NewStore();
+        Assert.Equal((40, 2), (again.GetInt("coins"), again.GetInt("local")));
+    }
+
     sealed class NoFiles : ISaveFileAccess
     {
         public string Folder => "";
