@@ -78,8 +78,8 @@ public sealed class ConsoleCommands : Behaviour
         root.Transform.Children[0].SceneObject.SetActive(enable);
     }
 
-    // 1 (fastest) to 5 (ultra); other values are brought within.
-    [ConsoleCommand("1 fastest to 5 ultra; other values are brought within")]
+    // 1 (fastest) to 5 (ultra); other values are brought within that range.
+    [ConsoleCommand("1 fastest to 5 ultra; other values are brought within that range")]
     public void SetQualityLevel(int level)
     {
         var meta = _contexts.meta;
