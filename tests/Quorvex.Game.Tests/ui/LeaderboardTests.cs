@@ -381,4 +381,32 @@ public class LeaderboardTests
         Assert.True(textRight <= pill.Max.X - 10f * scale, $"{row.AmountText} ends at {textRight}, in the rounded end of a pill ending at {pill.Max.X}");
         Assert.True(textLeft >= icon.Max.X, $"{row.AmountText} starts at {textLeft}, over the icon ending at {icon.Max.X}");
     }
+
+    // The player's row reads in the device's language on the live board and on the result window; the opponents'
+    // names are names, the same in every language.
+    [Theory]
+    [InlineData("de_DE.UTF-8", "Du")]
+    [InlineData("ru_RU.UTF-8", "Ты")]
+    [InlineData("en_US.UTF-8", "You")]
+    public void The_players_row_names_the_player_in_the_devices_language(string locale, string you)
+    {
+        using var game = HeadlessGame.Launch(locale: locale);
+        game.RunUntilMapReady();
+        var board = game.Runtime.FindFirst<LeaderboardView>(includeInactive: true)!;
+        var results = game.Runtime.FindFirst<EndScreenView>(includeInactive: true)!;
+        game.StartMatch();
+        var player = game.Contexts.game.playerEntity!;
+        var opponents = game.Opponents().Select(e => CarIdentity.Name(e)).ToHashSet();
+
+        var live = board.Entries.Take(board.Rows).ToList();
+        Assert.Equal(you, live.Single(e => e.Car == player)._entryName!.Text);
+        Assert.All(live.Where(e => e.Car != player), e => Assert.Contains(e._entryName!.Text, opponents));
+
+        game.Contexts.game.matchEntity!.ReplaceMatchTimeLeft(0f);
+        game.RunFrames(2);
+        Assert.Equal(GameState.MatchFinished, game.State);
+        Assert.Equal(you, results.entries[0].entryName!.Text);
+        Assert.Equal(opponents, results.entries.Skip(1).Select(e => e.entryName!.Text).ToHashSet());
+        Assert.DoesNotContain("You", opponents);
+    }
 }

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -6,6 +7,14 @@ namespace Quorvex;
 public static class CarIdentity
 {
     public static string Name(GameEntity car) => car.hasIdentity && car.identity.value != null ? car.identity.value.descriptiveName : "";
+
+    // The name as the player reads it: a name that is a code of the text table (the player's "player_you") is
+    // shown in the current language, any other name as it is.
+    public static string ShownName(GameEntity car, LocalizationService? localization)
+    {
+        var name = Name(car);
+        return localization == null ? name : localization.GetLocalizedText(name, name);
+    }
 
     public static Sprite? Avatar(GameEntity car) => car.hasIdentity ? car.identity.value?.image : null;
 

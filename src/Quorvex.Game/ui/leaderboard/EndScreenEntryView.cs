@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -18,6 +19,8 @@ public sealed class EndScreenEntryView : Behaviour
     public SceneObject? commonAvatarBackgroundImage;
     public SceneObject? crown;
 
+    [InjectOptional] LocalizationService? _localization = null;
+
     public GameEntity? Car { get; private set; }
     public int Position { get; private set; }
 
@@ -28,7 +31,7 @@ public sealed class EndScreenEntryView : Behaviour
         if (backgroundImage != null) backgroundImage.Sprite = position == 1 ? winnerBackground : defaultBackground;
         crown?.SetActive(position == 1);
         if (positionNumberText != null) positionNumberText.Text = position.ToString(CultureInfo.InvariantCulture) + CarRanking.Suffix(position);
-        if (entryName != null) entryName.Text = CarIdentity.Name(car);
+        if (entryName != null) entryName.Text = CarIdentity.ShownName(car, _localization);
         if (_packageAmountText != null) _packageAmountText.Text = resourceService.GetDeliveredResourcesAmount(car).ToString(CultureInfo.InvariantCulture);
         if (_avatarIcon != null) CarIdentity.ShowAvatar(_avatarIcon, car);
         playerAvatarBackgroundImage?.SetActive(isPlayer);

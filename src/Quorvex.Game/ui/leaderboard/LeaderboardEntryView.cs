@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -22,6 +23,7 @@ public sealed class LeaderboardEntryView : Behaviour
     public Transform? _packageIcon;
 
     readonly LeaderboardCountUp _countUp = new();
+    [InjectOptional] LocalizationService? _localization = null;
     Action<int>? _showAmount;
 
     public GameEntity? Car { get; private set; }
@@ -37,7 +39,7 @@ public sealed class LeaderboardEntryView : Behaviour
         Transform.LocalScale = new Vector3(isPlayer ? 1.1f : 0.9f);
         if (_avatarBackgroundImage != null) _avatarBackgroundImage.Sprite = isPlayer ? _PlayerSprite : _commonSprite;
         if (_avatarIcon != null) CarIdentity.ShowAvatar(_avatarIcon, car);
-        if (_entryName != null) _entryName.Text = CarIdentity.Name(car);
+        if (_entryName != null) _entryName.Text = CarIdentity.ShownName(car, _localization);
         if (_positionNumberText != null) _positionNumberText.Text = NumberTexts.Of(position);
         if (_packageAmountImage != null) _packageAmountImage.Color = isPlayer ? _playerColor : _defaultColor;
         if (_positionText != null) _positionText.Text = CarRanking.Suffix(position);
