@@ -187,11 +187,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            var aside = FileName + ".bad";
-            for (var n = 1; Taken(aside); n++) aside = string.Create(CultureInfo.InvariantCulture, $"{FileName}.bad.{n}");
-            var path = _platform.PathOf(FileName);
-            if (Directory.Exists(path)) Directory.Move(path, _platform.PathOf(aside));
-            else File.Move(path, _platform.PathOf(aside));
+            var aside = Path.GetFileName(SafeFile.MoveAside(_platform.PathOf(FileName), ".bad"));
             _log.Warning($"{FileName}: unreadable ({reason}); kept as {aside}, preferences start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -199,8 +195,6 @@ public sealed class PreferenceStore
             _log.Warning($"{FileName}: unreadable ({reason}) and not kept aside ({LogText.RelativeTo(_platform.DataDirectory, e.Message)}); preferences start empty");
         }
     }
-
-    bool Taken(string name) => _platform.Exists(name) || Directory.Exists(_platform.PathOf(name));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"PreferenceStore({_ints?.Count ?? 0} ints, {_floats.Count} floats, {_strings.Count} texts)");

@@ -2,7 +2,8 @@ namespace Quorvex.Engine;
 
 // Whole-file reads and writes for files the game keeps between runs. A write goes to a temporary file made new
 // (never through a file or link already at that name), flushed to disk and then renamed over the target, so a
-// crash keeps the old file whole. A read refuses a file larger than its limit before reading it.
+// crash keeps the old file whole. A read refuses a file larger than its limit before reading it, and a folder at
+// the name with a message that says so.
 public static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
@@ -34,8 +35,21 @@ public static class SafeFile
         CommitTemporary(path);
     }
 
+    // Moves a file, or a folder standing at a file's name, to path + suffix, or to path + suffix + ".N" when that is
+    // taken, so nothing set aside before is overwritten. Returns the path it moved to.
+    public static string MoveAside(string path, string suffix)
+    {
+        var target = path + suffix;
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{path}{suffix}.{n}");
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
+    }
+
     public static byte[] ReadAllBytes(string path, long limit = DefaultReadLimit)
     {
+        if (Directory.Exists(path)) throw new IOException(Path.GetFileName(path) + " is a folder, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > limit) throw new FileTooLargeException(Path.GetFileName(path), stream.Length, limit);
         var bytes = new byte[stream.Length];

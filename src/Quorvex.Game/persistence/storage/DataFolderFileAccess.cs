@@ -22,11 +22,7 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
     // others and the next save can write the file; skipped as absent, it would fail every save.
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public string ReadAllText(string path)
-    {
-        if (Directory.Exists(path)) throw new IOException(Path.GetFileName(path) + " is a folder, not a file");
-        return SafeFile.ReadAllText(path);
-    }
+    public string ReadAllText(string path) => SafeFile.ReadAllText(path);
 
     public void WriteAllTextAtomic(string path, string text) => SafeFile.ReplaceAtomic(path, Utf8.GetBytes(text));
 
@@ -60,12 +56,5 @@ public sealed class DataFolderFileAccess : ISaveFileAccess
         if (File.Exists(path)) File.Delete(path);
     }
 
-    public string MoveAside(string path, string suffix)
-    {
-        var target = path + suffix;
-        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++) target = path + suffix + "." + n;
-        if (Directory.Exists(path)) Directory.Move(path, target);
-        else File.Move(path, target);
-        return target;
-    }
+    public string MoveAside(string path, string suffix) => SafeFile.MoveAside(path, suffix);
 }
