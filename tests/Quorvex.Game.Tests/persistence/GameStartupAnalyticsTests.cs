@@ -108,4 +108,40 @@ public class GameStartupAnalyticsTests
         game.RunFrames(1);
         Assert.Equal("organic", received!["install_status"]);
     }
+    // What a first launch leaves outside the game, by name: the product-analytics lines in the order they are sent
+    // (events and set-once user properties) and the two save files with their sections and keys.
+    [Fact]
+    public void A_first_launch_sends_these_names_and_saves_these_keys()
+    {
+        using var folder = new TempDataFolder();
+        using (var game = HeadlessGame.Launch(dataDir: folder.Path))
+        {
+            game.RunFrames(3);
+            game.Runtime.Shutdown();
+        }
+
+        var product = new JsonLinesFile(AnalyticsFiles.PathOf(folder.Path, AnalyticsFiles.ProductEvents)).ReadAll();
+        Assert.Equal(new[]
+        {
+            "event session_start", "event install", "event app_session_start", "set_once attribution_id",
+            "set_once install_day", "set_once days_since_install", "set_once days_played", "set_once ab_group",
+            "set_once media_source", "set_once campaign_id", "event user_attribution",
+        }, product.Select(e => (string)e["type"]! + " " + (string)e["name"]!));
+        Assert.Equal(new[] { "source", "campaign" }, ((OrderedDictionary<string, object?>)product[^1]["properties"]!).Keys);
+
+        string[] sections = ["__storage", "__meta_string_lists", "__objects", "__ints"];
+        (IDictionary<string, object?> Whole, IEnumerable<string> Keys) Read(string file)
+        {
+            Assert.True(SaveJson.TryParse(TempDataFolder.Unscramble(File.ReadAllBytes(Path.Combine(folder.Path, file))), out var value), file);
+            var whole = (IDictionary<string, object?>)value!;
+            return (whole, ((IDictionary<string, object?>)whole["__storage"]!).Keys);
+        }
+        var cloud = Read("cloudData.dat");
+        var local = Read("localData.dat");
+        Assert.Equal(sections, cloud.Whole.Keys);
+        Assert.Equal(sections, local.Whole.Keys);
+        Assert.Equal(new[] { "qvx.hasSentAppInstallEvent", "qvx.installDay", "qvx.lastDayPlayed", "qvx.playerCoins",
+            "qvx.playerExperience", "qvx.playerLevel", "qvx.totalDaysPlayed" }, cloud.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "qvx.language.current" }, local.Keys);
+    }
 }
