@@ -17,6 +17,7 @@ static class CommandLine
     public const string Usage = """
         usage: Quorvex [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE [--screenshot-at N,M]] [--seed N]
                        [--scene NAME] [--quality LEVEL] [--dev] [--input-script FILE] [--timings FILE]
+          --help, -h          print this message and exit (given alone)
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
@@ -47,6 +48,7 @@ static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg is "--help" or "-h") return (null, $"{arg} is given alone");
             if (!arg.StartsWith("--", StringComparison.Ordinal)) return (null, $"unexpected argument '{arg}'");
             if (!seen.Add(arg)) return (null, $"{arg} is given twice");
             switch (arg)
@@ -75,7 +77,9 @@ static class CommandLine
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var f) || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        return (null, "--frames needs a whole number of frames, 1 or more");
+                        return (null, IsWholeNumber(f, NumberStyles.None)
+                            ? "--frames needs a whole number of frames from 1 to 2147483647"
+                            : "--frames needs a whole number of frames, 1 or more");
                     frames = n;
                     break;
                 case "--screenshot-at":
@@ -86,7 +90,9 @@ static class CommandLine
                 case "--seed":
                     if (!TryValue(args, ref i, out var s) ||
                         !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sd))
-                        return (null, "--seed needs a whole number");
+                        return (null, IsWholeNumber(s, NumberStyles.AllowLeadingSign)
+                            ? "--seed needs a whole number from -2147483648 to 2147483647"
+                            : "--seed needs a whole number");
                     seed = sd;
                     break;
                 case "--quality":
@@ -100,8 +106,15 @@ static class CommandLine
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (shotFrames != null && screenshot == null) return (null, "--screenshot-at needs --screenshot FILE to name the pictures");
+        if (shotFrames != null && frames is { } last && shotFrames.Find(n => n > last) is > 0 and var late)
+            return (null, $"--screenshot-at {late.ToString(CultureInfo.InvariantCulture)} is past --frames {last.ToString(CultureInfo.InvariantCulture)}");
         return (new LaunchOptions(dataDir, headless, frames, screenshot, seed, scene, shotFrames, quality, dev, inputScript, timings), null);
     }
+
+    // Digits (and a sign, when the style allows one) that only fail for being out of range.
+    static bool IsWholeNumber(string text, NumberStyles style) =>
+        !int.TryParse(text, style, CultureInfo.InvariantCulture, out _) &&
+        System.Numerics.BigInteger.TryParse(text, style, CultureInfo.InvariantCulture, out _);
 
     static List<int>? ParseFrames(string text)
     {

@@ -53,14 +53,16 @@ sealed class InputScript : IEngineFacility
         switch (parts[1])
         {
             case "key":
-                if (!Enum.TryParse<Key>(rest, out var key) || !Enum.IsDefined(key)) return null;
+                // A key's own name only: no number, no list of names.
+                if (!Enum.IsDefined(typeof(Key), rest) || !Enum.TryParse<Key>(rest, out var key) || key == Key.None) return null;
                 return (frame, input => input.QueueKeyTap(key));
             case "text":
                 return (frame, input => input.QueueText(rest));
             case "down" or "move" or "up":
                 var xy = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ||
-                    !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                    !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) ||
+                    !float.IsFinite(x) || !float.IsFinite(y))
                     return null;
                 var p = new Vector2(x, y);
                 return parts[1] switch

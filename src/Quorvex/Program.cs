@@ -78,6 +78,7 @@ namespace Quorvex.App
             ContentLibrary.WarmUpReader();
             var host = new HeadlessHost(engineOptions);
             var runtime = host.Runtime;
+            var written = true;
             using (QuitSignals.Register(runtime))
             using (host)
             {
@@ -90,16 +91,18 @@ namespace Quorvex.App
                     host.RunFrame();
                     timings?.EndFrame();
                 }
-                if (timings != null) WriteTimings(options.Timings!, timings, null);
+                if (timings != null) written = WriteTimings(options.Timings!, timings, null, errors);
             }
             // Counted after the host is gone, so a failed save on quitting counts too.
-            return Outcome(runtime, errors);
+            var code = Outcome(runtime, errors);
+            return written ? code : 1;
         }
 
         static int RunWindow(EngineOptions engineOptions, LaunchOptions options, TextWriter errors)
         {
             var host = new WindowHost(engineOptions, GameInfo.Name);
             var runtime = host.Runtime;
+            var written = true;
             using (QuitSignals.Register(runtime))
             using (host)
             {
@@ -109,9 +112,10 @@ namespace Quorvex.App
                 if (!Boot(runtime, options, errors)) return 2;
                 if (options.Timings != null) host.Timings = Timings(runtime, options);
                 host.Run(options.Frames, options.Screenshot, options.ScreenshotFrames);
-                if (host.Timings != null) WriteTimings(options.Timings!, host.Timings, runtime);
+                if (host.Timings != null) written = WriteTimings(options.Timings!, host.Timings, runtime, errors);
             }
             var code = Outcome(runtime, errors);
+            if (!written) code = 1;
             if (options.Screenshot != null && !File.Exists(options.Screenshot))
             {
                 errors.WriteLine($"Quorvex: --screenshot: no picture was written to {LogText.Quote(options.Screenshot)}");
@@ -162,13 +166,25 @@ namespace Quorvex.App
             }
         }
 
-        // The frame times, and in the window what the last frame drew (for the bare program to draw the same).
-        static void WriteTimings(string path, FrameTimings timings, EngineRuntime? window)
+        // The frame times, and in the window what the last frame drew (for the bare program to draw the same);
+        // false, with the reason printed, when a file cannot be written.
+        static bool WriteTimings(string path, FrameTimings timings, EngineRuntime? window, TextWriter errors)
         {
-            using (var writer = new StreamWriter(path)) timings.Write(writer);
-            if (window == null) return;
-            using var list = new StreamWriter(path + ".drawlist");
-            DrawList.Write(window, list);
+            var current = path;
+            try
+            {
+                using (var writer = new StreamWriter(path)) timings.Write(writer);
+                if (window == null) return true;
+                current = path + ".drawlist";
+                using var list = new StreamWriter(current);
+                DrawList.Write(window, list);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Quorvex: --timings: cannot write {LogText.Quote(current)}: {LogText.Escape(e.Message)}");
+                return false;
+            }
         }
 
         // The start-up chain, or the developer's scene on the same runtime and game container.

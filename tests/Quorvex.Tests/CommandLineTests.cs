@@ -11,7 +11,12 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of frames, 1 or more")]
     [InlineData(new[] { "--frames", "1e3" }, "--frames needs a whole number of frames, 1 or more")]
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of frames from 1 to 2147483647")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData(new[] { "--seed", "-2147483649" }, "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData(new[] { "--headless", "--help" }, "--help is given alone")]
+    [InlineData(new[] { "-h", "--frames", "3" }, "-h is given alone")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
@@ -28,6 +33,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot-at", "5" }, "--screenshot-at needs --screenshot FILE to name the pictures")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "5,0" }, "--screenshot-at needs frame numbers, 1 or more, separated by commas")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "5;6" }, "--screenshot-at needs frame numbers, 1 or more, separated by commas")]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "a.png", "--screenshot-at", "5,11" }, "--screenshot-at 11 is past --frames 10")]
     public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -102,6 +108,11 @@ public class CommandLineTests
     [InlineData("# steps\nten key A", "line 2")]
     [InlineData("3 down 10", "line 1")]
     [InlineData("3 jump 1", "line 1")]
+    [InlineData("3 key Escape, Grave", "line 1")]
+    [InlineData("3 key 2", "line 1")]
+    [InlineData("3 key None", "line 1")]
+    [InlineData("3 down NaN 5", "line 1")]
+    [InlineData("3 move 1e40 5", "line 1")]
     public void A_bad_input_script_is_refused_naming_its_line(string text, string where)
     {
         var path = Path.Combine(Path.GetTempPath(), "quorvex-script-" + Guid.NewGuid().ToString("N") + ".txt");

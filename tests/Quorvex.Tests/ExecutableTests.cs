@@ -29,6 +29,27 @@ public class ExecutableTests
         }
     }
 
+    [Fact]
+    public void Timings_that_cannot_be_written_exit_with_code_1_naming_the_option()
+    {
+        var dir = Directory.CreateTempSubdirectory("quorvex-timings-").FullName;
+        try
+        {
+            // A folder stands at the file's name: the game runs, the write at the end fails.
+            var timings = Path.Combine(dir, "timings.txt");
+            Directory.CreateDirectory(timings);
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "2", "--timings", timings,
+                "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 1, $"exit {code}\n{output}\n{errors}");
+            Assert.Contains($"Quorvex: --timings: cannot write \"{timings}\"", errors);
+            Assert.DoesNotContain("the game failed", errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--frames")] // the window is never opened for a scene that is not there
