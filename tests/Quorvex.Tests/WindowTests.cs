@@ -131,5 +131,29 @@ public partial class WindowTests
         }
     }
 
+    // The last frame may be listed too: its picture is written under both names.
+    [WindowFact]
+    public void A_listed_last_frame_gets_its_own_picture_beside_the_last_frames()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "quorvex-last-" + Guid.NewGuid().ToString("N") + ".png");
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-last-" + Guid.NewGuid().ToString("N"));
+        var listed = new[] { WindowHost.FramePicturePath(shot, 10), WindowHost.FramePicturePath(shot, 30) };
+        try
+        {
+            var (code, output, errors) = BuiltGame.Run(TimeSpan.FromSeconds(120),
+                "--scene", "TestDrive", "--frames", "30", "--screenshot", shot, "--screenshot-at", "10,30", "--data-dir", dataDir);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+
+            Assert.True(File.Exists(shot) && File.Exists(listed[0]) && File.Exists(listed[1]), errors);
+            Assert.Equal(File.ReadAllBytes(shot), File.ReadAllBytes(listed[1]));
+        }
+        finally
+        {
+            foreach (var file in listed.Append(shot))
+                if (File.Exists(file)) File.Delete(file);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
     static bool IsOpponentBlue((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > c.G + 30;
 }

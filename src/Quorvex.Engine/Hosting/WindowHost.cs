@@ -71,6 +71,7 @@ public sealed class WindowHost : IDisposable
         Open();
         Loop.FrameLimit = frameLimit;
         var shot = false;
+        var lastListed = false;
         while (!Raylib.WindowShouldClose() && !Loop.ShouldStop)
         {
             Timings?.BeginFrame();
@@ -82,6 +83,7 @@ public sealed class WindowHost : IDisposable
             {
                 Runtime.Renderer.Backend.RequestScreenshot(screenshotPath);
                 shot = true;
+                lastListed = screenshotFrames != null && screenshotFrames.Contains(limit);
             }
             else if (screenshotPath != null && screenshotFrames != null && screenshotFrames.Contains(Loop.FramesRun + 1))
             {
@@ -96,6 +98,9 @@ public sealed class WindowHost : IDisposable
             Runtime.Renderer.Backend.RequestScreenshot(screenshotPath);
             Runtime.Render();
         }
+        // The last frame listed as well is the same picture under its frame's name.
+        if (lastListed && File.Exists(screenshotPath))
+            File.Copy(screenshotPath!, FramePicturePath(screenshotPath!, frameLimit!.Value), overwrite: true);
     }
 
     // "shot.png" and frame 12 give "shot-12.png" in the same folder.
