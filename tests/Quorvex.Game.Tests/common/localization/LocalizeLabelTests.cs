@@ -69,17 +69,21 @@ public class LocalizeLabelTests
         Assert.Equal("GĘŚLĄ JAŹŃ", text.Text);
     }
 
+    // A rich-text label is also a label: without the rich-text choice the plain one is driven whatever their order.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void UI_labels_take_the_text_and_the_rich_text_choice_picks_the_rich_text_label(bool useRichText)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void UI_labels_take_the_text_and_the_rich_text_choice_picks_the_rich_text_label(bool useRichText, bool richFirst)
     {
         using var host = new CommonHost();
         var container = new DiContainer();
         container.Bind<LocalizationService>().FromInstance(Service());
         var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Title");
+        RichTextLabel? rich = richFirst ? obj.AddBehaviour<RichTextLabel>() : null;
         var plain = obj.AddBehaviour<Label>();
-        var rich = obj.AddBehaviour<RichTextLabel>();
+        rich ??= obj.AddBehaviour<RichTextLabel>();
         obj.AddBehaviour<LocalizeLabel>(l =>
         {
             l._localizeCode = "level";
@@ -90,30 +94,6 @@ public class LocalizeLabelTests
 
         Assert.Equal(useRichText ? "" : "LEVEL", plain.Text);
         Assert.Equal(useRichText ? "LEVEL" : "", rich.Text);
-    }
-
-    // A rich-text label is also a label: without the rich-text choice the plain one is driven whatever their order.
-    [Theory]
-    [InlineData(false, "LEVEL", "")]
-    [InlineData(true, "", "LEVEL")]
-    public void The_rich_text_choice_holds_when_the_rich_text_label_comes_first(bool useRichText, string plainShown, string richShown)
-    {
-        using var host = new CommonHost();
-        var container = new DiContainer();
-        container.Bind<LocalizationService>().FromInstance(Service());
-        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Title");
-        var rich = obj.AddBehaviour<RichTextLabel>();
-        var plain = obj.AddBehaviour<Label>();
-        obj.AddBehaviour<LocalizeLabel>(l =>
-        {
-            l._localizeCode = "level";
-            l.useRichTextLabel = useRichText;
-            container.Inject(l);
-        });
-        host.Frames(1);
-
-        Assert.Equal(plainShown, plain.Text);
-        Assert.Equal(richShown, rich.Text);
     }
 
     [Fact]
