@@ -24,14 +24,7 @@ public sealed class SimulatePhysicsSystem : IExecuteSystem
     {
         var dt = _meta.FixedDelta();
         if (!(dt > 0f)) return;
-        var parts = Parts(dt, _clock.UnscaledFixedDeltaTime);
-        if (parts == 1)
-        {
-            _physics.Simulate(dt);
-            return;
-        }
-        var part = dt / parts;
-        for (var i = 0; i < parts; i++) _physics.Simulate(part);
+        _physics.Simulate(dt, Parts(dt, _clock.UnscaledFixedDeltaTime));
     }
 
     // 1 up to the unscaled step (with a margin for rounding), then one more for each further step length.
