@@ -4,7 +4,8 @@ using Quorvex.Game.Tests.Match;
 namespace Quorvex.Game.Tests.Vehicles;
 
 // A time scale raised while a match runs (the console's maximum time scale, reached as soon as the joystick is
-// held) makes each fixed step cover more game time; the cars must still stay on the ground inside the walls.
+// held) makes each fixed step cover more game time; through a whole match the cars must stay on the ground inside
+// the walls.
 public class FastTimeScaleTests
 {
     [Theory]
@@ -18,10 +19,12 @@ public class FastTimeScaleTests
         game.CoreContainer.Resolve<SlowmotionConfig>().maxTimeScale = timeScale;
         var cars = game.Contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.DeliveryCar, GameMatcher.Rigidbody));
         var steps = game.CountFixedSteps();
-        for (var frame = 0; frame < 40 * 60 && game.State == GameState.Gameplay; frame++)
+        var fastest = 0f;
+        for (var frame = 0; frame < 130 * 60 && game.State == GameState.Gameplay; frame++)
         {
             bot.Steer();
             game.RunFrame(1.0 / 60.0);
+            fastest = MathF.Max(fastest, game.Runtime.Clock.TimeScale);
             foreach (var car in cars)
             {
                 var p = car.rigidbody.value.Position;
@@ -29,6 +32,6 @@ public class FastTimeScaleTests
                     $"a car left the arena at {p} after {steps()} steps");
             }
         }
-        Assert.Equal(timeScale, game.Runtime.Clock.TimeScale);
+        Assert.Equal(timeScale, fastest);
     }
 }

@@ -8,7 +8,7 @@ namespace Quorvex;
 // the walls; the world still advances by exactly the scaled step.
 public sealed class SimulatePhysicsSystem : IExecuteSystem
 {
-    const int MaxParts = 8;
+    const int MaxParts = 32;
 
     readonly MetaContext _meta;
 
