@@ -282,6 +282,13 @@ public class PhysicsBody : Behaviour
         _previousRotation = data.Orientation.ToNumerics();
     }
 
+    // Before a further part of a step: the pose the step started from stays, unless the body was placed or turned
+    // since the last part, when it starts from there.
+    internal void ContinueStep()
+    {
+        if (!_currentIsSolverPose) BeginStep();
+    }
+
     // After a step: the pose the step ended at.
     internal void EndStep()
     {

@@ -93,7 +93,24 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     // contact-enter and trigger callbacks run. Each body is visited once before the step (its placement taken,
     // the pose it starts from kept) and once after it (its pose given back, the pose it ended at kept); a body
     // the callbacks change keeps the pose they left.
-    public void Simulate(float dt)
+    public void Simulate(float dt) => Simulate(dt, continuing: false);
+
+    // Advances every body by dt seconds in parts equal steps (a long step solved in shorter ones, so fast bodies
+    // do not pass through thin colliders). Each part is a step as Simulate makes it, callbacks included, except that
+    // a body drawn between steps is drawn from where the first part began to where the last one ended.
+    public void Simulate(float dt, int parts)
+    {
+        if (parts < 1) throw new ArgumentOutOfRangeException(nameof(parts), parts, "a step has one part or more");
+        if (parts == 1)
+        {
+            Simulate(dt, continuing: false);
+            return;
+        }
+        var part = dt / parts;
+        for (var i = 0; i < parts; i++) Simulate(part, continuing: i > 0);
+    }
+
+    void Simulate(float dt, bool continuing)
     {
         var timed = Space.TimesParts;
         var started = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
@@ -105,7 +122,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
             FetchAhead(bodies, i);
             var body = bodies[i];
             body.PullFromTransform();
-            body.BeginStep();
+            if (continuing) body.ContinueStep();
+            else body.BeginStep();
         }
         if (_runtime.LayerChanges != _layerChangesSeen)
         {

@@ -12,6 +12,9 @@ public class InterpolationTests
     {
         double _accumulator;
 
+        // Equal parts each step is solved in.
+        public int Parts = 1;
+
         protected override void OnUpdate()
         {
             var world = Runtime.GetFacility<PhysicsWorld>();
@@ -19,17 +22,17 @@ public class InterpolationTests
             while (_accumulator >= PhysicsScene.Dt)
             {
                 _accumulator -= PhysicsScene.Dt;
-                world.Simulate(PhysicsScene.Dt * Runtime.Clock.TimeScale);
+                world.Simulate(PhysicsScene.Dt * Runtime.Clock.TimeScale, Parts);
             }
             world.SetStepRemainder(_accumulator, PhysicsScene.Dt, Runtime.Clock.TimeScale);
         }
     }
 
-    static (PhysicsScene Scene, PhysicsBody Body) Moving(bool interpolate)
+    static (PhysicsScene Scene, PhysicsBody Body) Moving(bool interpolate, int parts = 1)
     {
         var scene = new PhysicsScene();
         scene.World.Gravity = Vector3.Zero;
-        scene.Object("Loop", Vector3.Zero).AddBehaviour<SteppingLoop>();
+        scene.Object("Loop", Vector3.Zero).AddBehaviour<SteppingLoop>().Parts = parts;
         var body = scene.Ball("Car", Vector3.Zero);
         body.Interpolate = interpolate;
         body.Velocity = new Vector3(Speed, 0f, 0f);
@@ -61,6 +64,25 @@ public class InterpolationTests
         Assert.True(steps.Min() > 0f, $"a frame did not move: {string.Join(", ", steps)}");
         Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
         Assert.InRange(steps.Average(), Speed / 60f - 1e-3f, Speed / 60f + 1e-3f);
+    }
+
+    // A time scale of 4 makes each step four times as long; solved in four parts it is still drawn across the whole
+    // step, not across its last part only.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_step_solved_in_parts_is_drawn_evenly_from_its_start_to_its_end(int parts)
+    {
+        var (scene, body) = Moving(interpolate: true, parts);
+        using var _ = scene;
+        scene.Runtime.Clock.TimeScale = 4f;
+        scene.Frames(10);
+
+        var steps = FrameSteps(scene, body.Transform, 60);
+
+        Assert.True(steps.Min() > 0f, $"a frame did not move: {string.Join(", ", steps)}");
+        Assert.True(steps.Max() <= 1.5f * steps.Min(), $"uneven frames: {string.Join(", ", steps)}");
+        Assert.InRange(steps.Average(), 4f * Speed / 60f - 4e-3f, 4f * Speed / 60f + 4e-3f);
     }
 
     [Fact]
