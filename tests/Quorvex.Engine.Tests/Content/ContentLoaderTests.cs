@@ -48,7 +48,17 @@ public class ContentLoaderTests
     [InlineData("""{"objects":[{"name":"a","behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"anchor":"a"}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.anchor: an asset cannot refer to a scene object ('a')")]
     [InlineData("""{"objects":[{"name":"a",}],}""", "")] // trailing commas are fine
-    [InlineData("""{"objects":[{"name":"a"}""", "Core.scene.json: $: not valid JSON")]
+    [InlineData("""{"objects":[{"name":"a"}""",
+        "Core.scene.json: $: not valid JSON (line 1, byte 25): Expected depth to be zero at the end of the JSON payload.")]
+    // Null leaves a reference unset, but a text, a list or an item of a list of objects cannot be null.
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":null,"target":null,"partner":null,"spawn":null}]}]}""", "")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":"a"},null]}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows[1]: expected an object (Row), found null")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":null}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows: expected an array, found null")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":null}]}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows[0].key: expected a text, found null")]
+    [InlineData("""{"objects":[{"name":null}]}""", "Core.scene.json: $.objects[0].name: expected a text")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
@@ -59,6 +69,7 @@ public class ContentLoaderTests
         }
         var e = Assert.Throws<ContentException>(() => t.Runtime.Scenes.LoadScene("Core"));
         Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
     }
 
