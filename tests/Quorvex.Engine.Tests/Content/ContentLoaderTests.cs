@@ -282,4 +282,25 @@ public class ContentFileLimitTests : IDisposable
         Assert.StartsWith("huge.wav: $: the file is", bytes.Message);
         Assert.Null(source.ReadText("a\0b.json"));
     }
+
+    // Text files are UTF-8 (a byte order mark is dropped); other bytes are refused at their place instead of
+    // turning into replacement marks.
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, null)]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0xC3, 0xA9, (byte)'"', (byte)'}' }, null)]
+    [InlineData(new byte[] { (byte)'{', (byte)'\n', (byte)' ', (byte)'"', 0xFF, (byte)'"', (byte)'}' }, "A.asset.json: $: not UTF-8 text (line 2, byte 3)")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xC3 }, "A.asset.json: $: not UTF-8 text (line 1, byte 4)")]
+    [InlineData(new byte[] { 0xC0, 0xAF }, "A.asset.json: $: not UTF-8 text (line 1, byte 1)")]
+    public void A_text_file_that_is_not_utf8_is_refused_at_its_place(byte[] bytes, string? expected)
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "A.asset.json"), bytes);
+        var source = new DirectoryContentSource(_dir);
+        if (expected == null)
+        {
+            var text = source.ReadText("A.asset.json")!;
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), text);
+            return;
+        }
+        Assert.Equal(expected, Assert.Throws<ContentException>(() => source.ReadText("A.asset.json")).Message);
+    }
 }
