@@ -120,7 +120,12 @@ sealed class ValueReader
             {
                 Expect(e, JsonValueKind.Object, path, "an object");
                 var entries = new List<(string, PreparedValue)>();
-                foreach (var p in e.EnumerateObject()) entries.Add((p.Name, Read(p.Value, args[1], $"{path}.{p.Name}", item: true)));
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (!keys.Add(p.Name)) throw Error($"{path}.{p.Name}", $"key '{p.Name}' is given twice");
+                    entries.Add((p.Name, Read(p.Value, args[1], $"{path}.{p.Name}", item: true)));
+                }
                 return new DictionaryValue(def == typeof(Dictionary<,>) ? type : typeof(Dictionary<,>).MakeGenericType(args),
                     args[1], entries.ToArray());
             }
