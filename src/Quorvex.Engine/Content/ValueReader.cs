@@ -30,7 +30,11 @@ sealed class ValueReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in obj.EnumerateObject())
         {
-            if (Array.IndexOf(reserved, prop.Name) >= 0) continue;
+            if (Array.IndexOf(reserved, prop.Name) >= 0)
+            {
+                if (!seen.Add(prop.Name)) throw Error($"{path}.{prop.Name}", $"key '{prop.Name}' is given twice");
+                continue;
+            }
             var member = MemberSetter.Find(type, prop.Name)
                          ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.FullName}");
             if (!seen.Add(member.Name)) throw Error($"{path}.{prop.Name}", $"field '{member.Name}' is set twice");

@@ -59,6 +59,9 @@ public class ContentLoaderTests
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":null}]}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].rows[0].key: expected a text, found null")]
     [InlineData("""{"objects":[{"name":null}]}""", "Core.scene.json: $.objects[0].name: expected a text")]
+    [InlineData("""{"objects":[{"name":"a","name":"b"}]}""", "Core.scene.json: $.objects[0].name: key 'name' is given twice")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","type":"Quorvex.Engine.Tests.Recorder"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: key 'type' is given twice")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"weights":{"a":1,"b":2,"a":3}}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.weights.a: key 'a' is given twice")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
