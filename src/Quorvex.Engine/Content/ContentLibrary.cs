@@ -277,8 +277,16 @@ public sealed class ContentLibrary
         }
         catch (JsonException e)
         {
-            throw new ContentException(path, "$", $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}", e);
+            throw new ContentException(path, "$", $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {ReaderProblem(e)}", e);
         }
+    }
+
+    // The reader's own words without the place it appends, counted from 0 ("LineNumber: 13 | BytePositionInLine: 4.").
+    static string ReaderProblem(JsonException e)
+    {
+        var message = e.Message;
+        var place = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return place > 0 ? message[..place] : message;
     }
 
     Dictionary<string, string> SceneIndex()

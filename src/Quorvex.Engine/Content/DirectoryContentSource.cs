@@ -16,7 +16,22 @@ public sealed class DirectoryContentSource : IContentSource
     public string? ReadText(string path)
     {
         var full = Inside(path);
-        return full != null && File.Exists(full) ? Read(path, () => SafeFile.ReadAllText(full, TextLimit)) : null;
+        return full != null && File.Exists(full) ? Text(path, Read(path, () => SafeFile.ReadAllBytes(full, TextLimit))) : null;
+    }
+
+    // UTF-8 text without its byte order mark; bytes that are not UTF-8 are refused at their place, so a damaged file
+    // does not show replacement marks.
+    static string Text(string path, byte[] bytes)
+    {
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var span = bytes.AsSpan(start);
+        var chars = new char[span.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(span, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status == System.Buffers.OperationStatus.Done) return new string(chars, 0, written);
+        var at = start + read;
+        var lineStart = Array.LastIndexOf(bytes, (byte)'\n', Math.Max(at - 1, 0)) + 1;
+        var line = 1 + bytes.AsSpan(0, lineStart).Count((byte)'\n');
+        throw new ContentException(path, "$", $"not UTF-8 text (line {line}, byte {at - lineStart + 1})");
     }
 
     public byte[]? ReadBytes(string path)

@@ -42,9 +42,11 @@ sealed class NodeReader
             node.Scale = root.Scale;
             node.Rect = root.Rect;
         }
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
             var at = $"{path}.{p.Name}";
+            if (!keys.Add(p.Name)) throw Error(at, $"key '{p.Name}' is given twice");
             switch (p.Name)
             {
                 case "name": node.Name = String(p.Value, at); break;

@@ -30,7 +30,11 @@ sealed class ValueReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in obj.EnumerateObject())
         {
-            if (Array.IndexOf(reserved, prop.Name) >= 0) continue;
+            if (Array.IndexOf(reserved, prop.Name) >= 0)
+            {
+                if (!seen.Add(prop.Name)) throw Error($"{path}.{prop.Name}", $"key '{prop.Name}' is given twice");
+                continue;
+            }
             var member = MemberSetter.Find(type, prop.Name)
                          ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.FullName}");
             if (!seen.Add(member.Name)) throw Error($"{path}.{prop.Name}", $"field '{member.Name}' is set twice");
@@ -39,7 +43,9 @@ sealed class ValueReader
         return members.ToArray();
     }
 
-    public PreparedValue Read(JsonElement e, Type type, string path)
+    public PreparedValue Read(JsonElement e, Type type, string path) => Read(e, type, path, item: false);
+
+    PreparedValue Read(JsonElement e, Type type, string path, bool item)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable != null)
@@ -48,7 +54,10 @@ sealed class ValueReader
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (type.IsValueType) throw Error(path, $"null is not a {type.Name}");
-            return new ConstantValue(null);
+            // Null leaves a reference or an object field unset; a text, a list or an item of a list or map of
+            // values cannot be null, and the reading below names what was expected.
+            if (!(type == typeof(string) || IsCollection(type) || type.IsArray || (item && !IsReference(type))))
+                return new ConstantValue(null);
         }
 
         if (type == typeof(string)) return new ConstantValue(Expect(e, JsonValueKind.String, path, "a text").GetString());
@@ -115,7 +124,12 @@ sealed class ValueReader
             {
                 Expect(e, JsonValueKind.Object, path, "an object");
                 var entries = new List<(string, PreparedValue)>();
-                foreach (var p in e.EnumerateObject()) entries.Add((p.Name, Read(p.Value, args[1], $"{path}.{p.Name}")));
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (!keys.Add(p.Name)) throw Error($"{path}.{p.Name}", $"key '{p.Name}' is given twice");
+                    entries.Add((p.Name, Read(p.Value, args[1], $"{path}.{p.Name}", item: true)));
+                }
                 return new DictionaryValue(def == typeof(Dictionary<,>) ? type : typeof(Dictionary<,>).MakeGenericType(args),
                     args[1], entries.ToArray());
             }
@@ -138,7 +152,7 @@ sealed class ValueReader
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            items[i] = Read(item, elementType, $"{path}[{i}]");
+            items[i] = Read(item, elementType, $"{path}[{i}]", item: true);
             i++;
         }
         return items;
@@ -159,6 +173,12 @@ sealed class ValueReader
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         _ => "null",
     };
+
+    // Types whose values content names by path: assets, templates, images and scene objects.
+    static bool IsReference(Type t) =>
+        typeof(Asset).IsAssignableFrom(t) || t == typeof(Template) || t == typeof(Texture) || t == typeof(Sprite) ||
+        t == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(t) || typeof(Behaviour).IsAssignableFrom(t) ||
+        (t.IsInterface && !IsCollection(t));
 
     static bool IsCollection(Type t) => t.IsGenericType && typeof(System.Collections.IEnumerable).IsAssignableFrom(t);
 

@@ -70,6 +70,7 @@ internal static class ShapeBuilder
     static void CheckPositive(float value, string what)
     {
         if (!(value > 0f) || float.IsInfinity(value))
-            throw new ArgumentOutOfRangeException(what, value, $"a collider's {what} must be a positive number");
+            throw new ArgumentException(
+                $"a collider's {what} must be a positive number, not {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 }

@@ -19,6 +19,8 @@ sealed unsafe class FontGlyphs : IDisposable
     readonly FileStream? _file;
     readonly MemoryMappedFile? _map;
     readonly int _length;
+    // The parser refused the file: it is not tried again for the characters met later.
+    bool _unreadable;
 
     FontGlyphs(byte[]? bytes, string? error)
     {
@@ -35,8 +37,10 @@ sealed unsafe class FontGlyphs : IDisposable
     }
 
     // True when the font file could be read (else Error says why).
-    public bool HasFile => _bytes != null || _map != null;
-    public string? Error { get; }
+    public bool HasFile => !_unreadable && (_bytes != null || _map != null);
+    public string? Error { get; private set; }
+    // The font's content path, for messages.
+    public string FontPath { get; private set; } = "";
     public HashSet<int> Codepoints { get; } = new();
     public Rasterised? Atlas { get; private set; }
 
@@ -45,6 +49,7 @@ sealed unsafe class FontGlyphs : IDisposable
     static FontGlyphs Prepare(ContentLibrary content, string fontPath)
     {
         var glyphs = Open(content, fontPath);
+        glyphs.FontPath = fontPath;
         for (var c = 32; c < 0x180; c++) glyphs.Codepoints.Add(c);      // ASCII, Latin-1, Latin Extended-A (Polish)
         for (var c = 0x400; c < 0x460; c++) glyphs.Codepoints.Add(c);   // basic Cyrillic
         foreach (var file in content.ListFiles(".json"))
@@ -60,13 +65,61 @@ sealed unsafe class FontGlyphs : IDisposable
     {
         try
         {
-            if (content.LocalFileOf(fontPath) is { } file && Map(file) is { } mapped) return mapped;
-            return new FontGlyphs(content.ReadBytes(fontPath), null);
+            if (content.LocalFileOf(fontPath) is { } file)
+            {
+                if (TableProblem(ReadDirectory(file, out var fileLength), fileLength) is { } fileProblem) return NotAFont(fontPath, fileProblem);
+                if (Map(file) is { } mapped) return mapped;
+            }
+            var bytes = content.ReadBytes(fontPath);
+            if (bytes != null && TableProblem(bytes, bytes.Length) is { } problem) return NotAFont(fontPath, problem);
+            return new FontGlyphs(bytes, null);
         }
         catch (ContentException e)
         {
             return new FontGlyphs(null, e.Message);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FontGlyphs(null, new ContentException(fontPath, "$", e.Message).Message);
+        }
+    }
+
+    static FontGlyphs NotAFont(string fontPath, string problem) =>
+        new(null, new ContentException(fontPath, "$", $"not a TrueType font ({problem})").Message);
+
+    // The start of the file up to the end of its table directory (as much of it as there is).
+    static byte[] ReadDirectory(string file, out long length)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        length = stream.Length;
+        var head = new byte[Math.Min(12, length)];
+        stream.ReadExactly(head);
+        if (head.Length < 12) return head;
+        var size = Math.Min(12 + 16L * System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(4)), length);
+        var directory = new byte[size];
+        head.CopyTo(directory, 0);
+        stream.ReadExactly(directory.AsSpan(12));
+        return directory;
+    }
+
+    // The font parser trusts the file's table directory; a file cut short or not a font at all would have it read
+    // past the end. Null when the header and every table lie within the file of that length.
+    internal static string? TableProblem(ReadOnlySpan<byte> start, long length)
+    {
+        if (length < 12) return $"{length} bytes, shorter than a font's header";
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(start);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F)) return "no font header";
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(start[4..]);
+        if (tables == 0 || 12 + 16L * tables > Math.Min(length, start.Length)) return "its table directory runs past the end of the file";
+        for (var i = 0; i < tables; i++)
+        {
+            var record = start.Slice(12 + 16 * i, 16);
+            var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if ((long)offset + size > length)
+                return $"its table '{System.Text.Encoding.ASCII.GetString(record[..4])}' runs past the end of the file";
+        }
+        return null;
     }
 
     // Null when the file cannot be mapped (empty, or gone since): it is then read whole, with that read's errors.
@@ -140,7 +193,12 @@ sealed unsafe class FontGlyphs : IDisposable
         {
             fixed (byte* bytes = _bytes) font.Glyphs = Load(bytes, codepoints);
         }
-        if (font.Glyphs == null) return;
+        if (font.Glyphs == null)
+        {
+            _unreadable = true;
+            Error = new ContentException(FontPath, "$", "the font's glyphs could not be read").Message;
+            return;
+        }
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         font.Recs = recs;

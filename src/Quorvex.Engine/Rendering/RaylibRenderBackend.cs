@@ -502,7 +502,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (_glyphs.Take() is not { } atlas)
         {
-            if (_glyphs.HasFile) _runtime.Log.Error("the text font could not be read; texts use the built-in font");
+            if (_glyphs.HasFile) _runtime.Log.Error($"{_glyphs.FontPath}: the text font could not be read; texts use the built-in font");
             if (!_fontLoaded) _font = Raylib.GetFontDefault();
             return;
         }

@@ -84,6 +84,7 @@ public sealed partial class SceneManager
         }
 
         var active = _active;
+        var placeholder = _untitledIsPlaceholder;
         if (active == null || !active.IsLoaded || (_untitledIsPlaceholder && active.Name == "Untitled" && active.RootObjects.Count == 0))
         {
             if (active is { IsLoaded: true } && active != scene) Unload(active);
@@ -92,10 +93,32 @@ public sealed partial class SceneManager
             ActiveSceneChanged?.Invoke(scene);
         }
 
-        SceneObjectsBuilt?.Invoke(scene);
+        try
+        {
+            SceneObjectsBuilt?.Invoke(scene);
+        }
+        catch
+        {
+            Discard(scene, placeholder);
+            throw;
+        }
         foreach (var root in roots)
             if (!root.IsDestroyed) root.FinishConstruction();
         RaiseLoaded(scene);
         return scene;
+    }
+
+    // A scene whose load failed before it woke: its objects go unwoken and it was never loaded; the next scene
+    // loaded becomes active as if this one had not been.
+    void Discard(Scene scene, bool placeholder)
+    {
+        _untitledIsPlaceholder = placeholder;
+        foreach (var root in scene.RootObjects.ToArray()) root.Destroy();
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        RebuildSearchOrder();
+        if (_active != scene) return;
+        _active = _loaded.Count > 0 ? _loaded[0] : null;
+        if (_active != null) ActiveSceneChanged?.Invoke(_active);
     }
 }

@@ -48,7 +48,22 @@ public class ContentLoaderTests
     [InlineData("""{"objects":[{"name":"a","behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"anchor":"a"}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.anchor: an asset cannot refer to a scene object ('a')")]
     [InlineData("""{"objects":[{"name":"a",}],}""", "")] // trailing commas are fine
-    [InlineData("""{"objects":[{"name":"a"}""", "Core.scene.json: $: not valid JSON")]
+    [InlineData("""{"objects":[{"name":"a"}""",
+        "Core.scene.json: $: not valid JSON (line 1, byte 25): Expected depth to be zero at the end of the JSON payload.")]
+    // Null leaves a reference unset, but a text, a list or an item of a list of objects cannot be null.
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":null,"target":null,"partner":null,"spawn":null}]}]}""", "")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":"a"},null]}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows[1]: expected an object (Row), found null")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":null}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows: expected an array, found null")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","rows":[{"key":null}]}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].rows[0].key: expected a text, found null")]
+    [InlineData("""{"objects":[{"name":null}]}""", "Core.scene.json: $.objects[0].name: expected a text")]
+    [InlineData("""{"objects":[{"name":"a","name":"b"}]}""", "Core.scene.json: $.objects[0].name: key 'name' is given twice")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","type":"Quorvex.Engine.Tests.Recorder"}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].type: key 'type' is given twice")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"weights":{"a":1,"b":2,"a":3}}}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning.weights.a: key 'a' is given twice")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
@@ -59,6 +74,7 @@ public class ContentLoaderTests
         }
         var e = Assert.Throws<ContentException>(() => t.Runtime.Scenes.LoadScene("Core"));
         Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
     }
 
@@ -270,5 +286,26 @@ public class ContentFileLimitTests : IDisposable
         var bytes = Assert.Throws<ContentException>(() => source.ReadBytes("huge.wav"));
         Assert.StartsWith("huge.wav: $: the file is", bytes.Message);
         Assert.Null(source.ReadText("a\0b.json"));
+    }
+
+    // Text files are UTF-8 (a byte order mark is dropped); other bytes are refused at their place instead of
+    // turning into replacement marks.
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, null)]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0xC3, 0xA9, (byte)'"', (byte)'}' }, null)]
+    [InlineData(new byte[] { (byte)'{', (byte)'\n', (byte)' ', (byte)'"', 0xFF, (byte)'"', (byte)'}' }, "A.asset.json: $: not UTF-8 text (line 2, byte 3)")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xC3 }, "A.asset.json: $: not UTF-8 text (line 1, byte 4)")]
+    [InlineData(new byte[] { 0xC0, 0xAF }, "A.asset.json: $: not UTF-8 text (line 1, byte 1)")]
+    public void A_text_file_that_is_not_utf8_is_refused_at_its_place(byte[] bytes, string? expected)
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "A.asset.json"), bytes);
+        var source = new DirectoryContentSource(_dir);
+        if (expected == null)
+        {
+            var text = source.ReadText("A.asset.json")!;
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), text);
+            return;
+        }
+        Assert.Equal(expected, Assert.Throws<ContentException>(() => source.ReadText("A.asset.json")).Message);
     }
 }

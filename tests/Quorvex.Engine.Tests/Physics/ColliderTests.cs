@@ -22,6 +22,25 @@ public class ColliderTests
         Assert.Equal(new Vector3(0, 0, -10), wall.Bounds.Center);
     }
 
+    // A shape without volume (a size from content, say) is named in one line of the log with its value; the
+    // collider stays out of the world and the steps go on.
+    [Theory]
+    [InlineData(-1.4f, 1f, "box size x must be a positive number, not -1.4")]
+    [InlineData(1f, 0f, "box size y must be a positive number, not 0")]
+    [InlineData(1f, float.PositiveInfinity, "box size y must be a positive number, not Infinity")]
+    public void A_collider_without_volume_is_named_in_one_line(float x, float y, string expected)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("Crate", Vector3.Zero, new Vector3(x, y, 1));
+        scene.Steps(2);
+
+        var error = Assert.Single(scene.Errors);
+        Assert.EndsWith($"on 'Crate' has no volume: a collider's {expected}", error);
+        Assert.DoesNotContain('\n', error);
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _));
+        Assert.Null(box.AttachedBody);
+    }
+
     [Fact]
     public void A_collider_whose_body_goes_off_stands_alone_where_it_is()
     {

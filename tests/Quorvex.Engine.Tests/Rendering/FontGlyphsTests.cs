@@ -46,6 +46,45 @@ public class FontGlyphsTests
         }
     }
 
+    // A damaged font is refused before the parser reads it (a file cut short had it read past the end, which ended
+    // the process in the window once new characters came), from a folder as from memory, and is not tried again.
+    [Theory]
+    [InlineData(0, "fonts/WenQuanYiMicroHei.ttf: $: not a TrueType font (0 bytes, shorter than a font's header)")]
+    [InlineData(11, "fonts/WenQuanYiMicroHei.ttf: $: not a TrueType font (11 bytes, shorter than a font's header)")]
+    [InlineData(100, "fonts/WenQuanYiMicroHei.ttf: $: not a TrueType font (its table directory runs past the end of the file)")]
+    [InlineData(5000, "fonts/WenQuanYiMicroHei.ttf: $: not a TrueType font (its table '")]
+    [InlineData(-1, "fonts/WenQuanYiMicroHei.ttf: $: not a TrueType font (no font header)")]
+    public async Task A_damaged_font_gives_an_error_naming_it_and_no_atlas(int keep, string expected)
+    {
+        var whole = File.ReadAllBytes(Path.Combine(GameContent(), Font));
+        var bytes = keep >= 0 ? whole[..keep] : System.Text.Encoding.ASCII.GetBytes("<html>not a font at all</html>");
+        var folder = Directory.CreateTempSubdirectory("quorvex-font-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "fonts"));
+            File.WriteAllBytes(Path.Combine(folder, Font), bytes);
+            using var onDisk = new TestHost();
+            onDisk.Runtime.Content.Source = new DirectoryContentSource(folder);
+            using var inMemory = new TestHost();
+            inMemory.Runtime.Content.Source = new MemoryContentSource().Add(Font, bytes);
+
+            foreach (var host in new[] { onDisk, inMemory })
+            {
+                using var glyphs = await FontGlyphs.Start(host.Runtime.Content, Font);
+                Assert.StartsWith(expected, glyphs.Error);
+                Assert.False(glyphs.HasFile);
+                Assert.Null(glyphs.Take());
+                glyphs.Add("東京");
+                glyphs.Rasterise();
+                Assert.Null(glyphs.Take());
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     static unsafe void AssertSameAtlas(FontGlyphs expected, FontGlyphs actual)
     {
         Assert.Null(actual.Error);

@@ -149,4 +149,37 @@ public class SceneLoadingTests
         t.Frame();
         Assert.IsType<InvalidOperationException>(unload.Error);
     }
+
+    // A listener of the built scene (the place to inject) that fails fails the load: the objects go unwoken, the
+    // scene is not loaded, and a scene it would have made active leaves the active scene as it was.
+    [Fact]
+    public void A_load_whose_built_listener_fails_leaves_nothing_loaded()
+    {
+        using var t = WithScenes();
+        var scenes = t.Runtime.Scenes;
+        var objectsBefore = t.Runtime.Objects.Count;
+        var journal = new List<string>();
+        scenes.SceneObjectsBuilt += scene =>
+        {
+            if (scene.Find("Rig/Camera")?.GetBehaviour<Recorder>() is { } r) r.Journal = journal;
+            if (scene.Name == "Arena") throw new InvalidOperationException("no binding");
+        };
+        var loaded = new List<string>();
+        scenes.SceneLoaded += scene => loaded.Add(scene.Name);
+
+        var load = scenes.LoadSceneAsync("Arena");
+        t.Frame();
+
+        Assert.Equal("no binding", load.Error?.Message);
+        Assert.Null(scenes.GetSceneByName("Arena"));
+        Assert.DoesNotContain(scenes.LoadedScenes, s => s.Name == "Arena");
+        Assert.NotEqual("Arena", scenes.ActiveScene.Name);
+        Assert.Null(t.Runtime.FindWithTag("MainCamera"));
+        Assert.Empty(journal);
+        Assert.Empty(loaded);
+        Assert.Equal(objectsBefore, t.Runtime.Objects.Count);
+
+        scenes.LoadScene("Bootstrap");
+        Assert.Same(scenes.GetSceneByName("Bootstrap"), scenes.ActiveScene);
+    }
 }

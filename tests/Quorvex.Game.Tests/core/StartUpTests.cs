@@ -111,4 +111,34 @@ public class StartUpTests
         Assert.NotNull(host.Runtime.FindFirst<BootStrapper>(includeInactive: true));
         Assert.Contains(errors, line => line.Contains("NoSuchScene", StringComparison.Ordinal));
     }
+
+    // A damaged content file stops the start-up with one error naming the file (and the field), not with the
+    // trace of the failure or a later failure it caused.
+    [Theory]
+    [InlineData("localization/LocalizationInstaller.asset.json",
+        """{ "type": "Quorvex.Common.LocalizationInstaller", "localizationStorage": null }""",
+        "loading scene 'Core' failed: LocalizationInstaller (localization/LocalizationInstaller.asset.json) - Missing localizationStorage reference!")]
+    [InlineData("core/QualityConfig.asset.json", """{ "type": "Quorvex.QualityConfig", "androidLevels": [ """,
+        "loading scene 'Core' failed: core/QualityConfig.asset.json: $: not valid JSON (line 1, byte 55): Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed.")]
+    [InlineData("localization/Localization.asset.json",
+        """{ "type": "Quorvex.Common.LocalizationStorage", "localizations": [ { "code": "a" }, null ] }""",
+        "loading scene 'Core' failed: localization/Localization.asset.json: $.localizations[1]: expected an object (LocalizationElement), found null")]
+    public void A_damaged_content_file_is_reported_once_by_its_message(string file, string json, string expected)
+    {
+        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        var damaged = new MemoryContentSource().Add(file, json);
+        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(damaged, host.Runtime.Content.Source);
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+
+        GameBoot.Start(host.Runtime);
+        host.RunFrames(60);
+
+        Assert.Equal(expected, Assert.Single(errors));
+        Assert.Null(host.Runtime.Scenes.GetSceneByName("Core"));
+    }
 }

@@ -37,27 +37,14 @@ public sealed class SceneInjectionContext : Behaviour
         if (scene != null) games.Register(scene.Name, container);
 
         CollectSceneBehaviours(scene);
-        container.BeginInstall();
-        try
-        {
-            for (var i = 0; i < installers.Count; i++)
-            {
-                if (installers[i] is not IInstaller installer)
-                    throw new InvalidOperationException(
-                        $"SceneInjectionContext on '{Transform.Path}': installers[{i}] ({installers[i]?.GetType().Name ?? "none"}) is not an installer.");
-                installer.Container = container;
-                installer.InstallBindings();
-            }
-            for (var i = 0; i < _sceneInstallers.Count; i++)
-            {
-                _sceneInstallers[i].Container = container;
-                _sceneInstallers[i].InstallBindings();
-            }
-        }
-        finally
-        {
-            container.EndInstall();
-        }
+        var all = new IInstaller[installers.Count + _sceneInstallers.Count];
+        for (var i = 0; i < installers.Count; i++)
+            all[i] = installers[i] as IInstaller ?? throw new InvalidOperationException(
+                $"SceneInjectionContext on '{Transform.Path}': installers[{i}] ({installers[i]?.GetType().Name ?? "none"}) is not an installer.");
+        _sceneInstallers.CopyTo(all, installers.Count);
+        // One installation: an installer that fails ends it without making the eager singles, so its own error is
+        // the one reported.
+        container.Install(all);
 
         for (var i = 0; i < _behaviours.Count; i++)
             if (_behaviours[i] != this && !_behaviours[i].IsDestroyed) container.Inject(_behaviours[i]);
