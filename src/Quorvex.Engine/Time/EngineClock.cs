@@ -84,4 +84,13 @@ public sealed class EngineClock : IClock
     }
 
     internal void EndFixedTick() => InFixedTick = false;
+
+    // Moves every clock forward as if the runtime had been running that long, without running frames.
+    internal void SkipAhead(double seconds, double realtimeSinceStartup)
+    {
+        _time += seconds;
+        _unscaledTime += seconds;
+        _fixedTime += seconds;
+        RealtimeSinceStartup = realtimeSinceStartup;
+    }
 }
