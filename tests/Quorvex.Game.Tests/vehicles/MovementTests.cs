@@ -84,11 +84,11 @@ public class MovementTests
         var package = world.Game.CreateEntity();
         package.AddPosition(Vector3.Zero);
         world.Step();
-        var start = world.Runtime.Clock.TimeExact;
+        var start = world.Runtime.Clock.Time;
         package.AddMoveToTargetEntityInTime(target.id.value, 0.5f, start, Vector3.Zero, target.position.value, 4f);
 
         world.Steps(25);
-        var elapsed = (float)(world.Runtime.Clock.TimeExact - start);
+        var elapsed = world.Runtime.Clock.Time - start;
         Assert.Equal(new Vector3(0f, 0f, 4f / 0.5f * elapsed), package.velocity.value);
 
         var before = package.velocity.value;
@@ -104,7 +104,7 @@ public class MovementTests
         var entity = world.Game.CreateEntity();
         entity.AddPosition(Vector3.Zero);
         world.Step();
-        entity.AddMoveToTargetInTime(1f, world.Runtime.Clock.TimeExact, Vector3.Zero, new Vector3(10f, 0f, 0f));
+        entity.AddMoveToTargetInTime(1f, world.Runtime.Clock.Time, Vector3.Zero, new Vector3(10f, 0f, 0f));
 
         world.Steps(25);
         Assert.InRange(entity.position.value.X, 4.9f, 5.1f);

@@ -44,7 +44,7 @@ public sealed class TriggerPullingPickupsToClosestCarSystem : IExecuteSystem
             var pull = pickup.pullingToPlayerPositionDistance.value;
             var nearest = Nearest(position, pull, out var distance);
             if (nearest == null || !(distance < pull)) continue;
-            pickup.ReplaceMoveToTargetEntityInTime(nearest.id.value, _config.timeToPull, _clock.TimeExact, position,
+            pickup.ReplaceMoveToTargetEntityInTime(nearest.id.value, _config.timeToPull, _clock.Time, position,
                 nearest.position.value, distance);
         }
         _buffer.Clear();

@@ -21,7 +21,7 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
     {
         _group.FetchAhead(GameComponentsLookup.MoveToTargetEntityInTime, GameComponentsLookup.Position,
             GameComponentsLookup.Velocity);
-        var now = _clock.TimeExact;
+        var now = _clock.Time;
         // Most pulls of a step go to a few cars: the last target found serves the next pull to the same id
         // (nothing in the walk changes ids).
         var lastId = 0;
@@ -42,7 +42,7 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
             var offset = target.position.value - entity.position.value;
             var distance = offset.Length();
             var u = distance > 1e-5f ? offset / distance : Vector3.Zero;
-            entity.ReplaceVelocity(u * (pull.initialDistance / pull.duration) * (float)(now - pull.startTime));
+            entity.ReplaceVelocity(u * (pull.initialDistance / pull.duration) * (now - pull.startTime));
         }
     }
 }

@@ -19,12 +19,12 @@ public sealed class MoveToTargetInTimeSystem : IExecuteSystem
     public void Execute()
     {
         _finished.Clear();
-        var now = _clock.TimeExact;
+        var now = _clock.Time;
         foreach (var entity in _group)
         {
             if (!entity.hasPosition) continue;
             var move = entity.moveToTargetInTime;
-            var t = Math.Clamp((float)(now - move.startTime) / move.duration, 0f, 1f);
+            var t = Math.Clamp((now - move.startTime) / move.duration, 0f, 1f);
             if (float.IsNaN(t)) t = 1f;
             var position = entity.position.value;
             var toTarget = move.startTargetPosition - position;

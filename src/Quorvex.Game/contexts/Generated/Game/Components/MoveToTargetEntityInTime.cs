@@ -11,7 +11,7 @@ namespace Quorvex
     {
         public int targetEntityId;
         public float duration;
-        public double startTime;
+        public float startTime;
         public global::System.Numerics.Vector3 startEntityPosition;
         public global::System.Numerics.Vector3 startTargetPosition;
         public float initialDistance;
@@ -22,7 +22,7 @@ namespace Quorvex
         public global::Quorvex.MoveToTargetEntityInTimeComponent moveToTargetEntityInTime => (global::Quorvex.MoveToTargetEntityInTimeComponent)GetComponent(global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime);
         public bool hasMoveToTargetEntityInTime => HasComponent(global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime);
 
-        public void AddMoveToTargetEntityInTime(int newTargetEntityId, float newDuration, double newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition, float newInitialDistance)
+        public void AddMoveToTargetEntityInTime(int newTargetEntityId, float newDuration, float newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition, float newInitialDistance)
         {
             var index = global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime;
             var component = CreateComponent<global::Quorvex.MoveToTargetEntityInTimeComponent>(index);
@@ -35,7 +35,7 @@ namespace Quorvex
             AddComponent(index, component);
         }
 
-        public void ReplaceMoveToTargetEntityInTime(int newTargetEntityId, float newDuration, double newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition, float newInitialDistance)
+        public void ReplaceMoveToTargetEntityInTime(int newTargetEntityId, float newDuration, float newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition, float newInitialDistance)
         {
             var index = global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime;
             var component = CreateComponent<global::Quorvex.MoveToTargetEntityInTimeComponent>(index);

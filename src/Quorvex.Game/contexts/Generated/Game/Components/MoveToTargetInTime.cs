@@ -10,7 +10,7 @@ namespace Quorvex
     public sealed class MoveToTargetInTimeComponent : global::Quorvex.Engine.IComponent
     {
         public float duration;
-        public double startTime;
+        public float startTime;
         public global::System.Numerics.Vector3 startEntityPosition;
         public global::System.Numerics.Vector3 startTargetPosition;
     }
@@ -20,7 +20,7 @@ namespace Quorvex
         public global::Quorvex.MoveToTargetInTimeComponent moveToTargetInTime => (global::Quorvex.MoveToTargetInTimeComponent)GetComponent(global::Quorvex.GameComponentsLookup.MoveToTargetInTime);
         public bool hasMoveToTargetInTime => HasComponent(global::Quorvex.GameComponentsLookup.MoveToTargetInTime);
 
-        public void AddMoveToTargetInTime(float newDuration, double newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition)
+        public void AddMoveToTargetInTime(float newDuration, float newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition)
         {
             var index = global::Quorvex.GameComponentsLookup.MoveToTargetInTime;
             var component = CreateComponent<global::Quorvex.MoveToTargetInTimeComponent>(index);
@@ -31,7 +31,7 @@ namespace Quorvex
             AddComponent(index, component);
         }
 
-        public void ReplaceMoveToTargetInTime(float newDuration, double newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition)
+        public void ReplaceMoveToTargetInTime(float newDuration, float newStartTime, global::System.Numerics.Vector3 newStartEntityPosition, global::System.Numerics.Vector3 newStartTargetPosition)
         {
             var index = global::Quorvex.GameComponentsLookup.MoveToTargetInTime;
             var component = CreateComponent<global::Quorvex.MoveToTargetInTimeComponent>(index);
