@@ -85,6 +85,13 @@ public sealed class EngineClock : IClock
 
     internal void EndFixedTick() => InFixedTick = false;
 
+    // Sets the frame and tick counters, so a test can run frames where they turn past the largest int.
+    internal void StartCountsAt(int frameCount, int fixedTickCount)
+    {
+        FrameCount = frameCount;
+        FixedTickCount = fixedTickCount;
+    }
+
     // Moves every clock forward as if the runtime had been running that long, without running frames.
     internal void SkipAhead(double seconds, double realtimeSinceStartup)
     {

@@ -44,6 +44,56 @@ public class LongRunTests
         Assert.Equal(2, receiver.Ticks);
     }
 
+    // Frame and tick counters run past the largest int after about a year at 60 frames a second; routines and
+    // awaits waiting for the next frame or tick still resume across that turn.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(int.MaxValue - 1)]
+    public void Frame_waits_resume_across_the_turn_of_the_frame_and_tick_counters(int countsAt)
+    {
+        using var t = new TestHost();
+        t.Host.FrameLength = 0.02;
+        t.Frame();
+        t.Runtime.Clock.StartCountsAt(countsAt, countsAt);
+        var holder = t.Create().AddBehaviour<Receiver>();
+        var frames = 0;
+        var ticks = 0;
+        System.Collections.IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                frames++;
+                yield return null;
+            }
+        }
+        System.Collections.IEnumerator EveryTick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Wait.NextFixedTick;
+            }
+        }
+        var awaited = 0;
+        async Task Await()
+        {
+            while (true)
+            {
+                await holder.NextFrame();
+                await holder.NextFixedTick();
+                awaited++;
+            }
+        }
+        holder.StartRoutine(EveryFrame());
+        holder.StartRoutine(EveryTick());
+        _ = Await();
+
+        t.Frames(5);
+        Assert.Equal(countsAt > 1, t.Runtime.Clock.FrameCount < 0);
+        // Each round of the await takes two frames: one to the next frame, one to the next tick.
+        Assert.Equal((6, 6, 2), (frames, ticks, awaited));
+    }
+
     sealed class Receiver : Behaviour
     {
         public int Pings, Ticks;
