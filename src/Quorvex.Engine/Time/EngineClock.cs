@@ -18,6 +18,7 @@ public sealed class EngineClock : IClock
     public float DeltaTime => InFixedTick ? _fixedDeltaTime : _deltaTime;
     public float UnscaledDeltaTime => _unscaledDeltaTime;
     public float UnscaledTime => (float)_unscaledTime;
+    public double UnscaledTimeExact => _unscaledTime;
     public double RealtimeSinceStartup { get; private set; }
     public float UnscaledFixedDeltaTime => _fixedDeltaTime;
     public float FixedTime => (float)_fixedTime;
