@@ -4,6 +4,9 @@ namespace Quorvex.Engine;
 // with values from 0 to 1 (0.5 on whole-number coordinates). Pure functions, no state.
 public static class PerlinNoise
 {
+    // The noise repeats every Period units along each axis.
+    public const int Period = 256;
+
     // A fixed shuffle of 0..255, repeated so corner look-ups never wrap by hand.
     static readonly byte[] P = BuildPermutation();
 

@@ -147,6 +147,15 @@ public sealed partial class EngineRuntime
     public TimeSpan FixedTickTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _fixedTickTicks);
     long _fixedTickTicks;
 
+    // Moves the clocks forward without running frames (a run that has lasted that long already).
+    internal void SkipClocks(double seconds)
+    {
+        if (!(seconds >= 0) || double.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "must be zero or a positive number of seconds");
+        _realtime += seconds;
+        Clock.SkipAhead(seconds, _realtime);
+    }
+
     // Runs one frame of the given real length. realtimeSinceStartup is the host's measured time, when it has one.
     public void Tick(double unscaledDelta, double? realtimeSinceStartup = null)
     {

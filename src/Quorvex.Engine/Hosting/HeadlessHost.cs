@@ -38,6 +38,10 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < count && !Runtime.QuitRequested; i++) RunFrame();
     }
 
+    // Moves the game, unscaled, fixed and real clocks forward by the given seconds without running frames, so a
+    // test can see what a game that has been open for hours or days does next.
+    public void SkipClocks(double seconds) => Runtime.SkipClocks(seconds);
+
     // Runs frames until the given real time has passed.
     public void RunFor(double seconds)
     {

@@ -219,7 +219,7 @@ sealed class BehaviourLifecycle
             Destroy(obj);
             return;
         }
-        _delayedDestroys.Add((obj, _runtime.Clock.Time + delaySeconds));
+        _delayedDestroys.Add((obj, _runtime.Clock.TimeExact + delaySeconds));
     }
 
     public void RunDelayedDestroys()
@@ -228,7 +228,7 @@ sealed class BehaviourLifecycle
         {
             var (obj, time) = _delayedDestroys[i];
             if (obj.IsDestroyed) _delayedDestroys.RemoveAt(i);
-            else if (_runtime.Clock.Time >= time)
+            else if (_runtime.Clock.TimeExact >= time)
             {
                 _delayedDestroys.RemoveAt(i);
                 Destroy(obj);

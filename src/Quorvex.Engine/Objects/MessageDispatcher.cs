@@ -74,7 +74,7 @@ sealed class MessageDispatcher
         _delayed.Add(new DelayedCall
         {
             Target = target, Name = methodName, Receiver = receiver,
-            Due = _runtime.Clock.Time + Math.Max(0, delay), Repeat = repeat,
+            Due = _runtime.Clock.TimeExact + Math.Max(0, delay), Repeat = repeat,
         });
     }
 
@@ -95,7 +95,7 @@ sealed class MessageDispatcher
     public void RunDelayedCalls()
     {
         if (_delayed.Count == 0) return;
-        var now = _runtime.Clock.Time;
+        var now = _runtime.Clock.TimeExact;
         var n = _delayed.Count;
         for (var i = 0; i < n; i++)
         {

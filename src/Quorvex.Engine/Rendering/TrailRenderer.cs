@@ -22,7 +22,7 @@ public class TrailRenderer : Behaviour
 
     // The ring of recorded points, oldest at _first.
     Vector3[] _points = [];
-    float[] _births = [];
+    double[] _births = [];
     int _first, _count;
 
     // Cross-sections of the drawn ribbon: two edge points and one colour per point, plus the head.
@@ -48,7 +48,8 @@ public class TrailRenderer : Behaviour
 
     protected override void OnDisable() => Runtime.Renderer.Remove(this);
 
-    float Now => UnscaledTime ? Runtime.Clock.UnscaledTime : Runtime.Clock.Time;
+    // Exact clocks, so ages keep their fine steps after days of play.
+    double Now => UnscaledTime ? Runtime.Clock.UnscaledTimeExact : Runtime.Clock.TimeExact;
 
     protected override void OnLateUpdate()
     {
@@ -86,7 +87,7 @@ public class TrailRenderer : Behaviour
             if (across.LengthSquared() > 1e-12f) side = Vector3.Normalize(across);
             else if (side == Vector3.Zero) side = Axes.Up;
 
-            var age = k == 0 && withHead ? 0f : now - _births[Index(_count - 1 - (withHead ? k - 1 : k))];
+            var age = k == 0 && withHead ? 0f : (float)(now - _births[Index(_count - 1 - (withHead ? k - 1 : k))]);
             var t = Math.Clamp(age / Time, 0f, 1f);
             var half = 0.5f * Width * (WidthCurve?.Evaluate(t) ?? 1f);
             _edges[2 * k] = p - side * half;
@@ -119,7 +120,7 @@ public class TrailRenderer : Behaviour
         var size = Math.Max(2, MaxPoints);
         if (_points.Length == size) return;
         _points = new Vector3[size];
-        _births = new float[size];
+        _births = new double[size];
         _edges = new Vector3[2 * (size + 1)];
         _colors = new Color[size + 1];
         Clear();

@@ -18,6 +18,7 @@ public sealed class EngineClock : IClock
     public float DeltaTime => InFixedTick ? _fixedDeltaTime : _deltaTime;
     public float UnscaledDeltaTime => _unscaledDeltaTime;
     public float UnscaledTime => (float)_unscaledTime;
+    public double UnscaledTimeExact => _unscaledTime;
     public double RealtimeSinceStartup { get; private set; }
     public float UnscaledFixedDeltaTime => _fixedDeltaTime;
     public float FixedTime => (float)_fixedTime;
@@ -84,4 +85,20 @@ public sealed class EngineClock : IClock
     }
 
     internal void EndFixedTick() => InFixedTick = false;
+
+    // Sets the frame and tick counters, so a test can run frames where they turn past the largest int.
+    internal void StartCountsAt(int frameCount, int fixedTickCount)
+    {
+        FrameCount = frameCount;
+        FixedTickCount = fixedTickCount;
+    }
+
+    // Moves every clock forward as if the runtime had been running that long, without running frames.
+    internal void SkipAhead(double seconds, double realtimeSinceStartup)
+    {
+        _time += seconds;
+        _unscaledTime += seconds;
+        _fixedTime += seconds;
+        RealtimeSinceStartup = realtimeSinceStartup;
+    }
 }

@@ -49,16 +49,17 @@ sealed class FrameScheduler
         }
     }
 
-    // In the frame's routine phase: everything queued in an earlier frame, and due timed waits.
+    // In the frame's routine phase: everything queued in an earlier frame, and due timed waits. Stamps are compared
+    // by difference, so the counters may turn past the largest int.
     public void ResumeFrame()
     {
         var frame = _runtime.Clock.FrameCount;
-        Resume(_frame, static (e, f, _) => e.Stamp < f, frame, 0);
+        Resume(_frame, static (e, f, _) => f - e.Stamp > 0, frame, 0);
         Resume(_timed, static (e, _, t) => t >= e.Time, 0, _runtime.Clock.TimeExact);
     }
 
     // After a fixed tick: everything queued before that tick began.
-    public void ResumeFixedTick() => Resume(_fixed, static (e, tick, _) => e.Stamp < tick, _runtime.Clock.FixedTickCount, 0);
+    public void ResumeFixedTick() => Resume(_fixed, static (e, tick, _) => tick - e.Stamp > 0, _runtime.Clock.FixedTickCount, 0);
 
     void Resume(List<Entry> list, Func<Entry, int, double, bool> due, int stamp, double time)
     {

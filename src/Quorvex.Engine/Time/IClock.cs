@@ -7,6 +7,9 @@ public interface IClock
     // Game time in seconds since start (scaled).
     float Time { get; }
 
+    // Game time as kept, for stamps and deadlines that must hold after hours or days of play.
+    double TimeExact { get; }
+
     // Scaled length of this frame, capped by MaximumDeltaTime; inside an engine fixed tick, the fixed step length.
     float DeltaTime { get; }
 

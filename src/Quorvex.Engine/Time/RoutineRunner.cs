@@ -48,14 +48,15 @@ sealed class RoutineRunner
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    // Stamps are compared by difference, so the frame and tick counters may turn past the largest int.
     static bool IsDue(Routine r, EngineClock clock, bool fixedTick)
     {
         switch (r.Waiting)
         {
             case FixedTickWait:
-                return fixedTick && r.WaitStamp < clock.FixedTickCount;
+                return fixedTick && clock.FixedTickCount - r.WaitStamp > 0;
             case null:
-                return !fixedTick && r.WaitStamp < clock.FrameCount;
+                return !fixedTick && clock.FrameCount - r.WaitStamp > 0;
             case RoutineWait wait:
                 return !fixedTick && wait.IsDone(clock, r.WaitDeadline);
             case Routine other:
@@ -63,7 +64,7 @@ sealed class RoutineRunner
             case Task task:
                 return !fixedTick && task.IsCompleted;
             default:
-                return !fixedTick && r.WaitStamp < clock.FrameCount;
+                return !fixedTick && clock.FrameCount - r.WaitStamp > 0;
         }
     }
 

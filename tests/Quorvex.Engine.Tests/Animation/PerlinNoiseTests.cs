@@ -47,4 +47,18 @@ public class PerlinNoiseTests
         }
         Assert.True(differences > 50, $"{differences} of 100 samples differ");
     }
+
+    [Fact]
+    public void The_noise_repeats_every_period_along_each_axis()
+    {
+        for (var i = 0; i < 500; i++)
+        {
+            // Fractions of 1/64, which stay exact a period away.
+            var x = i * 33f / 64f;
+            var y = (i % 13) * 0.25f;
+            Assert.Equal(PerlinNoise.Sample(x, y), PerlinNoise.Sample(x + PerlinNoise.Period, y));
+            Assert.Equal(PerlinNoise.Sample(x, y), PerlinNoise.Sample(x, y + PerlinNoise.Period));
+            Assert.Equal(PerlinNoise.Sample(x), PerlinNoise.Sample(x - PerlinNoise.Period));
+        }
+    }
 }

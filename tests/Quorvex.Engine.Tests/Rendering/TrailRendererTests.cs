@@ -44,6 +44,27 @@ public class TrailRendererTests
         Assert.Equal(0, backend.RibbonsDrawn);
     }
 
+    // A trail behind a steadily moving object keeps one second of points, frame after frame, in game or real time,
+    // also once the game has been open for two hundred days.
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(200 * 86400 + 0.7, false)]
+    [InlineData(200 * 86400 + 0.7, true)]
+    public void A_steady_trail_keeps_its_life_time_of_points_however_long_the_game_has_run(double openFor, bool unscaled)
+    {
+        var (t, _, trail) = Trail(r => r.UnscaledTime = unscaled);
+        using var __ = t;
+        t.Host.SkipClocks(openFor);
+        var counts = new List<int>();
+        for (var x = 0; x < 40; x++)
+        {
+            trail.Transform.Position = new Vector3(x, 0, 0);
+            t.Frame();
+            if (x >= 20) counts.Add(trail.PointCount);
+        }
+        Assert.All(counts, n => Assert.InRange(n, 10, 11));
+    }
+
     [Fact]
     public void Enabling_clears_it_so_a_moved_object_draws_no_streak_from_where_it_was()
     {

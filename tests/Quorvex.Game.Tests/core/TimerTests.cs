@@ -7,6 +7,7 @@ public class TimerTests
     sealed class FixedClock : IClock
     {
         public float Time => 0;
+        public double TimeExact => 0;
         public float DeltaTime { get; set; } = 0.02f;
         public float UnscaledDeltaTime => DeltaTime;
         public float UnscaledTime => 0;

@@ -256,6 +256,32 @@ public class WidgetRuleTests
         Assert.All(particles, p => Assert.True(float.IsFinite(p.Velocity.X) && float.IsFinite(p.Velocity.Y)));
     }
 
+    // A pull of 0.5 s runs for its half second of frames, then reports, whether the game has just started or has
+    // been open for two hundred days.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(200 * 86400 + 0.7)]
+    public void A_pull_lasts_its_duration_however_long_the_game_has_run(double openFor)
+    {
+        using var host = new HeadlessHost { FrameLength = 0.05 };
+        var obj = host.Runtime.CreateObject("Coins");
+        var system = obj.AddBehaviour<ParticleSystem>(p => { p.RateOverTime = 0; p.StartLifetime = 10f; });
+        var runner = obj.AddBehaviour<RoutineHolder>();
+        host.RunFrame();
+        host.SkipClocks(openFor);
+        host.RunFrame();
+        var pull = new ParticlePull(system) { Duration = 0.5f, MagnetPull = 1f };
+        var finished = false;
+        runner.StartRoutine(pull.Run(system, () => new Vector3(0, 5, 0), () => finished = true));
+
+        host.RunFrames(9);
+        Assert.False(finished);
+        host.RunFrames(2);
+        Assert.True(finished);
+    }
+
+    sealed class RoutineHolder : Behaviour;
+
     // With a kill distance of 0.5 below a destination at height 5.
     [Theory]
     [InlineData(6f, 1f, true)]      // risen above it

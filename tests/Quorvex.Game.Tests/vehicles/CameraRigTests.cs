@@ -174,7 +174,7 @@ public class CameraRigTests
         Assert.Equal(new Vector3(0f, 6f, -8f) * scale, body.FollowOffset);
     }
 
-    // Each frame of a shake: p from the power curve at the elapsed fraction, noise at game time × frequency with its
+    // Each frame of a shake: p from the power curve at the elapsed fraction, noise at game time × frequency (within one repeat of the noise) with its
     // own row per axis (0, 16, 23 for the position, 44, 51, 77 for the rotation), scaled from [0, 1] to [-1, 1].
     [Fact]
     public void A_shake_frame_offsets_each_axis_by_its_own_noise_row()
@@ -193,7 +193,7 @@ public class CameraRigTests
             if (i > 0) host.RunFrame(0.03);
             elapsed += clock.DeltaTime;
             var p = shaker.powerCurve.Evaluate(elapsed / shaker.duration);
-            var tau = clock.Time * shaker.frequency;
+            var tau = (float)(clock.TimeExact * shaker.frequency % PerlinNoise.Period);
             static float N(float x, float y) => (PerlinNoise.Sample(x, y) - 0.5f) * 2f;
             var position = new Vector3(1f * p * N(tau, 0f), 2f * p * N(tau, 16f), 3f * p * N(tau, 23f));
             var rotation = VehicleMath.FromEuler(new Vector3(4f * p * N(tau, 44f), 5f * p * N(tau, 51f), 6f * p * N(tau, 77f)));
@@ -205,6 +205,35 @@ public class CameraRigTests
         // 0.02 s, then 0.03 s frames up to 0.5 s: the last offsets use an elapsed fraction of 1 or a little above
         // (0.02 + 16 × 0.03 = 0.5), then they end.
         Assert.Equal(17, seen);
+    }
+
+    // After twelve days of game time (a whole number of the noise's repeats at frequency 4) a shake moves the camera
+    // exactly as it does in the first seconds, frame by frame, rather than in coarse jumps of game time.
+    [Fact]
+    public void A_shake_after_days_moves_as_smoothly_as_one_at_the_start()
+    {
+        List<Vector3> Offsets(double openFor)
+        {
+            using var host = new HeadlessHost();
+            var shaker = Shaker(host, new Vector3(1f, 2f, 3f), new Vector3(4f, 5f, 6f), 1f);
+            shaker.frequency = 4f;
+            host.RunFrame(0.02);
+            host.SkipClocks(openFor);
+            host.RunFrame(0.02);
+            shaker.StartShake();
+            var offsets = new List<Vector3>();
+            for (var i = 0; i < 20; i++)
+            {
+                host.RunFrame(1.0 / 60.0);
+                offsets.Add(shaker.PositionOffset);
+            }
+            return offsets;
+        }
+
+        var early = Offsets(0);
+        var late = Offsets(12 * 86400);
+        for (var i = 0; i < early.Count; i++)
+            Assert.True(Vector3.Distance(early[i], late[i]) < 1e-3f, $"frame {i}: {early[i]} then {late[i]}");
     }
 
     // The follow point eases towards (0, 0, pointDistance) once the car's drawn position is heard: each frame the

@@ -144,6 +144,9 @@ sealed class VehicleWorld : IDisposable
         _host.RunFrame(0);
     }
 
+    // As if the game had already been open this long.
+    public void SkipClocks(double seconds) => _host.SkipClocks(seconds);
+
     public void Steps(int count)
     {
         for (var i = 0; i < count; i++) Step();

@@ -27,15 +27,15 @@ public sealed class FadeParticles : Behaviour
     {
         var clock = Runtime.Clock;
         if (_startDelay > 0f) yield return Wait.GameSeconds(_startDelay);
-        var start = clock.Time;
+        var start = clock.TimeExact;
         var end = start + _fadeTime;
-        if (!(end > clock.Time)) yield break;
-        while (clock.Time < end)
+        if (!(end > clock.TimeExact)) yield break;
+        while (clock.TimeExact < end)
         {
             var system = _particleSystem!;
             var buffer = _particles!;
             var count = system.GetParticles(buffer);
-            var t = Math.Clamp((clock.Time - start) / (end - start), 0f, 1f);
+            var t = (float)Math.Clamp((clock.TimeExact - start) / (end - start), 0.0, 1.0);
             for (var i = 0; i < count; i++)
             {
                 var colour = system.CurrentColor(buffer[i]);

@@ -20,15 +20,16 @@ public sealed class MoveUpDown : Behaviour
     }
 
     protected override void OnUpdate() =>
-        _transform.LocalPosition = PositionAt(_startingPos, range, speedFactor, Runtime.Clock.Time);
+        _transform.LocalPosition = PositionAt(_startingPos, range, speedFactor, Runtime.Clock.TimeExact);
 
-    // 0 at t = 0, 1 at t = 1, 0 again at t = 2.
-    public static float TriangleWave(float t)
+    // 0 at t = 0, 1 at t = 1, 0 again at t = 2. The phase is taken in double, so the wave keeps moving
+    // smoothly after days of game time.
+    public static float TriangleWave(double t)
     {
-        var m = t - 2f * MathF.Floor(t / 2f);
+        var m = (float)(t - 2.0 * Math.Floor(t / 2.0));
         return 1f - MathF.Abs(m - 1f);
     }
 
-    public static Vector3 PositionAt(Vector3 startingPos, float range, float speedFactor, float gameTime) =>
+    public static Vector3 PositionAt(Vector3 startingPos, float range, float speedFactor, double gameTime) =>
         new(startingPos.X, startingPos.Y + TriangleWave(gameTime * speedFactor) * range, startingPos.Z);
 }

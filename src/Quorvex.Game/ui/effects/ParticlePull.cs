@@ -41,8 +41,8 @@ public sealed class ParticlePull
     public IEnumerator Run(ParticleSystem system, Func<Vector3> destination, Action? finished)
     {
         var runtime = system.Runtime;
-        var end = runtime.Clock.Time + Duration;
-        while (runtime.Clock.Time < end)
+        var end = runtime.Clock.TimeExact + Duration;
+        while (runtime.Clock.TimeExact < end)
         {
             if (system.ParticleCount > _buffer.Length) _buffer = new Particle[system.ParticleCount];
             var n = system.GetParticles(_buffer);

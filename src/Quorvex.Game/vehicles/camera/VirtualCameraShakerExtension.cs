@@ -33,7 +33,8 @@ public class VirtualCameraShakerExtension : CameraExtension
         {
             elapsed += Runtime.Clock.DeltaTime;
             var p = powerCurve.Evaluate(duration > 0f ? elapsed / duration : 1f);
-            var tau = Runtime.Clock.Time * frequency;
+            // Wrapped to one repeat of the noise in double, so the input keeps its fine steps after days of play.
+            var tau = (float)(Runtime.Clock.TimeExact * frequency % PerlinNoise.Period);
             _positionOffset = new Vector3(
                 maxPositionOffset.X * p * Noise(tau, 0f),
                 maxPositionOffset.Y * p * Noise(tau, 16f),

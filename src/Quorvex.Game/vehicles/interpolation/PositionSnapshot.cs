@@ -6,5 +6,5 @@ namespace Quorvex;
 public struct PositionSnapshot
 {
     public Vector3 position;
-    public float time;
+    public double time;
 }

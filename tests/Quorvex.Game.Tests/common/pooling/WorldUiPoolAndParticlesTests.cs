@@ -89,6 +89,25 @@ public class WorldUiPoolAndParticlesTests
         Assert.Equal([255f, 242f, 217f, 184f, 147f, 110f], seen);
     }
 
+    // The same frames of a fade after the game has been open for a day and a half or two hundred days.
+    [Theory]
+    [InlineData(36 * 3600 + 0.01)]
+    [InlineData(200 * 86400 + 0.7)]
+    public void A_fade_keeps_its_frames_however_long_the_game_has_run(double openFor)
+    {
+        var (host, system, fade) = Emitter(fadeTime: 1f, startDelay: 0f);
+        using var _ = host;
+        host.Host.SkipClocks(openFor);
+        fade.FadeOut();
+        var seen = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            seen.Add(MathF.Round(Alphas(system)[0] * 255f, 3));
+            host.Frames(1);
+        }
+        Assert.Equal([255f, 242f, 217f, 184f, 147f, 110f], seen);
+    }
+
     [Fact]
     public void FadeOut_does_nothing_on_an_inactive_object_and_a_zero_fade_leaves_the_particles()
     {

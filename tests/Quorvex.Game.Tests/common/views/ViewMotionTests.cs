@@ -88,4 +88,31 @@ public class ViewMotionTests
             Assert.InRange(e.Z, e.Y, 30f);
         }
     }
+
+    // A bobbing or pulsing object moves on evenly frame after frame even when the game has been open for days.
+    // The skips put the swing early in its rising half, so ten frames of 1/60 s rise by the same amount each.
+    [Theory]
+    [InlineData(false, 0.1 / 0.6)]
+    [InlineData(false, 311040 / 0.3 + 0.1 / 0.6)]   // twelve days
+    [InlineData(true, 0.1)]
+    [InlineData(true, 12 * 86400 + 0.1)]            // twelve days
+    public void Bobbing_and_pulsing_rise_evenly_however_long_the_game_has_run(bool pulse, double openFor)
+    {
+        using var host = new HeadlessHost();
+        var obj = host.Runtime.CreateObject("Gem");
+        if (pulse) obj.AddBehaviour<Scale>(b => { b.min = 1f; b.max = 2f; b.speedFactor = 1f; });
+        else obj.AddBehaviour<MoveUpDown>(b => { b.range = 0.25f; b.speedFactor = 0.6f; });
+        host.RunFrame();
+        host.SkipClocks(openFor);
+        host.RunFrame();
+        var rise = pulse ? 1f / 60f : 0.25f * 0.6f / 60f;
+        var last = pulse ? obj.Transform.LocalScale.X : obj.Transform.LocalPosition.Y;
+        for (var i = 0; i < 10; i++)
+        {
+            host.RunFrame();
+            var now = pulse ? obj.Transform.LocalScale.X : obj.Transform.LocalPosition.Y;
+            Assert.InRange(now - last, rise * 0.99f, rise * 1.01f);
+            last = now;
+        }
+    }
 }
