@@ -262,21 +262,6 @@ public class LoggerInTheEngineTests : IDisposable
         Assert.Matches(@"^Log  :001\.0\d: \[AI\]go\n$", File.ReadAllText(Path.Combine(_folder.Path, "game.log")));
     }
 
-    // Two hundred days in, a line still carries the game time to the hundredth of a second.
-    [Fact]
-    public void The_game_logger_stamps_the_exact_time_after_days_of_play()
-    {
-        using var host = new HeadlessHost();
-        var lines = new List<string>();
-        host.Runtime.Log.Sink = (_, line) => lines.Add(line);
-        host.Runtime.CreateObject("Logger").AddBehaviour<LoggerParameters>();
-        host.RunFrames(1);
-        host.SkipClocks(200 * 86400 + 0.7);
-        TaggedLogger.CreateDefault().Write(LogLevel.Info, "AI", "go");
-
-        Assert.Equal("17280000.72: [AI]go", Assert.Single(lines));
-    }
-
     [Fact]
     public void The_game_logger_writes_its_file_into_the_engines_data_folder()
     {

@@ -46,7 +46,7 @@ public sealed class TaggedLogger
         var clock = Stopwatch.StartNew();
         var console = new ConsoleLogSink();
         return new TaggedLogger(
-            () => CommonRuntime.Current is { } runtime ? runtime.Clock.TimeExact : clock.Elapsed.TotalSeconds,
+            () => CommonRuntime.Current is { } runtime ? runtime.Clock.Time : clock.Elapsed.TotalSeconds,
             new RuntimeLogSink(console),
             () => LoggerParameters.Instance,
             null,
@@ -118,7 +118,7 @@ public sealed class TaggedLogger
 
     string Format(string tag, string message)
     {
-        var time = _gameTime();
+        var time = (float)_gameTime();
         var tagText = tag.Length == 0 ? string.Empty : "[" + tag + "]";
         try
         {

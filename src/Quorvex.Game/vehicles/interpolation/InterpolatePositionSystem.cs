@@ -22,7 +22,7 @@ public sealed class InterpolatePositionSystem : IExecuteSystem
 
     public void Execute()
     {
-        var t = _clock.TimeExact - _meta.FixedDelta();
+        var t = _clock.Time - _meta.FixedDelta();
         foreach (var entity in _group)
         {
             var snapshot = entity.positionSnapshot;
@@ -37,9 +37,9 @@ public sealed class InterpolatePositionSystem : IExecuteSystem
     }
 
     // Where t lies between the two snapshot times, from 0 to 1; 0 when both were taken at the same time.
-    public static float BlendFactor(double t, double previousTime, double currentTime)
+    public static float BlendFactor(float t, float previousTime, float currentTime)
     {
         if (previousTime == currentTime) return 0f;
-        return (float)Math.Clamp((t - previousTime) / (currentTime - previousTime), 0.0, 1.0);
+        return Math.Clamp((t - previousTime) / (currentTime - previousTime), 0f, 1f);
     }
 }

@@ -20,7 +20,7 @@ public sealed class InterpolateRotationSystem : IExecuteSystem
 
     public void Execute()
     {
-        var t = _clock.TimeExact - _meta.FixedDelta();
+        var t = _clock.Time - _meta.FixedDelta();
         foreach (var entity in _group)
         {
             var snapshot = entity.rotationSnapshot;

@@ -6,5 +6,5 @@ namespace Quorvex;
 public struct PositionSnapshot
 {
     public Vector3 position;
-    public double time;
+    public float time;
 }

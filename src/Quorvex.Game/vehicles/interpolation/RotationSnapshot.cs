@@ -6,5 +6,5 @@ namespace Quorvex;
 public struct RotationSnapshot
 {
     public Vector3 rotation;
-    public double time;
+    public float time;
 }

@@ -17,7 +17,7 @@ public sealed class UpdatePositionSnapshotSystem : IExecuteSystem
 
     public void Execute()
     {
-        var now = _clock.TimeExact;
+        var now = _clock.Time;
         foreach (var entity in _group)
         {
             var current = new PositionSnapshot { position = entity.position.value, time = now };

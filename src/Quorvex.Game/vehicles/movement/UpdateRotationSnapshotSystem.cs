@@ -19,7 +19,7 @@ public sealed class UpdateRotationSnapshotSystem : ReactiveSystem<GameEntity>
 
     protected override void Execute(List<GameEntity> entities)
     {
-        var now = _clock.TimeExact;
+        var now = _clock.Time;
         foreach (var entity in entities)
         {
             var current = new RotationSnapshot { rotation = entity.rotation.value, time = now };
