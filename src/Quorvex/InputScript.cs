@@ -41,8 +41,8 @@ sealed class InputScript : IEngineFacility
             if (step == null) return (null, $"--input-script: {LogText.Escape(path)} line {i + 1}: cannot read '{LogText.Escape(line)}'");
             steps.Add(step.Value);
         }
-        steps.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        return (new InputScript(runtime, steps), null);
+        // A stable sort: steps of one frame keep the order of their lines (List.Sort does not keep it).
+        return (new InputScript(runtime, steps.OrderBy(step => step.Item1).ToList()), null);
     }
 
     static (int, Action<InputState>)? Parse(string line)

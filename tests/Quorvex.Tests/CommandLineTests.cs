@@ -157,6 +157,32 @@ public class CommandLineTests
         }
     }
 
+    // Steps of one frame keep the order of their lines, however many lines the script has.
+    [Fact]
+    public void Steps_of_one_frame_are_played_in_the_order_of_their_lines()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "quorvex-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        var letters = "abcdefghijklmnopqrstuvwxyz";
+        File.WriteAllLines(path, letters.Select(c => "3 text " + c).Prepend("5 key Grave").Append("2 key Escape"));
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions());
+            var (script, _) = InputScript.Load(host.Runtime, path);
+            host.Runtime.AddFacility(script!);
+            var typed = "";
+            for (var frame = 0; frame < 6; frame++)
+            {
+                host.RunFrame();
+                typed += host.Runtime.Input.TextInput;
+            }
+            Assert.Equal(letters, typed);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void Pictures_of_chosen_frames_are_named_after_the_last_ones_file()
     {

@@ -449,11 +449,14 @@ public sealed class Gui
         var start = 0;
         while (start < line.Length)
         {
-            var cut = line.Length;
-            while (cut > start && Measure(line.AsSpan(start, cut - start), size).X > width)
+            // The line breaks after the last space that fits, else (a word longer than the line) after its last
+            // letter that fits, and always after one character at least.
+            var fit = LongestFit(line, start, size, width);
+            var cut = fit;
+            if (fit < line.Length)
             {
-                var space = line.LastIndexOf(' ', cut - 1, cut - start);
-                cut = space > start ? space : cut - 1;
+                var space = line.LastIndexOf(' ', fit, fit - start + 1);
+                if (space > start) cut = space;
             }
             if (cut <= start) cut = start + 1;
             _lines.Add(line[start..cut]);
@@ -461,6 +464,34 @@ public sealed class Gui
             while (start < line.Length && line[start] == ' ') start++;
         }
         if (line.Length == 0) _lines.Add("");
+    }
+
+    // The end of the longest piece from start that fits the width, found by doubling steps and then halving them,
+    // so a long line is measured in pieces about as long as what fits, not once per character.
+    int LongestFit(string line, int start, float size, float width)
+    {
+        var fit = start;
+        var step = 1;
+        var over = -1;
+        while (fit < line.Length)
+        {
+            var next = Math.Min(line.Length, fit + step);
+            if (Measure(line.AsSpan(start, next - start), size).X > width)
+            {
+                over = next;
+                break;
+            }
+            fit = next;
+            step *= 2;
+        }
+        if (over < 0) return fit;
+        while (over - fit > 1)
+        {
+            var middle = fit + (over - fit) / 2;
+            if (Measure(line.AsSpan(start, middle - start), size).X > width) over = middle;
+            else fit = middle;
+        }
+        return fit;
     }
 
     // ---- layout ----

@@ -149,14 +149,17 @@ public sealed class PreferenceStore
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("the file is not a JSON object");
             foreach (var p in Section(root, "ints"))
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _ints[p.Name] = i;
-                else Skipped("ints", p.Name);
+                if (!TryName(p, "ints", out var name)) continue;
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _ints[name] = i;
+                else Skipped("ints", name);
             foreach (var p in Section(root, "floats"))
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) _floats[p.Name] = f;
-                else Skipped("floats", p.Name);
+                if (!TryName(p, "floats", out var name)) continue;
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) _floats[name] = f;
+                else Skipped("floats", name);
             foreach (var p in Section(root, "strings"))
-                if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
-                else Skipped("strings", p.Name);
+                if (!TryName(p, "strings", out var name)) continue;
+                else if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out var value)) _strings[name] = value;
+                else Skipped("strings", name);
             if (_skipped > NamedSkips)
                 _log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: {_skipped - NamedSkips} more values of the wrong kind take their defaults"));
         }
@@ -175,11 +178,43 @@ public sealed class PreferenceStore
         return default;
     }
 
-    // The first few skipped values are named (keys quoted short); the rest are counted in one line at the end.
-    void Skipped(string section, string key)
+    // A key escaped as half of a surrogate pair is no text: its value is skipped alone, the key unnamed.
+    bool TryName(JsonProperty property, string section, out string name)
     {
-        if (++_skipped <= NamedSkips)
-            _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a value of the wrong kind; it takes its default");
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            Skipped(section, null);
+            return false;
+        }
+    }
+
+    // False for a string escaped as half of a surrogate pair, which is no text.
+    static bool TryText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // The first few skipped values are named (keys quoted short); the rest are counted in one line at the end.
+    void Skipped(string section, string? key)
+    {
+        if (++_skipped > NamedSkips) return;
+        if (key == null) _log.Warning($"{FileName}: {section} holds a key that is not valid text; its value is skipped");
+        else _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a value of the wrong kind; it takes its default");
     }
 
     // Under the first free name, so a file set aside at an earlier start is not overwritten.

@@ -207,6 +207,38 @@ public class GuiTests
         Assert.Equal(rig.Gui.ScrollContentHeight("list") - 200, scroll.Y, 1);
     }
 
+    // Wrapped text breaks at the last space that fits, a word longer than the line at its last letter that fits; a
+    // long line (a pasted console line) is wrapped measuring little more than its own length, not its square.
+    [Theory]
+    [InlineData("one two three four five six seven eight nine ten", 120, new[] { "one two three", "four five six", "seven eight", "nine ten" })]
+    [InlineData("abcdefghijklmnopqrstuvwxyz and more", 120, new[] { "abcdefghijklmn", "opqrstuvwxyz", "and more" })]
+    [InlineData("ab  cd e", 14, new[] { "a", "b", "c", "d", "e" })]
+    public void Wrapped_text_breaks_at_the_last_space_that_fits(string text, float width, string[] lines)
+    {
+        using var rig = new GuiRig();
+        var style = new GuiStyle { wordWrap = true };
+        rig.Pass = gui => gui.Label(new GuiRect(0, 0, width, 400), text, style);
+        rig.Host.RunFrame();
+        Assert.Equal(lines, rig.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text));
+    }
+
+    [Fact]
+    public void A_long_word_is_wrapped_measuring_little_more_than_its_length()
+    {
+        using var rig = new GuiRig();
+        var painter = new UI.RecordingPainter();
+        rig.Host.Runtime.GetFacility<CanvasSystem>().Painter = painter;
+        var text = new string('a', 6000);
+        var style = new GuiStyle { wordWrap = true };
+        rig.Pass = gui => gui.Label(new GuiRect(0, 0, 300, 400), text, style);
+        rig.Host.RunFrame();
+        var lines = rig.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text!).ToList();
+        Assert.Equal(text, string.Concat(lines));
+        var measured = painter.MeasuredCharacters;
+        Assert.All(lines, l => Assert.True(painter.MeasureText(l, rig.Gui.FontSize(style), false).X <= 300));
+        Assert.InRange(measured, 1, 40L * text.Length);
+    }
+
     // A line longer than its field slides left while the caret is at its end, and shows its start again after Home.
     [Fact]
     public void A_field_keeps_the_caret_in_sight_when_its_text_is_longer_than_the_field()

@@ -59,6 +59,9 @@ public class PreferenceRobustnessTests : IDisposable
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":1e39},\"strings\":{\"s\":\"x\"}}")]
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":[1]},\"strings\":{\"s\":\"x\",\"t\":{}}}")]
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"},\"extra\":[]}")]
+    // Text that is not valid text (half of a surrogate pair), in a value or in a key.
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\",\"t\":\"\\ud800\\u202e\"}}")]
+    [InlineData("{\"ints\":{\"b\":2,\"\\ud800\\u0041\":3},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
     public void A_value_of_the_wrong_kind_falls_back_to_its_default_alone(string json)
     {
         Directory.CreateDirectory(_dir);

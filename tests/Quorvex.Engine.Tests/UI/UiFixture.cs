@@ -109,8 +109,14 @@ sealed class RecordingPainter : IUiPainter
 
     public void SetClip(UiRect? clip) => Calls.Add(clip is { } c ? $"clip {c.Min.X:0.#},{c.Min.Y:0.#} {c.Width:0.#}x{c.Height:0.#}" : "clip none");
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold) =>
-        UiTextMetrics.Approximate.MeasureText(text, size, bold);
+    // Characters measured so far, summed over the calls.
+    public long MeasuredCharacters;
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        MeasuredCharacters += text.Length;
+        return UiTextMetrics.Approximate.MeasureText(text, size, bold);
+    }
 
     public void Clear()
     {

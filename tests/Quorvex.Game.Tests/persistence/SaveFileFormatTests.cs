@@ -253,6 +253,7 @@ public class SaveFileFormatTests : IDisposable
     [InlineData("float")]
     [InlineData("bool")]
     [InlineData("string")]
+    [InlineData("string list")]
     public void A_record_key_written_again_as_a_plain_value_keeps_that_value_through_a_save(string kind)
     {
         var store = _folder.NewStore();
@@ -263,6 +264,7 @@ public class SaveFileFormatTests : IDisposable
             case "long": store.SetLong("k", 1L << 40); break;
             case "float": store.SetFloat("k", 0.5f); break;
             case "bool": store.SetBool("k", true); break;
+            case "string list": store.SetStringList("k", new List<string> { "a", "b" }); break;
             default: store.SetString("k", "abc"); break;
         }
         store.SaveImmiediate();
@@ -274,6 +276,7 @@ public class SaveFileFormatTests : IDisposable
             case "long": Assert.Equal(1L << 40, loaded.GetLong("k", -1)); break;
             case "float": Assert.Equal(0.5f, loaded.GetFloat("k", -1)); break;
             case "bool": Assert.True(loaded.GetBool("k", false)); break;
+            case "string list": Assert.Equal(new[] { "a", "b" }, loaded.GetStringList("k")); break;
             default: Assert.Equal("abc", loaded.GetString("k", "default")); break;
         }
         Assert.Empty(_folder.Log.Lines);

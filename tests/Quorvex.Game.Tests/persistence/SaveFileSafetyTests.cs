@@ -116,6 +116,20 @@ public class SaveFileSafetyTests : IDisposable
         Assert.True(SaveJson.TryParse(_folder.ReadJson(_folder.Cloud), out _));
     }
 
+    // An empty list or map as deep as the reader accepts (depth 64) is written again as itself, not as null.
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("{}")]
+    public void An_empty_value_at_the_deepest_level_read_is_saved_as_it_was(string innermost)
+    {
+        const int lists = SaveJson.MaxDepth - 2;
+        var deep = new string('[', lists) + innermost + new string(']', lists);
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"deep\":" + deep + "}}");
+
+        _folder.NewStore().SaveImmiediate();
+        Assert.Contains("\"deep\":" + deep, _folder.ReadJson(_folder.Cloud));
+    }
+
     [Fact]
     public void A_save_file_past_the_size_limit_is_kept_aside_with_a_clear_message()
     {

@@ -77,12 +77,15 @@ public static class ConsoleArguments
         }
         if (type.IsEnum)
         {
-            // Names only: a number would pass for any value, named or not.
-            if (word.Length == 0 || char.IsDigit(word[0]) || word[0] == '-' || !Enum.TryParse(type, word, ignoreCase: true, out var e) ||
-                !Enum.IsDefined(type, e!))
-                return false;
-            value = e;
-            return true;
+            // A declared name only, in any letter case: a number (signed, or with spaces round it) would pass for
+            // any value, named or not.
+            foreach (var name in Enum.GetNames(type))
+            {
+                if (!string.Equals(name, word, StringComparison.OrdinalIgnoreCase)) continue;
+                value = Enum.Parse(type, name);
+                return true;
+            }
+            return false;
         }
         if (type == typeof(Vector2) || type == typeof(Vector3))
         {

@@ -20,12 +20,13 @@ public static class SaveJson
         return builder.ToString();
     }
 
-    // A map or list that would nest deeper than the reader accepts is written as null, so every save reads back.
+    // A map or list whose items would nest deeper than the reader accepts is written as null, so every save reads
+    // back; an empty one at the deepest level is read, and so written as it is.
     public static void Write(StringBuilder builder, object? value) => Write(builder, value, 0);
 
     static void Write(StringBuilder builder, object? value, int depth)
     {
-        if (depth >= MaxDepth && value is IEnumerable and not string)
+        if (depth >= MaxDepth && value is IEnumerable items and not string && HasItems(items))
         {
             builder.Append("null");
             return;
@@ -65,6 +66,19 @@ public static class SaveJson
             default:
                 WriteString(builder, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
                 break;
+        }
+    }
+
+    static bool HasItems(IEnumerable items)
+    {
+        var walk = items.GetEnumerator();
+        try
+        {
+            return walk.MoveNext();
+        }
+        finally
+        {
+            (walk as IDisposable)?.Dispose();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Quorvex.Common;
 
@@ -150,12 +151,16 @@ public abstract partial class StorageBase : IStorageService
 
     public abstract void Load(bool isCloudSync);
 
-    // The value written for a key: the stored value, or for a record key the JSON text of its object entry.
+    // The value written for a key: the stored value, or for a record key holding a record the JSON text of its object
+    // entry.
     public static object? BoxObject(string key, IDictionary<string, object?> storage, OrderedKeySet objects)
     {
         if (!objects.Contains(key)) return storage.TryGetValue(key, out var plain) ? plain : null;
         if (!storage.TryGetValue(key, out var value) || value == null) return null;
         if (value is string alreadyBoxed) return alreadyBoxed;
+        // Lists and maps are JSON kinds of their own and read back as themselves; boxed, they would come back as
+        // entries of a type that is never built (and a string list as an empty list).
+        if (value is IList or IDictionary) return value;
         try
         {
             var type = value.GetType();
