@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvex.Engine;
 
 namespace Quorvex.App;
 
@@ -21,8 +22,8 @@ static class CommandLine
           --data-dir DIR      folder for saves and preferences (default: the user's data folder)
           --headless          run the same frame loop without a window
           --frames N          quit after N frames (N >= 1)
-          --screenshot FILE   write a PNG of the last frame before quitting (needs the window)
-          --screenshot-at N,M also write PNGs of those frames, named as FILE with -N before its extension (with --screenshot)
+          --screenshot FILE   write the last frame's picture before quitting, in its extension's format (needs the window)
+          --screenshot-at N,M also write pictures of those frames, named as FILE with -N before its extension (with --screenshot)
           --seed N            seed of the game's random source
           --scene NAME        developers: open the named scene instead of the start-up chain (e.g. TestDrive)
           --quality LEVEL     developers: draw at FASTEST, LOW, MEDIUM, HIGH or ULTRA instead of the device's level
@@ -49,7 +50,7 @@ static class CommandLine
         {
             var arg = args[i];
             if (arg is "--help" or "-h") return (null, $"{arg} is given alone");
-            if (!arg.StartsWith("--", StringComparison.Ordinal)) return (null, $"unexpected argument '{arg}'");
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) return (null, $"unexpected argument '{LogText.Escape(arg)}'");
             if (!seen.Add(arg)) return (null, $"{arg} is given twice");
             switch (arg)
             {
@@ -101,7 +102,7 @@ static class CommandLine
                     if (quality == QualityLevel.NONE) return (null, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA");
                     break;
                 default:
-                    return (null, $"unknown option '{arg}'");
+                    return (null, $"unknown option '{LogText.Escape(arg)}'");
             }
         }
         if (headless && screenshot != null) return (null, "--screenshot needs the window; it cannot be used with --headless");

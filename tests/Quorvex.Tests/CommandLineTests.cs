@@ -28,6 +28,8 @@ public class CommandLineTests
     [InlineData(new[] { "--quality", "3" }, "--quality needs one of FASTEST, LOW, MEDIUM, HIGH, ULTRA")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--\u001b[2J" }, "unknown option '--\\u001b[2J'")]
+    [InlineData(new[] { "pl\ray" }, "unexpected argument 'pl\\ray'")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--screenshot-at", "5" }, "--screenshot-at needs --screenshot FILE to name the pictures")]
