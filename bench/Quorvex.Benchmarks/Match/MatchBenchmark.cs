@@ -9,8 +9,8 @@ namespace Quorvex.Benchmarks.Match;
 // game's code ahead (WarmCode) after the warm-up, so that the steps are timed without compiling what they meet first.
 // --alternate SWITCH turns one of the physics facility's shortcuts off on every other step, so that --profile shows
 // each system and physics phase with it on and off in the same minutes (see Switches).
-// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- scenes [STEPS] [--profile] [--warm-code] [--only SCENE]
-//      [--alternate SWITCH]
+// Run: dotnet run -c Release --project bench/Quorvex.Benchmarks -- scenes [STEPS] [--profile] [--allocations] [--warm-code]
+//      [--only SCENE] [--alternate SWITCH]
 public static class MatchBenchmark
 {
     public const float WarmUpSeconds = 10f;
@@ -19,10 +19,15 @@ public static class MatchBenchmark
     {
         var profile = args.Contains("--profile") ? Console.Out : null;
         using var allocations = args.Contains("--allocations") ? new AllocationTypes() : null;
-        var steps = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 2500;
+        if (!CountArgument.TryRead(args, 2500, out var steps)) return 2;
         var warmCode = args.Contains("--warm-code");
         var only = Array.IndexOf(args, "--only") is var at && at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var alternate = Array.IndexOf(args, "--alternate") is var sw && sw >= 0 && sw + 1 < args.Length ? args[sw + 1] : null;
+        if (only is not (null or "standard" or "stress" or "economy"))
+        {
+            Console.Error.WriteLine($"--only: no scene named '{only}' (known: standard, stress, economy)");
+            return 2;
+        }
         if (alternate != null && Switch(alternate, null) == null)
         {
             Console.Error.WriteLine($"--alternate: no switch named '{alternate}' (known: {string.Join(", ", Switches)})");

@@ -18,7 +18,7 @@ public static class Soak
 
     public static int Run(string[] args, TextWriter output)
     {
-        var matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+        if (!CountArgument.TryRead(args, 500, out var matches)) return 2;
         using var game = new RestartingGame();
         var errors = 0;
         game.Runtime.Log.Sink += (level, _) => { if (level == LogLevel.Error) errors++; };

@@ -16,7 +16,7 @@ public static class ViewCycle
 
     public static int Run(string[] args, TextWriter output)
     {
-        var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        if (!CountArgument.TryRead(args, 3000, out var rounds)) return 2;
         using var setup = MatchSetup.Stress(opponents: 32, packages: 300);
         setup.StartMatch();
         setup.Play(3f);
