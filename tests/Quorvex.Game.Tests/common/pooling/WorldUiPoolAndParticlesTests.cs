@@ -73,31 +73,17 @@ public class WorldUiPoolAndParticlesTests
     }
 
     // Each frame the particle's current alpha, as a byte, is multiplied by 1 - t and its fraction dropped:
-    // 255 * 0.95 = 242.25, 242 * 0.9 = 217.8, 217 * 0.85 = 184.45, 184 * 0.8 = 147.2, 147 * 0.75 = 110.25.
-    [Fact]
-    public void Each_frame_of_a_fade_multiplies_the_byte_alpha_and_drops_the_fraction()
-    {
-        var (host, system, fade) = Emitter(fadeTime: 1f, startDelay: 0f);
-        using var _ = host;
-        fade.FadeOut();
-        var seen = new List<float>();
-        for (var i = 0; i < 6; i++)
-        {
-            seen.Add(MathF.Round(Alphas(system)[0] * 255f, 3));
-            host.Frames(1);
-        }
-        Assert.Equal([255f, 242f, 217f, 184f, 147f, 110f], seen);
-    }
-
-    // The same frames of a fade after the game has been open for a day and a half or two hundred days.
+    // 255 * 0.95 = 242.25, 242 * 0.9 = 217.8, 217 * 0.85 = 184.45, 184 * 0.8 = 147.2, 147 * 0.75 = 110.25;
+    // the same frames after the game has been open for a day and a half or two hundred days.
     [Theory]
+    [InlineData(0.0)]
     [InlineData(36 * 3600 + 0.01)]
     [InlineData(200 * 86400 + 0.7)]
-    public void A_fade_keeps_its_frames_however_long_the_game_has_run(double openFor)
+    public void Each_frame_of_a_fade_multiplies_the_byte_alpha_and_drops_the_fraction(double openFor)
     {
         var (host, system, fade) = Emitter(fadeTime: 1f, startDelay: 0f);
         using var _ = host;
-        host.Host.SkipClocks(openFor);
+        if (openFor > 0) host.Host.SkipClocks(openFor);
         fade.FadeOut();
         var seen = new List<float>();
         for (var i = 0; i < 6; i++)
