@@ -107,6 +107,34 @@ public class CarMathTests
         Assert.Equal(added, u.Y - w.Y, 4);
     }
 
+    [Theory]
+    // surface field and its share, expected: yaw change at full right steering at 20 m/s (steering), forward speed
+    // after a step from 10 without throttle (forward), side speed after a step from 1 (lateral), speed gained from
+    // rest at full throttle (acceleration)
+    [InlineData("steering", 0.5f, 2f)]
+    [InlineData("forward", 0.5f, 9.6f)]
+    [InlineData("lateral", 0.25f, 0.6f)]
+    [InlineData("acceleration", 0.5f, 1f)]
+    public void Each_share_of_the_surface_scales_its_own_part_of_the_drive(string field, float share, float expected)
+    {
+        var surface = new GroundSurface();
+        switch (field)
+        {
+            case "steering": surface.steeringMultiplier = share; break;
+            case "forward": surface.forwardFrictionMultiplier = share; break;
+            case "lateral": surface.lateralFrictionMultiplier = share; break;
+            case "acceleration": surface.accelerationMultiplier = share; break;
+        }
+        var actual = field switch
+        {
+            "steering" => CarMath.SteeredYaw(0f, 20f, 200f, true, Defaults, surface, Dt),
+            "forward" => Grounded(new Vector3(0f, 0f, 10f), 0f, surface).Z,
+            "lateral" => Grounded(new Vector3(1f, 0f, 10f), 1f, surface).X,
+            _ => Grounded(Vector3.Zero, 1f, surface).Z,
+        };
+        Assert.Equal(expected, actual, 3);
+    }
+
     [Fact]
     public void Level_ground_under_the_four_rays_points_straight_up()
     {
