@@ -83,6 +83,36 @@ public class CarImpactTests
         Assert.InRange(rammer.pushVector.value.Z, -2.51f, -2.4f);
     }
 
+    [Theory]
+    // the rammed car's energy threshold, whether the ram counts
+    [InlineData(10000, true)]
+    [InlineData(1000000, false)]
+    public void In_a_ram_the_rammer_tunes_the_pushes_and_the_damage_scale_and_the_rammed_car_its_threshold(int threshold, bool rammed)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var victimTuning = new CarSimpleConfig
+        {
+            maximumSteerAngle = 45f, collidableLayers = world.Config.collidableLayers, maxVelocity = 40f,
+            pushForce = 9f, selfPushMultiplier = 0.9f, collisionForceTriggerThreshold = threshold,
+        };
+        var rammer = world.Car(new Vector3(0f, 0f, -80f));
+        var victim = world.Car(Vector3.Zero, yaw: 90f, config: victimTuning);
+        rammer.isDeliveryCar = victim.isDeliveryCar = true;
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.StepUntil(() => victim.hasPushVector || rammer.position.value.Z > -0.5f, 400);
+        world.Steps(2);
+
+        Assert.Equal(rammed, victim.hasDamage);
+        Assert.Equal(rammed, victim.hasPushVector);
+        if (!rammed) return;
+        // Closing at about the rammer's top speed of 20 (not the rammed car's 40): strength near 1.
+        Assert.InRange(victim.damage.percentValue, 0.9f, 1.05f);
+        Assert.InRange(victim.pushVector.value.Z, 4.9f, 5.01f);
+        Assert.InRange(rammer.pushVector.value.Z, -2.51f, -2.4f);
+    }
+
     [Fact]
     public void A_slow_touch_below_the_energy_threshold_does_nothing()
     {
