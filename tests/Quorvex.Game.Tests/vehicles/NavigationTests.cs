@@ -155,6 +155,24 @@ public class NavigationTests
         Assert.Equal(car.position.value, body.Position);
     }
 
+    [Theory]
+    // start inside a 20 m block (its mesh edge about 11 m out), whether a point of the mesh lies within 10 m
+    [InlineData(3f, true)]
+    [InlineData(0f, false)]
+    public void An_entity_off_the_mesh_is_put_back_only_from_within_ten_metres(float x, bool putBack)
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(20f, 20f)));
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(x, 0f, 0f));
+        entity.isIsUsingNavmesh = true;
+
+        world.Step();
+
+        if (putBack) Assert.InRange(entity.position.value.X, 10.5f, 11.6f);
+        else Assert.Equal(new Vector3(x, 0f, 0f), entity.position.value);
+    }
+
     // A car grinding along the edge of the mesh is put back on it every step; that is a correction of its step, not a
     // jump, so the drawn car keeps sliding between its steps instead of standing and leaping.
     [Fact]
