@@ -119,6 +119,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Several_cars_near_bend_the_direction_by_one_unit_in_all()
+    {
+        using var world = new VehicleWorld();
+        var avoider = world.Game.CreateEntity();
+        avoider.AddPosition(Vector3.Zero);
+        avoider.isDeliveryCar = true;
+        avoider.isAvoidOtherDeliveryCars = true;
+        avoider.AddMovementDirection(Vector3.Zero);
+        foreach (var at in new[] { new Vector3(-2f, 0f, 0f), new Vector3(0f, 0f, -3f) })
+        {
+            var other = world.Game.CreateEntity();
+            other.AddPosition(at);
+            other.isDeliveryCar = true;
+        }
+
+        world.Step();
+
+        var d = avoider.movementDirection.value;
+        Assert.Equal(1f, d.Length(), 4);
+        Assert.Equal(d.X, d.Z, 4);
+    }
+
+    [Fact]
     public void An_attacking_opponent_gets_no_avoidance()
     {
         using var world = new VehicleWorld();
