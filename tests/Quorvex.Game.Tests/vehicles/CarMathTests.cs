@@ -135,6 +135,17 @@ public class CarMathTests
         Assert.Equal(expected, actual, 3);
     }
 
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-10f, 350f)]
+    [InlineData(360f, 0f)]
+    [InlineData(-1e-6f, 0f)]   // just short of a full turn backwards rounds to 360, which is 0
+    public void An_angle_is_brought_into_0_to_360(float degrees, float expected)
+    {
+        Assert.Equal(expected, VehicleMath.Normalize360(degrees), 4);
+        Assert.InRange(VehicleMath.Normalize360(degrees), 0f, 359.9999f);
+    }
+
     [Fact]
     public void Level_ground_under_the_four_rays_points_straight_up()
     {
