@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Vehicles;
 
@@ -42,5 +43,24 @@ public class CarGroundTests
         // Only renormalised by the four-ray pass, whose rays find nothing up here.
         Assert.True(Vector3.Distance(normal, car.crossUp.value) < 1e-6f, $"ground normal {car.crossUp.value}");
         Assert.Same(surface.parameters, car.groundSurface.value);
+    }
+
+    [Fact]
+    public void The_ground_under_the_corners_of_the_cars_ball_evens_out_a_tilted_spot_under_its_pivot()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        // A small tilted plate under the pivot only; the four corner rays, half a metre out, meet the flat ground
+        // 0.8 m below the ball's centre (within their 1 m).
+        var plate = world.Box("Plate", new Vector3(0f, 0.05f, 0f), new Vector3(0.3f, 0.1f, 0.3f));
+        plate.SceneObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * VehicleMath.Deg2Rad);
+        var car = world.Car(new Vector3(0f, 0.3f, 0f));
+
+        // The physics takes up the plate's new pose in its first step.
+        world.Steps(2);
+
+        Assert.True(car.isGrounded);
+        // The plate's normal (20 degrees off) averaged with the two flat triangles: about 6.6 degrees.
+        Assert.InRange(VehicleMath.Angle(car.crossUp.value, Axes.Up), 5f, 8f);
     }
 }

@@ -83,6 +83,62 @@ public class CarImpactTests
         Assert.InRange(rammer.pushVector.value.Z, -2.51f, -2.4f);
     }
 
+    [Theory]
+    // the rammed car's energy threshold, whether the ram counts
+    [InlineData(10000, true)]
+    [InlineData(1000000, false)]
+    public void In_a_ram_the_rammer_tunes_the_pushes_and_the_damage_scale_and_the_rammed_car_its_threshold(int threshold, bool rammed)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var victimTuning = new CarSimpleConfig
+        {
+            maximumSteerAngle = 45f, collidableLayers = world.Config.collidableLayers, maxVelocity = 40f,
+            pushForce = 9f, selfPushMultiplier = 0.9f, collisionForceTriggerThreshold = threshold,
+        };
+        var rammer = world.Car(new Vector3(0f, 0f, -80f));
+        var victim = world.Car(Vector3.Zero, yaw: 90f, config: victimTuning);
+        rammer.isDeliveryCar = victim.isDeliveryCar = true;
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+
+        world.StepUntil(() => victim.hasPushVector || rammer.position.value.Z > -0.5f, 400);
+        world.Steps(2);
+
+        Assert.Equal(rammed, victim.hasDamage);
+        Assert.Equal(rammed, victim.hasPushVector);
+        if (!rammed) return;
+        // Closing at about the rammer's top speed of 20 (not the rammed car's 40): strength near 1.
+        Assert.InRange(victim.damage.percentValue, 0.9f, 1.05f);
+        Assert.InRange(victim.pushVector.value.Z, 4.9f, 5.01f);
+        Assert.InRange(rammer.pushVector.value.Z, -2.51f, -2.4f);
+    }
+
+    [Theory]
+    // what sets the side ram apart, whether it damages the rammed car
+    [InlineData("rammer stunned", false)]
+    [InlineData("rammed stunned", true)]
+    [InlineData("rammed no delivery car", false)]
+    public void A_stunned_car_rams_nobody_and_only_delivery_cars_are_rammed(string setup, bool damaged)
+    {
+        using var world = new VehicleWorld();
+        world.Ground(400f);
+        var rammer = world.Car(new Vector3(0f, 0f, -80f));
+        var victim = world.Car(Vector3.Zero, yaw: 90f);
+        rammer.isDeliveryCar = true;
+        victim.isDeliveryCar = setup != "rammed no delivery car";
+        if (setup == "rammed stunned") victim.ReplaceStunned(5f);
+        rammer.ReplaceMovementDirection(Vector3.UnitZ);
+        Assert.True(world.StepUntil(() => rammer.position.value.Z > -4f, 400), "the rammer never came near");
+        // Stunned, it gets no more throttle but keeps its speed with the wheel held.
+        if (setup == "rammer stunned") rammer.ReplaceStunned(5f);
+
+        world.StepUntil(() => victim.hasDamage, 50);
+
+        Assert.Equal(damaged, victim.hasDamage);
+        Assert.Equal(damaged, victim.hasPushVector);
+        Assert.False(rammer.hasDamage);
+    }
+
     [Fact]
     public void A_slow_touch_below_the_energy_threshold_does_nothing()
     {

@@ -107,6 +107,45 @@ public class CarMathTests
         Assert.Equal(added, u.Y - w.Y, 4);
     }
 
+    [Theory]
+    // surface field and its share, expected: yaw change at full right steering at 20 m/s (steering), forward speed
+    // after a step from 10 without throttle (forward), side speed after a step from 1 (lateral), speed gained from
+    // rest at full throttle (acceleration)
+    [InlineData("steering", 0.5f, 2f)]
+    [InlineData("forward", 0.5f, 9.6f)]
+    [InlineData("lateral", 0.25f, 0.6f)]
+    [InlineData("acceleration", 0.5f, 1f)]
+    public void Each_share_of_the_surface_scales_its_own_part_of_the_drive(string field, float share, float expected)
+    {
+        var surface = new GroundSurface();
+        switch (field)
+        {
+            case "steering": surface.steeringMultiplier = share; break;
+            case "forward": surface.forwardFrictionMultiplier = share; break;
+            case "lateral": surface.lateralFrictionMultiplier = share; break;
+            case "acceleration": surface.accelerationMultiplier = share; break;
+        }
+        var actual = field switch
+        {
+            "steering" => CarMath.SteeredYaw(0f, 20f, 200f, true, Defaults, surface, Dt),
+            "forward" => Grounded(new Vector3(0f, 0f, 10f), 0f, surface).Z,
+            "lateral" => Grounded(new Vector3(1f, 0f, 10f), 1f, surface).X,
+            _ => Grounded(Vector3.Zero, 1f, surface).Z,
+        };
+        Assert.Equal(expected, actual, 3);
+    }
+
+    [Theory]
+    [InlineData(370f, 10f)]
+    [InlineData(-10f, 350f)]
+    [InlineData(360f, 0f)]
+    [InlineData(-1e-6f, 0f)]   // just short of a full turn backwards rounds to 360, which is 0
+    public void An_angle_is_brought_into_0_to_360(float degrees, float expected)
+    {
+        Assert.Equal(expected, VehicleMath.Normalize360(degrees), 4);
+        Assert.InRange(VehicleMath.Normalize360(degrees), 0f, 359.9999f);
+    }
+
     [Fact]
     public void Level_ground_under_the_four_rays_points_straight_up()
     {

@@ -117,6 +117,7 @@ public class InterpolationTests
     [InlineData(350f, 10f, -10f)]
     [InlineData(10f, 350f, 370f)]
     [InlineData(90f, 100f, 90f)]
+    [InlineData(0f, 180f, 0f)]      // half a turn exactly is not unwrapped
     public void A_yaw_across_north_is_blended_the_short_way(float from, float to, float previous)
     {
         using var world = new VehicleWorld();

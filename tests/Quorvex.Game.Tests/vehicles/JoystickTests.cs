@@ -69,18 +69,22 @@ public class JoystickTests
         Assert.Equal(model.Base.X + 100f, model.Stick.X, 3);
     }
 
-    [Fact]
-    public void Release_can_return_the_base_to_its_start()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Release_can_return_the_base_to_its_start(bool returnToStart)
     {
         var model = Model();
         model.StartPosition = new Vector2(0f, -300f);
-        var config = new InputConfig { returnJoystickToStartPosition = true };
+        var config = new InputConfig { returnJoystickToStartPosition = returnToStart };
         model.Press(new Vector2(200f, 100f), config);
 
         model.Release(config);
 
-        Assert.Equal(model.StartPosition, model.Base);
-        Assert.Equal(model.StartPosition, model.Stick);
+        // Without the option the base stays where the press put it; the stick goes back to the base either way.
+        var expected = returnToStart ? model.StartPosition : new Vector2(200f, 100f);
+        Assert.Equal(expected, model.Base);
+        Assert.Equal(expected, model.Stick);
     }
 
     [Theory]

@@ -119,6 +119,29 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Several_cars_near_bend_the_direction_by_one_unit_in_all()
+    {
+        using var world = new VehicleWorld();
+        var avoider = world.Game.CreateEntity();
+        avoider.AddPosition(Vector3.Zero);
+        avoider.isDeliveryCar = true;
+        avoider.isAvoidOtherDeliveryCars = true;
+        avoider.AddMovementDirection(Vector3.Zero);
+        foreach (var at in new[] { new Vector3(-2f, 0f, 0f), new Vector3(0f, 0f, -3f) })
+        {
+            var other = world.Game.CreateEntity();
+            other.AddPosition(at);
+            other.isDeliveryCar = true;
+        }
+
+        world.Step();
+
+        var d = avoider.movementDirection.value;
+        Assert.Equal(1f, d.Length(), 4);
+        Assert.Equal(d.X, d.Z, 4);
+    }
+
+    [Fact]
     public void An_attacking_opponent_gets_no_avoidance()
     {
         using var world = new VehicleWorld();
@@ -153,6 +176,24 @@ public class NavigationTests
 
         Assert.InRange(car.position.value.X, 2.9f, 3.6f);
         Assert.Equal(car.position.value, body.Position);
+    }
+
+    [Theory]
+    // start inside a 20 m block (its mesh edge about 11 m out), whether a point of the mesh lies within 10 m
+    [InlineData(3f, true)]
+    [InlineData(0f, false)]
+    public void An_entity_off_the_mesh_is_put_back_only_from_within_ten_metres(float x, bool putBack)
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world, NavObstacle.Box(Vector2.Zero, new Vector2(20f, 20f)));
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(x, 0f, 0f));
+        entity.isIsUsingNavmesh = true;
+
+        world.Step();
+
+        if (putBack) Assert.InRange(entity.position.value.X, 10.5f, 11.6f);
+        else Assert.Equal(new Vector3(x, 0f, 0f), entity.position.value);
     }
 
     // A car grinding along the edge of the mesh is put back on it every step; that is a correction of its step, not a
