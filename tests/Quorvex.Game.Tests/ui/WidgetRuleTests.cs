@@ -40,6 +40,34 @@ public class WidgetRuleTests
         Assert.Equal(text, label.Text);
     }
 
+    // Width mode: the bar widens to maxWidth × fraction, never below minWidth; an empty bar may hide.
+    [Theory]
+    [InlineData(5f, 10f, false, true, 50f)]
+    [InlineData(0.5f, 10f, false, true, 20f)]
+    [InlineData(0f, 10f, false, true, 20f)]
+    [InlineData(0f, 10f, true, false, 80f)]
+    [InlineData(15f, 10f, true, true, 100f)]
+    public void A_width_progress_bar_keeps_its_least_width_and_may_hide_when_empty(float current, float max, bool hideIfZero, bool enabled, float width)
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Bar");
+        var fill = SceneObject.CreateWithRectTransform(host.Runtime, "Fill", obj.Transform);
+        fill.RectTransform!.SizeDelta = new Vector2(80, 12);
+        var image = fill.AddBehaviour<Image>(i => i.Enabled = !enabled);
+        var bar = obj.AddBehaviour<ProgressBarWidget>(b =>
+        {
+            b.bar = image;
+            b.mode = ProgressBarWidget.Mode.ChangeWidth;
+            b.minWidth = 20f;
+            b.maxWidth = 100f;
+            b.hideBarIfZero = hideIfZero;
+        });
+        bar.SetProgress(current, max, false);
+        Assert.Equal(enabled, image.Enabled);
+        Assert.Equal(width, fill.RectTransform.Size.X, 3);
+        Assert.Equal(12f, fill.RectTransform.Size.Y, 3);
+    }
+
     // The button counts by its own switch; the toggle also asks its nearest canvas group.
     [Theory]
     [InlineData("button", true, false, true)]
