@@ -153,6 +153,7 @@ public class WidgetRuleTests
         Assert.True(image.Enabled);
         host.RunFor(0.5);
         Assert.Equal(1f, image.Alpha, 3);
+        Assert.True(image.Enabled, "a faded-in image stays on");
     }
 
     [Fact]
