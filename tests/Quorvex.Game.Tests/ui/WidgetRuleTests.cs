@@ -409,6 +409,7 @@ public class WidgetRuleTests
     [Theory]
     [InlineData(125, "+25", 0.95, "100", 1.35, "125")]    // a gain: the label and particles, the count after 1 s
     [InlineData(90, null, 0.25, "100", 0.65, "90")]      // a loss: nothing shown, the count after 0.3 s
+    [InlineData(100, null, 0.25, "100", 0.65, "100")]    // no gain: no "+0" and no coins flying
     public void A_coin_gain_shows_itself_and_then_counts_to_the_new_value(int end, string? shown, double waiting, string before, double done, string after)
     {
         using var host = new HeadlessHost();
