@@ -118,6 +118,17 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_life_time_that_runs_out_exactly_at_a_step_flags_the_entity_in_that_step()
+    {
+        var steps = new Steps(timeScale: 1);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddLifeTimeLeft(0.02f);
+        steps.Run();
+        Assert.Equal(0f, entity.lifeTimeLeft.value);
+        Assert.True(entity.isDestroy);
+    }
+
+    [Fact]
     public void A_life_time_shorter_than_a_step_flags_the_entity_in_its_first_step()
     {
         var steps = new Steps(timeScale: 1);

@@ -143,4 +143,58 @@ public class GameStateWindowTests
         Assert.Equal(0f, group.Alpha);
         Assert.False(group.Interactable);
     }
+
+    [Fact]
+    public void A_game_state_window_open_in_both_states_of_a_change_stays_open_without_closing_in_between()
+    {
+        using var ui = new UiHarness();
+        SetState(ui, GameState.Gameplay);
+        var results = StateWindow(ui, "Results", GameState.Gameplay, GameState.MatchFinished);
+        ui.Step();
+        ui.Step();
+        Assert.True(results.IsOpened);
+        var closed = 0;
+        results.closed.Add(() => closed++);
+
+        SetState(ui, GameState.MatchFinished);
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Step();
+            Assert.True(results.IsOpened);
+        }
+        Assert.Equal(0, closed);
+        Assert.Same(results.GetBehaviour<GameStateWindow>()!.states, results.Entity!.crossGameStateWindow.value);
+    }
+
+    // Opened look, then closed look: alpha, interactable, blocks raycasts.
+    [Theory]
+    [InlineData(true, true, true, "1 True True", "0 False False")]
+    [InlineData(false, true, true, "0.5 True True", "0 False False")]
+    [InlineData(true, false, true, "1 True True", "1 False False")]
+    [InlineData(true, true, false, "1 True True", "0 True True")]
+    public void A_window_canvas_group_changes_only_what_its_switches_allow(bool show, bool hide, bool control, string opened, string closed)
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("W");
+        var group = window.SceneObject.AddBehaviour<CanvasGroup>();
+        group.Alpha = 0.5f;
+        group.Interactable = true;
+        group.BlocksRaycasts = true;
+        window.SceneObject.AddBehaviour<WindowCanvasGroup>(w =>
+        {
+            w.showOnOpened = show;
+            w.hideOnClosed = hide;
+            w.controlInteractableState = control;
+        });
+        ui.Step();
+        window.Open();
+        ui.Step();
+        window.GetBehaviour<UiObjectEntity>()!.UpdateInterfacesWithTransform(window.Transform);
+        string Look() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{group.Alpha} {group.Interactable} {group.BlocksRaycasts}");
+        Assert.Equal(opened, Look());
+
+        window.Close();
+        ui.Step();
+        Assert.Equal(closed, Look());
+    }
 }

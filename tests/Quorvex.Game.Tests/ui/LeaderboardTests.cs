@@ -104,6 +104,18 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void The_player_fifth_of_six_takes_the_last_row_with_its_own_place()
+    {
+        using var board = new Board(6, player: 4);
+        for (var car = 0; car < 5; car++) board.Deliver(car, 5 - car);
+
+        var shown = board.Shown();
+        Assert.Equal([1, 2, 3, 5], shown.Select(s => s.Place));
+        Assert.Same(board.Cars[4], shown[3].Car);
+        Assert.Equal("th", board.View.Entries[3]._positionText!.Text);
+    }
+
+    [Fact]
     public void The_player_third_of_six_stands_in_the_third_of_four_rows_larger_and_in_green()
     {
         using var board = new Board(6, player: 0);

@@ -38,6 +38,30 @@ public class PauseOverlayTests
         Assert.False(overlay.GetBehaviour<CanvasGroup>()!.BlocksRaycasts);
     }
 
+    [Fact]
+    public void A_tap_fades_the_overlay_out_in_a_quarter_of_a_second_and_the_game_stays_paused_until_then()
+    {
+        using var game = HeadlessGame.Launch();
+        CommonRuntime.Use(game.Runtime);
+        var overlay = game.Runtime.Objects.FindByName("PauseRoot/PauseOverlay")!;
+        var view = overlay.GetBehaviour<PauseView>()!;
+        var group = overlay.GetBehaviour<CanvasGroup>()!;
+        view.Show();
+        game.RunFrames(2);
+        Assert.True(PauseManager.IsPaused);
+
+        view.Hide();
+        Assert.False(group.Interactable);
+        game.Host.RunFor(0.21);
+        Assert.True(PauseManager.IsPaused);
+        Assert.True(group.BlocksRaycasts);
+        Assert.InRange(group.Alpha, 0.01f, 0.5f);
+        game.Host.RunFor(0.05);
+        Assert.False(PauseManager.IsPaused);
+        Assert.False(group.BlocksRaycasts);
+        Assert.Equal(0f, group.Alpha, 3);
+    }
+
     // The window lost while the countdown runs: the match must not start and run on behind the player's back.
     [Fact]
     public void Focus_lost_during_the_countdown_pauses_the_match_as_it_begins()

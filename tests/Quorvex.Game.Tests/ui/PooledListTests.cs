@@ -69,6 +69,8 @@ public class PooledListTests
 
         list.UpdateChildren(3000);
         Assert.Equal([29, 30, 31, 32, 33, 34], list.Shown);
+        // Each row stands at its element's place in the panel, one row height per element down from the top.
+        Assert.Equal([-2900f, -3000f, -3100f, -3200f, -3300f, -3400f], list.Children!.ConvertAll(c => c.Transform.LocalPosition.Y));
     }
 
     [Theory]

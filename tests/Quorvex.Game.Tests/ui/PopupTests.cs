@@ -78,6 +78,35 @@ public class PopupTests
         Assert.Equal(0, p.Service.Queued);
     }
 
+    sealed class NoView : PopupData
+    {
+    }
+
+    [Fact]
+    public void A_popup_of_a_kind_without_a_view_is_skipped_and_the_next_one_opens()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        p.Service.ShowPopup(new NoView());
+        p.Service.ShowPopup(new NoView());
+        p.Service.ShowPopup(new PopupGeneralInfoData("C", "c", "OK", null));
+        p.Host.RunFor(0.5);
+        Assert.Equal(4, p.Service.Queued);
+
+        p.Info.okButton!.OnClick.Invoke();
+        p.Host.RunFor(0.5);
+        Assert.Equal("C", p.Info.popupData!.title);
+        Assert.Equal(1, p.Service.Queued);
+        Assert.Equal(1f, p.Background.Alpha, 3);
+
+        p.Info.okButton.OnClick.Invoke();
+        p.Service.ShowPopup(new NoView()); // behind the closing one: dropped when it has gone
+        p.Host.RunFor(1.0);
+        Assert.Equal(0, p.Service.Queued);
+        Assert.Equal(0f, p.Background.Alpha, 3);
+        Assert.False(p.Background.BlocksRaycasts);
+    }
+
     [Fact]
     public void The_last_popup_and_the_dimming_fade_out_together_in_three_tenths_of_a_second()
     {

@@ -40,6 +40,34 @@ public class WidgetRuleTests
         Assert.Equal(text, label.Text);
     }
 
+    // Width mode: the bar widens to maxWidth × fraction, never below minWidth; an empty bar may hide.
+    [Theory]
+    [InlineData(5f, 10f, false, true, 50f)]
+    [InlineData(0.5f, 10f, false, true, 20f)]
+    [InlineData(0f, 10f, false, true, 20f)]
+    [InlineData(0f, 10f, true, false, 80f)]
+    [InlineData(15f, 10f, true, true, 100f)]
+    public void A_width_progress_bar_keeps_its_least_width_and_may_hide_when_empty(float current, float max, bool hideIfZero, bool enabled, float width)
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Bar");
+        var fill = SceneObject.CreateWithRectTransform(host.Runtime, "Fill", obj.Transform);
+        fill.RectTransform!.SizeDelta = new Vector2(80, 12);
+        var image = fill.AddBehaviour<Image>(i => i.Enabled = !enabled);
+        var bar = obj.AddBehaviour<ProgressBarWidget>(b =>
+        {
+            b.bar = image;
+            b.mode = ProgressBarWidget.Mode.ChangeWidth;
+            b.minWidth = 20f;
+            b.maxWidth = 100f;
+            b.hideBarIfZero = hideIfZero;
+        });
+        bar.SetProgress(current, max, false);
+        Assert.Equal(enabled, image.Enabled);
+        Assert.Equal(width, fill.RectTransform.Size.X, 3);
+        Assert.Equal(12f, fill.RectTransform.Size.Y, 3);
+    }
+
     // The button counts by its own switch; the toggle also asks its nearest canvas group.
     [Theory]
     [InlineData("button", true, false, true)]
@@ -125,6 +153,7 @@ public class WidgetRuleTests
         Assert.True(image.Enabled);
         host.RunFor(0.5);
         Assert.Equal(1f, image.Alpha, 3);
+        Assert.True(image.Enabled, "a faded-in image stays on");
     }
 
     [Fact]
@@ -380,6 +409,7 @@ public class WidgetRuleTests
     [Theory]
     [InlineData(125, "+25", 0.95, "100", 1.35, "125")]    // a gain: the label and particles, the count after 1 s
     [InlineData(90, null, 0.25, "100", 0.65, "90")]      // a loss: nothing shown, the count after 0.3 s
+    [InlineData(100, null, 0.25, "100", 0.65, "100")]    // no gain: no "+0" and no coins flying
     public void A_coin_gain_shows_itself_and_then_counts_to_the_new_value(int end, string? shown, double waiting, string before, double done, string after)
     {
         using var host = new HeadlessHost();

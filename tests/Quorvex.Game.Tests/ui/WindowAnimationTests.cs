@@ -59,6 +59,29 @@ public class WindowAnimationTests
     }
 
     [Fact]
+    public void Closing_drops_the_panel_first_and_fades_the_backdrop_over_its_last_three_tenths_of_a_second()
+    {
+        var (ui, window, _, root, backdrop, panel) = Build(withParts: true);
+        using var _ = ui;
+        window.Open();
+        ui.Step();
+        ui.Host.RunFor(0.7);
+
+        window.Close();
+        ui.Step();
+        ui.Host.RunFor(0.25);
+        Assert.Equal(1f, backdrop!.Alpha, 3);
+        Assert.NotEqual(1f, panel!.LocalScale.X); // on its way down (in-back swells a little first)
+        Assert.True(panel.LocalScale.X > 0.01f);
+        ui.Host.RunFor(0.2);
+        Assert.InRange(backdrop.Alpha, 0.2f, 0.8f);
+        Assert.Equal(1f, root.Alpha);
+        ui.Host.RunFor(0.25);
+        Assert.Equal(0f, backdrop.Alpha, 3);
+        Assert.Equal(0f, root.Alpha);
+    }
+
+    [Fact]
     public void Without_its_close_animation_a_window_hides_at_once_and_clears_its_backdrop()
     {
         var (ui, window, _, root, backdrop, _) = Build(withParts: true, playClose: false);

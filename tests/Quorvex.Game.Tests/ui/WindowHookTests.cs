@@ -43,6 +43,34 @@ public class WindowHookTests
     }
 
     [Fact]
+    public void A_window_with_its_authored_defaults_posts_a_close_request_for_itself_when_its_entity_is_made()
+    {
+        using var ui = new UiHarness();
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "W", ui.Canvas.Transform);
+        var window = obj.AddBehaviour<Window>();
+        ui.Container.Inject(obj.AddBehaviour<UiObjectEntity>());
+        ui.Host.RunFrame();
+
+        var requests = ui.Contexts.input.GetGroup(InputMatcher.WindowCloseRequest).GetEntities();
+        Assert.Single(requests);
+        Assert.Same(window.Entity, requests[0].windowCloseRequest.value);
+    }
+
+    // An open asked for before the first step meets the start-up close in that step; the close is served last.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_open_before_the_first_step_is_undone_by_the_start_up_close_of_a_window_that_starts_closed(bool startsClosed, bool open)
+    {
+        var (ui, window, _) = Build(startsClosed, manage: true);
+        using var _ = ui;
+        window.Open();
+        ui.Step();
+        Assert.Equal(open, window.IsOpened);
+        Assert.Equal(open ? 1 : 0, ui.Stack.Count);
+    }
+
+    [Fact]
     public void A_window_that_pauses_on_open_pauses_the_game_while_open_and_resumes_it_on_close()
     {
         var (ui, window, _) = Build(startsClosed: true, manage: true, pauseOnOpen: true);

@@ -61,6 +61,28 @@ public class WindowStackTests
     }
 
     [Fact]
+    public void Closing_the_current_window_of_three_makes_the_new_top_current_not_the_bottom()
+    {
+        var (ui, a, b, _) = TwoWindows();
+        using var _ = ui;
+        var c = ui.Window("C");
+        ui.Step();
+        a.Open();
+        b.Open();
+        c.Open();
+        ui.Step();
+        Assert.Equal(["A", "B", "C"], Names(ui.Stack));
+
+        c.Close();
+        ui.Step();
+
+        Assert.Equal(["A", "B"], Names(ui.Stack));
+        Assert.True(b.Entity!.isCurrentWindow);
+        Assert.False(a.Entity!.isCurrentWindow);
+        Assert.Same(b.Entity, ui.Contexts.ui.currentWindowEntity);
+    }
+
+    [Fact]
     public void Opening_an_open_window_again_moves_it_to_the_top_without_raising_its_opened_event_again()
     {
         var (ui, a, b, log) = TwoWindows();
