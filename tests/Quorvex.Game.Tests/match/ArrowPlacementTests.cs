@@ -25,6 +25,17 @@ public class ArrowPlacementTests
         Assert.Equal(angle, a, 0.01f);
     }
 
+    // The top margin holds points above the centre and the bottom margin those below (top 0.2, bottom 0.05).
+    [Theory]
+    [InlineData(5000f, 576f)]
+    [InlineData(-3000f, -864f)]
+    public void Points_above_keep_the_top_margin_and_points_below_the_bottom_one(float y, float ey)
+    {
+        var (position, _) = Place(540f, y, 5f, top: 0.2f, bot: 0.05f);
+        Assert.Equal(0f, position.X, 0.01f);
+        Assert.Equal(ey, position.Y, 0.01f);
+    }
+
     [Fact]
     public void A_point_inside_the_margins_stays_where_it_is()
     {

@@ -82,4 +82,60 @@ public class FrameTimeCountdownTests
         Assert.Equal(5, steps());
         Assert.Equal((1, 3), (madeAt, collectibleAt));
     }
+    // The countdowns run on the scaled frame time while the steps follow real time: at a time scale of 0.5 each of
+    // the five steps of a tenth of a second counts 0.05 s.
+    // time scale, frames until the 0.3 s collect delay and the 0.43 s ban and stun have run out
+    [Theory]
+    [InlineData(1.0, 1, 1, 1)]
+    [InlineData(0.5, 2, 2, 2)]
+    [InlineData(0.25, 3, 4, 4)]
+    public void Countdowns_follow_the_time_scale(double timeScale, int delayFrames, int banFrames, int stunFrames)
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        arena.Step();
+        arena.Runtime.Clock.TimeScale = (float)timeScale;
+        var (pickup, car) = Countdowns(arena, 0.3f, 0.43f);
+
+        var (collectibleAt, unbannedAt, freeAt) = FramesUntilDone(arena, pickup, car, 0.1);
+
+        Assert.Equal((delayFrames, banFrames, stunFrames), (collectibleAt, unbannedAt, freeAt));
+    }
+
+    // A countdown that lands exactly on zero ends in that step, not one step later.
+    [Fact]
+    public void Countdowns_that_land_on_zero_end_in_that_step()
+    {
+        using var arena = PackageArena.Launch();
+        arena.StartGameplay();
+        arena.Step();
+        arena.Runtime.Clock.FixedDeltaTime = 0.125f;
+        var (pickup, car) = Countdowns(arena, 0.5f, 0.5f);
+
+        Assert.Equal((4, 4, 4), FramesUntilDone(arena, pickup, car, 0.125));
+    }
+
+    static (GameEntity Pickup, GameEntity Car) Countdowns(PackageArena arena, float delay, float ban)
+    {
+        var pickup = arena.Context.CreateEntity();
+        pickup.AddPosition(PackageArena.Origin + new Vector3(20f, 0f, 20f));
+        pickup.AddSetCollectibleTimeDelay(delay);
+        var car = arena.Context.CreateEntity();
+        car.AddCollectingBan(ban);
+        car.AddStunned(ban);
+        return (pickup, car);
+    }
+
+    static (int, int, int) FramesUntilDone(PackageArena arena, GameEntity pickup, GameEntity car, double frame)
+    {
+        int collectibleAt = -1, unbannedAt = -1, freeAt = -1;
+        for (var i = 1; i <= 40; i++)
+        {
+            arena.Game.RunFrame(frame);
+            if (collectibleAt < 0 && pickup.isCollectible) collectibleAt = i;
+            if (unbannedAt < 0 && !car.hasCollectingBan) unbannedAt = i;
+            if (freeAt < 0 && !car.hasStunned) freeAt = i;
+        }
+        return (collectibleAt, unbannedAt, freeAt);
+    }
 }

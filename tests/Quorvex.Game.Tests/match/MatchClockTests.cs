@@ -42,6 +42,22 @@ public class MatchClockTests
             (world.Contexts.meta.gameState.previous, world.Contexts.meta.gameState.current));
     }
 
+    // A clock that lands exactly on zero ends the match in that step; one step's time more keeps it running.
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(2f, false)]
+    public void A_clock_that_reaches_exactly_zero_finishes_the_match_in_that_step(float stepsLeft, bool finished)
+    {
+        using var world = Started(120f);
+        world.Step();
+        world.Game.ReplaceMatchTimeLeft(world.FixedStep * stepsLeft);
+
+        world.Step();
+
+        Assert.Equal(finished, world.Game.matchEntity!.isFinished);
+        Assert.Equal(finished ? GameState.MatchFinished : GameState.Gameplay, world.Contexts.meta.gameState.current);
+    }
+
     [Fact]
     public void The_match_finishes_once_and_the_clock_then_stays_at_zero()
     {

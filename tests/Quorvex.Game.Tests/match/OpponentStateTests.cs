@@ -66,6 +66,25 @@ public class OpponentStateTests
         Assert.Equal(AIState.FindResources, opponent.aIState.value);
     }
 
+    // Only an empty stack ends the delivery: a car left with a single package, as after a hit, keeps driving to the
+    // zone it chose.
+    [Fact]
+    public void An_opponent_left_with_one_package_keeps_delivering()
+    {
+        using var world = New();
+        var zone = world.AddZone(new Vector3(-10f, 0.2f, 0f));
+        var opponent = world.AddCar(Vector3.Zero, carried: 5, state: AIState.FindResources);
+        world.Step();
+        Assert.Equal(AIState.DeliverResources, opponent.aIState.value);
+
+        world.SetCarried(opponent, 1);
+        world.Step();
+        world.Step();
+
+        Assert.Equal(AIState.DeliverResources, opponent.aIState.value);
+        Assert.Equal(zone.position.value, opponent.destination.value);
+    }
+
     [Fact]
     public void A_rich_car_in_range_is_attacked_before_a_full_stack_is_delivered_and_chased_up_to_the_range()
     {
