@@ -147,6 +147,10 @@ public class ConsoleCommandsTests
         Assert.True(input.keepJoystickInStartPosition);
         Assert.Equal(0.75f, slowmotion.maxTimeScale);
         Assert.Equal(30, game.Runtime.Settings.TargetFrameRate);
+
+        // 0 is the lowest time scale taken, not refused.
+        DevConsole.Type(game, "SetMaxTimeScale 0");
+        Assert.Equal(0f, slowmotion.maxTimeScale);
     }
 
     [Fact]

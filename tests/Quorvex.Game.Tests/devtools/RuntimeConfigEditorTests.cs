@@ -104,6 +104,24 @@ public class RuntimeConfigEditorTests
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.InRow(field, GuiControlKind.TextField).Text);
     }
 
+    [Theory]
+    [InlineData("a", typeof(char), "a")]
+    [InlineData("ab", typeof(char), null)]
+    [InlineData("1e39", typeof(float), null)]
+    [InlineData("Infinity", typeof(float), null)]
+    [InlineData("1e309", typeof(double), null)]
+    [InlineData("300", typeof(byte), null)]
+    [InlineData("-1", typeof(uint), null)]
+    [InlineData("18446744073709551615", typeof(ulong), "18446744073709551615")]
+    [InlineData("True", typeof(bool), "True")]
+    public void Text_converts_to_a_primitive_only_when_it_fits_the_type(string text, Type type, string? expected)
+    {
+        Assert.Equal(expected != null, RuntimeConfigEditor.TryConvert(text, type, out var value));
+        if (expected == null) return;
+        Assert.IsType(type, value);
+        Assert.Equal(expected, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void An_int_a_bool_and_a_vector_are_edited_in_place()
     {

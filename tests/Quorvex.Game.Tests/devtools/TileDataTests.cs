@@ -153,6 +153,22 @@ public class TileDataTests : IDisposable
     }
 
     [Fact]
+    public void With_an_override_self_the_rules_take_that_tile_for_this_one()
+    {
+        var template = Load("A");
+        var fallback = Load("B");
+        var stand = new PlainTile();
+        var tile = new RuleTile { defaultTemplate = fallback, m_OverrideSelf = stand };
+        tile.m_TilingRules.Add(Rule(RuleTile.TilingRule.Transform.Fixed, template, (1, RuleTile.TilingRule.Neighbor.This)));
+        var grid = new Tile?[3, 3];
+        grid[1, 1] = tile;
+        grid[1, 2] = stand;
+        Assert.Same(template, tile.GetTemplate(new IntVector2(1, 1), grid, out _, false));
+        grid[1, 2] = tile;
+        Assert.Same(fallback, tile.GetTemplate(new IntVector2(1, 1), grid, out _, false));
+    }
+
+    [Fact]
     public void A_mirror_y_rule_gives_half_a_turn_and_the_tool_view_its_override()
     {
         var template = Load("A");

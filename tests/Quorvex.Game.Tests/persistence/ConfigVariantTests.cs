@@ -71,6 +71,17 @@ public class ConfigVariantTests
     }
 
     [Fact]
+    public void An_override_replaces_only_the_first_asset_of_its_type()
+    {
+        var secondCar = new CarTuning { speed = 3 };
+        var carF = new CarTuning { speed = 2 };
+        var map = Map();
+        map.defaultConfig.configs.Add(secondCar);
+        map.forcedVariant = Variant("F", carF);
+        Assert.Equal(new Asset?[] { carF, _match, secondCar }, map.GetGameConfig().configs);
+    }
+
+    [Fact]
     public void Forcing_the_default_wins_over_a_stored_cohort_and_a_forced_variant_over_the_cohort()
     {
         _preferences.SetString("qvx.debugCohort", "A");

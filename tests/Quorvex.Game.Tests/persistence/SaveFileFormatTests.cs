@@ -112,6 +112,18 @@ public class SaveFileFormatTests : IDisposable
     }
 
     [Fact]
+    public void The_cloud_file_key_sets_replace_those_of_the_local_file()
+    {
+        _folder.WriteJson(_folder.Local, "{\"__storage\":{\"a\":1},\"__ints\":[\"a\"],\"__meta_string_lists\":[\"la\"]}");
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"b\":1},\"__ints\":[\"b\"],\"__meta_string_lists\":[]}");
+        var store = _folder.NewStore();
+        Assert.Equal(new[] { "b" }, store.IntKeys);
+        Assert.Empty(store.StringListKeys);
+        Assert.Equal(1L, store.GetObject<object>("a"));
+        Assert.Equal(1, store.GetObject<object>("b"));
+    }
+
+    [Fact]
     public void Dont_sync_keys_go_to_the_local_file_only()
     {
         var store = _folder.NewStore();
@@ -151,12 +163,12 @@ public class SaveFileFormatTests : IDisposable
     [Fact]
     public void Texts_with_escapes_and_non_ascii_letters_read_back_unchanged()
     {
-        const string text = "line\nbreak \"quoted\" back\\slash tab\t ż \u0001 \u007f";
+        const string text = "line\nbreak \"quoted\" back\\slash tab\t ż \u0001 \u007f \u001f ~";
         var store = _folder.NewStore();
         store.SetString("s", text);
         store.SaveImmiediate();
         var json = _folder.ReadJson(_folder.Cloud);
-        Assert.Contains("\"s\":\"line\\nbreak \\\"quoted\\\" back\\\\slash tab\\t \\u017c \\u0001 \\u007f\"", json);
+        Assert.Contains("\"s\":\"line\\nbreak \\\"quoted\\\" back\\\\slash tab\\t \\u017c \\u0001 \\u007f \\u001f ~\"", json);
         Assert.All(json, c => Assert.InRange(c, (char)32, (char)126));
         Assert.Equal(text, _folder.NewStore().GetString("s"));
     }
@@ -243,6 +255,18 @@ public class SaveFileFormatTests : IDisposable
         store.SaveImmiediate();
         store = _folder.NewStore();
         Assert.Equal(9, store.GetObject<SampleRecord>("r")!.level);
+
+        // Built only as the very type the entry names, never as another record of the same shape.
+        box = (string)StorageBase.BoxObject("r", new Dictionary<string, object?> { ["r"] = new SameShapeRecord { level = 4 } }, KeySet("r"))!;
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"r\":" + SaveJson.Serialize(box) + "},\"__objects\":[\"r\"]}");
+        store = _folder.NewStore();
+        Assert.Null(store.GetObject<SampleRecord>("r"));
+        Assert.Equal(4, store.GetObject<SameShapeRecord>("r")!.level);
+    }
+
+    public sealed class SameShapeRecord
+    {
+        public int level;
     }
 
     // A key stays among the record keys when it is later written through another setter, so its value is saved as

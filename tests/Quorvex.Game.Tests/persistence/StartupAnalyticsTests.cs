@@ -31,6 +31,7 @@ public class StartupAnalyticsTests : IDisposable
         public readonly Contexts Contexts = new();
         public readonly IStorageService Storage;
         public readonly DiContainer Container = new();
+        public readonly AppAnalyticsSystem App;
 
         public Launch(StartupAnalyticsTests test)
         {
@@ -48,7 +49,7 @@ public class StartupAnalyticsTests : IDisposable
             Storage = Container.Resolve<IStorageService>();
             test._clients.Calls.Clear();
 
-            var app = new AppAnalyticsSystem(Contexts);
+            var app = App = new AppAnalyticsSystem(Contexts);
             var properties = new UserPropertySystem(Contexts);
             app.IncjectSelfAndChildren(Container);
             properties.IncjectSelfAndChildren(Container);
@@ -137,7 +138,21 @@ public class StartupAnalyticsTests : IDisposable
     {
         new Launch(this);
         for (var i = 0; i < 10; i++) _clients.ConversionDataFailure.Invoke("offline");
-        Assert.Equal(1 + SendOnAppUserAttributionEventSystem.MaxRetries, _clients.ConversionRequests);
+        // The first request and three more.
+        Assert.Equal(4, _clients.ConversionRequests);
+    }
+
+    // The attribution client outlives the game: a torn-down game neither retries nor takes answers meant for the next.
+    [Fact]
+    public void Tearing_down_takes_the_attribution_handlers_off_the_client()
+    {
+        var launch = new Launch(this);
+        launch.App.TearDown();
+        var requests = _clients.ConversionRequests;
+        _clients.ConversionDataFailure.Invoke("offline");
+        Assert.Equal(requests, _clients.ConversionRequests);
+        Assert.Equal(0, _clients.ConversionDataSuccess.Count);
+        Assert.Equal(0, _clients.ConversionDataFailure.Count);
     }
 
     [Fact]

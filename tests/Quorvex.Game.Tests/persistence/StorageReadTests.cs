@@ -58,6 +58,12 @@ public class StorageReadTests : IDisposable
         { "FALSE", "bool", "False" },
         { "1.5", "bool", "default" },
         { 1.5, "string", "1.5" },
+        // the ends of the 32-bit range, as a loaded file gives them (64-bit integers and doubles)
+        { 2147483647L, "int", "2147483647" },
+        { -2147483648L, "int", "-2147483648" },
+        { 2147483648L, "int", "default" },
+        { 2147483647.0, "int", "2147483647" },
+        { 2147483648.0, "int", "default" },
     };
 
     [Theory]
@@ -124,6 +130,8 @@ public class StorageReadTests : IDisposable
         _store.SetLong("bad", long.MaxValue);
         Assert.Equal(fallback, _store.GetDate("bad", fallback));
         Assert.Equal(new DateTime(0), _store.GetDate("bad"));
+        _store.SetLong("zero", 0);
+        Assert.Equal(new DateTime(0), _store.GetDate("zero", fallback));
     }
 
     [Fact]
@@ -145,6 +153,15 @@ public class StorageReadTests : IDisposable
         _store.DeleteKey("k");
         Assert.False(_store.HasKey("k"));
         Assert.Contains("k", _store.IntKeys);
+    }
+
+    [Fact]
+    public void Deleting_a_record_key_drops_it_from_the_record_keys()
+    {
+        _store.SetObject("r", new SampleRecord());
+        _store.DeleteKey("r");
+        Assert.False(_store.HasKey("r"));
+        Assert.DoesNotContain("r", _store.ObjectKeys);
     }
 
     [Fact]

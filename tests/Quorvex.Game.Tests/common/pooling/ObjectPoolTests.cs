@@ -30,6 +30,8 @@ public class ObjectPoolTests
         Assert.Same(first, again);
         Assert.True(again.ActiveSelf);
         Assert.Equal(new Vector3(5, 0, 5), again.Transform.Position);
+        var turned = Quaternion.CreateFromYawPitchRoll(1, 0, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, again.Transform.Rotation)) > 0.9999f, "the reused object takes the rotation asked for");
         Assert.Equal(2, probe.Starts);
         Assert.Equal(1, pool.HighWaterMark);
         Assert.Equal(0, pool.Count);

@@ -46,6 +46,22 @@ public class TimerTests
         Assert.Equal(1, calls);
     }
 
+    // Frames of a quarter second add up exactly, so the delay ends on a frame: the call runs in that frame, not the next.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_runs_in_the_frame_its_delay_ends(bool realTime)
+    {
+        using var host = new CommonHost(frameLength: 0.25);
+        host.Add<Quorvex.Common.Timer>("Timer");
+        var calls = 0;
+        Quorvex.Common.Timer.InvokeDelayed(0.5f, () => calls++, realTime);
+        host.Frames(1);
+        Assert.Equal(0, calls);
+        host.Frames(1);
+        Assert.Equal(1, calls);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
