@@ -17,23 +17,10 @@ public class FrameTimeCountdownTests
         using var arena = PackageArena.Launch();
         arena.StartGameplay();
         arena.Step();
-        var pickup = arena.Context.CreateEntity();
-        pickup.AddPosition(PackageArena.Origin + new Vector3(20f, 0f, 20f));
-        pickup.AddSetCollectibleTimeDelay(0.19f);
-        var car = arena.Context.CreateEntity();
-        car.AddCollectingBan(0.45f);
-        car.AddStunned(0.45f);
+        var (pickup, car) = Countdowns(arena, 0.19f, 0.45f);
 
-        int collectibleAt = -1, unbannedAt = -1, freeAt = -1;
-        for (var i = 1; i <= 40; i++)
-        {
-            arena.Game.RunFrame(frame);
-            if (collectibleAt < 0 && pickup.isCollectible) collectibleAt = i;
-            if (unbannedAt < 0 && !car.hasCollectingBan) unbannedAt = i;
-            if (freeAt < 0 && !car.hasStunned) freeAt = i;
-        }
-
-        Assert.Equal((delayFrames, banFrames, stunFrames), (collectibleAt, unbannedAt, freeAt));
+        Assert.Equal((delayFrames, banFrames, stunFrames), FramesUntilDone(arena, pickup, car, frame));
+        Assert.False(pickup.hasSetCollectibleTimeDelay);
         Assert.False(pickup.hasSetCollectibleTimeDelay);
     }
 
@@ -82,6 +69,7 @@ public class FrameTimeCountdownTests
         Assert.Equal(5, steps());
         Assert.Equal((1, 3), (madeAt, collectibleAt));
     }
+
     // The countdowns run on the scaled frame time while the steps follow real time: at a time scale of 0.5 each of
     // the five steps of a tenth of a second counts 0.05 s.
     // time scale, frames until the 0.3 s collect delay and the 0.43 s ban and stun have run out
