@@ -24,6 +24,7 @@ public class BalanceFormulaTests
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]
     [InlineData(10f, 12f)]   // 8.643 + 2.92 + 0.0404 = 11.6034
+    [InlineData(951f, 27230f)]   // exactly 27230.5 in single precision: the even neighbour
     public void Coins_for_an_enemy_are_the_nearest_whole_number(float stage, float coins) =>
         Assert.Equal(coins, new CoinsForEnemyOnStageFunction().GetValue(stage));
 
@@ -37,11 +38,13 @@ public class BalanceFormulaTests
     public void The_weapon_multiplier_follows_its_quartic()
     {
         Assert.Equal(1.0902936f, new WeaponDamageMultiplierFunction().GetValue(1f), 5);
+        // At level 100 the quadratic term alone is 125.03: its coefficient shows in the fourth decimal.
+        Assert.Equal(326.8873f, new WeaponDamageMultiplierFunction().GetValue(100f), 0.0001f);
         Assert.Equal(7f, new ExpForEnemyFunction().GetValue(7f));
     }
 
-    [Fact]
-    public void Experience_past_the_next_level_raises_one_level_per_step()
+    // A player at level 1 with no experience under the default formula, its next-level need (40) set.
+    static (ExperienceSystem Feature, GameEntity Player) LevelOnePlayer()
     {
         var contexts = new Contexts();
         var container = new Quorvex.Engine.DiContainer();
@@ -52,6 +55,13 @@ public class BalanceFormulaTests
         player.AddExperience(0);
         player.AddLevel(1);
         feature.Execute();
+        return (feature, player);
+    }
+
+    [Fact]
+    public void Experience_past_the_next_level_raises_one_level_per_step()
+    {
+        var (feature, player) = LevelOnePlayer();
         Assert.Equal(40, player.nextLevelExperience.value);
 
         player.ReplaceExperience(100);
@@ -59,5 +69,15 @@ public class BalanceFormulaTests
         Assert.Equal((2, 60, 90), (player.level.value, player.experience.value, player.nextLevelExperience.value));
         feature.Execute();
         Assert.Equal((2, 60), (player.level.value, player.experience.value));
+    }
+
+    [Fact]
+    public void Experience_exactly_at_the_need_raises_the_level_and_leaves_none()
+    {
+        var (feature, player) = LevelOnePlayer();
+
+        player.ReplaceExperience(40);
+        feature.Execute();
+        Assert.Equal((2, 0, 90), (player.level.value, player.experience.value, player.nextLevelExperience.value));
     }
 }

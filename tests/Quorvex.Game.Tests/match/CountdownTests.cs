@@ -19,7 +19,13 @@ public class CountdownTests
 
         counting.Animate();
         var elapsed = 0.0;
-        while (elapsed < length - 0.05) { host.RunFrame(0.01); elapsed += 0.01; }
+        var peak = 0f;
+        while (elapsed < length - 0.05)
+        {
+            host.RunFrame(0.01);
+            elapsed += 0.01;
+            foreach (var element in counting.elementsToAnimate) peak = MathF.Max(peak, element.Transform.LocalScale.X);
+        }
         Assert.Equal(GameState.PreGameplay, contexts.meta.gameState.current);
         Assert.False(counting.PreCountingUi!.GetBehaviour<CanvasGroup>()!.Interactable);
         for (var i = 0; i < 10; i++) host.RunFrame(0.01);
@@ -28,6 +34,8 @@ public class CountdownTests
         Assert.Equal(0f, counting.PreCountingUi!.GetBehaviour<CanvasGroup>()!.Alpha, 3);
         // Every element was shown in turn and is hidden again at the end.
         Assert.Equal(elements, shown.Count);
+        // Each element grows to 1.2 before it shrinks away.
+        if (elements > 0) Assert.InRange(peak, 1.15f, 1.2001f);
         Assert.All(counting.elementsToAnimate, e => Assert.False(e.ActiveSelf));
     }
 

@@ -30,6 +30,7 @@ public class MatchResultTests
     [InlineData(new[] { 0, 0, 0, 0 }, 3, 3, 4)] // nothing delivered: the player wins the tie, ranks last
     [InlineData(new[] { 1, 4, 9 }, 1, 2, 2)]
     [InlineData(new[] { 2, 6 }, -1, 1, 0)]      // no player among the cars: rank 0
+    [InlineData(new[] { 0, 0 }, -1, 0, 0)]      // nothing delivered and no player: the first met still wins
     public void The_winner_and_the_reported_rank_follow_the_delivered_totals(int[] delivered, int playerIndex, int winnerIndex, int rank)
     {
         using var world = Finishing(delivered, playerIndex);

@@ -32,6 +32,29 @@ public class PackageTowerTests
         Assert.Equal(0, tower.FilledSlots);
     }
 
+    // Slot (layer i, row j, column k) sits at (j·h - h/2, i·h, k·h), moved at random on every axis by no more
+    // than the distortion.
+    [Fact]
+    public void Each_slot_sits_within_the_distortion_of_its_place_in_the_grid()
+    {
+        var (match, tower, _) = Playing();
+        using var _ = match;
+        var h = tower.packageHeight;
+        var largest = Vector3.Zero;
+        var index = 0;
+        for (var i = 0; i < tower.numberOfObjects; i++)
+        for (var j = 0; j < tower.gridSize; j++)
+        for (var k = 0; k < tower.gridSize; k++)
+        {
+            var place = new Vector3(j * h - 0.5f * h, i * h, k * h);
+            largest = Vector3.Max(largest, Vector3.Abs(tower.resourcesBoxOnCar[index++].Transform.LocalPosition - place));
+        }
+
+        Assert.Equal(tower.resourcesBoxOnCar.Count, index);
+        foreach (var axis in new[] { largest.X, largest.Y, largest.Z })
+            Assert.InRange(axis, 0.8f * tower.positionDistortion, tower.positionDistortion + 1e-4f);
+    }
+
     [Fact]
     public void Three_packages_in_one_step_fill_the_bottom_slots_with_an_effect_each()
     {

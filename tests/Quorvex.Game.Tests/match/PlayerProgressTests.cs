@@ -92,6 +92,11 @@ public class PlayerProgressTests
         match.Player.ReplaceLevel(4);
         match.Step();
         Assert.Equal(4, match.Store.GetInt(SaveKeys.playerLevel));
+
+        // Only the player's level is the saved one.
+        match.Contexts.game.CreateEntity().AddLevel(9);
+        match.Step();
+        Assert.Equal(4, match.Store.GetInt(SaveKeys.playerLevel));
     }
 
     [Theory]

@@ -94,6 +94,26 @@ public class OrdersTests : IDisposable
     }
 
     [Fact]
+    public void Orders_ask_for_any_of_the_gameplay_kinds()
+    {
+        _config.ordersAmount = 1;
+        Collectors(1);
+        Faces(1);
+        _world.Enter(GameState.Gameplay);
+        _world.Step();
+
+        var kinds = new HashSet<Resource>();
+        for (var round = 0; round < 40; round++)
+        {
+            var order = Assert.Single(Orders());
+            kinds.Add(Assert.Single(order.orderResources.value).Key);
+            order.isDestroy = true;
+            _world.Step();
+        }
+        Assert.Equal(new HashSet<Resource> { _coal, _ore }, kinds);
+    }
+
+    [Fact]
     public void A_collector_that_took_the_last_completed_order_gets_no_new_one()
     {
         var collectors = Collectors(2);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quorvex.Game.Tests.Match.Random;
 
 public class GameRandomTests
@@ -38,11 +40,13 @@ public class GameRandomTests
         Assert.Equal(1434747710, random.NextInteger());
     }
 
-    [Fact]
-    public void A_saved_state_continues_the_same_sequence_draw_for_draw()
+    [Theory]
+    [InlineData(70)] // past a wrap of both table indices
+    [InlineData(40)] // past a wrap of the partner index only
+    public void A_saved_state_continues_the_same_sequence_draw_for_draw(int drawn)
     {
         var original = new GameRandom(123);
-        original.NextIntegers(70); // past a wrap of both table indices
+        original.NextIntegers(drawn);
         var state = original.GetState();
         Assert.Equal(59, state.Length);
         Assert.Equal(123, state[0]);
@@ -196,5 +200,67 @@ public class GameRandomTests
         OrbitalRandom.SetState(new GameRandom(42).GetState());
         Assert.Equal(new GameRandom(42).NextInteger(0, 1000), OrbitalRandom.Range(0, 1000));
         Assert.Equal(59, OrbitalRandom.GetState().Length);
+    }
+
+    // Each ranged draw, from the first sample of seed 42 (u = 0.6681...): the bounds and scales as stated.
+    [Fact]
+    public void Ranged_draws_take_their_bounds_as_stated()
+    {
+        const double u = 1434747710 / 2147483647.0;
+        GameRandom First() => new(42);
+        Assert.Equal((int)(u * 10), First().NextInteger(10));
+        Assert.Equal((byte)(int)(u * 10), First().NextByte(10));
+        Assert.Equal((byte)(10 + (int)(u * 10)), First().NextByte(10, 20));
+        Assert.Equal(4.0 * u - 2.0, First().NextDouble(-2.0, 2.0), 12);
+        Assert.False(First().NextProbability(66));   // whole part of 101u is 67
+        Assert.True(First().NextProbability(67));
+        Assert.True(First().NextOdds(7, 10));        // u <= 0.7
+        Assert.False(First().NextOdds(6, 10));
+    }
+
+    [Fact]
+    public void Buffer_and_quantity_variants_keep_the_bounds_of_the_single_draw()
+    {
+        var random = new GameRandom(5);
+        Assert.All(random.NextIntegers(200, 0, 1), value => Assert.Equal(0, value));
+        var buffer = new int[200];
+        random.NextIntegers(buffer, 0, 1);
+        Assert.All(buffer, value => Assert.Equal(0, value));
+        Assert.Contains(1, random.NextRanges(200, 0, 1));
+    }
+
+    [Fact]
+    public void Vector_bounds_are_taken_axis_by_axis()
+    {
+        var min = new Vector3(0f, 10f, 100f);
+        var max = new Vector3(1f, 20f, 200f);
+        Assert.Equal(new GameRandom(8).NextVector3(0f, 1f, 10f, 20f, 100f, 200f), new GameRandom(8).NextVector3(min, max));
+        Assert.Equal(new GameRandom(8).NextVector2(0f, 1f, 10f, 20f), new GameRandom(8).NextVector2(new Vector2(0f, 10f), new Vector2(1f, 20f)));
+    }
+
+    // For m from n down to 2: j = NextInteger(0, m), swap j and m - 1; nothing is drawn for m = 1.
+    [Fact]
+    public void Shuffle_swaps_each_place_from_the_top_with_a_draw_below_it()
+    {
+        var twin = new GameRandom(6);
+        var expected = Enumerable.Range(0, 10).ToArray();
+        for (var m = expected.Length; m >= 2; m--)
+        {
+            var j = twin.NextInteger(0, m);
+            (expected[j], expected[m - 1]) = (expected[m - 1], expected[j]);
+        }
+        var random = new GameRandom(6);
+        var items = Enumerable.Range(0, 10).ToArray();
+        random.Shuffle(items);
+
+        Assert.Equal(expected, items);
+        Assert.Equal(twin.NextInteger(), random.NextInteger());
+    }
+
+    [Fact]
+    public void The_shared_generator_s_unit_circle_point_lies_in_the_square_from_minus_1_to_1()
+    {
+        OrbitalRandom.SetState(new GameRandom(42).GetState());
+        Assert.Equal(new GameRandom(42).NextVector2(-1f, 1f, -1f, 1f), OrbitalRandom.insideUnitCircle);
     }
 }
