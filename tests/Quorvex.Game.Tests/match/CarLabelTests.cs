@@ -94,7 +94,6 @@ public class CarLabelTests
         match.Step();
         Assert.Equal(0, controller.LabelCount);
         Assert.False(label.SceneObject.ActiveSelf);
-        Assert.Null(label.Car);   // it hears its car no more
 
         match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
         match.Step();

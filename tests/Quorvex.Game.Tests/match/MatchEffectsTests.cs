@@ -129,6 +129,25 @@ public class MatchEffectsTests
     }
 
     [Fact]
+    public void A_spawn_clock_is_redrawn_every_half_second_of_real_time()
+    {
+        using var match = new MatchGame();
+        var clock = match.Game.Runtime.Instantiate(match.Game.Runtime.Content.LoadTemplate("match/SpawnPointClock.template.json"));
+        match.Game.CoreContainer.Inject(clock.GetBehaviour<SpawnPointView>()!);
+        var view = clock.GetBehaviour<SpawnPointView>()!;
+        var point = match.Contexts.game.CreateEntity();
+        view.OnEntityCreated(match.Contexts, point);
+        point.AddLastSpawnTimestamp((float)match.Game.Runtime.Clock.RealtimeSinceStartup);
+
+        match.Game.Host.RunFor(0.05);
+        var first = view.ClockImage!.FillAmount;
+        match.Game.Host.RunFor(0.3);
+        Assert.Equal(first, view.ClockImage.FillAmount);
+        match.Game.Host.RunFor(0.3);
+        Assert.True(view.ClockImage.FillAmount > first, $"the clock still shows {first} after 0.65 s");
+    }
+
+    [Fact]
     public void A_destroyed_delivery_car_leaves_an_effect_where_it_stood_and_other_entities_none()
     {
         using var match = new MatchGame();
