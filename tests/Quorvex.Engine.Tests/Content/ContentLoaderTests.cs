@@ -64,6 +64,11 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].type: key 'type' is given twice")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"weights":{"a":1,"b":2,"a":3}}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.weights.a: key 'a' is given twice")]
+    // A number past a float's range; an enum name in the wrong case.
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","speed":1e39}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].speed: 1e39 is not a valid Single")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"mood":"angry"}}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning.mood: 'angry' is not a Mood (one of: Calm, Angry)")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
@@ -76,6 +81,19 @@ public class ContentLoaderTests
         Assert.StartsWith(expected, e.Message);
         Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
+    }
+
+    // A rotation of four numbers is a quaternion and is made unit length; three are Euler degrees.
+    [Theory]
+    [InlineData("[0, 0, 0, 2]", 0f, 0f, 0f, 1f)]
+    [InlineData("[0, 3, 0, 3]", 0f, 0.70710677f, 0f, 0.70710677f)]
+    [InlineData("[0, 90, 0]", 0f, 0.70710677f, 0f, 0.70710677f)]
+    public void A_rotation_is_read_as_a_unit_quaternion(string rotation, float x, float y, float z, float w)
+    {
+        using var t = With(new MemoryContentSource().Add("Core.scene.json",
+            $$"""{"objects":[{"name":"a","rotation":{{rotation}}}]}"""));
+        var q = t.Runtime.Scenes.LoadScene("Core").Find("a")!.Transform.LocalRotation;
+        Assert.Equal(new[] { x, y, z, w }, new[] { q.X, q.Y, q.Z, q.W }, (a, b) => MathF.Abs(a - b) < 1e-6f);
     }
 
     // Names are looked up one by one: a nested type by its dotted name, and nothing a type name's syntax could
