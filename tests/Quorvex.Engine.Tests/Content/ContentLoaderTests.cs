@@ -83,7 +83,8 @@ public class ContentLoaderTests
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
     }
 
-    // A rotation of four numbers is a quaternion and is made unit length; three are Euler degrees.
+    // A rotation of four numbers is a quaternion and is made unit length; three are Euler degrees. So it is for an
+    // object's rotation and for a behaviour's rotation field.
     [Theory]
     [InlineData("[0, 0, 0, 2]", 0f, 0f, 0f, 1f)]
     [InlineData("[0, 3, 0, 3]", 0f, 0.70710677f, 0f, 0.70710677f)]
@@ -91,9 +92,10 @@ public class ContentLoaderTests
     public void A_rotation_is_read_as_a_unit_quaternion(string rotation, float x, float y, float z, float w)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json",
-            $$"""{"objects":[{"name":"a","rotation":{{rotation}}}]}"""));
-        var q = t.Runtime.Scenes.LoadScene("Core").Find("a")!.Transform.LocalRotation;
-        Assert.Equal(new[] { x, y, z, w }, new[] { q.X, q.Y, q.Z, q.W }, (a, b) => MathF.Abs(a - b) < 1e-6f);
+            $$"""{"objects":[{"name":"a","rotation":{{rotation}},"behaviours":[{"type":"{{Spinner}}","turn":{{rotation}}}]}]}"""));
+        var a = t.Runtime.Scenes.LoadScene("Core").Find("a")!;
+        foreach (var q in new[] { a.Transform.LocalRotation, a.GetBehaviour<Spinner>()!.Turn })
+            Assert.Equal(new[] { x, y, z, w }, new[] { q.X, q.Y, q.Z, q.W }, (p, r) => MathF.Abs(p - r) < 1e-6f);
     }
 
     // Names are looked up one by one: a nested type by its dotted name, and nothing a type name's syntax could
