@@ -65,6 +65,7 @@ public class ContentLoaderTests
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"weights":{"a":1,"b":2,"a":3}}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.weights.a: key 'a' is given twice")]
     // A number past a float's range; an enum name in the wrong case.
+    [InlineData("""{"objects":[{"layer":32}]}""", "Core.scene.json: $.objects[0].layer: expected a layer name or an index from 0 to 31")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","speed":1e39}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].speed: 1e39 is not a valid Single")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"mood":"angry"}}]}]}""",
@@ -230,6 +231,36 @@ public class ContentLoaderTests
         Assert.Equal(new Vector3(0, 0, 5), box.Transform.Position);
         Assert.Equal(new[] { "Lid", "Label" }, box.Transform.Children.Select(c => c.Name));
         Assert.Same(box.Transform.Find("Lid"), scene.Find("Watcher")!.GetBehaviour<Spinner>()!.Target);
+    }
+
+    // What a placed template does not override it keeps from the template's own root: name, tag, layer, activity,
+    // placement and scale.
+    [Fact]
+    public void A_placed_template_keeps_what_its_node_does_not_override()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Crate.template.json", """
+                { "name": "Crate", "tag": "Cargo", "layer": "Obstacles", "active": false,
+                  "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2] }
+                """)
+            .Add("Yard.scene.json", """
+                { "objects": [
+                  { "template": "Crate.template.json" },
+                  { "template": "Crate.template.json", "name": "Other", "tag": "Loose", "layer": 4, "active": true,
+                    "position": [0, 0, 0], "scale": [1, 1, 1] }
+                ] }
+                """));
+        var roots = t.Runtime.Scenes.LoadScene("Yard").RootObjects;
+        var kept = roots[0];
+        Assert.Equal(("Crate", "Cargo", 3, false), (kept.Name, kept.Tag, kept.Layer, kept.ActiveSelf));
+        Assert.Equal(new Vector3(1, 2, 3), kept.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 2), kept.Transform.LocalScale);
+        Assert.Equal(90f, kept.Transform.LocalEulerAngles.Y, 3);
+        var other = roots[1];
+        Assert.Equal(("Other", "Loose", 4, true), (other.Name, other.Tag, other.Layer, other.ActiveInHierarchy));
+        Assert.Equal(Vector3.Zero, other.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, other.Transform.LocalScale);
+        Assert.Equal(90f, other.Transform.LocalEulerAngles.Y, 3);
     }
 
     [Fact]
