@@ -87,6 +87,8 @@ public sealed partial class SceneManager
         var placeholder = _untitledIsPlaceholder;
         if (active == null || !active.IsLoaded || (_untitledIsPlaceholder && active.Name == "Untitled" && active.RootObjects.Count == 0))
         {
+            // The new scene takes over first, so dropping the placeholder tells of no other active scene.
+            _active = scene;
             if (active is { IsLoaded: true } && active != scene) Unload(active);
             _untitledIsPlaceholder = false;
             _active = scene;

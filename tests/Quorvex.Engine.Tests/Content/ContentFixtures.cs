@@ -34,6 +34,7 @@ public sealed class Spinner : Behaviour
     public Transform? Target;
     public Spinner? Partner;
     public Template? Spawn;
+    public Quaternion Turn = Quaternion.Identity;
     public int Waking;
     [ContentField] float _hidden = 0;
     public float Hidden => _hidden;

@@ -64,6 +64,12 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].type: key 'type' is given twice")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"weights":{"a":1,"b":2,"a":3}}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.weights.a: key 'a' is given twice")]
+    // A number past a float's range; an enum name in the wrong case.
+    [InlineData("""{"objects":[{"layer":32}]}""", "Core.scene.json: $.objects[0].layer: expected a layer name or an index from 0 to 31")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","speed":1e39}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].speed: 1e39 is not a valid Single")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"mood":"angry"}}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].tuning.mood: 'angry' is not a Mood (one of: Calm, Angry)")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
@@ -76,6 +82,21 @@ public class ContentLoaderTests
         Assert.StartsWith(expected, e.Message);
         Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
         Assert.Null(t.Runtime.Scenes.GetSceneByName("Core"));
+    }
+
+    // A rotation of four numbers is a quaternion and is made unit length; three are Euler degrees. So it is for an
+    // object's rotation and for a behaviour's rotation field.
+    [Theory]
+    [InlineData("[0, 0, 0, 2]", 0f, 0f, 0f, 1f)]
+    [InlineData("[0, 3, 0, 3]", 0f, 0.70710677f, 0f, 0.70710677f)]
+    [InlineData("[0, 90, 0]", 0f, 0.70710677f, 0f, 0.70710677f)]
+    public void A_rotation_is_read_as_a_unit_quaternion(string rotation, float x, float y, float z, float w)
+    {
+        using var t = With(new MemoryContentSource().Add("Core.scene.json",
+            $$"""{"objects":[{"name":"a","rotation":{{rotation}},"behaviours":[{"type":"{{Spinner}}","turn":{{rotation}}}]}]}"""));
+        var a = t.Runtime.Scenes.LoadScene("Core").Find("a")!;
+        foreach (var q in new[] { a.Transform.LocalRotation, a.GetBehaviour<Spinner>()!.Turn })
+            Assert.Equal(new[] { x, y, z, w }, new[] { q.X, q.Y, q.Z, q.W }, (p, r) => MathF.Abs(p - r) < 1e-6f);
     }
 
     // Names are looked up one by one: a nested type by its dotted name, and nothing a type name's syntax could
@@ -210,6 +231,36 @@ public class ContentLoaderTests
         Assert.Equal(new Vector3(0, 0, 5), box.Transform.Position);
         Assert.Equal(new[] { "Lid", "Label" }, box.Transform.Children.Select(c => c.Name));
         Assert.Same(box.Transform.Find("Lid"), scene.Find("Watcher")!.GetBehaviour<Spinner>()!.Target);
+    }
+
+    // What a placed template does not override it keeps from the template's own root: name, tag, layer, activity,
+    // placement and scale.
+    [Fact]
+    public void A_placed_template_keeps_what_its_node_does_not_override()
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Crate.template.json", """
+                { "name": "Crate", "tag": "Cargo", "layer": "Obstacles", "active": false,
+                  "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2] }
+                """)
+            .Add("Yard.scene.json", """
+                { "objects": [
+                  { "template": "Crate.template.json" },
+                  { "template": "Crate.template.json", "name": "Other", "tag": "Loose", "layer": 4, "active": true,
+                    "position": [0, 0, 0], "scale": [1, 1, 1] }
+                ] }
+                """));
+        var roots = t.Runtime.Scenes.LoadScene("Yard").RootObjects;
+        var kept = roots[0];
+        Assert.Equal(("Crate", "Cargo", 3, false), (kept.Name, kept.Tag, kept.Layer, kept.ActiveSelf));
+        Assert.Equal(new Vector3(1, 2, 3), kept.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 2), kept.Transform.LocalScale);
+        Assert.Equal(90f, kept.Transform.LocalEulerAngles.Y, 3);
+        var other = roots[1];
+        Assert.Equal(("Other", "Loose", 4, true), (other.Name, other.Tag, other.Layer, other.ActiveInHierarchy));
+        Assert.Equal(Vector3.Zero, other.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, other.Transform.LocalScale);
+        Assert.Equal(90f, other.Transform.LocalEulerAngles.Y, 3);
     }
 
     [Fact]

@@ -284,6 +284,48 @@ public class LifecycleTests
         Assert.Equal(0, obj.Layer);
     }
 
+    // A behaviour that switches its object off while it wakes is not enabled on the inactive object; it is once the
+    // object is switched on again, and it wakes no second time.
+    [Fact]
+    public void An_object_switched_off_by_a_wake_is_enabled_only_when_switched_on_again()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var obj = t.Create();
+        obj.AddBehaviour<SwitchOffOnWake>(r => { r.Journal = journal; r.Label = "r"; });
+        t.Frames(2);
+        Assert.Equal(new[] { "r:Wake" }, journal);
+        Assert.False(obj.ActiveInHierarchy);
+
+        obj.SetActive(true);
+        t.Frame();
+        Assert.Equal(new[] { "r:Wake", "r:Enable", "r:Start" }, journal.Take(3));
+    }
+
+    // Game time reaching the delay exactly is enough: the object goes in that frame.
+    [Fact]
+    public void A_delayed_destroy_happens_in_the_frame_whose_time_reaches_it()
+    {
+        using var t = new TestHost();
+        t.Host.FrameLength = 0.25;
+        var obj = t.Create();
+        t.Frame();
+        obj.Destroy(0.5f);
+        t.Frame();
+        Assert.False(obj.IsDestroyed);
+        t.Frame();
+        Assert.True(obj.IsDestroyed);
+    }
+
+    sealed class SwitchOffOnWake : Recorder
+    {
+        protected override void OnWake()
+        {
+            base.OnWake();
+            SceneObject.SetActive(false);
+        }
+    }
+
     // Makes one recorded object from the named callback of its first frame.
     sealed class Spawner : Behaviour
     {

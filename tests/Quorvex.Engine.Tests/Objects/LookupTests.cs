@@ -92,6 +92,38 @@ public class LookupTests
         Assert.Null(t.Runtime.FindWithTag("Player"));
     }
 
+    // What lies under an inactive object is passed over by the runtime's look-ups unless they are asked to include it.
+    [Fact]
+    public void Runtime_look_ups_by_count_tag_and_path_pass_over_inactive_objects()
+    {
+        using var t = new TestHost();
+        var (root, a, a1, _, b1) = Tree(t);
+        a1.Tag = "Player";
+        b1.Tag = "Player";
+        var tagged = new List<SceneObject>();
+        t.Runtime.Objects.FindAllWithTag("Player", tagged);
+        Assert.Equal(new[] { b1 }, tagged);
+        Assert.Equal(2, t.Runtime.Objects.CountOf<Marker>());
+        Assert.Equal(4, t.Runtime.Objects.CountOf<Marker>(includeInactive: true));
+        Assert.Null(t.Runtime.Objects.FindByName("root/a/a1"));
+        Assert.Same(b1, t.Runtime.Objects.FindByName("root/b/b1"));
+
+        a.SetActive(true);
+        Assert.Same(a1, t.Runtime.Objects.FindByName("root/a/a1"));
+    }
+
+    // Keeping a child keeps the whole tree it belongs to.
+    [Fact]
+    public void Keeping_a_child_across_loads_moves_its_root()
+    {
+        using var t = new TestHost();
+        var (root, _, _, _, b1) = Tree(t);
+        b1.KeepAcrossLoads();
+        Assert.Same(t.Runtime.Scenes.KeptScene, root.Scene);
+        Assert.Same(t.Runtime.Scenes.KeptScene, b1.Scene);
+        Assert.Same(root.Transform, b1.Transform.Parent!.Parent);
+    }
+
     [Fact]
     public void A_child_moves_to_the_scene_of_its_new_parent()
     {

@@ -72,6 +72,62 @@ public class MessageTests
         Assert.Contains("Pnig", e.Message);
     }
 
+    [Fact]
+    public void A_behaviour_destroyed_by_an_earlier_receiver_of_the_message_does_not_get_it()
+    {
+        using var t = new TestHost();
+        var obj = t.Create();
+        var killer = obj.AddBehaviour<Killer>();
+        var receiver = obj.AddBehaviour<Receiver>();
+        killer.Target = receiver;
+        obj.SendMessage("Hit", 5);
+        Assert.True(receiver.IsDestroyed);
+        Assert.Equal(0, receiver.LastHit);
+    }
+
+    [Fact]
+    public void Of_two_methods_of_one_name_the_parameterless_one_is_called()
+    {
+        using var t = new TestHost();
+        var obj = t.Create();
+        var o = obj.AddBehaviour<Overloaded>();
+        obj.SendMessage("Ping");
+        Assert.Equal((1, 0), (o.Without, o.WithArgument));
+    }
+
+    // A call due at exactly a frame's game time runs in that frame; a cancelled one is no longer pending at once.
+    [Fact]
+    public void A_delayed_call_runs_in_the_frame_whose_time_reaches_it_and_a_cancelled_one_is_not_pending()
+    {
+        using var t = new TestHost();
+        t.Host.FrameLength = 0.25;
+        var receiver = t.Create().AddBehaviour<Receiver>();
+        t.Frame();
+        receiver.InvokeLater("Ping", 0.5f);
+        t.Frame();
+        Assert.Equal(0, receiver.Pings);
+        t.Frame();
+        Assert.Equal(1, receiver.Pings);
+
+        receiver.InvokeLater("Ping", 1);
+        receiver.CancelInvoke("Ping");
+        Assert.False(receiver.IsInvoking("Ping"));
+        Assert.False(receiver.IsInvoking());
+    }
+
+    sealed class Killer : Behaviour
+    {
+        public Behaviour? Target;
+        void Hit(int amount) => Target?.Destroy();
+    }
+
+    sealed class Overloaded : Behaviour
+    {
+        public int WithArgument, Without;
+        void Ping(int amount) => WithArgument++;
+        void Ping() => Without++;
+    }
+
     sealed class Plain : Behaviour;
 
     sealed class Receiver : Behaviour

@@ -482,4 +482,51 @@ public class TransformTests
         Assert.Equal(0, SteadyAllocation.Least(() => Run(1000)));
         Assert.NotEqual(Vector3.Zero, sum);
     }
+
+    // Turning by local axes pitches along the object's own right; by world axes along the world's x. Moving by local
+    // axes follows the object's world facing, whatever of it comes from its parent.
+    [Fact]
+    public void Turning_and_moving_by_local_or_world_axes()
+    {
+        using var t = new TestHost();
+        var (root, child, _) = Chain(t);
+        var local = t.Create("local").Transform;
+        var world = t.Create("world").Transform;
+        local.EulerAngles = world.EulerAngles = new Vector3(0, 90, 0);
+        local.Rotate(new Vector3(90, 0, 0));
+        world.Rotate(new Vector3(90, 0, 0), inWorldSpace: true);
+        Near(new Vector3(0, -1, 0), local.Forward);
+        Near(new Vector3(1, 0, 0), world.Forward);
+
+        root.EulerAngles = new Vector3(0, 90, 0);
+        child.Translate(new Vector3(0, 0, 2));
+        Near(new Vector3(2, 0, 0), child.Position);
+        child.Translate(new Vector3(0, 0, 2), inWorldSpace: true);
+        Near(new Vector3(2, 0, 2), child.Position);
+    }
+
+    // Edge cases that would otherwise leave a transform unusable: looking at its own position, keeping the world
+    // scale under a flattened parent, and a parent that has been destroyed.
+    [Fact]
+    public void Degenerate_turns_and_parents_leave_the_transform_whole()
+    {
+        using var t = new TestHost();
+        var obj = t.Create("obj").Transform;
+        obj.Position = new Vector3(1, 2, 3);
+        obj.EulerAngles = new Vector3(0, 45, 0);
+        var before = obj.Rotation;
+        obj.LookAt(new Vector3(1, 2, 3));
+        Assert.Equal(before, obj.Rotation);
+
+        var flat = t.Create("flat").Transform;
+        flat.LocalScale = new Vector3(1, 0, 1);
+        obj.SetParent(flat);
+        Assert.Equal(new Vector3(1, 0, 1), obj.LocalScale);
+
+        var gone = t.Create("gone");
+        gone.Destroy();
+        var e = Assert.Throws<InvalidOperationException>(() => obj.SetParent(gone.Transform));
+        Assert.Contains("'gone'", e.Message);
+        Assert.Same(flat, obj.Parent);
+    }
 }

@@ -139,6 +139,60 @@ public class SceneLoadingTests
         Assert.Equal("cam", arena.Find("Rig/Camera")!.GetBehaviour<Recorder>()!.Label);
     }
 
+    // The empty scene made before anything was loaded gives way to the first scene; unloading the active scene makes
+    // the first loaded one active; setting the active scene again changes nothing; the kept scene is never unloaded.
+    [Fact]
+    public void The_active_scene_follows_loads_and_unloads_and_the_kept_scene_stays()
+    {
+        using var t = WithScenes();
+        var scenes = t.Runtime.Scenes;
+        Assert.Equal("Untitled", scenes.ActiveScene.Name);
+        var changes = new List<string>();
+        var unloaded = new List<string>();
+        scenes.ActiveSceneChanged += s => changes.Add(s.Name);
+        scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+
+        var boot = scenes.LoadScene("Bootstrap");
+        scenes.LoadScene("Arena");
+        scenes.CreateScene("Third");
+        Assert.Equal(new[] { "Bootstrap", "Arena", "Third" }, scenes.LoadedScenes.Select(s => s.Name));
+        scenes.SetActiveScene("Arena");
+        scenes.SetActiveScene("Arena");
+        Assert.Equal(new[] { "Bootstrap", "Arena" }, changes);
+
+        scenes.UnloadSceneAsync("Arena");
+        t.Frame();
+        Assert.Same(boot, scenes.ActiveScene);
+        Assert.Equal(new[] { "Bootstrap", "Arena", "Bootstrap" }, changes);
+        Assert.Equal(new[] { "Untitled", "Arena" }, unloaded);
+
+        var kept = t.Create("Music");
+        kept.KeepAcrossLoads();
+        scenes.Unload(scenes.KeptScene);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(kept, t.Runtime.Objects.FindByName("Music"));
+    }
+
+    // A load asked for while the frame serves the loads waits for the next frame, as every request does.
+    [Fact]
+    public void A_load_asked_for_when_a_scene_loads_is_served_the_next_frame()
+    {
+        using var t = WithScenes();
+        var scenes = t.Runtime.Scenes;
+        SceneOperation? second = null;
+        scenes.SceneLoaded += s =>
+        {
+            if (s.Name == "Bootstrap") second = scenes.LoadSceneAsync("Arena");
+        };
+        scenes.LoadSceneAsync("Bootstrap");
+        t.Frame();
+        Assert.False(second!.IsDone);
+        Assert.Null(scenes.GetSceneByName("Arena"));
+        t.Frame();
+        Assert.True(second.IsDone);
+        Assert.NotNull(scenes.GetSceneByName("Arena"));
+    }
+
     [Fact]
     public void Loading_a_scene_twice_or_unloading_an_unknown_one_is_an_error()
     {
