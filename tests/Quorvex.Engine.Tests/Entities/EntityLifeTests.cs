@@ -241,4 +241,16 @@ public class EntityLifeTests
 
         Assert.Equal(new[] { "1 True", "context" }, seen);
     }
+
+    [Fact]
+    public void A_created_handler_finds_the_new_entity_already_in_the_groups_that_match_an_empty_entity()
+    {
+        var unfrozen = _context.GetGroup(Matcher<TestEntity>.AllOf(Array.Empty<int>()).NoneOf(TestMatcher.Frozen));
+        var seen = new List<bool>();
+        _context.OnEntityCreated += (_, e) => seen.Add(unfrozen.ContainsEntity((TestEntity)e));
+
+        _context.CreateEntity();
+
+        Assert.Equal(new[] { true }, seen);
+    }
 }

@@ -81,5 +81,6 @@ public class MatcherTests
         Assert.Equal("AllOf(Position).AnyOf(Speed, Frozen)",
             Matcher<TestEntity>.AllOf(P).AnyOf(TestMatcher.Speed, TestMatcher.Frozen).ToString());
         Assert.Equal("AllOf()", Matcher<TestEntity>.AllOf(Array.Empty<int>()).ToString());
+        Assert.Equal("AllOf(Position, Speed)", Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed).ToString());
     }
 }
