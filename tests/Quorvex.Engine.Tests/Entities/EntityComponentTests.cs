@@ -181,4 +181,16 @@ public class EntityComponentTests
             entity.GetComponents().Select(c => c.GetType()));
         Assert.Equal("Entity_0(Position, Frozen, Tag)", entity.ToString());
     }
+
+    [Fact]
+    public void The_listed_components_follow_a_replace_by_another_object()
+    {
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(4);
+        entity.GetComponents();
+
+        entity.ReplacePosition(2);
+
+        Assert.Same(entity.position, entity.GetComponents()[0]);
+        Assert.Equal(2, ((PositionComponent)entity.GetComponents()[0]).value);
+    }
 }

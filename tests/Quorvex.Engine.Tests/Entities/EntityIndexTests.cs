@@ -43,6 +43,38 @@ public class EntityIndexTests
     }
 
     [Fact]
+    public void A_refused_entity_that_loses_the_key_leaves_the_holder_of_the_key_indexed_and_held()
+    {
+        var index = AddIdIndex();
+        var first = _context.CreateEntity().ReplaceId(3);
+        var second = _context.CreateEntity();
+        Assert.Throws<EntityFrameworkException>(() => second.ReplaceId(3));
+        var held = first.retainCount;
+
+        second.RemoveComponent(TestComponents.Id);
+
+        Assert.Same(first, index.GetEntity(3));
+        Assert.Equal(held, first.retainCount);
+        Assert.Equal(1, index.count);
+    }
+
+    [Fact]
+    public void A_set_index_lets_go_of_an_entity_whose_key_moved_and_that_was_then_destroyed()
+    {
+        var index = new EntityIndex<TestEntity, string>("Tag", _context.GetGroup(TestMatcher.Tag), (_, c) => ((TagComponent)c).value);
+        var entity = _context.CreateEntity().ReplaceTag("window");
+
+        entity.ReplaceTag("panel");
+        Assert.Empty(index.GetEntities("window"));
+        Assert.Equal(new[] { entity }, index.GetEntities("panel"));
+        entity.Destroy();
+
+        Assert.Empty(index.GetEntities("panel"));
+        Assert.Equal(0, entity.retainCount);
+        Assert.Equal(1, _context.reusableEntitiesCount);
+    }
+
+    [Fact]
     public void An_index_built_over_a_filled_group_indexes_what_is_already_there()
     {
         var existing = _context.CreateEntity().ReplaceId(7);

@@ -15,6 +15,18 @@ public class EntityLifeTests
     }
 
     [Fact]
+    public void Reset_restarts_creation_indices_at_the_first_creation_index_not_at_zero()
+    {
+        var context = new TestContext(startCreationIndex: 5);
+        context.CreateEntity();
+        context.CreateEntity();
+
+        context.Reset();
+
+        Assert.Equal(5, context.CreateEntity().creationIndex);
+    }
+
+    [Fact]
     public void The_created_notification_runs_inside_creation_before_the_caller_gets_the_entity()
     {
         _context.OnEntityCreated += (_, e) => ((TestEntity)e).ReplaceId(e.creationIndex);
@@ -200,5 +212,45 @@ public class EntityLifeTests
         Assert.Equal("You should check if the context already has a positionEntity before setting it or use context.ReplacePosition().", lines[2]);
         Assert.Equal(lines[2], error.Hint);
         Assert.Equal(1, _context.count);
+    }
+
+    [Fact]
+    public void A_release_handler_belongs_to_one_life_and_is_not_called_in_the_next()
+    {
+        var first = _context.CreateEntity();
+        var released = 0;
+        first.OnEntityReleased += _ => released++;
+        first.Destroy();
+
+        var reused = _context.CreateEntity();
+        reused.Destroy();
+
+        Assert.Same(first, reused);
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void An_entity_tells_its_own_destroy_handler_first_while_it_still_holds_its_components()
+    {
+        var entity = _context.CreateEntity().AddPosition(1);
+        var seen = new List<string>();
+        entity.OnDestroyEntity += e => seen.Add($"{e.GetComponentIndices().Length} {e.isEnabled}");
+        _context.OnEntityWillBeDestroyed += (_, _) => seen.Add("context");
+
+        entity.Destroy();
+
+        Assert.Equal(new[] { "1 True", "context" }, seen);
+    }
+
+    [Fact]
+    public void A_created_handler_finds_the_new_entity_already_in_the_groups_that_match_an_empty_entity()
+    {
+        var unfrozen = _context.GetGroup(Matcher<TestEntity>.AllOf(Array.Empty<int>()).NoneOf(TestMatcher.Frozen));
+        var seen = new List<bool>();
+        _context.OnEntityCreated += (_, e) => seen.Add(unfrozen.ContainsEntity((TestEntity)e));
+
+        _context.CreateEntity();
+
+        Assert.Equal(new[] { true }, seen);
     }
 }

@@ -383,4 +383,21 @@ public class GroupTests
         Assert.Equal(new[] { b }, both.GetEntities());
         Assert.Equal(new[] { a, b }, speeds.GetEntities());
     }
+
+    [Fact]
+    public void A_replace_of_a_member_is_heard_as_removed_with_the_old_then_added_with_the_new_then_updated()
+    {
+        var group = _context.GetGroup(TestMatcher.Position);
+        var entity = _context.CreateEntity().AddPosition(1);
+        var old = entity.position;
+        var log = new List<string>();
+        group.OnEntityUpdated += (_, _, _, previous, current) =>
+            log.Add($"updated {((PositionComponent)previous).value}>{((PositionComponent)current).value}");
+        group.OnEntityAdded += (_, _, _, component) => log.Add($"added {((PositionComponent)component).value}");
+        group.OnEntityRemoved += (_, _, _, component) => log.Add($"removed {(ReferenceEquals(component, old) ? "old" : "other")}");
+
+        entity.ReplacePosition(2);
+
+        Assert.Equal(new[] { "removed old", "added 2", "updated 1>2" }, log);
+    }
 }

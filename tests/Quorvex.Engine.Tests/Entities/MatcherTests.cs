@@ -73,4 +73,14 @@ public class MatcherTests
         Assert.Equal("Position", ((ICompoundMatcher<TestEntity>)TestMatcher.Position).componentNames![P]);
         Assert.Equal(TestMatcher.Position, Matcher<TestEntity>.AllOf(P));
     }
+
+    [Fact]
+    public void A_later_step_with_named_matchers_lends_its_names_and_an_empty_matcher_prints_as_all_of_nothing()
+    {
+        Assert.Equal("AllOf(Position).NoneOf(Frozen)", Matcher<TestEntity>.AllOf(P).NoneOf(TestMatcher.Frozen).ToString());
+        Assert.Equal("AllOf(Position).AnyOf(Speed, Frozen)",
+            Matcher<TestEntity>.AllOf(P).AnyOf(TestMatcher.Speed, TestMatcher.Frozen).ToString());
+        Assert.Equal("AllOf()", Matcher<TestEntity>.AllOf(Array.Empty<int>()).ToString());
+        Assert.Equal("AllOf(Position, Speed)", Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed).ToString());
+    }
 }

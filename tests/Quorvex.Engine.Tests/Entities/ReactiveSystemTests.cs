@@ -95,6 +95,22 @@ public class ReactiveSystemTests
     }
 
     [Fact]
+    public void A_removal_undone_before_the_run_is_dropped_by_the_collector_not_only_by_the_filter()
+    {
+        var system = new RecordingReactiveSystem(_context, TestMatcher.Position.Removed(), _ => true);
+        var restored = _context.CreateEntity().AddPosition(1);
+        var removed = _context.CreateEntity().AddPosition(1);
+
+        restored.RemovePosition();
+        removed.RemovePosition();
+        restored.AddPosition(2);
+        system.Execute();
+
+        Assert.Equal(new[] { new[] { removed } }, system.Runs);
+        Assert.Equal(1, restored.retainCount);
+    }
+
+    [Fact]
     public void Entities_are_handed_in_the_order_of_their_first_change()
     {
         var system = new RecordingReactiveSystem(_context, TestMatcher.Position.AddedOrRemoved(), _ => true);

@@ -350,4 +350,22 @@ public class SelfEventTests : EventFixture
         Assert.Same(entity, next);
         Assert.Empty(_log);
     }
+
+    [Fact]
+    public void Each_entitys_listeners_hear_only_that_entity_in_every_run()
+    {
+        var system = new CoinsEventSystem(_contexts);
+        var first = _contexts.game.CreateEntity();
+        first.AddCoinsListener(Listener("a"));
+        var second = _contexts.game.CreateEntity();
+        second.AddCoinsListener(Listener("b"));
+
+        first.AddCoins(1);
+        second.AddCoins(2);
+        system.Execute();
+        first.ReplaceCoins(3);
+        system.Execute();
+
+        Assert.Equal(new[] { "a Coins(1) 0", "b Coins(2) 1", "a Coins(3) 0" }, _log);
+    }
 }
