@@ -34,7 +34,8 @@ public class TimerTests
 
         public Steps(float timeScale)
         {
-            var clock = new FixedClock { TimeScale = timeScale };
+            // A frame is shorter than a step and scaled, as in the engine.
+            var clock = new FixedClock { TimeScale = timeScale, DeltaTime = 0.01f * timeScale };
             var container = new DiContainer();
             container.Bind<IClock>().FromInstance(clock);
             var time = new TimeSystem(contexts);
@@ -115,6 +116,32 @@ public class TimerTests
         steps.Run(10);
         Assert.Equal((1f, 0.5f, 0.5f), (entity.time.value, entity.timer.value, entity.lifeTimeLeft.value));
         Assert.False(entity.isDestroy);
+    }
+
+    [Fact]
+    public void A_clock_counts_up_by_the_scaled_step()
+    {
+        var steps = new Steps(timeScale: 0.5f);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddTime(0f);
+        steps.Run(10);
+        Assert.Equal(0.1f, entity.time.value, 5);
+    }
+
+    // A service timer without a state is given Unknown and, like a paused one, is never counted down.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(TimerState.Paused)]
+    public void A_timer_that_is_not_running_stands_still(TimerState? state)
+    {
+        var steps = new Steps(timeScale: 1);
+        var entity = steps.contexts.game.CreateEntity();
+        entity.AddTimer(0.1f);
+        entity.AddTimerType(TimerType.FixedStep);
+        if (state != null) entity.AddTimerState(state.Value);
+        steps.Run(10);
+        Assert.Equal(state ?? TimerState.Unknown, entity.timerState.value);
+        Assert.Equal(0.1f, entity.timer.value);
     }
 
     [Fact]

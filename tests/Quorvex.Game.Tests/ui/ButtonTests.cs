@@ -203,6 +203,33 @@ public class ButtonTests
         Assert.Equal(opened, launched);
     }
 
+    // Both address buttons open their own address once per submit, and nothing before.
+    [Theory]
+    [InlineData(typeof(OpenUrlButton))]
+    [InlineData(typeof(OpenPrivacyPolicyUrlButton))]
+    public void An_address_button_opens_its_address_when_submitted(Type kind)
+    {
+        using var ui = new UiHarness();
+        CommonRuntime.Use(ui.Runtime);
+        var launched = new List<string>();
+        ui.Runtime.Platform.Urls.Launcher = (_, args) =>
+        {
+            launched.Add(args[^1]);
+            return true;
+        };
+        var obj = ui.Object("Address", behaviours: [typeof(Image), typeof(ButtonWrapper), kind]);
+        var button = obj.GetBehaviour(kind)!;
+        kind.GetField("url")!.SetValue(button, "https://example.org/privacy");
+        ui.Host.RunFrame();
+        ui.Step();
+        Assert.Empty(launched);
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+
+        Assert.Equal(["https://example.org/privacy"], launched);
+    }
+
     static Window FullScreen(UiHarness ui, string name)
     {
         var o = SceneObject.CreateWithRectTransform(ui.Runtime, name, ui.Canvas.Transform);

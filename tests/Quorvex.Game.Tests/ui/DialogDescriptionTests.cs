@@ -133,4 +133,21 @@ public class DialogDescriptionTests
         Assert.False(window.icon!.Enabled);
         Assert.Equal("Header", window.headerText!.Text);
     }
+
+    // The dialog's panel scales in from nothing to its authored size over 0.4 s (out-back), in real time.
+    [Fact]
+    public void A_dialog_scales_in_over_four_tenths_of_a_second_on_an_out_back_curve()
+    {
+        using var game = HeadlessGame.Launch();
+        var pre = game.Runtime.Objects.FindByName("UIRoot/PreGameplayWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => pre.IsOpened, 120), "the pre-gameplay window did not open");
+        var dialogs = (ModalService)game.CoreContainer.Resolve<IModalService>();
+        var panel = dialogs.Window!.GetBehaviourInChildren<WindowTweenBehaviour>()!.Transform;
+        var authored = panel.LocalScale.X;
+        game.Host.FrameLength = 0.01;
+        game.Runtime.Clock.TimeScale = 0.25f;
+
+        dialogs.ShowModal("header", "text");
+        TweenCurve.AssertFollow(game.Host, 0.5, new Curve("panel", () => panel.LocalScale.X, 0f, authored, Ease.OutBack, 0, 0.4));
+    }
 }

@@ -181,4 +181,29 @@ public class PopupTests
         Assert.Equal(1f, p.Background.Alpha, 3);
         Assert.True(p.Service.BackgroundActive);
     }
+
+    // A popup sits at scale 0 until opened, then scales in over 0.3 s (out-back) while the background dims over
+    // 0.3 s; closing fades the popup and the background out over 0.3 s. All in real time, with the tween library's default ease for fades.
+    [Fact]
+    public void A_popup_and_its_background_follow_their_curves_in_and_out()
+    {
+        using var p = new Popups();
+        p.Host.FrameLength = 0.01;
+        p.Host.RunFrame();
+        p.Host.Runtime.Clock.TimeScale = 0.25f;
+        var ease = p.Host.Runtime.GetFacility<TweenRunner>().DefaultEase;
+        var popup = p.Info.Transform;
+        var group = p.Info.GetBehaviour<CanvasGroup>()!;
+        Assert.Equal(0f, popup.LocalScale.X); // invisible until opened
+
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        TweenCurve.AssertFollow(p.Host, 0.4,
+            new Curve("popup", () => popup.LocalScale.X, 0f, 1f, Ease.OutBack, 0, 0.3),
+            new Curve("background", () => p.Background.Alpha, 0f, 1f, ease, 0, 0.3));
+
+        p.Info.okButton!.OnClick.Invoke();
+        TweenCurve.AssertFollow(p.Host, 0.35,
+            new Curve("popup", () => group.Alpha, 1f, 0f, ease, 0, 0.3),
+            new Curve("background", () => p.Background.Alpha, 1f, 0f, ease, 0, 0.3));
+    }
 }

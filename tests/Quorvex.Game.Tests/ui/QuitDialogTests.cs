@@ -149,6 +149,20 @@ public class QuitDialogTests
         Assert.Equal(new Vector2(width, height), raw.RectTransform.SizeDelta);
     }
 
+    // A dialog button that closes the dialog does so before its own action runs, which then finds the dialog gone.
+    [Fact]
+    public void A_closing_dialog_button_runs_its_action_after_the_dialog_has_closed()
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        var seen = new List<int>();
+        dialogs.ShowModal(new ModalWindowParams().SetButtons([new ButtonSetUp("A", () => seen.Add(dialogs.Count))]));
+
+        dialogs.Window!.Buttons[0].OnClick.Invoke();
+
+        Assert.Equal([0], seen);
+    }
+
     [Fact]
     public void A_dialog_button_with_its_own_sprite_keeps_it()
     {

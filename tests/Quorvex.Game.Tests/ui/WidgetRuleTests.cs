@@ -156,6 +156,29 @@ public class WidgetRuleTests
         Assert.True(image.Enabled, "a faded-in image stays on");
     }
 
+    // Turned back midway, a fading image (in real time) goes on from the alpha it has reached instead of jumping to an end.
+    [Fact]
+    public void A_fading_image_turned_back_midway_fades_on_from_where_it_was()
+    {
+        using var host = new HeadlessHost();
+        host.FrameLength = 0.01;
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Fader");
+        var image = obj.AddBehaviour<Image>();
+        var fade = obj.AddBehaviour<FadeImage>(f => f.duration = 0.4f);
+        host.RunFrame();
+        host.Runtime.Clock.TimeScale = 0f; // it fades in real time
+
+        fade.SetEnabled(false);
+        host.RunFor(0.2);
+        var reached = image.Alpha;
+        Assert.InRange(reached, 0.05f, 0.95f);
+        fade.SetEnabled(true);
+        host.RunFrame();
+        Assert.InRange(image.Alpha, reached, reached + 0.1f);
+        host.RunFor(0.5);
+        Assert.Equal(1f, image.Alpha, 3);
+    }
+
     [Fact]
     public void Fewer_dots_after_more_keep_every_dot_and_switch_off_the_extra_ones()
     {
@@ -177,6 +200,8 @@ public class WidgetRuleTests
     [Theory]
     [InlineData(125, "02:05")]
     [InlineData(5, "00:05")]
+    [InlineData(9, "00:09")]
+    [InlineData(10, "00:10")]
     [InlineData(600, "10:00")]
     [InlineData(0, "00:00")]
     [InlineData(-1, "00:00")]   // below zero the label stays at zero

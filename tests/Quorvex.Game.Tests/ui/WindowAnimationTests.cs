@@ -6,7 +6,7 @@ namespace Quorvex.Game.Tests.ui;
 public class WindowAnimationTests
 {
     static (UiHarness Ui, Window Window, WindowAnimation Animation, CanvasGroup Root, CanvasGroup? Backdrop, RectTransform? Panel)
-        Build(bool withParts, bool playClose = true)
+        Build(bool withParts, bool playClose = true, float openDelay = 0f)
     {
         var ui = new UiHarness();
         var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Window", ui.Canvas.Transform);
@@ -25,6 +25,7 @@ public class WindowAnimationTests
             a.background = backdrop?.SceneObject.RectTransform;
             a.mainPanel = panel;
             a.playCloseAnimation = playClose;
+            a.openDelay = openDelay;
         });
         ui.Container.Inject(obj.AddBehaviour<UiObjectEntity>());
         ui.Host.RunFrame();
@@ -114,5 +115,31 @@ public class WindowAnimationTests
         Assert.InRange(panel!.LocalScale.X, 0.5f, 1.3f);
         ui.Host.RunFor(0.7);
         Assert.Equal(1f, root.Alpha);
+    }
+
+    // After its delay the backdrop fades in over 0.3 s (the tween library's default ease) while the panel springs
+    // from 0.6 to its size over 0.5 s (out-elastic); closing drops the panel to nothing over 0.5 s (in-back) and
+    // fades the backdrop out from 0.3 s to 0.6 s. All in real time.
+    [Fact]
+    public void The_open_and_close_animations_follow_their_curves()
+    {
+        var (ui, window, animation, _, backdrop, panel) = Build(withParts: true, openDelay: 0.2f);
+        using var _ = ui;
+        ui.Host.FrameLength = 0.01;
+        ui.Runtime.Clock.TimeScale = 0.5f;
+        var ease = ui.Runtime.GetFacility<TweenRunner>().DefaultEase;
+
+        window.Open();
+        ui.Step();
+        TweenCurve.AssertFollow(ui.Host, 0.75,
+            new Curve("backdrop", () => backdrop!.Alpha, 0f, 1f, ease, 0.2, 0.3),
+            new Curve("panel", () => panel!.LocalScale.X, 0.6f, 1f, Ease.OutElastic, 0.2, 0.5));
+        Assert.False(animation.OpenSequence!.IsPlaying);
+
+        window.Close();
+        ui.Step();
+        TweenCurve.AssertFollow(ui.Host, 0.65,
+            new Curve("backdrop", () => backdrop!.Alpha, 1f, 0f, ease, 0.3, 0.3),
+            new Curve("panel", () => panel!.LocalScale.X, 1f, 0f, Ease.InBack, 0, 0.5));
     }
 }
