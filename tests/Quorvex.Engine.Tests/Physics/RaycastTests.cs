@@ -235,4 +235,15 @@ public class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(new Vector3(0.2f, 5 - distance, 0.1f), hit.Point);
     }
+
+    [Fact]
+    public void Rays_cast_together_along_a_long_direction_land_where_unit_ones_do()
+    {
+        using var f = Scene(out _, out _, out _);
+        Span<Vector3> points = stackalloc Vector3[2];
+        int hits = f.Space.RaycastPoints([new Vector3(0.2f, 5, 0.1f), new Vector3(-0.3f, 5, 0.4f)], new Vector3(0, -4, 0), 20f, -1, points);
+        Assert.Equal(3, hits);
+        Assert.Equal(new Vector3(0.2f, 2.25f, 0.1f), points[0]);
+        Assert.Equal(new Vector3(-0.3f, 2.25f, 0.4f), points[1]);
+    }
 }

@@ -219,4 +219,44 @@ public class WorldEdgeTests
         Assert.Equal(new Vector3(0, -9.81f, 0), before);
         Assert.Equal(before, scene.World.Gravity);
     }
+
+    // A body already in the world follows a change of its kind or its gravity at once.
+    [Theory]
+    [InlineData("static")]
+    [InlineData("kinematic")]
+    [InlineData("no gravity")]
+    public void A_body_in_the_world_takes_a_new_kind_or_gravity(string change)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Ball("Crate", new Vector3(0, 5, 0));
+        scene.Steps(1);
+        body.Velocity = Vector3.Zero;
+        var held = body.Position;
+
+        switch (change)
+        {
+            case "static": body.Kind = BodyKind.Static; break;
+            case "kinematic": body.Kind = BodyKind.Kinematic; break;
+            default: body.UseGravity = false; break;
+        }
+        scene.Steps(2);
+        var velocity = body.Velocity;
+        scene.Steps(8);
+
+        // (Gravity switched off may still give the step after it one last pull; after that the body coasts.)
+        Assert.Equal(velocity, body.Velocity);
+        if (change == "no gravity") return;
+        Assert.Equal(held, body.Position);
+        Assert.Equal(held, body.Transform.Position);
+    }
+
+    [Fact]
+    public void A_switched_off_collider_has_an_empty_box_where_its_object_is()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", new Vector3(3, 1, -2), new Vector3(2, 2, 2));
+        wall.Enabled = false;
+        Assert.Equal(new Vector3(3, 1, -2), wall.Bounds.Center);
+        Assert.Equal(Vector3.Zero, wall.Bounds.Size);
+    }
 }
