@@ -259,4 +259,56 @@ public class WorldEdgeTests
         Assert.Equal(new Vector3(3, 1, -2), wall.Bounds.Center);
         Assert.Equal(Vector3.Zero, wall.Bounds.Size);
     }
+
+    // A mesh that is no list of triangles, or one made a trigger, is logged with its object and left out.
+    [Theory]
+    [InlineData(false, new[] { 0, 1, 2, 0 }, "4 indices is not a positive multiple of 3")]
+    [InlineData(true, new[] { 0, 1, 2 }, "a mesh collider cannot be a trigger")]
+    public void A_mesh_collider_that_cannot_be_built_is_logged_and_left_out(bool trigger, int[] indices, string message)
+    {
+        using var scene = new PhysicsScene();
+        var mesh = scene.Object("Rock", Vector3.Zero).AddBehaviour<MeshCollider>(m =>
+        {
+            m.IsTrigger = trigger;
+            m.SetMesh([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)], indices);
+        });
+
+        var error = Assert.Single(scene.Errors);
+        Assert.Contains("Rock", error);
+        Assert.Contains(message, error);
+        Assert.Equal(Vector3.Zero, mesh.Bounds.Size);
+    }
+
+    [Fact]
+    public void A_mass_of_zero_is_refused_also_before_the_body_is_on()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Ball("Crate", Vector3.Zero);
+        body.Enabled = false;
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
+        Assert.Equal(1f, body.Mass);
+    }
+
+    [Fact]
+    public void A_step_of_no_parts_is_refused()
+    {
+        using var scene = new PhysicsScene();
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.World.Simulate(PhysicsScene.Dt, 0));
+    }
+
+    [Fact]
+    public void A_sleeping_body_woken_falls_again()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Ball("Crate", new Vector3(0, 5, 0));
+        body.Sleep();
+        scene.Steps(3);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(5f, body.Position.Y);
+
+        body.WakeUp();
+        scene.Steps(3);
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Position.Y < 5f);
+    }
 }
