@@ -41,6 +41,7 @@ public class PhysicsWorldTests
     [Theory]
     [InlineData("Player", "ignoredLayerPairs[1]: 'Player' is not two layer names")]
     [InlineData("Player:Cars", "ignoredLayerPairs[1]: unknown layer 'Cars'")]
+    [InlineData("Player:Obstacles:Collision", "ignoredLayerPairs[1]: 'Player:Obstacles:Collision' is not two layer names")]
     public void A_bad_layer_pair_is_refused_with_its_place_named_and_nothing_changes(string entry, string message)
     {
         using var scene = new PhysicsScene();

@@ -19,6 +19,7 @@ public class RaycastTests
     [InlineData(-1, TriggerQuery.UseGlobal, false, "wall", 2.75f)]
     [InlineData(-1, TriggerQuery.UseGlobal, true, "zone", 0.5f)]
     [InlineData(-1, TriggerQuery.Ignore, false, "wall", 2.75f)]
+    [InlineData(-1, TriggerQuery.Ignore, true, "wall", 2.75f)]
     [InlineData(-1, TriggerQuery.Collide, true, "zone", 0.5f)]
     [InlineData(1 << Ground, TriggerQuery.Collide, true, "ground", 5f)]
     [InlineData((1 << Ground) | (1 << Zones), TriggerQuery.Ignore, false, "ground", 5f)]
@@ -212,5 +213,37 @@ public class RaycastTests
     {
         using var f = Scene(out _, out _, out _);
         Assert.False(f.Space.Raycast(new Vector3(0, 5, 0), Vector3.Zero, 10f, -1, TriggerQuery.Collide, out _));
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_trigger_passes_out_of_it()
+    {
+        using var f = Scene(out _, out var wall, out _);
+        Assert.True(f.Space.Raycast(new Vector3(0.2f, 4, 0.1f), -Axes.Up, 20f, -1, TriggerQuery.Collide, out var hit));
+        Assert.Same(wall, hit.Shape);
+        Assert.Equal(1.75f, hit.Distance, 3);
+    }
+
+    // The length of the direction changes nothing: the distance and the point are along the unit direction.
+    [Theory]
+    [InlineData(TriggerQuery.Ignore, 2.75f)]
+    [InlineData(TriggerQuery.Collide, 0.5f)]
+    public void A_ray_along_a_long_direction_lands_where_a_unit_one_does(TriggerQuery mode, float distance)
+    {
+        using var f = Scene(out _, out _, out _);
+        Assert.True(f.Space.Raycast(new Vector3(0.2f, 5, 0.1f), new Vector3(0, -4, 0), 20f, -1, mode, out var hit));
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(0.2f, 5 - distance, 0.1f), hit.Point);
+    }
+
+    [Fact]
+    public void Rays_cast_together_along_a_long_direction_land_where_unit_ones_do()
+    {
+        using var f = Scene(out _, out _, out _);
+        Span<Vector3> points = stackalloc Vector3[2];
+        int hits = f.Space.RaycastPoints([new Vector3(0.2f, 5, 0.1f), new Vector3(-0.3f, 5, 0.4f)], new Vector3(0, -4, 0), 20f, -1, points);
+        Assert.Equal(3, hits);
+        Assert.Equal(new Vector3(0.2f, 2.25f, 0.1f), points[0]);
+        Assert.Equal(new Vector3(-0.3f, 2.25f, 0.4f), points[1]);
     }
 }
