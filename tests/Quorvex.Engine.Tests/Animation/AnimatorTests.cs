@@ -230,4 +230,27 @@ public class AnimatorTests
         animator.Advance(0.25f);
         Assert.Equal("Idle", animator.CurrentState);
     }
+
+    [Fact]
+    public void Speed_scales_the_time_a_state_has_run()
+    {
+        var animator = new Animator { Controller = Car([]), Speed = 2f };
+        animator.Advance(0.1f);
+        animator.Play("Hit");
+        animator.Advance(0.125f);
+        Assert.Equal(0.25f, animator.StateTime);
+        animator.Advance(0.125f);
+        Assert.Equal("Idle", animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_trigger_starts_unset_whatever_its_default()
+    {
+        var controller = Car([]);
+        controller.Parameters[1].Default = 1f;
+        var animator = new Animator { Controller = controller };
+        animator.Advance(0.1f);
+        Assert.False(animator.GetBool("hit"));
+        Assert.Equal("Idle", animator.CurrentState);
+    }
 }
