@@ -178,4 +178,79 @@ public class AnimatorTests
         var e = Assert.Throws<InvalidOperationException>(() => new Animator { Controller = controller });
         Assert.Contains(expected, e.Message);
     }
+
+    [Theory]
+    [InlineData(AnimatorConditionMode.Greater, 1f, "A")]
+    [InlineData(AnimatorConditionMode.Greater, 2f, "B")]
+    [InlineData(AnimatorConditionMode.Less, 1f, "A")]
+    [InlineData(AnimatorConditionMode.Less, 0.5f, "B")]
+    [InlineData(AnimatorConditionMode.Equals, 1f, "B")]
+    [InlineData(AnimatorConditionMode.Equals, 2f, "A")]
+    [InlineData(AnimatorConditionMode.NotEqual, 1f, "A")]
+    [InlineData(AnimatorConditionMode.NotEqual, 2f, "B")]
+    [InlineData(AnimatorConditionMode.If, 0f, "A")]
+    [InlineData(AnimatorConditionMode.If, 1f, "B")]
+    [InlineData(AnimatorConditionMode.IfNot, 0f, "B")]
+    [InlineData(AnimatorConditionMode.IfNot, 1f, "A")]
+    public void A_condition_compares_its_parameter_with_the_threshold_strictly(AnimatorConditionMode mode, float value, string state)
+    {
+        var animator = new Animator
+        {
+            Controller = new AnimatorController
+            {
+                Parameters = [new AnimatorParameter { Name = "v", Type = AnimatorParameterType.Float }],
+                States = [new AnimatorState { Name = "A" }, new AnimatorState { Name = "B" }],
+                Transitions = [new AnimatorTransition { From = "A", To = "B", Conditions = [new AnimatorCondition { Parameter = "v", Mode = mode, Threshold = 1f }] }],
+            },
+        };
+        animator.SetFloat("v", value);
+        animator.Advance(0.1f);
+        Assert.Equal(state, animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_transition_from_any_state_goes_before_the_current_states_own()
+    {
+        var animator = new Animator { Controller = Car([]) };
+        animator.Advance(0.1f);
+        animator.SetFloat("speed", 3f);
+        animator.SetTrigger("hit");
+        animator.Advance(0.1f);
+        Assert.Equal("Hit", animator.CurrentState);
+    }
+
+    [Fact]
+    public void An_exit_time_lets_the_transition_fire_once_the_state_has_run_that_long()
+    {
+        var animator = new Animator { Controller = Car([]) };
+        animator.Advance(0.1f);
+        animator.Play("Hit");
+        animator.Advance(0.25f);
+        Assert.Equal("Hit", animator.CurrentState);
+        animator.Advance(0.25f);
+        Assert.Equal("Idle", animator.CurrentState);
+    }
+
+    [Fact]
+    public void Speed_scales_the_time_a_state_has_run()
+    {
+        var animator = new Animator { Controller = Car([]), Speed = 2f };
+        animator.Advance(0.1f);
+        animator.Play("Hit");
+        animator.Advance(0.125f);
+        Assert.Equal(0.25f, animator.StateTime);
+        animator.Advance(0.125f);
+        Assert.Equal("Idle", animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_trigger_starts_unset_whatever_its_default()
+    {
+        var controller = Car([]);
+        controller.Parameters[1].Default = 1f;
+        var animator = new Animator { Controller = controller };
+        animator.Advance(0.1f);
+        Assert.False(animator.GetBool("hit"));
+        Assert.Equal("Idle", animator.CurrentState);
+    }
 }

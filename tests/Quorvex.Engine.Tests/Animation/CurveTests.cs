@@ -92,4 +92,30 @@ public class CurveTests
         var e = Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Curve>(json));
         Assert.Contains(expected, e.Message);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void Tangents_are_slopes_per_unit_of_time_over_a_longer_segment(float time, float expected)
+    {
+        // Slope 1 at both ends of (0, 0)-(2, 2) is a straight line however long the segment.
+        var line = new Curve(new CurveKey(0f, 0f, 1f, 1f), new CurveKey(2f, 2f, 1f, 1f));
+        Assert.Equal(expected, line.Evaluate(time), 5);
+    }
+
+    [Fact]
+    public void An_infinite_in_tangent_also_holds_the_left_value()
+    {
+        var step = new Curve(new CurveKey(0f, 2f), new CurveKey(1f, 5f, float.NegativeInfinity, 0f));
+        Assert.Equal(2f, step.Evaluate(0.5f));
+        Assert.Equal(5f, step.Evaluate(1f));
+    }
+
+    [Fact]
+    public void A_key_with_an_undefined_value_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new Curve(new CurveKey(0f, float.NaN)));
+        Assert.Contains("curve key 0", e.Message);
+    }
 }

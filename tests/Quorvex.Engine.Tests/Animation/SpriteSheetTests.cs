@@ -35,6 +35,8 @@ public class SpriteSheetTests
     [InlineData(6, 4, 0.4, 6)]
     [InlineData(13, 0, 0.0, 5)]  // a starting frame beyond the sheet is brought onto it
     [InlineData(-1, 0, 0.0, 7)]
+    [InlineData(0, 20, 2.05, 4)] // a frame count beyond the sheet runs the whole sheet
+    [InlineData(6, 4, -0.05, 1)] // a step before the start is the last of the loop
     public void A_non_zero_starting_frame_stays_on_the_sheet(int startingFrame, int frameCount, double time, int expected)
     {
         var sheet = new SpriteSheet(4, 2, 10f, startingFrame, frameCount);
@@ -50,5 +52,13 @@ public class SpriteSheetTests
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteSheet(columns, rows, 10f));
         Assert.Equal(field, e.ParamName);
+    }
+
+    [Fact]
+    public void A_default_sheet_is_one_whole_cell()
+    {
+        var sheet = default(SpriteSheet);
+        Assert.Equal(0, sheet.FrameAt(1.5));
+        Assert.Equal((Vector2.Zero, Vector2.One), sheet.FrameRegion(3));
     }
 }

@@ -43,6 +43,7 @@ public class DeveloperConsoleTests
     [InlineData("SetSpeed -3e2", "float -300")]
     [InlineData("SetOn true", "bool True")]
     [InlineData("SetOn 0", "bool False")]
+    [InlineData("SetOn 1", "bool True")]
     [InlineData("Say \"two words\"", "text two words")]
     [InlineData("SetMode fast", "enum Fast")]
     [InlineData("Place 1,2.5,-3 (4,5)", "vectors 1 2.5 -3 4 5")]
@@ -65,6 +66,8 @@ public class DeveloperConsoleTests
     [InlineData("SetCount 99999999999", "SetCount: value must be int, not '99999999999'. Nothing was changed.")]
     [InlineData("SetSpeed 1,5", "SetSpeed: value must be float, not '1,5'. Nothing was changed.")]
     [InlineData("SetSpeed NaN", "SetSpeed: value must be float, not 'NaN'. Nothing was changed.")]
+    [InlineData("SetSpeed Infinity", "SetSpeed: value must be float, not 'Infinity'. Nothing was changed.")]
+    [InlineData("Place 1,2,3,4 4,5", "Place: at must be x,y,z, not '1,2,3,4'. Nothing was changed.")]
     [InlineData("SetOn yes", "SetOn: value must be bool, not 'yes'. Nothing was changed.")]
     [InlineData("SetMode 1", "SetMode: mode must be Slow|Fast, not '1'. Nothing was changed.")]
     [InlineData("SetMode Medium", "SetMode: mode must be Slow|Fast, not 'Medium'. Nothing was changed.")]
@@ -137,6 +140,8 @@ public class DeveloperConsoleTests
         Assert.Equal("Pick Beta ", console.Complete("Pick Be"));
         Assert.Equal("Pick B", console.Complete("Pick B"));      // Beta and Bravo
         Assert.Equal("SetMode Fast ", console.Complete("SetMode F"));
+        Assert.Equal("SetOn true ", console.Complete("SetOn t"));
+        Assert.Equal("help ", console.Complete("he"));
         Assert.Equal("Nothing", console.Complete("Nothing"));
     }
 
@@ -251,5 +256,17 @@ public class DeveloperConsoleTests
         Assert.Single(second.Calls);
         console.Unregister(second);
         Assert.False(console.Execute("SetCount 3").Succeeded);
+    }
+
+    [Fact]
+    public void A_line_run_again_at_once_is_kept_once_in_the_history()
+    {
+        var (host, console, _) = Make();
+        using var __ = host;
+        console.Execute("SetCount 1");
+        console.Execute("SetCount 1");
+        console.Execute("SetCount 2");
+        console.Execute("SetCount 1");
+        Assert.Equal(new[] { "SetCount 1", "SetCount 2", "SetCount 1" }, console.History);
     }
 }

@@ -307,4 +307,95 @@ public class GuiTests
         Assert.Same(skin.box, skin.Get("tooltip", skin.box));
         Assert.Equal(12, skin.FontSizeOf(skin.label));
     }
+
+    // Keys tapped one a frame in a focused field holding "abc" with the caret at its end, then text typed.
+    [Theory]
+    [InlineData("Home,Delete", "", "bc")]
+    [InlineData("End,Delete", "", "abc")]            // nothing after the caret to delete
+    [InlineData("Home,Backspace", "", "abc")]        // nothing before it
+    [InlineData("Home,Right", "X", "aXbc")]
+    [InlineData("Right", "X", "abcX")]                // the caret stays at the end
+    [InlineData("Left,Left,End", "X", "abcX")]
+    [InlineData("", "d\te\nf", "abcdef")]           // control characters are not typed
+    public void A_focused_field_edits_at_its_caret(string keys, string typed, string expected)
+    {
+        using var rig = new GuiRig();
+        var text = "abc";
+        rig.Pass = gui => text = gui.TextField(new GuiRect(10, 10, 200, 30), text);
+        rig.Host.RunFrame();
+        rig.Tap(GuiRig.Screen(50, 20));
+        foreach (var key in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            rig.Host.TapKey(Enum.Parse<Key>(key));
+            rig.Host.RunFrame();
+        }
+        rig.Host.Type(typed.Replace("\\t", "\t").Replace("\\n", "\n"));
+        rig.Host.RunFrame();
+        Assert.Equal(expected, text);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(6.5f, 6.5f)]
+    public void A_scroll_area_scrolls_once_the_pointer_has_moved_past_6_units(float move, float scrolled)
+    {
+        using var rig = new GuiRig();
+        var scroll = Vector2.Zero;
+        rig.Pass = gui =>
+        {
+            scroll = gui.BeginScrollArea(200, scroll, "list");
+            for (var i = 0; i < 20; i++) gui.Label("Row " + i);
+            gui.EndScrollArea();
+        };
+        rig.Host.RunFrames(2);
+        rig.Press(GuiRig.Screen(100, 150));
+        rig.Host.PointerMove(GuiRig.Screen(100, 150 - move));
+        rig.Host.RunFrame();
+        Assert.Equal(scrolled, scroll.Y, 3);
+    }
+
+    [Fact]
+    public void The_remaining_height_in_a_row_starts_below_the_row()
+    {
+        using var rig = new GuiRig();
+        float inColumn = 0, inRow = 0;
+        rig.Pass = gui =>
+        {
+            gui.BeginArea(new GuiRect(0, 100, 300, 860), new GuiStyle { padding = 10 });
+            gui.BeginVertical(new GuiStyle { padding = 0, spacing = 4 });
+            inColumn = gui.RemainingHeight();
+            gui.BeginHorizontal(new GuiStyle { padding = 0, spacing = 4 });
+            gui.Button("A", width: 50);
+            inRow = gui.RemainingHeight();
+            gui.EndHorizontal();
+            gui.EndVertical();
+            gui.EndArea();
+        };
+        rig.Host.RunFrame();
+        var button = rig.Gui.Controls[0].ScreenRect.Size.Y;
+        Assert.Equal(960 - 110, inColumn, 3);
+        Assert.Equal(960 - 110 - button - 4, inRow, 3);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(20, true)]
+    public void A_scroll_area_measures_its_content_to_the_last_row_and_shows_a_thumb_only_when_it_overflows(int rows, bool thumb)
+    {
+        using var rig = new GuiRig();
+        var scroll = Vector2.Zero;
+        rig.Pass = gui =>
+        {
+            scroll = gui.BeginScrollArea(200, scroll, "list");
+            for (var i = 0; i < rows; i++) gui.Label("Row " + i);
+            gui.EndScrollArea();
+        };
+        rig.Host.RunFrames(2);
+        var labels = rig.Gui.Controls.Where(c => c.Kind == GuiControlKind.Label).ToList();
+        var content = labels[0].ScreenRect.Max.Y - labels[^1].ScreenRect.Min.Y;
+        Assert.Equal(content, rig.Gui.ScrollContentHeight("list"), 3);
+        var bars = rig.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Rect && c.Rect.Size.X == 3).ToList();
+        Assert.Equal(thumb ? 1 : 0, bars.Count);
+        if (thumb) Assert.Equal(MathF.Max(12, 200 * 200 / content), bars[0].Rect.Size.Y, 3);
+    }
 }

@@ -95,4 +95,46 @@ public class AwaitableTests
         t.Frame();
         Assert.True(done);
     }
+
+    [Fact]
+    public void Waits_of_game_seconds_end_on_the_frame_that_reaches_their_deadline()
+    {
+        using var t = new TestHost();
+        t.Host.FrameLength = 0.25; // exact in binary, so the deadline is met exactly
+        var r = t.Create().AddBehaviour<Probe>();
+        var resumed = new List<string>();
+        async Task Await()
+        {
+            await t.Runtime.Clock.Seconds(0.5f);
+            resumed.Add($"await@{t.Runtime.Clock.FrameCount}");
+        }
+        System.Collections.IEnumerator Routine()
+        {
+            yield return Wait.GameSeconds(0.5f);
+            resumed.Add($"routine@{t.Runtime.Clock.FrameCount}");
+        }
+        _ = Await();
+        r.StartRoutine(Routine());
+        t.Frames(2);
+        Assert.Equal(new[] { "routine@2", "await@2" }, resumed);
+    }
+
+    [Fact]
+    public void Continuations_due_in_one_frame_resume_in_the_order_they_were_queued()
+    {
+        using var t = new TestHost();
+        var clock = t.Runtime.Clock;
+        var order = new List<string>();
+        async Task Run(string name)
+        {
+            await clock.NextFrame();
+            order.Add(name);
+        }
+        t.Frame();
+        _ = Run("a");
+        _ = Run("b");
+        _ = Run("c");
+        t.Frame();
+        Assert.Equal(new[] { "a", "b", "c" }, order);
+    }
 }

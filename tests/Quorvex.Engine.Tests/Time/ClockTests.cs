@@ -19,6 +19,7 @@ public class ClockTests
     [InlineData(0.1, 0.5f, 2)]
     [InlineData(0.1, 0f, 0)]
     [InlineData(1.0, 1f, 16)] // capped by the maximum frame time (1/3 s)
+    [InlineData(0.3, 2f, 16)] // the cap applies to the scaled frame time
     public void Engine_fixed_ticks_in_one_frame_follow_scaled_frame_time(double frame, float scale, int ticks)
     {
         using var t = new TestHost();
@@ -54,6 +55,7 @@ public class ClockTests
         Assert.Equal(0.05f, clock.DeltaTime, 5);
         Assert.Equal(0.1f, clock.UnscaledDeltaTime, 5);
         Assert.Equal(0.2, clock.RealtimeSinceStartup, 6);
+        Assert.Equal(0.02f, clock.UnscaledFixedDeltaTime);
 
         clock.TimeScale = 1;
         clock.MaximumDeltaTime = 0.05f;
@@ -64,10 +66,26 @@ public class ClockTests
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void A_negative_or_undefined_time_scale_is_refused(float scale)
+    [InlineData(float.PositiveInfinity)]
+    public void A_negative_infinite_or_undefined_time_scale_is_refused(float scale)
     {
         using var t = new TestHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Runtime.Clock.TimeScale = scale);
         Assert.Equal(1f, t.Runtime.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(-0.5)]
+    [InlineData(double.NaN)]
+    public void A_backward_or_undefined_frame_length_counts_as_no_time(double frame)
+    {
+        using var t = new TestHost();
+        var clock = t.Runtime.Clock;
+        t.Host.RunFrame(0.1);
+        t.Host.RunFrame(frame);
+        Assert.Equal(0f, clock.DeltaTime);
+        Assert.Equal(0f, clock.UnscaledDeltaTime);
+        Assert.Equal(0.1f, clock.Time, 5);
+        Assert.Equal(0.1f, clock.UnscaledTime, 5);
     }
 }

@@ -37,6 +37,23 @@ public class RoutineTests
             Steps.Add($"{name}@{Runtime.Clock.FrameCount}");
         }
 
+        // Started from inside a fixed tick: waits for the tick after it.
+        public IEnumerator AfterTheNextTick()
+        {
+            Steps.Add($"start@{Runtime.Clock.FixedTickCount}");
+            yield return Wait.NextFixedTick;
+            Steps.Add($"resumed@{Runtime.Clock.FixedTickCount}");
+        }
+
+        public bool StartOnTick;
+
+        protected override void OnFixedTick()
+        {
+            if (!StartOnTick) return;
+            StartOnTick = false;
+            StartRoutine(AfterTheNextTick());
+        }
+
         public IEnumerator Failing()
         {
             yield return null;
@@ -113,5 +130,18 @@ public class RoutineTests
         Assert.False(f.IsRunning);
         Assert.Contains(t.Errors, e => e.Contains("routine broke"));
         Assert.Equal(new[] { "a0@0", "b0@0" }, r.Steps);
+    }
+
+    [Fact]
+    public void A_fixed_tick_wait_begun_inside_a_tick_resumes_after_the_next_one()
+    {
+        using var t = new TestHost();
+        var r = t.Create().AddBehaviour<Runner>();
+        t.Host.RunFrame(0);
+        r.StartOnTick = true;
+        t.Host.RunFrame(0.021);
+        Assert.Equal(new[] { "start@1" }, r.Steps);
+        t.Host.RunFrame(0.021);
+        Assert.Equal(new[] { "start@1", "resumed@2" }, r.Steps);
     }
 }
