@@ -91,7 +91,6 @@ public sealed partial class SceneManager
             _active = scene;
             if (active is { IsLoaded: true } && active != scene) Unload(active);
             _untitledIsPlaceholder = false;
-            _active = scene;
             ActiveSceneChanged?.Invoke(scene);
         }
 
