@@ -182,12 +182,7 @@ public class ButtonTests
     {
         using var ui = new UiHarness();
         CommonRuntime.Use(ui.Runtime);
-        var launched = new List<string>();
-        ui.Runtime.Platform.Urls.Launcher = (_, args) =>
-        {
-            launched.Add(args[^1]);
-            return true;
-        };
+        var launched = RecordLaunches(ui);
         var obj = ui.Object("Social", behaviours: [typeof(Image), typeof(ButtonWrapper)]);
         obj.AddBehaviour<OpenSocialPage>(s =>
         {
@@ -211,12 +206,7 @@ public class ButtonTests
     {
         using var ui = new UiHarness();
         CommonRuntime.Use(ui.Runtime);
-        var launched = new List<string>();
-        ui.Runtime.Platform.Urls.Launcher = (_, args) =>
-        {
-            launched.Add(args[^1]);
-            return true;
-        };
+        var launched = RecordLaunches(ui);
         var obj = ui.Object("Address", behaviours: [typeof(Image), typeof(ButtonWrapper), kind]);
         var button = obj.GetBehaviour(kind)!;
         kind.GetField("url")!.SetValue(button, "https://example.org/privacy");
@@ -416,5 +406,17 @@ public class ButtonTests
         Assert.False(b.IsOpened);
         Assert.True(a.IsOpened);
         Assert.True(a.Entity!.isCurrentWindow);
+    }
+
+    // The addresses handed to the system's launcher, in order; nothing is opened.
+    static List<string> RecordLaunches(UiHarness ui)
+    {
+        var launched = new List<string>();
+        ui.Runtime.Platform.Urls.Launcher = (_, args) =>
+        {
+            launched.Add(args[^1]);
+            return true;
+        };
+        return launched;
     }
 }
