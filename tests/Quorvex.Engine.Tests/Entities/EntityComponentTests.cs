@@ -193,4 +193,22 @@ public class EntityComponentTests
         Assert.Same(entity.position, entity.GetComponents()[0]);
         Assert.Equal(2, ((PositionComponent)entity.GetComponents()[0]).value);
     }
+
+    [Fact]
+    public void The_listed_components_follow_an_add_and_a_remove()
+    {
+        var entity = _context.CreateEntity().AddPosition(1);
+        Assert.Equal(new[] { TestComponents.Position }, entity.GetComponentIndices());
+        Assert.Single(entity.GetComponents());
+
+        entity.AddSpeed(2);
+
+        Assert.Equal(new[] { TestComponents.Position, TestComponents.Speed }, entity.GetComponentIndices());
+        Assert.Equal(2, entity.GetComponents().Length);
+
+        entity.RemovePosition();
+
+        Assert.Equal(new[] { TestComponents.Speed }, entity.GetComponentIndices());
+        Assert.IsType<SpeedComponent>(Assert.Single(entity.GetComponents()));
+    }
 }

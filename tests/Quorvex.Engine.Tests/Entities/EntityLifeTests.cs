@@ -253,4 +253,42 @@ public class EntityLifeTests
 
         Assert.Equal(new[] { true }, seen);
     }
+
+    // Each handler of an entity belongs to one life: the reused object starts with none.
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("replaced")]
+    [InlineData("destroy")]
+    public void No_handler_of_a_past_life_hears_the_next_one(string handler)
+    {
+        var entity = _context.CreateEntity().AddPosition(1);
+        var heard = 0;
+        if (handler == "removed") entity.OnComponentRemoved += (_, _, _) => heard++;
+        if (handler == "replaced") entity.OnComponentReplaced += (_, _, _, _) => heard++;
+        if (handler == "destroy") entity.OnDestroyEntity += _ => heard++;
+        var before = heard;
+        entity.Destroy();
+
+        var reused = _context.CreateEntity().AddPosition(1);
+        reused.ReplacePosition(2);
+        reused.RemovePosition();
+        reused.Destroy();
+
+        Assert.Same(entity, reused);
+        Assert.Equal(handler == "replaced" ? 0 : 1, heard - before);
+    }
+
+    [Fact]
+    public void Destroying_all_passes_over_an_entity_that_a_destroy_handler_already_destroyed()
+    {
+        var first = _context.CreateEntity().AddPosition(1);
+        var second = _context.CreateEntity().AddPosition(2);
+        first.OnDestroyEntity += _ => second.Destroy();
+
+        _context.DestroyAllEntities();
+
+        Assert.Equal(0, _context.count);
+        Assert.False(second.isEnabled);
+        Assert.Equal(2, _context.reusableEntitiesCount);
+    }
 }

@@ -400,4 +400,45 @@ public class GroupTests
 
         Assert.Equal(new[] { "removed old", "added 2", "updated 1>2" }, log);
     }
+
+    [Fact]
+    public void A_handler_that_starts_listening_to_another_group_during_a_replace_hears_that_replace_once()
+    {
+        var entity = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        var first = _context.GetGroup(TestMatcher.Position);
+        var second = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var log = new List<string>();
+        var started = false;
+        first.OnEntityUpdated += (_, _, _, _, current) =>
+        {
+            log.Add($"first {((PositionComponent)current).value}");
+            if (started) return;
+            started = true;
+            second.OnEntityUpdated += (_, _, _, _, now) => log.Add($"second {((PositionComponent)now).value}");
+        };
+
+        entity.ReplacePosition(2);
+        entity.ReplacePosition(3);
+
+        Assert.Equal(new[] { "first 2", "second 2", "first 3", "second 3" }, log);
+    }
+
+    [Fact]
+    public void A_replace_is_not_heard_by_a_listened_group_of_its_index_that_the_entity_is_not_in()
+    {
+        var pairs = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed));
+        var unfrozen = _context.GetGroup(Matcher<TestEntity>.AllOf(TestMatcher.Position).NoneOf(TestMatcher.Frozen));
+        var entity = _context.CreateEntity().AddPosition(1);
+        entity.isFrozen = true;
+        var log = new List<string>();
+        pairs.OnEntityAdded += (_, _, _, _) => log.Add("pairs added");
+        pairs.OnEntityUpdated += (_, _, _, _, _) => log.Add("pairs updated");
+        unfrozen.OnEntityRemoved += (_, _, _, _) => log.Add("unfrozen removed");
+        unfrozen.OnEntityUpdated += (_, _, _, _, _) => log.Add("unfrozen updated");
+
+        entity.ReplacePosition(2);
+
+        Assert.Empty(log);
+        Assert.Equal(0, pairs.count);
+    }
 }

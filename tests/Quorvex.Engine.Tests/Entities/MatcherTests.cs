@@ -83,4 +83,28 @@ public class MatcherTests
         Assert.Equal("AllOf()", Matcher<TestEntity>.AllOf(Array.Empty<int>()).ToString());
         Assert.Equal("AllOf(Position, Speed)", Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed).ToString());
     }
+
+    // Every way of combining matchers takes only single-component ones; an empty one is refused as a pair is.
+    [Theory]
+    [InlineData("allOf", 0)]
+    [InlineData("anyOf", 0)]
+    [InlineData("noneOf", 0)]
+    [InlineData("anyOf", 2)]
+    [InlineData("noneOf", 2)]
+    public void Combining_a_matcher_that_does_not_hold_one_component_is_refused_with_the_count(string step, int held)
+    {
+        var odd = held == 0
+            ? Matcher<TestEntity>.AllOf(Array.Empty<int>())
+            : Matcher<TestEntity>.AllOf(TestMatcher.Position, TestMatcher.Speed);
+        Action combine = step switch
+        {
+            "allOf" => () => Matcher<TestEntity>.AllOf(TestMatcher.Frozen, odd),
+            "anyOf" => () => Matcher<TestEntity>.AnyOf(TestMatcher.Frozen, odd),
+            _ => () => Matcher<TestEntity>.AllOf(P).NoneOf(TestMatcher.Frozen, odd),
+        };
+
+        var error = Assert.Throws<EntityFrameworkException>(combine);
+
+        Assert.Contains($"{held} indices", error.Message);
+    }
 }

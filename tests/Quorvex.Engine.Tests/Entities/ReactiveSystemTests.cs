@@ -214,4 +214,19 @@ public class ReactiveSystemTests
 
         Assert.Equal(1, _context.reusableEntitiesCount);
     }
+
+    // Over two added triggers an entity gathered by both stays gathered while one of the groups still holds it.
+    [Fact]
+    public void Leaving_one_of_two_added_triggers_keeps_an_entity_the_other_still_holds()
+    {
+        var collector = _context.CreateCollector(TestMatcher.Position.Added(), TestMatcher.Speed.Added());
+        var kept = _context.CreateEntity().AddPosition(1).AddSpeed(1);
+        var gone = _context.CreateEntity().AddPosition(1);
+
+        kept.RemovePosition();
+        gone.RemovePosition();
+
+        Assert.Equal(new[] { kept }, collector.collectedEntities);
+        Assert.Equal(1, gone.retainCount);
+    }
 }
