@@ -291,4 +291,17 @@ public class EntityLifeTests
         Assert.False(second.isEnabled);
         Assert.Equal(2, _context.reusableEntitiesCount);
     }
+
+    [Fact]
+    public void The_listed_entities_follow_a_creation_and_a_destroy()
+    {
+        var a = _context.CreateEntity();
+        Assert.Equal(new[] { a }, _context.GetEntities());
+
+        var b = _context.CreateEntity();
+        Assert.Equal(new[] { a, b }, _context.GetEntities());
+
+        a.Destroy();
+        Assert.Equal(new[] { b }, _context.GetEntities());
+    }
 }

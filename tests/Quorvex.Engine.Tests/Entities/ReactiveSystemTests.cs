@@ -229,4 +229,17 @@ public class ReactiveSystemTests
         Assert.Equal(new[] { kept }, collector.collectedEntities);
         Assert.Equal(1, gone.retainCount);
     }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void A_collector_needs_one_group_event_per_group(int groups, int events)
+    {
+        var all = new IGroup<TestEntity>[] { _context.GetGroup(TestMatcher.Position), _context.GetGroup(TestMatcher.Speed) };
+
+        var error = Assert.Throws<EntityFrameworkException>(() =>
+            new Collector<TestEntity>(all[..groups], new GroupEvent[events]));
+
+        Assert.Contains($"Cannot create a collector of {groups} groups with {events} group events!", error.Message);
+    }
 }

@@ -148,4 +148,48 @@ public class ContainerChoiceTests
 
         Assert.Equal(new[] { "override ready" }, log.Lines);
     }
+
+    [Fact]
+    public void Trying_for_the_container_gives_the_container_asked_at_root_or_scene()
+    {
+        var scene = _container.CreateSubContainer();
+
+        Assert.Same(_container, _container.TryResolve<DiContainer>());
+        Assert.Same(scene, scene.TryResolve<DiContainer>());
+        Assert.Null(scene.TryResolve<Clock>());
+    }
+
+    public sealed class ReadOnlyTarget
+    {
+        [Inject] public Log Log => null!;
+    }
+
+    [Fact]
+    public void A_marked_property_without_a_setter_is_refused_naming_it()
+    {
+        _container.Bind<Log>().AsSingle();
+
+        var error = Assert.Throws<InjectionException>(() => _container.Inject(new ReadOnlyTarget()));
+
+        Assert.Equal($"Cannot inject property 'Log' of {typeof(ReadOnlyTarget).FullName}: it has no setter.", error.Message);
+    }
+
+    public sealed class MarkedConstructor
+    {
+        [Inject]
+        public MarkedConstructor(Log log) => Made = "marked";
+
+        public MarkedConstructor(Log log, Clock clock) => Made = "longest";
+
+        public string Made { get; }
+    }
+
+    [Fact]
+    public void A_marked_constructor_is_used_over_a_longer_one()
+    {
+        _container.Bind<Log>().AsSingle();
+        _container.Bind<Clock>().AsSingle();
+
+        Assert.Equal("marked", _container.Instantiate<MarkedConstructor>().Made);
+    }
 }
