@@ -192,4 +192,18 @@ public class ContainerChoiceTests
 
         Assert.Equal("marked", _container.Instantiate<MarkedConstructor>().Made);
     }
+
+    [Fact]
+    public void All_bindings_asked_with_an_id_or_without_take_only_those_bound_so()
+    {
+        var ui = new Player("ui");
+        var plain = new Player("plain");
+        _container.Bind<Player>().FromInstance(ui).WithId("UI");
+        _container.Bind<Player>().FromInstance(new Player("ingame")).WithId("Ingame");
+        _container.Bind<Player>().FromInstance(plain);
+
+        Assert.Equal(new[] { plain }, _container.ResolveAll<Player>());
+        Assert.Equal(new[] { ui }, _container.ResolveAll<Player>("UI"));
+        Assert.Empty(_container.ResolveAll<Player>("Other"));
+    }
 }
