@@ -134,6 +134,7 @@ public class PlatformTests
     [InlineData(null, "C", "ja_JP.UTF-8", "ja")]
     [InlineData(null, null, null, "")]
     [InlineData("C.UTF-8", null, "zh_CN", "zh")]
+    [InlineData("fil_PH.UTF-8", null, null, "fil")]
     public void The_system_language_comes_from_the_locale_variables(string? lcAll, string? lcMessages, string? lang, string code)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
