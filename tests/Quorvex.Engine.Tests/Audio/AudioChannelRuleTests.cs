@@ -144,4 +144,40 @@ public class AudioChannelRuleTests
         Assert.Equal(1, mixer.VoiceCount);   // the loop alone
         Assert.True(channel.IsPlaying);
     }
+
+    [Fact]
+    public void At_pitch_0_a_sound_is_held_silent_where_it_is()
+    {
+        var mixer = new AudioMixer();
+        var channel = new AudioChannel(mixer) { Clip = Tone(0.1f, 0.5f), Pitch = 0f };
+        channel.Play();
+        var frames = Render(mixer, 441);
+
+        Assert.All(frames, s => Assert.Equal(0f, s));
+        Assert.True(channel.IsPlaying);
+        Assert.Equal(0f, channel.Time);
+    }
+
+    [Fact]
+    public void An_empty_looping_clip_ends_at_once()
+    {
+        var mixer = new AudioMixer();
+        var channel = new AudioChannel(mixer) { Clip = AudioClip.FromSamples("empty", [], Rate), Loop = true };
+        channel.Play();
+        Render(mixer, 16);
+        Assert.False(channel.IsPlaying);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    // Frames that do not fill a whole sample period are carried to the next frame, not lost.
+    [Theory]
+    [InlineData(144)]
+    [InlineData(75)]
+    public void The_silent_output_keeps_the_audio_clock_on_real_time_at_any_frame_rate(int fps)
+    {
+        var mixer = new AudioMixer();
+        var output = new SilentAudioOutput();
+        for (var i = 0; i < fps * 10; i++) output.Pump(mixer, 1.0 / fps);
+        Assert.InRange(mixer.Frame, 10 * Rate - 1, 10 * Rate);
+    }
 }

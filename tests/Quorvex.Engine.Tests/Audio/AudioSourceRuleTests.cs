@@ -57,4 +57,33 @@ public class AudioSourceRuleTests
 
         Assert.Equal(0, audio.VoiceCount);
     }
+
+    // Settings changed while a source plays act at once (fades, pitch following the time scale).
+    [Fact]
+    public void Settings_changed_after_a_source_has_played_act_on_it()
+    {
+        using var host = new HeadlessHost();
+        var source = host.Runtime.CreateObject("Speaker").AddBehaviour<AudioSource>();
+        source.Clip = AudioClip.FromSamples("loop", new float[44100], AudioMixer.SampleRate); // 1 s
+        source.Loop = true;
+        source.Play();
+        host.RunFor(0.1);
+
+        source.Volume = 0.25f;
+        source.Pitch = 2f;
+        var before = source.Time;
+        host.RunFor(0.1);
+        Assert.Equal(0.25f, source.Volume);
+        Assert.Equal(before + 0.2f, source.Time, 2);
+
+        source.Loop = false;
+        host.RunFor(0.5);
+        Assert.False(source.IsPlaying);
+
+        source.Clip = AudioClip.FromSamples("short", new float[4410], AudioMixer.SampleRate);
+        source.Pitch = 1f;
+        source.Play();
+        host.RunFor(0.2);
+        Assert.False(source.IsPlaying);
+    }
 }

@@ -95,6 +95,21 @@ public class WavFileTests
     }
 
     [Fact]
+    public void A_data_chunk_before_the_format_chunk_is_refused()
+    {
+        using var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write("RIFF"u8);
+        w.Write(0);
+        w.Write("WAVE"u8);
+        w.Write("data"u8);
+        w.Write(2);
+        w.Write((short)0);
+        var e = Assert.Throws<InvalidDataException>(() => WavFile.Read(s.ToArray(), "early.wav"));
+        Assert.Equal("early.wav: the data chunk comes before the format chunk", e.Message);
+    }
+
+    [Fact]
     public void A_data_chunk_claiming_more_than_the_file_holds_keeps_its_whole_frames()
     {
         var data = WavFile.Read(Wav(1, 2, 44100, 16, [1, 0, 2, 0, 3, 0], dataSize: 1000), "t.wav");

@@ -7,6 +7,7 @@ public class PlatformTests
     [InlineData(false, false, null, "", "/home/u/.local/share/Q")]
     [InlineData(false, false, "relative/dir", "", "/home/u/.local/share/Q")]
     [InlineData(false, true, "/xdg", "", "/home/u/Library/Application Support/Q")]
+    [InlineData(true, false, "/xdg", "", "/appdata/Q")]
     public void The_data_folder_follows_the_platform_rules(bool windows, bool mac, string? xdg, string _, string expected)
     {
         var path = DataFolders.Resolve("Q", windows, mac, n => n == "XDG_DATA_HOME" ? xdg : null, "/home/u", "/appdata");
