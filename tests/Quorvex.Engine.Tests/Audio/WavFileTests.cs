@@ -51,12 +51,62 @@ public class WavFileTests
     [InlineData(1, 8, new byte[] { 128, 255, 0 }, new[] { 0f, 0.9921875f, -1f })]
     [InlineData(1, 16, new byte[] { 0, 64, 0, 192 }, new[] { 0.5f, -0.5f })]
     [InlineData(1, 24, new byte[] { 0, 0, 64, 0, 0, 192 }, new[] { 0.5f, -0.5f })]
+    [InlineData(1, 32, new byte[] { 0, 0, 0, 64, 0, 0, 0, 192 }, new[] { 0.5f, -0.5f })]
     [InlineData(3, 32, new byte[] { 0, 0, 0, 63, 0, 0, 0, 64 }, new[] { 0.5f, 1f })] // float, 2.0 clamped
     public void Reads_each_sample_format(ushort format, ushort bits, byte[] bytes, float[] expected)
     {
         var data = WavFile.Read(Wav(format, 1, 22050, bits, bytes), "t.wav");
         Assert.Equal(expected, data.Samples);
         Assert.Equal(22050, data.SampleRate);
+    }
+
+    // Writers use the extensible header for 24-bit and float sound; its sub-format names the encoding.
+    [Theory]
+    [InlineData(1, 16, new byte[] { 0, 64 }, 0.5f)]
+    [InlineData(3, 32, new byte[] { 0, 0, 0, 191 }, -0.5f)]
+    public void An_extensible_header_is_read_by_its_sub_format(ushort subFormat, ushort bits, byte[] sample, float expected)
+    {
+        using var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write("RIFF"u8);
+        w.Write(0);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(40);
+        w.Write((ushort)0xFFFE);
+        w.Write((ushort)1);
+        w.Write(48000);
+        w.Write(48000 * bits / 8);
+        w.Write((ushort)(bits / 8));
+        w.Write(bits);
+        w.Write((ushort)22);          // extension size
+        w.Write(bits);                // valid bits
+        w.Write(4);                   // channel mask
+        w.Write(subFormat);
+        w.Write(new byte[14]);        // the rest of the sub-format id
+        w.Write("data"u8);
+        w.Write(sample.Length);
+        w.Write(sample);
+
+        var data = WavFile.Read(s.ToArray(), "x.wav");
+
+        Assert.Equal(48000, data.SampleRate);
+        Assert.Equal([expected], data.Samples);
+    }
+
+    [Fact]
+    public void A_data_chunk_before_the_format_chunk_is_refused()
+    {
+        using var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write("RIFF"u8);
+        w.Write(0);
+        w.Write("WAVE"u8);
+        w.Write("data"u8);
+        w.Write(2);
+        w.Write((short)0);
+        var e = Assert.Throws<InvalidDataException>(() => WavFile.Read(s.ToArray(), "early.wav"));
+        Assert.Equal("early.wav: the data chunk comes before the format chunk", e.Message);
     }
 
     [Fact]

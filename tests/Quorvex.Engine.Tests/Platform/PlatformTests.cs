@@ -7,6 +7,7 @@ public class PlatformTests
     [InlineData(false, false, null, "", "/home/u/.local/share/Q")]
     [InlineData(false, false, "relative/dir", "", "/home/u/.local/share/Q")]
     [InlineData(false, true, "/xdg", "", "/home/u/Library/Application Support/Q")]
+    [InlineData(true, false, "/xdg", "", "/appdata/Q")]
     public void The_data_folder_follows_the_platform_rules(bool windows, bool mac, string? xdg, string _, string expected)
     {
         var path = DataFolders.Resolve("Q", windows, mac, n => n == "XDG_DATA_HOME" ? xdg : null, "/home/u", "/appdata");
@@ -134,6 +135,7 @@ public class PlatformTests
     [InlineData(null, "C", "ja_JP.UTF-8", "ja")]
     [InlineData(null, null, null, "")]
     [InlineData("C.UTF-8", null, "zh_CN", "zh")]
+    [InlineData("fil_PH.UTF-8", null, null, "fil")]
     public void The_system_language_comes_from_the_locale_variables(string? lcAll, string? lcMessages, string? lang, string code)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };

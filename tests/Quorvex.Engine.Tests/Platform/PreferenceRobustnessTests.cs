@@ -56,6 +56,7 @@ public class PreferenceRobustnessTests : IDisposable
     // One value of the wrong kind, or out of a float's range: that value alone takes its default.
     [InlineData("{\"ints\":{\"a\":\"seven\",\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
     [InlineData("{\"ints\":{\"a\":2.5,\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
+    [InlineData("{\"ints\":{\"a\":3000000000,\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":1e39},\"strings\":{\"s\":\"x\"}}")]
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5,\"g\":[1]},\"strings\":{\"s\":\"x\",\"t\":{}}}")]
     [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"},\"extra\":[]}")]
