@@ -22,7 +22,7 @@ public class ScrollPressTests
     }
 
     [Fact]
-    public void A_drag_that_comes_back_to_the_button_it_began_on_does_not_click_it()
+    public void A_drag_released_over_the_button_it_began_on_does_not_click_it()
     {
         var (ui, _, content, button) = List();
         using var _ = ui;
@@ -31,10 +31,11 @@ public class ScrollPressTests
 
         ui.Press(new Vector2(270, 560));
         ui.MoveTo(new Vector2(270, 600));
-        ui.MoveTo(new Vector2(270, 560));
-        Assert.Equal(-40, content.AnchoredPosition.Y, 2);   // the drag took hold at 600
+        ui.MoveTo(new Vector2(270, 520));
+        // The drag took hold at 600: the row is now 80 lower, under the release point.
+        Assert.Equal(-80, content.AnchoredPosition.Y, 2);
+        ui.Release(new Vector2(270, 480));
         Assert.Same(button.SceneObject, ui.Events.Hovered);
-        ui.Release(new Vector2(270, 560));
 
         Assert.Equal(0, clicks);
     }
