@@ -88,7 +88,7 @@ internal sealed class TextLayout
                 var wordWidth = wordEnd > i ? measurer.MeasureText(text.AsSpan(i, wordEnd - i), size, bold).X : 0;
                 var spaceWidth = j > wordEnd ? measurer.MeasureText(text.AsSpan(wordEnd, j - wordEnd), size, bold).X : 0;
                 var breakable = atBreak || UiTextMetrics.IsWide(text[i]);
-                if (breakable && x > 0 && x - trailing + wordWidth > _width)
+                if (breakable && x > 0 && x + wordWidth > _width)
                 {
                     EndLine(x - trailing, lineSize);
                     x = lineSize = 0;
