@@ -93,17 +93,6 @@ public class RectTransform : Transform
         SetSize(1, size.Y);
     }
 
-    // The rectangle (x, y of the lower-left corner, width, height) inside a parent rectangle of that size,
-    // relative to the parent's lower-left corner.
-    public (Vector2 Min, Vector2 Size) RectIn(Vector2 parentSize)
-    {
-        var anchorSpan = (_anchorMax - _anchorMin) * parentSize;
-        var size = anchorSpan + _sizeDelta;
-        var anchorRef = _anchorMin * parentSize + (_anchorMax - _anchorMin) * parentSize * _pivot;
-        var pivotPoint = anchorRef + _anchoredPosition;
-        return (pivotPoint - size * _pivot, size);
-    }
-
     // World corners: lower-left, upper-left, upper-right, lower-right.
     public void GetWorldCorners(Span<Vector3> corners)
     {
