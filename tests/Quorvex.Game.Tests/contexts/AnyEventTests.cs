@@ -26,6 +26,38 @@ public class AnyEventTests : EventFixture
         }, _log);
     }
 
+    // A run holds the listener entities only while it walks them: afterwards each is held as before, and once
+    // destroyed every one goes back for reuse, also when a listener threw.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_lets_go_of_every_listener_entity_it_walked(bool aListenerThrows)
+    {
+        var system = new AnyCoinsChangedEventSystem(_contexts);
+        var x = _contexts.game.CreateEntity();
+        var listenerEntities = new[] { _contexts.game.CreateEntity(), _contexts.game.CreateEntity(), _contexts.game.CreateEntity() };
+        foreach (var entity in listenerEntities) entity.AddAnyCoinsChangedListener(Listener("l"));
+        if (aListenerThrows) listenerEntities[0].AddAnyCoinsChangedListener(new ThrowingCoinsListener());
+        var held = listenerEntities.Select(e => e.retainCount).ToArray();
+
+        x.AddCoinsChanged(x, 0, 1);
+        if (aListenerThrows) Assert.Throws<InvalidOperationException>(system.Execute);
+        else system.Execute();
+
+        Assert.Equal(3, _log.Count);
+        Assert.Equal(held, listenerEntities.Select(e => e.retainCount));
+        x.Destroy();
+        foreach (var entity in listenerEntities) entity.Destroy();
+        Assert.Equal(0, _contexts.game.retainedEntitiesCount);
+        Assert.Equal(4, _contexts.game.reusableEntitiesCount);
+    }
+
+    sealed class ThrowingCoinsListener : IAnyCoinsChangedListener
+    {
+        public void OnAnyCoinsChanged(GameEntity entity, GameEntity owner, int oldValue, int newValue) =>
+            throw new InvalidOperationException("listener failed");
+    }
+
     [Fact]
     public void Without_listener_entities_a_run_calls_nothing()
     {

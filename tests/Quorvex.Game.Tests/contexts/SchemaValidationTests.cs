@@ -51,6 +51,17 @@ public class SchemaValidationTests
         ["replace in place with an entity index"] = s => Row(s, "Game", 114)["replaceInPlace"] = true,
         ["unknown kind"] = s => Row(s, "Game", 89)["kind"] = "flags",
         ["unknown key"] = s => Row(s, "Game", 89)["uniqe"] = true,
+        ["negative index"] = s => Row(s, "Game", 168)["index"] = -1,
+        ["name taken twice"] = s => Row(s, "Game", 136)["name"] = "Position",
+        ["unknown event target"] = s => Event(s, "Game", 87, "DestinationEventSystem")["target"] = "all",
+        ["unknown clean-up mode"] = s => Row(s, "Game", 80)["cleanup"]!["mode"] = "destroy",
+        ["unknown entity index kind"] = s => Row(s, "Game", 114)["entityIndex"]!["kind"] = "unique",
+        ["clean-up order 0"] = s => Row(s, "Game", 80)["cleanup"]!["order"] = 0,
+        ["members that clash"] = s => Row(s, "Game", 136)["name"] = "IsPaused",
+        ["value type on a flag"] = s => Row(s, "Game", 89)["valueType"] = true,
+        ["value without fields"] = s => Row(s, "Game", 168)["fields"] = new JsonArray(),
+        ["initial value of a missing field"] = s => Row(s, "Game", 181)["initial"] = JsonNode.Parse("""{"count": "1"}"""),
+        ["shared class with other fields"] = s => Row(s, "Input", 3)["fields"] = JsonNode.Parse("""[["value", "long"]]"""),
     };
 
     [Theory]
@@ -76,6 +87,17 @@ public class SchemaValidationTests
     [InlineData("replace in place with an entity index", "Game #114 Id: replaceInPlace is only for value components held by reference without an entity index")]
     [InlineData("unknown kind", "Game #89 Destroy: kind 'flags' is none of value, flag, listenerList")]
     [InlineData("unknown key", ".uniqe: unknown key")]
+    [InlineData("negative index", "Game #-1 Position: the index is negative")]
+    [InlineData("name taken twice", "Game #168 Position: the name is taken by Game #136 Position too")]
+    [InlineData("unknown event target", "Game #87 Destination: event DestinationEventSystem: target 'all' is neither self nor any")]
+    [InlineData("unknown clean-up mode", "Game #80 DamagePoint: clean-up mode 'destroy' is neither destroyEntity nor removeComponent")]
+    [InlineData("unknown entity index kind", "Game #114 Id: entity index kind 'unique' is neither primary nor set")]
+    [InlineData("clean-up order 0", "Game #80 DamagePoint: clean-up 0 of GameCleanupSystems must be 1 or more")]
+    [InlineData("members that clash", "Game #159 Paused: its member isPaused clashes with Game #136 IsPaused")]
+    [InlineData("value type on a flag", "Game #89 Destroy: valueType is only for value components")]
+    [InlineData("value without fields", "Game #168 Position: a value component needs at least one field")]
+    [InlineData("initial value of a missing field", "Game #181 ResourceSpawnRequest: initial value for 'count', which is not a field")]
+    [InlineData("shared class with other fields", "Input #3 Id: class Quorvex.IdComponent differs from its row Game #114 Id")]
     public void A_broken_schema_stops_with_a_message_naming_the_row(string breaking, string message)
     {
         var schema = JsonNode.Parse(SchemaFiles.Schema)!;

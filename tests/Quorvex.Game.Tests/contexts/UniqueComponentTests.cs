@@ -127,6 +127,9 @@ public class UniqueComponentTests
 
         Assert.StartsWith("Game has no entity with MatchTimeLeft!", read.Message);
         Assert.StartsWith("Meta has no entity with GameState!", remove.Message);
+        // The hint names the accessor that tells.
+        Assert.EndsWith("!\nCheck hasMatchTimeLeft before reading or removing it.", read.Message);
+        Assert.EndsWith("!\nCheck hasGameState before reading or removing it.", remove.Message);
     }
 
     [Fact]
