@@ -24,6 +24,14 @@ public class RoutineWaitTests
             }
         }
 
+        public bool Flag;
+
+        public IEnumerator OnWait(RoutineWait wait)
+        {
+            yield return wait;
+            Steps.Add($"done@{Runtime.Clock.FrameCount}");
+        }
+
         public IEnumerator OnTask()
         {
             Steps.Add($"wait@{Runtime.Clock.FrameCount}");
@@ -56,5 +64,22 @@ public class RoutineWaitTests
         source.SetResult();
         t.Frame();
         Assert.Equal(new[] { "wait@1", "done@5" }, s.Steps);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Until_waits_for_the_condition_to_hold_and_while_for_it_to_stop(bool until)
+    {
+        using var t = new TestHost();
+        var s = t.Create().AddBehaviour<Starter>();
+        s.Flag = !until;
+        t.Frame();
+        s.StartRoutine(s.OnWait(until ? Wait.Until(() => s.Flag) : Wait.While(() => s.Flag)));
+        t.Frames(3);
+        Assert.Empty(s.Steps);
+        s.Flag = until;
+        t.Frame();
+        Assert.Equal(new[] { "done@5" }, s.Steps);
     }
 }
