@@ -63,6 +63,22 @@ public class ClockTests
         Assert.Equal(0.05f, clock.DeltaTime, 5);
     }
 
+    [Fact]
+    public void Fixed_time_moves_by_the_fixed_step_at_each_tick()
+    {
+        using var t = new TestHost();
+        var clock = t.Runtime.Clock;
+        t.Host.RunFrame(0);
+        clock.TimeScale = 0.5f;
+        t.Host.RunFrame(0.2);
+        Assert.Equal(5, clock.FixedTickCount);
+        Assert.Equal(0.1f, clock.FixedTime, 5);
+        clock.FixedDeltaTime = 0.05f;
+        clock.TimeScale = 1f;
+        t.Host.RunFrame(0.1);
+        Assert.Equal(0.2f, clock.FixedTime, 5);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]

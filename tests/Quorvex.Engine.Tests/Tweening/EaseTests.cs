@@ -34,6 +34,34 @@ public class EaseTests
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
     }
 
+    // Both halves of the in-out eases and every arc of the bounce.
+    [Theory]
+    [InlineData(Ease.InOutSine, 0.75f, 0.8535534f)]
+    [InlineData(Ease.OutCirc, 0.5f, 0.8660254f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutQuart, 0.25f, 0.03125f)]
+    [InlineData(Ease.InOutQuart, 0.75f, 0.96875f)]
+    [InlineData(Ease.InOutQuint, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutQuint, 0.75f, 0.984375f)]
+    [InlineData(Ease.InOutExpo, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutExpo, 0.75f, 0.984375f)]
+    [InlineData(Ease.InOutCirc, 0.25f, 0.0669873f)]
+    [InlineData(Ease.InOutCirc, 0.75f, 0.9330127f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]
+    [InlineData(Ease.InOutBack, 0.75f, 1.0996818f)]
+    [InlineData(Ease.InElastic, 0.5f, -0.015625f)]
+    [InlineData(Ease.InOutElastic, 0.25f, 0.0119694f)]
+    [InlineData(Ease.InOutElastic, 0.75f, 0.9880306f)]
+    [InlineData(Ease.OutBounce, 0.2f, 0.3025f)]
+    [InlineData(Ease.OutBounce, 0.9f, 0.988125f)]
+    [InlineData(Ease.OutBounce, 0.95f, 0.9845312f)]
+    [InlineData(Ease.InOutBounce, 0.25f, 0.1171875f)]
+    public void Ease_has_its_standard_value_on_each_piece(Ease ease, float t, float expected)
+    {
+        var value = Easing.Evaluate(ease, t);
+        Assert.True(MathF.Abs(expected - value) < 1e-5f, $"{ease} at {t}: expected {expected}, got {value}");
+    }
+
     public static TheoryData<Ease> AllEases()
     {
         var data = new TheoryData<Ease>();

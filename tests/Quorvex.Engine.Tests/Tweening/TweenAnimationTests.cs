@@ -42,6 +42,29 @@ public sealed class TweenAnimationTests : IDisposable
     }
 
     [Fact]
+    public void An_authored_delay_holds_the_tween_and_a_relative_move_goes_by_its_end_value()
+    {
+        var obj = _host.Runtime.CreateObject("Sign");
+        obj.Transform.Position = new Vector3(1, 0, 0);
+        obj.AddBehaviour<TweenAnimation>(a =>
+        {
+            a.Kind = TweenAnimationKind.Move;
+            a.EndValue = new Vector3(2, 0, 0);
+            a.Relative = true;
+            a.Delay = 0.25f;
+            a.Duration = 0.5f;
+            a.Ease = Ease.Linear;
+        });
+
+        _host.RunFor(0.25);
+        Assert.Equal(1f, obj.Transform.Position.X);
+        _host.RunFor(0.25);
+        Assert.InRange(obj.Transform.Position.X, 1.8f, 2.2f);
+        _host.RunFor(1);
+        Assert.Equal(3f, obj.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Playing_on_start_fades_the_alpha_target_on_its_object()
     {
         var obj = _host.Runtime.CreateObject("Hint");

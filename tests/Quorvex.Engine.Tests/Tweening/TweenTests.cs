@@ -18,6 +18,7 @@ public class TweenTests
     [InlineData("yoyo eases the way back too", Ease.InQuad, 2, LoopMode.Yoyo, false, 1f, 0f, 1.5f, 2.5f)]
     [InlineData("restart loops jump back", Ease.Linear, 3, LoopMode.Restart, false, 1f, 0f, 2.25f, 2.5f)]
     [InlineData("restart loops end on the end value", Ease.Linear, 3, LoopMode.Restart, false, 1f, 0f, 5f, 10f)]
+    [InlineData("zero loops run once", Ease.Linear, 0, LoopMode.Restart, false, 1f, 0f, 0.5f, 5f)]
     [InlineData("endless yoyo keeps swinging", Ease.Linear, -1, LoopMode.Yoyo, false, 1f, 0f, 7.25f, 7.5f)]
     public void Value_follows_ease_loops_and_time_base(string because, Ease ease, int loops, LoopMode mode,
         bool unscaled, float timeScale, float delay, float elapsed, float expected)
@@ -211,6 +212,21 @@ public class TweenTests
         Assert.Equal(1f, f.Value);
         Assert.Equal(["completed"], f.Log);
         Assert.False(tween.IsPlaying);
+    }
+
+    [Fact]
+    public void An_endless_yoyo_completed_rests_at_the_end_of_its_way_back()
+    {
+        var f = new TweenFixture { Value = 1f };
+        var tween = f.ValueTo(2f, 1f).WithEase(Ease.Linear).WithLoops(-1, LoopMode.Yoyo).Reusable();
+        f.Run(0.5f);
+
+        tween.Complete();
+        Assert.Equal(2d, tween.Position);
+        tween.PlayBackwards();
+        f.Run(0.25f);
+
+        Assert.Equal(1.25f, f.Value, 4);
     }
 
     [Fact]
