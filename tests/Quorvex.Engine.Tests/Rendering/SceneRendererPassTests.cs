@@ -62,15 +62,8 @@ public class SceneRendererPassTests
     [InlineData(0, 0)]   // the camera does not see the trail's layer
     public void A_trail_is_drawn_by_the_cameras_that_see_its_layer(int cullingMask, int expected)
     {
-        using var t = new TestHost();
-        t.Host.FrameLength = 0.1;
-        var backend = new NullRenderBackend();
-        t.Runtime.Renderer.Backend = backend;
-        var camera = t.Create("cam");
-        camera.Transform.Position = new Vector3(0, 10, 0);
-        camera.Transform.LookAt(Vector3.Zero);
-        camera.AddBehaviour<Camera>(c => c.CullingMask = cullingMask);
-        var trail = t.Create("rocket").AddBehaviour<TrailRenderer>(r => r.MinVertexDistance = 0.5f);
+        var (t, backend, trail) = TrailRendererTests.Trail(cameraSetUp: c => c.CullingMask = cullingMask);
+        using var _ = t;
         for (var z = 0; z < 3; z++)
         {
             trail.Transform.Position = new Vector3(0, 0, z);

@@ -5,7 +5,8 @@ namespace Quorvex.Engine.Tests.Rendering;
 // A trail behind a moving object: its points, their life time, and the ribbon drawn through them.
 public class TrailRendererTests
 {
-    static (TestHost, NullRenderBackend, TrailRenderer) Trail(Action<TrailRenderer>? setUp = null)
+    // A trail under a camera looking down on it; `cameraSetUp` tunes that camera.
+    internal static (TestHost, NullRenderBackend, TrailRenderer) Trail(Action<TrailRenderer>? setUp = null, Action<Camera>? cameraSetUp = null)
     {
         var t = new TestHost();
         t.Host.FrameLength = 0.1;
@@ -14,7 +15,7 @@ public class TrailRendererTests
         var camera = t.Create("cam");
         camera.Transform.Position = new Vector3(0, 10, 0);
         camera.Transform.LookAt(Vector3.Zero);
-        camera.AddBehaviour<Camera>();
+        camera.AddBehaviour<Camera>(c => cameraSetUp?.Invoke(c));
         var trail = t.Create("rocket").AddBehaviour<TrailRenderer>(r =>
         {
             r.Time = 1f;

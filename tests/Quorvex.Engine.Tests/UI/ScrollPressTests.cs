@@ -43,7 +43,8 @@ public class ScrollPressTests
 
 public class ScrollCoastTests
 {
-    static (UiFixture Ui, ScrollRect Scroll, RectTransform Content) List()
+    // A vertical list five times as tall as its 200 high viewport.
+    internal static (UiFixture Ui, ScrollRect Scroll, RectTransform Content) List()
     {
         var ui = new UiFixture();
         var viewport = ui.Panel("Viewport", new Vector2(200, 200));
@@ -108,22 +109,10 @@ public class ScrollFitTests
 
 public class ScrollInertiaTests
 {
-    static (UiFixture Ui, ScrollRect Scroll, RectTransform Content) List()
-    {
-        var ui = new UiFixture();
-        var viewport = ui.Panel("Viewport", new Vector2(200, 200));
-        var scroll = viewport.SceneObject.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = ui.Rect("Content", new Vector2(200, 1000), parent: viewport.Transform,
-            anchorMin: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
-        scroll.Content = content;
-        return (ui, scroll, content);
-    }
-
     [Fact]
     public void A_coasting_list_keeps_0_135_of_its_speed_per_second()
     {
-        var (ui, scroll, content) = List();
+        var (ui, scroll, content) = ScrollCoastTests.List();
         using var _ = ui;
         ui.Frame();
         scroll.Velocity = new Vector2(0, 1000);
@@ -138,7 +127,7 @@ public class ScrollInertiaTests
     [Fact]
     public void A_list_left_alone_announces_no_change()
     {
-        var (ui, scroll, _) = List();
+        var (ui, scroll, _) = ScrollCoastTests.List();
         using var __ = ui;
         var changes = 0;
         scroll.OnValueChanged.AddListener(_ => changes++);
