@@ -64,6 +64,19 @@ public class StorageReadTests : IDisposable
         { 2147483648L, "int", "default" },
         { 2147483647.0, "int", "2147483647" },
         { 2147483648.0, "int", "default" },
+        // values as the setters store them (32-bit integers and single-precision floats)
+        { 0, "bool", "False" },
+        { -3, "bool", "True" },
+        { 0f, "bool", "False" },
+        { 0.25f, "bool", "True" },
+        { 2.5f, "int", "2" },
+        { -3.5f, "int", "-4" },
+        { 3e9f, "int", "default" },
+        { float.PositiveInfinity, "int", "default" },
+        { -5, "long", "-5" },
+        { 3.5f, "long", "4" },
+        { 3e9f, "long", "3000000000" },
+        { float.NaN, "long", "default" },
     };
 
     [Theory]

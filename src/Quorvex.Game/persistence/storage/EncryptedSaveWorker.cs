@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using Quorvex.Common;
 using Quorvex.Engine;
@@ -169,7 +170,8 @@ public sealed class EncryptedSaveWorker
         return _scrambled.ToString();
     }
 
-    // A copy of lists and maps, so the worker thread never reads what the game may change meanwhile.
+    // A copy of lists and maps, so the worker thread never reads what the game may change meanwhile; each kind is
+    // copied as the save file's writer treats it, so a background save writes what a blocking one would.
     static object? Snapshot(object? value, int depth)
     {
         if (depth > SaveJson.MaxDepth) return null;
@@ -183,12 +185,14 @@ public sealed class EncryptedSaveWorker
                 var mapCopy = new OrderedDictionary<string, object?>(map.Count, StringComparer.Ordinal);
                 foreach (var pair in map) mapCopy[pair.Key] = Snapshot(pair.Value, depth + 1);
                 return mapCopy;
+            case IDictionary<string, string> textMap:
+                return new OrderedDictionary<string, string>(textMap, StringComparer.Ordinal);
             case IEnumerable list:
                 var listCopy = new List<object?>();
                 foreach (var item in list) listCopy.Add(Snapshot(item, depth + 1));
                 return listCopy;
             default:
-                return value.ToString();
+                return Convert.ToString(value, CultureInfo.InvariantCulture);
         }
     }
 }
