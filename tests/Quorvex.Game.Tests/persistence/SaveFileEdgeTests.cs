@@ -1,0 +1,44 @@
+namespace Quorvex.Game.Tests.Persistence;
+
+public class SaveFileEdgeTests : IDisposable
+{
+    readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    // Escapes another JSON writer may use in a file edited by hand.
+    [Theory]
+    [InlineData("a\\/b", "a/b")]
+    [InlineData("\\u00E9\\u00e9", "\u00e9\u00e9")]
+    [InlineData("\\b\\f\\r\\t\\n", "\b\f\r\t\n")]
+    [InlineData("\\\"\\\\", "\"\\")]
+    [InlineData("\\ud83d\\ude97", "\ud83d\ude97")]
+    public void Escaped_texts_in_a_file_read_back_as_their_characters(string escaped, string text)
+    {
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"s\":\"" + escaped + "\"}}");
+        Assert.Equal(text, _folder.NewStore().GetString("s"));
+    }
+
+    public sealed class Loop
+    {
+        public Loop? next;
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_is_saved_as_null_and_the_rest_is_saved()
+    {
+        var store = _folder.NewStore();
+        var loop = new Loop();
+        loop.next = loop;
+        store.SetObject("loop", loop);
+        store.SetInt("coins", 4);
+        store.SaveImmiediate();
+
+        Assert.True(store.SaveWorker.isSuccess);
+        Assert.Equal("{\"__storage\":{\"loop\":null,\"coins\":4},\"__meta_string_lists\":[],\"__objects\":[\"loop\"],\"__ints\":[\"coins\"]}",
+            _folder.ReadJson(_folder.Cloud));
+        var loaded = _folder.NewStore();
+        Assert.Equal(4, loaded.GetInt("coins"));
+        Assert.Null(loaded.GetObject<Loop>("loop"));
+    }
+}
