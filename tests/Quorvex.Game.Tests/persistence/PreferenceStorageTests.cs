@@ -68,4 +68,22 @@ public class PreferenceStorageTests : IDisposable
         Assert.Same(fallback, storage.GetObject("r", fallback));
         Assert.Null(storage.GetObject<SampleRecord>("r"));
     }
+
+    [Fact]
+    public void A_cleared_cohort_stays_cleared_at_the_next_start()
+    {
+        using (var host = Host())
+        {
+            var preferences = new PlatformPreferences(host.Runtime.Platform.Preferences);
+            preferences.SetString(SaveKeys.debugCohort, "B");
+            preferences.SetString("other", "kept");
+            new ABTestConsoleCommands(new ABTestConfigMap(), preferences).ClearABTestGroup();
+        }
+        using (var host = Host())
+        {
+            var map = new ABTestConfigMap { Preferences = new PlatformPreferences(host.Runtime.Platform.Preferences) };
+            Assert.Null(map.GetFendrelCohortName());
+            Assert.Equal("kept", map.Preferences.GetString("other"));
+        }
+    }
 }
