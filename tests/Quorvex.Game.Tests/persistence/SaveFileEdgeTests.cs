@@ -1,3 +1,5 @@
+using Quorvex.Common;
+
 namespace Quorvex.Game.Tests.Persistence;
 
 public class SaveFileEdgeTests : IDisposable
@@ -40,5 +42,27 @@ public class SaveFileEdgeTests : IDisposable
         var loaded = _folder.NewStore();
         Assert.Equal(4, loaded.GetInt("coins"));
         Assert.Null(loaded.GetObject<Loop>("loop"));
+    }
+
+    [Fact]
+    public void The_codec_scrambles_a_save_as_the_store_writes_it_and_reads_it_back()
+    {
+        var store = _folder.NewStore();
+        store.SetInt("qvx.playerCoins", 10);
+        store.SetString("s", "caf\u00e9");
+        store.SaveImmiediate();
+        var saved = new OrderedDictionary<string, object?>
+        {
+            ["__storage"] = new OrderedDictionary<string, object?> { ["qvx.playerCoins"] = 10, ["s"] = "caf\u00e9" },
+            ["__meta_string_lists"] = new List<string>(),
+            ["__objects"] = new List<string>(),
+            ["__ints"] = new List<string> { "qvx.playerCoins" },
+        };
+
+        var scrambled = Util.SerializeAndEncrypt(saved, SaveScrambling.DefaultPassword);
+
+        Assert.Equal(File.ReadAllText(_folder.Cloud), scrambled);
+        var back = Assert.IsAssignableFrom<IDictionary<string, object?>>(Util.DeserializeAndDecrypt(scrambled, SaveScrambling.DefaultPassword));
+        Assert.Equal("{\"qvx.playerCoins\":10,\"s\":\"caf\\u00e9\"}", SaveJson.Serialize(back["__storage"]));
     }
 }

@@ -21,9 +21,6 @@ public sealed class DeveloperTools : IEngineFacility
         return runtime.GetFacility<DeveloperTools>();
     }
 
-    // The tools' scene has been asked for.
-    public bool Loading => _load != null;
-
     // Loads the tools' scene after the start-up chain, and again after a restart of the game unloaded it.
     public void OnFrameStart()
     {

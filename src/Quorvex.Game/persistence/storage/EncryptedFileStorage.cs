@@ -69,7 +69,6 @@ public sealed class EncryptedFileStorage : StorageBase
         Load(false);
     }
 
-    public IReadOnlyCollection<string> DontSyncKeys => _dontSyncKeys;
     public IReadOnlyCollection<string> StringListKeys => _stringLists;
     public IReadOnlyCollection<string> IntKeys => _ints;
     public IReadOnlyCollection<string> ObjectKeys => _objects;

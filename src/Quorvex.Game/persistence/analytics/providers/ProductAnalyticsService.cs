@@ -19,8 +19,6 @@ public sealed class ProductAnalyticsService : IAnalyticsService
         _devApiKey = settings.DevelopmentKey;
     }
 
-    public bool HasDevelopmentKey => _devApiKey != null;
-
     [Inject]
     public void Init()
     {
