@@ -110,6 +110,7 @@ public class RuntimeConfigEditorTests
     [InlineData("1e39", typeof(float), null)]
     [InlineData("Infinity", typeof(float), null)]
     [InlineData("1e309", typeof(double), null)]
+    [InlineData("-2.5e-3", typeof(double), "-0.0025")]
     [InlineData("300", typeof(byte), null)]
     [InlineData("-1", typeof(uint), null)]
     [InlineData("18446744073709551615", typeof(ulong), "18446744073709551615")]
