@@ -14,6 +14,7 @@ public class ViewListenerTests
         public Events(Contexts contexts)
         {
             _feature.Add(new GameEventSystems(contexts));
+            _feature.Add(new InterpolatedPositionEventSystem(contexts));
             _feature.Add(new InterpolatedRotationEventSystem(contexts));
         }
 
@@ -100,6 +101,25 @@ public class ViewListenerTests
         entity.ReplaceInterpolatedRotation(new Vector3(0f, 0f, 0f));
         events.Run();
         AssertTurned(VehicleMath.FromEuler(new Vector3(10f, -45f, 5f)), view.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void An_interpolated_position_listener_stops_following_once_unregistered()
+    {
+        using var world = new VehicleWorld();
+        var events = new Events(world.Contexts);
+        var entity = world.Game.CreateEntity();
+        entity.AddInterpolatedPosition(new Vector3(1f, 0f, 1f));
+        var view = world.Runtime.CreateObject("View").AddBehaviour<InterpolatedPositionListener>();
+        view.RegisterEventListeners(entity);
+        Assert.Equal(new Vector3(1f, 0f, 1f), view.Transform.Position);
+
+        view.UnregisterEventListeners(entity);
+        Assert.False(entity.hasInterpolatedPositionListener);
+        entity.ReplaceInterpolatedPosition(new Vector3(5f, 0f, 5f));
+        events.Run();
+        Assert.Equal(new Vector3(1f, 0f, 1f), view.Transform.Position);
+        view.UnregisterEventListeners(entity);
     }
 
     // The parameter's name is read when the object wakes; the held speed is written at registration.
