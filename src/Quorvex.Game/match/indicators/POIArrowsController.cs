@@ -26,6 +26,8 @@ public class POIArrowsController : CamerasPlacedBehaviour, IAnyGameStateListener
     Contexts? _contexts;
     IGroup<GameEntity>? _zones;
     MetaEntity? _stateListener;
+    // A template found to carry no arrow, said once; no arrow is made from it.
+    Template? _refusedTemplate;
 
     public int ArrowCount => _arrows.Count;
 
@@ -53,7 +55,8 @@ public class POIArrowsController : CamerasPlacedBehaviour, IAnyGameStateListener
 
     void PlaceArrows()
     {
-        if (_zones == null || POIArrowTemplate == null || Runtime.Renderer.MainCamera is not { } camera) return;
+        if (_zones == null || POIArrowTemplate == null || POIArrowTemplate == _refusedTemplate
+            || Runtime.Renderer.MainCamera is not { } camera) return;
         var screen = Runtime.Screen;
         _seen.Clear();
         foreach (var zone in _zones)
@@ -96,6 +99,7 @@ public class POIArrowsController : CamerasPlacedBehaviour, IAnyGameStateListener
         var arrow = _componentCache!.GetComponent<POIArrow>(obj);
         if (arrow == null)
         {
+            _refusedTemplate = POIArrowTemplate;
             Runtime.Log.Error($"{nameof(POIArrowsController)} on '{Transform.Path}': the arrow template has no {nameof(POIArrow)}");
             _pool.Destroy(obj);
             return null;

@@ -7,17 +7,13 @@ namespace Quorvex;
 // made again whenever the reset has taken the previous one.
 public class DamagePointVfxSpawner : Behaviour, IAnyDamagePointListener
 {
-    [ContentField] Template? _damagePointVfxTemplate;
+    [ContentField] Template? _damagePointVfxTemplate = null;
 
     Contexts? _contexts;
     IObjectPoolService? _pool;
     OwnEntity<GameEntity> _listener;
 
-    public Template? DamagePointVfxTemplate
-    {
-        get => _damagePointVfxTemplate;
-        set => _damagePointVfxTemplate = value;
-    }
+    public Template? DamagePointVfxTemplate => _damagePointVfxTemplate;
 
     [Inject]
     public void Construct(Contexts contexts, IObjectPoolService pool)

@@ -7,7 +7,7 @@ namespace Quorvex;
 // second in real time. The clock image is screen-space UI kept over the spawn point.
 public class SpawnPointView : CamerasPlacedBehaviour, ISceneObjectEntity, ILastSpawnTimestampListener
 {
-    [ContentField] Image? _clockImage;
+    [ContentField] Image? _clockImage = null;
     // The UI object kept over the spawn point (the clock with its backdrop); the clock image itself when unset.
     [ContentField] SceneObject? _clock = null;
     public Vector3 clockOffset = new(0f, 2f, 0f);
@@ -18,11 +18,7 @@ public class SpawnPointView : CamerasPlacedBehaviour, ISceneObjectEntity, ILastS
     [ContentField] float _executionDelay = 0.5f;
     OwnEntity<GameEntity> _entity;
 
-    public Image? ClockImage
-    {
-        get => _clockImage;
-        set => _clockImage = value;
-    }
+    public Image? ClockImage => _clockImage;
 
     // What is kept over the spawn point.
     public SceneObject? ClockObject => _clock ?? _clockImage?.SceneObject;

@@ -263,4 +263,11 @@ public class GameRandomTests
         OrbitalRandom.SetState(new GameRandom(42).GetState());
         Assert.Equal(new GameRandom(42).NextVector2(-1f, 1f, -1f, 1f), OrbitalRandom.insideUnitCircle);
     }
+
+    [Fact]
+    public void The_shared_generator_s_float_range_is_a_float_draw_between_the_bounds()
+    {
+        OrbitalRandom.SetState(new GameRandom(42).GetState());
+        Assert.Equal(new GameRandom(42).NextFloat(2.5f, 4f), OrbitalRandom.Range(2.5f, 4f));
+    }
 }
