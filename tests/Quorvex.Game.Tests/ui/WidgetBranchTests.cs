@@ -163,4 +163,97 @@ public class WidgetBranchTests
         Assert.Equal(1, list.SelectedIndex);
         Assert.Equal("B", label.Text);
     }
+
+    // The coin particles fly toward the value label: after the gain's start delay the pull steers a still particle
+    // along the line to the label (here 30 across for 40 up).
+    [Fact]
+    public void A_coin_gain_pulls_its_particles_toward_the_value_label()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Gain.template.json",
+            """
+            { "name": "Gain", "rect": {}, "behaviours": [
+                { "type": "Quorvex.MoveParticles", "_particleSystem": "Gain/Particles", "_duration": 5, "_magnetPull": 2,
+                  "_killDistance": -1000, "_startDelay": 0 } ],
+              "children": [
+                { "name": "Value", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.RichTextLabel" }] },
+                { "name": "Delta", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.RichTextLabel" }] },
+                { "name": "Particles", "behaviours": [{ "type": "Quorvex.Engine.ParticleSystem", "playOnEnable": false,
+                  "rateOverTime": 0, "looping": false, "startSpeed": { "min": 0, "max": 0 },
+                  "startLifetime": { "min": 10, "max": 10 }, "shape": "Sphere", "shapeRadius": 0 }] } ] }
+            """);
+        var root = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Gain.template.json"));
+        var value = root.Transform.GetChild(0);
+        value.LocalPosition = new Vector3(30, 40, 0);
+        var particles = root.Transform.GetChild(2).SceneObject.GetBehaviour<ParticleSystem>()!;
+        var gain = root.AddBehaviour<AddCurrencyAnimatorBehaviour>(a =>
+        {
+            a.valueLabel = value.SceneObject.GetBehaviour<RichTextLabel>();
+            a.deltaLabel = root.Transform.GetChild(1).SceneObject.GetBehaviour<RichTextLabel>();
+            a.particle = particles;
+            a.endPosition = value;
+        });
+        gain.DisplayedValue = 100;
+
+        gain.Play(100, 125, null);
+        host.RunFor(0.5);
+        Assert.True(particles.IsPlaying);
+        particles.Emit(1);
+        host.RunFor(0.2);
+
+        var buffer = new Particle[1];
+        Assert.Equal(1, particles.GetParticles(buffer));
+        var v = buffer[0].Velocity;
+        Assert.True(v.Y > 0f, $"velocity {v}");
+        Assert.Equal(0.75f, v.X / v.Y, 2);
+        Assert.Equal(0f, v.Z, 4);
+    }
+
+    // A particle a hair below the destination would be flung to infinity by the pull; it is killed instead.
+    [Fact]
+    public void A_particle_a_hair_below_the_destination_is_killed_rather_than_flung_away()
+    {
+        var particles = new[] { new Particle { Position = new Vector3(3, -1e-40f, 0), StartLifetime = 2, RemainingLifetime = 1 } };
+        ParticlePull.Step(particles, Vector3.Zero, startDelay: 0f, killDistance: 0f, magnetPull: 2f, dt: 0.1f);
+
+        Assert.Equal(0f, particles[0].RemainingLifetime);
+        Assert.Equal(Vector3.Zero, particles[0].Velocity);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_platform_listed_window_hides_on_its_first_frame_only_on_a_listed_platform(bool listed, bool shown)
+    {
+        using var host = new HeadlessHost();
+        var current = host.Runtime.Platform.Kind;
+        var other = current == RuntimePlatform.Other ? RuntimePlatform.Linux : RuntimePlatform.Other;
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "StoreButton");
+        obj.AddBehaviour<PlatformConditionalHideWindow>(w => w.platforms = listed ? [other, current] : [other]);
+        Assert.True(obj.ActiveSelf);
+
+        host.RunFrame();
+
+        Assert.Equal(shown, obj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_canvas_takes_the_interface_camera_bound_for_it(bool bound)
+    {
+        using var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("UICamera").AddBehaviour<Camera>();
+        var other = host.Runtime.CreateObject("Other").AddBehaviour<Camera>();
+        var container = new DiContainer();
+        if (bound) container.Bind<Camera>().WithId(UICameraInstaller.Id).FromInstance(camera);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Canvas");
+        obj.SetActive(false);
+        var canvas = obj.AddBehaviour<Canvas>(c => c.WorldCamera = other);
+        container.Inject(obj.AddBehaviour<SetUICameraToCanvasCamera>());
+
+        obj.SetActive(true);
+
+        Assert.Same(bound ? camera : other, canvas.WorldCamera);
+    }
 }
