@@ -162,6 +162,40 @@ public class WidgetBranchTests
 
         Assert.Equal(1, list.SelectedIndex);
         Assert.Equal("B", label.Text);
+        Assert.True(list.IsScrollingRight);
+        list.Prev();
+        Assert.Equal("A", label.Text);
+        Assert.False(list.IsScrollingRight);
+    }
+
+    sealed class Updates : IUpdateable
+    {
+        public int Count;
+        public void UpdateCallback() => Count++;
+    }
+
+    // Listeners may be added twice; taking one away removes a single entry, so the other still hears.
+    [Fact]
+    public void Unsubscribing_a_window_listener_added_twice_leaves_it_one_update_a_call()
+    {
+        using var host = new HeadlessHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Window");
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<Quorvex.Common.GUI.Window>();
+        var updates = new Updates();
+        window.Subscribe(updates);
+        window.Subscribe(updates);
+        window.Open();
+        window.UpdateCallback();
+        Assert.Equal(2, updates.Count);
+
+        window.Unsubscribe(updates);
+        window.UpdateCallback();
+        Assert.Equal(3, updates.Count);
+        window.Unsubscribe(updates);
+        window.Unsubscribe(updates);
+        window.UpdateCallback();
+        Assert.Equal(3, updates.Count);
     }
 
     // The coin particles fly toward the value label: after the gain's start delay the pull steers a still particle
