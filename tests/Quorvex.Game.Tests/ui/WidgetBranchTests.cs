@@ -141,6 +141,31 @@ public class WidgetBranchTests
         Assert.Equal(minutes, stoper.Minutes);
     }
 
+    // Switching the countdown's object off drops its pending tick: the minutes it shows then stay put.
+    [Fact]
+    public void A_minutes_countdown_switched_off_stops_ticking()
+    {
+        using var host = new Quorvex.Game.Tests.Common.CommonHost();
+        host.Add<Quorvex.Common.Timer>("Timer");
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
+            """
+            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
+              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
+            """);
+        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
+        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        var stoper = obj.GetBehaviour<StoperIndicator>()!;
+        stoper.SetTime(90);
+        host.For(10);
+
+        stoper.SetActive(false);
+        Assert.False(obj.ActiveSelf);
+        host.For(120);
+
+        Assert.Equal("00:02", label.Text);
+        Assert.Equal(2, stoper.Minutes);
+    }
+
     sealed class CaptionCycle : CycleList<string>
     {
         public Label? ElementLabel { set => _elementLabel = value; }
