@@ -92,4 +92,17 @@ public class EntityToolTests
         Assert.Equal(1, contexts.game.count);
         system.Cleanup(); // an empty group
     }
+
+    // A component type is found at its index in the context's table; one the context does not hold gives −1.
+    [Fact]
+    public void Component_types_are_found_at_their_index_and_foreign_ones_give_minus_one()
+    {
+        var contexts = new Contexts();
+
+        Assert.Equal(GameComponentsLookup.Timer, contexts.game.IndexOfComponentType<TimerComponent>());
+        Assert.Equal(-1, contexts.game.IndexOfComponentType<WindowComponent>());
+        Assert.Equal([GameComponentsLookup.Count, -1, GameComponentsLookup.Timer],
+            contexts.game.IndicesOfComponentTypes([typeof(CountComponent), typeof(WindowComponent), typeof(TimerComponent)]));
+        Assert.Empty(contexts.game.IndicesOfComponentTypes([]));
+    }
 }
