@@ -315,4 +315,30 @@ public class WidgetBranchTests
 
         Assert.Same(bound ? camera : other, canvas.WorldCamera);
     }
+
+    // The back-key switch is read every frame: while it is off the key presses nothing, once on it presses again.
+    [Fact]
+    public void The_back_key_presses_its_button_only_while_back_keys_are_switched_on()
+    {
+        using var host = new HeadlessHost();
+        CommonRuntime.Use(host.Runtime);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Back");
+        obj.AddBehaviour<Image>();
+        var button = obj.AddBehaviour<Button>();
+        obj.AddBehaviour<HardwareButton>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.RunFrame();
+        Assert.True(HardwareButton.IsActive);
+
+        HardwareButton.IsActive = false;
+        host.TapKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal(0, clicks);
+
+        HardwareButton.IsActive = true;
+        host.TapKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.Equal(1, clicks);
+    }
 }
