@@ -120,6 +120,7 @@ public class WidgetBranchTests
     [InlineData(59.5, "00:01", 1)]
     [InlineData(60.0, "00:01", 1)]
     [InlineData(-30.0, "00:00", 0)]
+    [InlineData(1e11, "596523:15", 35791395)]   // a target beyond the seconds an int holds shows the most it can
     public void The_minutes_countdown_to_a_time_point_counts_from_the_clock_s_now(double secondsAhead, string text, int minutes)
     {
         using var host = new Quorvex.Game.Tests.Common.CommonHost();
