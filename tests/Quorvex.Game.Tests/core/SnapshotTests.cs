@@ -80,4 +80,23 @@ public class SnapshotTests
         Assert.False(info.Equals(copiedInfos));
         Assert.False(info.Equals(new EntityInfo()));
     }
+
+    // As keys of a set, infos over the same component infos are one entry; copies of them are another.
+    [Fact]
+    public void Entity_infos_over_the_same_component_infos_are_one_key_of_a_set()
+    {
+        var contexts = new Contexts();
+        var car = contexts.game.CreateEntity();
+        car.AddPosition(new Vector3(1, 2, 3));
+        var info = new EntityInfo(car);
+        var sameInfos = new EntityInfo { componentInfos = new List<ComponentInfo>(info.componentInfos) };
+        var copiedInfos = new EntityInfo { componentInfos = info.componentInfos.ConvertAll(c => new ComponentInfo(c.componentId, c.component!)) };
+
+        var set = new HashSet<EntityInfo> { info, sameInfos, copiedInfos };
+
+        Assert.Equal(2, set.Count);
+        Assert.True(((object)info).Equals(sameInfos));
+        Assert.False(((object)info).Equals("a car"));
+        Assert.Equal(info.GetHashCode(), sameInfos.GetHashCode());
+    }
 }

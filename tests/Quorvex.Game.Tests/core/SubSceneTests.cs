@@ -93,4 +93,27 @@ public class SubSceneTests
         Assert.Null(host.Runtime.Scenes.GetSceneByName("Forest"));
         Assert.False(manager.IsSubSceneLoaded("Forest"));
     }
+
+    // Stopping the manager's routines drops the waiting callback; the scene itself still comes.
+    [Fact]
+    public void Stopped_load_routines_call_nothing_back_while_the_scene_still_arrives()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = new MemoryContentSource().Add("scenes/Forest.scene.json", """
+            { "objects": [ { "name": "Forest", "tag": "SubScene",
+                "behaviours": [ { "type": "Quorvex.Common.SubScene", "_scenePath": "scenes/Forest.scene.json" } ] } ] }
+            """);
+        var manager = host.Runtime.CreateObject("Sub Scenes").AddBehaviour<SubSceneManager>();
+        var calls = 0;
+
+        manager.LoadSubScene("Forest", _ => calls++);
+        manager.StopLoadRoutines();
+        host.RunFrames(5);
+
+        Assert.Equal(0, calls);
+        Assert.NotNull(host.Runtime.Scenes.GetSceneByName("Forest"));
+        Assert.Empty(manager.GetAllSubScenes()); // sub-scenes become known when asked for
+        Assert.True(manager.IsSubSceneLoaded("Forest"));
+        Assert.Equal("Forest", Assert.Single(manager.GetAllSubScenes()).SceneName);
+    }
 }

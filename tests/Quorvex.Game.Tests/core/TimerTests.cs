@@ -245,4 +245,56 @@ public class TimerTests
         Assert.Equal(keepsTimer, timer.hasTimerType && timer.hasTimerAction && timer.hasTimerState && timer.hasTimerUpdateType && timer.hasTimerEndType);
         Assert.Equal(flagged, timer.isDestroy);
     }
+
+    // A finished timer set again runs once more with the new values; without a new callback it keeps its old one.
+    [Fact]
+    public void A_timer_set_again_runs_anew_and_removing_it_takes_all_its_parts()
+    {
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<IClock>().FromInstance(new FixedClock());
+        var tick = new FixedTimerTickSystem(contexts);
+        container.Inject(tick);
+        var service = new TimerService(contexts);
+        var called = 0;
+        var timer = service.SetTimer(0.02f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING, () => called++, TimerType.FixedStep);
+        tick.Execute();
+        Assert.Equal((1, TimerState.Finished), (called, timer.timerState.value));
+
+        Assert.Same(timer, service.ReplaceTimer(timer, 0.04f, TimerUpdateType.Direct, TimerEndType.REMOVE_ENTITY, null, TimerType.FixedStep));
+        Assert.Equal((0.04f, TimerState.Running, TimerUpdateType.Direct, TimerEndType.REMOVE_ENTITY),
+            (timer.timer.value, timer.timerState.value, timer.timerUpdateType.value, timer.timerEndType.value));
+        tick.Execute();
+        Assert.Equal(1, called);
+        tick.Execute();
+        Assert.Equal((2, TimerState.Finished), (called, timer.timerState.value));
+
+        service.RemoveTimer(timer);
+        Assert.False(timer.hasTimer || timer.hasTimerType || timer.hasTimerAction || timer.hasTimerState
+            || timer.hasTimerUpdateType || timer.hasTimerEndType);
+        service.RemoveTimer(timer); // nothing left to remove
+    }
+
+    // The frame-timer group counts only frame timers, by the frame's scaled time; fixed-step timers stand still.
+    [Fact]
+    public void The_frame_timer_group_counts_frame_timers_down_by_the_frame_time()
+    {
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<IClock>().FromInstance(new FixedClock { DeltaTime = 0.01f, FixedDeltaTime = 0.02f });
+        var group = new TimerVariableStepSystem(contexts);
+        group.IncjectSelfAndChildren(container);
+        var service = new TimerService(contexts);
+        var called = 0;
+        var frame = service.SetTimer(0.025f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING, () => called++, TimerType.VariableStep);
+        var fixedStep = service.SetTimer(0.025f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING, null, TimerType.FixedStep);
+
+        group.Execute();
+        group.Execute();
+        Assert.Equal(0.005f, frame.timer.value, 5);
+        Assert.Equal(0, called);
+        group.Execute();
+        Assert.Equal((1, TimerState.Finished), (called, frame.timerState.value));
+        Assert.Equal((0.025f, TimerState.Running), (fixedStep.timer.value, fixedStep.timerState.value));
+    }
 }

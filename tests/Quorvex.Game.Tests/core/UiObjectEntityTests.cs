@@ -55,6 +55,33 @@ public class UiObjectEntityTests
         Assert.Equal(0, contexts.ui.count);
     }
 
+    // The tag on a UI object marks that object's UI entity and keeps it after the object has gone.
+    [Fact]
+    public void A_tag_on_a_UI_object_marks_its_UI_entity_and_keeps_it_after_it_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var container = new DiContainer();
+        container.Bind<Contexts>().FromInstance(contexts);
+        var window = host.Runtime.CreateObject("Window");
+        var uoe = window.AddBehaviour<UiObjectEntity>();
+        var key = new SmartReference();
+        var tag = window.AddBehaviour<SmartReferenceWrapper>(t => t.smartReference = key);
+        container.Inject(uoe);
+
+        host.RunFrame();
+
+        var entity = uoe.Entity!;
+        Assert.Same(entity, contexts.ui.GetEntityWithSmartReference(key));
+        Assert.Same(entity, tag.UiEntity);
+        Assert.False(tag.HasGameEntity);
+
+        window.Destroy();
+
+        Assert.Null(contexts.ui.GetEntityWithSmartReference(key));
+        Assert.True(tag.HasUiEntity);
+    }
+
     // A panel with its UI object entity, injected, and a logging hook after any failing ones.
     static (SceneObject Panel, UiObjectEntity Entity, Log Log) Panel(HeadlessHost host, int failingHooks = 0)
     {

@@ -159,6 +159,23 @@ public class TaggedLoggerTests : IDisposable
         Assert.Single(logger.BufferedLines);
     }
 
+    // A log file that cannot be written (here a folder stands in its place) is reported by name, without the data
+    // folder's path, and the lines stay buffered for the next flush.
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_reported_and_the_lines_stay()
+    {
+        var logger = Logger(new LoggerParameters { _logToFile = true });
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "game.log"));
+        logger.Write(LogLevel.Info, "", "a");
+
+        logger.FlushLogs("game.log");
+
+        Assert.Single(logger.BufferedLines);
+        var error = Assert.Single(_sink.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("000.00: Could not write the log file \"game.log\": ", error.Line);
+        Assert.DoesNotContain(_folder.Path, error.Line);
+    }
+
     [Fact]
     public void Without_a_data_folder_no_log_file_is_written_and_the_lines_stay()
     {

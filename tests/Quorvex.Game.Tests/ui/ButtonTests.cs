@@ -40,6 +40,35 @@ public class ButtonTests
         Assert.Equal(0, ui.Contexts.input.count); // the served request went in the clean-up
     }
 
+    // Before the entity exists the wrapper keeps the interactable state itself and a removal does nothing; once
+    // bound, a removal takes away one occurrence of the action.
+    [Fact]
+    public void A_button_keeps_its_state_until_its_entity_exists_and_removes_actions_only_once_bound()
+    {
+        using var ui = new UiHarness();
+        var button = ui.Object("Button", behaviours: [typeof(Image), typeof(ButtonWrapper)]).GetBehaviour<ButtonWrapper>()!;
+        var log = new List<string>();
+        void Early() => log.Add("early");
+        void Late() => log.Add("late");
+        button.onSubmit.Add(Early);
+        button.onSubmit.Remove(Early);
+        Assert.True(button.Interactable);
+        button.Interactable = false;
+        Assert.False(button.Interactable);
+
+        ui.Host.RunFrame();
+        Assert.False(button.Entity!.isInteractable);
+        button.Interactable = true;
+        Assert.True(button.Entity.isInteractable);
+        button.onSubmit.Add(Late);
+        button.onSubmit.Add(Late);
+        button.onSubmit.Remove(Late);
+        button.ForceSubmit();
+        ui.Step();
+
+        Assert.Equal(["early", "late"], log);
+    }
+
     [Fact]
     public void Two_clicks_between_two_steps_run_the_work_once()
     {
@@ -114,6 +143,24 @@ public class ButtonTests
         window.Open();
         ui.Step();
         return (window, obj);
+    }
+
+    // Any UI object, not only a button, learns the window that holds it; one outside every window gets none.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plain_UI_object_finds_the_window_holding_it_and_can_be_marked_to_select_first(bool inWindow)
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Shop", startsClosed: false);
+        var obj = ui.Object("Row", inWindow ? window.Transform : null, behaviours: [typeof(FindParentContainerBehaviour), typeof(DefaultSelection)]);
+
+        ui.Host.RunFrame();
+
+        var entity = obj.GetBehaviour<UiObjectEntity>()!.Entity!;
+        Assert.True(entity.isDefaultSelection);
+        Assert.Equal(inWindow, entity.hasParentContainer);
+        if (inWindow) Assert.Same(window.GetBehaviour<UiObjectEntity>()!.Entity, entity.parentContainer.value);
     }
 
     [Fact]

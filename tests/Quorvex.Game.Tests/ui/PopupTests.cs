@@ -107,6 +107,24 @@ public class PopupTests
         Assert.False(p.Background.BlocksRaycasts);
     }
 
+    // A first popup of a kind without a view is dropped at once and the background does not stay dimmed.
+    [Fact]
+    public void A_first_popup_without_a_view_closes_at_once_and_leaves_the_background_clear()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new NoView());
+        Assert.Equal(0, p.Service.Queued);
+        Assert.False(p.Service.BackgroundActive);
+        p.Host.RunFor(0.5);
+        Assert.Equal(0f, p.Background.Alpha, 3);
+        Assert.False(p.Background.BlocksRaycasts);
+
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        p.Host.RunFor(0.5);
+        Assert.Equal("A", p.Info.popupData!.title);
+        Assert.Equal(1f, p.Background.Alpha, 3);
+    }
+
     [Fact]
     public void The_last_popup_and_the_dimming_fade_out_together_in_three_tenths_of_a_second()
     {

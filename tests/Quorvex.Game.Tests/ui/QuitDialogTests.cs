@@ -149,6 +149,30 @@ public class QuitDialogTests
         Assert.Equal(new Vector2(width, height), raw.RectTransform.SizeDelta);
     }
 
+    // Without a picture, an image shows in the picture row; text beside it alone shows the row with neither.
+    [Theory]
+    [InlineData(true, null, true, false)]
+    [InlineData(false, "Beside", false, true)]
+    public void A_dialog_s_picture_row_shows_its_image_or_only_its_side_text(bool withImage, string? right, bool imageShown, bool textShown)
+    {
+        var (game, dialogs, _) = Launch();
+        using var _ = game;
+        var sprite = new Sprite { Name = "picture" };
+        var description = new ModalWindowParams().SetHeader("Row").SetImage(withImage ? sprite : null).SetContentRight(right)
+            .SetImageLayoutHeight(140f);
+
+        dialogs.ShowModal(description);
+
+        var window = dialogs.Window!;
+        Assert.True(window.imageLayout!.ActiveSelf);
+        Assert.Equal(140f, window.imageLayout.RectTransform!.SizeDelta.Y);
+        Assert.Equal(imageShown, window.image!.ActiveSelf);
+        Assert.False(window.rawImage!.ActiveSelf);
+        Assert.Equal(textShown, window.textRight!.ActiveSelf);
+        if (imageShown) Assert.Same(sprite, window.image.GetBehaviour<Image>()!.Sprite);
+        if (textShown) Assert.Equal("Beside", window.textRight.GetBehaviourInChildren<Label>(includeInactive: true)!.Text);
+    }
+
     // A dialog button that closes the dialog does so before its own action runs, which then finds the dialog gone.
     [Fact]
     public void A_closing_dialog_button_runs_its_action_after_the_dialog_has_closed()

@@ -86,4 +86,20 @@ public class ManagerTests
         Assert.True(duplicate.SceneObject.IsDestroyed);
         Assert.Equal(1, keeper.Initialized);
     }
+
+    [Fact]
+    public void A_destroyed_persistent_instance_is_forgotten_and_a_new_one_takes_its_place()
+    {
+        using var host = new CommonHost();
+        var keeper = host.Add<Keeper>("Keeper");
+        Assert.True(Keeper.HasInstance);
+
+        keeper.SceneObject.Destroy();
+        Assert.False(Keeper.HasInstance);
+
+        var next = host.Add<Keeper>("Next");
+        Assert.True(Keeper.HasInstance);
+        Assert.Same(next, Keeper.Instance);
+        Assert.Equal(1, next.Initialized);
+    }
 }

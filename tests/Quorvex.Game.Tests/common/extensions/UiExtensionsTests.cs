@@ -95,4 +95,23 @@ public class WorldUiMaterialTests
 
         Assert.Equal(4f, image.Material!.GetFloat(WorldUiExtensions.DepthTestModeProperty));
     }
+
+    // With an image and a raw image on one object, the image goes on top on a copy of its material; the raw image is left.
+    [Fact]
+    public void An_image_goes_on_top_on_a_copy_of_its_material_before_a_raw_image_beside_it()
+    {
+        using var host = new CommonHost();
+        var shared = new Material { Color = Color.Green };
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Badge");
+        var image = obj.AddBehaviour<Image>(i => i.Material = shared);
+        var raw = obj.AddBehaviour<RawImage>();
+        obj.AddBehaviour<DrawImageOverEverything>();
+
+        host.Frames(1);
+
+        Assert.NotSame(shared, image.Material);
+        Assert.Equal(8f, image.Material!.GetFloat(WorldUiExtensions.DepthTestModeProperty));
+        Assert.False(shared.HasProperty(WorldUiExtensions.DepthTestModeProperty));
+        Assert.Null(raw.Material);
+    }
 }

@@ -128,6 +128,16 @@ public class LocalizationServiceTests
         Assert.Equal("[no code]nothing", service.GetLocalizedTextFormatted("nothing", 1));
     }
 
+    // A text whose braces do not form a format is shown as written rather than failing the screen that asks.
+    [Theory]
+    [InlineData("{0 of {1}")]
+    [InlineData("{2} left")]
+    public void A_text_that_is_no_valid_format_is_shown_as_written(string text)
+    {
+        var service = Service(new MemoryStorage(), "en-US", texts: Texts(Row("broken", text)));
+        Assert.Equal(text, service.GetLocalizedTextFormatted("broken", 1, 2));
+    }
+
     [Fact]
     public void The_installer_binds_the_service_as_one_instance_initialised_by_the_container()
     {

@@ -38,6 +38,24 @@ public class WorldUiPoolAndParticlesTests
         Assert.Equal(2, a.Transform.Parent!.ChildCount);
     }
 
+    // An object the pool did not make is destroyed, not queued: the next Create makes a new object of the template.
+    [Fact]
+    public void An_object_the_world_ui_pool_did_not_make_is_destroyed_not_kept()
+    {
+        using var t = new PoolHost();
+        var pools = t.Container.Instantiate<WorldUIPoolService>();
+        var foreign = t.Runtime.Instantiate(t.Label);
+
+        pools.Destroy(foreign);
+        pools.Destroy(foreign);
+
+        Assert.True(foreign.IsDestroyed);
+        var made = pools.Create(t.Label);
+        Assert.NotSame(foreign, made);
+        Assert.False(made.IsDestroyed);
+        Assert.Equal("World UI Pool", made.Transform.Parent!.Name);
+    }
+
     static (CommonHost host, ParticleSystem system, FadeParticles fade) Emitter(float fadeTime, float startDelay)
     {
         var host = new CommonHost(frameLength: 0.05);

@@ -232,4 +232,20 @@ public class SoundTests
         Assert.Equal(0f, music.Audio.Volume, 3);
         Assert.True(music.Audio.IsPlaying);
     }
+
+    // A loop without its own loudness plays at the set volume, which until then touched no source.
+    [Fact]
+    public void PlayLoop_without_a_loudness_plays_at_the_volume_set_before()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var music = host.Add<Music>("Music");
+        var before = music.Audio.Volume;
+        music.Volume = 0.5f;
+        Assert.Equal(before, music.Audio.Volume);
+
+        music.PlayLoop(Tone("theme", 5f));
+
+        Assert.True(music.Audio.Loop && music.Audio.IsPlaying);
+        Assert.Equal(0.3162f, music.Audio.Volume, 4);
+    }
 }

@@ -89,6 +89,32 @@ public class ViewMotionTests
         }
     }
 
+    // Each frame turns the object by the same rate × frame time, so two equal frames turn it by twice one frame;
+    // the turn of one 0.1 s frame stays within the rates' bound, and a new activation draws new rates.
+    [Fact]
+    public void RandomRotate_turns_by_its_rates_times_the_frame_time_and_draws_new_rates_when_activated_again()
+    {
+        using var host = new CommonHost(frameLength: 0.1);
+        var obj = host.Object("Spinner");
+        var spinner = obj.AddBehaviour<RandomRotate>(r => r.maxRotation = 90f);
+
+        host.Frames(1);
+        var once = obj.Transform.LocalRotation;
+        host.Frames(1);
+        var twice = obj.Transform.LocalRotation;
+
+        Assert.NotEqual(Quaternion.Identity, once);
+        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(once.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, 0.01f, 90f * 0.1f * MathF.Sqrt(3f));
+        Assert.True(Quaternion.Dot(once * once, twice) > 0.99999f);
+
+        spinner.Enabled = false;
+        spinner.Enabled = true;
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        host.Frames(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(once, obj.Transform.LocalRotation)) < 0.99999f, "the same rates were drawn again");
+    }
+
     // A bobbing or pulsing object moves on evenly frame after frame even when the game has been open for days.
     // The skips put the swing early in its rising half, so ten frames of 1/60 s rise by the same amount each.
     [Theory]

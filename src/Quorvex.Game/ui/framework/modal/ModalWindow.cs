@@ -45,7 +45,6 @@ public sealed class ModalWindow : Behaviour, IModalWindow
     // LabelSize: the caption's authored size, which stands for the default text size of a dialog button.
     sealed record PooledButton(Button Button, HardwareButton? HardwareButton, SceneObject Object, Image? Image, Label? Label, float LabelSize);
 
-    public int PooledButtons => _buttons.Count;
     public IReadOnlyList<Button> Buttons => _buttons.ConvertAll(b => b.Button);
 
     protected override void OnWake()
