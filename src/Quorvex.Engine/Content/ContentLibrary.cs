@@ -53,8 +53,6 @@ public sealed class ContentLibrary
         _sceneIndex = null;
     }
 
-    public bool Exists(string path) => _source.ReadText(Normalize(path, path, "$")) != null;
-
     // The whole text of a content file; a missing file is a ContentException naming it.
     public string ReadText(string path)
     {

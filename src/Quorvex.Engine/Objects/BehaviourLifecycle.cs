@@ -19,8 +19,6 @@ sealed class BehaviourLifecycle
 
     public BehaviourLifecycle(EngineRuntime runtime) => _runtime = runtime;
 
-    public int PendingStartCount => _pendingStarts.Count;
-
     // Recomputes active-in-hierarchy below obj and runs wake/enable or disable where it changed.
     public void RefreshActivity(SceneObject obj)
     {

@@ -13,17 +13,6 @@ public sealed class LayerTable
         for (var i = 0; i < DefaultNames.Length; i++) _names[i] = DefaultNames[i];
     }
 
-    public void Define(int index, string name)
-    {
-        if (index < 0 || index >= Capacity)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"a layer index is 0 to {Capacity - 1}");
-        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a layer needs a name", nameof(name));
-        var existing = NameToLayer(name);
-        if (existing >= 0 && existing != index)
-            throw new InvalidOperationException($"layer '{name}' is already layer {existing}");
-        _names[index] = name;
-    }
-
     // The index of the named layer, or -1.
     public int NameToLayer(string name)
     {

@@ -74,8 +74,6 @@ public sealed class SceneObject
     public Scene? Scene => _scene;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         ThrowIfDestroyed();
@@ -146,12 +144,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetBehaviour<T>(out T behaviour) where T : class
-    {
-        behaviour = GetBehaviour<T>()!;
-        return behaviour != null;
-    }
-
     public Behaviour? GetBehaviour(Type type)
     {
         for (var i = 0; i < _behaviours.Count; i++)
@@ -216,15 +208,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetBehavioursInParent<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var o = t.SceneObject;
-            if (includeInactive || o._activeInHierarchy) o.GetBehaviours(results);
-        }
-    }
-
     // Calls the method of that name (any visibility, no parameters or one) on every behaviour that has it.
     public void SendMessage(string methodName, object? argument = null) =>
         Runtime.Messages.Send(this, methodName, argument);
@@ -242,8 +225,6 @@ public sealed class SceneObject
         var root = Transform.Root.SceneObject;
         Runtime.Scenes.MoveToScene(root, Runtime.Scenes.KeptScene);
     }
-
-    internal bool IsConstructing => _constructing;
 
     // Ends construction of a tree built from content; wake and enable run if it is active.
     internal void FinishConstruction()

@@ -286,7 +286,6 @@ public class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorld());
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 delta, bool inWorldSpace = false) =>
         Position += inWorldSpace ? delta : TransformDirection(delta);

@@ -15,8 +15,6 @@ internal sealed class TriggerOrder
 
     public TriggerOrder(int capacity) => _entries = new Entry[Math.Max(capacity, 4)];
 
-    public int Count => _count;
-
     // The entries in order, to be read or given new left ends.
     public Span<Entry> Entries => new(_entries, 0, _count);
 

@@ -27,8 +27,6 @@ internal sealed class TriggerTracker
         for (var i = 0; i < Reserved; i++) _free.Push(new Pair());
     }
 
-    public int Count => _pairs.Count;
-
     static long Key(ShapeRecord trigger, ShapeRecord other) => ((long)trigger.Id << 32) | (uint)other.Id;
 
     public void Mark(ShapeRecord trigger, ShapeRecord other, long step)

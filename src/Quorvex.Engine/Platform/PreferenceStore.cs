@@ -140,7 +140,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"{FileName}: cannot be read ({LogText.RelativeTo(_platform.DataDirectory, e.Message)}); preferences start empty");
+            // Kept aside too: the next save would otherwise write over values that are only out of reach for now.
+            SetAside(LogText.RelativeTo(_platform.DataDirectory, e.Message));
             return;
         }
         try

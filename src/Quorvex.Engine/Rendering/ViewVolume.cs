@@ -62,11 +62,6 @@ public readonly struct ViewVolume
         return new ViewVolume(w + x, w - x, w + y, w - y, w + z, w - z);
     }
 
-    // Whether any of the sphere lies inside.
-    public bool Touches(Vector3 centre, float radius) =>
-        Inside(_p0, centre, radius) && Inside(_p1, centre, radius) && Inside(_p2, centre, radius)
-        && Inside(_p3, centre, radius) && Inside(_p4, centre, radius) && Inside(_p5, centre, radius);
-
     // Whether any of a primitive mesh placed by `localToWorld` (row vectors) may lie inside: the box around the
     // primitive (the cylinder reaches one unit up and down, the plane has no height) is tested as the matrix
     // places it, sheared or not.
@@ -94,8 +89,6 @@ public readonly struct ViewVolume
         var reach = MathF.Abs(Vector3.Dot(n, x)) + MathF.Abs(Vector3.Dot(n, y)) + MathF.Abs(Vector3.Dot(n, z));
         return Vector3.Dot(n, centre) + plane.W >= -reach;
     }
-
-    static bool Inside(Vector4 plane, Vector3 p, float radius) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= -radius;
 
     static Vector4 Plane(Vector3 inward, Vector3 through)
     {

@@ -58,10 +58,8 @@ public abstract class Tween
     public double FullDuration => _loops < 0 ? double.PositiveInfinity : _delay + (double)_duration * _loops;
     public double Position => _position;
     public bool IsPlaying => _playing && !_killed && !_complete;
-    public bool IsBackwards => _backwards;
     public bool IsComplete => _complete;
     public bool IsKilled => _killed;
-    public bool IsInSequence => Parent != null;
 
     public void Play()
     {

@@ -17,8 +17,6 @@ public sealed class TweenSequence : Tween
         Ease = Ease.Linear;
     }
 
-    public int Count => _entries.Count;
-
     public TweenSequence Append(Tween tween) => Insert(Duration, tween);
 
     public TweenSequence AppendInterval(float seconds)

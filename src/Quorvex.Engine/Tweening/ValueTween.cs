@@ -46,15 +46,6 @@ public abstract class ValueTween<T> : Tween, IRelativeTween where T : struct
         if (_relative) _end = Add(_start, _by);
     }
 
-    // New end (and optionally duration) for the next run; the start stays as it is.
-    public void ChangeEndValue(T end, float? duration = null)
-    {
-        if (_relative) _by = end;
-        else _end = end;
-        if (_relative && _startCaptured) _end = Add(_start, _by);
-        if (duration is { } d) Duration = d;
-    }
-
     public void ChangeValues(T start, T end, float? duration = null)
     {
         _relative = false;

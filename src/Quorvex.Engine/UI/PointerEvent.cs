@@ -17,9 +17,6 @@ public sealed class PointerEvent
 
     public Vector2 PressPosition { get; internal set; }
 
-    // The camera of the press; overlay canvases are seen without one.
-    public Camera? PressCamera { get; internal set; }
-
     // The object whose graphic is under the pointer now (null over nothing).
     public SceneObject? Hovered { get; internal set; }
 

@@ -73,8 +73,6 @@ public class ScrollRect : Behaviour, IPointerDownReceiver, IDragStartReceiver, I
         set => SetNormalized(1, value);
     }
 
-    public void StopMovement() => Velocity = Vector2.Zero;
-
     public void OnPointerDown(PointerEvent e) => Velocity = Vector2.Zero;
 
     public void OnDragStart(PointerEvent e)

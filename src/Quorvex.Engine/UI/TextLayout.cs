@@ -34,8 +34,6 @@ internal sealed class TextLayout
     public float LineHeight(int line) => _lineHeights[line];
     public Vector2 Size { get; private set; }
 
-    public void Invalidate() => _valid = false;
-
     // wrapWidth: float.PositiveInfinity lays the text out without wrapping.
     public void Update(string text, bool rich, float size, bool bold, float wrapWidth, float lineSpacing, ITextMeasurer measurer)
     {

@@ -21,8 +21,6 @@ public static class UiLayout
         return Pick(rect.SceneObject, axis, kind);
     }
 
-    public static float GetPreferredSize(RectTransform rect, int axis) => GetSize(rect, axis, LayoutSize.Preferred);
-
     public static bool IgnoresLayout(RectTransform rect)
     {
         var behaviours = rect.SceneObject.Behaviours;
