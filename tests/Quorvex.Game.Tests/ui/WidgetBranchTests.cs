@@ -7,6 +7,19 @@ namespace Quorvex.Game.Tests.ui;
 
 public class WidgetBranchTests
 {
+    // A minutes countdown over a label, under a timer.
+    static (SceneObject Obj, Label Label) Stoper(Quorvex.Game.Tests.Common.CommonHost host)
+    {
+        host.Add<Quorvex.Common.Timer>("Timer");
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
+            """
+            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
+              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
+            """);
+        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
+        return (obj, obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!);
+    }
+
     // Fill mode: the bar's fill amount is the clamped fraction; its rectangle and state are left alone.
     [Theory]
     [InlineData(7.9f, 10f, 0.79f)]
@@ -124,14 +137,7 @@ public class WidgetBranchTests
     public void The_minutes_countdown_to_a_time_point_counts_from_the_clock_s_now(double secondsAhead, string text, int minutes)
     {
         using var host = new Quorvex.Game.Tests.Common.CommonHost();
-        host.Add<Quorvex.Common.Timer>("Timer");
-        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
-            """
-            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
-              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
-            """);
-        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
-        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        var (obj, label) = Stoper(host);
         var now = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
         var stoper = obj.GetBehaviour<StoperIndicator>()!;
         stoper.Now = () => now;
@@ -147,14 +153,7 @@ public class WidgetBranchTests
     public void A_minutes_countdown_switched_off_stops_ticking()
     {
         using var host = new Quorvex.Game.Tests.Common.CommonHost();
-        host.Add<Quorvex.Common.Timer>("Timer");
-        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
-            """
-            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
-              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
-            """);
-        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
-        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        var (obj, label) = Stoper(host);
         var stoper = obj.GetBehaviour<StoperIndicator>()!;
         stoper.SetTime(90);
         host.For(10);
@@ -194,12 +193,6 @@ public class WidgetBranchTests
         Assert.False(list.IsScrollingRight);
     }
 
-    sealed class Updates : IUpdateable
-    {
-        public int Count;
-        public void UpdateCallback() => Count++;
-    }
-
     // Listeners may be added twice; taking one away removes a single entry, so the other still hears.
     [Fact]
     public void Unsubscribing_a_window_listener_added_twice_leaves_it_one_update_a_call()
@@ -208,7 +201,7 @@ public class WidgetBranchTests
         var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Window");
         obj.AddBehaviour<CanvasGroup>();
         var window = obj.AddBehaviour<Quorvex.Common.GUI.Window>();
-        var updates = new Updates();
+        var updates = new WidgetRuleTests.Updates();
         window.Subscribe(updates);
         window.Subscribe(updates);
         window.Open();

@@ -519,7 +519,7 @@ public class WidgetRuleTests
         Assert.Equal(" 45s", label.Text);
     }
 
-    sealed class Updates : IUpdateable
+    internal sealed class Updates : IUpdateable
     {
         public int Count;
         public void UpdateCallback() => Count++;
