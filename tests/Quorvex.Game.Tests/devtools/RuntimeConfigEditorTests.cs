@@ -110,11 +110,13 @@ public class RuntimeConfigEditorTests
     [InlineData("1e39", typeof(float), null)]
     [InlineData("Infinity", typeof(float), null)]
     [InlineData("1e309", typeof(double), null)]
+    [InlineData("abc", typeof(double), null)]
     [InlineData("-2.5e-3", typeof(double), "-0.0025")]
     [InlineData("300", typeof(byte), null)]
     [InlineData("-1", typeof(uint), null)]
     [InlineData("18446744073709551615", typeof(ulong), "18446744073709551615")]
     [InlineData("True", typeof(bool), "True")]
+    [InlineData("yes", typeof(bool), null)]
     public void Text_converts_to_a_primitive_only_when_it_fits_the_type(string text, Type type, string? expected)
     {
         Assert.Equal(expected != null, RuntimeConfigEditor.TryConvert(text, type, out var value));

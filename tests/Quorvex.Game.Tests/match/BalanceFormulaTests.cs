@@ -20,6 +20,19 @@ public class BalanceFormulaTests
         Assert.Equal(experience, config.GetExpForLevel(level + 1));
     }
 
+    sealed class FixedValue(float value) : MathFunction
+    {
+        public override float GetValue(float x) => value;
+    }
+
+    [Theory]
+    [InlineData(2.9f, 2)]             // truncated, not rounded
+    [InlineData(-2.9f, -2)]           // towards zero
+    [InlineData(-3e9f, int.MinValue)] // below the range stays at its bottom
+    [InlineData(float.NaN, 0)]
+    public void The_experience_asset_truncates_any_value_into_the_int_range(float value, int experience) =>
+        Assert.Equal(experience, new ExperienceConfig { expForLevelsFunction = new FixedValue(value) }.GetExpForLevel(1));
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]

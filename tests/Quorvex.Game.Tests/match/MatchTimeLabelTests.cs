@@ -10,6 +10,7 @@ public class MatchTimeLabelTests
     [InlineData(59.9996f, "01:00")]   // to the nearest millisecond first
     [InlineData(59.9994f, "00:59")]
     [InlineData(3605f, "00:05")]      // hours are dropped
+    [InlineData(-65.4f, "01:05")]     // a span past zero shows without its sign
     public void The_time_left_shows_as_minutes_and_seconds(float timeLeft, string text) =>
         Assert.Equal(text, MatchTimeLeftLabel.Format(MatchTimeLeftLabel.WholeSeconds(timeLeft)));
 }
