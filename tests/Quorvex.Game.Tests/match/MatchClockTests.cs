@@ -90,4 +90,20 @@ public class MatchClockTests
         Assert.Equal(0f, world.Game.matchTimeLeft.value);
         Assert.Single(world.Game.GetGroup(GameMatcher.Match).GetEntities());
     }
+
+    // Back in Gameplay with the finished match still there, nothing finishes it a second time.
+    [Fact]
+    public void A_finished_match_back_in_Gameplay_is_not_finished_again()
+    {
+        using var world = Started(0.1f);
+        StepsUntilFinished(world);
+
+        world.Enter(GameState.Gameplay);
+        for (var i = 0; i < 5; i++) world.Step();
+
+        Assert.Equal(GameState.Gameplay, world.Contexts.meta.gameState.current);
+        Assert.Single(world.Game.GetGroup(GameMatcher.Match).GetEntities());
+        Assert.Equal(0f, world.Game.matchTimeLeft.value);
+        Assert.Single(world.Reports.GameEnds);
+    }
 }
