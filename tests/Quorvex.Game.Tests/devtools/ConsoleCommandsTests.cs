@@ -213,6 +213,25 @@ public class ConsoleCommandsTests
         Assert.Equal(1f, group.Alpha);
     }
 
+    // The interface's tag taken off, and in the second case put on an object without a canvas group.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ToggleUIVisibility_does_nothing_without_a_tagged_canvas_group(bool tagAnother)
+    {
+        using var game = DevConsole.Launch();
+        var root = game.Runtime.FindWithTag("UIRoot")!;
+        var group = root.GetBehaviour<CanvasGroup>()!;
+        group.Alpha = 0.5f;
+        root.Tag = SceneObject.Untagged;
+        if (tagAnother) game.Runtime.CreateObject("Tagged").Tag = "UIRoot";
+
+        Assert.DoesNotContain("failed", DevConsole.Type(game, "ToggleUIVisibility"));
+
+        Assert.Equal(0.5f, group.Alpha);
+        Assert.Empty(game.Errors);
+    }
+
     // The joystick is drawn over the frame, not by the canvases: hidden UI must hide it too.
     [Fact]
     public void ToggleUIVisibility_hides_the_held_joystick_with_the_rest_of_the_interface()
