@@ -87,4 +87,22 @@ public class RoutineChainTests
         t.Host.RunFrame(0.1);
         Assert.Equal(5, clock.FixedTickCount);
     }
+
+    [Fact]
+    public void A_continuation_that_throws_is_logged_and_the_others_of_its_frame_still_run()
+    {
+        using var t = new TestHost();
+        var ran = new List<string>();
+        t.Frame();
+        t.Runtime.Clock.NextFrame().GetAwaiter().OnCompleted(() => ran.Add("first"));
+        t.Runtime.Clock.NextFrame().GetAwaiter().OnCompleted(() => throw new InvalidOperationException("continuation broke"));
+        t.Runtime.Clock.NextFrame().GetAwaiter().OnCompleted(() => ran.Add("third"));
+
+        t.Frame();
+        t.Frame();
+
+        Assert.Equal(new[] { "first", "third" }, ran);
+        Assert.Single(t.Errors);
+        Assert.Contains("continuation broke", t.Errors[0]);
+    }
 }
