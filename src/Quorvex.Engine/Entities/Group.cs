@@ -51,13 +51,11 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     void ListenersChanged() => owningContext?.GroupListenersChanged();
 
     readonly OrderedEntityList<TEntity> _entities = new();
-    // A group made by a context has a slot there: each entity then knows its own groups, so membership is
-    // one bit test instead of a search. A group made on its own (slot -1) searches its list.
+    // A group is made by a context and has a slot there: each entity of that context knows its own groups, so
+    // membership is one bit test instead of a search.
     readonly object? _owner;
     readonly int _slot = -1;
     TEntity[]? _entitiesCache;
-
-    public Group(IMatcher<TEntity> matcher) => this.matcher = matcher;
 
     internal Group(IMatcher<TEntity> matcher, object owner, int slot)
     {
@@ -68,10 +66,10 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public IMatcher<TEntity> matcher { get; }
 
-    // The bit of each entity of the owning context that says it is in this group (-1 for a group made on its own).
+    // The bit of each entity of the owning context that says it is in this group.
     internal int slot => _slot;
 
-    // The context that made this group and keeps its entities' bits, or null for a group made on its own.
+    // The context that made this group and keeps its entities' bits.
     internal Context<TEntity>? owningContext => _slot >= 0 ? _owner as Context<TEntity> : null;
 
     public int count => _entities.Count;
@@ -115,18 +113,12 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     internal byte HandleEntitySilently(TEntity entity)
     {
         var matches = entity.isEnabled && matcher.Matches(entity);
-        if (_slot >= 0)
-        {
-            // Only the owning context calls this, so the entity's bits are this context's.
-            if (entity.IsInGroup(_slot) == matches) return NoChange;
-            entity.SetInGroup(_slot, matches);
-            if (matches) _entities.Add(entity);
-            else _entities.Remove(entity);
-            return Invalidate(matches ? Entered : Left);
-        }
-        if (matches)
-            return _entities.Add(entity) ? Invalidate(Entered) : NoChange;
-        return _entities.Remove(entity) ? Invalidate(Left) : NoChange;
+        // Only the owning context calls this, so the entity's bits are this context's.
+        if (entity.IsInGroup(_slot) == matches) return NoChange;
+        entity.SetInGroup(_slot, matches);
+        if (matches) _entities.Add(entity);
+        else _entities.Remove(entity);
+        return Invalidate(matches ? Entered : Left);
     }
 
     internal void RaiseChange(byte change, TEntity entity, int index, IComponent component)

@@ -157,11 +157,14 @@ public class AnimatorTests
     [InlineData("parameter", "Transitions[0].Conditions[0] names the unknown parameter 'nope'")]
     [InlineData("default", "DefaultState names the unknown state 'Nowhere'")]
     [InlineData("duplicate", "States[1] repeats the state name 'A'")]
+    [InlineData("parameter twice", "Parameters[1] repeats the parameter name 'p'")]
     public void A_controller_with_a_broken_reference_is_refused_with_its_place(string fault, string expected)
     {
         var controller = new AnimatorController
         {
-            Parameters = [new AnimatorParameter { Name = "p", Type = AnimatorParameterType.Bool }],
+            Parameters = fault == "parameter twice"
+                ? [new AnimatorParameter { Name = "p", Type = AnimatorParameterType.Bool }, new AnimatorParameter { Name = "p", Type = AnimatorParameterType.Int }]
+                : [new AnimatorParameter { Name = "p", Type = AnimatorParameterType.Bool }],
             States = [new AnimatorState { Name = "A" }, new AnimatorState { Name = fault == "duplicate" ? "A" : "B" }],
             Transitions =
             [
