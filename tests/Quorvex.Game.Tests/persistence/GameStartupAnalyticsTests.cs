@@ -77,6 +77,22 @@ public class GameStartupAnalyticsTests
         Assert.Empty(game.Errors);
     }
 
+    // Conversion data that are not a JSON object are refused with a warning and raise nothing.
+    [Fact]
+    public void The_conversion_data_listener_refuses_data_that_are_not_a_json_object()
+    {
+        using var game = HeadlessGame.Launch();
+        var listener = game.CoreContainer.Resolve<ConversionDataListener>();
+        var raised = 0;
+        listener.OnConversionDataSuccess.Add(_ => raised++);
+
+        foreach (var text in new[] { "", "[1,2]", "\"organic\"", "{\"media_source\":", "{} {}" })
+            listener.onConversionDataSuccess(text);
+
+        Assert.Equal(0, raised);
+        Assert.Equal(5, game.Warnings.Count(w => w.EndsWith("Conversion data are not a JSON object.", StringComparison.Ordinal)));
+    }
+
     // The listener in the core scene hears the attribution client's answers: each failed request is logged through
     // it, and conversion data are raised on its own list.
     [Fact]
