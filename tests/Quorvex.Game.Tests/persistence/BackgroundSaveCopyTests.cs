@@ -14,7 +14,15 @@ public class BackgroundSaveCopyTests : IDisposable
         { "map with a nested map and list", s => s.SetObject("tree", new Dictionary<string, object?>
             { ["inner"] = new Dictionary<string, object?> { ["n"] = 1 }, ["items"] = new List<object?> { 1, "x", null } }) },
         { "map holding a decimal", s => s.SetObject("money", new Dictionary<string, object?> { ["price"] = 1.25m }) },
+        { "list nested past the depth a file can hold", s => s.SetObject("nest", Nested(SaveJson.MaxDepth + 10)) },
     };
+
+    static List<object?> Nested(int depth)
+    {
+        var list = new List<object?> { 1 };
+        for (var i = 1; i < depth; i++) list = [list, i];
+        return list;
+    }
 
     [Theory]
     [MemberData(nameof(Stores))]

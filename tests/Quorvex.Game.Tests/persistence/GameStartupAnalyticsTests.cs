@@ -77,6 +77,41 @@ public class GameStartupAnalyticsTests
         Assert.Empty(game.Errors);
     }
 
+    // A file where the analytics folder belongs: said once, naming both, and the game plays on recording nothing.
+    [Fact]
+    public void A_file_in_place_of_the_analytics_folder_is_said_once_and_the_game_goes_on()
+    {
+        string? folder = null;
+        using var game = HeadlessGame.Launch(root =>
+        {
+            folder = Path.Combine(root.Resolve<EngineRuntime>().Platform.DataDirectory, AnalyticsFiles.Folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+            File.WriteAllText(folder, "not a folder");
+        });
+        game.RunFrames(6);
+
+        var full = Path.GetFullPath(folder!);
+        var error = Assert.Single(game.Errors);
+        Assert.EndsWith("Analytics events are not recorded: the folder \"" + full + "\" cannot be made (\"" + full + "\" is a file)", error);
+        Assert.Equal("not a folder", File.ReadAllText(folder!));
+    }
+
+    // Conversion data that are not a JSON object are refused with a warning and raise nothing.
+    [Fact]
+    public void The_conversion_data_listener_refuses_data_that_are_not_a_json_object()
+    {
+        using var game = HeadlessGame.Launch();
+        var listener = game.CoreContainer.Resolve<ConversionDataListener>();
+        var raised = 0;
+        listener.OnConversionDataSuccess.Add(_ => raised++);
+
+        foreach (var text in new[] { "", "[1,2]", "\"organic\"", "{\"media_source\":", "{} {}" })
+            listener.onConversionDataSuccess(text);
+
+        Assert.Equal(0, raised);
+        Assert.Equal(5, game.Warnings.Count(w => w.EndsWith("Conversion data are not a JSON object.", StringComparison.Ordinal)));
+    }
+
     // The listener in the core scene hears the attribution client's answers: each failed request is logged through
     // it, and conversion data are raised on its own list.
     [Fact]

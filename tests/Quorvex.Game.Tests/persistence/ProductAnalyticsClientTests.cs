@@ -41,6 +41,25 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.DoesNotContain(_folder.Log.Lines, l => l.Line.Contains(Key) || l.Line.Contains(server.Url));
     }
 
+    // A queue left by a run killed while writing it: lines that are not whole events are dropped, so the batch
+    // stays one JSON body the server accepts and the queue empties.
+    [Fact]
+    public async Task Damaged_lines_of_a_queue_left_behind_are_dropped_and_the_rest_is_sent()
+    {
+        using var server = new LoopbackCollector();
+        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        Directory.CreateDirectory(Path.GetDirectoryName(client.QueuePath)!);
+        File.WriteAllText(client.QueuePath,
+            "{\"type\":\"event\",\"name\":\"install\"}\n[1,2]\n\n\"text\"\n{\"type\":\"event\",\"name\":\"app_sess");
+        client.SetServerUrl(server.Url);
+        client.Initialize(Key);
+        client.LogEvent("game_end", null);
+        await client.FlushAsync();
+
+        Assert.Equal(new[] { "install", "game_end" }, server.EventNames());
+        Assert.Equal(0, client.QueuedCount);
+    }
+
     [Fact]
     public async Task Events_for_an_unreachable_server_stay_queued_and_go_at_the_next_start()
     {

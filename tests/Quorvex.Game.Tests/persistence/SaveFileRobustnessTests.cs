@@ -14,6 +14,12 @@ public class SaveFileRobustnessTests : IDisposable
     [InlineData("42")]
     [InlineData("{\"unfinished\":")]
     [InlineData("not json at all")]
+    // Files cut short inside a key, an escape or a number.
+    [InlineData("{\"__storage\"")]
+    [InlineData("{\"__storage\":{\"unfinished\":\"x\\")]
+    [InlineData("{\"__storage\":{\"unfinished\":\"\\u00e")]
+    [InlineData("{\"__storage\":{\"unfinished\":1e")]
+    [InlineData("{\"__storage\":{\"unfinished\":-")]
     public void An_unreadable_cloud_file_counts_as_absent_and_is_kept_aside(string json)
     {
         _folder.WriteJson(_folder.Local, "{\"__storage\":{\"fromLocal\":1}}");

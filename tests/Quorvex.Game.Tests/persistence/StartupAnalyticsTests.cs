@@ -133,6 +133,24 @@ public class StartupAnalyticsTests : IDisposable
         Assert.Same(data, launch.Contexts.meta.conversionData.value);
     }
 
+    // An entry present but null reads as an absent one; a real number reads as its shortest text.
+    [Fact]
+    public void A_null_entry_of_the_conversion_data_is_sent_as_null_and_a_real_number_as_written()
+    {
+        new Launch(this);
+        _clients.Calls.Clear();
+
+        _clients.ConversionDataSuccess.Invoke(new Dictionary<string, object?> { ["media_source"] = null, ["campaign"] = 2.5 });
+
+        Assert.Equal(new[]
+        {
+            "once media_source=\"null\"", "once campaign_id=\"2.5\"",
+            "design user_attribution:null_2.5", "custom user_attribution value=null_2.5",
+            "product user_attribution {source=\"null\",campaign=\"2.5\"}",
+            "inapp user_attribution {source=\"null\",campaign=\"2.5\"}",
+        }, _clients.Calls);
+    }
+
     [Fact]
     public void Failed_conversion_requests_are_retried_a_few_times_then_given_up()
     {

@@ -28,6 +28,8 @@ public sealed class EncryptedFileStorage : StorageBase
     // Values as the save files gave them, by key, with the file each came from: a read that cannot use one names it.
     readonly Dictionary<string, (string File, object? Value)> _loadedValues = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedValues = new(StringComparer.Ordinal);
+    // Save files that could not be read nor renamed aside: what they hold is unknown, so no save writes over them.
+    readonly List<string> _notKeptAside = new();
     string? _loadingFile;
     EncryptedSaveWorker? _saveWorker;
     bool _isCloudSync;
@@ -115,6 +117,7 @@ public sealed class EncryptedFileStorage : StorageBase
     public override void Save(bool immiediate)
     {
         Saving.Invoke();
+        if (!KeepAsideBeforeSaving()) return;
         var routine = SaveWorkerRoutine(immiediate);
         if (routine.MoveNext() && RoutineRunner != null) RoutineRunner(routine);
     }
@@ -136,6 +139,7 @@ public sealed class EncryptedFileStorage : StorageBase
         _saveWorker?.WaitForRunningSave();
         _loadedValues.Clear();
         _reportedValues.Clear();
+        _notKeptAside.Clear();
         RecoverInterruptedSave();
         LoadLocalFile(LocalFilePath);
         LoadLocalFile(CloudFilePath);
@@ -186,15 +190,42 @@ public sealed class EncryptedFileStorage : StorageBase
 
     void KeepAside(string filePath)
     {
+        if (TryKeepAside(filePath, out var failure)) return;
+        _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + failure);
+        if (!_notKeptAside.Contains(filePath)) _notKeptAside.Add(filePath);
+    }
+
+    bool TryKeepAside(string filePath, out string failure)
+    {
+        failure = string.Empty;
         try
         {
             var aside = _files.MoveAside(filePath, UnreadableSuffix);
             _log.Write(LogLevel.Warning, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read; kept as " + Path.GetFileName(aside) + ", and the game goes on without what it held");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, LogTag, "The save file " + Path.GetFileName(filePath) + " could not be read nor kept aside: " + LogText.RelativeTo(_files.Folder, e.Message));
+            failure = LogText.RelativeTo(_files.Folder, e.Message);
+            return false;
         }
+    }
+
+    // A file that could not be kept aside at load is renamed aside now; while one still cannot be, nothing is saved.
+    // A file gone meanwhile (deleted by Clear) needs nothing.
+    bool KeepAsideBeforeSaving()
+    {
+        for (var i = _notKeptAside.Count - 1; i >= 0; i--)
+        {
+            var path = _notKeptAside[i];
+            if (!_files.Exists(path) || TryKeepAside(path, out _)) _notKeptAside.RemoveAt(i);
+            else
+            {
+                _log.Write(LogLevel.Error, LogTag, "Not saved: " + Path.GetFileName(path) + " could not be read nor kept aside, and saving would write over it");
+                return false;
+            }
+        }
+        return true;
     }
 
     // Merges one file into the store; false when the text does not unscramble to a JSON object.

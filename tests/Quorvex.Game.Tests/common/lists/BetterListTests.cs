@@ -103,6 +103,31 @@ public class BetterListTests
         Assert.Null(cleared.ToArray());
     }
 
+    // A trimmed buffer grows to at least 32 again, keeping its elements; a full one is returned as it is.
+    [Theory]
+    [InlineData(3, 32)]
+    [InlineData(20, 40)]
+    public void After_a_trim_the_next_Add_grows_to_twice_the_size_but_at_least_32(int count, int capacity)
+    {
+        var list = new BetterList<int>();
+        for (var i = 0; i < count; i++) list.Add(i);
+        list.ToArray();
+
+        list.Add(count);
+
+        Assert.Equal(capacity, list.buffer!.Length);
+        Assert.Equal(Enumerable.Range(0, count + 1), list);
+    }
+
+    [Fact]
+    public void ToArray_on_a_full_buffer_returns_that_buffer()
+    {
+        var list = new BetterList<int>();
+        for (var i = 0; i < 32; i++) list.Add(i);
+        var buffer = list.buffer;
+        Assert.Same(buffer, list.ToArray());
+    }
+
     [Fact]
     public void Clear_keeps_the_buffer_and_Release_drops_it()
     {

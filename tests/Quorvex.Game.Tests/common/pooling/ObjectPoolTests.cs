@@ -166,6 +166,27 @@ public class ObjectPoolTests
         Assert.Equal(3, pool.Count);
     }
 
+    // Waiting objects destroyed from outside are skipped and forgotten: the next one waiting is handed out, then a new one.
+    [Fact]
+    public void Waiting_objects_destroyed_elsewhere_are_never_handed_out()
+    {
+        using var t = new PoolHost();
+        var pools = t.Manager();
+        var made = Enumerable.Range(0, 3).Select(_ => pools.Create(t.Pickup)).ToList();
+        foreach (var obj in made) pools.Destroy(obj);
+        made[0].Destroy();
+        made[1].Destroy();
+        var pool = pools.PoolOf(t.Pickup)!;
+
+        Assert.Same(made[2], pools.Create(t.Pickup));
+        var fresh = pools.Create(t.Pickup);
+
+        Assert.DoesNotContain(fresh, made);
+        Assert.False(fresh.IsDestroyed);
+        Assert.Equal(0, pool.Count);
+        Assert.Equal(2, pool.Size);
+    }
+
     [Fact]
     public void Pools_are_made_again_when_their_root_went_with_its_scene()
     {

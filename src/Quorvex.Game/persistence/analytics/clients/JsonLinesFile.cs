@@ -31,8 +31,23 @@ public sealed class JsonLinesFile
             _line.Append('\n');
             if (_folder == null) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             else if (!_folder.Ensure()) return;
-            File.AppendAllText(Path, _line.ToString());
+            AppendLine(Path, _line.ToString());
         }
+    }
+
+    // Appends a line ending in a line break. A last line left without its break (a write cut short) is ended first,
+    // so the new line is never glued to it and lost with it.
+    public static void AppendLine(string path, string line)
+    {
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+        }
+        stream.Seek(0, SeekOrigin.End);
+        var bytes = Encoding.UTF8.GetBytes(line);
+        stream.Write(bytes, 0, bytes.Length);
     }
 
     public List<OrderedDictionary<string, object?>> ReadAll()

@@ -170,7 +170,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             if (!_folder.Ensure()) return;
             try
             {
-                File.AppendAllText(path, _line.ToString());
+                JsonLinesFile.AppendLine(path, _line.ToString());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
