@@ -190,6 +190,36 @@ public class JoystickTests
         Assert.Equal(joystick.Model.Base, joystick.Model.Stick);
     }
 
+    // With the visibility option off the joystick is never drawn but still steers; turned on (from the console),
+    // it shows again at its next release.
+    [Fact]
+    public void A_joystick_with_visibility_off_stays_hidden_and_still_steers()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var config = new InputConfig { joystickVisible = false };
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, config);
+        host.RunFrame();
+        Assert.Equal(0f, joystick.Alpha);
+
+        for (var i = 0; i < 2; i++)
+        {
+            PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
+            Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
+            Assert.Equal(0f, joystick.Alpha);
+            host.PointerUp(new Vector2(320f, 480f));
+            host.RunFrame();
+            Assert.Equal(0f, joystick.Alpha);
+        }
+
+        config.joystickVisible = true;
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
+        host.PointerUp(new Vector2(320f, 480f));
+        host.RunFrame();
+        Assert.Equal(0.5f, joystick.Alpha);
+    }
+
     // A finger pressed at one point and dragged to another, a frame each.
     static void PressAndDrag(HeadlessHost host, Vector2 from, Vector2 to)
     {
