@@ -64,6 +64,21 @@ public class StartUpTests
         Assert.StartsWith("Entity_", root._entityID);
     }
 
+    [Theory]
+    // room reserved for entities at once, the error it gives
+    [InlineData(-5, "Prewarm of entitiesAtOnce: -5 is not a count from 0 to 10000; nothing is made.")]
+    [InlineData(10001, "Prewarm of entitiesAtOnce: 10001 is not a count from 0 to 10000; nothing is made.")]
+    [InlineData(0, null)]
+    public void A_room_for_entities_that_is_no_count_is_refused_and_start_up_still_reaches_PreGameplay(int entitiesAtOnce, string? error)
+    {
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource().Add("core/PrewarmComponentsConfig.asset.json",
+            $$"""{ "type": "Quorvex.PrewarmComponentsConfig", "entitiesAtOnce": {{entitiesAtOnce}}, "componentsCount": [] }"""));
+
+        Assert.Equal(GameState.PreGameplay, game.State);
+        if (error == null) Assert.Empty(game.Errors);
+        else Assert.EndsWith("[Pool]" + error, Assert.Single(game.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_bad_prewarm_row_is_logged_and_start_up_still_reaches_PreGameplay()
     {
