@@ -64,6 +64,21 @@ public class StartUpTests
         Assert.StartsWith("Entity_", root._entityID);
     }
 
+    [Theory]
+    // room reserved for entities at once, the error it gives
+    [InlineData(-5, "Prewarm of entitiesAtOnce: -5 is not a count from 0 to 10000; nothing is made.")]
+    [InlineData(10001, "Prewarm of entitiesAtOnce: 10001 is not a count from 0 to 10000; nothing is made.")]
+    [InlineData(0, null)]
+    public void A_room_for_entities_that_is_no_count_is_refused_and_start_up_still_reaches_PreGameplay(int entitiesAtOnce, string? error)
+    {
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource().Add("core/PrewarmComponentsConfig.asset.json",
+            $$"""{ "type": "Quorvex.PrewarmComponentsConfig", "entitiesAtOnce": {{entitiesAtOnce}}, "componentsCount": [] }"""));
+
+        Assert.Equal(GameState.PreGameplay, game.State);
+        if (error == null) Assert.Empty(game.Errors);
+        else Assert.EndsWith("[Pool]" + error, Assert.Single(game.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_bad_prewarm_row_is_logged_and_start_up_still_reaches_PreGameplay()
     {
@@ -112,6 +127,33 @@ public class StartUpTests
         Assert.Contains(errors, line => line.Contains("NoSuchScene", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_scene_whose_parent_scene_has_no_injection_context_is_reported_by_its_object_and_parent()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        var scenes = new MemoryContentSource().Add("scenes/Bootstrap.scene.json", """
+            { "objects": [ { "name": "BootStrapper", "behaviours": [
+              { "type": "Quorvex.BootStrapper", "coreScene": "Core", "additionalScenesToLoad": ["Orphan"] } ] } ] }
+            """).Add("scenes/Orphan.scene.json", """
+            { "objects": [ { "name": "Injection", "behaviours": [
+              { "type": "Quorvex.SceneInjectionContext", "parentScene": "Nowhere" } ] } ] }
+            """);
+        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(scenes, host.Runtime.Content.Source);
+        var errors = new List<string>();
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+
+        GameBoot.Start(host.Runtime);
+        host.RunFrames(120);
+
+        Assert.NotNull(host.Runtime.Scenes.GetSceneByName("Core"));
+        Assert.Equal("loading scene 'Orphan' failed: SceneInjectionContext on 'Injection': the parent scene 'Nowhere' has no injection context.",
+            Assert.Single(errors));
+    }
+
     // A damaged content file stops the start-up with one error naming the file (and the field), not with the
     // trace of the failure or a later failure it caused.
     [Theory]
@@ -123,6 +165,9 @@ public class StartUpTests
     [InlineData("localization/Localization.asset.json",
         """{ "type": "Quorvex.Common.LocalizationStorage", "localizations": [ { "code": "a" }, null ] }""",
         "loading scene 'Core' failed: localization/Localization.asset.json: $.localizations[1]: expected an object (LocalizationElement), found null")]
+    // an asset of another kind in the scene's installer list
+    [InlineData("localization/LocalizationInstaller.asset.json", """{ "type": "Quorvex.QualityConfig" }""",
+        "loading scene 'Core' failed: SceneInjectionContext on 'Injection': installers[6] (QualityConfig) is not an installer.")]
     public void A_damaged_content_file_is_reported_once_by_its_message(string file, string json, string expected)
     {
         using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });

@@ -204,6 +204,8 @@ public class CarImpactTests
     [InlineData(20f, 0f, false, 0f)]
     [InlineData(20f, 0f, true, 0.5f)]
     [InlineData(20f, 30f, true, 1f - 0.5f * (60f / 90f))]
+    // no closing speed: a side hit keeps its full strength, and the push has no direction
+    [InlineData(0f, 90f, false, 1f)]
     public void Strength_follows_where_and_how_hard_the_car_was_hit(float closing, float angle, bool frontal, float expected)
     {
         var toPoint = Vector3.UnitZ.Rotate(angle, Axes.Up);
@@ -213,7 +215,7 @@ public class CarImpactTests
 
         Assert.True(impact.Rammed);
         Assert.Equal(expected, impact.Strength, 3);
-        Assert.Equal(Vector3.UnitZ, impact.Direction);
+        Assert.Equal(closing > 0f ? Vector3.UnitZ : Vector3.Zero, impact.Direction);
     }
 
     [Theory]

@@ -44,6 +44,18 @@ public class CarMathTests
         Assert.Equal(-100f, CarMath.Acceleration(25f, Defaults, mud));
     }
 
+    [Theory]
+    // forward speed, surface speed and acceleration multipliers, acceleration: past the limit either way the car is
+    // braked; a negative speed fraction (a surface with a negative speed multiplier) drives at the full rate
+    [InlineData(-25f, 0.5f, 1f, -100f)]
+    [InlineData(10f, -1f, 2f, 200f)]
+    [InlineData(0f, -1f, 1f, 100f)]
+    public void Outside_the_curve_the_acceleration_is_the_full_rate(float speed, float speedMultiplier, float accelerationMultiplier, float expected)
+    {
+        var surface = new GroundSurface { speedMultiplier = speedMultiplier, accelerationMultiplier = accelerationMultiplier };
+        Assert.Equal(expected, CarMath.Acceleration(speed, Defaults, surface));
+    }
+
     [Fact]
     public void A_longer_direction_accelerates_harder_and_a_stunned_car_not_at_all()
     {

@@ -158,6 +158,68 @@ public class JoystickTests
         Assert.Equal(new Vector2(480f, 120f), joystick.ToScreen(joystick.Model.Base));
     }
 
+    // Resized under a held finger, the joystick keeps the deflection the finger gives; let go, it rests at the
+    // anchor of the new window.
+    [Fact]
+    public void A_held_joystick_keeps_its_deflection_when_the_window_is_resized()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var config = new InputConfig { joystickVisible = true, returnJoystickToStartPosition = true };
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, config);
+        host.RunFrame();
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
+        Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
+        var press = joystick.ToScreen(joystick.Model.Base);
+
+        host.Runtime.Screen.Resize(960, 600);
+        host.RunFrame();
+        Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(press, joystick.ToScreen(joystick.Model.Base));
+
+        // The finger's next move deflects it from where it was pressed, not from the new window's centre.
+        host.PointerMove(new Vector2(270f, 530f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
+
+        host.PointerUp(new Vector2(270f, 530f));
+        host.RunFrame();
+        Assert.Equal(new Vector2(480f, 120f), joystick.ToScreen(joystick.Model.Base));
+        Assert.Equal(joystick.Model.Base, joystick.Model.Stick);
+    }
+
+    // With the visibility option off the joystick is never drawn but still steers; turned on (from the console),
+    // it shows again at its next release.
+    [Fact]
+    public void A_joystick_with_visibility_off_stays_hidden_and_still_steers()
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var config = new InputConfig { joystickVisible = false };
+        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
+        joystick.Construct(contexts, config);
+        host.RunFrame();
+        Assert.Equal(0f, joystick.Alpha);
+
+        for (var i = 0; i < 2; i++)
+        {
+            PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
+            Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
+            Assert.Equal(0f, joystick.Alpha);
+            host.PointerUp(new Vector2(320f, 480f));
+            host.RunFrame();
+            Assert.Equal(0f, joystick.Alpha);
+        }
+
+        config.joystickVisible = true;
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
+        host.PointerUp(new Vector2(320f, 480f));
+        host.RunFrame();
+        Assert.Equal(0.5f, joystick.Alpha);
+    }
+
     // A finger pressed at one point and dragged to another, a frame each.
     static void PressAndDrag(HeadlessHost host, Vector2 from, Vector2 to)
     {

@@ -274,6 +274,17 @@ public class NavigationTests
         Assert.True(point.Y > 0f);
     }
 
+    [Theory]
+    // defender position, defender velocity, attacker speed: with equal speeds there is no meeting time, and a
+    // defender standing on the attacker is met where it is
+    [InlineData(10f, 0f, 0f, 10f, 10f)]
+    [InlineData(0f, 0f, 0f, 5f, 10f)]
+    public void With_no_meeting_ahead_the_point_is_the_defenders_own_position(float px, float py, float vx, float vy, float attackerSpeed)
+    {
+        var defender = new Vector2(px, py);
+        Assert.Equal(defender, MovementMath.CalculatePositionAhead2D(defender, new Vector2(vx, vy), Vector2.Zero, attackerSpeed));
+    }
+
     // A corner counts as reached within 2 m, or within one scaled step's travel at the entity's speed (dt = 0.02).
     [Theory]
     [InlineData(1.99f, 0f, true)]

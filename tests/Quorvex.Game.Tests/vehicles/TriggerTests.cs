@@ -87,6 +87,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_banned_delivery_car_resting_on_a_package_raises_nothing_until_its_ban_ends()
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        var package = Zone<ResourceTriggerBehaviour>(world, new Vector3(0f, 1f, 0f));
+        var car = world.Car(Vector3.Zero);
+        car.isDeliveryCar = true;
+        car.AddCollectingBan(1f);
+        var triggers = world.Game.GetGroup(GameMatcher.ResourceTrigger);
+
+        world.Steps(3);
+        Assert.Equal(0, triggers.count);
+        Assert.False(package.isCollectingLock);
+
+        car.RemoveCollectingBan();
+        world.Step();
+        Assert.Equal(1, triggers.count);
+        Assert.True(package.isCollectingLock);
+        Assert.Same(car, triggers.GetEntities()[0].resourceTrigger.picker);
+    }
+
+    [Fact]
     public void Two_delivery_cars_entering_one_package_in_the_same_step_raise_one_trigger()
     {
         using var world = new VehicleWorld();

@@ -16,7 +16,6 @@ public sealed class GameController : Behaviour
     double _currentTime;
     bool _initialised;
 
-    public Contexts Contexts => _contexts;
     public FixedStepSystems FixedStepSystems => _fixedStepSystems;
     public VariableStepSystems VariableStepSystems => _variableStepSystems;
     public double Accumulator => _accumulator;

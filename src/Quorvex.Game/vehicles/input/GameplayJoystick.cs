@@ -62,6 +62,14 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
         var screen = Runtime.Screen;
         var area = Transform is RectTransform rect ? rect.ScreenBounds : new UiRect(Vector2.Zero, new Vector2(screen.Width, screen.Height));
         _model.AreaSize = area.Size;
+        // A held joystick keeps its base and stick where they are on the screen when the area moves under the
+        // finger, so the finger's next move deflects it from where it was pressed.
+        if (_pressed && area.Center != _areaCentre)
+        {
+            var shift = _areaCentre - area.Center;
+            _model.Base += shift;
+            _model.Stick += shift;
+        }
         _areaCentre = area.Center;
         _model.BaseWidth = baseWidth * InterfaceScale();
         if (!_started)
