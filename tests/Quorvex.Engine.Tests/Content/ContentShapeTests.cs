@@ -6,6 +6,8 @@ public sealed class Limits : Behaviour
 {
     public float? Cap = 7;
     public Mood? Mood;
+    public double Precise;
+    public decimal Money;
 }
 
 public class ContentShapeTests
@@ -61,5 +63,37 @@ public class ContentShapeTests
         using var t = With("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Limits","cap":"high"}]}]}""");
         var e = Assert.Throws<ContentException>(() => t.Runtime.Scenes.LoadScene("Core"));
         Assert.Equal("Core.scene.json: $.objects[0].behaviours[0].cap: expected a number (Single), found the text \"high\"", e.Message);
+    }
+
+    // Wider numbers keep what a float would lose, and refuse what even they cannot hold.
+    [Fact]
+    public void Double_and_decimal_fields_keep_their_precision()
+    {
+        using var t = With("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Limits","precise":1e300,"money":0.1}]}]}""");
+        t.Runtime.Scenes.LoadScene("Core");
+        var limits = t.Runtime.FindFirst<Limits>()!;
+        Assert.Equal(1e300, limits.Precise);
+        Assert.Equal(0.1m, limits.Money);
+
+        using var tooBig = With("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Limits","money":1e30}]}]}""");
+        var e = Assert.Throws<ContentException>(() => tooBig.Runtime.Scenes.LoadScene("Core"));
+        Assert.Equal("Core.scene.json: $.objects[0].behaviours[0].money: 1e30 is not a valid Decimal", e.Message);
+    }
+
+    // A PNG header that gives the picture no width or no height is no image.
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(16, 0)]
+    [InlineData(-1, 16)]
+    public void A_png_without_a_size_is_refused(int width, int height)
+    {
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52,
+            0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0 };
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        using var t = new TestHost();
+        t.Runtime.Content.Source = new MemoryContentSource().Add("art/blank.png", png);
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Content.LoadTexture("art/blank.png"));
+        Assert.Equal("art/blank.png: $: not a PNG image", e.Message);
     }
 }
