@@ -376,7 +376,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
                 FetchAhead(slots, t);
                 ref var slot = ref slots[t];
                 if (slot.Trigger == null) continue;
-                if (slot.Single != null) UpdateBox(ref slot);
+                UpdateBox(ref slot);
                 Visit(ref slot, movingKnown, step);
             }
         _triggerEvents.Clear();
@@ -391,21 +391,24 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             MemoryAhead.Fetch(ref slots[t + MemoryAhead.Near].Data.Data, slots[t + MemoryAhead.Near].Single);
     }
 
-    // The box of a trigger of one part is made again only when its body's pose changed.
+    // The box of a trigger is made again only when its body's pose changed.
     static void UpdateBox(ref TriggerSlot slot)
     {
         ref var data = ref slot.Data.Data;
         var orientation = data.Orientation;
         var position = data.Position;
         if (slot.BoxKnown && position == slot.Position && orientation.Equals(slot.Orientation)) return;
-        slot.Single!.CalculateBoundingBox(orientation, position, out slot.Box);
+        slot.Single.CalculateBoundingBox(orientation, position, out slot.Box);
         slot.TreeBox = new TreeBox(slot.Box);
         slot.Position = position;
         slot.Orientation = orientation;
         slot.BoxKnown = true;
     }
 
-    // What one trigger overlaps (a trigger of one part has its box made already).
+    // What one trigger overlaps (its box is made already). Only the solver moves a body into or out of a static
+    // collider: a trigger whose body it does not move (a zone, a pickup lying on the ground) never reports the ground
+    // or the walls around it, so it looks at the moving colliders' boxes and asks the tree only when two or more are
+    // in reach.
     void Visit(ref TriggerSlot slot, bool movingKnown, long step)
     {
         TriggerVisits++;
@@ -413,35 +416,26 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         var orientation = data.Orientation;
         var position = data.Position;
         _triggerRested = null;
-        if (slot.Single is { } single)
+        var single = slot.Single;
+        // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
+        // the calls that would find it.
+        if (slot.Unsimulated && movingKnown)
         {
-            // Most triggers the solver does not move have no moving collider in reach: that is seen here, without
-            // the calls that would find it.
-            if (slot.Unsimulated && movingKnown)
+            if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) return;
+            int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
+            if (near == 0) return;
+            if (near == 1)
             {
-                if (!_movingSorted && !AnyMovingPartMeets(slot.TreeBox)) return;
-                int near = MovingPartsNear(slot.Box, slot.TreeBox, slot.Body, ref slot.MovingFrom, out var only);
-                if (near == 0) return;
-                if (near == 1)
-                {
-                    Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
-                    return;
-                }
-                ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
+                Consider(slot.Trigger, single, orientation, position, only.Part, only.Record, true, step);
                 return;
             }
-            AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
+            ConsiderInTreeOrder(slot.Trigger, single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
             return;
         }
-        var parts = slot.Trigger.Parts;
-        for (int p = 0; p < parts.Length; p++)
-        {
-            parts[p].CalculateBoundingBox(orientation, position, out var box);
-            FindOverlapsOfPart(slot.Trigger, slot.Body, parts[p], box, orientation, position, slot.Unsimulated, movingKnown, step);
-        }
+        AskTree(slot.Trigger, single, slot.Box, orientation, position, slot.Unsimulated, step);
     }
 
-    // The pass with the moving colliders' boxes in x order. The triggers of one part the solver does not move are kept
+    // The pass with the moving colliders' boxes in x order. The triggers the solver does not move are kept
     // in x order too (`TriggerOrder`), and one sweep along both finds those with a moving collider's box in reach; only
     // those are visited, with the others that every pass visits, in the order of their slots, as the plain pass would
     // (so the same pairs are entered in the same order).
@@ -455,15 +449,12 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             ref var slot = ref slots[t];
             if (slot.Trigger == null) continue;
             slot.Swept = false;
-            if (slot.Single != null)
+            UpdateBox(ref slot);
+            if (slot.Unsimulated && float.IsFinite(slot.Box.Min.X) && float.IsFinite(slot.Box.Max.X))
             {
-                UpdateBox(ref slot);
-                if (slot.Unsimulated && float.IsFinite(slot.Box.Min.X) && float.IsFinite(slot.Box.Max.X))
-                {
-                    slot.Swept = true;
-                    if (!slot.InOrder) _enteringOrder.Add(t);
-                    continue;
-                }
+                slot.Swept = true;
+                if (!slot.InOrder) _enteringOrder.Add(t);
+                continue;
             }
             _visits.Add(t);
         }
@@ -535,10 +526,10 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             if (slot.Near == 1)
             {
                 ref readonly var only = ref moving[slot.NearOnly];
-                Consider(slot.Trigger, slot.Single!, orientation, position, only.Part, only.Record, true, step);
+                Consider(slot.Trigger, slot.Single, orientation, position, only.Part, only.Record, true, step);
                 continue;
             }
-            ConsiderInTreeOrder(slot.Trigger, slot.Single!, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
+            ConsiderInTreeOrder(slot.Trigger, slot.Single, slot.Box, slot.TreeBox, orientation, position, slot.Body, slot.MovingFrom, step);
         }
     }
 
@@ -553,26 +544,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     readonly List<int> _visits = new(BodiesAtOnce);
     readonly List<int> _enteringOrder = new(BodiesAtOnce);
     readonly TriggerOrder _triggerOrder = new(BodiesAtOnce);
-
-    // What one part of a trigger overlaps. Only the solver moves a body into or out of a static collider: a trigger
-    // whose body it does not move (a zone, a pickup lying on the ground) never reports the ground or the walls
-    // around it, so it looks at the moving colliders' boxes and asks the tree only when two or more are in reach.
-    void FindOverlapsOfPart(ShapeRecord trigger, BodyRecord body, RigidBodyShape part, in JBoundingBox box,
-        in JQuaternion orientation, in JVector position, bool unsimulatedTrigger, bool movingKnown, long step)
-    {
-        if (unsimulatedTrigger && movingKnown)
-        {
-            int from = 0;
-            int near = MovingPartsNear(box, new TreeBox(box), body, ref from, out var only);
-            if (near == 0) return;
-            if (near == 1)
-            {
-                Consider(trigger, part, orientation, position, only.Part, only.Record, true, step);
-                return;
-            }
-        }
-        AskTree(trigger, part, box, orientation, position, unsimulatedTrigger, step);
-    }
 
     // The colliders the trigger part's box reaches, in the order the solver tree's own box query finds them, each
     // considered as it is found; a trigger the solver does not move passes over static shapes (the ground, the walls)
@@ -775,15 +746,16 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     bool _sameMatrix;
 
     // What the trigger pass keeps of a trigger, in the order the triggers came: its body and the body's data in the
-    // solver, whether the solver moves the body, and, for a trigger of one part, that part, its box and the pose the
+    // solver, whether the solver moves the body, and its one part, that part's box and the pose the
     // box was made at.
     struct TriggerSlot
     {
         public ShapeRecord Trigger; // null in a hole
         public BodyRecord Body;
         public JHandle<RigidBodyData> Data;
-        // The trigger's part when it has one (every trigger the builder makes), read without its list of parts.
-        public RigidBodyShape? Single;
+        // The trigger's one part (a mesh, the only collider of several parts, is never a trigger), read without
+        // its list of parts; null in a hole.
+        public RigidBodyShape Single;
         public bool Unsimulated;
         public bool BoxKnown;
         public JVector Position;
@@ -814,7 +786,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             Trigger = trigger,
             Body = trigger.Body,
             Data = trigger.Body.Rigid.Handle,
-            Single = trigger.Parts.Length == 1 ? trigger.Parts[0] : null,
+            Single = trigger.Parts[0],
             Unsimulated = trigger.Body.Kind != BodyKind.Dynamic,
         });
     }

@@ -217,9 +217,6 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         return Space.RaycastPoints(origins, direction, maxDistance, layerMask, points);
     }
 
-    public void SetLayersCollide(string layerA, string layerB, bool collide) =>
-        Matrix.SetCollides(LayerIndex(layerA, "layer"), LayerIndex(layerB, "layer"), collide);
-
     // Applies a settings asset: gravity, the trigger query default and a fresh matrix in which the listed
     // pairs do not collide. A bad pair is refused with its place named and nothing is changed.
     public void Apply(PhysicsSettings settings, string source = nameof(PhysicsSettings))

@@ -31,13 +31,6 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
         return _children;
     }
 
-    // Places the children now (this group only; see UiLayout.RebuildNow for a whole subtree).
-    public void Arrange()
-    {
-        Arrange(0);
-        Arrange(1);
-    }
-
     // The space the group needs along an axis for its children and padding.
     protected abstract float Measure(int axis, LayoutSize kind);
 

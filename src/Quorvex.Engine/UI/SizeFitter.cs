@@ -13,13 +13,6 @@ public class SizeFitter : Behaviour
     public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
-    // Fits now, this object only (see UiLayout.RebuildNow for a whole subtree).
-    public void Fit()
-    {
-        Apply(0);
-        Apply(1);
-    }
-
     internal void Apply(int axis)
     {
         var mode = axis == 0 ? HorizontalFit : VerticalFit;

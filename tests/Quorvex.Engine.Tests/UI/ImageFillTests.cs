@@ -58,6 +58,26 @@ public class ImageFillTests
         AssertNear(new Vector2(100, 20), shape[3]);
     }
 
+    // From the right a clockwise quarter goes down to the bottom; from the left, up to the top.
+    [Theory]
+    [InlineData(1, 100f, 20f, 100f, 0f, 50f, 0f)]
+    [InlineData(3, 0f, 20f, 0f, 40f, 50f, 40f)]
+    public void A_quarter_radial_fill_from_a_side_clockwise_covers_the_quarter_it_sweeps(int origin,
+        float startX, float startY, float cornerX, float cornerY, float endX, float endY)
+    {
+        using var ui = new UiFixture();
+        var image = Bar(ui);
+        image.FillOrigin = origin;
+        image.FillAmount = 0.25f;
+
+        var shape = Shape(image);
+        Assert.Equal(4, shape.Length);
+        AssertNear(new Vector2(50, 20), shape[0]);
+        AssertNear(new Vector2(startX, startY), shape[1]);
+        AssertNear(new Vector2(cornerX, cornerY), shape[2]);
+        AssertNear(new Vector2(endX, endY), shape[3]);
+    }
+
     [Theory]
     [InlineData(true, 100f, 20f)]    // clockwise from the bottom: by the left and the top to the right middle
     [InlineData(false, 0f, 20f)]     // counter-clockwise: by the right and the top to the left middle
