@@ -568,6 +568,7 @@ public class WidgetRuleTests
     [InlineData(false, 0, "prev", 0, 0)]
     [InlineData(true, 2, "next", 0, 1)]
     [InlineData(true, 0, "prev", 2, 1)]
+    [InlineData(true, 1, "prev", 0, 1)]
     public void A_cycle_list_steps_within_or_around_its_ends(bool looping, int from, string step, int expected, int calls)
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,66 @@
+using Quorvex.Common.GUI;
+using Quorvex.Engine;
+
+namespace Quorvex.Game.Tests.ui;
+
+public class BranchRuleTests
+{
+    static Counter CounterFrom(HeadlessHost host, string fields)
+    {
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Counter.template.json",
+            $$"""{ "name": "Counter", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }, { "type": "Quorvex.Common.GUI.Counter"{{fields}} }] }""");
+        return host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Counter.template.json")).GetBehaviour<Counter>()!;
+    }
+
+    // The milliseconds part comes last, only while fewer parts than allowed were written, and alone below a second.
+    [Theory]
+    [InlineData(2, 0, 45, 250, "45s250ms")]
+    [InlineData(2, 0, 0, 500, "500ms")]
+    [InlineData(2, 3, 7, 500, "3m07s")]
+    [InlineData(3, 3, 7, 500, "3m07s500ms")]
+    public void A_counter_with_a_milliseconds_format_writes_the_milliseconds_when_a_part_is_left(int digits, int minutes, int seconds, int milliseconds, string text)
+    {
+        using var host = new HeadlessHost();
+        var counter = CounterFrom(host, $$""", "_significantDigits": {{digits}}, "_millisecondsFormat": "{0:000}ms" """);
+        Assert.Equal(text, counter.FormatTime(new TimeSpan(0, 0, minutes, seconds, milliseconds)));
+    }
+
+    [Fact]
+    public void An_unforced_refresh_of_a_hidden_counter_writes_nothing_and_a_forced_one_writes()
+    {
+        using var host = new HeadlessHost();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var counter = CounterFrom(host, "");
+        var label = counter.GetBehaviour<Label>()!;
+        counter.Now = () => now;
+        counter.Set(now.AddSeconds(45), false);
+        Assert.Equal(" 45s", label.Text);
+
+        counter.SceneObject.SetActive(false);
+        now = now.AddSeconds(10);
+        counter.UpdateField();
+        Assert.Equal(" 45s", label.Text);
+        counter.UpdateField(true);
+        Assert.Equal(" 35s", label.Text);
+    }
+
+    [Fact]
+    public void A_window_without_a_list_of_states_closes_at_a_change_of_game_state()
+    {
+        using var ui = new UiHarness();
+        var meta = ui.Contexts.meta;
+        meta.ReplaceGameState(GameState.None, GameState.Gameplay);
+        var window = ui.Window("Plain");
+        ui.Step();
+        window.Open();
+        ui.Step();
+        Assert.True(window.IsOpened);
+        Assert.False(window.GetBehaviour<UiObjectEntity>()!.Entity!.hasCrossGameStateWindow);
+
+        meta.ReplaceGameState(GameState.Gameplay, GameState.Gameplay);
+        ui.Step();
+
+        Assert.False(window.IsOpened);
+        Assert.Empty(ui.Stack);
+    }
+}
