@@ -64,3 +64,4 @@ public class BranchRuleTests
         Assert.Empty(ui.Stack);
     }
 }
+
