@@ -63,5 +63,28 @@ public class BranchRuleTests
         Assert.False(window.IsOpened);
         Assert.Empty(ui.Stack);
     }
-}
 
+    // A close button outside every window has no window to close: a submit asks for nothing.
+    [Theory]
+    [InlineData(typeof(WindowCloseButton))]
+    [InlineData(typeof(WindowDelayedCloseButton))]
+    public void A_close_button_outside_every_window_closes_nothing(Type kind)
+    {
+        using var ui = new UiHarness();
+        var window = ui.Window("Panel");
+        var obj = ui.Object("Close", behaviours: [typeof(Image), typeof(ButtonWrapper), kind]);
+        ui.Host.RunFrame();
+        ui.Step();
+        window.Open();
+        ui.Step();
+        Assert.False(obj.GetBehaviour<UiObjectEntity>()!.Entity!.hasParentContainer);
+
+        obj.GetBehaviour<ButtonWrapper>()!.ForceSubmit();
+        ui.Step();
+        ui.Host.RunFor(0.3);
+        ui.Step();
+
+        Assert.True(window.IsOpened);
+        Assert.Equal(0, ui.Contexts.input.count);
+    }
+}
