@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Common.GUI;
 using Quorvex.Engine;
 
@@ -42,6 +43,36 @@ public class BranchRuleTests
         Assert.Equal(" 45s", label.Text);
         counter.UpdateField(true);
         Assert.Equal(" 35s", label.Text);
+    }
+
+    // The prefix and the suffix are codes of the text table when the counter localises, read in the current language.
+    [Theory]
+    [InlineData(true, LocalizationService.Language.en_US, "Ends in 45s!")]
+    [InlineData(true, LocalizationService.Language.PL, "Koniec za 45s!")]
+    [InlineData(false, LocalizationService.Language.PL, "ends_in 45sbang")]
+    public void A_localising_counter_reads_its_affixes_from_the_text_table(bool localise, LocalizationService.Language language, string text)
+    {
+        using var host = new HeadlessHost();
+        var service = new LocalizationService { supportedLanguages = [LocalizationService.Language.en_US, LocalizationService.Language.PL] };
+        service.Initialize(new Quorvex.Game.Tests.Common.Localization.MemoryStorage(), new LocalizationStorage
+        {
+            localizations =
+            [
+                new() { code = "ends_in", textEN_US = "Ends in", textPL = "Koniec za" },
+                new() { code = "bang", textEN_US = "!", textPL = "!" },
+            ],
+        });
+        service.CurrentLanguage = language;
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var counter = CounterFrom(host, $$""", "_prefix": "ends_in", "_suffix": "bang", "_useLocalization": {{(localise ? "true" : "false")}} """);
+        var container = new DiContainer();
+        container.Bind<LocalizationService>().FromInstance(service);
+        container.Inject(counter);
+        counter.Now = () => now;
+
+        counter.Set(now.AddSeconds(45), false);
+
+        Assert.Equal(text, counter.GetBehaviour<Label>()!.Text);
     }
 
     [Fact]
