@@ -75,13 +75,14 @@ public class WidgetRuleTests
     [InlineData("toggle", true, true, true)]
     [InlineData("toggle", true, false, false)]
     [InlineData("toggle", false, true, false)]
+    [InlineData("toggle without group", true, false, true)]
     public void A_click_sound_plays_for_a_usable_button_or_toggle(string kind, bool interactable, bool groupInteractable, bool plays)
     {
         using var ui = new UiHarness();
         var player = new SceneObject(ui.Runtime, "UI Sounds").AddBehaviour<SoundPlayer>();
         ui.Container.Bind<SoundPlayer>().WithId(SoundPlayersInstaller.UiId).FromInstance(player);
         var panel = SceneObject.CreateWithRectTransform(ui.Runtime, "Panel", ui.Canvas.Transform);
-        panel.AddBehaviour<CanvasGroup>(g => g.Interactable = groupInteractable);
+        if (kind != "toggle without group") panel.AddBehaviour<CanvasGroup>(g => g.Interactable = groupInteractable);
         var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Control", panel.Transform);
         obj.RectTransform!.SizeDelta = new Vector2(200, 100);
         obj.AddBehaviour<Image>();
@@ -568,6 +569,7 @@ public class WidgetRuleTests
     [InlineData(false, 0, "prev", 0, 0)]
     [InlineData(true, 2, "next", 0, 1)]
     [InlineData(true, 0, "prev", 2, 1)]
+    [InlineData(true, 1, "prev", 0, 1)]
     public void A_cycle_list_steps_within_or_around_its_ends(bool looping, int from, string step, int expected, int calls)
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,65 @@
+using Quorvex.Common;
+using Quorvex.Common.GUI;
+using Quorvex.Engine;
+using Quorvex.Game.Tests.Common;
+using GuiWindow = Quorvex.Common.GUI.Window;
+
+namespace Quorvex.Game.Tests.ui;
+
+// The panel window of the common toolkit: its pause, its animation, its raycaster and its update source.
+public class PanelWindowTests
+{
+    [Fact]
+    public void A_pausing_window_stops_game_time_while_open_and_still_fades_in_in_real_time()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        var group = obj.AddBehaviour<CanvasGroup>();
+        var raycaster = obj.AddBehaviour<UiRaycaster>();
+        var window = obj.AddBehaviour<GuiWindow>(w =>
+        {
+            w.pauseOnOpen = true;
+            w.openAnimation = new CanvasGroupFadeAnimation { duration = 0.4f, isIn = true };
+        });
+        host.Clock.TimeScale = 0.5f;
+
+        window.Open();
+        Assert.True(PauseManager.IsPaused);
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.Equal((0f, true, true, true), (group.Alpha, group.Interactable, group.BlocksRaycasts, raycaster.Enabled));
+        host.For(0.2);
+        Assert.Equal(0.5f, group.Alpha, 2);
+        host.For(0.25);
+        Assert.Equal(1f, group.Alpha);
+
+        window.Close();
+        Assert.False(PauseManager.IsPaused);
+        Assert.Equal(0.5f, host.Clock.TimeScale);
+        Assert.Equal((0f, false, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts, raycaster.Enabled));
+    }
+
+    // A window with no window above it takes its updates from the update manager and passes them on while shown.
+    [Fact]
+    public void A_top_window_passes_the_update_manager_s_frames_to_its_listeners_only_while_shown()
+    {
+        using var host = new CommonHost();
+        var manager = host.Add<UpdateManager>("Updates");
+        var container = new DiContainer();
+        container.Bind<UpdateManager>().FromInstance(manager);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        obj.SetActive(false);
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>();
+        container.Inject(window);
+        obj.SetActive(true);
+        var updates = new WidgetRuleTests.Updates();
+        window.Subscribe(updates);
+
+        window.Open();
+        host.Frames(3);
+        Assert.Equal(3, updates.Count);
+        window.Close();
+        host.Frames(3);
+        Assert.Equal(3, updates.Count);
+    }
+}
