@@ -5,6 +5,20 @@ namespace Quorvex.Game.Tests.core;
 
 public class StartUpTests
 {
+    // Starts the game over the shipped content with `overlay` laid over it, collecting the engine's errors.
+    static HeadlessHost BootOver(MemoryContentSource overlay, List<string> errors)
+    {
+        var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
+        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(overlay, host.Runtime.Content.Source);
+        host.Runtime.Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
+        GameBoot.Start(host.Runtime);
+        return host;
+    }
+
     [Fact]
     public void Launching_goes_through_the_scene_chain_to_PreGameplay()
     {
@@ -103,20 +117,12 @@ public class StartUpTests
     [Fact]
     public void A_failing_load_ends_the_start_up_chain_and_is_reported_to_the_engines_log()
     {
-        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
         var scenes = new MemoryContentSource().Add("scenes/Bootstrap.scene.json", """
             { "objects": [ { "name": "BootStrapper", "behaviours": [
               { "type": "Quorvex.BootStrapper", "coreScene": "Core", "additionalScenesToLoad": ["NoSuchScene", "Hud"] } ] } ] }
             """);
-        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(scenes, host.Runtime.Content.Source);
         var errors = new List<string>();
-        host.Runtime.Log.Sink = (level, line) =>
-        {
-            if (level == LogLevel.Error) errors.Add(line);
-        };
-        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
-
-        GameBoot.Start(host.Runtime);
+        using var host = BootOver(scenes, errors);
         host.RunFrames(120);
 
         // The core scene came up; the loads after the failing one, the activation and the removal did not happen.
@@ -130,7 +136,6 @@ public class StartUpTests
     [Fact]
     public void A_scene_whose_parent_scene_has_no_injection_context_is_reported_by_its_object_and_parent()
     {
-        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
         var scenes = new MemoryContentSource().Add("scenes/Bootstrap.scene.json", """
             { "objects": [ { "name": "BootStrapper", "behaviours": [
               { "type": "Quorvex.BootStrapper", "coreScene": "Core", "additionalScenesToLoad": ["Orphan"] } ] } ] }
@@ -138,15 +143,8 @@ public class StartUpTests
             { "objects": [ { "name": "Injection", "behaviours": [
               { "type": "Quorvex.SceneInjectionContext", "parentScene": "Nowhere" } ] } ] }
             """);
-        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(scenes, host.Runtime.Content.Source);
         var errors = new List<string>();
-        host.Runtime.Log.Sink = (level, line) =>
-        {
-            if (level == LogLevel.Error) errors.Add(line);
-        };
-        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
-
-        GameBoot.Start(host.Runtime);
+        using var host = BootOver(scenes, errors);
         host.RunFrames(120);
 
         Assert.NotNull(host.Runtime.Scenes.GetSceneByName("Core"));
@@ -170,17 +168,9 @@ public class StartUpTests
         "loading scene 'Core' failed: SceneInjectionContext on 'Injection': installers[6] (QualityConfig) is not an installer.")]
     public void A_damaged_content_file_is_reported_once_by_its_message(string file, string json, string expected)
     {
-        using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder });
         var damaged = new MemoryContentSource().Add(file, json);
-        host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(damaged, host.Runtime.Content.Source);
         var errors = new List<string>();
-        host.Runtime.Log.Sink = (level, line) =>
-        {
-            if (level == LogLevel.Error) errors.Add(line);
-        };
-        GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(new Contexts());
-
-        GameBoot.Start(host.Runtime);
+        using var host = BootOver(damaged, errors);
         host.RunFrames(60);
 
         Assert.Equal(expected, Assert.Single(errors));

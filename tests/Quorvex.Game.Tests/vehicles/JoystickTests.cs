@@ -135,16 +135,24 @@ public class JoystickTests
         Assert.Empty(joystick.History);
     }
 
-    // A window turned from 540x960 to 960x600 would leave the resting base at 12 px from the bottom, half off it.
-    [Fact]
-    public void A_resting_joystick_keeps_to_its_anchor_when_the_window_is_resized()
+    // A shown, returning joystick 200 wide over the whole 540x960 screen, one frame in.
+    static (HeadlessHost Host, Contexts Contexts, GameplayJoystick Joystick) ScreenWideJoystick()
     {
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         var contexts = new Contexts();
         var config = new InputConfig { joystickVisible = true, returnJoystickToStartPosition = true };
         var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
         joystick.Construct(contexts, config);
         host.RunFrame();
+        return (host, contexts, joystick);
+    }
+
+    // A window turned from 540x960 to 960x600 would leave the resting base at 12 px from the bottom, half off it.
+    [Fact]
+    public void A_resting_joystick_keeps_to_its_anchor_when_the_window_is_resized()
+    {
+        var (host, contexts, joystick) = ScreenWideJoystick();
+        using var _ = host;
         Assert.Equal(new Vector2(270f, 192f), joystick.ToScreen(joystick.Model.Base));
 
         host.Runtime.Screen.Resize(960, 600);
@@ -163,12 +171,8 @@ public class JoystickTests
     [Fact]
     public void A_held_joystick_keeps_its_deflection_when_the_window_is_resized()
     {
-        using var host = new HeadlessHost();
-        var contexts = new Contexts();
-        var config = new InputConfig { joystickVisible = true, returnJoystickToStartPosition = true };
-        var joystick = host.Runtime.CreateObject("Joystick").AddBehaviour<GameplayJoystick>(j => j.baseWidth = 200f);
-        joystick.Construct(contexts, config);
-        host.RunFrame();
+        var (host, contexts, joystick) = ScreenWideJoystick();
+        using var _ = host;
         PressAndDrag(host, new Vector2(270f, 480f), new Vector2(320f, 480f));
         Assert.Equal(new Vector2(0.5f, 0f), contexts.input.joystickInput.value);
         var press = joystick.ToScreen(joystick.Model.Base);
