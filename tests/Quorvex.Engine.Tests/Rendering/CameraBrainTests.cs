@@ -79,4 +79,24 @@ public class CameraBrainTests
         Assert.Same(first, brain.LiveCamera);
         Assert.Equal(1f, brain.Transform.Position.Y);
     }
+
+    // With every virtual camera switched off the real camera stays where it was; the next live camera cuts, as
+    // there is no camera to blend from.
+    [Fact]
+    public void After_a_time_without_a_live_camera_the_next_one_cuts()
+    {
+        var (t, brain, car) = Rig(1f);
+        using var _ = t;
+        var high = Virtual(t, car, new Vector3(0, 10, 0), 10);
+        t.Frame();
+        high.Enabled = false;
+        t.Frame();
+        Assert.Null(brain.LiveCamera);
+        Assert.Equal(new Vector3(3, 10, 4), brain.Transform.Position);
+
+        Virtual(t, car, new Vector3(0, 2, 0), 5);
+        t.Frame();
+
+        Assert.Equal(new Vector3(3, 2, 4), brain.Transform.Position);
+    }
 }
