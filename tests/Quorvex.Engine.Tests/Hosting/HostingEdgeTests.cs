@@ -167,6 +167,21 @@ public class HostingEdgeTests
         Assert.Equal(again.Value, random.Value);
     }
 
+    // An integer range without room (picking from nothing) gives its lower bound rather than throwing, and draws
+    // nothing from the source; a range of one gives its only value.
+    [Theory]
+    //          min, max, drawn
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 3, 5)]
+    [InlineData(-2, -1, -2)]
+    public void An_integer_range_without_room_gives_its_lower_bound(int min, int max, int drawn)
+    {
+        var random = new EngineRandom(7);
+        var untouched = new EngineRandom(7);
+        Assert.Equal(drawn, random.Range(min, max));
+        if (max <= min) Assert.Equal(untouched.Value, random.Value);
+    }
+
     // Uniform over the disc: the mean distance from the centre is 2/3 (1/2 would crowd the centre).
     [Fact]
     public void Points_inside_the_unit_circle_spread_evenly_over_its_area()

@@ -56,4 +56,18 @@ public class QualityLightingTests
         host.Runtime.Settings.QualityLevel = 4;
         Assert.Equal(4, host.Runtime.Renderer.Lighting.QualityIndex);
     }
+
+    // Each fog mode reaches the pass as its own (linear 1, exponential 2, squared exponential 3); fog switched off is none.
+    [Theory]
+    [InlineData(FogMode.Linear, true, 1)]
+    [InlineData(FogMode.Exponential, true, 2)]
+    [InlineData(FogMode.ExponentialSquared, true, 3)]
+    [InlineData(FogMode.ExponentialSquared, false, 0)]
+    public void Each_fog_mode_is_drawn_as_itself(FogMode mode, bool on, int drawn)
+    {
+        var scene = Scene(2);
+        scene.Settings.FogMode = mode;
+        scene.Settings.Fog = on;
+        Assert.Equal(drawn, scene.Effective().FogMode);
+    }
 }
