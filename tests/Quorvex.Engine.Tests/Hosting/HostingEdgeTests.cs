@@ -66,6 +66,23 @@ public class HostingEdgeTests
         Assert.Equal(new[] { "first", "second" }, calls);
     }
 
+    sealed class Plain : IEngineFacility
+    {
+        public int Frames;
+        public void OnFrameStart() => Frames++;
+    }
+
+    // A facility without a constructor taking the runtime is made from its plain one, once, and runs each frame.
+    [Fact]
+    public void A_facility_with_a_plain_constructor_is_made_once_on_first_use()
+    {
+        using var t = new TestHost();
+        var facility = t.Runtime.GetFacility<Plain>();
+        Assert.Same(facility, t.Runtime.GetFacility<Plain>());
+        t.Frames(2);
+        Assert.Equal(2, facility.Frames);
+    }
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(-1.0)]
