@@ -44,4 +44,35 @@ public class AudioEdgeRuleTests
         var clip = new AudioClip { Path = "Sounds/horn.wav" };
         Assert.Equal(("horn", false, 0, 0f), (clip.Name, clip.IsLoaded, clip.Frames, clip.Length));
     }
+
+    // A sound outside the content folder is read from its absolute path, once; a clip with no path stays silent.
+    [Fact]
+    public void The_audio_system_reads_absolute_paths_once_and_leaves_pathless_clips_silent()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quorvex-abs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "ping.wav");
+            using (var file = File.Create(path)) WavFile.Write(file, new float[2 * 2205], 22050, 2);
+            using var host = new HeadlessHost();
+            var audio = host.Runtime.GetFacility<AudioSystem>();
+
+            var clip = audio.LoadClip(path);
+            File.Delete(path);
+
+            Assert.Same(clip, audio.LoadClip(path));
+            Assert.Equal(("ping", 2, 22050, 2205), (clip.Name, clip.Channels, clip.SampleRate, clip.Frames));
+            Assert.True(audio.Load(clip));
+            Assert.False(audio.Load(new AudioClip()));
+            Assert.False(audio.Load(new AudioClip { Path = "" }));
+
+            audio.ListenerVolume = float.NaN;
+            Assert.Equal(0f, audio.ListenerVolume);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
