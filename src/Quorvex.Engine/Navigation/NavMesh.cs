@@ -172,18 +172,6 @@ public sealed class NavMesh : IEngineFacility
         BuildFromColliders(settings, obstacles);
     }
 
-    public void Clear()
-    {
-        _settings = null;
-        ForgetRoutes();
-        _walkable = [];
-        _blockedSums = [];
-        _cellX = _cellZ = [];
-        _moves = [];
-        _region = [];
-        _width = _depth = 0;
-    }
-
     void Block(in NavObstacle obstacle, float radius)
     {
         // Only cells near the footprint can be blocked.

@@ -12,6 +12,8 @@ public class InputEdgeTests
     [InlineData(false, true, false, true, false, true)]
     [InlineData(true, false, true, false, true, false)]
     [InlineData(true, false, false, false, false, true)]
+    [InlineData(false, false, true, false, false, false)]  // a release with nothing held is no release
+    [InlineData(false, false, false, false, false, false)] // only a move
     public void Pointer_edges_seen_in_one_poll_all_count(bool heldBefore, bool pressed, bool released,
         bool wentDown, bool wentUp, bool heldAfter)
     {

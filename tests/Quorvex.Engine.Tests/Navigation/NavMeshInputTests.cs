@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Quorvex.Engine.Tests.Navigation;
+
+public class NavMeshInputTests
+{
+    static readonly Bounds Ground = new(Vector3.Zero, new Vector3(10, 1, 10));
+
+    // A bad rebuild names the field and leaves the mesh built before answering as it did.
+    [Theory]
+    [InlineData("ground", "navigation mesh: the ground needs a positive size on x and z")]
+    [InlineData("cell", "navigation mesh: CellSize must be positive, not 0")]
+    [InlineData("agent", "navigation mesh: AgentRadius must be 0 or more, not -0.5")]
+    [InlineData("snap", "navigation mesh: EndSnapDistance must be 0 or more, not -1")]
+    [InlineData("snapNaN", "navigation mesh: EndSnapDistance must be 0 or more, not NaN")]
+    [InlineData("huge", "navigation mesh: 100000000 cells is too many; use a larger CellSize")]
+    public void Bad_settings_are_named_and_keep_the_old_mesh(string field, string message)
+    {
+        var good = new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f };
+        var bad = field switch
+        {
+            "ground" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(10, 1, 0)) },
+            "cell" => good with { CellSize = 0f },
+            "agent" => good with { AgentRadius = -0.5f },
+            "snap" => good with { EndSnapDistance = -1f },
+            "snapNaN" => good with { EndSnapDistance = float.NaN },
+            _ => good with { Ground = new Bounds(Vector3.Zero, new Vector3(1000, 1, 1000)), CellSize = 0.1f },
+        };
+        var mesh = new NavMesh();
+        mesh.Build(good, [NavObstacle.Circle(Vector2.Zero, 1f)]);
+
+        var error = Assert.Throws<ArgumentException>(() => mesh.Build(bad, []));
+
+        Assert.StartsWith(message, error.Message);
+        Assert.Same(good, mesh.Settings);
+        Assert.Equal((20, 20), (mesh.Width, mesh.Depth));
+        Assert.False(mesh.IsWalkable(Vector3.Zero));
+        Assert.True(mesh.IsWalkable(new Vector3(3, 0, 3)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_circle_needs_a_positive_radius(float radius)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => NavObstacle.Circle(Vector2.Zero, radius));
+        Assert.Equal("radius", error.ParamName);
+    }
+
+    // A collider that is neither a box turned only about up, a sphere nor an upright capsule covers its world box.
+    [Theory]
+    [InlineData("tilted box", 1f, 1.4142f)]
+    [InlineData("lying capsule", 2f, 0.5f)]
+    [InlineData("tilted capsule", 1.5f, 0.5f)]
+    public void Other_colliders_cover_their_world_box(string shape, float halfX, float halfZ)
+    {
+        using var host = new TestHost();
+        var obj = host.Create("Obstacle");
+        obj.Transform.Position = new Vector3(3, 1, -2);
+        Collider collider;
+        switch (shape)
+        {
+            case "tilted box":
+                obj.Transform.EulerAngles = new Vector3(45, 0, 0);
+                collider = obj.AddBehaviour<BoxCollider>(b => b.Size = new Vector3(2, 2, 2));
+                break;
+            case "lying capsule":
+                collider = obj.AddBehaviour<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 4f; c.Direction = 0; });
+                break;
+            default:
+                // Upright along its own y, but the object lies on its side about z.
+                obj.Transform.EulerAngles = new Vector3(0, 0, 90);
+                collider = obj.AddBehaviour<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 3f; });
+                break;
+        }
+
+        var footprint = NavObstacle.FromCollider(collider);
+
+        Assert.False(footprint.IsCircle);
+        Assert.Equal(0f, footprint.YawDegrees);
+        Assert.Equal(3f, footprint.Center.X, 3);
+        Assert.Equal(-2f, footprint.Center.Y, 3);
+        Assert.Equal(halfX, footprint.HalfSize.X, 3);
+        Assert.Equal(halfZ, footprint.HalfSize.Y, 3);
+    }
+}
