@@ -29,7 +29,20 @@ public class NavMeshInputTests
         var mesh = new NavMesh();
         mesh.Build(good, [NavObstacle.Circle(Vector2.Zero, 1f)]);
 
-        var error = Assert.Throws<ArgumentException>(() => mesh.Build(bad, []));
+        // The numbers are written the same whatever the thread's culture.
+        var previous = Thread.CurrentThread.CurrentCulture;
+        ArgumentException error;
+        try
+        {
+            var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            comma.NumberFormat.NumberDecimalSeparator = ",";
+            Thread.CurrentThread.CurrentCulture = comma;
+            error = Assert.Throws<ArgumentException>(() => mesh.Build(bad, []));
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = previous;
+        }
 
         Assert.StartsWith(message, error.Message);
         Assert.Same(good, mesh.Settings);
