@@ -2,6 +2,7 @@ using Quorvex.ContextGen;
 
 // dotnet run --project tools/Quorvex.ContextGen [-- --check] [--schema FILE] [--out FOLDER]
 // Writes the context code from the component schema; --check only reports whether the committed code is current.
+const string Usage = "usage: Quorvex.ContextGen [--check] [--schema FILE] [--out FOLDER]";
 var check = false;
 string? schemaPath = null;
 string? outputPath = null;
@@ -12,14 +13,17 @@ for (var i = 0; i < args.Length; i++)
         case "--check":
             check = true;
             break;
-        case "--schema" when i + 1 < args.Length:
+        case "--schema" or "--out" when i + 1 == args.Length:
+            Console.Error.WriteLine($"{args[i]} needs a value; {Usage}");
+            return 2;
+        case "--schema":
             schemaPath = args[++i];
             break;
-        case "--out" when i + 1 < args.Length:
+        case "--out":
             outputPath = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'; usage: Quorvex.ContextGen [--check] [--schema FILE] [--out FOLDER]");
+            Console.Error.WriteLine($"unknown option '{args[i]}'; {Usage}");
             return 2;
     }
 }
@@ -43,7 +47,7 @@ catch (SchemaException e)
     Console.Error.WriteLine(e.Message);
     return 1;
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"{schemaPath}: {e.Message}");
     return 1;
@@ -53,10 +57,19 @@ if (check)
 {
     var differences = ContextGenerator.Differences(outputPath, files);
     foreach (var difference in differences) Console.WriteLine(difference);
-    Console.WriteLine(differences.Count == 0 ? $"{files.Count} files are current" : $"{differences.Count} files are not current");
+    Console.WriteLine(differences.Count == 0 ? $"{files.Count} files are current"
+        : differences.Count == 1 ? "1 file is not current" : $"{differences.Count} files are not current");
     return differences.Count == 0 ? 0 : 1;
 }
 
-var written = ContextGenerator.Write(outputPath, files);
-Console.WriteLine($"{files.Count} files generated, {written} written or removed in {outputPath}");
-return 0;
+try
+{
+    var written = ContextGenerator.Write(outputPath, files);
+    Console.WriteLine($"{files.Count} files generated, {written} written or removed in {outputPath}");
+    return 0;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"{outputPath}: {e.Message}");
+    return 1;
+}

@@ -62,6 +62,24 @@ public class SchemaValidationTests
         ["value without fields"] = s => Row(s, "Game", 168)["fields"] = new JsonArray(),
         ["initial value of a missing field"] = s => Row(s, "Game", 181)["initial"] = JsonNode.Parse("""{"count": "1"}"""),
         ["shared class with other fields"] = s => Row(s, "Input", 3)["fields"] = JsonNode.Parse("""[["value", "long"]]"""),
+        ["unknown context"] = s => Row(s, "Game", 89)["context"] = "Gmae",
+        ["interface on an unshared class"] = s => Row(s, "Game", 168)["entityInterface"] = "IPositionEntity",
+        ["interface that is no identifier"] = s => Row(s, "Ui", 16)["entityInterface"] = "1SceneObjectEntity",
+        ["event system without its ending"] = s => Event(s, "Game", 87, "DestinationEventSystem")["system"] = "DestinationEvents",
+        ["unknown event moment"] = s => Event(s, "Game", 87, "DestinationEventSystem")["on"] = "changed",
+        ["event declared twice"] = s => Row(s, "Game", 87)["events"]!.AsArray().Add(Event(s, "Game", 87, "DestinationEventSystem").DeepClone()),
+        ["second entity index of one name"] = s => Row(s, "Game", 181)["entityIndex"] = JsonNode.Parse("""{"name": "Id", "kind": "set", "field": "spawnCount", "order": 9}"""),
+        ["entity indexes of one name and two kinds"] = s => Row(s, "Input", 3)["entityIndex"]!["kind"] = "set",
+        ["listener list misnamed"] = s => Row(s, "Game", 0)["name"] = "AnyCoinsChangedListeners",
+        ["unique listener list"] = s => Row(s, "Game", 0)["unique"] = true,
+        ["type that is no text"] = s => s["types"]!["int"] = 1,
+        ["field that is no pair"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value"]]"""),
+        ["initial value that is no text"] = s => Row(s, "Game", 181)["initial"] = JsonNode.Parse("""{"spawnCount": 1}"""),
+        ["total that is no whole number"] = s => Totals(s, "Game")["components"] = "227",
+        ["switch that is no boolean"] = s => Row(s, "Game", 89)["unique"] = "yes",
+        ["type left open"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "List<int"]]"""),
+        ["type with text after it"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "int>"]]"""),
+        ["type argument missing"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "List<>"]]"""),
     };
 
     [Theory]
@@ -98,6 +116,24 @@ public class SchemaValidationTests
     [InlineData("value without fields", "Game #168 Position: a value component needs at least one field")]
     [InlineData("initial value of a missing field", "Game #181 ResourceSpawnRequest: initial value for 'count', which is not a field")]
     [InlineData("shared class with other fields", "Input #3 Id: class Quorvex.IdComponent differs from its row Game #114 Id")]
+    [InlineData("unknown context", ".context: unknown context 'Gmae'")]
+    [InlineData("interface on an unshared class", "Game #168 Position: entityInterface is only for a class that two contexts share")]
+    [InlineData("interface that is no identifier", "Ui #16 SceneObject: entityInterface '1SceneObjectEntity' is not an identifier")]
+    [InlineData("event system without its ending", "Game #87 Destination: event system 'DestinationEvents' does not end in EventSystem")]
+    [InlineData("unknown event moment", "Game #87 Destination: event DestinationEventSystem: on 'changed' is neither added nor removed")]
+    [InlineData("event declared twice", "Game #87 Destination: event DestinationEventSystem is declared twice")]
+    [InlineData("second entity index of one name", "Game #181 ResourceSpawnRequest: Game has a second entity index named Id")]
+    [InlineData("entity indexes of one name and two kinds", "Game #114 Id: the entity indexes named Id differ in kind")]
+    [InlineData("listener list misnamed", "Game #0 AnyCoinsChangedListeners: a listener list's name ends in Listener")]
+    [InlineData("unique listener list", "Game #0 AnyCoinsChangedListener: a listener list takes no unique, initial, events or clean-up")]
+    [InlineData("type that is no text", "$.types.int: expected a string")]
+    [InlineData("field that is no pair", ".fields[0]: expected [\"name\", \"type\"]")]
+    [InlineData("initial value that is no text", ".initial.spawnCount: expected a string holding a C# literal")]
+    [InlineData("total that is no whole number", "$.contexts[0].components: expected a whole number")]
+    [InlineData("switch that is no boolean", ".unique: expected true or false")]
+    [InlineData("type left open", "Game #168 Position: field 'value': expected ',' or '>' in type 'List<int'")]
+    [InlineData("type with text after it", "Game #168 Position: field 'value': unexpected '>' in type 'int>'")]
+    [InlineData("type argument missing", "Game #168 Position: field 'value': expected a type name at '>' in type 'List<>'")]
     public void A_broken_schema_stops_with_a_message_naming_the_row(string breaking, string message)
     {
         var schema = JsonNode.Parse(SchemaFiles.Schema)!;
