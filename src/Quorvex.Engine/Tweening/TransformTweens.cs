@@ -33,10 +33,6 @@ public static class TransformTweens
     public static Vector3Tween Scale(this TweenRunner runner, Transform transform, float uniformScale, float duration) =>
         runner.Scale(transform, new Vector3(uniformScale), duration);
 
-    // Turns the shortest way to a world rotation.
-    public static RotationTween Rotate(this TweenRunner runner, Transform transform, Quaternion rotation, float duration) =>
-        runner.Rotation(() => transform.Rotation, r => transform.Rotation = r, rotation, duration).WithTarget(transform);
-
     public static RotationTween RotateLocal(this TweenRunner runner, Transform transform, Quaternion rotation, float duration) =>
         runner.Rotation(() => transform.LocalRotation, r => transform.LocalRotation = r, rotation, duration).WithTarget(transform);
 
@@ -47,20 +43,5 @@ public static class TransformTweens
     public static ShakeTween ShakePosition(this TweenRunner runner, Transform transform, float duration, Vector3 strength,
         int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         runner.Shake(() => transform.Position, p => transform.Position = p, duration, strength, vibrato, randomness, snapping, fadeOut)
-            .WithTarget(transform);
-
-    public static ShakeTween ShakeLocalPosition(this TweenRunner runner, Transform transform, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        runner.Shake(() => transform.LocalPosition, p => transform.LocalPosition = p, duration, strength, vibrato, randomness, snapping, fadeOut)
-            .WithTarget(transform);
-
-    public static ShakeTween ShakeRotation(this TweenRunner runner, Transform transform, float duration, Vector3 strengthDegrees,
-        int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        runner.Shake(() => transform.LocalEulerAngles, e => transform.LocalEulerAngles = e, duration, strengthDegrees, vibrato, randomness, false, fadeOut)
-            .WithTarget(transform);
-
-    public static ShakeTween ShakeScale(this TweenRunner runner, Transform transform, float duration, Vector3 strength,
-        int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        runner.Shake(() => transform.LocalScale, s => transform.LocalScale = s, duration, strength, vibrato, randomness, false, fadeOut)
             .WithTarget(transform);
 }

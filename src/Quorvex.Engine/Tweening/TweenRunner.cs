@@ -56,9 +56,6 @@ public sealed class TweenRunner : IEngineFacility
     public Vector3Tween Vector3(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Register(new Vector3Tween(getter, setter, end, duration));
 
-    public Vector4Tween Vector4(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
-        Register(new Vector4Tween(getter, setter, end, duration));
-
     public ColorTween Color(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Register(new ColorTween(getter, setter, end, duration));
 

@@ -30,12 +30,6 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T WithTimeBase<T>(this T tween, TimeBase timeBase) where T : Tween
-    {
-        tween.TimeBase = timeBase;
-        return tween;
-    }
-
     // Kept after completing, for restarting or playing backwards later.
     public static T Reusable<T>(this T tween) where T : Tween
     {
@@ -75,11 +69,6 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T WhenUpdated<T>(this T tween, Action callback) where T : Tween
-    {
-        tween.Updated += callback;
-        return tween;
-    }
 
     public static T WhenCompleted<T>(this T tween, Action callback) where T : Tween
     {

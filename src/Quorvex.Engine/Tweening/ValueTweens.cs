@@ -23,13 +23,6 @@ public sealed class Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, V
     protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
 }
 
-public sealed class Vector4Tween(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
-    : ValueTween<Vector4>(getter, setter, end, duration)
-{
-    protected override Vector4 Lerp(Vector4 from, Vector4 to, float t) => from + (to - from) * t;
-    protected override Vector4 Add(Vector4 a, Vector4 b) => a + b;
-}
-
 // Turns the shortest way between two rotations; a relative rotation turns about the start rotation's own axes.
 public sealed class RotationTween(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
     : ValueTween<Quaternion>(getter, setter, end, duration)
