@@ -15,10 +15,12 @@ public sealed class MoveParticles : Behaviour
 
     Vector3 _destination;
     ParticlePull? _pull;
+    Routine? _pulling;
 
     public ParticleSystem? System => _particleSystem;
     public float FadeDistance => _fadeDistance;
 
+    // Starts the pull again from now; a pull still running stops, so particles are never pulled twice.
     public void DoMove(Vector3 startPosition, Vector3 destination)
     {
         _destination = destination;
@@ -28,7 +30,8 @@ public sealed class MoveParticles : Behaviour
         _pull.KillDistance = _killDistance;
         _pull.StartDelay = _startDelay;
         _pull.MagnetPull = _magnetPull;
-        StartRoutine(_pull.Run(_particleSystem, Destination, null));
+        StopRoutine(_pulling);
+        _pulling = StartRoutine(_pull.Run(_particleSystem, Destination, null));
     }
 
     Vector3 Destination() => _destination;
