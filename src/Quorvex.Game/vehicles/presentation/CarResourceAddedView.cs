@@ -9,6 +9,7 @@ public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameState
 
     Contexts? _contexts;
     GameEntity? _entity;
+    long _entityLife;
     MetaEntity? _stateListener;
     int _previousCount;
     bool _scheduled;
@@ -29,7 +30,9 @@ public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameState
         _stateListener.AddAnyGameStateListener(this);
         var reference = GetBehaviour<EntityReference>();
         _entity = reference == null ? null : _contexts.game.GetEntityWithId(reference.EntityId);
-        _entity?.AddResourcesListener(this);
+        if (_entity == null) return;
+        _entityLife = _entity.lifeId;
+        _entity.AddResourcesListener(this);
     }
 
     public void OnResources(GameEntity entity, Stack<Resource> value)
@@ -42,7 +45,9 @@ public class CarResourceAddedView : Behaviour, IResourcesListener, IAnyGameState
     public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
     {
         if (current != GameState.MatchFinished || _entity == null) return;
-        if (_entity.isEnabled && _entity.hasResourcesListener) _entity.RemoveResourcesListener();
+        // A car destroyed by a reset before its match finished may have been reused for another entity,
+        // whose listeners are not this view's to remove.
+        if (_entity.IsSameLife(_entityLife) && _entity.hasResourcesListener) _entity.RemoveResourcesListener();
         _entity = null;
     }
 }
