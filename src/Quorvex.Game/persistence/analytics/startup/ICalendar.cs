@@ -5,10 +5,3 @@ public interface ICalendar
 {
     DateTime UtcNow { get; }
 }
-
-public sealed class SystemCalendar : ICalendar
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-
-    public static DateTime Today(ICalendar calendar) => calendar.UtcNow.Date;
-}
