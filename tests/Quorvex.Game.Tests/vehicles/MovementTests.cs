@@ -97,6 +97,28 @@ public class MovementTests
         Assert.Equal(before, package.velocity.value);
     }
 
+    // The configuration editor can set the pull time to 0: the pull then takes one step's time, never NaN.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    public void A_pull_given_no_time_takes_one_steps_time(float duration)
+    {
+        using var world = new VehicleWorld();
+        var target = world.Game.CreateEntity();
+        target.AddPosition(new Vector3(0f, 0f, 4f));
+        var package = world.Game.CreateEntity();
+        package.AddPosition(Vector3.Zero);
+        world.Step();
+        var start = world.Runtime.Clock.Time;
+        package.AddMoveToTargetEntityInTime(target.id.value, duration, start, Vector3.Zero, target.position.value, 4f);
+
+        world.Steps(3);
+
+        var elapsed = world.Runtime.Clock.Time - start;
+        Assert.Equal(new Vector3(0f, 0f, 4f / world.Runtime.Clock.FixedDeltaTime * elapsed), package.velocity.value);
+    }
+
     [Fact]
     public void A_timed_move_stands_at_the_elapsed_fraction_and_ends_at_the_target()
     {

@@ -42,7 +42,9 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
             var offset = target.position.value - entity.position.value;
             var distance = offset.Length();
             var u = distance > 1e-5f ? offset / distance : Vector3.Zero;
-            entity.ReplaceVelocity(u * (pull.initialDistance / pull.duration) * (now - pull.startTime));
+            // A pull given no time (a tuning of 0 or less) takes one step's time, rather than hand the body NaN.
+            var duration = pull.duration > 0f ? pull.duration : _clock.FixedDeltaTime;
+            entity.ReplaceVelocity(u * (pull.initialDistance / duration) * (now - pull.startTime));
         }
     }
 }
