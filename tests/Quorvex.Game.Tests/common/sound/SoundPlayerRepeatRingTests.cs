@@ -43,4 +43,24 @@ public partial class SoundPlayerTests
         for (var i = 1; i < times.Count; i++) Assert.Equal(0.25, times[i] - times[i - 1], 6);
         Assert.Equal(before, clips.Select(c => (c.volume, c.pitch)).ToList());
     }
+
+    // The next repeat is scheduled once it is less than half a delay ahead of the audio clock.
+    [Theory]
+    [InlineData(0.46, false)]
+    [InlineData(0.54, true)]
+    public void A_repeat_is_scheduled_half_a_delay_ahead(double sinceFirst, bool secondScheduled)
+    {
+        using var host = new CommonHost();
+        var player = Player(host, p => p.sounds = [Tone("tick", 0.05f)]);
+        host.For(2.0);
+        var audio = host.Runtime.GetFacility<AudioSystem>();
+        player.Repeat(1f, 0f);
+        var first = player.NextClipTime;
+        host.Frames(1);
+        Assert.Equal(first, player.LastClipTime);
+
+        while (audio.Clock < first + sinceFirst) host.Frames(1);
+
+        Assert.Equal(secondScheduled ? first + 1 : first, player.LastClipTime, 6);
+    }
 }
