@@ -163,8 +163,10 @@ public class Sound : Base
 
     public void PlayLoop(AudioClip clip) => PlayLoop(clip, _currentVolume);
 
+    // Takes over from a cross-fade still running, which would otherwise fade this loop out and stop it.
     public void PlayLoop(AudioClip clip, float volume)
     {
+        if (_crossFade is { IsRunning: true }) StopRoutine(_crossFade);
         var source = Audio;
         source.Clip = clip;
         source.Loop = true;
