@@ -114,6 +114,7 @@ public class Sound : Base
         }
         if (_audioList.Count < 2) AddAudioSource();
         var next = NextAudio();
+        StopFadeOut(next);
         next.Clip = clip;
         next.Loop = true;
         next.Volume = 0f;
@@ -151,7 +152,8 @@ public class Sound : Base
         MoveToNextAudio();
     }
 
-    // Tweens the current source's volume to 0 in game time; it keeps playing.
+    // Tweens the current source's volume to 0 in game time; it keeps playing. A loop or cross-fade that starts a
+    // clip on the source ends the fade-out, which was for what played before.
     public void FadeOut(float time)
     {
         var source = Audio;
@@ -168,6 +170,7 @@ public class Sound : Base
     {
         if (_crossFade is { IsRunning: true }) StopRoutine(_crossFade);
         var source = Audio;
+        StopFadeOut(source);
         source.Clip = clip;
         source.Loop = true;
         source.Mute = false;
@@ -175,4 +178,6 @@ public class Sound : Base
         if (_audioList.Count > 1) NextAudio().Mute = true;
         source.Play();
     }
+
+    void StopFadeOut(AudioSource source) => Runtime.GetFacility<TweenRunner>().KillTweensOf(source);
 }
