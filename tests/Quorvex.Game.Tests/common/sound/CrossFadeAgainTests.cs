@@ -16,7 +16,8 @@ public class CrossFadeAgainTests
     [InlineData(0.0)]
     [InlineData(0.3)]
     [InlineData(0.9)]
-    public void A_second_cross_fade_during_the_first_ends_on_the_newest_clip(double between)
+    [InlineData(1.2)] // the first one over
+    public void A_second_cross_fade_during_or_after_the_first_ends_on_the_newest_clip(double between)
     {
         using var host = new CommonHost(frameLength: 0.05);
         var music = host.Add<Music>("Music");
