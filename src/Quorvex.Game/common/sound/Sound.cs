@@ -15,6 +15,8 @@ public class Sound : Base
     float _currentVolume = 1f;
     float _timeElapsed;
     bool _initialized;
+    Routine? _crossFade;
+    float _crossFadeTarget;
 
     protected override void OnWake()
     {
@@ -99,33 +101,39 @@ public class Sound : Base
         _currentClips.Add(new CurrentClipData());
     }
 
-    // Starts the clip looped on the next source and fades it in while the current one fades out.
+    // Starts the clip looped on the next source and fades it in while the current one fades out. A cross-fade
+    // still running is ended at once first (its clip at its full volume), so two never share the ring.
     public void CrossFade(AudioClip clip, float time)
     {
         Initialize();
+        if (_crossFade is { IsRunning: true })
+        {
+            StopRoutine(_crossFade);
+            EndCrossFade();
+            Audio.Volume = _crossFadeTarget;
+        }
         if (_audioList.Count < 2) AddAudioSource();
         var next = NextAudio();
+        StopFadeOut(next);
         next.Clip = clip;
         next.Loop = true;
         next.Volume = 0f;
         next.Mute = false;
         next.Play();
-        StartRoutine(CrossFadeRoutine(time));
+        _crossFadeTarget = Audio.Volume;
+        _crossFade = StartRoutine(CrossFadeRoutine(time));
     }
 
     IEnumerator CrossFadeRoutine(float time)
     {
         _timeElapsed = 0f;
-        var target = Audio.Volume;
+        var target = _crossFadeTarget;
         while (true)
         {
             _timeElapsed += Runtime.Clock.DeltaTime;
             if (_timeElapsed >= time)
             {
-                var current = Audio;
-                current.Mute = true;
-                current.Stop();
-                MoveToNextAudio();
+                EndCrossFade();
                 yield break;
             }
             var f = Math.Clamp(_timeElapsed / time, 0f, 1f);
@@ -135,7 +143,17 @@ public class Sound : Base
         }
     }
 
-    // Tweens the current source's volume to 0 in game time; it keeps playing.
+    // The source faded out falls silent and the one faded in becomes current.
+    void EndCrossFade()
+    {
+        var current = Audio;
+        current.Mute = true;
+        current.Stop();
+        MoveToNextAudio();
+    }
+
+    // Tweens the current source's volume to 0 in game time; it keeps playing. A loop or cross-fade that starts a
+    // clip on the source ends the fade-out, which was for what played before.
     public void FadeOut(float time)
     {
         var source = Audio;
@@ -147,9 +165,12 @@ public class Sound : Base
 
     public void PlayLoop(AudioClip clip) => PlayLoop(clip, _currentVolume);
 
+    // Takes over from a cross-fade still running, which would otherwise fade this loop out and stop it.
     public void PlayLoop(AudioClip clip, float volume)
     {
+        if (_crossFade is { IsRunning: true }) StopRoutine(_crossFade);
         var source = Audio;
+        StopFadeOut(source);
         source.Clip = clip;
         source.Loop = true;
         source.Mute = false;
@@ -157,4 +178,6 @@ public class Sound : Base
         if (_audioList.Count > 1) NextAudio().Mute = true;
         source.Play();
     }
+
+    void StopFadeOut(AudioSource source) => Runtime.GetFacility<TweenRunner>().KillTweensOf(source);
 }

@@ -119,10 +119,16 @@ public class SoundPlayer : Sound
         if (timeScaleDependency > 0f) FollowTimeScale();
     }
 
-    // Schedules the next repeat half a delay ahead, so the repeats stay gapless whatever the frame rate.
+    // Schedules the next repeat half a delay ahead, so the repeats stay gapless whatever the frame rate. Beats
+    // missed by a whole delay or more (the player was inactive, or a frame stalled) are dropped: the repeats go on
+    // from now on the same beat instead of catching up in a burst.
     public void RepeatingUpdate()
     {
-        if (!_isRepeating || _nextClipTime >= AudioClock + 0.5 * _repeatDelay) return;
+        if (!_isRepeating) return;
+        var now = AudioClock;
+        if (_nextClipTime >= now + 0.5 * _repeatDelay) return;
+        if (_repeatDelay > 0 && now - _nextClipTime >= _repeatDelay)
+            _nextClipTime += Math.Floor((now - _nextClipTime) / _repeatDelay) * _repeatDelay;
         var source = Audio;
         source.Clip = RandomClip();
         source.Pitch = RandomPitch();
