@@ -133,9 +133,10 @@ static class ComponentEmitter
         var context = component.Context;
         var matcher = Emitter.Matcher(context);
         using var _ = w.Block($"public static partial class {context.MatcherClass}");
-        w.Line($"static readonly {matcher} {component.MatcherSlot} = ComponentMatcher({component.IndexConstant});");
+        // The slot stays empty until its own accessor is first read.
+        w.Line($"static {matcher} {component.MatcherSlot};");
         w.Blank();
-        w.Line($"public static {matcher} {component.Name} => {component.MatcherSlot};");
+        w.Line($"public static {matcher} {component.Name} => {component.MatcherSlot} ??= ComponentMatcher({component.IndexConstant});");
     }
 
     // The unique entity through the component's group, looked up once and then kept: per-step code reads these.

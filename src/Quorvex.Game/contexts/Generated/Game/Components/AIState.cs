@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAIState = ComponentMatcher(global::Quorvex.GameComponentsLookup.AIState);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAIState;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AIState => _matcherAIState;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AIState => _matcherAIState ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AIState);
     }
 }

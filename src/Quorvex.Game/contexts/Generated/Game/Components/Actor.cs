@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherActor = ComponentMatcher(global::Quorvex.GameComponentsLookup.Actor);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherActor;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Actor => _matcherActor;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Actor => _matcherActor ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Actor);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAddCoinsRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.AddCoinsRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAddCoinsRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AddCoinsRequest => _matcherAddCoinsRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AddCoinsRequest => _matcherAddCoinsRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AddCoinsRequest);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyCoinsChangedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyCoinsChangedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyCoinsChangedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyCoinsChangedListener => _matcherAnyCoinsChangedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyCoinsChangedListener => _matcherAnyCoinsChangedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyCoinsChangedListener);
     }
 }

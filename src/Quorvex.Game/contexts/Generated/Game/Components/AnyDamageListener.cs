@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDamageListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDamageListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDamageListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDamageListener => _matcherAnyDamageListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDamageListener => _matcherAnyDamageListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDamageListener);
     }
 }

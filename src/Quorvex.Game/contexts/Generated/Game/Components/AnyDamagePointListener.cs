@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDamagePointListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDamagePointListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDamagePointListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDamagePointListener => _matcherAnyDamagePointListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDamagePointListener => _matcherAnyDamagePointListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDamagePointListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveredResourcesListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveredResourcesListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveredResourcesListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveredResourcesListener => _matcherAnyDeliveredResourcesListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveredResourcesListener => _matcherAnyDeliveredResourcesListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveredResourcesListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveryCarListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveryCarListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveryCarListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveryCarListener => _matcherAnyDeliveryCarListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveryCarListener => _matcherAnyDeliveryCarListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveryCarListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveryCarRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveryCarRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDeliveryCarRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveryCarRemovedListener => _matcherAnyDeliveryCarRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDeliveryCarRemovedListener => _matcherAnyDeliveryCarRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDeliveryCarRemovedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDemolishedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDemolishedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDemolishedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDemolishedListener => _matcherAnyDemolishedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDemolishedListener => _matcherAnyDemolishedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDemolishedListener);
     }
 }

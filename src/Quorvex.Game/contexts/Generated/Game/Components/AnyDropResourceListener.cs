@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDropResourceListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDropResourceListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyDropResourceListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDropResourceListener => _matcherAnyDropResourceListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyDropResourceListener => _matcherAnyDropResourceListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyDropResourceListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyIsGameplayInputActiveListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyIsGameplayInputActiveListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyIsGameplayInputActiveListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyIsGameplayInputActiveListener => _matcherAnyIsGameplayInputActiveListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyIsGameplayInputActiveListener => _matcherAnyIsGameplayInputActiveListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyIsGameplayInputActiveListener);
     }
 }

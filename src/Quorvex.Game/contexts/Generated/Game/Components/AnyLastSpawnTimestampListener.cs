@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyLastSpawnTimestampListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyLastSpawnTimestampListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyLastSpawnTimestampListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyLastSpawnTimestampListener => _matcherAnyLastSpawnTimestampListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyLastSpawnTimestampListener => _matcherAnyLastSpawnTimestampListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyLastSpawnTimestampListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyOrderListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyOrderListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyOrderListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyOrderListener => _matcherAnyOrderListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyOrderListener => _matcherAnyOrderListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyOrderListener);
     }
 }

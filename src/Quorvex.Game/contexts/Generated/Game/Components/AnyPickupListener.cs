@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPickupListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPickupListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPickupListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPickupListener => _matcherAnyPickupListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPickupListener => _matcherAnyPickupListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPickupListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPickupRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPickupRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPickupRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPickupRemovedListener => _matcherAnyPickupRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPickupRemovedListener => _matcherAnyPickupRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPickupRemovedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPlayerListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPlayerListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyPlayerListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPlayerListener => _matcherAnyPlayerListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyPlayerListener => _matcherAnyPlayerListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyPlayerListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyReadyToHarvestListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyReadyToHarvestListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyReadyToHarvestListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyReadyToHarvestListener => _matcherAnyReadyToHarvestListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyReadyToHarvestListener => _matcherAnyReadyToHarvestListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyReadyToHarvestListener);
     }
 }

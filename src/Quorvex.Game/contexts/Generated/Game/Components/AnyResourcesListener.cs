@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyResourcesListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyResourcesListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyResourcesListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyResourcesListener => _matcherAnyResourcesListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyResourcesListener => _matcherAnyResourcesListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyResourcesListener);
     }
 }

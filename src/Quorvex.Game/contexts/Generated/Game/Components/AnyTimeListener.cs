@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyTimeListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyTimeListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyTimeListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyTimeListener => _matcherAnyTimeListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyTimeListener => _matcherAnyTimeListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyTimeListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyTimerListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyTimerListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAnyTimerListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyTimerListener => _matcherAnyTimerListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AnyTimerListener => _matcherAnyTimerListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AnyTimerListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAvoidOtherDeliveryCars = ComponentMatcher(global::Quorvex.GameComponentsLookup.AvoidOtherDeliveryCars);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherAvoidOtherDeliveryCars;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AvoidOtherDeliveryCars => _matcherAvoidOtherDeliveryCars;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> AvoidOtherDeliveryCars => _matcherAvoidOtherDeliveryCars ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.AvoidOtherDeliveryCars);
     }
 }

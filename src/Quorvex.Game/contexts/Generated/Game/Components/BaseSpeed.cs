@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherBaseSpeed = ComponentMatcher(global::Quorvex.GameComponentsLookup.BaseSpeed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherBaseSpeed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> BaseSpeed => _matcherBaseSpeed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> BaseSpeed => _matcherBaseSpeed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.BaseSpeed);
     }
 }

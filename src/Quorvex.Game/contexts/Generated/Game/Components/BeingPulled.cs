@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherBeingPulled = ComponentMatcher(global::Quorvex.GameComponentsLookup.BeingPulled);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherBeingPulled;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> BeingPulled => _matcherBeingPulled;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> BeingPulled => _matcherBeingPulled ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.BeingPulled);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCamera = ComponentMatcher(global::Quorvex.GameComponentsLookup.Camera);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCamera;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Camera => _matcherCamera;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Camera => _matcherCamera ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Camera);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraFollowTarget = ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraFollowTarget);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraFollowTarget;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraFollowTarget => _matcherCameraFollowTarget;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraFollowTarget => _matcherCameraFollowTarget ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraFollowTarget);
     }
 
     public partial class GameContext

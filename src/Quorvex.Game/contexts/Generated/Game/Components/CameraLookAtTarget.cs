@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraLookAtTarget = ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraLookAtTarget);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraLookAtTarget;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraLookAtTarget => _matcherCameraLookAtTarget;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraLookAtTarget => _matcherCameraLookAtTarget ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraLookAtTarget);
     }
 
     public partial class GameContext

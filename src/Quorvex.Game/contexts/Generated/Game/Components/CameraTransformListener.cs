@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraTransformListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraTransformListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCameraTransformListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraTransformListener => _matcherCameraTransformListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CameraTransformListener => _matcherCameraTransformListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CameraTransformListener);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCapturedGameState = ComponentMatcher(global::Quorvex.GameComponentsLookup.CapturedGameState);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCapturedGameState;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CapturedGameState => _matcherCapturedGameState;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CapturedGameState => _matcherCapturedGameState ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CapturedGameState);
     }
 
     public partial class GameContext

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarConfig = ComponentMatcher(global::Quorvex.GameComponentsLookup.CarConfig);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarConfig;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarConfig => _matcherCarConfig;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarConfig => _matcherCarConfig ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CarConfig);
     }
 }

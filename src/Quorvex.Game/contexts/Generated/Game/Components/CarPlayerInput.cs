@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarPlayerInput = ComponentMatcher(global::Quorvex.GameComponentsLookup.CarPlayerInput);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarPlayerInput;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarPlayerInput => _matcherCarPlayerInput;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarPlayerInput => _matcherCarPlayerInput ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CarPlayerInput);
     }
 }

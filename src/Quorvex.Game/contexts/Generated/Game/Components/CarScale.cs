@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarScale = ComponentMatcher(global::Quorvex.GameComponentsLookup.CarScale);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCarScale;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarScale => _matcherCarScale;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CarScale => _matcherCarScale ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CarScale);
     }
 }

@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherChestTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.ChestTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherChestTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ChestTrigger => _matcherChestTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ChestTrigger => _matcherChestTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ChestTrigger);
     }
 }

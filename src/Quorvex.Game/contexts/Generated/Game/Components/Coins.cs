@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoins = ComponentMatcher(global::Quorvex.GameComponentsLookup.Coins);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoins;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Coins => _matcherCoins;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Coins => _matcherCoins ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Coins);
     }
 }

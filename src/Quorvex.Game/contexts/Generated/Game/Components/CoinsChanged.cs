@@ -44,8 +44,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoinsChanged = ComponentMatcher(global::Quorvex.GameComponentsLookup.CoinsChanged);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoinsChanged;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CoinsChanged => _matcherCoinsChanged;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CoinsChanged => _matcherCoinsChanged ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CoinsChanged);
     }
 }

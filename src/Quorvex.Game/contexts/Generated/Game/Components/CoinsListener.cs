@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoinsListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.CoinsListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCoinsListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CoinsListener => _matcherCoinsListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CoinsListener => _matcherCoinsListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CoinsListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollected = ComponentMatcher(global::Quorvex.GameComponentsLookup.Collected);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollected;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collected => _matcherCollected;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collected => _matcherCollected ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Collected);
     }
 }

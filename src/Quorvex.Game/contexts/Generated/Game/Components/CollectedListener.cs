@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectedListener => _matcherCollectedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectedListener => _matcherCollectedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectedListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectible = ComponentMatcher(global::Quorvex.GameComponentsLookup.Collectible);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectible;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collectible => _matcherCollectible;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collectible => _matcherCollectible ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Collectible);
     }
 }

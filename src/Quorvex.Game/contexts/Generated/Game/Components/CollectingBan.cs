@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingBan = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingBan);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingBan;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingBan => _matcherCollectingBan;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingBan => _matcherCollectingBan ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingBan);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingBanListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingBanListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingBanListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingBanListener => _matcherCollectingBanListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingBanListener => _matcherCollectingBanListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingBanListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingLock = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingLock);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollectingLock;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingLock => _matcherCollectingLock;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollectingLock => _matcherCollectingLock ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollectingLock);
     }
 }

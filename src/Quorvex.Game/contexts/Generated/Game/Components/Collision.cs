@@ -47,8 +47,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollision = ComponentMatcher(global::Quorvex.GameComponentsLookup.Collision);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollision;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collision => _matcherCollision;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Collision => _matcherCollision ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Collision);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollisionData = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollisionData);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollisionData;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollisionData => _matcherCollisionData;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollisionData => _matcherCollisionData ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollisionData);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollisionInterval = ComponentMatcher(global::Quorvex.GameComponentsLookup.CollisionInterval);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCollisionInterval;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollisionInterval => _matcherCollisionInterval;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CollisionInterval => _matcherCollisionInterval ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CollisionInterval);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCompleted = ComponentMatcher(global::Quorvex.GameComponentsLookup.Completed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCompleted;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Completed => _matcherCompleted;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Completed => _matcherCompleted ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Completed);
     }
 }

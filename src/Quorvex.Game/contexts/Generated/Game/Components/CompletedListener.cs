@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCompletedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.CompletedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCompletedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CompletedListener => _matcherCompletedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CompletedListener => _matcherCompletedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CompletedListener);
     }
 }

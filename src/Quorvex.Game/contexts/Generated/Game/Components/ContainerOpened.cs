@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerOpened = ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerOpened);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerOpened;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerOpened => _matcherContainerOpened;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerOpened => _matcherContainerOpened ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerOpened);
     }
 }

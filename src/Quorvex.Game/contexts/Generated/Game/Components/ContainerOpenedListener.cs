@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerOpenedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerOpenedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerOpenedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerOpenedListener => _matcherContainerOpenedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerOpenedListener => _matcherContainerOpenedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerOpenedListener);
     }
 }

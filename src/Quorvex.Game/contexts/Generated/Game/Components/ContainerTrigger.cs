@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherContainerTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerTrigger => _matcherContainerTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ContainerTrigger => _matcherContainerTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ContainerTrigger);
     }
 }

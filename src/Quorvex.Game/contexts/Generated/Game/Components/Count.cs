@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCount = ComponentMatcher(global::Quorvex.GameComponentsLookup.Count);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCount;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Count => _matcherCount;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Count => _matcherCount ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Count);
     }
 }

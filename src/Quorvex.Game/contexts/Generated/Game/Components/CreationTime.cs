@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCreationTime = ComponentMatcher(global::Quorvex.GameComponentsLookup.CreationTime);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCreationTime;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CreationTime => _matcherCreationTime;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CreationTime => _matcherCreationTime ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CreationTime);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCrossUp = ComponentMatcher(global::Quorvex.GameComponentsLookup.CrossUp);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherCrossUp;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CrossUp => _matcherCrossUp;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> CrossUp => _matcherCrossUp ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.CrossUp);
     }
 }

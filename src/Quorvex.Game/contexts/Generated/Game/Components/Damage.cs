@@ -44,8 +44,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDamage = ComponentMatcher(global::Quorvex.GameComponentsLookup.Damage);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDamage;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Damage => _matcherDamage;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Damage => _matcherDamage ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Damage);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDamagePoint = ComponentMatcher(global::Quorvex.GameComponentsLookup.DamagePoint);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDamagePoint;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DamagePoint => _matcherDamagePoint;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DamagePoint => _matcherDamagePoint ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DamagePoint);
     }
 }

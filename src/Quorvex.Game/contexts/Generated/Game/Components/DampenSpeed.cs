@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDampenSpeed = ComponentMatcher(global::Quorvex.GameComponentsLookup.DampenSpeed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDampenSpeed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DampenSpeed => _matcherDampenSpeed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DampenSpeed => _matcherDampenSpeed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DampenSpeed);
     }
 }

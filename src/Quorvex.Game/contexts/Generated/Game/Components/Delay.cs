@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDelay = ComponentMatcher(global::Quorvex.GameComponentsLookup.Delay);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDelay;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Delay => _matcherDelay;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Delay => _matcherDelay ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Delay);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveredResources = ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveredResources);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveredResources;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveredResources => _matcherDeliveredResources;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveredResources => _matcherDeliveredResources ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveredResources);
     }
 }

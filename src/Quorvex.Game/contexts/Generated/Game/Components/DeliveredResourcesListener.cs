@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveredResourcesListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveredResourcesListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveredResourcesListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveredResourcesListener => _matcherDeliveredResourcesListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveredResourcesListener => _matcherDeliveredResourcesListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveredResourcesListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveryCar = ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveryCar);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveryCar;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveryCar => _matcherDeliveryCar;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveryCar => _matcherDeliveryCar ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveryCar);
     }
 }

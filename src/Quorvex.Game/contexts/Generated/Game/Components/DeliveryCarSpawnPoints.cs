@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveryCarSpawnPoints = ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveryCarSpawnPoints);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDeliveryCarSpawnPoints;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveryCarSpawnPoints => _matcherDeliveryCarSpawnPoints;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DeliveryCarSpawnPoints => _matcherDeliveryCarSpawnPoints ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DeliveryCarSpawnPoints);
     }
 
     public partial class GameContext

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDemolished = ComponentMatcher(global::Quorvex.GameComponentsLookup.Demolished);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDemolished;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Demolished => _matcherDemolished;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Demolished => _matcherDemolished ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Demolished);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestination = ComponentMatcher(global::Quorvex.GameComponentsLookup.Destination);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestination;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destination => _matcherDestination;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destination => _matcherDestination ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Destination);
     }
 }

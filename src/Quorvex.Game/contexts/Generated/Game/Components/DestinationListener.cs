@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestinationListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.DestinationListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestinationListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestinationListener => _matcherDestinationListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestinationListener => _matcherDestinationListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DestinationListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroy = ComponentMatcher(global::Quorvex.GameComponentsLookup.Destroy);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroy;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destroy => _matcherDestroy;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destroy => _matcherDestroy ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Destroy);
     }
 }

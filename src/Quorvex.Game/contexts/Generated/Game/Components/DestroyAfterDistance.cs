@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroyAfterDistance = ComponentMatcher(global::Quorvex.GameComponentsLookup.DestroyAfterDistance);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroyAfterDistance;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestroyAfterDistance => _matcherDestroyAfterDistance;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestroyAfterDistance => _matcherDestroyAfterDistance ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DestroyAfterDistance);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroyOnTargetPositionReached = ComponentMatcher(global::Quorvex.GameComponentsLookup.DestroyOnTargetPositionReached);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroyOnTargetPositionReached;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestroyOnTargetPositionReached => _matcherDestroyOnTargetPositionReached;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DestroyOnTargetPositionReached => _matcherDestroyOnTargetPositionReached ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DestroyOnTargetPositionReached);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroying = ComponentMatcher(global::Quorvex.GameComponentsLookup.Destroying);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDestroying;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destroying => _matcherDestroying;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Destroying => _matcherDestroying ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Destroying);
     }
 }

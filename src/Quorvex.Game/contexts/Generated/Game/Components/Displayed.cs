@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDisplayed = ComponentMatcher(global::Quorvex.GameComponentsLookup.Displayed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDisplayed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Displayed => _matcherDisplayed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Displayed => _matcherDisplayed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Displayed);
     }
 }

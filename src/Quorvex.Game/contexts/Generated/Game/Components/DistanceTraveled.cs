@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDistanceTraveled = ComponentMatcher(global::Quorvex.GameComponentsLookup.DistanceTraveled);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDistanceTraveled;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DistanceTraveled => _matcherDistanceTraveled;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DistanceTraveled => _matcherDistanceTraveled ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DistanceTraveled);
     }
 }

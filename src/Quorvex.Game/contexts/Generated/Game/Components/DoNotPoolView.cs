@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDoNotPoolView = ComponentMatcher(global::Quorvex.GameComponentsLookup.DoNotPoolView);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDoNotPoolView;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DoNotPoolView => _matcherDoNotPoolView;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DoNotPoolView => _matcherDoNotPoolView ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DoNotPoolView);
     }
 }

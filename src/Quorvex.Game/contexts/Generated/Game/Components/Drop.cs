@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDrop = ComponentMatcher(global::Quorvex.GameComponentsLookup.Drop);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDrop;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Drop => _matcherDrop;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Drop => _matcherDrop ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Drop);
     }
 }

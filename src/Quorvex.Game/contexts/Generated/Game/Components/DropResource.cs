@@ -44,8 +44,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResource = ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResource);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResource;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResource => _matcherDropResource;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResource => _matcherDropResource ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResource);
     }
 }

@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResourceRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResourceRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResourceRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResourceRequest => _matcherDropResourceRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResourceRequest => _matcherDropResourceRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResourceRequest);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResourceRequestListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResourceRequestListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropResourceRequestListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResourceRequestListener => _matcherDropResourceRequestListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropResourceRequestListener => _matcherDropResourceRequestListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DropResourceRequestListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropTable = ComponentMatcher(global::Quorvex.GameComponentsLookup.DropTable);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherDropTable;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropTable => _matcherDropTable;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> DropTable => _matcherDropTable ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.DropTable);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperience = ComponentMatcher(global::Quorvex.GameComponentsLookup.Experience);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperience;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Experience => _matcherExperience;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Experience => _matcherExperience ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Experience);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperienceListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.ExperienceListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperienceListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ExperienceListener => _matcherExperienceListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ExperienceListener => _matcherExperienceListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ExperienceListener);
     }
 }

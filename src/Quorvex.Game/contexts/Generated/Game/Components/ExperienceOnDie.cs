@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperienceOnDie = ComponentMatcher(global::Quorvex.GameComponentsLookup.ExperienceOnDie);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherExperienceOnDie;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ExperienceOnDie => _matcherExperienceOnDie;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ExperienceOnDie => _matcherExperienceOnDie ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ExperienceOnDie);
     }
 }

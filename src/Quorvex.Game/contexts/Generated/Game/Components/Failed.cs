@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFailed = ComponentMatcher(global::Quorvex.GameComponentsLookup.Failed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFailed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Failed => _matcherFailed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Failed => _matcherFailed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Failed);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFinished = ComponentMatcher(global::Quorvex.GameComponentsLookup.Finished);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFinished;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Finished => _matcherFinished;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Finished => _matcherFinished ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Finished);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFirst = ComponentMatcher(global::Quorvex.GameComponentsLookup.First);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFirst;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> First => _matcherFirst;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> First => _matcherFirst ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.First);
     }
 }

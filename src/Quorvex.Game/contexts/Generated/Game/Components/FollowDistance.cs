@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowDistance = ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowDistance);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowDistance;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowDistance => _matcherFollowDistance;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowDistance => _matcherFollowDistance ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowDistance);
     }
 }

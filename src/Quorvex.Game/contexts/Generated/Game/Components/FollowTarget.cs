@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowTarget = ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowTarget);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowTarget;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowTarget => _matcherFollowTarget;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowTarget => _matcherFollowTarget ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowTarget);
     }
 }

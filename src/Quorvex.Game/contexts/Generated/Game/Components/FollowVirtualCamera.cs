@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowVirtualCamera = ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowVirtualCamera);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFollowVirtualCamera;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowVirtualCamera => _matcherFollowVirtualCamera;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FollowVirtualCamera => _matcherFollowVirtualCamera ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.FollowVirtualCamera);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherForceBasedMovement = ComponentMatcher(global::Quorvex.GameComponentsLookup.ForceBasedMovement);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherForceBasedMovement;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ForceBasedMovement => _matcherForceBasedMovement;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ForceBasedMovement => _matcherForceBasedMovement ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ForceBasedMovement);
     }
 }

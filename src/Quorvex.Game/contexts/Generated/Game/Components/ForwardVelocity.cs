@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherForwardVelocity = ComponentMatcher(global::Quorvex.GameComponentsLookup.ForwardVelocity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherForwardVelocity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ForwardVelocity => _matcherForwardVelocity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ForwardVelocity => _matcherForwardVelocity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ForwardVelocity);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFreeOrderFaces = ComponentMatcher(global::Quorvex.GameComponentsLookup.FreeOrderFaces);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherFreeOrderFaces;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FreeOrderFaces => _matcherFreeOrderFaces;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> FreeOrderFaces => _matcherFreeOrderFaces ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.FreeOrderFaces);
     }
 
     public partial class GameContext

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameAnyDestroyListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GameAnyDestroyListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameAnyDestroyListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameAnyDestroyListener => _matcherGameAnyDestroyListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameAnyDestroyListener => _matcherGameAnyDestroyListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GameAnyDestroyListener);
     }
 }

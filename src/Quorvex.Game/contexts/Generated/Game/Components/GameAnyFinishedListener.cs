@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameAnyFinishedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GameAnyFinishedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameAnyFinishedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameAnyFinishedListener => _matcherGameAnyFinishedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameAnyFinishedListener => _matcherGameAnyFinishedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GameAnyFinishedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameDestroyListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GameDestroyListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameDestroyListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameDestroyListener => _matcherGameDestroyListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameDestroyListener => _matcherGameDestroyListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GameDestroyListener);
     }
 }

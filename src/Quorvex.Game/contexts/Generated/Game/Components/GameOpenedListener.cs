@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameOpenedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GameOpenedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameOpenedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameOpenedListener => _matcherGameOpenedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameOpenedListener => _matcherGameOpenedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GameOpenedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameOpenedRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GameOpenedRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGameOpenedRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameOpenedRemovedListener => _matcherGameOpenedRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GameOpenedRemovedListener => _matcherGameOpenedRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GameOpenedRemovedListener);
     }
 }

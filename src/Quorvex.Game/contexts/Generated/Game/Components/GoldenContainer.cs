@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainer = ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainer);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainer;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainer => _matcherGoldenContainer;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainer => _matcherGoldenContainer ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainer);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainerListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainerListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainerListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainerListener => _matcherGoldenContainerListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainerListener => _matcherGoldenContainerListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainerListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainerRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainerRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGoldenContainerRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainerRemovedListener => _matcherGoldenContainerRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GoldenContainerRemovedListener => _matcherGoldenContainerRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GoldenContainerRemovedListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGroundSurface = ComponentMatcher(global::Quorvex.GameComponentsLookup.GroundSurface);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGroundSurface;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GroundSurface => _matcherGroundSurface;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> GroundSurface => _matcherGroundSurface ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.GroundSurface);
     }
 }

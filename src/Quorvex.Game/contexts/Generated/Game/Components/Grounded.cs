@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGrounded = ComponentMatcher(global::Quorvex.GameComponentsLookup.Grounded);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherGrounded;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Grounded => _matcherGrounded;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Grounded => _matcherGrounded ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Grounded);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherId = ComponentMatcher(global::Quorvex.GameComponentsLookup.Id);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Id => _matcherId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Id => _matcherId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Id);
     }
 }

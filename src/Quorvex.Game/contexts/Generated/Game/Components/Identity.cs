@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIdentity = ComponentMatcher(global::Quorvex.GameComponentsLookup.Identity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIdentity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Identity => _matcherIdentity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Identity => _matcherIdentity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Identity);
     }
 }

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIgnoreFixedStepSystemsInNextUpdate = ComponentMatcher(global::Quorvex.GameComponentsLookup.IgnoreFixedStepSystemsInNextUpdate);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIgnoreFixedStepSystemsInNextUpdate;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IgnoreFixedStepSystemsInNextUpdate => _matcherIgnoreFixedStepSystemsInNextUpdate;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IgnoreFixedStepSystemsInNextUpdate => _matcherIgnoreFixedStepSystemsInNextUpdate ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.IgnoreFixedStepSystemsInNextUpdate);
     }
 
     public partial class GameContext

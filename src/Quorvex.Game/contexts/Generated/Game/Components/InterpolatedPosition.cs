@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedPosition = ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedPosition);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedPosition;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedPosition => _matcherInterpolatedPosition;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedPosition => _matcherInterpolatedPosition ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedPosition);
     }
 }

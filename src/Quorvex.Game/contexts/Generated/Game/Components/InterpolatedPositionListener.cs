@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedPositionListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedPositionListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedPositionListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedPositionListener => _matcherInterpolatedPositionListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedPositionListener => _matcherInterpolatedPositionListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedPositionListener);
     }
 }

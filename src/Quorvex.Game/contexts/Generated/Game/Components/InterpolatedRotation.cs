@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedRotation = ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedRotation);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedRotation;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedRotation => _matcherInterpolatedRotation;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedRotation => _matcherInterpolatedRotation ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedRotation);
     }
 }

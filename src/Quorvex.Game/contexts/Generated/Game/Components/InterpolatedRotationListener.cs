@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedRotationListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedRotationListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherInterpolatedRotationListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedRotationListener => _matcherInterpolatedRotationListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> InterpolatedRotationListener => _matcherInterpolatedRotationListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.InterpolatedRotationListener);
     }
 }

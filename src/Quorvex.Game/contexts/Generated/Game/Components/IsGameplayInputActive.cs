@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsGameplayInputActive = ComponentMatcher(global::Quorvex.GameComponentsLookup.IsGameplayInputActive);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsGameplayInputActive;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsGameplayInputActive => _matcherIsGameplayInputActive;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsGameplayInputActive => _matcherIsGameplayInputActive ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.IsGameplayInputActive);
     }
 
     public partial class GameContext

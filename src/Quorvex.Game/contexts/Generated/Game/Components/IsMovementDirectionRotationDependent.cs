@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsMovementDirectionRotationDependent = ComponentMatcher(global::Quorvex.GameComponentsLookup.IsMovementDirectionRotationDependent);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsMovementDirectionRotationDependent;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsMovementDirectionRotationDependent => _matcherIsMovementDirectionRotationDependent;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsMovementDirectionRotationDependent => _matcherIsMovementDirectionRotationDependent ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.IsMovementDirectionRotationDependent);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsRigidbodyDependent = ComponentMatcher(global::Quorvex.GameComponentsLookup.IsRigidbodyDependent);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsRigidbodyDependent;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsRigidbodyDependent => _matcherIsRigidbodyDependent;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsRigidbodyDependent => _matcherIsRigidbodyDependent ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.IsRigidbodyDependent);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsUsingNavmesh = ComponentMatcher(global::Quorvex.GameComponentsLookup.IsUsingNavmesh);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherIsUsingNavmesh;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsUsingNavmesh => _matcherIsUsingNavmesh;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> IsUsingNavmesh => _matcherIsUsingNavmesh ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.IsUsingNavmesh);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLast = ComponentMatcher(global::Quorvex.GameComponentsLookup.Last);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLast;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Last => _matcherLast;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Last => _matcherLast ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Last);
     }
 }

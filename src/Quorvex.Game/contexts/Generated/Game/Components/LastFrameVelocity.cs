@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastFrameVelocity = ComponentMatcher(global::Quorvex.GameComponentsLookup.LastFrameVelocity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastFrameVelocity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastFrameVelocity => _matcherLastFrameVelocity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastFrameVelocity => _matcherLastFrameVelocity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LastFrameVelocity);
     }
 }

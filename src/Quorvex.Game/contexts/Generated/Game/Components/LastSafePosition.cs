@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSafePosition = ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSafePosition);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSafePosition;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSafePosition => _matcherLastSafePosition;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSafePosition => _matcherLastSafePosition ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSafePosition);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSpawnTimestamp = ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSpawnTimestamp);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSpawnTimestamp;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSpawnTimestamp => _matcherLastSpawnTimestamp;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSpawnTimestamp => _matcherLastSpawnTimestamp ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSpawnTimestamp);
     }
 }

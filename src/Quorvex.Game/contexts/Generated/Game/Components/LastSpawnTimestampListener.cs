@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSpawnTimestampListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSpawnTimestampListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLastSpawnTimestampListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSpawnTimestampListener => _matcherLastSpawnTimestampListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LastSpawnTimestampListener => _matcherLastSpawnTimestampListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LastSpawnTimestampListener);
     }
 }

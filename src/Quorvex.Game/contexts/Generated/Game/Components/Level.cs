@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevel = ComponentMatcher(global::Quorvex.GameComponentsLookup.Level);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevel;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Level => _matcherLevel;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Level => _matcherLevel ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Level);
     }
 }

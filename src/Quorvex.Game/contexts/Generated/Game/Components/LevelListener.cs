@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevelListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.LevelListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevelListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LevelListener => _matcherLevelListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LevelListener => _matcherLevelListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LevelListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevelUpVFX = ComponentMatcher(global::Quorvex.GameComponentsLookup.LevelUpVFX);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLevelUpVFX;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LevelUpVFX => _matcherLevelUpVFX;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LevelUpVFX => _matcherLevelUpVFX ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LevelUpVFX);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLifeTimeLeft = ComponentMatcher(global::Quorvex.GameComponentsLookup.LifeTimeLeft);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLifeTimeLeft;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LifeTimeLeft => _matcherLifeTimeLeft;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LifeTimeLeft => _matcherLifeTimeLeft ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LifeTimeLeft);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLifeTimeLeftListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.LifeTimeLeftListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLifeTimeLeftListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LifeTimeLeftListener => _matcherLifeTimeLeftListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LifeTimeLeftListener => _matcherLifeTimeLeftListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LifeTimeLeftListener);
     }
 }

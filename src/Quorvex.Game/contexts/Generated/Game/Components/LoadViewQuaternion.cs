@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLoadViewQuaternion = ComponentMatcher(global::Quorvex.GameComponentsLookup.LoadViewQuaternion);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLoadViewQuaternion;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LoadViewQuaternion => _matcherLoadViewQuaternion;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LoadViewQuaternion => _matcherLoadViewQuaternion ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LoadViewQuaternion);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLoadViewRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.LoadViewRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherLoadViewRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LoadViewRequest => _matcherLoadViewRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> LoadViewRequest => _matcherLoadViewRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.LoadViewRequest);
     }
 }

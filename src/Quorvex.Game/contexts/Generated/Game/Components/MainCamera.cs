@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMainCamera = ComponentMatcher(global::Quorvex.GameComponentsLookup.MainCamera);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMainCamera;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MainCamera => _matcherMainCamera;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MainCamera => _matcherMainCamera ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MainCamera);
     }
 
     public partial class GameContext

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMatch = ComponentMatcher(global::Quorvex.GameComponentsLookup.Match);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMatch;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Match => _matcherMatch;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Match => _matcherMatch ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Match);
     }
 
     public partial class GameContext

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMatchTimeLeft = ComponentMatcher(global::Quorvex.GameComponentsLookup.MatchTimeLeft);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMatchTimeLeft;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MatchTimeLeft => _matcherMatchTimeLeft;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MatchTimeLeft => _matcherMatchTimeLeft ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MatchTimeLeft);
     }
 
     public partial class GameContext

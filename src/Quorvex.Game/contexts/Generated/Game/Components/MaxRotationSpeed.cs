@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMaxRotationSpeed = ComponentMatcher(global::Quorvex.GameComponentsLookup.MaxRotationSpeed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMaxRotationSpeed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MaxRotationSpeed => _matcherMaxRotationSpeed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MaxRotationSpeed => _matcherMaxRotationSpeed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MaxRotationSpeed);
     }
 }

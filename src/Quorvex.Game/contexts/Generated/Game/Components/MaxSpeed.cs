@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMaxSpeed = ComponentMatcher(global::Quorvex.GameComponentsLookup.MaxSpeed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMaxSpeed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MaxSpeed => _matcherMaxSpeed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MaxSpeed => _matcherMaxSpeed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MaxSpeed);
     }
 }

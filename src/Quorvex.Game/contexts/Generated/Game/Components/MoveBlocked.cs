@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveBlocked = ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveBlocked);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveBlocked;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveBlocked => _matcherMoveBlocked;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveBlocked => _matcherMoveBlocked ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveBlocked);
     }
 }

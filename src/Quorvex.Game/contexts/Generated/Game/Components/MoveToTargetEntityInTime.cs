@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetEntityInTime = ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetEntityInTime;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetEntityInTime => _matcherMoveToTargetEntityInTime;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetEntityInTime => _matcherMoveToTargetEntityInTime ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetEntityInTime);
     }
 }

@@ -47,8 +47,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetInTime = ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetInTime);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetInTime;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetInTime => _matcherMoveToTargetInTime;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetInTime => _matcherMoveToTargetInTime ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetInTime);
     }
 }

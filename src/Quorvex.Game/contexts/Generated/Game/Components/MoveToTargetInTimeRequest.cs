@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetInTimeRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetInTimeRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMoveToTargetInTimeRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetInTimeRequest => _matcherMoveToTargetInTimeRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MoveToTargetInTimeRequest => _matcherMoveToTargetInTimeRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MoveToTargetInTimeRequest);
     }
 }

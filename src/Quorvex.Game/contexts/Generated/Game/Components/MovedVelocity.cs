@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMovedVelocity = ComponentMatcher(global::Quorvex.GameComponentsLookup.MovedVelocity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMovedVelocity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MovedVelocity => _matcherMovedVelocity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MovedVelocity => _matcherMovedVelocity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MovedVelocity);
     }
 }

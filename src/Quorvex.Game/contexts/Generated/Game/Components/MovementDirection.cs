@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMovementDirection = ComponentMatcher(global::Quorvex.GameComponentsLookup.MovementDirection);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherMovementDirection;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MovementDirection => _matcherMovementDirection;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> MovementDirection => _matcherMovementDirection ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.MovementDirection);
     }
 }

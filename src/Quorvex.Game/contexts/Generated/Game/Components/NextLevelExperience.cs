@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherNextLevelExperience = ComponentMatcher(global::Quorvex.GameComponentsLookup.NextLevelExperience);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherNextLevelExperience;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> NextLevelExperience => _matcherNextLevelExperience;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> NextLevelExperience => _matcherNextLevelExperience ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.NextLevelExperience);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherObstacle = ComponentMatcher(global::Quorvex.GameComponentsLookup.Obstacle);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherObstacle;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Obstacle => _matcherObstacle;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Obstacle => _matcherObstacle ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Obstacle);
     }
 }

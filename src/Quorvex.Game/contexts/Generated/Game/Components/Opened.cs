@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOpened = ComponentMatcher(global::Quorvex.GameComponentsLookup.Opened);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOpened;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Opened => _matcherOpened;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Opened => _matcherOpened ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Opened);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOpponentsToNotAttack = ComponentMatcher(global::Quorvex.GameComponentsLookup.OpponentsToNotAttack);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOpponentsToNotAttack;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OpponentsToNotAttack => _matcherOpponentsToNotAttack;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OpponentsToNotAttack => _matcherOpponentsToNotAttack ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OpponentsToNotAttack);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrder = ComponentMatcher(global::Quorvex.GameComponentsLookup.Order);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrder;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Order => _matcherOrder;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Order => _matcherOrder ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Order);
     }
 }

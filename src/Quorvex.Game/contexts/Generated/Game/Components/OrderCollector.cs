@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollector = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollector);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollector;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollector => _matcherOrderCollector;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollector => _matcherOrderCollector ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollector);
     }
 }

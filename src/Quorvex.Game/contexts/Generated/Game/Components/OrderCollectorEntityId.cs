@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollectorEntityId = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollectorEntityId);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollectorEntityId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollectorEntityId => _matcherOrderCollectorEntityId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollectorEntityId => _matcherOrderCollectorEntityId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollectorEntityId);
     }
 }

@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollectorTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollectorTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderCollectorTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollectorTrigger => _matcherOrderCollectorTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderCollectorTrigger => _matcherOrderCollectorTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderCollectorTrigger);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityId = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityId);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityId => _matcherOrderEntityId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityId => _matcherOrderEntityId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityId);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityIdListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityIdListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityIdListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityIdListener => _matcherOrderEntityIdListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityIdListener => _matcherOrderEntityIdListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityIdListener);
     }
 }

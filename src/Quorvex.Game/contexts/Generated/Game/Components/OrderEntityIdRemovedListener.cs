@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityIdRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityIdRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderEntityIdRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityIdRemovedListener => _matcherOrderEntityIdRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderEntityIdRemovedListener => _matcherOrderEntityIdRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderEntityIdRemovedListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderFaceSprite = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderFaceSprite);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderFaceSprite;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderFaceSprite => _matcherOrderFaceSprite;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderFaceSprite => _matcherOrderFaceSprite ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderFaceSprite);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderListener => _matcherOrderListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderListener => _matcherOrderListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderRemovedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderRemovedListener => _matcherOrderRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderRemovedListener => _matcherOrderRemovedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderRemovedListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderResources = ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderResources);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOrderResources;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderResources => _matcherOrderResources;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OrderResources => _matcherOrderResources ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OrderResources);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOwnerEntityId = ComponentMatcher(global::Quorvex.GameComponentsLookup.OwnerEntityId);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherOwnerEntityId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OwnerEntityId => _matcherOwnerEntityId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> OwnerEntityId => _matcherOwnerEntityId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.OwnerEntityId);
     }
 }

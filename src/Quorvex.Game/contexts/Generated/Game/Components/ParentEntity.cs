@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherParentEntity = ComponentMatcher(global::Quorvex.GameComponentsLookup.ParentEntity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherParentEntity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ParentEntity => _matcherParentEntity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ParentEntity => _matcherParentEntity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ParentEntity);
     }
 }

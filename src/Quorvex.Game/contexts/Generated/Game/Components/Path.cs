@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPath = ComponentMatcher(global::Quorvex.GameComponentsLookup.Path);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPath;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Path => _matcherPath;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Path => _matcherPath ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Path);
     }
 }

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPaused = ComponentMatcher(global::Quorvex.GameComponentsLookup.Paused);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPaused;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Paused => _matcherPaused;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Paused => _matcherPaused ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Paused);
     }
 
     public partial class GameContext

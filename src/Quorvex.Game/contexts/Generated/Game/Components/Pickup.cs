@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickup = ComponentMatcher(global::Quorvex.GameComponentsLookup.Pickup);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickup;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Pickup => _matcherPickup;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Pickup => _matcherPickup ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Pickup);
     }
 }

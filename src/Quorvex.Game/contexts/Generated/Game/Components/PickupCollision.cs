@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupCollision = ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupCollision);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupCollision;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupCollision => _matcherPickupCollision;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupCollision => _matcherPickupCollision ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupCollision);
     }
 }

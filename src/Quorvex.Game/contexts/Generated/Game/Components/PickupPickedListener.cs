@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupPickedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupPickedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupPickedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupPickedListener => _matcherPickupPickedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupPickedListener => _matcherPickupPickedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupPickedListener);
     }
 }

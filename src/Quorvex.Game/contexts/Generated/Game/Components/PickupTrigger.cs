@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPickupTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupTrigger => _matcherPickupTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PickupTrigger => _matcherPickupTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PickupTrigger);
     }
 }

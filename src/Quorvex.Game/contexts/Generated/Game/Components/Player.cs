@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayer = ComponentMatcher(global::Quorvex.GameComponentsLookup.Player);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayer;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Player => _matcherPlayer;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Player => _matcherPlayer ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Player);
     }
 
     public partial class GameContext

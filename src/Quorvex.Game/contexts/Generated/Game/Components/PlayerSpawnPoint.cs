@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayerSpawnPoint = ComponentMatcher(global::Quorvex.GameComponentsLookup.PlayerSpawnPoint);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayerSpawnPoint;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PlayerSpawnPoint => _matcherPlayerSpawnPoint;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PlayerSpawnPoint => _matcherPlayerSpawnPoint ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PlayerSpawnPoint);
     }
 
     public partial class GameContext

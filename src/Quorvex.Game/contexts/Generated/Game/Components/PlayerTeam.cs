@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayerTeam = ComponentMatcher(global::Quorvex.GameComponentsLookup.PlayerTeam);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPlayerTeam;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PlayerTeam => _matcherPlayerTeam;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PlayerTeam => _matcherPlayerTeam ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PlayerTeam);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPointOfInterest = ComponentMatcher(global::Quorvex.GameComponentsLookup.PointOfInterest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPointOfInterest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PointOfInterest => _matcherPointOfInterest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PointOfInterest => _matcherPointOfInterest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PointOfInterest);
     }
 }

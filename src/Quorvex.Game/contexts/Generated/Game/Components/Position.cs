@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPosition = ComponentMatcher(global::Quorvex.GameComponentsLookup.Position);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPosition;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Position => _matcherPosition;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Position => _matcherPosition ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Position);
     }
 }

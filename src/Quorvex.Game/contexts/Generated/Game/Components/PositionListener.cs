@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPositionListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.PositionListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPositionListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PositionListener => _matcherPositionListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PositionListener => _matcherPositionListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PositionListener);
     }
 }

@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPositionSnapshot = ComponentMatcher(global::Quorvex.GameComponentsLookup.PositionSnapshot);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPositionSnapshot;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PositionSnapshot => _matcherPositionSnapshot;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PositionSnapshot => _matcherPositionSnapshot ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PositionSnapshot);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPrewarmComponentsSystem = ComponentMatcher(global::Quorvex.GameComponentsLookup.PrewarmComponentsSystem);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPrewarmComponentsSystem;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PrewarmComponentsSystem => _matcherPrewarmComponentsSystem;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PrewarmComponentsSystem => _matcherPrewarmComponentsSystem ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PrewarmComponentsSystem);
     }
 }

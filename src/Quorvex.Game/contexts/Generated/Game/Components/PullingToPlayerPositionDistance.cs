@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPullingToPlayerPositionDistance = ComponentMatcher(global::Quorvex.GameComponentsLookup.PullingToPlayerPositionDistance);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPullingToPlayerPositionDistance;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PullingToPlayerPositionDistance => _matcherPullingToPlayerPositionDistance;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PullingToPlayerPositionDistance => _matcherPullingToPlayerPositionDistance ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PullingToPlayerPositionDistance);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPushTimeLeft = ComponentMatcher(global::Quorvex.GameComponentsLookup.PushTimeLeft);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPushTimeLeft;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PushTimeLeft => _matcherPushTimeLeft;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PushTimeLeft => _matcherPushTimeLeft ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PushTimeLeft);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPushVector = ComponentMatcher(global::Quorvex.GameComponentsLookup.PushVector);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherPushVector;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PushVector => _matcherPushVector;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> PushVector => _matcherPushVector ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.PushVector);
     }
 }

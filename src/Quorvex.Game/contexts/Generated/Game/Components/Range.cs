@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRange = ComponentMatcher(global::Quorvex.GameComponentsLookup.Range);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRange;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Range => _matcherRange;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Range => _matcherRange ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Range);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRangeListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.RangeListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRangeListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RangeListener => _matcherRangeListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RangeListener => _matcherRangeListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RangeListener);
     }
 }

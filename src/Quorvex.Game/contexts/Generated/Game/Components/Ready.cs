@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReady = ComponentMatcher(global::Quorvex.GameComponentsLookup.Ready);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReady;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Ready => _matcherReady;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Ready => _matcherReady ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Ready);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReadyToHarvest = ComponentMatcher(global::Quorvex.GameComponentsLookup.ReadyToHarvest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReadyToHarvest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ReadyToHarvest => _matcherReadyToHarvest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ReadyToHarvest => _matcherReadyToHarvest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ReadyToHarvest);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResource = ComponentMatcher(global::Quorvex.GameComponentsLookup.Resource);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResource;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Resource => _matcherResource;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Resource => _matcherResource ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Resource);
     }
 }

@@ -45,8 +45,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceContainer = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceContainer);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceContainer;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceContainer => _matcherResourceContainer;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceContainer => _matcherResourceContainer ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceContainer);
     }
 }

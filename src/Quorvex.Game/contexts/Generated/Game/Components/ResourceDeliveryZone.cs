@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceDeliveryZone = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceDeliveryZone);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceDeliveryZone;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceDeliveryZone => _matcherResourceDeliveryZone;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceDeliveryZone => _matcherResourceDeliveryZone ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceDeliveryZone);
     }
 }

@@ -49,8 +49,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceSpawnRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceSpawnRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceSpawnRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceSpawnRequest => _matcherResourceSpawnRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceSpawnRequest => _matcherResourceSpawnRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceSpawnRequest);
     }
 }

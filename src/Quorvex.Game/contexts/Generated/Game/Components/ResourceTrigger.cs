@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourceTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceTrigger => _matcherResourceTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourceTrigger => _matcherResourceTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourceTrigger);
     }
 }

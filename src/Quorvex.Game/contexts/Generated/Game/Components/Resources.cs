@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResources = ComponentMatcher(global::Quorvex.GameComponentsLookup.Resources);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResources;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Resources => _matcherResources;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Resources => _matcherResources ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Resources);
     }
 }

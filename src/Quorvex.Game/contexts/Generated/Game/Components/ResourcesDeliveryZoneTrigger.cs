@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourcesDeliveryZoneTrigger = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourcesDeliveryZoneTrigger);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourcesDeliveryZoneTrigger;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourcesDeliveryZoneTrigger => _matcherResourcesDeliveryZoneTrigger;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourcesDeliveryZoneTrigger => _matcherResourcesDeliveryZoneTrigger ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourcesDeliveryZoneTrigger);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourcesListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourcesListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherResourcesListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourcesListener => _matcherResourcesListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ResourcesListener => _matcherResourcesListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ResourcesListener);
     }
 }

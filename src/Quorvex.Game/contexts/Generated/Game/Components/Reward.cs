@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReward = ComponentMatcher(global::Quorvex.GameComponentsLookup.Reward);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherReward;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Reward => _matcherReward;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Reward => _matcherReward ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Reward);
     }
 }

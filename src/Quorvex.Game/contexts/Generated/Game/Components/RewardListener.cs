@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRewardListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.RewardListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRewardListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RewardListener => _matcherRewardListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RewardListener => _matcherRewardListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RewardListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRightVelocity = ComponentMatcher(global::Quorvex.GameComponentsLookup.RightVelocity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRightVelocity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RightVelocity => _matcherRightVelocity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RightVelocity => _matcherRightVelocity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RightVelocity);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRigidbody = ComponentMatcher(global::Quorvex.GameComponentsLookup.Rigidbody);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRigidbody;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Rigidbody => _matcherRigidbody;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Rigidbody => _matcherRigidbody ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Rigidbody);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotation = ComponentMatcher(global::Quorvex.GameComponentsLookup.Rotation);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotation;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Rotation => _matcherRotation;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Rotation => _matcherRotation ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Rotation);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationForceAngles = ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationForceAngles);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationForceAngles;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationForceAngles => _matcherRotationForceAngles;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationForceAngles => _matcherRotationForceAngles ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationForceAngles);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationListener => _matcherRotationListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationListener => _matcherRotationListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationListener);
     }
 }

@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationSnapshot = ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationSnapshot);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRotationSnapshot;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationSnapshot => _matcherRotationSnapshot;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RotationSnapshot => _matcherRotationSnapshot ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RotationSnapshot);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRunningOnHit = ComponentMatcher(global::Quorvex.GameComponentsLookup.RunningOnHit);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherRunningOnHit;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RunningOnHit => _matcherRunningOnHit;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> RunningOnHit => _matcherRunningOnHit ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.RunningOnHit);
     }
 }

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSaveRequest = ComponentMatcher(global::Quorvex.GameComponentsLookup.SaveRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSaveRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SaveRequest => _matcherSaveRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SaveRequest => _matcherSaveRequest ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SaveRequest);
     }
 
     public partial class GameContext

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSceneObject = ComponentMatcher(global::Quorvex.GameComponentsLookup.SceneObject);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSceneObject;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SceneObject => _matcherSceneObject;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SceneObject => _matcherSceneObject ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SceneObject);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSetAsActive = ComponentMatcher(global::Quorvex.GameComponentsLookup.SetAsActive);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSetAsActive;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SetAsActive => _matcherSetAsActive;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SetAsActive => _matcherSetAsActive ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SetAsActive);
     }
 }

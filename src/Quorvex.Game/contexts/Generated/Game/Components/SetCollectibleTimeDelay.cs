@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSetCollectibleTimeDelay = ComponentMatcher(global::Quorvex.GameComponentsLookup.SetCollectibleTimeDelay);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSetCollectibleTimeDelay;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SetCollectibleTimeDelay => _matcherSetCollectibleTimeDelay;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SetCollectibleTimeDelay => _matcherSetCollectibleTimeDelay ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SetCollectibleTimeDelay);
     }
 }

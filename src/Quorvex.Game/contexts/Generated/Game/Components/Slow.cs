@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSlow = ComponentMatcher(global::Quorvex.GameComponentsLookup.Slow);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSlow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Slow => _matcherSlow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Slow => _matcherSlow ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Slow);
     }
 }

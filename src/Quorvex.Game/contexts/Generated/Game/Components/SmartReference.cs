@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSmartReference = ComponentMatcher(global::Quorvex.GameComponentsLookup.SmartReference);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSmartReference;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SmartReference => _matcherSmartReference;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SmartReference => _matcherSmartReference ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SmartReference);
     }
 }

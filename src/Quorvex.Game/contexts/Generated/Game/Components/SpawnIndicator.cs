@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnIndicator = ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnIndicator);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnIndicator;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnIndicator => _matcherSpawnIndicator;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnIndicator => _matcherSpawnIndicator ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnIndicator);
     }
 }

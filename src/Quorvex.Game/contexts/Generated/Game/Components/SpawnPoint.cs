@@ -41,8 +41,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnPoint = ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnPoint);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnPoint;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnPoint => _matcherSpawnPoint;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnPoint => _matcherSpawnPoint ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnPoint);
     }
 }

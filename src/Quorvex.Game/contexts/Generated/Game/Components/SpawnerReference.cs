@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnerReference = ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnerReference);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpawnerReference;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnerReference => _matcherSpawnerReference;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpawnerReference => _matcherSpawnerReference ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SpawnerReference);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpeed = ComponentMatcher(global::Quorvex.GameComponentsLookup.Speed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpeed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Speed => _matcherSpeed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Speed => _matcherSpeed ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Speed);
     }
 }

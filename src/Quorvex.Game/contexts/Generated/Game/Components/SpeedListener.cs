@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpeedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.SpeedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSpeedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpeedListener => _matcherSpeedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> SpeedListener => _matcherSpeedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.SpeedListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStartPosition = ComponentMatcher(global::Quorvex.GameComponentsLookup.StartPosition);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStartPosition;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> StartPosition => _matcherStartPosition;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> StartPosition => _matcherStartPosition ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.StartPosition);
     }
 }

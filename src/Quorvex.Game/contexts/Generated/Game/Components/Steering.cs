@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSteering = ComponentMatcher(global::Quorvex.GameComponentsLookup.Steering);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherSteering;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Steering => _matcherSteering;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Steering => _matcherSteering ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Steering);
     }
 }

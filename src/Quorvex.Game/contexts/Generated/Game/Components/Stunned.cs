@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStunned = ComponentMatcher(global::Quorvex.GameComponentsLookup.Stunned);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStunned;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Stunned => _matcherStunned;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Stunned => _matcherStunned ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Stunned);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStunnedListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.StunnedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherStunnedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> StunnedListener => _matcherStunnedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> StunnedListener => _matcherStunnedListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.StunnedListener);
     }
 }

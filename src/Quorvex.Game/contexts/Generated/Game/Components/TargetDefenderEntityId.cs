@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetDefenderEntityId = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetDefenderEntityId);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetDefenderEntityId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetDefenderEntityId => _matcherTargetDefenderEntityId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetDefenderEntityId => _matcherTargetDefenderEntityId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetDefenderEntityId);
     }
 }

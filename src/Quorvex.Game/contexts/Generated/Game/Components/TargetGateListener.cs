@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetGateListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetGateListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetGateListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetGateListener => _matcherTargetGateListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetGateListener => _matcherTargetGateListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetGateListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPickupEnityId = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPickupEnityId);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPickupEnityId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPickupEnityId => _matcherTargetPickupEnityId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPickupEnityId => _matcherTargetPickupEnityId ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPickupEnityId);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPosition = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPosition);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPosition;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPosition => _matcherTargetPosition;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPosition => _matcherTargetPosition ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPosition);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPositionProgress = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPositionProgress);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetPositionProgress;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPositionProgress => _matcherTargetPositionProgress;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetPositionProgress => _matcherTargetPositionProgress ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetPositionProgress);
     }
 }

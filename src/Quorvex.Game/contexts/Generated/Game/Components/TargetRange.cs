@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetRange = ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetRange);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTargetRange;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetRange => _matcherTargetRange;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TargetRange => _matcherTargetRange ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TargetRange);
     }
 }

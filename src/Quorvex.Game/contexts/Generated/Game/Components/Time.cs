@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTime = ComponentMatcher(global::Quorvex.GameComponentsLookup.Time);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTime;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Time => _matcherTime;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Time => _matcherTime ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Time);
     }
 }

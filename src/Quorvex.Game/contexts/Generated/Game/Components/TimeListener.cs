@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimeListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimeListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimeListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimeListener => _matcherTimeListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimeListener => _matcherTimeListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimeListener);
     }
 }

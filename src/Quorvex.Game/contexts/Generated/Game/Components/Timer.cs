@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimer = ComponentMatcher(global::Quorvex.GameComponentsLookup.Timer);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimer;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Timer => _matcherTimer;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Timer => _matcherTimer ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Timer);
     }
 }

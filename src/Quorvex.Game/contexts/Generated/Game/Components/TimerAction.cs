@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerAction = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerAction);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerAction;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerAction => _matcherTimerAction;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerAction => _matcherTimerAction ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerAction);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerEndType = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerEndType);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerEndType;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerEndType => _matcherTimerEndType;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerEndType => _matcherTimerEndType ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerEndType);
     }
 }

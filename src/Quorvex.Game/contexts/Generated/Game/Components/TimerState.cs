@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerState = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerState);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerState;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerState => _matcherTimerState;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerState => _matcherTimerState ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerState);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerStateListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerStateListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerStateListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerStateListener => _matcherTimerStateListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerStateListener => _matcherTimerStateListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerStateListener);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerType = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerType);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerType;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerType => _matcherTimerType;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerType => _matcherTimerType ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerType);
     }
 }

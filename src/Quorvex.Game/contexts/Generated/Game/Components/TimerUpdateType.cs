@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerUpdateType = ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerUpdateType);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTimerUpdateType;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerUpdateType => _matcherTimerUpdateType;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> TimerUpdateType => _matcherTimerUpdateType ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.TimerUpdateType);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTransform = ComponentMatcher(global::Quorvex.GameComponentsLookup.Transform);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherTransform;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Transform => _matcherTransform;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Transform => _matcherTransform ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Transform);
     }
 }

@@ -41,9 +41,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherUnloadingMapName = ComponentMatcher(global::Quorvex.GameComponentsLookup.UnloadingMapName);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherUnloadingMapName;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> UnloadingMapName => _matcherUnloadingMapName;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> UnloadingMapName => _matcherUnloadingMapName ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.UnloadingMapName);
     }
 
     public partial class GameContext

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherUsedForLastCompletedOrder = ComponentMatcher(global::Quorvex.GameComponentsLookup.UsedForLastCompletedOrder);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherUsedForLastCompletedOrder;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> UsedForLastCompletedOrder => _matcherUsedForLastCompletedOrder;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> UsedForLastCompletedOrder => _matcherUsedForLastCompletedOrder ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.UsedForLastCompletedOrder);
     }
 
     public partial class GameContext

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocity = ComponentMatcher(global::Quorvex.GameComponentsLookup.Velocity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Velocity => _matcherVelocity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Velocity => _matcherVelocity ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Velocity);
     }
 }

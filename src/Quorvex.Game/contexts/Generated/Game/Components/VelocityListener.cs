@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocityListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.VelocityListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocityListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> VelocityListener => _matcherVelocityListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> VelocityListener => _matcherVelocityListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.VelocityListener);
     }
 }

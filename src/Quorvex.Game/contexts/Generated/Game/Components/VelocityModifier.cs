@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocityModifier = ComponentMatcher(global::Quorvex.GameComponentsLookup.VelocityModifier);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherVelocityModifier;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> VelocityModifier => _matcherVelocityModifier;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> VelocityModifier => _matcherVelocityModifier ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.VelocityModifier);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherView = ComponentMatcher(global::Quorvex.GameComponentsLookup.View);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherView;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> View => _matcherView;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> View => _matcherView ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.View);
     }
 }

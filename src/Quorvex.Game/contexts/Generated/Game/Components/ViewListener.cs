@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherViewListener = ComponentMatcher(global::Quorvex.GameComponentsLookup.ViewListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherViewListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ViewListener => _matcherViewListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> ViewListener => _matcherViewListener ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.ViewListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherWasForceMoved = ComponentMatcher(global::Quorvex.GameComponentsLookup.WasForceMoved);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherWasForceMoved;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> WasForceMoved => _matcherWasForceMoved;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> WasForceMoved => _matcherWasForceMoved ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.WasForceMoved);
     }
 }

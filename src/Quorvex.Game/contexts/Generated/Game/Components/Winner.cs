@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class GameMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherWinner = ComponentMatcher(global::Quorvex.GameComponentsLookup.Winner);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> _matcherWinner;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Winner => _matcherWinner;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.GameEntity> Winner => _matcherWinner ??= ComponentMatcher(global::Quorvex.GameComponentsLookup.Winner);
     }
 
     public partial class GameContext

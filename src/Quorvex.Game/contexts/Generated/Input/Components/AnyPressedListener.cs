@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherAnyPressedListener = ComponentMatcher(global::Quorvex.InputComponentsLookup.AnyPressedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherAnyPressedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> AnyPressedListener => _matcherAnyPressedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> AnyPressedListener => _matcherAnyPressedListener ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.AnyPressedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherAnyPressedRemovedListener = ComponentMatcher(global::Quorvex.InputComponentsLookup.AnyPressedRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherAnyPressedRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> AnyPressedRemovedListener => _matcherAnyPressedRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> AnyPressedRemovedListener => _matcherAnyPressedRemovedListener ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.AnyPressedRemovedListener);
     }
 }

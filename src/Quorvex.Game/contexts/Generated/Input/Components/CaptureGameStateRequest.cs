@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherCaptureGameStateRequest = ComponentMatcher(global::Quorvex.InputComponentsLookup.CaptureGameStateRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherCaptureGameStateRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> CaptureGameStateRequest => _matcherCaptureGameStateRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> CaptureGameStateRequest => _matcherCaptureGameStateRequest ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.CaptureGameStateRequest);
     }
 }

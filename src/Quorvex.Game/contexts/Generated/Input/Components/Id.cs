@@ -32,8 +32,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherId = ComponentMatcher(global::Quorvex.InputComponentsLookup.Id);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherId;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> Id => _matcherId;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> Id => _matcherId ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.Id);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherJoystickInput = ComponentMatcher(global::Quorvex.InputComponentsLookup.JoystickInput);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherJoystickInput;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> JoystickInput => _matcherJoystickInput;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> JoystickInput => _matcherJoystickInput ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.JoystickInput);
     }
 
     public partial class InputContext

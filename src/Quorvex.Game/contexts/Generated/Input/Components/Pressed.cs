@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherPressed = ComponentMatcher(global::Quorvex.InputComponentsLookup.Pressed);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherPressed;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> Pressed => _matcherPressed;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> Pressed => _matcherPressed ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.Pressed);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherSubmitRequest = ComponentMatcher(global::Quorvex.InputComponentsLookup.SubmitRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherSubmitRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> SubmitRequest => _matcherSubmitRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> SubmitRequest => _matcherSubmitRequest ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.SubmitRequest);
     }
 }

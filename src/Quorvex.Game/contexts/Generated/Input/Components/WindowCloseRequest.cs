@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherWindowCloseRequest = ComponentMatcher(global::Quorvex.InputComponentsLookup.WindowCloseRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherWindowCloseRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> WindowCloseRequest => _matcherWindowCloseRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> WindowCloseRequest => _matcherWindowCloseRequest ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.WindowCloseRequest);
     }
 }

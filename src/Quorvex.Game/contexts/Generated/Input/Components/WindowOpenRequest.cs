@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class InputMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherWindowOpenRequest = ComponentMatcher(global::Quorvex.InputComponentsLookup.WindowOpenRequest);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> _matcherWindowOpenRequest;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> WindowOpenRequest => _matcherWindowOpenRequest;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.InputEntity> WindowOpenRequest => _matcherWindowOpenRequest ??= ComponentMatcher(global::Quorvex.InputComponentsLookup.WindowOpenRequest);
     }
 }

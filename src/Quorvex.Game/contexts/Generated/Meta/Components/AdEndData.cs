@@ -50,8 +50,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdEndData = ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdEndData);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdEndData;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdEndData => _matcherAdEndData;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdEndData => _matcherAdEndData ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdEndData);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdReady = ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdReady);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdReady;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdReady => _matcherAdReady;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdReady => _matcherAdReady ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdReady);
     }
 }

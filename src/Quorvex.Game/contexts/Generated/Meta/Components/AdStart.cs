@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdStart = ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdStart);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAdStart;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdStart => _matcherAdStart;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AdStart => _matcherAdStart ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.AdStart);
     }
 }

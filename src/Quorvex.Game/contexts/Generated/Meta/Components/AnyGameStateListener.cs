@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAnyGameStateListener = ComponentMatcher(global::Quorvex.MetaComponentsLookup.AnyGameStateListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAnyGameStateListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AnyGameStateListener => _matcherAnyGameStateListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AnyGameStateListener => _matcherAnyGameStateListener ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.AnyGameStateListener);
     }
 }

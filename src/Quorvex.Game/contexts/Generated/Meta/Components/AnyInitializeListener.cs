@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAnyInitializeListener = ComponentMatcher(global::Quorvex.MetaComponentsLookup.AnyInitializeListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherAnyInitializeListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AnyInitializeListener => _matcherAnyInitializeListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> AnyInitializeListener => _matcherAnyInitializeListener ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.AnyInitializeListener);
     }
 }

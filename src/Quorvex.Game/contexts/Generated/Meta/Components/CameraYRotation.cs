@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherCameraYRotation = ComponentMatcher(global::Quorvex.MetaComponentsLookup.CameraYRotation);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherCameraYRotation;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> CameraYRotation => _matcherCameraYRotation;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> CameraYRotation => _matcherCameraYRotation ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.CameraYRotation);
     }
 
     public partial class MetaContext

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherConversionData = ComponentMatcher(global::Quorvex.MetaComponentsLookup.ConversionData);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherConversionData;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> ConversionData => _matcherConversionData;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> ConversionData => _matcherConversionData ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.ConversionData);
     }
 
     public partial class MetaContext

@@ -31,8 +31,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherDestroy = ComponentMatcher(global::Quorvex.MetaComponentsLookup.Destroy);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherDestroy;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Destroy => _matcherDestroy;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Destroy => _matcherDestroy ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.Destroy);
     }
 }

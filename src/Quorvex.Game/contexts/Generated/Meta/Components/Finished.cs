@@ -31,8 +31,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherFinished = ComponentMatcher(global::Quorvex.MetaComponentsLookup.Finished);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherFinished;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Finished => _matcherFinished;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Finished => _matcherFinished ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.Finished);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherFixedDeltaTime = ComponentMatcher(global::Quorvex.MetaComponentsLookup.FixedDeltaTime);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherFixedDeltaTime;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> FixedDeltaTime => _matcherFixedDeltaTime;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> FixedDeltaTime => _matcherFixedDeltaTime ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.FixedDeltaTime);
     }
 
     public partial class MetaContext

@@ -41,9 +41,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherGameState = ComponentMatcher(global::Quorvex.MetaComponentsLookup.GameState);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherGameState;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> GameState => _matcherGameState;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> GameState => _matcherGameState ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.GameState);
     }
 
     public partial class MetaContext

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherInitialize = ComponentMatcher(global::Quorvex.MetaComponentsLookup.Initialize);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherInitialize;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Initialize => _matcherInitialize;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> Initialize => _matcherInitialize ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.Initialize);
     }
 
     public partial class MetaContext

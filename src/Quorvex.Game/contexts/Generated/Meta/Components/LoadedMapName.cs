@@ -41,9 +41,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherLoadedMapName = ComponentMatcher(global::Quorvex.MetaComponentsLookup.LoadedMapName);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherLoadedMapName;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> LoadedMapName => _matcherLoadedMapName;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> LoadedMapName => _matcherLoadedMapName ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.LoadedMapName);
     }
 
     public partial class MetaContext

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherLoadingMapName = ComponentMatcher(global::Quorvex.MetaComponentsLookup.LoadingMapName);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherLoadingMapName;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> LoadingMapName => _matcherLoadingMapName;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> LoadingMapName => _matcherLoadingMapName ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.LoadingMapName);
     }
 
     public partial class MetaContext

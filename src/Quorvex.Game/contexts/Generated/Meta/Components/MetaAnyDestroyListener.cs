@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaAnyDestroyListener = ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaAnyDestroyListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaAnyDestroyListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaAnyDestroyListener => _matcherMetaAnyDestroyListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaAnyDestroyListener => _matcherMetaAnyDestroyListener ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaAnyDestroyListener);
     }
 }

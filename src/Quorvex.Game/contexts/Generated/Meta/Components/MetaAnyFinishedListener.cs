@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaAnyFinishedListener = ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaAnyFinishedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaAnyFinishedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaAnyFinishedListener => _matcherMetaAnyFinishedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaAnyFinishedListener => _matcherMetaAnyFinishedListener ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaAnyFinishedListener);
     }
 }

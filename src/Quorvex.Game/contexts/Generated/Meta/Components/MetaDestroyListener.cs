@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaDestroyListener = ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaDestroyListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherMetaDestroyListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaDestroyListener => _matcherMetaDestroyListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> MetaDestroyListener => _matcherMetaDestroyListener ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.MetaDestroyListener);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherQualityLevel = ComponentMatcher(global::Quorvex.MetaComponentsLookup.QualityLevel);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherQualityLevel;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> QualityLevel => _matcherQualityLevel;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> QualityLevel => _matcherQualityLevel ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.QualityLevel);
     }
 
     public partial class MetaContext

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class MetaMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherQualitySource = ComponentMatcher(global::Quorvex.MetaComponentsLookup.QualitySource);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> _matcherQualitySource;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> QualitySource => _matcherQualitySource;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.MetaEntity> QualitySource => _matcherQualitySource ??= ComponentMatcher(global::Quorvex.MetaComponentsLookup.QualitySource);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyCurrentWindowListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyCurrentWindowListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyCurrentWindowListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyCurrentWindowListener => _matcherAnyCurrentWindowListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyCurrentWindowListener => _matcherAnyCurrentWindowListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyCurrentWindowListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyCurrentWindowRemovedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyCurrentWindowRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyCurrentWindowRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyCurrentWindowRemovedListener => _matcherAnyCurrentWindowRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyCurrentWindowRemovedListener => _matcherAnyCurrentWindowRemovedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyCurrentWindowRemovedListener);
     }
 }

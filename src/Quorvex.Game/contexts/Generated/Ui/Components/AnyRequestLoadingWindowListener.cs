@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyRequestLoadingWindowListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyRequestLoadingWindowListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyRequestLoadingWindowListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyRequestLoadingWindowListener => _matcherAnyRequestLoadingWindowListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyRequestLoadingWindowListener => _matcherAnyRequestLoadingWindowListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyRequestLoadingWindowListener);
     }
 }

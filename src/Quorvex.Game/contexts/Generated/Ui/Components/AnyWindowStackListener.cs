@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyWindowStackListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyWindowStackListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAnyWindowStackListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyWindowStackListener => _matcherAnyWindowStackListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AnyWindowStackListener => _matcherAnyWindowStackListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.AnyWindowStackListener);
     }
 }

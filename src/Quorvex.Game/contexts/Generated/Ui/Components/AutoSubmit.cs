@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAutoSubmit = ComponentMatcher(global::Quorvex.UiComponentsLookup.AutoSubmit);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherAutoSubmit;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AutoSubmit => _matcherAutoSubmit;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> AutoSubmit => _matcherAutoSubmit ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.AutoSubmit);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherButton = ComponentMatcher(global::Quorvex.UiComponentsLookup.Button);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherButton;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Button => _matcherButton;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Button => _matcherButton ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.Button);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCrossGameStateWindow = ComponentMatcher(global::Quorvex.UiComponentsLookup.CrossGameStateWindow);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCrossGameStateWindow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CrossGameStateWindow => _matcherCrossGameStateWindow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CrossGameStateWindow => _matcherCrossGameStateWindow ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.CrossGameStateWindow);
     }
 }

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindow = ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindow);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindow => _matcherCurrentWindow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindow => _matcherCurrentWindow ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindow);
     }
 
     public partial class UiContext

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindowListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindowListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindowListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindowListener => _matcherCurrentWindowListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindowListener => _matcherCurrentWindowListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindowListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindowRemovedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindowRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherCurrentWindowRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindowRemovedListener => _matcherCurrentWindowRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> CurrentWindowRemovedListener => _matcherCurrentWindowRemovedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.CurrentWindowRemovedListener);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherDefaultSelection = ComponentMatcher(global::Quorvex.UiComponentsLookup.DefaultSelection);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherDefaultSelection;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> DefaultSelection => _matcherDefaultSelection;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> DefaultSelection => _matcherDefaultSelection ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.DefaultSelection);
     }
 }

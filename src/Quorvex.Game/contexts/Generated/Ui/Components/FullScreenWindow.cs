@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherFullScreenWindow = ComponentMatcher(global::Quorvex.UiComponentsLookup.FullScreenWindow);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherFullScreenWindow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> FullScreenWindow => _matcherFullScreenWindow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> FullScreenWindow => _matcherFullScreenWindow ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.FullScreenWindow);
     }
 }

@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractable = ComponentMatcher(global::Quorvex.UiComponentsLookup.Interactable);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractable;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Interactable => _matcherInteractable;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Interactable => _matcherInteractable ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.Interactable);
     }
 }

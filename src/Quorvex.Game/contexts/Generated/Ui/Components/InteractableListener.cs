@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractableListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.InteractableListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractableListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> InteractableListener => _matcherInteractableListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> InteractableListener => _matcherInteractableListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.InteractableListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractableRemovedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.InteractableRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherInteractableRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> InteractableRemovedListener => _matcherInteractableRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> InteractableRemovedListener => _matcherInteractableRemovedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.InteractableRemovedListener);
     }
 }

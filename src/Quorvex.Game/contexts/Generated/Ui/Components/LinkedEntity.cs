@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherLinkedEntity = ComponentMatcher(global::Quorvex.UiComponentsLookup.LinkedEntity);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherLinkedEntity;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> LinkedEntity => _matcherLinkedEntity;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> LinkedEntity => _matcherLinkedEntity ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.LinkedEntity);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOnNonInteractableSubmitAction = ComponentMatcher(global::Quorvex.UiComponentsLookup.OnNonInteractableSubmitAction);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOnNonInteractableSubmitAction;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> OnNonInteractableSubmitAction => _matcherOnNonInteractableSubmitAction;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> OnNonInteractableSubmitAction => _matcherOnNonInteractableSubmitAction ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.OnNonInteractableSubmitAction);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOnSubmitAction = ComponentMatcher(global::Quorvex.UiComponentsLookup.OnSubmitAction);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOnSubmitAction;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> OnSubmitAction => _matcherOnSubmitAction;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> OnSubmitAction => _matcherOnSubmitAction ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.OnSubmitAction);
     }
 }

@@ -31,8 +31,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOpened = ComponentMatcher(global::Quorvex.UiComponentsLookup.Opened);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherOpened;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Opened => _matcherOpened;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Opened => _matcherOpened ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.Opened);
     }
 }

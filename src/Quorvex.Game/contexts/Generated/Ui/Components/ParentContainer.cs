@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherParentContainer = ComponentMatcher(global::Quorvex.UiComponentsLookup.ParentContainer);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherParentContainer;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> ParentContainer => _matcherParentContainer;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> ParentContainer => _matcherParentContainer ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.ParentContainer);
     }
 }

@@ -38,8 +38,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherRectTransform = ComponentMatcher(global::Quorvex.UiComponentsLookup.RectTransform);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherRectTransform;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> RectTransform => _matcherRectTransform;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> RectTransform => _matcherRectTransform ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.RectTransform);
     }
 }

@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherRequestLoadingWindow = ComponentMatcher(global::Quorvex.UiComponentsLookup.RequestLoadingWindow);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherRequestLoadingWindow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> RequestLoadingWindow => _matcherRequestLoadingWindow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> RequestLoadingWindow => _matcherRequestLoadingWindow ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.RequestLoadingWindow);
     }
 
     public partial class UiContext

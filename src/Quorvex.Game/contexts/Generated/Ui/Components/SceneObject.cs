@@ -32,8 +32,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSceneObject = ComponentMatcher(global::Quorvex.UiComponentsLookup.SceneObject);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSceneObject;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SceneObject => _matcherSceneObject;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SceneObject => _matcherSceneObject ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.SceneObject);
     }
 }

@@ -36,9 +36,9 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButton = ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButton);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButton;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButton => _matcherSelectedButton;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButton => _matcherSelectedButton ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButton);
     }
 
     public partial class UiContext

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButtonListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButtonListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButtonListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButtonListener => _matcherSelectedButtonListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButtonListener => _matcherSelectedButtonListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButtonListener);
     }
 }

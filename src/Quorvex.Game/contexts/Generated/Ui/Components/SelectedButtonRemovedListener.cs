@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButtonRemovedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButtonRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSelectedButtonRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButtonRemovedListener => _matcherSelectedButtonRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SelectedButtonRemovedListener => _matcherSelectedButtonRemovedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.SelectedButtonRemovedListener);
     }
 }

@@ -32,8 +32,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSmartReference = ComponentMatcher(global::Quorvex.UiComponentsLookup.SmartReference);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherSmartReference;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SmartReference => _matcherSmartReference;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> SmartReference => _matcherSmartReference ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.SmartReference);
     }
 }

@@ -32,8 +32,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherTransform = ComponentMatcher(global::Quorvex.UiComponentsLookup.Transform);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherTransform;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Transform => _matcherTransform;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Transform => _matcherTransform ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.Transform);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherUiOpenedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.UiOpenedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherUiOpenedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> UiOpenedListener => _matcherUiOpenedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> UiOpenedListener => _matcherUiOpenedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.UiOpenedListener);
     }
 }

@@ -53,8 +53,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherUiOpenedRemovedListener = ComponentMatcher(global::Quorvex.UiComponentsLookup.UiOpenedRemovedListener);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherUiOpenedRemovedListener;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> UiOpenedRemovedListener => _matcherUiOpenedRemovedListener;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> UiOpenedRemovedListener => _matcherUiOpenedRemovedListener ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.UiOpenedRemovedListener);
     }
 }

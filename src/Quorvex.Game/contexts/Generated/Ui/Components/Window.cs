@@ -36,8 +36,8 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherWindow = ComponentMatcher(global::Quorvex.UiComponentsLookup.Window);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherWindow;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Window => _matcherWindow;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> Window => _matcherWindow ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.Window);
     }
 }

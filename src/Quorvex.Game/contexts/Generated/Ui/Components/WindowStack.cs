@@ -38,9 +38,9 @@ namespace Quorvex
 
     public static partial class UiMatcher
     {
-        static readonly global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherWindowStack = ComponentMatcher(global::Quorvex.UiComponentsLookup.WindowStack);
+        static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> _matcherWindowStack;
 
-        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> WindowStack => _matcherWindowStack;
+        public static global::Quorvex.Engine.IMatcher<global::Quorvex.UiEntity> WindowStack => _matcherWindowStack ??= ComponentMatcher(global::Quorvex.UiComponentsLookup.WindowStack);
     }
 
     public partial class UiContext
