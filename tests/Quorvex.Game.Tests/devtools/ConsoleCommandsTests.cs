@@ -106,6 +106,7 @@ public class ConsoleCommandsTests
     [InlineData("SetQualityLevels 2", "Unknown command 'SetQualityLevels'")]
     [InlineData("SetMaxTimeScale 1,5", "SetMaxTimeScale: value must be float, not '1,5'")]
     [InlineData("SetMaxTimeScale -3", "SetMaxTimeScale: value must be 0 or more, not -3. Nothing was changed.")]
+    [InlineData("SetMaxTimeScale 1e30", "SetMaxTimeScale: value must be 32 or less (the fastest the game runs), not 1E+30. Nothing was changed.")]
     [InlineData("SetJoystickVisible maybe", "SetJoystickVisible: value must be bool, not 'maybe'")]
     [InlineData("MovePlayer 1", "MovePlayer takes 2 arguments, not 1")]
     public void Bad_input_says_what_is_wrong_and_changes_nothing(string line, string message)

@@ -268,4 +268,33 @@ public class RuntimeConfigEditorTests
         rig.Click(close);
         Assert.False(rig.Editor.IsDisplaying);
     }
+
+    // A huge top speed typed for slow motion in the middle of a match: when the finger lets go and the level falls,
+    // the game goes on at the fastest it runs, a frame holding a bounded number of engine ticks, and warns once.
+    [Fact]
+    public void A_huge_slow_motion_scale_set_mid_match_keeps_the_frames_bounded_and_warns()
+    {
+        using var game = DevConsole.Launch();
+        var slowmotion = game.Runtime.FindFirst<RuntimeConfigEditor>()!.ConfigFiles.OfType<SlowmotionConfig>().Single();
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.Contexts.game.ReplaceIsGameplayInputActive(true);
+        game.RunFrames(30);
+        Assert.True(RuntimeConfigEditor.TryConvert("100000", typeof(float), out var typed));
+        slowmotion.maxTimeScale = (float)typed!;
+
+        game.Contexts.game.ReplaceIsGameplayInputActive(false);
+        var mostTicks = 0L;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = game.Runtime.FixedTickCount;
+            game.RunFrame(1.0 / 60.0);
+            mostTicks = Math.Max(mostTicks, game.Runtime.FixedTickCount - before);
+        }
+
+        Assert.InRange(mostTicks, 1, (long)MathF.Ceiling(SlowmotionSystem.MaxTimeScale / 60f / game.Runtime.Clock.FixedDeltaTime) + 1);
+        Assert.Equal(GameState.Gameplay, game.State);
+        Assert.Single(game.Warnings, w => w.Contains("vehicles/SlowmotionConfig.asset.json: minTimeScale 0.35 and maxTimeScale 100000"));
+        Assert.Empty(game.Errors);
+    }
 }

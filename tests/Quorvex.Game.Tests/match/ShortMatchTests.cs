@@ -24,4 +24,26 @@ public class ShortMatchTests
         Assert.Equal(0, Convert.ToInt32(end[AnalyticEventKeys.gameRankFinishedString], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(0, Convert.ToInt32(end[AnalyticEventKeys.packagesDeliveredString], System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    // Lengths the configuration editor takes: one of 0 or less ends as it starts and is named in a warning, once a
+    // match; a short one that can be played says nothing.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-5f, true)]
+    [InlineData(0.01f, false)]
+    public void A_match_length_of_zero_or_less_is_named_in_a_warning(float seconds, bool warned)
+    {
+        using var game = ArenaGame.Launch();
+        game.CoreContainer.Resolve<MatchConfig>().matchTimeSeconds = seconds;
+
+        game.StartMatch();
+        game.RunFrames(5);
+
+        Assert.Equal(GameState.MatchFinished, game.State);
+        var expected = "match/MatchConfig.asset.json: matchTimeSeconds " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                       " is not above 0; the match ends as it starts.";
+        Assert.Equal(warned ? 1 : 0, game.Warnings.Count(w => w.Contains(expected)));
+        Assert.DoesNotContain(game.Warnings, w => w.Contains("matchTimeSeconds") && !w.Contains(expected));
+        Assert.Empty(game.Errors);
+    }
 }

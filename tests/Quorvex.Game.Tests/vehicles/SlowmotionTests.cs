@@ -1,5 +1,6 @@
 using Quorvex.Common;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Vehicles;
 
@@ -99,6 +100,42 @@ public class SlowmotionTests
         Assert.Equal(0f, clock.TimeScale);
         Assert.True(clock.MaximumDeltaTime > 0f);
         Assert.True(clock.MaximumDeltaTime <= maxFrame);
+    }
+
+    // Scales the configuration editor lets a developer type: slow motion runs the game no faster than its limit
+    // (a larger frame-time cap would let the engine's fixed ticks of one frame go on for good) and says so once.
+    [Theory]
+    // min, max, scale once let go, scale once held again
+    [InlineData(0.35f, 1e30f, 0.35f, 32f)]
+    [InlineData(1e30f, 1e30f, 32f, 32f)]
+    [InlineData(-3e38f, 3e38f, 0f, 32f)]
+    [InlineData(100f, 0.5f, 32f, 0.5f)]
+    public void A_configured_scale_above_the_limit_runs_at_the_limit_with_one_warning(float min, float max, float released, float held)
+    {
+        using var log = new LogCapture();
+        var config = Config();
+        (config.minTimeScale, config.maxTimeScale) = (min, max);
+        var (host, contexts, system) = Running(config);
+        using var _ = host;
+        var clock = host.Runtime.Clock;
+        var maxFrame = clock.MaximumDeltaTime;
+
+        foreach (var (finger, expected) in new[] { (false, released), (true, held) })
+        {
+            contexts.game.ReplaceIsGameplayInputActive(finger);
+            for (var i = 0; i < 40; i++)
+            {
+                host.RunFrame(0.02);
+                system.Execute();
+                Assert.InRange(clock.TimeScale, 0f, SlowmotionSystem.MaxTimeScale);
+                Assert.InRange(clock.MaximumDeltaTime, 0f, SlowmotionSystem.MaxTimeScale * maxFrame * 1.0001f);
+            }
+            Assert.Equal(expected, clock.TimeScale, 4);
+        }
+
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning).Line;
+        Assert.Contains("SlowmotionConfig: minTimeScale", warning);
+        Assert.EndsWith("more than the game runs at; 32 is used.", warning);
     }
 
     [Fact]

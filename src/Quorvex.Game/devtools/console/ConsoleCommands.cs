@@ -39,12 +39,16 @@ public sealed class ConsoleCommands : Behaviour
         Runtime.Quit();
     }
 
-    // The engine has no negative time scale: slow motion would hold the game still while the joystick is held.
+    // The engine has no negative time scale: slow motion would hold the game still while the joystick is held; nor
+    // does the game run faster than slow motion's limit.
     [ConsoleCommand("the time scale slow motion rises to")]
     public void SetMaxTimeScale(float value)
     {
         if (value < 0f)
             throw new ArgumentException("must be 0 or more, not " + value.ToString(CultureInfo.InvariantCulture), nameof(value));
+        if (value > SlowmotionSystem.MaxTimeScale)
+            throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "must be {0} or less (the fastest the game runs), not {1}",
+                SlowmotionSystem.MaxTimeScale, value), nameof(value));
         _slowmotionConfig.maxTimeScale = value;
     }
 

@@ -9,6 +9,13 @@ namespace Quorvex;
 // slowed would otherwise start the next game with the cap already cut, and each such restart cut it further.
 public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
 {
+    // The fastest the game runs. The frame-time cap grows with the time scale, and so do the engine's fixed ticks
+    // in a frame: a configured scale far above this would hold the frame loop in those ticks for good. Up to it the
+    // physics still solves each step in parts no longer than the unscaled step.
+    public const float MaxTimeScale = 32f;
+
+    public const string LogTag = "Slowmotion";
+
     readonly Contexts _contexts;
 
     [Inject] SlowmotionConfig _config = null!;
@@ -16,6 +23,7 @@ public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
 
     float _maximumDeltaTime = -1f;
     float _timeScale = -1f;
+    float _warnedMin = float.NaN, _warnedMax = float.NaN;
 
     public SlowmotionSystem(Contexts contexts)
     {
@@ -37,11 +45,27 @@ public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
         var target = Target();
         if (!Advance(Level, target, _clock.UnscaledDeltaTime, _config, out var level, out var blend)) return;
         Level = level;
-        var timeScale = _config.minTimeScale + blend * (_config.maxTimeScale - _config.minTimeScale);
-        timeScale = MathF.Max(0f, timeScale);
+        var timeScale = (float)Math.Max(0.0, _config.minTimeScale + blend * ((double)_config.maxTimeScale - _config.minTimeScale));
+        if (timeScale > MaxTimeScale)
+        {
+            WarnTooFast(timeScale);
+            timeScale = MaxTimeScale;
+        }
         _clock.TimeScale = timeScale;
         // A time scale of 0 would make the frame-time cap 0, which the clock refuses; the cap then stays.
         if (timeScale * _maximumDeltaTime > 0f) _clock.MaximumDeltaTime = timeScale * _maximumDeltaTime;
+    }
+
+    // Once for each pair of configured scales that asks for more than the game runs at.
+    void WarnTooFast(float timeScale)
+    {
+        if (_config.minTimeScale == _warnedMin && _config.maxTimeScale == _warnedMax) return;
+        _warnedMin = _config.minTimeScale;
+        _warnedMax = _config.maxTimeScale;
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        QvxLogger.LogWarning(LogTag, string.Format(ci,
+            "{0}: minTimeScale {1} and maxTimeScale {2} ask for a time scale of {3}, more than the game runs at; {4} is used.",
+            _config.ContentPath ?? nameof(SlowmotionConfig), _config.minTimeScale, _config.maxTimeScale, timeScale, MaxTimeScale));
     }
 
     public void TearDown()
