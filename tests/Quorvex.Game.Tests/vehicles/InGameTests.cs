@@ -166,6 +166,35 @@ public class InGameTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void In_the_game_the_next_match_starts_undimmed_as_the_first_after_a_release_at_the_end_of_the_last()
+    {
+        using var game = HeadlessGame.Launch();
+        var panel = game.Runtime.Objects.FindByName("SlowmotionPanel")!.GetBehaviour<CanvasGroup>()!;
+        for (var match = 0; match < 3; match++)
+        {
+            StartMatch(game);
+            game.RunFrames(30);
+            Assert.Equal(0f, panel.Alpha);
+
+            var from = new Vector2(270f, 200f);
+            game.Host.PointerDown(from);
+            for (var i = 1; i <= 20; i++)
+            {
+                game.Host.PointerMove(from + new Vector2(0f, 3f * i));
+                game.RunFrame(1.0 / 60.0);
+            }
+            game.Host.PointerUp(from + new Vector2(0f, 60f));
+            game.RunFrames(30);
+            Assert.Equal(1f, panel.Alpha, 3);
+
+            game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+            game.RunFrames(10);
+            game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        }
+        Assert.Empty(game.Errors);
+    }
+
     // The player's car driven at top speed into the arena's north wall, the stick still held; it has come to rest there.
     static HeadlessGame DriveIntoTheNorthWall(int framesPerSecond, float yaw, float x)
     {

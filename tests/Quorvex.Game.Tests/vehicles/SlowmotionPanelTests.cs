@@ -68,6 +68,26 @@ public class SlowmotionPanelTests
         Assert.Equal(1f, group.Alpha, 3);
     }
     [Fact]
+    public void A_new_match_starts_with_the_panel_hidden_whatever_the_last_release_left()
+    {
+        var (host, contexts, group, events) = Panel(enabled: true);
+        using var _ = host;
+        var metaEvents = new MetaEventSystems(contexts);
+
+        contexts.game.ReplaceIsGameplayInputActive(false);
+        events.Execute();
+        host.RunFor(0.1);
+        contexts.game.DestroyAllEntities();
+        contexts.meta.SetGameState(GameState.MatchFinished, GameState.PreGameplay);
+        metaEvents.Execute();
+        host.RunFor(0.3);
+
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.Interactable);
+    }
+
+    [Fact]
     public void The_fade_takes_a_fifth_of_a_second()
     {
         var (host, contexts, group, events) = Panel(enabled: true);

@@ -4,7 +4,8 @@ namespace Quorvex;
 
 // A panel that shows while the game runs slow: it fades in when the finger leaves the joystick and out when
 // it presses again. With slow motion off it stays hidden and listens to nothing. Its listener lives on a
-// Game entity; when the reset between matches has destroyed it, the next game state makes it again.
+// Game entity; when the reset between matches has destroyed it, the next game state makes it again. Each new
+// match starts with it hidden, as the first one does, whatever the last release of the match before left.
 public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAnyGameStateListener
 {
     CanvasGroup? _group;
@@ -41,7 +42,20 @@ public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAn
 
     protected override void OnDestroyed() => _fade?.Kill();
 
-    public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current) => Listen();
+    public void OnAnyGameState(MetaEntity entity, GameState previous, GameState current)
+    {
+        if (current == GameState.PreGameplay) Hide();
+        Listen();
+    }
+
+    void Hide()
+    {
+        if (_group == null || _group.IsDestroyed) return;
+        _fade?.Kill();
+        _group.Alpha = 0f;
+        _group.Interactable = false;
+        _group.BlocksRaycasts = false;
+    }
 
     public void OnAnyIsGameplayInputActive(GameEntity entity, bool value)
     {
