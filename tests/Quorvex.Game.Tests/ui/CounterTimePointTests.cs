@@ -5,15 +5,6 @@ namespace Quorvex.Game.Tests.ui;
 
 public class CounterTimePointTests
 {
-    static (Counter Counter, RichTextLabel Label) CounterAt(HeadlessHost host, Func<DateTime> now)
-    {
-        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
-        var label = obj.AddBehaviour<RichTextLabel>();
-        var counter = obj.AddBehaviour<Counter>();
-        counter.Now = now;
-        return (counter, label);
-    }
-
     // A time point already passed leaves the label empty and calls the stored callback; switched on, the counter
     // runs until its first refresh and stops there.
     [Theory]
@@ -23,7 +14,7 @@ public class CounterTimePointTests
     {
         using var host = new HeadlessHost();
         var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        var (counter, label) = CounterAt(host, () => now);
+        var (counter, label) = WidgetRuleTests.CounterAt(host, () => now);
         var calls = 0;
         counter.Set(now.AddSeconds(100), false);
         counter.On(() => calls++);
@@ -45,7 +36,7 @@ public class CounterTimePointTests
     {
         using var host = new HeadlessHost();
         var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        var (counter, label) = CounterAt(host, () => now);
+        var (counter, label) = WidgetRuleTests.CounterAt(host, () => now);
         var ended = 0;
         counter.Set(now.AddSeconds(45), false);
         counter.On(() => ended++);

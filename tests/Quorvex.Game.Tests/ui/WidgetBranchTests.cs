@@ -223,30 +223,7 @@ public class WidgetBranchTests
     public void A_coin_gain_pulls_its_particles_toward_the_value_label()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Content.Source = new MemoryContentSource().Add("Gain.template.json",
-            """
-            { "name": "Gain", "rect": {}, "behaviours": [
-                { "type": "Quorvex.MoveParticles", "_particleSystem": "Gain/Particles", "_duration": 5, "_magnetPull": 2,
-                  "_killDistance": -1000, "_startDelay": 0 } ],
-              "children": [
-                { "name": "Value", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.RichTextLabel" }] },
-                { "name": "Delta", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.RichTextLabel" }] },
-                { "name": "Particles", "behaviours": [{ "type": "Quorvex.Engine.ParticleSystem", "playOnEnable": false,
-                  "rateOverTime": 0, "looping": false, "startSpeed": { "min": 0, "max": 0 },
-                  "startLifetime": { "min": 10, "max": 10 }, "shape": "Sphere", "shapeRadius": 0 }] } ] }
-            """);
-        var root = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Gain.template.json"));
-        var value = root.Transform.GetChild(0);
-        value.LocalPosition = new Vector3(30, 40, 0);
-        var particles = root.Transform.GetChild(2).SceneObject.GetBehaviour<ParticleSystem>()!;
-        var gain = root.AddBehaviour<AddCurrencyAnimatorBehaviour>(a =>
-        {
-            a.valueLabel = value.SceneObject.GetBehaviour<RichTextLabel>();
-            a.deltaLabel = root.Transform.GetChild(1).SceneObject.GetBehaviour<RichTextLabel>();
-            a.particle = particles;
-            a.endPosition = value;
-        });
-        gain.DisplayedValue = 100;
+        var (gain, particles) = CoinGainFixture.Make(host, "Gain", new Vector3(30, 40, 0));
 
         gain.Play(100, 125, null);
         host.RunFor(0.5);

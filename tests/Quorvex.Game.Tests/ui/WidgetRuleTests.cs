@@ -466,7 +466,8 @@ public class WidgetRuleTests
         Assert.Equal("150", value.Text);
     }
 
-    static (Counter Counter, RichTextLabel Label) CounterAt(HeadlessHost host, Func<DateTime> now)
+    // A counter on a label of its own, reading the given clock.
+    internal static (Counter Counter, RichTextLabel Label) CounterAt(HeadlessHost host, Func<DateTime> now)
     {
         var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Counter");
         var label = obj.AddBehaviour<RichTextLabel>();

@@ -75,17 +75,24 @@ public class MovementTests
         Assert.True(entity.position.value.X > 0.2f);
     }
 
-    [Fact]
-    public void A_pull_speeds_up_with_the_time_since_it_started_and_waits_when_its_target_is_gone()
+    // A package at the origin pulled over the given time toward a target 4 m ahead, started after one step.
+    static (GameEntity Target, GameEntity Package, float Start) Pull(VehicleWorld world, float duration)
     {
-        using var world = new VehicleWorld();
         var target = world.Game.CreateEntity();
         target.AddPosition(new Vector3(0f, 0f, 4f));
         var package = world.Game.CreateEntity();
         package.AddPosition(Vector3.Zero);
         world.Step();
         var start = world.Runtime.Clock.Time;
-        package.AddMoveToTargetEntityInTime(target.id.value, 0.5f, start, Vector3.Zero, target.position.value, 4f);
+        package.AddMoveToTargetEntityInTime(target.id.value, duration, start, Vector3.Zero, target.position.value, 4f);
+        return (target, package, start);
+    }
+
+    [Fact]
+    public void A_pull_speeds_up_with_the_time_since_it_started_and_waits_when_its_target_is_gone()
+    {
+        using var world = new VehicleWorld();
+        var (target, package, start) = Pull(world, 0.5f);
 
         world.Steps(25);
         var elapsed = world.Runtime.Clock.Time - start;
@@ -105,13 +112,7 @@ public class MovementTests
     public void A_pull_given_no_time_takes_one_steps_time(float duration)
     {
         using var world = new VehicleWorld();
-        var target = world.Game.CreateEntity();
-        target.AddPosition(new Vector3(0f, 0f, 4f));
-        var package = world.Game.CreateEntity();
-        package.AddPosition(Vector3.Zero);
-        world.Step();
-        var start = world.Runtime.Clock.Time;
-        package.AddMoveToTargetEntityInTime(target.id.value, duration, start, Vector3.Zero, target.position.value, 4f);
+        var (_, package, start) = Pull(world, duration);
 
         world.Steps(3);
 

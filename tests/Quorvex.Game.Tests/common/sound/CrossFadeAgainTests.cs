@@ -5,13 +5,6 @@ namespace Quorvex.Game.Tests.Common.Sound;
 // A cross-fade started while another still runs ends that one first, so the newest clip is the one left playing.
 public class CrossFadeAgainTests
 {
-    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
-
-    sealed class Music : Quorvex.Common.Sound
-    {
-        public List<AudioSource> Sources => AudioList();
-    }
-
     [Theory]
     [InlineData(0.0)]
     [InlineData(0.3)]
@@ -20,12 +13,12 @@ public class CrossFadeAgainTests
     public void A_second_cross_fade_during_or_after_the_first_ends_on_the_newest_clip(double between)
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
-        music.PlayLoop(Tone("calm", 5f), 1f);
-        music.CrossFade(Tone("tense", 5f), 1f);
+        var music = host.Add<RingSound>("Music");
+        music.PlayLoop(SoundClips.Tone("calm", 5f), 1f);
+        music.CrossFade(SoundClips.Tone("tense", 5f), 1f);
         host.For(between);
 
-        music.CrossFade(Tone("battle", 5f), 1f);
+        music.CrossFade(SoundClips.Tone("battle", 5f), 1f);
         host.For(0.5);
         Assert.Equal("battle", music.Sources.Single(s => s != music.Audio).Clip!.Name);
         host.For(1.0);

@@ -6,22 +6,16 @@ namespace Quorvex.Game.Tests.Common.Sound;
 // for what played before.
 public class LoopAfterFadeOutTests
 {
-    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
-
-    sealed class Music : Quorvex.Common.Sound
-    {
-    }
-
     [Fact]
     public void A_loop_started_during_a_fade_out_keeps_its_loudness()
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
-        music.PlayLoop(Tone("menu", 5f), 1f);
+        var music = host.Add<RingSound>("Music");
+        music.PlayLoop(SoundClips.Tone("menu", 5f), 1f);
         music.FadeOut(1f);
         host.For(0.5);
 
-        music.PlayLoop(Tone("theme", 5f), 0.5f);
+        music.PlayLoop(SoundClips.Tone("theme", 5f), 0.5f);
         host.For(1.0);
 
         Assert.Equal("theme", music.Audio.Clip!.Name);
@@ -33,15 +27,15 @@ public class LoopAfterFadeOutTests
     public void A_cross_fade_onto_a_source_still_fading_out_fades_its_clip_in()
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
-        music.PlayLoop(Tone("menu", 5f), 1f);
+        var music = host.Add<RingSound>("Music");
+        music.PlayLoop(SoundClips.Tone("menu", 5f), 1f);
         var first = music.Audio;
         music.FadeOut(3f);
-        music.CrossFade(Tone("tense", 5f), 0.1f);
+        music.CrossFade(SoundClips.Tone("tense", 5f), 0.1f);
         host.For(0.3);
         var target = music.Audio.Volume;
 
-        music.CrossFade(Tone("theme", 5f), 0.5f);
+        music.CrossFade(SoundClips.Tone("theme", 5f), 0.5f);
         host.For(1.0);
 
         Assert.Same(first, music.Audio);

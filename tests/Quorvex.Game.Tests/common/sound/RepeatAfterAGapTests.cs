@@ -12,7 +12,7 @@ public partial class SoundPlayerTests
     public void Repeats_after_a_gap_go_on_on_their_beat_without_a_burst(string gap)
     {
         using var host = new CommonHost();
-        var player = Player(host, p => p.sounds = [Tone("tick", 0.05f)]);
+        var player = Player(host, p => p.sounds = [SoundClips.Tone("tick", 0.05f)]);
         var audio = host.Runtime.GetFacility<AudioSystem>();
         host.For(1.0);
         player.Repeat(0.25f, 0f);

@@ -13,11 +13,11 @@ public partial class SoundPlayerTests
         using var host = new CommonHost();
         var player = host.Object("Music").AddBehaviour<SoundPlayerWithCrossfade>(p => p.bufferSize = 2);
         player.Volume = 1f;
-        player.PlayClip(Tone("first", 5f), oneShot: false);
+        player.PlayClip(SoundClips.Tone("first", 5f), oneShot: false);
         var older = player.Audio;
         host.Clock.TimeScale = 0f;
 
-        player.PlayClip(Tone("second", 5f), oneShot: false);
+        player.PlayClip(SoundClips.Tone("second", 5f), oneShot: false);
         host.For(after);
 
         if (silent) Assert.Equal(0f, older.Volume);

@@ -11,7 +11,7 @@ public partial class SoundPlayerTests
     public void A_delayed_sound_starts_on_the_current_source_after_its_delay_keeping_pitch_and_volume()
     {
         using var host = new CommonHost();
-        var tick = Tone("tick", 1f);
+        var tick = SoundClips.Tone("tick", 1f);
         var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => { p.bufferSize = 3; p.sounds = [tick]; p.pitchVariation = 0.5f; });
         var source = player.Audio;
         source.Pitch = 1.25f;
@@ -35,10 +35,10 @@ public partial class SoundPlayerTests
     {
         using var host = new CommonHost();
         // Only the long clip is still sounding after 0.2 s.
-        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => { p.sounds = [Tone("short", 0.05f)]; p.alternativeSounds = [Tone("long", 1f)]; });
+        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => { p.sounds = [SoundClips.Tone("short", 0.05f)]; p.alternativeSounds = [SoundClips.Tone("long", 1f)]; });
         player.Volume = 0.5f;
         if (which == "alternative") player.PlayAlternative();
-        else player.PlayRandomClip([Tone("long", 1f)], oneShot: true);
+        else player.PlayRandomClip([SoundClips.Tone("long", 1f)], oneShot: true);
 
         Assert.Equal(0.3162f, player.Audio.Volume, 4);
         host.For(0.2);
@@ -49,7 +49,7 @@ public partial class SoundPlayerTests
     public void Play_on_start_plays_one_clip_before_the_first_frame()
     {
         using var host = new CommonHost();
-        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => { p.sounds = [Tone("intro", 1f)]; p.playOnStart = true; });
+        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => { p.sounds = [SoundClips.Tone("intro", 1f)]; p.playOnStart = true; });
         Assert.False(player.IsPlaying());
         host.Frames(1);
         Assert.True(player.IsPlaying());
@@ -92,7 +92,7 @@ public partial class SoundPlayerTests
     {
         using var host = new CommonHost();
         var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => p.timeScaleDependency = dependency);
-        player.PlayClip(Tone("engine", 5f), 1f, 1.2f, oneShot: false);
+        player.PlayClip(SoundClips.Tone("engine", 5f), 1f, 1.2f, oneShot: false);
         host.Clock.TimeScale = timeScale;
         host.For(1.1);
         Assert.Equal(expected, player.Audio.Pitch, 3);
@@ -102,7 +102,7 @@ public partial class SoundPlayerTests
     public void A_repeat_long_after_the_last_clip_starts_after_its_start_delay()
     {
         using var host = new CommonHost();
-        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => p.sounds = [Tone("tick", 0.05f)]);
+        var player = host.Object("Player").AddBehaviour<ProbePlayer>(p => p.sounds = [SoundClips.Tone("tick", 0.05f)]);
         host.For(3.0);
         var now = host.Runtime.GetFacility<AudioSystem>().Clock;
         player.Repeat(1f, 0.75f);

@@ -11,7 +11,7 @@ public partial class SoundPlayerTests
     public void Repeats_take_the_sources_of_the_ring_in_turn_and_leave_the_recorded_clip_data_alone()
     {
         using var host = new CommonHost();
-        var tick = Tone("tick", 0.05f);
+        var tick = SoundClips.Tone("tick", 0.05f);
         var player = Player(host, p => { p.sounds = [tick]; p.bufferSize = 3; p.pitchVariation = 0.2f; });
         var clips = new List<CurrentClipData>();
         for (var i = 0; i < 3; i++)
@@ -51,7 +51,7 @@ public partial class SoundPlayerTests
     public void A_repeat_is_scheduled_half_a_delay_ahead(double sinceFirst, bool secondScheduled)
     {
         using var host = new CommonHost();
-        var player = Player(host, p => p.sounds = [Tone("tick", 0.05f)]);
+        var player = Player(host, p => p.sounds = [SoundClips.Tone("tick", 0.05f)]);
         host.For(2.0);
         var audio = host.Runtime.GetFacility<AudioSystem>();
         player.Repeat(1f, 0f);

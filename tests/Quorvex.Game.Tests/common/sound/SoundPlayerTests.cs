@@ -5,8 +5,6 @@ namespace Quorvex.Game.Tests.Common.Sound;
 
 public partial class SoundPlayerTests
 {
-    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
-
     sealed class ProbePlayer : SoundPlayer
     {
         public List<AudioSource> Sources => AudioList();
@@ -21,7 +19,7 @@ public partial class SoundPlayerTests
     {
         using var host = new CommonHost();
         var player = Player(host);
-        player.PlayClip(Tone("click", 0.1f), oneShot: true);
+        player.PlayClip(SoundClips.Tone("click", 0.1f), oneShot: true);
         Assert.True(host.Runtime.GetFacility<AudioSystem>().IsSilent);
         Assert.True(player.IsPlaying());
         host.For(0.2);
@@ -51,7 +49,7 @@ public partial class SoundPlayerTests
     {
         using var host = new CommonHost();
         var player = Player(host, p => p.bufferSize = 3);
-        var clip = Tone("hit", 1f);
+        var clip = SoundClips.Tone("hit", 1f);
         Assert.Equal(3, player.Sources.Count);
 
         var used = new List<int>();
@@ -69,7 +67,7 @@ public partial class SoundPlayerTests
     public void Pitches_vary_around_the_base_pitch_and_the_loudness_is_the_players()
     {
         using var host = new CommonHost();
-        var player = Player(host, p => { p.pitch = 1f; p.pitchVariation = 0.1f; p.sounds = [Tone("a", 0.05f), Tone("b", 0.05f)]; });
+        var player = Player(host, p => { p.pitch = 1f; p.pitchVariation = 0.1f; p.sounds = [SoundClips.Tone("a", 0.05f), SoundClips.Tone("b", 0.05f)]; });
         player.Volume = 0.5f;
         var pitches = new List<float>();
         for (var i = 0; i < 200; i++)
@@ -86,7 +84,7 @@ public partial class SoundPlayerTests
     public void Repeats_follow_every_delay_on_the_audio_clock_and_a_second_repeat_changes_nothing()
     {
         using var host = new CommonHost();
-        var player = Player(host, p => { p.sounds = [Tone("tick", 0.05f)]; p.bufferSize = 2; });
+        var player = Player(host, p => { p.sounds = [SoundClips.Tone("tick", 0.05f)]; p.bufferSize = 2; });
         host.For(2.0);
 
         player.Repeat(1f, 0f);
@@ -114,7 +112,7 @@ public partial class SoundPlayerTests
     {
         using var host = new CommonHost();
         var player = Player(host, p => p.timeScaleDependency = 1f);
-        player.PlayClip(Tone("engine", 5f), 1f, 1f, oneShot: false);
+        player.PlayClip(SoundClips.Tone("engine", 5f), 1f, 1f, oneShot: false);
         host.Clock.TimeScale = 0f;
 
         host.For(0.5);
@@ -127,11 +125,11 @@ public partial class SoundPlayerTests
     public void An_end_sound_plays_once_the_current_sound_is_silent()
     {
         using var host = new CommonHost();
-        var end = Tone("end", 0.5f);
-        var otherEnd = Tone("other end", 0.5f);
+        var end = SoundClips.Tone("end", 0.5f);
+        var otherEnd = SoundClips.Tone("other end", 0.5f);
         var player = Player(host, p => p.endSounds = [end, otherEnd]);
         host.Frames(1); // the start clears a pending end
-        player.PlayClip(Tone("main", 0.3f), oneShot: false);
+        player.PlayClip(SoundClips.Tone("main", 0.3f), oneShot: false);
 
         player.End();
         host.For(0.2);
@@ -153,11 +151,11 @@ public partial class SoundPlayerTests
         using var host = new CommonHost();
         var player = host.Object("Music").AddBehaviour<SoundPlayerWithCrossfade>(p => p.bufferSize = 2);
         player.Volume = 1f;
-        player.PlayClip(Tone("first", 5f), oneShot: false);
+        player.PlayClip(SoundClips.Tone("first", 5f), oneShot: false);
         var older = player.Audio;
         PauseManager.SetPause(true);
 
-        player.PlayClip(Tone("second", 5f), oneShot: false);
+        player.PlayClip(SoundClips.Tone("second", 5f), oneShot: false);
         host.For(0.1);
         Assert.InRange(older.Volume, 0.05f, 0.95f);
         host.For(0.3);
@@ -186,22 +184,15 @@ public partial class SoundPlayerTests
 
 public class SoundTests
 {
-    static AudioClip Tone(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(44100 * seconds)], 44100);
-
-    sealed class Music : Quorvex.Common.Sound
-    {
-        public List<AudioSource> Sources => AudioList();
-    }
-
     [Fact]
     public void A_cross_fade_hands_the_loop_to_the_second_source()
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
-        music.PlayLoop(Tone("calm", 5f), 1f);
+        var music = host.Add<RingSound>("Music");
+        music.PlayLoop(SoundClips.Tone("calm", 5f), 1f);
         var first = music.Audio;
 
-        music.CrossFade(Tone("tense", 5f), 1f);
+        music.CrossFade(SoundClips.Tone("tense", 5f), 1f);
         var second = music.Sources[1];
         host.For(0.5);
         Assert.InRange(first.Volume, 0.3f, 0.7f);
@@ -218,11 +209,11 @@ public class SoundTests
     public void PlayLoop_mutes_the_next_source_and_FadeOut_silences_the_current_one_in_game_time()
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
-        music.CrossFade(Tone("intro", 2f), 0.1f);
+        var music = host.Add<RingSound>("Music");
+        music.CrossFade(SoundClips.Tone("intro", 2f), 0.1f);
         host.For(0.2);
 
-        music.PlayLoop(Tone("theme", 5f), 0.5f);
+        music.PlayLoop(SoundClips.Tone("theme", 5f), 0.5f);
         Assert.True(music.Audio.Loop);
         Assert.Equal(0.3162f, music.Audio.Volume, 4);
         Assert.True(music.Sources.Single(s => s != music.Audio).Mute);
@@ -238,12 +229,12 @@ public class SoundTests
     public void PlayLoop_without_a_loudness_plays_at_the_volume_set_before()
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var music = host.Add<Music>("Music");
+        var music = host.Add<RingSound>("Music");
         var before = music.Audio.Volume;
         music.Volume = 0.5f;
         Assert.Equal(before, music.Audio.Volume);
 
-        music.PlayLoop(Tone("theme", 5f));
+        music.PlayLoop(SoundClips.Tone("theme", 5f));
 
         Assert.True(music.Audio.Loop && music.Audio.IsPlaying);
         Assert.Equal(0.3162f, music.Audio.Volume, 4);
