@@ -47,6 +47,51 @@ public class GameRestartTests
         Assert.Equal(scale, clock.TimeScale);
     }
 
+    // The overlay that would lift the pause goes with the old game, shown or fading out after a tap: the game that
+    // comes up runs unpaused, slows when the stick is let go and stops again when the focus goes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_behind_the_pause_overlay_brings_the_game_up_unpaused(bool fading)
+    {
+        using var game = new RestartingGame();
+        Quorvex.Common.CommonRuntime.Use(game.Runtime);
+        var clock = game.Runtime.Clock;
+        var cap = clock.MaximumDeltaTime;
+        void ToGameplay()
+        {
+            var contexts = RestartingGame.Contexts;
+            Assert.True(game.Host.RunUntil(() => contexts.IsMapReady(), 600), "the map did not become ready");
+            contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+            game.Host.RunFrames(20);
+        }
+        void LoseFocus()
+        {
+            game.Runtime.SetFocus(false);
+            game.Host.RunFrames(2);
+            game.Runtime.SetFocus(true);
+        }
+
+        ToGameplay();
+        LoseFocus();
+        Assert.Equal(0f, clock.TimeScale);
+        if (fading)
+        {
+            game.Runtime.FindFirst<PauseView>()!.Hide();
+            game.Host.RunFrames(3);
+        }
+        game.Restart();
+
+        Assert.False(Quorvex.Common.PauseManager.IsPaused);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal(cap, clock.MaximumDeltaTime);
+        ToGameplay();
+        Assert.InRange(clock.TimeScale, 0.01f, 0.99f);
+        LoseFocus();
+        Assert.True(game.Runtime.FindFirst<PauseView>()!.IsShown);
+        Assert.Equal(0f, clock.TimeScale);
+    }
+
     // Enter pressed twice on RestartGame: the second asks while the first is unloading the scenes.
     [Theory]
     [InlineData(1)]

@@ -386,6 +386,47 @@ public class ConsoleCommandsTests
         Assert.False(game.Runtime.FindFirst<RuntimeConfigEditor>()!.IsDisplaying);
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
     }
+
+    // The editor and the pause overlay of a lost focus, opened and dismissed in every order during a match: game time
+    // stands while either is up, and runs again once both are gone.
+    [Theory]
+    [InlineData("show pause close resume")]
+    [InlineData("show pause resume close")]
+    [InlineData("pause show close resume")]
+    [InlineData("pause show resume close")]
+    public void Game_time_stands_while_the_editor_or_the_pause_is_up_and_runs_once_both_are_gone(string order)
+    {
+        using var game = DevConsole.Launch();
+        Quorvex.Common.CommonRuntime.Use(game.Runtime);
+        var overlay = game.Runtime.FindFirst<PauseView>()!;
+        var editor = game.Runtime.FindFirst<RuntimeConfigEditor>()!;
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        game.RunFrames(60);
+
+        var up = 0;
+        foreach (var step in order.Split(' '))
+        {
+            switch (step)
+            {
+                case "show": DevConsole.Type(game, "Show"); up++; break;
+                case "close": editor.Close(); up--; break;
+                case "pause":
+                    game.Runtime.SetFocus(false);
+                    game.RunFrames(2);
+                    game.Runtime.SetFocus(true);
+                    Assert.True(overlay.IsShown);
+                    up++;
+                    break;
+                case "resume": overlay.Hide(); game.Host.RunFor(0.3); up--; break;
+            }
+            var time = game.Runtime.Clock.TimeExact;
+            game.RunFrames(30);
+            if (up > 0) Assert.True(time == game.Runtime.Clock.TimeExact, $"game time ran after {step} of {order}");
+            else Assert.True(game.Runtime.Clock.TimeExact > time, $"game time stood after {step} of {order}");
+        }
+        Assert.Empty(game.Errors);
+    }
 }
 
 // The cohort list the console offers comes from the latest commands made in the process; a test that installs a map of

@@ -54,6 +54,15 @@ public class PauseManager
         state.StatusChanged(pause);
     }
 
+    // Sets the engine's time scale; while paused it sets the scale the resume gives back instead, so the game stays
+    // still behind the pause and runs at that scale once it is lifted.
+    public static void SetTimeScale(float timeScale)
+    {
+        var state = Current;
+        if (state.IsPaused) state.PrevTimeScale = timeScale;
+        else if (CommonRuntime.Current?.Clock is { } clock) clock.TimeScale = timeScale;
+    }
+
     static State Current
     {
         get

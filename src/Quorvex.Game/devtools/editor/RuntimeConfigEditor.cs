@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -72,18 +73,26 @@ public sealed class RuntimeConfigEditor : Behaviour, IGuiClient
 
     public int GuiOrder => 100;
 
-    // Opens the editor and stops game time (directly, not through the pause switch).
+    // Opens the editor and stops game time (directly, not through the pause switch). While the game is paused both
+    // set the scale the resume gives back instead: a resume under the page keeps the game still, and a Close before
+    // the resume neither runs the game behind the pause nor leaves it stopped after it.
     [ConsoleCommand("opens the configuration editor and stops the game")]
     public void Show()
     {
         _isDisplaying = true;
-        Runtime.Clock.TimeScale = 0f;
+        SetTimeScale(0f);
     }
 
     public void Close()
     {
         _isDisplaying = false;
-        Runtime.Clock.TimeScale = 1f;
+        SetTimeScale(1f);
+    }
+
+    void SetTimeScale(float timeScale)
+    {
+        CommonRuntime.Use(Runtime);
+        PauseManager.SetTimeScale(timeScale);
     }
 
     public void Select(object value, string name) => Select(value, name, null, null);

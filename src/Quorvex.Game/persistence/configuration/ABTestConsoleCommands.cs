@@ -64,7 +64,7 @@ public sealed class ABTestConsoleCommands
     [ConsoleCommand]
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
-    // Saves the store (the game that comes up reads its values from the save files), unloads every loaded scene in
+    // Saves the store (the game that comes up reads its values from the save files), lifts the pause, unloads every loaded scene in
     // turn, kills the old game's tweens, drops the shared contexts and loads the bootstrap scene, so the game comes up
     // again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
     // Asked again before that is done (Enter pressed twice), it says so and hands back the restart under way: a
@@ -86,6 +86,10 @@ public sealed class ABTestConsoleCommands
         try
         {
             _storage?.SaveImmiediate();
+            // The pause outlives the game, but the overlay that would lift it goes with the old one: the game that
+            // comes up would stay paused for good, its slow motion idle and the next pause stopping nothing.
+            CommonRuntime.Use(runtime);
+            PauseManager.SetPause(false);
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
             foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
             // The tween runner outlives the game: a looping tween of the old game's views would hold them alive.
