@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 using Quorvex.Game.Tests.Persistence;
@@ -45,6 +46,37 @@ public class GameRestartTests
 
         Assert.Equal(cap, clock.MaximumDeltaTime);
         Assert.Equal(scale, clock.TimeScale);
+    }
+
+    // The pause overlay shows over a match (the window lost its focus) when RestartGame is typed.
+    [Fact]
+    public void A_restart_from_a_paused_match_brings_the_next_game_up_unpaused_and_its_overlay_pauses_it_again()
+    {
+        using var game = new RestartingGame();
+        CommonRuntime.Use(game.Runtime);
+        var clock = game.Runtime.Clock;
+        var scale = clock.TimeScale;
+        var contexts = RestartingGame.Contexts;
+        Assert.True(game.Host.RunUntil(() => contexts.IsMapReady(), 600), "the map did not become ready");
+        contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+        game.Host.RunFrames(30);
+        game.Runtime.SetFocus(false);
+        game.Host.RunFrames(3);
+        Assert.True(PauseManager.IsPaused, "losing the focus did not pause the match");
+        game.Runtime.SetFocus(true);
+
+        game.Restart();
+
+        Assert.False(PauseManager.IsPaused);
+        Assert.Equal(scale, clock.TimeScale);
+        contexts = RestartingGame.Contexts;
+        Assert.True(game.Host.RunUntil(() => contexts.IsMapReady(), 600), "the map did not become ready");
+        contexts.meta.ReplaceGameState(contexts.meta.gameState.current, GameState.Gameplay);
+        game.Host.RunFrames(30);
+        game.Runtime.SetFocus(false);
+        game.Host.RunFrames(3);
+        Assert.True(game.Runtime.FindFirst<PauseView>()!.IsShown, "the next game showed no pause overlay");
+        Assert.Equal(0f, clock.TimeScale);
     }
 
     // Enter pressed twice on RestartGame: the second asks while the first is unloading the scenes.

@@ -86,6 +86,10 @@ public sealed class ABTestConsoleCommands
         try
         {
             _storage?.SaveImmiediate();
+            // The pause belongs to the engine, not to the game: a restart from a paused match would leave the next
+            // game paused at full speed, its pause overlay unable to stop it. Resumed before the trees go, so the
+            // slow motion's tear-down still has the last word on the time scale.
+            PauseManager.SetPause(false);
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
             foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
             // The tween runner outlives the game: a looping tween of the old game's views would hold them alive.
