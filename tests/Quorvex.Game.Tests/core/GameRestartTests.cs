@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 using Quorvex.Game.Tests.Persistence;

@@ -266,4 +266,30 @@ public class ResetButtonTests
         Assert.False(result.IsOpened);
         Assert.Empty(game.Errors);
     }
+
+    // Time stands still at the result window (the console's SetMaxTimeScale 0, or the configuration editor shown):
+    // the engine runs no fixed tick, but the game's own steps go on, and so does the reset.
+    [Fact]
+    public void At_a_time_scale_of_0_the_result_windows_reset_button_still_brings_the_next_match_up()
+    {
+        using var game = HeadlessGame.Launch();
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
+        game.RunFrames(60);
+        game.Runtime.Clock.TimeScale = 0f;
+        var service = game.CoreContainer.Resolve<DestroyService>();
+
+        game.Tap("UIRoot/ResultWindow/Panel/Reset");
+        game.RunFrame(0.005);
+        Assert.True(service.IsResetting, "the click started no reset");
+        Assert.True(game.Host.RunUntil(() => !service.IsResetting, 600), "the reset waits for time to run again");
+
+        Assert.Equal(GameState.PreGameplay, game.State);
+        Assert.True(game.Host.RunUntil(() => game.Contexts.game.playerEntity != null && game.Contexts.IsMapReady(), 600),
+            "the next match was not set up");
+        Assert.Empty(game.Errors);
+    }
 }

@@ -5,9 +5,9 @@ namespace Quorvex;
 
 // The reset between matches: stops the game's reactive systems, returns every view to the pool, destroys all game
 // entities with ids starting again at 0, trims the pools back to their bounds, starts the reactive systems again
-// and enters PreGameplay. Between two stages it waits for the next engine fixed tick and the next frame, so the
-// game loop runs in between. Every wait is resumed by the frame loop itself, so the reset goes on whoever started
-// it.
+// and enters PreGameplay. Between two stages it waits for the next engine fixed tick (none comes at a time scale of
+// 0) and the next frame, so the game loop runs in between. Every wait is resumed by the frame loop itself, so the
+// reset goes on whoever started it.
 public sealed class DestroyService
 {
     public const string LogTag = "Reset";
@@ -51,13 +51,11 @@ public sealed class DestroyService
             var unload = _runtime.UnloadUnusedAssetsAsync();
             while (!unload.IsCompleted) await _runtime.Clock.NextFrame();
             unload.GetAwaiter().GetResult();
-            await _runtime.Clock.NextFixedTick();
-            await _runtime.Clock.NextFrame();
+            await BetweenStages();
 
             stage = "stopping the game's reactive systems";
             _fixedStepSystems.DeactivateGameReactiveSystems();
-            await _runtime.Clock.NextFixedTick();
-            await _runtime.Clock.NextFrame();
+            await BetweenStages();
 
             stage = "destroying the game entities";
             DestroyViewsAndEntities();
@@ -68,13 +66,11 @@ public sealed class DestroyService
             foreach (var context in _contexts.allContexts) context.ReserveRoom();
             _fixedStepSystems.ReserveRoom();
             _variableStepSystems?.ReserveRoom();
-            await _runtime.Clock.NextFixedTick();
-            await _runtime.Clock.NextFrame();
+            await BetweenStages();
 
             stage = "starting the reactive systems";
             _fixedStepSystems.ActivateReactiveSystems();
-            await _runtime.Clock.NextFixedTick();
-            await _runtime.Clock.NextFrame();
+            await BetweenStages();
 
             stage = "entering PreGameplay";
             var meta = _contexts.meta;
@@ -89,6 +85,17 @@ public sealed class DestroyService
         {
             IsResetting = false;
         }
+    }
+
+    // The next engine fixed tick, then the next frame. The engine's ticks follow scaled time, so at a time scale of 0
+    // none comes (the game's own steps still run): then the frames alone part the stages, or the reset would wait
+    // until time ran again.
+    async Task BetweenStages()
+    {
+        var clock = _runtime.Clock;
+        var ticks = clock.FixedTickCount;
+        while (clock.FixedTickCount == ticks && clock.TimeScale > 0f) await clock.NextFrame();
+        await clock.NextFrame();
     }
 
     void DestroyViewsAndEntities()
