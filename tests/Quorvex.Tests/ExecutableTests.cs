@@ -104,4 +104,19 @@ public class ExecutableTests
         Assert.Equal(1, code);
         Assert.Contains("no display to open the window on", errors);
     }
+
+    // A display that is named but has no server (gone, or never there) is refused with its name, not a crash.
+    [Fact]
+    public void Asking_for_the_window_on_a_display_without_a_server_fails_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var number = 900;
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorvex-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var (code, _, errors) = BuiltGame.Run(TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = "" }, "--frames", "3", "--data-dir", dataDir);
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Assert.Equal(1, code);
+        Assert.Contains($"the display \":{number}\" cannot be opened", errors);
+    }
 }

@@ -43,6 +43,9 @@ public sealed class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
+            Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && XDisplay.CanOpen(display) == false)
+            throw new InvalidOperationException($"the display {LogText.Quote(display)} cannot be opened; use --headless to run without one");
         // The GL driver's rasteriser threads come up with the context; sharing two C heaps among them and the
         // runtime's threads keeps 2-5 MB less resident in a match than a heap per thread, for the same CPU.
         NativeHeap.LimitArenas(2);
