@@ -66,9 +66,9 @@ public sealed class ABTestConsoleCommands
 
     // Saves the store (the game that comes up reads its values from the save files), lifts the pause, unloads every
     // loaded scene in turn, kills the old game's tweens, drops the shared contexts and loads the bootstrap scene, so
-    // the game comes up again with the configuration chosen anew. A failing step ends the restart; it is logged and rethrown.
-    // Asked again before that is done (Enter pressed twice), it says so and hands back the restart under way: a
-    // second run would unload scenes the first has already unloaded, or load the bootstrap scene twice.
+    // the game comes up again with the configuration chosen anew. A failing step ends the restart; it is logged and
+    // rethrown. Asked again before that is done (Enter pressed twice), it says so and hands back the restart under
+    // way: a second run would unload scenes the first has already unloaded, or load the bootstrap scene twice.
     [ConsoleCommand("brings the game up again with the cohort chosen anew")]
     public Task RestartGame()
     {
