@@ -125,4 +125,27 @@ public class HeldPointerTests
         game.RunFrames(2);
         Assert.True(game.Contexts.input.joystickInput.value.X > 0.2f, $"deflection {game.Contexts.input.joystickInput.value}");
     }
+
+    // A quick second press on PLAY AGAIN, still down as its window closes, is never heard lifting there: the
+    // button must not come back pressed in the next match's result window.
+    [Fact]
+    public void A_second_press_on_the_reset_button_held_as_its_window_closes_leaves_it_at_rest_for_the_next_result()
+    {
+        using var game = InMatch();
+        RunUntilResultShown(game);
+        var reset = game.Runtime.FindFirst<DestroyGameContextButton>()!.SceneObject;
+        var centre = reset.RectTransform!.ScreenBounds.Center;
+        game.Tap(reset);
+        game.RunFrames(1);
+        game.Host.PointerDown(centre);
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.PreGameplay, ArenaGame.Frames), "the reset button did not reset");
+        game.RunFrames(30);
+        game.Host.PointerUp(centre);
+        game.RunFrames(2);
+
+        game.ClickStart();
+        RunUntilResultShown(game);
+        Assert.True(reset.ActiveInHierarchy, "the result window's button is not shown");
+        Assert.Equal(1f, reset.Transform.LocalScale.X, 3);
+    }
 }

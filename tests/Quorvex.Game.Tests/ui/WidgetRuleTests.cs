@@ -128,6 +128,32 @@ public class WidgetRuleTests
         Assert.Equal(events, string.Join(" ", seen));
     }
 
+    // A press it showed is undone by the release, though the button went out of use meanwhile.
+    [Fact]
+    public void A_button_made_unusable_while_pressed_comes_back_at_rest_on_release()
+    {
+        using var ui = new UiHarness();
+        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Pressed", ui.Canvas.Transform);
+        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
+        obj.AddBehaviour<Image>();
+        var button = obj.AddBehaviour<Button>();
+        var tween = obj.AddBehaviour<ButtonTween>();
+        var seen = new List<string>();
+        tween.onPointerDown.Add(() => seen.Add("down"));
+        tween.onPointerUp.Add(() => seen.Add("up"));
+        ui.Host.RunFrame();
+        var centre = obj.RectTransform.ScreenBounds.Center;
+
+        ui.Host.PointerDown(centre);
+        ui.Host.RunFor(0.3);
+        button.Interactable = false;
+        ui.Host.PointerUp(centre);
+        ui.Host.RunFor(0.3);
+
+        Assert.Equal(1f, obj.Transform.LocalScale.X, 3);
+        Assert.Equal("down up", string.Join(" ", seen));
+    }
+
     [Fact]
     public void A_fading_image_ignores_its_own_state_and_switches_off_only_once_faded_out()
     {

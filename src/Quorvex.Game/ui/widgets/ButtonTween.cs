@@ -14,6 +14,8 @@ public sealed class ButtonTween : Behaviour, IPointerDownReceiver, IPointerUpRec
 
     Button? _button;
     Vector3Tween? _tween;
+    // A press it showed, undone by the release even if the button can no longer be used by then.
+    bool _held;
 
     public ButtonTween()
     {
@@ -38,14 +40,25 @@ public sealed class ButtonTween : Behaviour, IPointerDownReceiver, IPointerUpRec
     public void OnPointerDown(PointerEvent e)
     {
         if (!Usable) return;
+        _held = true;
         _tween?.Restart();
         onPointerDown.Invoke();
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        if (!Usable) return;
+        if (!_held) return;
+        _held = false;
         _tween?.PlayBackwards();
+        onPointerUp.Invoke();
+    }
+
+    // Hidden under the finger (its window closed), it never hears the release: it comes back at rest.
+    protected override void OnDisable()
+    {
+        if (!_held) return;
+        _held = false;
+        _tween?.Rewind();
         onPointerUp.Invoke();
     }
 }
