@@ -107,16 +107,8 @@ public class WidgetRuleTests
     public void The_press_scale_follows_the_finger_only_on_a_usable_button(bool interactable, float pressedScale, string events)
     {
         using var ui = new UiHarness();
-        var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Pressed", ui.Canvas.Transform);
-        obj.RectTransform!.SizeDelta = new Vector2(200, 100);
-        obj.AddBehaviour<Image>();
-        obj.AddBehaviour<Button>(b => b.Interactable = interactable);
-        var tween = obj.AddBehaviour<ButtonTween>();
-        var seen = new List<string>();
-        tween.onPointerDown.Add(() => seen.Add("down"));
-        tween.onPointerUp.Add(() => seen.Add("up"));
-        ui.Host.RunFrame();
-        var centre = obj.RectTransform.ScreenBounds.Center;
+        var (obj, _, seen) = PressScaledButton(ui, interactable);
+        var centre = obj.RectTransform!.ScreenBounds.Center;
 
         ui.Host.PointerDown(centre);
         ui.Host.RunFor(0.3);
@@ -128,21 +120,28 @@ public class WidgetRuleTests
         Assert.Equal(events, string.Join(" ", seen));
     }
 
-    // A press it showed is undone by the release, though the button went out of use meanwhile.
-    [Fact]
-    public void A_button_made_unusable_while_pressed_comes_back_at_rest_on_release()
+    // A 200×100 button with the press scale, after one frame; the tween's down and up callbacks are written to the list.
+    static (SceneObject Obj, Button Button, List<string> Seen) PressScaledButton(UiHarness ui, bool interactable)
     {
-        using var ui = new UiHarness();
         var obj = SceneObject.CreateWithRectTransform(ui.Runtime, "Pressed", ui.Canvas.Transform);
         obj.RectTransform!.SizeDelta = new Vector2(200, 100);
         obj.AddBehaviour<Image>();
-        var button = obj.AddBehaviour<Button>();
+        var button = obj.AddBehaviour<Button>(b => b.Interactable = interactable);
         var tween = obj.AddBehaviour<ButtonTween>();
         var seen = new List<string>();
         tween.onPointerDown.Add(() => seen.Add("down"));
         tween.onPointerUp.Add(() => seen.Add("up"));
         ui.Host.RunFrame();
-        var centre = obj.RectTransform.ScreenBounds.Center;
+        return (obj, button, seen);
+    }
+
+    // A press it showed is undone by the release, though the button went out of use meanwhile.
+    [Fact]
+    public void A_button_made_unusable_while_pressed_comes_back_at_rest_on_release()
+    {
+        using var ui = new UiHarness();
+        var (obj, button, seen) = PressScaledButton(ui, true);
+        var centre = obj.RectTransform!.ScreenBounds.Center;
 
         ui.Host.PointerDown(centre);
         ui.Host.RunFor(0.3);
