@@ -8,7 +8,8 @@ namespace Quorvex;
 // the walls; the world still advances by exactly the scaled step.
 public sealed class SimulatePhysicsSystem : IExecuteSystem
 {
-    const int MaxParts = 32;
+    // Also the fastest the slow motion lets the game run, so no part is longer than the unscaled step.
+    public const int MaxParts = 32;
 
     readonly MetaContext _meta;
 

@@ -12,7 +12,7 @@ public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
     // The fastest the game runs. The frame-time cap grows with the time scale, and so do the engine's fixed ticks
     // in a frame: a configured scale far above this would hold the frame loop in those ticks for good. Up to it the
     // physics still solves each step in parts no longer than the unscaled step.
-    public const float MaxTimeScale = 32f;
+    public const float MaxTimeScale = SimulatePhysicsSystem.MaxParts;
 
     public const string LogTag = "Slowmotion";
 
