@@ -4,7 +4,7 @@ using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
-// Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing: neither
+// Once the game is warm (two whole matches played and reset), a fixed step of a match allocates nothing from its first: neither
 // the game's fixed systems (their listeners, views, effects and analytics included), nor the solver library's own
 // step, nor the engine's fixed tick of the behaviours and of asynchronous work coming back; and a frame allocates
 // nothing beyond its fixed step. What a busier match than the ones before needs is made between matches or when
@@ -33,8 +33,9 @@ public class WarmStepAllocationTests
             game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
             game.RunUntilMapReady();
         }
+        // Measured from the third match's first step: its start (the first paths of its new cars, the first fade of
+        // the slow-motion panel) allocates nothing either.
         game.StartMatch();
-        for (var i = 0; i < 500; i++) Step(game, bot, step);
 
         var controller = game.Controller;
         var physics = game.Runtime.GetFacility<PhysicsWorld>();

@@ -51,7 +51,8 @@ public class SlowmotionPanel : Behaviour, IAnyIsGameplayInputActiveListener, IAn
     void Hide()
     {
         if (_group == null || _group.IsDestroyed) return;
-        _fade?.Kill();
+        // Paused, not killed: the next release runs the same fade again, so a match start makes no new one.
+        _fade?.Pause();
         _group.Alpha = 0f;
         _group.Interactable = false;
         _group.BlocksRaycasts = false;
