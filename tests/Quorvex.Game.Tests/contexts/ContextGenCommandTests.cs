@@ -99,6 +99,29 @@ public sealed class ContextGenCommandTests : IDisposable
         Assert.False(Directory.Exists(output));
     }
 
+    // A slip of --out onto a folder of hand-written code (or the folder above the generated one) keeps every file.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_of_code_it_did_not_write_is_refused_untouched(bool generatedFolderInside)
+    {
+        var output = Path.Combine(_folder, "contexts");
+        var own = Path.Combine(output, "input", "Own.cs");
+        Directory.CreateDirectory(Path.GetDirectoryName(own)!);
+        File.WriteAllText(own, "// written by hand\n");
+        if (generatedFolderInside) Assert.Equal(0, Run("--schema", SchemaFiles.SchemaPath, "--out", Path.Combine(output, "Generated")).Code);
+        var before = Directory.GetFiles(output, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+
+        var (code, written, errors) = Run("--schema", SchemaFiles.SchemaPath, "--out", output);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", written);
+        Assert.Equal(output + ": holds code that Quorvex.ContextGen did not write (no generated Contexts.cs at its top); "
+            + "nothing was written or removed: pass the Generated folder or an empty one", errors.Trim());
+        Assert.Equal(before, Directory.GetFiles(output, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        Assert.Equal("// written by hand\n", File.ReadAllText(own));
+    }
+
     [Fact]
     public void An_output_folder_it_cannot_write_is_named_with_code_1()
     {

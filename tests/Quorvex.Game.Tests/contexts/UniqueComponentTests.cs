@@ -142,6 +142,48 @@ public class UniqueComponentTests
         Assert.Throws<EntityFrameworkException>(() => _contexts.game.winnerEntity);
     }
 
+    public static TheoryData<string> MembersOfAUniqueHeldTwice => new()
+    {
+        "matchTimeLeftEntity", "matchTimeLeft", "hasMatchTimeLeft", "SetMatchTimeLeft", "ReplaceMatchTimeLeft", "RemoveMatchTimeLeft",
+        "read isWinner", "isWinner = true", "isWinner = false",
+    };
+
+    [Theory]
+    [MemberData(nameof(MembersOfAUniqueHeldTwice))]
+    public void Every_member_of_a_unique_that_two_entities_hold_fails_and_changes_nothing(string member)
+    {
+        var game = _contexts.game;
+        var held = new GameEntity[2];
+        for (var i = 0; i < held.Length; i++)
+        {
+            held[i] = game.CreateEntity();
+            held[i].AddMatchTimeLeft(i + 1f);
+            held[i].isWinner = true;
+        }
+        Action call = member switch
+        {
+            "matchTimeLeftEntity" => () => _ = game.matchTimeLeftEntity,
+            "matchTimeLeft" => () => _ = game.matchTimeLeft,
+            "hasMatchTimeLeft" => () => _ = game.hasMatchTimeLeft,
+            "SetMatchTimeLeft" => () => game.SetMatchTimeLeft(9f),
+            "ReplaceMatchTimeLeft" => () => game.ReplaceMatchTimeLeft(9f),
+            "RemoveMatchTimeLeft" => () => game.RemoveMatchTimeLeft(),
+            "read isWinner" => () => _ = game.isWinner,
+            "isWinner = true" => () => game.isWinner = true,
+            "isWinner = false" => () => game.isWinner = false,
+            _ => throw new ArgumentOutOfRangeException(nameof(member), member, null),
+        };
+
+        Assert.Throws<EntityFrameworkException>(call);
+
+        Assert.Equal(2, game.count);
+        for (var i = 0; i < held.Length; i++)
+        {
+            Assert.True(held[i].isEnabled && held[i].isWinner);
+            Assert.Equal(i + 1f, held[i].matchTimeLeft.value);
+        }
+    }
+
     [Fact]
     public void The_first_entity_of_a_fresh_context_has_creation_index_0()
     {
