@@ -133,6 +133,8 @@ public class Sound : Base
             _timeElapsed += Runtime.Clock.DeltaTime;
             if (_timeElapsed >= time)
             {
+                // The clip faded in ends at the full volume, also when the fade was shorter than a frame.
+                NextAudio().Volume = target;
                 EndCrossFade();
                 yield break;
             }
