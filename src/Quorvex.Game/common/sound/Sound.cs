@@ -133,6 +133,8 @@ public class Sound : Base
             _timeElapsed += Runtime.Clock.DeltaTime;
             if (_timeElapsed >= time)
             {
+                // The clip faded in ends at the full volume, also when the fade was shorter than a frame.
+                NextAudio().Volume = target;
                 EndCrossFade();
                 yield break;
             }
@@ -153,10 +155,12 @@ public class Sound : Base
     }
 
     // Tweens the current source's volume to 0 in game time; it keeps playing. A loop or cross-fade that starts a
-    // clip on the source ends the fade-out, which was for what played before.
+    // clip on the source ends the fade-out, which was for what played before; so does a new fade-out, which goes on
+    // from the volume reached.
     public void FadeOut(float time)
     {
         var source = Audio;
+        StopFadeOut(source);
         Runtime.GetFacility<TweenRunner>()
             .Float(() => source.Volume, v => source.Volume = v, 0f, time)
             .WithEase(Ease.InOutCubic)

@@ -10,6 +10,9 @@ public sealed class SoundPlayerWithCrossfade : SoundPlayer
 
     Tween? _fadeTween;
     float _fadeTweenValue;
+    // Per source, the volume its fade starts from: the loudness it was played at, or less when it had already been
+    // faded down, so that a sound faded out by an earlier clip is not heard again.
+    readonly List<float> _fadeFrom = new();
 
     protected override void OnWake()
     {
@@ -29,7 +32,7 @@ public sealed class SoundPlayerWithCrossfade : SoundPlayer
         var sources = AudioList();
         var clips = ClipList();
         for (var i = 0; i < sources.Count; i++)
-            if (i != CurrentAudioIndex) sources[i].Volume = (1f - value) * Loudness.ToVolume(clips[i].volume);
+            if (i != CurrentAudioIndex) sources[i].Volume = (1f - value) * FadeFrom(i, clips[i]);
     }
 
     public override void PlayClip(AudioClip? clip, float volume, float pitch, bool oneShot)
@@ -38,11 +41,23 @@ public sealed class SoundPlayerWithCrossfade : SoundPlayer
         for (var i = 0; i < sources.Count; i++)
         {
             if (!sources[i].IsPlaying) continue;
+            KeepFadeStarts();
             _fadeTween?.Restart();
             break;
         }
         base.PlayClip(clip, volume, pitch, oneShot);
     }
+
+    void KeepFadeStarts()
+    {
+        var sources = AudioList();
+        var clips = ClipList();
+        _fadeFrom.Clear();
+        for (var i = 0; i < sources.Count; i++) _fadeFrom.Add(MathF.Min(sources[i].Volume, Loudness.ToVolume(clips[i].volume)));
+    }
+
+    float FadeFrom(int source, CurrentClipData clip) =>
+        source < _fadeFrom.Count ? _fadeFrom[source] : Loudness.ToVolume(clip.volume);
 
     protected override void OnDestroyed() => _fadeTween?.Kill();
 }

@@ -147,4 +147,31 @@ public class WorldUiPoolAndParticlesTests
         Assert.False(effect.ActiveSelf);
         Assert.False(effect.IsDestroyed);
     }
+    // An effect given back early (the reset between matches returns every pooled object) and handed out again is
+    // not taken away by the return its earlier play had asked for.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pooled_effect_given_back_early_and_reused_keeps_only_its_new_duration(bool playsAgain)
+    {
+        using var t = new PoolHost();
+        t.Runtime.Content.Source = new MemoryContentSource().Add("Effect.template.json", """
+            {"name": "Effect", "behaviours": [{"type": "Quorvex.Engine.ParticleSystem"}, {"type": "Quorvex.Common.ParticleSystemPooled"}]}
+            """);
+        var pools = t.Manager();
+        t.Container.Bind<IObjectPoolService>().FromInstance(pools);
+        var template = t.Runtime.Content.LoadTemplate("Effect.template.json");
+        var effect = pools.Create(template);
+        effect.GetBehaviour<ParticleSystemPooled>()!.Play(1f);
+        t.Host.For(0.3);
+        pools.Destroy(effect);
+        t.Host.For(0.1);
+
+        Assert.Same(effect, pools.Create(template));
+        if (playsAgain) effect.GetBehaviour<ParticleSystemPooled>()!.Play(2f);
+        t.Host.For(1.0);
+        Assert.True(effect.ActiveSelf, "the earlier play gave the reused effect back");
+        t.Host.For(1.2);
+        Assert.Equal(!playsAgain, effect.ActiveSelf);
+    }
 }
