@@ -69,6 +69,31 @@ public class JoystickTests
         Assert.Equal(model.Base.X + 100f, model.Stick.X, 3);
     }
 
+    // A ring width below zero drags as a ring of none: the base follows only a finger past the rim, and what
+    // is published points at the finger.
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(-1f)]
+    [InlineData(-2f)]
+    public void A_moving_joystick_with_a_ring_below_zero_drags_as_with_none(float threshold)
+    {
+        var model = Model();
+        var none = Model();
+        var config = new InputConfig { movingJoystick = true, movingJoystickTreshold = threshold };
+        var noneConfig = new InputConfig { movingJoystick = true, movingJoystickTreshold = 0f };
+        model.Press(Vector2.Zero, config);
+        none.Press(Vector2.Zero, noneConfig);
+
+        for (var i = 1; i <= 12; i++)
+        {
+            var finger = new Vector2(30f * i, 0f);
+            var c = model.Drag(finger, config);
+            Assert.Equal(none.Drag(finger, noneConfig), c);
+            Assert.Equal(none.Base, model.Base);
+            Assert.True(c.X >= 0f, $"drag {i} points away from the finger: {c}");
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -41,6 +41,23 @@ public class SlowmotionTests
         Assert.Equal(0f, level);
     }
 
+    // A fade time typed as -0 or below zero is no fade: the level goes straight to its target, either way.
+    [Theory]
+    [InlineData("-0", false)]
+    [InlineData("-0", true)]
+    [InlineData("-0.5", false)]
+    [InlineData("-0.5", true)]
+    public void A_fade_time_below_zero_or_negative_zero_jumps_to_the_target(string fadeTime, bool rising)
+    {
+        var config = Config();
+        var time = float.Parse(fadeTime, System.Globalization.CultureInfo.InvariantCulture);
+        if (rising) config.timeScaleFadeUpTime = time;
+        else config.timeScaleFadeDownTime = time;
+        var (from, to) = rising ? (0f, 1f) : (1f, 0f);
+        Assert.True(SlowmotionSystem.Advance(from, to, 0.016f, config, out var level, out _));
+        Assert.Equal(to, level);
+    }
+
     static (HeadlessHost Host, Contexts Contexts, SlowmotionSystem System) Running(SlowmotionConfig config)
     {
         var host = new HeadlessHost();

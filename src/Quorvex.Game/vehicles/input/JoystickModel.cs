@@ -45,7 +45,9 @@ public sealed class JoystickModel
 
         if (config.movingJoystick)
         {
-            var e = 1f + config.movingJoystickTreshold;
+            // A ring narrower than none is none: below -1 the base would overshoot the finger on every drag, off
+            // the screen, and the deflection flip from side to side.
+            var e = 1f + (config.movingJoystickTreshold > 0f ? config.movingJoystickTreshold : 0f);
             if (d > e * c.Length()) Base += (o - c * e) * w;
         }
 

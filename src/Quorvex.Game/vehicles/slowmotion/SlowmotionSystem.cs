@@ -110,10 +110,8 @@ public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
         return false;
     }
 
-    // The level's change in one step; a fade time of 0 jumps at once, even in a frame of no length.
-    static float Step(float unscaledFrame, float fadeTime)
-    {
-        var step = unscaledFrame / fadeTime;
-        return float.IsNaN(step) ? float.PositiveInfinity : step;
-    }
+    // The level's change in one step. No fade time jumps at once, even in a frame of no length: 0, written
+    // as -0 too, and a negative time, which would otherwise step the level away from its target for good.
+    static float Step(float unscaledFrame, float fadeTime) =>
+        fadeTime > 0f ? unscaledFrame / fadeTime : float.PositiveInfinity;
 }
