@@ -105,6 +105,35 @@ public class ButtonTests
         Assert.Equal(["Left", "Right"], log.Order());
     }
 
+    // A button whose work throws costs neither the other buttons of that step their work nor itself its next click.
+    [Fact]
+    public void A_failing_button_reports_its_error_after_the_others_ran_and_works_at_its_next_click()
+    {
+        using var ui = new UiHarness();
+        var log = new List<string>();
+        var failing = ui.Object("Failing", behaviours: [typeof(Image), typeof(ButtonWrapper)]).GetBehaviour<ButtonWrapper>()!;
+        var other = ui.Object("Other", behaviours: [typeof(Image), typeof(ButtonWrapper)]).GetBehaviour<ButtonWrapper>()!;
+        var fail = true;
+        failing.onSubmit.Add(() =>
+        {
+            log.Add("failing");
+            if (fail) throw new InvalidOperationException("broken handler");
+        });
+        other.onSubmit.Add(() => log.Add("other"));
+        ui.Host.RunFrame();
+
+        failing.ForceSubmit();
+        other.ForceSubmit();
+        var error = Assert.Throws<InvalidOperationException>(ui.Step);
+        Assert.Equal("broken handler", error.Message);
+        Assert.Equal(["failing", "other"], log);
+
+        fail = false;
+        failing.ForceSubmit();
+        ui.Step();
+        Assert.Equal(["failing", "other", "failing"], log);
+    }
+
     [Fact]
     public void A_non_interactable_button_still_posts_and_runs_its_other_handlers()
     {

@@ -92,6 +92,29 @@ public class DialogDescriptionTests
         Assert.False(game.Runtime.QuitRequested);
     }
 
+    // A dialog without pause shown over a pausing one: closing it shows the pausing one again, still paused;
+    // closing everything lifts the pause, so the game never stays held with no dialog on screen.
+    [Theory]
+    [InlineData(false, 1, true)]
+    [InlineData(true, 0, false)]
+    public void A_pause_raised_by_a_covered_dialog_lasts_only_while_a_dialog_is_shown(bool closeAll, int left, bool paused)
+    {
+        using var game = HeadlessGame.Launch();
+        var pre = game.Runtime.Objects.FindByName("UIRoot/PreGameplayWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => pre.IsOpened, 120), "the pre-gameplay window did not open");
+        var dialogs = (ModalService)game.CoreContainer.Resolve<IModalService>();
+
+        dialogs.ShowModal(new ModalWindowParams().SetHeader("A").SetPause(true));
+        dialogs.ShowModal(new ModalWindowParams().SetHeader("B"));
+        Assert.True(game.Contexts.game.isPaused);
+        if (closeAll) dialogs.CloseAllModals();
+        else dialogs.CloseLastModal();
+
+        Assert.Equal((left, paused), (dialogs.Count, game.Contexts.game.isPaused));
+        dialogs.CloseLastModal();
+        Assert.Equal((0, false), (dialogs.Count, game.Contexts.game.isPaused));
+    }
+
     // The back key opens the question after the frame's tweens have moved, so the frame then drawn must already
     // show the panel at the start of its scale-in, not at full size for a frame before it drops to nothing.
     [Fact]

@@ -34,6 +34,29 @@ public class EffectTimingTests
         Assert.Equal(finished, done);
     }
 
+    // A second play cuts the first short: each callback runs at most once, the second's once its own 1.4 s are
+    // up, and the value rises only its own 100 from where it was put.
+    [Fact]
+    public void A_floating_value_played_again_midway_ends_once_on_the_second_play()
+    {
+        using var host = new HeadlessHost();
+        host.FrameLength = 0.01;
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Value");
+        obj.AddBehaviour<RichTextLabel>(l => l.Color = new Color(1f, 1f, 0f, 1f));
+        var value = obj.AddBehaviour<DisplayFloatingValueBehaviour>();
+        host.RunFrame();
+        var calls = new List<string>();
+        value.Play(new Vector3(0, 20, 0), "+1", () => calls.Add("first"));
+        host.RunFor(1.0);
+        value.Play(new Vector3(0, 50, 0), "+2", () => calls.Add("second"));
+
+        host.RunFor(0.6);
+        Assert.Empty(calls);
+        host.RunFor(0.9);
+        Assert.Equal(["second"], calls);
+        Assert.Equal(150f, obj.Transform.LocalPosition.Y, 1);
+    }
+
     [Fact]
     public void A_shake_starts_a_second_after_play_lasts_six_tenths_and_moves_only_up_and_down()
     {

@@ -38,6 +38,44 @@ public class PanelWindowTests
         Assert.Equal((0f, false, false, false), (group.Alpha, group.Interactable, group.BlocksRaycasts, raycaster.Enabled));
     }
 
+    // Opening or closing again while an animation of the other way still runs: the later call's look is the one
+    // that stays, not the earlier animation's end.
+    [Theory]
+    [InlineData("fade 0.1", "fade 0.4", true, 1f)]
+    [InlineData("fade 0.4", "fade 0.1", false, 0f)]
+    [InlineData("bounce", "", false, 0f)]
+    public void A_window_turned_back_during_its_animation_ends_as_the_last_call_left_it(string opening, string closing, bool reopen, float alpha)
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        var group = obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>(w =>
+        {
+            w.openAnimation = Animation(opening, true);
+            w.closeAnimation = Animation(closing, false);
+        });
+
+        window.Open();
+        host.For(0.5);
+        if (reopen) window.Close();
+        else window.Open();
+        host.For(0.1);
+        if (reopen) window.Open();
+        else window.Close();
+        host.For(0.6);
+
+        Assert.Equal(alpha, group.Alpha);
+        Assert.Equal(reopen, window.IsActive);
+        Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
+    }
+
+    static CanvasGroupAnimation? Animation(string kind, bool isIn) => kind switch
+    {
+        "" => null,
+        "bounce" => new CanvasGroupBouncyAnimation { fadeDuration = 0.4f, bounceDuration = 0.5f, bounceSize = 0.8f },
+        _ => new CanvasGroupFadeAnimation { duration = float.Parse(kind[5..], System.Globalization.CultureInfo.InvariantCulture), isIn = isIn },
+    };
+
     // A window with no window above it takes its updates from the update manager and passes them on while shown.
     [Fact]
     public void A_top_window_passes_the_update_manager_s_frames_to_its_listeners_only_while_shown()

@@ -178,6 +178,24 @@ public class PopupTests
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
     }
 
+    // Closed before its scale-in has ended, the popup never takes input: faded out, it must not block the taps
+    // on everything under the popup canvas.
+    [Fact]
+    public void A_popup_closed_during_its_scale_in_never_takes_input()
+    {
+        using var p = new Popups();
+        var closed = 0;
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", () => closed++));
+        var group = p.Info.GetBehaviour<CanvasGroup>()!;
+        p.Host.RunFor(0.1);
+
+        p.Info.okButton!.OnClick.Invoke();
+        p.Host.RunFor(0.6);
+
+        Assert.Equal((0f, false, 1, 0), (group.Alpha, group.BlocksRaycasts, closed, p.Service.Queued));
+        Assert.False(p.Background.BlocksRaycasts);
+    }
+
     [Fact]
     public void A_popup_shown_while_the_last_fades_out_dims_again_and_opens_once_the_fade_has_ended()
     {

@@ -3,7 +3,8 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Runs a submitted button's work once per step, however many clicks came: the interactable handlers, or the
-// non-interactable ones. The served requests go in the step's clean-up.
+// non-interactable ones. The served requests go in the step's clean-up. A button whose work throws does not cost
+// the other buttons their turn, nor itself its next click: the error is reported once every request was served.
 public sealed class ButtonSubmitSystem : ReactiveSystem<InputEntity>
 {
     readonly HashSet<UiEntity> _served = new();
@@ -18,6 +19,7 @@ public sealed class ButtonSubmitSystem : ReactiveSystem<InputEntity>
 
     protected override void Execute(List<InputEntity> entities)
     {
+        List<Exception>? failures = null;
         for (var i = 0; i < entities.Count; i++)
         {
             var request = entities[i];
@@ -27,15 +29,23 @@ public sealed class ButtonSubmitSystem : ReactiveSystem<InputEntity>
                 request.Destroy();
                 continue;
             }
-            if (button.isInteractable)
+            try
             {
-                if (button.hasOnSubmitAction) button.onSubmitAction.value.Invoke();
+                if (button.isInteractable)
+                {
+                    if (button.hasOnSubmitAction) button.onSubmitAction.value.Invoke();
+                }
+                else if (button.hasOnNonInteractableSubmitAction)
+                {
+                    button.onNonInteractableSubmitAction.value.Invoke();
+                }
             }
-            else if (button.hasOnNonInteractableSubmitAction)
+            catch (Exception failure)
             {
-                button.onNonInteractableSubmitAction.value.Invoke();
+                ListenerFailures.Add(ref failures, failure);
             }
         }
         _served.Clear();
+        ListenerFailures.ThrowIfAny(failures, nameof(ButtonSubmitSystem));
     }
 }

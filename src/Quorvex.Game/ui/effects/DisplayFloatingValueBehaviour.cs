@@ -3,7 +3,8 @@ using Quorvex.Engine;
 
 namespace Quorvex;
 
-// A value that appears at a place, floats up and fades away.
+// A value that appears at a place, floats up and fades away. Playing it again cuts the running float short, so
+// only the last play's callback runs, once.
 public sealed class DisplayFloatingValueBehaviour : UIEffectBehaviour
 {
     public float startDelay = 0.4f;
@@ -13,6 +14,7 @@ public sealed class DisplayFloatingValueBehaviour : UIEffectBehaviour
     Color _colour;
     Action? _finished;
     ColorTween? _fade;
+    TweenSequence? _sequence;
 
     protected override void OnWake()
     {
@@ -28,10 +30,11 @@ public sealed class DisplayFloatingValueBehaviour : UIEffectBehaviour
         _label.Text = text;
         Transform.Position = worldPosition;
         var runner = Runtime.GetFacility<TweenRunner>();
+        _sequence?.Kill();
         _fade?.Kill();
         _fade = runner.Color(_label, _colour, 0.3f).From(_colour.WithAlpha(0f)).Reusable().Paused();
         var fade = _fade;
-        runner.Sequence()
+        _sequence = runner.Sequence()
             .InsertCallback(0f, () => SceneObject.SetActive(true))
             .InsertCallback(startDelay, () => fade.Restart())
             .Insert(startDelay + duration, runner.MoveLocalY(Transform, 100f, 0.5f).AsRelative().WithEase(Ease.InCubic))

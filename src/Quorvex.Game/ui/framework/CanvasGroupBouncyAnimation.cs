@@ -25,6 +25,13 @@ public sealed class CanvasGroupBouncyAnimation : CanvasGroupAnimation
         _tweenCache[canvasGroup.SceneObject.InstanceId] = sequence;
     }
 
+    // A bounce still running jumps to its end, the object back at its own scale.
+    public override void Stop(CanvasGroup canvasGroup)
+    {
+        if (_tweenCache != null && _tweenCache.TryGetValue(canvasGroup.SceneObject.InstanceId, out var sequence) && sequence.IsPlaying)
+            sequence.Complete();
+    }
+
     public override void Animate(CanvasGroup canvasGroup)
     {
         if (_tweenCache != null && _tweenCache.TryGetValue(canvasGroup.SceneObject.InstanceId, out var sequence)) sequence.Restart();

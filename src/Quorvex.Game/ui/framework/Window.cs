@@ -52,10 +52,14 @@ public sealed class Window : Behaviour, IUpdateable
         if (closeAnimation != null && _group != null) closeAnimation.Animate(_group);
     }
 
+    // What either animation still plays is ended first: a fade of the other way would otherwise finish later and
+    // leave an open window transparent or a closed one showing.
     void Show(bool shown)
     {
         if (_group != null)
         {
+            openAnimation?.Stop(_group);
+            closeAnimation?.Stop(_group);
             _group.Interactable = shown;
             _group.BlocksRaycasts = shown;
             _group.Alpha = shown ? 1f : 0f;

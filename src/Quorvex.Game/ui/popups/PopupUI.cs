@@ -45,9 +45,11 @@ public abstract class PopupUI<T> : Behaviour where T : PopupData
         _inTween?.Restart();
     }
 
+    // A scale-in still running stops where it is, so its end cannot give a closing popup input.
     public void Close()
     {
         PopupEvents.RaiseClosing();
+        _inTween?.Pause();
         if (_canvasGroup != null) _canvasGroup.BlocksRaycasts = false;
         _outTween?.Restart();
     }

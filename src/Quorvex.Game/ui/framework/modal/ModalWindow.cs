@@ -38,7 +38,7 @@ public sealed class ModalWindow : Behaviour, IModalWindow
     RawImage? _rawImage;
     HardwareButton? _closeHardwareButton;
     RectTransform? _fitter;
-    bool _pausedByDialog;
+    bool _pausedByDialog;   // the game's pause flag stands because a dialog raised it
     Action? _onClosed;
     BetterEvent? _closedEvent;
 
@@ -82,8 +82,13 @@ public sealed class ModalWindow : Behaviour, IModalWindow
         }
         if (_closeHardwareButton != null) _closeHardwareButton.Enabled = d.CloseEnable;
         _onClosed = d.OnClosed;
-        _pausedByDialog = d.Pause;
-        if (d.Pause) _contexts.game.isPaused = true;
+        // A dialog without pause shown over a pausing one leaves the pause standing, and the next close lifts it
+        // (the covered dialog raises it again when it shows), so closing everything never leaves the game held.
+        if (d.Pause)
+        {
+            _pausedByDialog = true;
+            _contexts.game.isPaused = true;
+        }
         _group?.SetActive(true);
         Opened.Invoke();
         if (_fitter != null) UiLayout.RebuildNow(_fitter);
