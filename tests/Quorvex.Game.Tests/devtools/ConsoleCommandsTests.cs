@@ -456,4 +456,30 @@ public class CohortCompletionTests
         Assert.DoesNotContain("warning", printed);
         Assert.Contains("Cohort: DefaultConfiguration", printed);
     }
+
+    // A map that forces its choice makes the stored cohort idle: the warning names what the next start uses.
+    [Theory]
+    [InlineData(false, "Forced", "bogus",
+        "PickABTestGroup: there is no cohort 'bogus' (cohorts: A, DefaultConfiguration); the next start uses 'Forced', which the configuration map forces")]
+    [InlineData(false, "Forced", "A", "PickABTestGroup: the next start uses 'Forced', which the configuration map forces, not the cohort 'A'")]
+    [InlineData(true, null, "A", "PickABTestGroup: the next start uses 'DefaultConfiguration', which the configuration map forces, not the cohort 'A'")]
+    [InlineData(true, null, "DefaultConfiguration", null)]
+    [InlineData(false, "A", "A", null)]
+    [InlineData(false, null, "A", null)]
+    public void Picking_a_cohort_that_a_forcing_map_overrides_says_what_the_next_start_uses(bool forceDefault, string? forcedVariant,
+        string group, string? warning)
+    {
+        using var game = DevConsole.Launch();
+        var map = game.CoreContainer.Resolve<ABTestConfigMap>();
+        var variant = new ConfigVariant { assetName = "A" };
+        map.variants.Add(variant);
+        map.forceDefault = forceDefault;
+        map.forcedVariant = forcedVariant == null ? null : forcedVariant == "A" ? variant : new ConfigVariant { assetName = forcedVariant };
+
+        var printed = DevConsole.Type(game, "PickABTestGroup " + group);
+
+        if (warning == null) Assert.DoesNotContain("warning", printed);
+        else Assert.Contains(warning, printed);
+        Assert.Contains("Cohort: " + group, printed);
+    }
 }

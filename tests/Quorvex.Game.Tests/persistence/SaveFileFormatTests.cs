@@ -205,12 +205,15 @@ public class SaveFileFormatTests : IDisposable
     public void Listed_string_lists_keep_only_their_texts()
     {
         _folder.WriteJson(_folder.Cloud,
-            "{\"__storage\":{\"mixed\":[\"a\",1,null,\"b\"],\"text\":\"abc\",\"number\":5},\"__meta_string_lists\":[\"mixed\",\"text\",\"number\",\"absent\"]}");
+            "{\"__storage\":{\"mixed\":[\"a\",1,null,\"b\"],\"text\":\"abc\",\"number\":5,\"map\":{\"x\":\"y\"},\"flag\":true},\"__meta_string_lists\":[\"mixed\",\"text\",\"number\",\"absent\",\"map\",\"flag\"]}");
         var store = _folder.NewStore();
         Assert.Equal(new[] { "a", "b" }, store.GetStringList("mixed"));
         Assert.Empty(store.GetStringList("text")!);
+        Assert.Empty(store.GetStringList("map")!);
         Assert.Null(store.GetStringList("number"));
         Assert.Equal(5, store.GetInt("number"));
+        Assert.Null(store.GetStringList("flag"));
+        Assert.True(store.GetBool("flag"));
         Assert.False(store.HasKey("absent"));
     }
 

@@ -51,12 +51,21 @@ public sealed class ABTestConsoleCommands
     {
         if (_preferences == null) return;
         _preferences.SetString(SaveKeys.debugCohort, group);
-        // Kept as typed; a name that is no cohort brings up the default configuration, which the developer should know.
+        // Kept as typed; when the next start will not use the cohort picked (a name that is no cohort, or a map that
+        // forces its choice), the developer should know what it uses instead.
         var names = OwnGroupNames();
+        var forced = ForcedConfigurationName();
         if (!names.Contains(group))
-            QvxLogger.LogWarning(LogTag, $"PickABTestGroup: there is no cohort '{group}' (cohorts: {string.Join(", ", names)}); the next start uses the default configuration");
+            QvxLogger.LogWarning(LogTag, $"PickABTestGroup: there is no cohort '{group}' (cohorts: {string.Join(", ", names)}); the next start uses " +
+                (forced == null ? "the default configuration" : $"'{forced}', which the configuration map forces"));
+        else if (forced != null && forced != group)
+            QvxLogger.LogWarning(LogTag, $"PickABTestGroup: the next start uses '{forced}', which the configuration map forces, not the cohort '{group}'");
         ShowABTestGroup();
     }
+
+    // The configuration the map chooses whatever cohort is stored, or null when the stored cohort decides.
+    string? ForcedConfigurationName() =>
+        _configMap.forceDefault ? _configMap.defaultConfig.AssetName : _configMap.forcedVariant?.AssetName;
 
     [ConsoleCommand]
     public void ShowABTestGroup() => QvxLogger.Log(LogTag, "Cohort: " + (_configMap.GetFendrelCohortName() ?? "none"));
