@@ -205,6 +205,40 @@ public class AnyEventTests : EventFixture
         Assert.Equal(new[] { "a AnyDeliveryCar 0", "a AnyDeliveryCar 1", "late AnyDeliveryCar 1" }, _log);
     }
 
+    // Each listener entity's list is copied when its own turn comes: a later entity is walked with what it holds
+    // then, while the entity whose turn it is keeps the copy already made.
+    [Fact]
+    public void A_listener_entity_whose_turn_is_still_to_come_is_walked_with_the_list_it_holds_at_its_turn()
+    {
+        var system = new AnyDeliveryCarEventSystem(_contexts);
+        var first = _contexts.game.CreateEntity();
+        var second = _contexts.game.CreateEntity();
+        var early = _contexts.game.CreateEntity();
+        var late = _contexts.game.CreateEntity();
+        var a = Listener("a");
+        var gone = Listener("gone");
+        early.AddAnyDeliveryCarListener(a);
+        late.AddAnyDeliveryCarListener(Listener("b"));
+        late.AddAnyDeliveryCarListener(gone);
+        a.During = _ =>
+        {
+            a.During = null;
+            late.AddAnyDeliveryCarListener(Listener("added"));
+            late.RemoveAnyDeliveryCarListener(gone);
+            early.AddAnyDeliveryCarListener(Listener("mine"));
+        };
+
+        first.isDeliveryCar = true;
+        second.isDeliveryCar = true;
+        system.Execute();
+
+        Assert.Equal(new[]
+        {
+            "a AnyDeliveryCar 0", "b AnyDeliveryCar 0", "added AnyDeliveryCar 0",
+            "a AnyDeliveryCar 1", "mine AnyDeliveryCar 1", "b AnyDeliveryCar 1", "added AnyDeliveryCar 1",
+        }, _log);
+    }
+
     [Fact]
     public void A_listener_that_unregisters_itself_is_not_called_for_later_changed_entities()
     {

@@ -204,6 +204,41 @@ public class EntityAccessorTests
         Assert.Equal((resource, 0), (entity.resourceContainer.value, entity.resourceContainer.count));
     }
 
+    // The kinds whose getters bend the rules fail like any other: the value record, the one-listener components and
+    // the value named Is.
+    [Theory]
+    [InlineData("ResourceContainer")]
+    [InlineData("PickupPickedListener")]
+    [InlineData("TargetGateListener")]
+    [InlineData("IsGameplayInputActive")]
+    public void Reading_an_absent_component_of_a_kind_that_bends_the_rules_is_the_framework_error(string name)
+    {
+        var entity = _contexts.game.CreateEntity();
+        Func<object> read = name switch
+        {
+            "ResourceContainer" => () => entity.resourceContainer,
+            "PickupPickedListener" => () => entity.pickupPickedListener,
+            "TargetGateListener" => () => entity.targetGateListener,
+            "IsGameplayInputActive" => () => entity.isGameplayInputActive,
+            _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
+        };
+
+        var failure = Assert.Throws<EntityFrameworkException>(read);
+        Assert.Contains(name, failure.Message);
+    }
+
+    [Fact]
+    public void Adding_the_value_record_twice_fails_and_keeps_the_held_values()
+    {
+        var entity = _contexts.game.CreateEntity();
+        var held = new Resource();
+        entity.AddResourceContainer(held, 5);
+
+        Assert.Throws<EntityFrameworkException>(() => entity.AddResourceContainer(new Resource(), 9));
+
+        Assert.Equal((held, 5), (entity.resourceContainer.value, entity.resourceContainer.count));
+    }
+
     [Fact]
     public void Replacing_the_value_record_reuses_the_box_it_gave_back()
     {

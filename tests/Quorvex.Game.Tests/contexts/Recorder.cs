@@ -9,7 +9,8 @@ public sealed class Recorder :
     IPositionListener, IOrderListener, IOrderRemovedListener, IOrderEntityIdListener, IOrderEntityIdRemovedListener,
     IGameOpenedListener, IGameOpenedRemovedListener, IUiOpenedListener, ICoinsListener, IAnyCoinsChangedListener,
     IAnyGameStateListener, IAnyPickupListener, IAnyPickupRemovedListener, IGameDestroyListener, IGameAnyDestroyListener,
-    IMetaAnyDestroyListener, IDeliveredResourcesListener, IAnyDeliveredResourcesListener, IAnyDeliveryCarListener
+    IMetaAnyDestroyListener, IDeliveredResourcesListener, IAnyDeliveredResourcesListener, IAnyDeliveryCarListener,
+    IAnyLastSpawnTimestampListener
 {
     readonly string _name;
 
@@ -49,6 +50,8 @@ public sealed class Recorder :
     public void OnDeliveredResources(GameEntity entity, Dictionary<Resource, int> value) => Hear(entity, "DeliveredResources");
     public void OnAnyDeliveredResources(GameEntity entity, Dictionary<Resource, int> value) => Hear(entity, "AnyDeliveredResources");
     public void OnAnyDeliveryCar(GameEntity entity) => Hear(entity, "AnyDeliveryCar");
+    public void OnAnyLastSpawnTimestamp(GameEntity entity, float value) =>
+        Hear(entity, "AnyLastSpawnTimestamp(" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
 }
 
 // Fresh contexts and one log that every recorder of a test writes into.

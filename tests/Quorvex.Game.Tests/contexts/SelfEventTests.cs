@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.EntityContexts;
 
@@ -46,6 +47,41 @@ public class SelfEventTests : EventFixture
         Assert.Equal(1, updates);
         Assert.Single(_log);
         Assert.StartsWith("late Position<2, 0, 0>", _log[0]);
+    }
+
+    // Beside the in-place replace of Position (EventsAcrossRunsTests): a listener that publishes again the component
+    // it hears is heard again at every run also when the replace takes a fresh record from the pool, and when it
+    // hears an any-entity event.
+    public static TheoryData<string> Republished => new() { "Coins", "AnyLastSpawnTimestamp" };
+
+    [Theory]
+    [MemberData(nameof(Republished))]
+    public void A_republishing_listener_is_heard_again_at_every_run_whatever_record_the_replace_uses(string name)
+    {
+        var entity = _contexts.game.CreateEntity();
+        var listener = Listener("a");
+        IReactiveSystem system;
+        string[] expected;
+        if (name == "Coins")
+        {
+            system = new CoinsEventSystem(_contexts);
+            entity.AddCoins(0);
+            entity.AddCoinsListener(listener);
+            listener.During = _ => entity.ReplaceCoins(entity.coins.value + 1);
+            expected = new[] { "a Coins(0) 0", "a Coins(1) 0", "a Coins(2) 0" };
+        }
+        else
+        {
+            system = new AnyLastSpawnTimestampEventSystem(_contexts);
+            entity.AddLastSpawnTimestamp(0f);
+            _contexts.game.CreateEntity().AddAnyLastSpawnTimestampListener(listener);
+            listener.During = _ => entity.ReplaceLastSpawnTimestamp(entity.lastSpawnTimestamp.value + 1f);
+            expected = new[] { "a AnyLastSpawnTimestamp(0) 0", "a AnyLastSpawnTimestamp(1) 0", "a AnyLastSpawnTimestamp(2) 0" };
+        }
+
+        for (var run = 0; run < 3; run++) system.Execute();
+
+        Assert.Equal(expected, _log);
     }
 
     [Fact]
