@@ -9,6 +9,8 @@ public static class TestViews
 {
     public const string CarView = "test/CarView.template.json";
     public const string BrokenView = "test/BrokenView.template.json";
+    // A view whose template stands away from the origin and turned.
+    public const string PlacedView = "test/PlacedView.template.json";
 
     public static HeadlessGame Launch() => HeadlessGame.Launch(extraContent: new MemoryContentSource()
         .Add(CarView, """
@@ -21,6 +23,9 @@ public static class TestViews
                   "behaviours": [{ "type": "Quorvex.EntityReference" }, { "type": "Quorvex.Game.Tests.core.ViewProbe" }] }
               ]
             }
+            """)
+        .Add(PlacedView, """
+            { "name": "Placed View", "position": [1, 2, 3], "rotation": [0, 30, 0], "behaviours": [{ "type": "Quorvex.EntityReference" }] }
             """)
         .Add(BrokenView, """
             { "name": "Broken View", "behaviours": [{ "type": "Quorvex.Game.Tests.core.ViewProbe", "failOnUnregister": true }] }
