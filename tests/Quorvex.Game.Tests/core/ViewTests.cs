@@ -238,6 +238,28 @@ public class ViewTests
         }
     }
 
+    // A view's body starts asleep at the view's new place, with nothing left of the speed it had with its last entity.
+    [Fact]
+    public void A_view_with_a_body_starts_asleep_where_it_is_placed()
+    {
+        using var game = TestViews.Launch();
+        var first = TestViews.RequestView(game, TestViews.BodyView, new Vector3(5, 0, 5));
+        TestViews.Step(game);
+        var body = first.view.view.GetBehaviour<PhysicsBody>()!;
+        Assert.True(body.IsSleeping);
+        body.WakeUp();
+        body.Velocity = new Vector3(4, 0, 0);
+        first.isDestroy = true;
+        TestViews.Step(game);
+
+        var second = TestViews.RequestView(game, TestViews.BodyView, new Vector3(-3, 0, 2));
+        TestViews.Step(game);
+
+        Assert.Same(body, second.view.view.GetBehaviour<PhysicsBody>());
+        Assert.True(body.IsSleeping);
+        Assert.Equal((Vector3.Zero, new Vector3(-3, 0, 2)), (body.Velocity, body.Position));
+    }
+
     sealed class FlagOnDeliveryCar(GameEntity target) : IAnyDeliveryCarListener
     {
         public void OnAnyDeliveryCar(GameEntity entity) => target.isDestroy = true;
