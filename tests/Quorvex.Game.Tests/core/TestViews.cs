@@ -9,6 +9,9 @@ public static class TestViews
 {
     public const string CarView = "test/CarView.template.json";
     public const string BrokenView = "test/BrokenView.template.json";
+    // A view whose template stands away from the origin and turned.
+    public const string PlacedView = "test/PlacedView.template.json";
+    public const string BodyView = "test/BodyView.template.json";
 
     public static HeadlessGame Launch() => HeadlessGame.Launch(extraContent: new MemoryContentSource()
         .Add(CarView, """
@@ -21,6 +24,13 @@ public static class TestViews
                   "behaviours": [{ "type": "Quorvex.EntityReference" }, { "type": "Quorvex.Game.Tests.core.ViewProbe" }] }
               ]
             }
+            """)
+        .Add(PlacedView, """
+            { "name": "Placed View", "position": [1, 2, 3], "rotation": [0, 30, 0], "behaviours": [{ "type": "Quorvex.EntityReference" }] }
+            """)
+        .Add(BodyView, """
+            { "name": "Body View", "behaviours": [{ "type": "Quorvex.Engine.PhysicsBody", "useGravity": false },
+              { "type": "Quorvex.Engine.SphereCollider", "radius": 0.5 }] }
             """)
         .Add(BrokenView, """
             { "name": "Broken View", "behaviours": [{ "type": "Quorvex.Game.Tests.core.ViewProbe", "failOnUnregister": true }] }

@@ -195,6 +195,71 @@ public class ViewTests
         Assert.Contains(game.Errors, line => line.Contains("names no view template", StringComparison.Ordinal));
     }
 
+    // A view, made afresh from a template that stands away from the origin, taken from the pool, or reused after its
+    // last entity moved and turned it, stands at its entity's position or the origin with the entity's starting
+    // rotation or none; the entity's own rotation plays no part.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void A_view_is_placed_at_its_entity_or_the_origin_with_its_starting_rotation_or_none(bool position, bool quaternion, bool rotation)
+    {
+        using var game = TestViews.Launch();
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, 0.5f);
+        var expectedPosition = position ? new Vector3(3, 0, 4) : Vector3.Zero;
+        var expectedRotation = quaternion ? turn : Quaternion.Identity;
+
+        var unpooled = Place(pooled: false);
+        var pooled = Place(pooled: true);
+        var view = pooled.view.view;
+        view.Transform.Position = new Vector3(-7, 2, 9);
+        view.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
+        pooled.isDestroy = true;
+        TestViews.Step(game);
+        var reused = Place(pooled: true);
+
+        Assert.Same(view, reused.view.view);
+        Assert.NotSame(view, unpooled.view.view);
+        Assert.Empty(game.Errors);
+
+        GameEntity Place(bool pooled)
+        {
+            var entity = game.Contexts.game.CreateEntity();
+            entity.isDoNotPoolView = !pooled;
+            if (position) entity.AddPosition(new Vector3(3, 0, 4));
+            if (quaternion) entity.AddLoadViewQuaternion(turn);
+            if (rotation) entity.AddRotation(new Vector3(0, 90, 0));
+            entity.AddLoadViewRequest(game.CoreContainer.Resolve<ViewTemplates>().For(game.Runtime.Content.LoadTemplate(TestViews.PlacedView)));
+            TestViews.Step(game);
+            Assert.Equal((expectedPosition, expectedRotation), (entity.view.view.Transform.Position, entity.view.view.Transform.LocalRotation));
+            return entity;
+        }
+    }
+
+    // A view's body starts asleep at the view's new place, with nothing left of the speed it had with its last entity.
+    [Fact]
+    public void A_view_with_a_body_starts_asleep_where_it_is_placed()
+    {
+        using var game = TestViews.Launch();
+        var first = TestViews.RequestView(game, TestViews.BodyView, new Vector3(5, 0, 5));
+        TestViews.Step(game);
+        var body = first.view.view.GetBehaviour<PhysicsBody>()!;
+        Assert.True(body.IsSleeping);
+        body.WakeUp();
+        body.Velocity = new Vector3(4, 0, 0);
+        first.isDestroy = true;
+        TestViews.Step(game);
+
+        var second = TestViews.RequestView(game, TestViews.BodyView, new Vector3(-3, 0, 2));
+        TestViews.Step(game);
+
+        Assert.Same(body, second.view.view.GetBehaviour<PhysicsBody>());
+        Assert.True(body.IsSleeping);
+        Assert.Equal((Vector3.Zero, new Vector3(-3, 0, 2)), (body.Velocity, body.Position));
+    }
+
     sealed class FlagOnDeliveryCar(GameEntity target) : IAnyDeliveryCarListener
     {
         public void OnAnyDeliveryCar(GameEntity entity) => target.isDestroy = true;
