@@ -38,6 +38,8 @@ public class BalanceFormulaTests
     [InlineData(0f, 0f)]
     [InlineData(10f, 12f)]   // 8.643 + 2.92 + 0.0404 = 11.6034
     [InlineData(951f, 27230f)]   // exactly 27230.5 in single precision: the even neighbour
+    [InlineData(24.828438f, 39f)]  // 0.0292 times the square: 39.499996 (the square's factor taken first gives 39.5)
+    [InlineData(51.88691f, 124f)]  // 123.5 in single precision with the square first: the even neighbour
     public void Coins_for_an_enemy_are_the_nearest_whole_number(float stage, float coins) =>
         Assert.Equal(coins, new CoinsForEnemyOnStageFunction().GetValue(stage));
 

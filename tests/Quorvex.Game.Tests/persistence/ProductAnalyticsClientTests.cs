@@ -106,15 +106,46 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.Equal(0, next.QueuedCount);
     }
 
-    [Fact]
-    public async Task A_server_error_keeps_the_batch_for_later()
+    // Answers that can mend (the server busy or down, a bad key, a wrong address): the batch waits for a later try.
+    [Theory]
+    [InlineData(HttpStatusCode.ServiceUnavailable)]
+    [InlineData(HttpStatusCode.InternalServerError)]
+    [InlineData(HttpStatusCode.Unauthorized)]
+    [InlineData(HttpStatusCode.Forbidden)]
+    [InlineData(HttpStatusCode.NotFound)]
+    [InlineData(HttpStatusCode.TooManyRequests)]
+    public async Task A_server_error_keeps_the_batch_for_later(HttpStatusCode status)
     {
-        using var server = new LoopbackCollector(HttpStatusCode.ServiceUnavailable);
+        using var server = new LoopbackCollector(_ => status);
         using var client = Client(server.Url);
         client.LogEvent("install", null);
         await client.FlushAsync();
         Assert.Equal(1, client.QueuedCount);
-        Assert.Contains(_folder.Log.Lines, l => l.Line.Contains("answered 503"));
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("]The server answered " + (int)status + "; 1 event stays queued.", StringComparison.Ordinal));
+        Assert.False(File.Exists(client.OfflinePath));
+    }
+
+    // A batch refused for what it holds would be refused again at every try, and every event after it would wait
+    // behind it for good: it is kept in the offline file and the events after it go.
+    [Theory]
+    [InlineData(HttpStatusCode.BadRequest)]
+    [InlineData(HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(HttpStatusCode.UnsupportedMediaType)]
+    [InlineData(HttpStatusCode.UnprocessableContent)]
+    public async Task A_batch_the_server_refuses_moves_to_the_offline_file_and_the_events_after_it_go(HttpStatusCode status)
+    {
+        using var server = new LoopbackCollector(body => body.Contains("\"refused\"") ? status : HttpStatusCode.OK);
+        using var client = Client(server.Url);
+        client.LogEvent("refused", null);
+        await client.FlushAsync();
+        client.LogEvent("game_end", null);
+        await client.FlushAsync();
+
+        Assert.Equal(0, client.QueuedCount);
+        Assert.Equal(new[] { "refused", "game_end" }, server.EventNames());
+        Assert.Contains(_folder.Log.Lines, l => l.Line.EndsWith("]The server refused 1 event (answered " + (int)status + "); it was moved to product-events.jsonl.", StringComparison.Ordinal));
+        var kept = Assert.Single(File.ReadAllLines(client.OfflinePath));
+        Assert.Contains("\"name\":\"refused\"", kept);
     }
 
     [Theory]
@@ -199,17 +230,17 @@ public class ProductAnalyticsClientTests : IDisposable
         return "http://127.0.0.1:" + port + "/events/";
     }
 
-    // A collector on the loopback address that records each POST and answers with a fixed status.
+    // A collector on the loopback address that records each POST and answers with the status its body is given.
     sealed class LoopbackCollector : IDisposable
     {
         readonly HttpListener _listener;
-        readonly HttpStatusCode _status;
+        readonly Func<string, HttpStatusCode> _status;
         readonly List<(string Key, string Body)> _requests = new();
         readonly Task _serving;
 
-        public LoopbackCollector(HttpStatusCode status = HttpStatusCode.OK)
+        public LoopbackCollector(Func<string, HttpStatusCode>? status = null)
         {
-            _status = status;
+            _status = status ?? (_ => HttpStatusCode.OK);
             // A free port found here may be taken by a parallel test before the listener binds it: try another.
             for (var attempt = 1; ; attempt++)
             {
@@ -263,12 +294,13 @@ public class ProductAnalyticsClientTests : IDisposable
                 HttpListenerContext context;
                 try { context = await _listener.GetContextAsync(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                string body;
                 using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
                 {
-                    var body = await reader.ReadToEndAsync();
+                    body = await reader.ReadToEndAsync();
                     lock (_requests) _requests.Add((context.Request.Headers[ProductAnalyticsClient.KeyHeader] ?? "", body));
                 }
-                context.Response.StatusCode = (int)_status;
+                context.Response.StatusCode = (int)_status(body);
                 context.Response.Close();
             }
         }

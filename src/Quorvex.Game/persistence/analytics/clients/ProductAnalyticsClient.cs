@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Quorvex.Common;
@@ -194,7 +195,8 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     }
 
     // Sends the queue in batches and drops what the server took. Lines queued meanwhile go in the next batch; a
-    // failed batch stays queued.
+    // failed batch stays queued. A batch the server refuses for what it holds would be refused at every try and
+    // hold back every event after it: it moves to the offline file, and the queue goes on.
     async Task SendQueueAsync()
     {
         var done = false;
@@ -216,9 +218,11 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
                     }
                     if (batch.Count > MaxBatchSize) batch.RemoveRange(MaxBatchSize, batch.Count - MaxBatchSize);
                 }
-                if (!await TrySendAsync(batch).ConfigureAwait(false)) break;
+                var sent = await TrySendAsync(batch).ConfigureAwait(false);
+                if (sent == Sending.Failed) break;
                 lock (_gate)
                 {
+                    if (sent == Sending.Refused) SetAside(batch);
                     var queue = ReadQueue();
                     queue.RemoveRange(0, Math.Min(batch.Count, queue.Count));
                     WriteQueue(queue);
@@ -235,7 +239,21 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         }
     }
 
-    async Task<bool> TrySendAsync(List<string> batch)
+    enum Sending { Taken, Failed, Refused }
+
+    // The answers that say the request itself is wrong, so that sending it again cannot help (a bad key, a wrong
+    // address or a busy server can mend; those batches stay queued).
+    static bool IsRefusal(HttpStatusCode status) => status is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge
+        or HttpStatusCode.UnsupportedMediaType or HttpStatusCode.UnprocessableContent;
+
+    void SetAside(List<string> batch)
+    {
+        var lines = new StringBuilder();
+        foreach (var line in batch) lines.Append(line).Append('\n');
+        JsonLinesFile.AppendLine(OfflinePath, lines.ToString());
+    }
+
+    async Task<Sending> TrySendAsync(List<string> batch)
     {
         var body = new StringBuilder("{\"events\":[");
         for (var i = 0; i < batch.Count; i++)
@@ -253,7 +271,13 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
             if (response.IsSuccessStatusCode)
             {
                 if (_logging) _notes.Enqueue((LogLevel.Info, "Sent " + Count(batch.Count) + "."));
-                return true;
+                return Sending.Taken;
+            }
+            if (IsRefusal(response.StatusCode))
+            {
+                _notes.Enqueue((LogLevel.Warning, "The server refused " + Count(batch.Count) + " (answered " + (int)response.StatusCode +
+                                                   "); " + (batch.Count == 1 ? "it was" : "they were") + " moved to " + AnalyticsFiles.ProductEvents + "."));
+                return Sending.Refused;
             }
             _notes.Enqueue((LogLevel.Warning, "The server answered " + (int)response.StatusCode + "; " + StayQueued(batch.Count)));
         }
@@ -261,7 +285,7 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
         {
             _notes.Enqueue((LogLevel.Warning, "The server could not be reached; " + StayQueued(batch.Count)));
         }
-        return false;
+        return Sending.Failed;
     }
 
     static string Count(int events) => events == 1 ? "1 event" : events.ToString(System.Globalization.CultureInfo.InvariantCulture) + " events";
