@@ -267,6 +267,40 @@ public class ResetButtonTests
         Assert.Empty(game.Errors);
     }
 
+    // PLAY AGAIN tapped twice: the second tap, whether it lands while the reset runs or just after it has brought
+    // the next match's world up (the result window not yet closing), resets once.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    public void A_second_tap_on_the_result_windows_reset_button_resets_once(bool afterTheReset, int frames)
+    {
+        using var game = HeadlessGame.Launch();
+        var start = game.Runtime.FindFirst<StartMatchButton>()!;
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
+        Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
+        game.RunFrames(60);
+        var entries = 0;
+        game.Contexts.meta.gameStateEntity!.OnComponentReplaced += (_, index, _, _) =>
+        {
+            if (index == MetaComponentsLookup.GameState && game.State == GameState.PreGameplay) entries++;
+        };
+
+        game.Tap("UIRoot/ResultWindow/Panel/Reset");
+        if (afterTheReset) Assert.True(game.Host.RunUntil(() => game.State == GameState.PreGameplay, 600), "the first tap did not reset");
+        game.RunFrames(frames);
+        game.Tap("UIRoot/ResultWindow/Panel/Reset");
+        game.RunFrames(60);
+
+        Assert.Equal(1, entries);
+        Assert.Equal(GameState.PreGameplay, game.State);
+        Assert.True(game.Host.RunUntil(() => start.CanStart, 600), "the next match cannot be started");
+        Assert.Empty(game.Errors);
+    }
+
     // Time stands still at the result window (the console's SetMaxTimeScale 0, or the configuration editor shown):
     // the engine runs no fixed tick, but the game's own steps go on, and so does the reset.
     [Fact]
