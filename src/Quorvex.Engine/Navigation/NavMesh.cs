@@ -6,8 +6,8 @@ namespace Quorvex.Engine;
 
 // The navigation mesh of the loaded map: a walkable grid over the ground with the obstacles, grown by the
 // agents' radius, cut out. Paths are found with A* over the grid and pulled taut into corners; queries reuse
-// their buffers and allocate nothing once warm (the caller's corner list aside). One per runtime
-// (GetFacility<NavMesh>()), built when a map has loaded.
+// their buffers and allocate nothing once warm (the caller's corner list aside). A runtime can
+// make one as its facility; a game may hold its own instead. It is built when a map has loaded.
 // Agents ask for a path every step while they drive along it, so two shortcuts spare most searches: ends in
 // plain sight of each other need no search, and a cell route found before towards the same goal cell is
 // reused from the cell the start now lies in or touches (a suffix of a shortest route is a shortest route; the
