@@ -144,6 +144,28 @@ public class MatchHudTests
 
     // Car labels and edge arrows sit under the windows: under the leaderboard and the stick while a match runs, and
     // under the result window's dimmed background when it ends.
+    // Every canvas a match draws scales alike, so the spawn clocks over the arena keep their size beside the HUD's
+    // on a wide window as on a tall one.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1000)]
+    public void Every_canvas_of_a_match_scales_as_the_hud_does(int width, int height)
+    {
+        using var game = ArenaGame.Launch();
+        game.StartMatch();
+        game.RunFrames(30);
+        var canvases = new List<Canvas>();
+        game.Runtime.FindAll(canvases, includeInactive: true);
+        var hud = game.Runtime.Objects.FindByName("UIRoot")!.GetBehaviour<Canvas>()!;
+
+        Assert.Contains(canvases, c => c.SceneObject.GetBehaviourInParent<SpawnPointView>() != null);
+        foreach (var canvas in canvases)
+            if (canvas.IsRoot)
+                Assert.True(Math.Abs(hud.ComputeScaleFactor(width, height) - canvas.ComputeScaleFactor(width, height)) < 1e-4f,
+                    $"{canvas.Transform.Path} scales by {canvas.ComputeScaleFactor(width, height)} where the HUD scales by {hud.ComputeScaleFactor(width, height)}");
+    }
+
     [Fact]
     public void Car_labels_and_edge_arrows_are_drawn_before_the_windows()
     {
