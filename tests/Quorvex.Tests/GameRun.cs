@@ -64,6 +64,23 @@ sealed class GameRun : IDisposable
         Tool("mouseup", "1");
     }
 
+    // A touchpad's tap: the press and release sent together, so both fall between two polls of the window.
+    public void Tap(Vector2 screen, int height = 960)
+    {
+        Tool("mousemove", "--window", Window, ((int)screen.X).ToString(), ((int)(height - screen.Y)).ToString());
+        Thread.Sleep(200);
+        Tool("click", "1");
+    }
+
+    // A key pressed and released together.
+    public void KeyTap(string key)
+    {
+        Tool("windowfocus", Window);
+        Tool("mousemove", "--window", Window, "270", "480");
+        Thread.Sleep(200);
+        Tool("key", key);
+    }
+
     // Sizes the window as a player dragging its corner would.
     public void Resize(int width, int height) => Tool("windowsize", Window, width.ToString(), height.ToString());
 

@@ -35,9 +35,9 @@ public class MatchScreenWindowTests
         return result;
     }
 
-    static Vector2 StartControl() => Layout(GameState.PreGameplay, "UIRoot/PreGameplayWindow/Content/Start")["UIRoot/PreGameplayWindow/Content/Start"].Center;
+    internal static Vector2 StartControl() => Layout(GameState.PreGameplay, "UIRoot/PreGameplayWindow/Content/Start")["UIRoot/PreGameplayWindow/Content/Start"].Center;
 
-    static bool IsGreen((byte R, byte G, byte B) c) => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 40;
+    internal static bool IsGreen((byte R, byte G, byte B) c) => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 40;
 
     [WindowFact]
     public void A_click_on_the_start_control_runs_the_countdown_and_the_HUD_shows_the_clock_and_the_leaderboard()

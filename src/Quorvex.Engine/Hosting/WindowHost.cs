@@ -15,6 +15,12 @@ public sealed class WindowHost : IDisposable
     int _appliedFrameRate = -1;
     Vector2 _lastMouse = new(float.NaN);
     readonly LoadSettling _settling;
+    // The server's count of button presses, opened on a worker while the first frames run (a connection costs a
+    // few milliseconds), and what the polled state is checked against.
+    Task<XRawButtons?>? _opening;
+    XRawButtons? _rawButtons;
+    readonly PointerEdgeTally _tally = new();
+    readonly bool[] _queuedKeys = new bool[512];
 
     public WindowHost(EngineOptions options, string title = "Quorvex")
     {
@@ -64,6 +70,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Renderer.Backend = new RaylibRenderBackend(Runtime, fontGlyphs);
         ApplyFrameRate();
+        _opening = Task.Run(XRawButtons.Open);
     }
 
     // Runs frames until the window is closed, the game quits or the frame limit is reached. A screenshot
@@ -123,15 +130,34 @@ public sealed class WindowHost : IDisposable
         var input = Runtime.Input;
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, Runtime.Screen.Height - mouse.Y);
-        // A touchpad tap presses and releases within one frame: both edges count. A mouse that neither moved
-        // nor clicked reports nothing, so pointer events queued by a script are not overridden.
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A touchpad tap presses and releases within one frame: the polled state shows neither edge, the server's
+        // count of presses does (both edges count). A mouse that neither moved nor clicked reports nothing, so
+        // pointer events queued by a script are not overridden.
+        if (_opening is { IsCompleted: true } opening)
+        {
+            _rawButtons = opening.IsCompletedSuccessfully ? opening.Result : null;
+            _opening = null;
+        }
+        if (_rawButtons != null)
+        {
+            _rawButtons.Take(out var presses, out var releases);
+            _tally.AddServerCounts(presses, releases);
+        }
+        var (pressed, released) = _tally.Edges(Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsCursorOnScreen());
         if (pressed || released || position != _lastMouse) input.QueuePointerEdges(position, pressed, released);
         _lastMouse = position;
 
+        // The key queue keeps a press whose release came before this poll.
+        Array.Clear(_queuedKeys);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)_queuedKeys.Length) _queuedKeys[k] = true;
         foreach (var (key, raylibKey) in KeyMap)
-            input.QueueKeyEdges(key, Raylib.IsKeyPressed(raylibKey), Raylib.IsKeyReleased(raylibKey));
+        {
+            var (keyPressed, keyReleased) = PolledEdges.Key(Raylib.IsKeyPressed(raylibKey), Raylib.IsKeyReleased(raylibKey),
+                _queuedKeys[(int)raylibKey]);
+            input.QueueKeyEdges(key, keyPressed, keyReleased);
+        }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
     }
@@ -147,6 +173,14 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _settling.Dispose();
+        try
+        {
+            _opening?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+        (_rawButtons ?? (_opening is { IsCompletedSuccessfully: true } o ? o.Result : null))?.Dispose();
         Runtime.Shutdown();
         if (!_windowOpen) return;
         Raylib.CloseWindow();
