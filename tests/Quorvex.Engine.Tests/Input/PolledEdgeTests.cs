@@ -1,4 +1,4 @@
-namespace Quorvex.Engine.Tests.Input;
+namespace Quorvex.Engine.Tests;
 
 // What a polling window host makes of the edges it polls and the display server's count of presses.
 public class PolledEdgeTests
