@@ -216,8 +216,14 @@ sealed class BehaviourLifecycle
             }
             _runtime.Objects.Unregister(o);
         }
-        if (obj.Transform.Parent == null) obj.Scene?.RemoveRoot(obj);
-        obj.Transform.DetachForDestroy();
+        // A descendant that a callback moved out of the tree is taken from where it went.
+        foreach (var o in batch)
+        {
+            var parent = o.Transform.Parent;
+            if (o != obj && parent != null && parent.SceneObject.IsDestroyed) continue;
+            if (parent == null) o.Scene?.RemoveRoot(o);
+            o.Transform.DetachForDestroy();
+        }
     }
 
     static void Collect(SceneObject obj, List<SceneObject> into)

@@ -100,4 +100,31 @@ public class WalkChangeTests
         Assert.Equal(["c:Disable", "c:Destroyed"], journal.Where(j => j.StartsWith("c:")));
         Assert.False(c.IsActiveAndEnabled);
     }
+
+    // A child that leaves the tree being destroyed, in its disable, is destroyed all the same and leaves no trace
+    // where it went.
+    [Theory]
+    [InlineData("root")]
+    [InlineData("other")]
+    public void A_child_that_moves_out_while_its_parent_is_destroyed_is_left_nowhere(string to)
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        var parent = t.Create("parent");
+        var other = t.Create("other");
+        var child = t.Create("child", parent);
+        child.AddBehaviour<Hook>(h =>
+        {
+            h.Journal = journal; h.Label = "child"; h.On = "Disable";
+            h.Act = x => x.Transform.SetParent(to == "root" ? null : other.Transform);
+        });
+
+        parent.Destroy();
+
+        Assert.True(child.IsDestroyed);
+        Assert.DoesNotContain(child, t.Runtime.Scenes.ActiveScene.RootObjects);
+        Assert.Equal(0, other.Transform.ChildCount);
+        Assert.Null(child.Transform.Parent);
+        Assert.Empty(t.Errors);
+    }
 }
