@@ -247,6 +247,8 @@ sealed class BehaviourLifecycle
 
     public void DestroyLater(SceneObject obj, float delaySeconds)
     {
+        if (float.IsNaN(delaySeconds))
+            throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, $"destroying '{obj.Name}': the delay is not a number");
         if (delaySeconds <= 0)
         {
             Destroy(obj);
