@@ -122,7 +122,7 @@ public abstract class Behaviour
     // Calls it after delaySeconds, then every repeatSeconds until cancelled.
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds)
     {
-        if (repeatSeconds <= 0) throw new ArgumentOutOfRangeException(nameof(repeatSeconds), "must be positive");
+        if (!(repeatSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(repeatSeconds), repeatSeconds, "must be positive");
         Runtime.Messages.InvokeLater(this, methodName, delaySeconds, repeatSeconds);
     }
 

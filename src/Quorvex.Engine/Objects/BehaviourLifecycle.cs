@@ -15,6 +15,10 @@ sealed class BehaviourLifecycle
     readonly List<(SceneObject obj, double time)> _delayedDestroys = new();
     readonly List<SceneObject> _walk = new();
     readonly List<SceneObject> _startWalk = new();
+    // Copies of the behaviours or children being called, stacked for nested walks: a callback may add, remove or move
+    // entries of the live list without making the walk skip or repeat one.
+    readonly List<Behaviour> _behaviourWalk = new();
+    readonly List<SceneObject> _childWalk = new();
     readonly Dictionary<Type, BehaviourTypeInfo> _typeInfo = new();
 
     public BehaviourLifecycle(EngineRuntime runtime) => _runtime = runtime;
@@ -31,14 +35,21 @@ sealed class BehaviourLifecycle
             return;
         }
         obj.SetActiveInHierarchy(now);
-        var behaviours = obj.Behaviours;
-        for (var i = 0; i < behaviours.Count && !obj.IsDestroyed; i++)
+        var from = CopyBehaviours(obj);
+        try
         {
-            var b = behaviours[i];
-            if (obj.ActiveInHierarchy != now) return;
-            if (b.IsDestroyed) continue;
-            if (now) WakeAndEnable(b);
-            else Disable(b);
+            for (var i = from; i < _behaviourWalk.Count && !obj.IsDestroyed; i++)
+            {
+                var b = _behaviourWalk[i];
+                if (obj.ActiveInHierarchy != now) return;
+                if (b.IsDestroyed) continue;
+                if (now) WakeAndEnable(b);
+                else Disable(b);
+            }
+        }
+        finally
+        {
+            _behaviourWalk.RemoveRange(from, _behaviourWalk.Count - from);
         }
         if (!now) _runtime.Routines.StopAllOn(obj);
         if (obj.IsDestroyed) return;
@@ -48,11 +59,28 @@ sealed class BehaviourLifecycle
     void RefreshChildren(SceneObject obj)
     {
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var from = _childWalk.Count;
+        for (var i = 0; i < children.Count; i++) _childWalk.Add(children[i].SceneObject);
+        try
         {
-            var child = children[i].SceneObject;
-            if (child.ComputeActiveInHierarchy() != child.ActiveInHierarchy) RefreshActivity(child);
+            for (var i = from; i < _childWalk.Count; i++)
+            {
+                var child = _childWalk[i];
+                if (child.ComputeActiveInHierarchy() != child.ActiveInHierarchy) RefreshActivity(child);
+            }
         }
+        finally
+        {
+            _childWalk.RemoveRange(from, _childWalk.Count - from);
+        }
+    }
+
+    int CopyBehaviours(SceneObject obj)
+    {
+        var from = _behaviourWalk.Count;
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++) _behaviourWalk.Add(behaviours[i]);
+        return from;
     }
 
     public void WakeAndEnable(Behaviour b)
@@ -166,8 +194,9 @@ sealed class BehaviourLifecycle
         foreach (var o in batch)
         {
             if (o.IsDestroyed) continue;
-            var behaviours = o.Behaviours;
-            for (var i = 0; i < behaviours.Count; i++) Disable(behaviours[i]);
+            var from = CopyBehaviours(o);
+            for (var i = from; i < _behaviourWalk.Count; i++) Disable(_behaviourWalk[i]);
+            _behaviourWalk.RemoveRange(from, _behaviourWalk.Count - from);
             o.SetActiveInHierarchy(false);
             _runtime.Routines.StopAllOn(o);
         }
@@ -187,8 +216,14 @@ sealed class BehaviourLifecycle
             }
             _runtime.Objects.Unregister(o);
         }
-        if (obj.Transform.Parent == null) obj.Scene?.RemoveRoot(obj);
-        obj.Transform.DetachForDestroy();
+        // A descendant that a callback moved out of the tree is taken from where it went.
+        foreach (var o in batch)
+        {
+            var parent = o.Transform.Parent;
+            if (o != obj && parent != null && parent.SceneObject.IsDestroyed) continue;
+            if (parent == null) o.Scene?.RemoveRoot(o);
+            o.Transform.DetachForDestroy();
+        }
     }
 
     static void Collect(SceneObject obj, List<SceneObject> into)
@@ -212,6 +247,8 @@ sealed class BehaviourLifecycle
 
     public void DestroyLater(SceneObject obj, float delaySeconds)
     {
+        if (float.IsNaN(delaySeconds))
+            throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, $"destroying '{obj.Name}': the delay is not a number");
         if (delaySeconds <= 0)
         {
             Destroy(obj);

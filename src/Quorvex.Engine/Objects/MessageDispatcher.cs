@@ -71,6 +71,7 @@ sealed class MessageDispatcher
         if (receiver == null || receiver.TakesArgument)
             throw new ArgumentException(
                 $"{target.GetType().FullName} has no parameterless method '{methodName}' to invoke", nameof(methodName));
+        if (float.IsNaN(delay)) throw new ArgumentOutOfRangeException(nameof(delay), delay, $"invoking '{methodName}': the delay is not a number");
         _delayed.Add(new DelayedCall
         {
             Target = target, Name = methodName, Receiver = receiver,

@@ -16,6 +16,9 @@ public sealed class Scene
     // Distinguishes two loads of one scene name.
     public int Handle { get; }
     public bool IsLoaded { get; internal set; } = true;
+
+    // Set while its objects are destroyed by an unload.
+    internal bool Unloading;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
     // The root object of that name, or the object at a slash-separated path ("Rig/Camera").

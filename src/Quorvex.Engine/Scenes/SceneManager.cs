@@ -87,9 +87,20 @@ public sealed partial class SceneManager
     // Destroys the scene's objects now and drops it from the loaded scenes.
     public void Unload(Scene scene)
     {
-        if (!scene.IsLoaded || scene == _kept) return;
-        var roots = scene.RootObjects.ToArray();
-        foreach (var root in roots) root.Destroy();
+        if (!scene.IsLoaded || scene == _kept || scene.Unloading) return;
+        scene.Unloading = true;
+        // Objects that destroy callbacks make in the scene meanwhile go with it.
+        for (var live = true; live;)
+        {
+            live = false;
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                if (root.IsDestroyed) continue;
+                live = true;
+                root.Destroy();
+            }
+        }
+        scene.Unloading = false;
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         RebuildSearchOrder();

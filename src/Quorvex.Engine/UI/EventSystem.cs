@@ -55,7 +55,8 @@ public sealed class EventSystem : IEngineFacility
         var old = Selected;
         Selected = obj;
         if (old is { IsDestroyed: false }) Send(old, Kind.Deselect);
-        if (obj != null) Send(obj, Kind.Select);
+        // A deselect handler may have selected something else meanwhile.
+        if (obj != null && Selected == obj) Send(obj, Kind.Select);
     }
 
     void ProcessPointer()
