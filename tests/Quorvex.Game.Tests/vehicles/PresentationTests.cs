@@ -49,6 +49,20 @@ public class PresentationTests
         var config = new CameraConfig { minDistance = 6f, maxDistance = 12f };
         Assert.Equal(distance, CameraDistanceBehaviour.Distance(speed, 20f, config), 4);
     }
+
+    // Distances an edit can give: below 0 the camera stays at the car; the widest range does not overflow.
+    [Theory]
+    [InlineData(-100f, 16f, 0f, 0f)]
+    [InlineData(-100f, 16f, 20f, 16f)]
+    [InlineData(6f, -12f, 20f, 0f)]
+    [InlineData(3e38f, -3e38f, 0f, 3e38f)]
+    [InlineData(-3e38f, 3e38f, 20f, 3e38f)]
+    [InlineData(3e38f, 3e38f, 10f, 3e38f)]
+    public void An_edited_camera_distance_stays_between_the_car_and_the_largest_float(float min, float max, float speed, float distance)
+    {
+        var config = new CameraConfig { minDistance = min, maxDistance = max };
+        Assert.Equal(distance, CameraDistanceBehaviour.Distance(speed, 20f, config));
+    }
 }
 
 public class EngineSoundTests
@@ -139,5 +153,32 @@ public class PlayerCameraTests
         Assert.True(Distance() > 15f, $"the camera jumped to {Distance()}");
         game.RunFrames(600);
         Assert.Equal(11f, Distance(), 1);
+    }
+
+    // A minimum distance typed below 0 in the configuration editor while a match runs: the camera comes to the car,
+    // one warning names the field, and the camera is not failed at every step.
+    [Fact]
+    public void A_camera_distance_edited_below_zero_brings_the_camera_to_the_car_with_one_warning()
+    {
+        using var game = Fixtures.HeadlessGame.Launch();
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600));
+        var config = game.CoreContainer.Resolve<CameraConfig>();
+        var body = game.Runtime.Objects.FindByName("Player Camera")!.GetBehaviour<FramingBody>()!;
+        var errors = game.Errors.Count;
+
+        config.minDistance = -100f;
+        config.maxDistance = -50f;
+        game.RunFrames(120);
+
+        Assert.Equal(0f, body.CameraDistance);
+        Assert.Equal(errors, game.Errors.Count);
+        Assert.Single(game.Warnings, w => w.Contains("minDistance -100 or maxDistance -50 is below 0"));
+
+        config.minDistance = 11f;
+        config.maxDistance = 16f;
+        game.RunFrames(60);
+        Assert.InRange(body.CameraDistance, 11f, 16f);
+        Assert.Single(game.Warnings, w => w.Contains("is below 0"));
     }
 }
