@@ -3,7 +3,7 @@ namespace Quorvex.Engine;
 // Whole-file reads and writes for files the game keeps between runs. A write goes to a temporary file made new
 // (never through a file or link already at that name), flushed to disk and then renamed over the target, so a
 // crash keeps the old file whole. A read refuses a file larger than its limit before reading it, and a folder at
-// the name with a message that says so.
+// the name with a message that says so; a write refuses what a read would refuse.
 public static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
@@ -14,8 +14,12 @@ public static class SafeFile
 
     // Writes the bytes to the temporary file of the path. Whatever stood at the temporary name (a stale file, a link
     // planted there) is removed first, and the file is then created exclusively, so a link is never followed.
+    // Bytes past the read limit are refused before anything is written: the next read would refuse the file.
     public static void WriteTemporary(string path, ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length > DefaultReadLimit)
+            throw new IOException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{Path.GetFileName(path)} would be {bytes.Length} bytes, and at most {DefaultReadLimit} bytes are read back; nothing was written"));
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = TemporaryOf(path);
         // A folder there is not ours to remove: the write fails with a message that names it.

@@ -102,6 +102,23 @@ public class PreferenceRobustnessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".bad")));
     }
 
+    // Written, such a file would be set aside at the next start with every preference in it.
+    [Fact]
+    public void Preferences_that_would_be_past_the_size_limit_are_not_saved_and_the_old_file_stays()
+    {
+        Preferences.SetInt("x", 3);
+        Preferences.Save();
+        Preferences.SetString("big", new string('a', (int)SafeFile.DefaultReadLimit));
+        Preferences.Save();
+
+        Assert.Contains(_host.Errors, e => e.Contains("preferences not saved") && e.Contains("at most"));
+        Assert.False(File.Exists(Platform.PathOf(PreferenceStore.FileName) + SafeFile.TemporarySuffix));
+        using var next = new TestHost(new EngineOptions { DataDirectory = _dir });
+        Assert.Equal(3, next.Runtime.Platform.Preferences.GetInt("x"));
+        Assert.False(next.Runtime.Platform.Preferences.HasKey("big"));
+        Assert.False(File.Exists(Path.Combine(_dir, PreferenceStore.FileName + ".bad")));
+    }
+
     // Each start that finds the file unreadable keeps it under a name of its own: an earlier one is not overwritten.
     [Fact]
     public void A_second_unreadable_preference_file_is_kept_beside_the_first()

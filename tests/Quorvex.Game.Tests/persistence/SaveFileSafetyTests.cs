@@ -142,6 +142,27 @@ public class SaveFileSafetyTests : IDisposable
         Assert.True(File.Exists(_folder.Cloud + EncryptedFileStorage.UnreadableSuffix));
     }
 
+    // Loading copies the section in, so the next save holds it twice: a 5 MB file read gives a 10 MB one to write,
+    // which the next start would refuse and set aside with every key it held.
+    [Fact]
+    public void A_save_that_would_be_past_the_size_limit_fails_and_keeps_the_file_it_would_replace()
+    {
+        var blob = new string('a', 5_000_000);
+        _folder.WriteJson(_folder.Cloud, "{\"__storage\":{\"blob\":\"" + blob + "\",\"qvx.playerCoins\":7},\"__ints\":[\"qvx.playerCoins\"]}");
+        var before = File.ReadAllBytes(_folder.Cloud);
+
+        var store = _folder.NewStore();
+        store.SaveImmiediate();
+
+        Assert.False(store.SaveWorker.isSuccess);
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error &&
+            l.Line.Contains($"cloudData.dat would be") && l.Line.Contains($"at most {SafeFile.DefaultReadLimit} bytes are read back"));
+        Assert.Equal(before, File.ReadAllBytes(_folder.Cloud));
+        Assert.False(File.Exists(_folder.Cloud + SafeFile.TemporarySuffix));
+        Assert.Equal(7, _folder.NewStore().GetInt("qvx.playerCoins"));
+        Assert.False(File.Exists(_folder.Cloud + EncryptedFileStorage.UnreadableSuffix));
+    }
+
     // Writes both temporaries as the real folder does, then stops (as a kill would) after some of the renames.
     sealed class KilledWhileRenaming(ISaveFileAccess inner, int renames) : ISaveFileAccess
     {
