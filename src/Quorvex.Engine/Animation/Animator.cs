@@ -3,7 +3,8 @@ namespace Quorvex.Engine;
 // Runs an animator controller: holds the parameter values by the hash of their names, moves between
 // states when a transition's conditions hold and calls the state behaviours on entry, update and exit, those
 // of the state's machine too, and the machine's on moving into or out of it. Disabling the animator leaves its
-// state (exit callbacks run); enabled again it starts over from the default state.
+// state (exit callbacks run; from inside a state callback, once the callbacks under way have run); enabled
+// again it starts over from the default state.
 // Parameters a controller does not declare are ignored when set and read as 0.
 public sealed class Animator : Behaviour
 {
@@ -17,6 +18,7 @@ public sealed class Animator : Behaviour
     int _current = -1;
     float _stateTime;
     bool _inCallback;
+    bool _disabledInCallback;
 
     public AnimatorController? Controller
     {
@@ -24,6 +26,8 @@ public sealed class Animator : Behaviour
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            if (_inCallback)
+                throw new InvalidOperationException("a state behaviour cannot change the animator's controller from inside a state callback");
             _controller = value;
             Bind();
         }
@@ -71,6 +75,7 @@ public sealed class Animator : Behaviour
             if (_states[i].Name == state)
             {
                 Enter(i);
+                LeaveIfDisabledInCallback();
                 return;
             }
         throw new ArgumentException($"the animator has no state '{state}'", nameof(state));
@@ -80,7 +85,11 @@ public sealed class Animator : Behaviour
     public void Advance(float deltaTime)
     {
         if (_states.Length == 0) return;
-        if (_current < 0) Enter(DefaultIndex());
+        if (_current < 0)
+        {
+            Enter(DefaultIndex());
+            if (LeaveIfDisabledInCallback()) return;
+        }
         _stateTime += deltaTime * Speed;
 
         var next = FindTransition();
@@ -88,9 +97,12 @@ public sealed class Animator : Behaviour
         {
             ConsumeTriggers(_transitions[next]);
             Enter(_transitions[next].To);
-            return;
         }
-        Call(_states[_current], Phase.Update);
+        else
+        {
+            Call(_states[_current], Phase.Update);
+        }
+        LeaveIfDisabledInCallback();
     }
 
     protected override void OnUpdate() =>
@@ -98,7 +110,26 @@ public sealed class Animator : Behaviour
 
     protected override void OnDisable()
     {
-        if (_current < 0 || _inCallback) return;
+        if (_current < 0) return;
+        if (_inCallback)
+        {
+            // Left once the callbacks under way have run.
+            _disabledInCallback = true;
+            return;
+        }
+        LeaveForGood();
+    }
+
+    bool LeaveIfDisabledInCallback()
+    {
+        if (!_disabledInCallback) return false;
+        _disabledInCallback = false;
+        if (_current >= 0) LeaveForGood();
+        return true;
+    }
+
+    void LeaveForGood()
+    {
         Leave(-1);
         _current = -1;
         _stateTime = 0f;
@@ -229,6 +260,7 @@ public sealed class Animator : Behaviour
     {
         _parameterIndex.Clear();
         _current = -1;
+        _disabledInCallback = false;
         _stateTime = 0f;
         var c = _controller;
         if (c == null)

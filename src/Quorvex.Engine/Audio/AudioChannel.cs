@@ -58,7 +58,8 @@ public sealed class AudioChannel
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Ready(clip)) return;
-        _mixer.Start(this, clip, oneShot: true, Math.Clamp(volumeScale, 0f, 1f), _mixer.Frame);
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
+        _mixer.Start(this, clip, oneShot: true, scale, _mixer.Frame);
     }
 
     public void Stop()

@@ -34,6 +34,8 @@ public sealed class Routine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                // A routine that stopped itself on its last step has already cleared its stack.
+                if (!IsRunning) return false;
                 _stack.Pop();
                 continue;
             }

@@ -12,6 +12,7 @@ public sealed class TweenRunner : IEngineFacility
     readonly List<Tween> _tweens = new(64);
     readonly Random _random;
     readonly EngineRuntime? _runtime;
+    int _walking;
 
     public TweenRunner(int seed = 0)
     {
@@ -90,11 +91,19 @@ public sealed class TweenRunner : IEngineFacility
     public void Update(float scaledDelta, float unscaledDelta)
     {
         var count = _tweens.Count;
-        for (var i = 0; i < count; i++)
+        _walking++;
+        try
         {
-            var tween = _tweens[i];
-            if (tween.Runner != this || tween.IsKilled) continue;
-            tween.Advance(tween.TimeBase == TimeBase.Unscaled ? unscaledDelta : scaledDelta);
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween.Runner != this || tween.IsKilled) continue;
+                tween.Advance(tween.TimeBase == TimeBase.Unscaled ? unscaledDelta : scaledDelta);
+            }
+        }
+        finally
+        {
+            _walking--;
         }
         Compact();
     }
@@ -103,22 +112,38 @@ public sealed class TweenRunner : IEngineFacility
     public int KillTweensOf(object target, bool complete = false)
     {
         var killed = 0;
-        for (var i = 0; i < _tweens.Count; i++)
+        _walking++;
+        try
         {
-            var tween = _tweens[i];
-            if (tween.Runner != this || tween.IsKilled || !Equals(tween.Target, target)) continue;
-            tween.Kill(complete);
-            killed++;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween.Runner != this || tween.IsKilled || !Equals(tween.Target, target)) continue;
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+        finally
+        {
+            _walking--;
         }
         return killed;
     }
 
     public void KillAll(bool complete = false)
     {
-        for (var i = 0; i < _tweens.Count; i++)
+        _walking++;
+        try
         {
-            var tween = _tweens[i];
-            if (tween.Runner == this && !tween.IsKilled) tween.Kill(complete);
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween.Runner == this && !tween.IsKilled) tween.Kill(complete);
+            }
+        }
+        finally
+        {
+            _walking--;
         }
         Compact();
     }
@@ -137,8 +162,11 @@ public sealed class TweenRunner : IEngineFacility
         _tweens.Add(tween);
     }
 
+    // The list keeps its order and length while a walk over it (here or in a callback it runs) is going on;
+    // the outermost walk compacts when it ends.
     void Compact()
     {
+        if (_walking > 0) return;
         var write = 0;
         for (var read = 0; read < _tweens.Count; read++)
         {

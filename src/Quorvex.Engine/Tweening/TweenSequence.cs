@@ -8,6 +8,9 @@ namespace Quorvex.Engine;
 public sealed class TweenSequence : Tween
 {
     readonly List<Entry> _entries = [];
+    // The timeline time each callback was last moved to, so a move started from inside a callback
+    // neither skips nor repeats the callbacks the walk under way has not reached or has already run.
+    readonly List<double> _reached = [];
     double _lastTime = -1d;
     int _lastLoop = -1;
     bool _everStarted;
@@ -42,6 +45,7 @@ public sealed class TweenSequence : Tween
         tween.Parent = this;
         var start = time > 0f && float.IsFinite(time) ? time : 0f;
         _entries.Add(new Entry(start, tween, null));
+        _reached.Add(-1d);
         var end = start + tween.FullDuration;
         if (end > Duration) Duration = (float)end;
         return this;
@@ -53,6 +57,7 @@ public sealed class TweenSequence : Tween
         EnsureOpen();
         var at = time > 0f && float.IsFinite(time) ? time : 0f;
         _entries.Add(new Entry(at, null, callback));
+        _reached.Add(-1d);
         if (at > Duration) Duration = at;
         return this;
     }
@@ -88,20 +93,24 @@ public sealed class TweenSequence : Tween
     void RewindEntries(bool jump)
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
+        {
             _entries[i].Tween?.RewindFromParent(jump);
+            _reached[i] = -1d;
+        }
         _lastTime = -1d;
     }
 
     void MoveEntries(double time)
     {
         var forward = time >= _lastTime;
-        var previous = _lastTime;
         _lastTime = time;
         if (forward)
         {
             for (var i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
+                var previous = _reached[i];
+                _reached[i] = time;
                 if (e.Tween != null) e.Tween.MoveFromParent(LocalTime(e, time));
                 else if (previous < e.Start && e.Start <= time) e.Callback!();
                 // A callback may have killed or restarted the sequence.
@@ -113,6 +122,7 @@ public sealed class TweenSequence : Tween
             for (var i = _entries.Count - 1; i >= 0; i--)
             {
                 var e = _entries[i];
+                _reached[i] = time;
                 e.Tween?.MoveFromParent(LocalTime(e, time));
                 if (IsKilled || _lastTime != time) return;
             }

@@ -56,6 +56,25 @@ public class AudioChannelRuleTests
         Assert.Equal(0.4f, Render(mixer, 4)[0], 5);
     }
 
+    // Mixed over a one-shot at full scale, which an undefined gain would drown in NaN.
+    [Theory]
+    [InlineData(float.NaN, 0.4f)]
+    [InlineData(-2f, 0.4f)]
+    [InlineData(float.PositiveInfinity, 0.8f)]
+    public void A_one_shot_scale_out_of_range_or_undefined_is_kept_from_0_to_1(float scale, float expected)
+    {
+        var mixer = new AudioMixer();
+        var channel = new AudioChannel(mixer) { Volume = 0.5f };
+        var clip = Tone(0.1f, 0.8f);
+        channel.PlayOneShot(clip);
+        channel.PlayOneShot(clip, volumeScale: scale);
+
+        var frame = Render(mixer, 4);
+
+        Assert.Equal(expected, frame[0], 5);
+        Assert.Equal(expected, frame[1], 5);
+    }
+
     [Fact]
     public void Playing_again_restarts_the_clip_instead_of_layering_it()
     {
