@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvex.Engine;
+using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Match;
 
@@ -116,6 +117,58 @@ public class DoNotAttackListTests
         meta.ReplaceGameState(meta.gameState.current, GameState.Gameplay);
         game.RunFrames(2);
         Assert.Empty(opponent.opponentsToNotAttack.value);
+    }
+
+    // In the real game, with real physics: an opponent chasing the player's car drives into it; the touch is a contact
+    // of the car physics, and in the step that judges it the target goes onto the chaser's list (when the tuning says
+    // so), the chaser gives up the chase and the player's car is stunned and loses packages.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_game_an_opponent_ramming_the_car_it_chases_lists_it_as_its_tuning_says(bool ignoreAfterAttack)
+    {
+        using var game = HeadlessGame.Launch(extraContent: new MemoryContentSource()
+            .Add("match/MapConfig.asset.json", """{ "type": "Quorvex.MapConfig", "maps": [{ "sceneName": "TestArena" }] }""")
+            .Add("match/DeliveryCarsConfig.asset.json", """{ "type": "Quorvex.DeliveryCarsConfig", "carsToSpawn": 0 }"""));
+        Assert.True(game.Host.RunUntil(() => game.Contexts.IsMapReady(), 600), "the test arena did not load");
+        game.CoreContainer.Resolve<AIConfig>().ignoreOpponentAfterAttack = ignoreAfterAttack;
+        var resources = game.CoreContainer.Resolve<ResourceService>();
+        var player = game.RequestCar(GameCars.PlayerCarTemplate, Vector3.Zero, player: true);
+        var opponent = game.RequestCar(GameCars.CarTemplate, new Vector3(0f, 0f, -7f), player: false);
+        resources.InitResourcesForEntity(opponent);
+        opponent.AddOpponentsToNotAttack(new List<int>(3));
+        game.RunFrames(2);
+        for (var i = 0; i < 4; i++) resources.AddResourcesToEntity(player, resources.GetDefaultResource(), 1);
+        opponent.AddAIState(AIState.FindResources);
+        var contacts = 0;
+        game.Contexts.game.GetGroup(GameMatcher.Collision).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (e.collision.detectorEntity == opponent && e.collision.colliderEntity == player) contacts++;
+        };
+        game.Contexts.meta.ReplaceGameState(game.Contexts.meta.gameState.current, GameState.Gameplay);
+
+        game.RunFrame(0.02);
+        Assert.Equal(AIState.AttackOpponent, opponent.aIState.value);
+        Assert.Equal(player.id.value, opponent.targetDefenderEntityId.value);
+        for (var i = 0; i < 300 && contacts == 0; i++) game.RunFrame(0.02);
+        Assert.True(contacts > 0, "the chaser never touched the player's car");
+        var listed = opponent.opponentsToNotAttack.value.ToArray();
+        game.RunFrame(0.02);
+
+        Assert.Equal(ignoreAfterAttack ? new[] { player.id.value } : Array.Empty<int>(), listed);
+        Assert.True(player.hasStunned && player.hasCollectingBan, "the rammed player's car is not stunned and banned");
+        Assert.True(player.resources.value.Count < 4, "the ram knocked nothing loose");
+        if (ignoreAfterAttack)
+        {
+            Assert.Equal(AIState.FindResources, opponent.aIState.value);
+            Assert.False(opponent.hasTargetDefenderEntityId);
+        }
+        else
+        {
+            Assert.Equal(AIState.AttackOpponent, opponent.aIState.value);
+            Assert.Equal(player.id.value, opponent.targetDefenderEntityId.value);
+        }
+        Assert.Empty(game.Errors);
     }
 
     static void SetCarried(GameEntity car, int carried, Resource package)
