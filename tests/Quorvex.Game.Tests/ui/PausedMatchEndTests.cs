@@ -21,7 +21,7 @@ public class PausedMatchEndTests
         game.StartMatch();
         game.RunFrames(5);
         var view = game.Runtime.Objects.FindByName("PauseRoot/PauseOverlay")!.GetBehaviour<PauseView>()!;
-        var hud = game.Runtime.Objects.FindByName("UIRoot/HudWindow")?.GetBehaviour<Quorvex.Window>();
+        var hud = game.Runtime.Objects.FindByName("UIRoot/HudWindow")!.GetBehaviour<Quorvex.Window>()!;
         var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!;
         var resultWindow = result.GetBehaviour<Quorvex.Window>()!;
         var panel = game.Runtime.Objects.FindByName("UIRoot/ResultWindow/Panel")!.Transform;
@@ -36,6 +36,7 @@ public class PausedMatchEndTests
         Assert.True(game.Host.RunUntil(() => game.State == GameState.MatchFinished, ArenaGame.Frames));
         game.Host.RunFor(1.0);
         Assert.True(resultWindow.IsOpened, "the result window did not open behind the overlay");
+        Assert.False(hud.IsOpened);
         Assert.Equal(1f, result.GetBehaviour<CanvasGroup>()!.Alpha);
         Assert.Equal(1f, backdrop.Alpha, 3);
         Assert.Equal(Vector3.One, panel.LocalScale); // its authored scale
