@@ -311,6 +311,8 @@ public class LeaderboardTests
             Assert.Equal(4, board.Rows);
             Assert.Equal(cars, board.Entries.Select(e => e.Car));
             Assert.All(board.Entries, e => Assert.Equal("0", e.AmountText));
+            // The rows taken from the pool stay the board's through the reset: shown under it, never given back.
+            Assert.All(board.Entries, e => Assert.True(e.SceneObject.ActiveInHierarchy && e.Transform.Parent == board.Transform));
 
             var leader = game.Opponents()[1];
             var counts = new Dictionary<Resource, int>(leader.deliveredResources.value);
