@@ -37,6 +37,9 @@ public class VirtualCamera : Behaviour
     {
         Rig.Add(this);
         State = new CameraState(Transform.Position, Transform.Rotation);
+        // Extensions switched on before this camera was on their object found none to join then.
+        foreach (var extension in SceneObject.GetBehaviours<CameraExtension>())
+            if (extension.IsActiveAndEnabled) extension.Join(this);
     }
 
     protected override void OnDisable() => Rig.Remove(this);

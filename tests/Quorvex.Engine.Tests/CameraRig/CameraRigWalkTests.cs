@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quorvex.Engine.Tests.CameraRig;
 
-// The rig's walks over extensions, brains and placed handlers while a callback switches one of them off or fails.
+// Who the rig calls as extensions, brains and placed handlers are switched on and off (from its own callbacks too) or fail.
 public class CameraRigWalkTests
 {
     // Hears every stage; at `offAt` switches off what `off` names (itself, unless set).
@@ -122,5 +122,23 @@ public class CameraRigWalkTests
 
         Assert.Equal(1, label.Heard);
         Assert.Contains("rail spline missing", Assert.Single(t.Errors));
+    }
+
+    // An extension added to the object before its virtual camera still hears every stage once the camera is on.
+    [Fact]
+    public void An_extension_switched_on_before_its_camera_hears_it_once_the_camera_is_on()
+    {
+        using var t = new TestHost();
+        var obj = t.Create("Virtual Camera");
+        var early = obj.AddBehaviour<Listening>();
+        obj.AddBehaviour<VirtualCamera>();
+        var late = obj.AddBehaviour<Listening>();
+        t.Create("Main Camera").AddBehaviour<CameraBrain>();
+
+        t.Frame();
+
+        CameraStage[] stages = [CameraStage.Body, CameraStage.Aim, CameraStage.Noise, CameraStage.Finalize];
+        Assert.Equal(stages, early.Heard);
+        Assert.Equal(stages, late.Heard);
     }
 }
