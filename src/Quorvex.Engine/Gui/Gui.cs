@@ -582,12 +582,12 @@ public sealed class Gui
 
     void End()
     {
-        var g = _groups[^1];
-        if (g.Scroll)
+        if (_groups.Count == 0 || _groups[^1].Scroll)
         {
             _runtime.Log.Error("GUI: a group was ended that was not begun");
             return;
         }
+        var g = _groups[^1];
         _groups.RemoveAt(_groups.Count - 1);
         var bottom = g.Horizontal ? g.CursorY + g.LineHeight : g.CursorY - (g.Children > 0 ? g.Spacing : 0);
         var rect = new GuiRect(g.X, g.Y, g.Width, bottom + g.Padding - g.Y);

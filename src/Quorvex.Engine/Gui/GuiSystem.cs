@@ -67,6 +67,8 @@ public sealed class GuiSystem : IEngineFacility
         for (var i = 0; i < _running.Count; i++)
         {
             var client = _running[i];
+            // Removed by a client before it in this pass: it draws no more.
+            if (!_clients.Contains(client)) continue;
             gui.BeginClient(i);
             try
             {

@@ -117,6 +117,8 @@ public sealed partial class EngineRuntime
             var at = list.Count;
             while (at > 0 && list[at - 1].RenderOrder > order) at--;
             list.Insert(at, facility);
+            // Made by a render hook before the one now called: the walk goes on after that one, calling none twice.
+            if (_walkedHook == (int)hook && at <= _walkIndex) _walkIndex++;
         }
         FacilityAdded?.Invoke(facility);
     }
@@ -160,12 +162,16 @@ public sealed partial class EngineRuntime
     public void Tick(double unscaledDelta, double? realtimeSinceStartup = null)
     {
         if (_shutDown) throw new InvalidOperationException("the engine runtime has shut down");
+        if (double.IsPositiveInfinity(unscaledDelta))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "a frame must last a finite time");
+        // A frame of no length or one that is not a number counts as none, on the real clock as on the others.
+        if (!(unscaledDelta >= 0)) unscaledDelta = 0;
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_mainContext);
         Scheduler.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
-            _realtime = realtimeSinceStartup ?? _realtime + Math.Max(0, unscaledDelta);
+            _realtime = realtimeSinceStartup ?? _realtime + unscaledDelta;
             Input.BeginFrame();
             var scaled = Clock.BeginFrame(unscaledDelta, _realtime);
             ProcessSceneOperations();
@@ -273,12 +279,18 @@ public sealed partial class EngineRuntime
         return lists;
     }
 
+    // The hook being called and the place of the facility hearing it (-1 outside a walk).
+    int _walkedHook = -1;
+    int _walkIndex;
+
     void CallFacilities(FacilityHook hook)
     {
         var list = _hooked[(int)hook];
-        for (var i = 0; i < list.Count; i++)
+        var (outerHook, outerIndex) = (_walkedHook, _walkIndex);
+        _walkedHook = (int)hook;
+        for (_walkIndex = 0; _walkIndex < list.Count; _walkIndex++)
         {
-            var f = list[i];
+            var f = list[_walkIndex];
             try
             {
                 switch (hook)
@@ -299,6 +311,7 @@ public sealed partial class EngineRuntime
                 Log.Exception(e, f);
             }
         }
+        (_walkedHook, _walkIndex) = (outerHook, outerIndex);
     }
 
     // Look-ups across the loaded scenes (see ObjectRegistry).

@@ -25,7 +25,19 @@ public sealed class HeadlessHost : IDisposable
     public InputState Input => Runtime.Input;
 
     // Real length of each virtual frame in seconds (1/60 by default).
-    public double FrameLength { get; set; } = 1.0 / 60.0;
+    public double FrameLength
+    {
+        get => _frameLength;
+        set
+        {
+            // RunFor counts frames by it: a length of none would never reach the time.
+            if (!(value > 0) || double.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(FrameLength), value, "must be a positive number of seconds");
+            _frameLength = value;
+        }
+    }
+
+    double _frameLength = 1.0 / 60.0;
 
     public int FramesRun => Loop.FramesRun;
 

@@ -16,6 +16,14 @@ public abstract class CameraExtension : Behaviour
         _camera?.AddExtension(this);
     }
 
+    // The virtual camera switched on after this extension, when it has none yet.
+    internal void Join(VirtualCamera camera)
+    {
+        if (_camera != null) return;
+        _camera = camera;
+        camera.AddExtension(this);
+    }
+
     protected override void OnDisable()
     {
         _camera?.RemoveExtension(this);

@@ -8,6 +8,8 @@ public sealed class CameraRig : IEngineFacility
     readonly List<VirtualCamera> _cameras = new();
     readonly List<CameraBrain> _brains = new();
     long _activations;
+    // The place of the brain being updated, -1 outside the walk.
+    int _brainWalk = -1;
 
     public CameraRig(EngineRuntime runtime) => _runtime = runtime;
 
@@ -44,12 +46,25 @@ public sealed class CameraRig : IEngineFacility
         if (!_brains.Contains(brain)) _brains.Add(brain);
     }
 
-    internal void RemoveBrain(CameraBrain brain) => _brains.Remove(brain);
+    internal void RemoveBrain(CameraBrain brain)
+    {
+        var at = _brains.IndexOf(brain);
+        if (at < 0) return;
+        _brains.RemoveAt(at);
+        // One switched off while the brains are placed: the walk goes on from the next, skipping none.
+        if (at <= _brainWalk) _brainWalk--;
+    }
 
     void IEngineFacility.OnAfterLateUpdate()
     {
         float dt = _runtime.Clock.DeltaTime;
-        for (int i = 0; i < _brains.Count; i++) _brains[i].UpdateCamera(dt);
+        for (_brainWalk = 0; _brainWalk < _brains.Count; _brainWalk++)
+        {
+            var brain = _brains[_brainWalk];
+            try { brain.UpdateCamera(dt); }
+            catch (Exception e) { _runtime.Log.Exception(e, brain); }
+        }
+        _brainWalk = -1;
         CamerasPlaced?.Invoke();
     }
 }

@@ -12,12 +12,21 @@ public abstract class CamerasPlacedBehaviour : Behaviour
     protected override void OnEnable()
     {
         _rig ??= Runtime.GetFacility<CameraRig>();
-        _placed ??= OnCamerasPlaced;
+        _placed ??= Placed;
         _rig.CamerasPlaced += _placed;
     }
 
     protected override void OnDisable()
     {
         if (_rig != null) _rig.CamerasPlaced -= _placed;
+    }
+
+    // The rig raises the handlers it had when it began, so one switched off by an earlier handler stays quiet, and
+    // one that fails is logged without keeping the others from hearing.
+    void Placed()
+    {
+        if (!IsActiveAndEnabled) return;
+        try { OnCamerasPlaced(); }
+        catch (Exception e) { Runtime.Log.Exception(e, this); }
     }
 }

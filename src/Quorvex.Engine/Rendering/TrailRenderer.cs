@@ -67,8 +67,9 @@ public class TrailRenderer : Behaviour
 
     internal void Draw(IRenderBackend backend, Vector3 eye, Vector3 viewForward, bool orthographic)
     {
-        if (_count == 0 || !(Time > 0f)) return;
+        // A limit changed since the last late update remakes the buffers and forgets the points first.
         EnsureBuffers();
+        if (_count == 0 || !(Time > 0f)) return;
         var now = Now;
         var head = Transform.Position;
         var withHead = Vector3.DistanceSquared(head, _points[Index(_count - 1)]) > 1e-8f;

@@ -8,6 +8,8 @@ namespace Quorvex.Engine;
 public class VirtualCamera : Behaviour
 {
     readonly List<CameraExtension> _extensions = new();
+    // The place of the extension being called, -1 outside a walk.
+    int _extensionWalk = -1;
     CameraBody? _body;
     CameraRig? _rig;
 
@@ -35,6 +37,9 @@ public class VirtualCamera : Behaviour
     {
         Rig.Add(this);
         State = new CameraState(Transform.Position, Transform.Rotation);
+        // Extensions switched on before this camera was on their object found none to join then.
+        foreach (var extension in SceneObject.GetBehaviours<CameraExtension>())
+            if (extension.IsActiveAndEnabled) extension.Join(this);
     }
 
     protected override void OnDisable() => Rig.Remove(this);
@@ -51,7 +56,14 @@ public class VirtualCamera : Behaviour
         if (!_extensions.Contains(extension)) _extensions.Add(extension);
     }
 
-    internal void RemoveExtension(CameraExtension extension) => _extensions.Remove(extension);
+    internal void RemoveExtension(CameraExtension extension)
+    {
+        var at = _extensions.IndexOf(extension);
+        if (at < 0) return;
+        _extensions.RemoveAt(at);
+        // One switched off from inside the walk: the walk goes on from the next, skipping none.
+        if (at <= _extensionWalk) _extensionWalk--;
+    }
 
     // Runs the stages: the body places the camera, the aim turns it to the look-at target, then noise and
     // finalising (nothing of their own here); the extensions hear after each stage. The virtual camera's own
@@ -79,12 +91,14 @@ public class VirtualCamera : Behaviour
 
     void RunExtensions(CameraStage stage, ref CameraState state, float deltaTime)
     {
-        for (int i = 0; i < _extensions.Count; i++)
+        var outer = _extensionWalk;
+        for (_extensionWalk = 0; _extensionWalk < _extensions.Count; _extensionWalk++)
         {
-            var extension = _extensions[i];
+            var extension = _extensions[_extensionWalk];
             if (!extension.IsActiveAndEnabled) continue;
             try { extension.AfterStage(this, stage, ref state, deltaTime); }
             catch (Exception e) { Runtime.Log.Exception(e, extension); }
         }
+        _extensionWalk = outer;
     }
 }

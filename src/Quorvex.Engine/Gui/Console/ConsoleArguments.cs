@@ -17,15 +17,20 @@ public static class ConsoleArguments
         type.IsEnum ? string.Join("|", Enum.GetNames(type)) : type.Name;
 
     // Words split at spaces; "double quotes" keep spaces in one word. False with the reason when a quote is open.
-    public static bool Split(string line, List<string> words, out string? problem)
+    public static bool Split(string line, List<string> words, out string? problem) => Split(line, words, out problem, out _);
+
+    // lastStart: where the last word begins in the line, its opening quote included (the line's length when none).
+    internal static bool Split(string line, List<string> words, out string? problem, out int lastStart)
     {
         words.Clear();
         problem = null;
+        lastStart = line.Length;
         var i = 0;
         while (i < line.Length)
         {
             while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
             if (i >= line.Length) break;
+            lastStart = i;
             if (line[i] == '"')
             {
                 var close = line.IndexOf('"', i + 1);

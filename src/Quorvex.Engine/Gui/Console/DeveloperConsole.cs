@@ -195,7 +195,7 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
     // complete their common beginning and are listed in the output.
     public string Complete(string line)
     {
-        if (!ConsoleArguments.Split(line, _words, out _)) return line;
+        if (!ConsoleArguments.Split(line, _words, out _, out var lastStart)) return line;
         var endsWord = line.Length > 0 && !char.IsWhiteSpace(line[^1]);
         var index = endsWord ? _words.Count - 1 : _words.Count;
         var word = endsWord && _words.Count > 0 ? _words[^1] : "";
@@ -209,8 +209,9 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
             foreach (var value in Suggestions(command, command.Parameters[index - 1])) Offer(value, word);
         if (_matches.Count == 0) return line;
         _matches.Sort(StringComparer.OrdinalIgnoreCase);
-        var head = endsWord ? line[..^word.Length] : line;
-        if (_matches.Count == 1) return head + _matches[0] + " ";
+        // The last word is replaced as typed, quotes and all; a value with a space in it is quoted.
+        var head = endsWord ? line[..lastStart] : line;
+        if (_matches.Count == 1) return head + AsWord(_matches[0]) + " ";
         AddOutput(string.Join("  ", _matches));
         var common = _matches[0];
         foreach (var m in _matches)
@@ -219,7 +220,14 @@ public sealed class DeveloperConsole : IEngineFacility, IGuiClient
             while (n < common.Length && n < m.Length && char.ToLowerInvariant(common[n]) == char.ToLowerInvariant(m[n])) n++;
             common = common[..n];
         }
-        return common.Length > word.Length ? head + common : line;
+        return common.Length > word.Length ? head + AsWord(common) : line;
+    }
+
+    static string AsWord(string value)
+    {
+        var quoted = value.Length == 0;
+        foreach (var c in value) quoted |= char.IsWhiteSpace(c);
+        return quoted ? "\"" + value + "\"" : value;
     }
 
     void Offer(string candidate, string word)
