@@ -1,16 +1,20 @@
+using Quorvex.Common;
+using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Persistence;
 
 // The store goes with the old game and the new one reads the save files, so what the old game writes in the steps
-// it still runs while the restart unloads its scenes must reach the files too.
+// it still runs while the restart unloads its scenes must reach the files, also when the application quits
+// before the new game is up.
 [Collection(nameof(SharedContextsCollection))]
 public class GameRestartSaveTests
 {
     [Theory]
-    [InlineData("coins")]
-    [InlineData("level")]
-    public void Progress_the_old_game_writes_while_the_restart_unloads_it_is_there_after_it(string what)
+    [InlineData("coins", false)]
+    [InlineData("level", false)]
+    [InlineData("coins", true)]
+    public void Progress_the_old_game_writes_while_the_restart_unloads_it_is_kept(string what, bool quitOnceTheCoreSceneIsGone)
     {
         using var game = new RestartingGame();
         var old = RestartingGame.Contexts;
@@ -18,11 +22,25 @@ public class GameRestartSaveTests
         // Served by the old game's next fixed step, which runs before its core scene is unloaded.
         if (what == "coins") old.game.CreateEntity().AddAddCoinsRequest(40);
         else old.game.playerEntity!.ReplaceLevel(7);
-        Assert.True(game.Host.RunUntil(() => restart.IsCompleted, 600), "the restart did not finish");
-        Assert.Equal(what == "coins" ? 40 : 7, what == "coins" ? old.game.playerEntity!.coins.value : old.game.playerEntity!.level.value);
+        var (coins, level) = what == "coins" ? (40, 1) : (0, 7);
 
+        if (quitOnceTheCoreSceneIsGone)
+        {
+            Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.GetSceneByName("Core") == null, 600), "the core scene stayed");
+            Assert.False(restart.IsCompleted);
+            Assert.Equal(coins, old.game.playerEntity!.coins.value);
+            game.Runtime.Shutdown();
+            using var log = new TempDataFolder();
+            var store = new EncryptedFileStorage(new DataFolderFileAccess(game.Runtime.Platform.DataDirectory), SaveScrambling.Default, log.Logger);
+            store.Init();
+            Assert.Equal((coins, level), (store.GetInt(SaveKeys.playerCoins), store.GetInt(SaveKeys.playerLevel)));
+            return;
+        }
+
+        Assert.True(game.Host.RunUntil(() => restart.IsCompleted, 600), "the restart did not finish");
+        Assert.Equal((coins, level), (old.game.playerEntity!.coins.value, old.game.playerEntity!.level.value));
         Assert.True(game.Host.RunUntil(() => RestartingGame.Contexts.game.isPlayer, 600), "the new game made no player");
         var player = RestartingGame.Contexts.game.playerEntity!;
-        Assert.Equal((what == "coins" ? 40 : 0, what == "level" ? 7 : 1), (player.coins.value, player.level.value));
+        Assert.Equal((coins, level), (player.coins.value, player.level.value));
     }
 }
