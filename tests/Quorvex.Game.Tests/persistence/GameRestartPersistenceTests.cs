@@ -4,12 +4,13 @@ using Quorvex.Game.Tests.Fixtures;
 
 namespace Quorvex.Game.Tests.Persistence;
 
-// The store goes with the old game and the new one reads the save files, so what the old game writes in the steps
-// it still runs while the restart unloads its scenes must reach the files, also when the application quits
-// before the new game is up.
+// What a whole-game restart carries over: the store goes with the old game and the new one reads the save files,
+// and the configuration is chosen anew.
 [Collection(nameof(SharedContextsCollection))]
-public class GameRestartSaveTests
+public class GameRestartPersistenceTests
 {
+    // What the old game writes in the steps it still runs while the restart unloads its scenes must reach the
+    // files, also when the application quits before the new game is up.
     [Theory]
     [InlineData("coins", false)]
     [InlineData("level", false)]
@@ -42,5 +43,28 @@ public class GameRestartSaveTests
         Assert.True(game.Host.RunUntil(() => RestartingGame.Contexts.game.isPlayer, 600), "the new game made no player");
         var player = RestartingGame.Contexts.game.playerEntity!;
         Assert.Equal((coins, level), (player.coins.value, player.level.value));
+    }
+
+    // A cohort picked in the console is the one the restarted game binds and reports; clearing it brings the
+    // default back at the next restart.
+    [Fact]
+    public void The_restart_binds_and_reports_the_cohort_picked_in_the_console()
+    {
+        using var game = new RestartingGame(GameConfigVariantTests.CohortContent());
+        ABTestConsoleCommands Commands() => GameContainer.Of(game.Runtime).SceneContainer("Core")!.Resolve<ABTestConsoleCommands>();
+        float Speed() => GameContainer.Of(game.Runtime).SceneContainer("Core")!.Resolve<TestCarTuning>().speed;
+        Assert.Equal(1f, Speed());
+
+        Commands().PickABTestGroup("FastCars");
+        Assert.Equal(1f, Speed());
+        game.Restart();
+        Assert.Equal(3f, Speed());
+        Commands().ClearABTestGroup();
+        game.Restart();
+        Assert.Equal(1f, Speed());
+
+        var groups = new JsonLinesFile(AnalyticsFiles.PathOf(game.Runtime.Platform.DataDirectory, AnalyticsFiles.ProductEvents)).ReadAll()
+            .Where(e => (string?)e["name"] == UserPropertyKeys.abGroup).Select(e => e["value"]).ToList();
+        Assert.Equal(new object?[] { "DefaultConfiguration", "FastCars", "DefaultConfiguration" }, groups);
     }
 }
