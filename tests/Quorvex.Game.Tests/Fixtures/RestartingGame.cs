@@ -10,12 +10,14 @@ public sealed class RestartingGame : IDisposable
     readonly Contexts? _saved;
     readonly string _dataFolder;
 
-    public RestartingGame()
+    // Extra content (test assets) is read before the game's own files.
+    public RestartingGame(MemoryContentSource? extraContent = null)
     {
         _saved = Contexts.sharedInstance;
         Contexts.sharedInstance = null!;
         _dataFolder = Path.Combine(Path.GetTempPath(), "qvx-restart-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder, DataDirectory = _dataFolder });
+        if (extraContent != null) Host.Runtime.Content.Source = new HeadlessGame.OverlayContentSource(extraContent, Host.Runtime.Content.Source);
         GameBoot.Start(Host.Runtime);
         RunUntilReady();
     }

@@ -7,7 +7,7 @@ public class GameConfigVariantTests
 {
     // The game's own configuration map, with one tuning asset and a cohort that replaces it; the package economy's
     // tuning stays, since the match cannot run without it.
-    static MemoryContentSource CohortContent() => new MemoryContentSource()
+    internal static MemoryContentSource CohortContent() => new MemoryContentSource()
         .Add("core/ABTestConfigMap.asset.json", """
             { "type": "Quorvex.ABTestConfigMap", "defaultConfig": "core/DefaultConfiguration.asset.json",
               "variants": ["test/FastCars.asset.json"] }

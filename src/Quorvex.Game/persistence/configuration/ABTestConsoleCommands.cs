@@ -73,9 +73,10 @@ public sealed class ABTestConsoleCommands
     [ConsoleCommand]
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
-    // Saves the store (the game that comes up reads its values from the save files), lifts the pause, unloads every
-    // loaded scene in turn, kills the old game's tweens, drops the shared contexts and loads the bootstrap scene, so
-    // the game comes up again with the configuration chosen anew. A failing step ends the restart; it is logged and
+    // Lifts the pause, unloads every loaded scene in turn, saving the store as soon as the old game has stopped (the
+    // game that comes up reads its values from the save files), kills the old game's tweens, drops the shared
+    // contexts and loads the bootstrap scene, so the game comes up again with the configuration chosen anew. The old
+    // game runs fixed steps while the scenes before its core scene unload; what they write is saved with the rest. A failing step ends the restart; it is logged and
     // rethrown. Asked again before that is done (Enter pressed twice), it says so and hands back the restart under
     // way: a second run would unload scenes the first has already unloaded, or load the bootstrap scene twice.
     [ConsoleCommand("brings the game up again with the cohort chosen anew")]
@@ -94,13 +95,29 @@ public sealed class ABTestConsoleCommands
         var runtime = _runtime ?? throw new InvalidOperationException("RestartGame: no running engine.");
         try
         {
-            _storage?.SaveImmiediate();
             // The pause outlives the game, but the overlay that would lift it goes with the old one: the game that
             // comes up would stay paused for good, its slow motion idle and the next pause stopping nothing.
             CommonRuntime.Use(runtime);
             PauseManager.SetPause(false);
             var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
-            foreach (var scene in scenes) await runtime.Scenes.UnloadSceneAsync(scene.Name);
+            var saved = false;
+            try
+            {
+                foreach (var scene in scenes)
+                {
+                    await runtime.Scenes.UnloadSceneAsync(scene.Name);
+                    // Resumed inside the frame's scene requests, before any step of that frame.
+                    if (!saved && runtime.FindFirst<GameController>(includeInactive: true) == null)
+                    {
+                        saved = true;
+                        _storage?.SaveImmiediate();
+                    }
+                }
+            }
+            finally
+            {
+                if (!saved) _storage?.SaveImmiediate();
+            }
             // The tween runner outlives the game: a looping tween of the old game's views would hold them alive.
             if (runtime.TryGetFacility<TweenRunner>(out var tweens)) tweens.KillAll();
             Contexts.sharedInstance = null!;
