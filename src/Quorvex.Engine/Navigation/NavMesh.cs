@@ -263,12 +263,8 @@ public sealed class NavMesh : IEngineFacility
         return f >= 0.01f && f <= 0.99f;
     }
 
-    public bool IsWalkable(Vector3 point)
-    {
-        if (!IsBuilt) return false;
-        CellOf(point.X, point.Z, out int x, out int z);
-        return Inside(x, z) && _walkable[z * _width + x];
-    }
+    public bool IsWalkable(Vector3 point) =>
+        IsBuilt && WalkableCell(FarCell((point.X - _originX) / _cell), FarCell((point.Z - _originZ) / _cell));
 
     // The nearest point of the walkable surface within maxDistance of the point (3-D distance, the surface
     // lying at the mesh's height). Found is false when no walkable point is that near.
@@ -587,38 +583,66 @@ public sealed class NavMesh : IEngineFacility
         return true;
     }
 
-    // The nearest point (x, z) of a walkable cell within reach; the point itself when its cell is walkable.
+    // The nearest point (x, z) of a walkable cell within reach; the point itself when its cell is walkable. Cells are
+    // looked at ring by ring round the point's own, from the first ring that meets the grid to the last that reaches
+    // into it, those on the grid only. A point far off the grid is taken as lying FarCells off it, which brings it no
+    // nearer any cell along either axis.
     bool NearestWalkable(Vector2 point, float reach, out Vector2 nearest)
     {
         nearest = point;
-        CellOf(point.X, point.Y, out int px, out int pz);
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return false;
+        long px = FarCell((point.X - _originX) / _cell), pz = FarCell((point.Y - _originZ) / _cell);
         if (WalkableCell(px, pz)) return true;
-        int rings = (int)MathF.Ceiling(reach / _cell) + 1;
+        long outsideX = Math.Max(-px, px - (_width - 1)), outsideZ = Math.Max(-pz, pz - (_depth - 1));
+        long nearRing = Math.Max(0, Math.Max(outsideX, outsideZ));
+        long farRing = Math.Max(Math.Max(px, _width - 1 - px), Math.Max(pz, _depth - 1 - pz));
+        long rings = (long)Math.Min(Math.Ceiling((double)(reach / _cell)) + 1, farRing);
         float best = reach * reach;
         bool found = false;
-        for (int ring = 0; ring <= rings; ring++)
+        for (long ring = nearRing; ring <= rings; ring++)
         {
             // Every cell of this ring lies at least (ring - 1) cells away; stop once that is past the best.
-            float ringMin = MathF.Max(0, ring - 1) * _cell;
+            float ringMin = Math.Max(0, ring - 1) * _cell;
             if (found && ringMin * ringMin > best) break;
-            for (int z = pz - ring; z <= pz + ring; z++)
-            for (int x = px - ring; x <= px + ring; x++)
+            long z0 = Math.Max(0, pz - ring), z1 = Math.Min(_depth - 1, pz + ring);
+            long x0 = Math.Max(0, px - ring), x1 = Math.Min(_width - 1, px + ring);
+            for (long z = z0; z <= z1; z++)
             {
-                if (Math.Abs(x - px) != ring && Math.Abs(z - pz) != ring) continue;
-                if (!WalkableCell(x, z)) continue;
-                // Just inside the cell, so that the point's own cell is this one.
-                float inset = _cell * 1e-3f;
-                var min = new Vector2(_originX + x * _cell + inset, _originZ + z * _cell + inset);
-                var onCell = Vector2.Clamp(point, min, min + new Vector2(_cell - 2f * inset, _cell - 2f * inset));
-                float d = Vector2.DistanceSquared(point, onCell);
-                if (d > best) continue;
-                best = d;
-                nearest = onCell;
-                found = true;
+                if (Math.Abs(z - pz) == ring)
+                {
+                    for (long x = x0; x <= x1; x++) TryCell(x, z, point, ref best, ref nearest, ref found);
+                    continue;
+                }
+                // Between the ring's first and last rows only its two ends belong to it.
+                if (px - ring >= x0) TryCell(px - ring, z, point, ref best, ref nearest, ref found);
+                if (ring > 0 && px + ring <= x1) TryCell(px + ring, z, point, ref best, ref nearest, ref found);
             }
         }
         return found;
     }
+
+    // Takes the point of the cell nearest the given point when it is walkable and no further than the best so far.
+    void TryCell(long x, long z, Vector2 point, ref float best, ref Vector2 nearest, ref bool found)
+    {
+        if (!_walkable[z * _width + x]) return;
+        // Just inside the cell, so that the point's own cell is this one.
+        float inset = _cell * 1e-3f;
+        var min = new Vector2(_originX + x * _cell + inset, _originZ + z * _cell + inset);
+        var onCell = Vector2.Clamp(point, min, min + new Vector2(_cell - 2f * inset, _cell - 2f * inset));
+        float d = Vector2.DistanceSquared(point, onCell);
+        if (d > best) return;
+        best = d;
+        nearest = onCell;
+        found = true;
+    }
+
+    // A coordinate in cells as a cell number, a far one taken as FarCells off the grid's corner on its side (one that
+    // is not a number too, so that it lies on no cell).
+    static long FarCell(float cells) => cells >= -FarCells ? (long)Math.Floor(Math.Min(cells, FarCells)) : -(long)FarCells;
+
+    const double FarCells = 1 << 30;
+
+    bool WalkableCell(long x, long z) => (ulong)x < (ulong)_width && (ulong)z < (ulong)_depth && _walkable[z * _width + x];
 
     bool Inside(int x, int z) => (uint)x < (uint)_width && (uint)z < (uint)_depth;
 

@@ -44,6 +44,8 @@ public abstract class Collider : Behaviour
         public static ref long Number(Collider collider) => ref collider._numberAlone;
     }
     internal bool Pending { get; set; }
+    // Between OnEnable and OnDisable: the world builds the volume, or has tried to and logged why it could not.
+    bool _inWorld;
 
     public PhysicsWorld World => _world ??= Runtime.GetFacility<PhysicsWorld>();
 
@@ -87,16 +89,24 @@ public abstract class Collider : Behaviour
     internal virtual ShapeGeometry? Geometry(Vector3 lossyScale) => null;
 
     // Rebuilds the volume after a change made through a property or to the object's scale or placement
-    // inside its body.
+    // inside its body; a volume that could not be built is tried again.
     public void Rebuild()
     {
-        if (Record == null && !Pending) return;
+        if (!_inWorld) return;
         World.Reattach(this);
     }
 
-    protected override void OnEnable() => World.AddCollider(this);
+    protected override void OnEnable()
+    {
+        _inWorld = true;
+        World.AddCollider(this);
+    }
 
-    protected override void OnDisable() => World.RemoveCollider(this);
+    protected override void OnDisable()
+    {
+        _inWorld = false;
+        World.RemoveCollider(this);
+    }
 
     // Builds the solver shape on the given body, or on a static body of its own when there is none.
     internal void Attach(PhysicsSpace space, PhysicsBody? body)

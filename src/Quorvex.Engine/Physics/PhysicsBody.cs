@@ -91,6 +91,7 @@ public class PhysicsBody : Behaviour
         get => Record != null ? _data.Data.Velocity.ToNumerics() : _velocity;
         set
         {
+            CheckFinite(value, "velocity");
             _velocity = value;
             if (Record != null) Record.Velocity = value;
         }
@@ -102,6 +103,7 @@ public class PhysicsBody : Behaviour
         get => Record != null ? _data.Data.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
+            CheckFinite(value, "angular velocity");
             _angularVelocity = value;
             if (Record != null) Record.AngularVelocity = value;
         }
@@ -114,6 +116,7 @@ public class PhysicsBody : Behaviour
         get => Record != null ? _data.Data.Position.ToNumerics() : Transform.Position;
         set
         {
+            CheckFinite(value, "position");
             RestoreSimulatedPose();
             if (Record != null) { Record.Position = value; Changed(); }
             Transform.Position = value;
@@ -127,6 +130,7 @@ public class PhysicsBody : Behaviour
     // new position, so the drawn pose keeps sliding from where the step began instead of snapping there.
     public void MovePosition(Vector3 position)
     {
+        CheckFinite(position, "position");
         if (Record == null)
         {
             Position = position;
@@ -146,6 +150,7 @@ public class PhysicsBody : Behaviour
         get => Record != null ? _data.Data.Orientation.ToNumerics() : Transform.Rotation;
         set
         {
+            CheckFinite(value, "rotation");
             RestoreSimulatedPose();
             if (Record != null) { Record.Rotation = value; Changed(); }
             Transform.Rotation = value;
@@ -158,6 +163,7 @@ public class PhysicsBody : Behaviour
     // Turns the body to a rotation; the transform follows at the next physics step.
     public void MoveRotation(Quaternion rotation)
     {
+        CheckFinite(rotation, "rotation");
         if (Record == null) Rotation = rotation;
         else
         {
@@ -165,6 +171,22 @@ public class PhysicsBody : Behaviour
             _currentIsSolverPose = false;
             Changed();
         }
+    }
+
+    // A pose or velocity that is not a number or infinite would carry the body off for good: it is refused.
+    void CheckFinite(Vector3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"the {what} of {this} must be finite, not {value.ToString("G", System.Globalization.CultureInfo.InvariantCulture)}");
+    }
+
+    void CheckFinite(Quaternion value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W)
+            || value.LengthSquared() < 1e-12f)
+            throw new ArgumentOutOfRangeException(nameof(value), value,
+                System.FormattableString.Invariant($"the {what} of {this} must be a finite turn, not {{{value.X} {value.Y} {value.Z} {value.W}}}"));
     }
 
     public bool IsSleeping => Record?.IsSleeping ?? true;

@@ -1008,9 +1008,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers, out RaycastHit hit)
     {
         hit = default;
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
-        var dir = direction / length;
+        if (!(maxDistance > 0f) || !Unit(direction, out var dir)) return false;
         _rayMask = layerMask;
         _rayHitsTriggers = triggers == TriggerQuery.Collide || (triggers == TriggerQuery.UseGlobal && QueriesHitTriggers);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
@@ -1036,8 +1034,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     {
         if (origins.Length > 32) throw new ArgumentOutOfRangeException(nameof(origins), origins.Length, "at most 32 rays are cast together");
         if (points.Length < origins.Length) throw new ArgumentException("a point is needed for every ray", nameof(points));
-        float length = direction.Length();
-        if (origins.Length == 0 || !(length > 1e-12f) || !(maxDistance > 0f)) return 0;
+        if (origins.Length == 0 || !(maxDistance > 0f) || !Unit(direction, out var dir)) return 0;
         int hits = 0;
         if (float.IsPositiveInfinity(maxDistance))
         {
@@ -1050,7 +1047,6 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
             return hits;
         }
 
-        var dir = direction / length;
         var reach = dir * maxDistance;
         var min = Vector3.Min(origins[0], origins[0] + reach);
         var max = Vector3.Max(origins[0], origins[0] + reach);
@@ -1085,6 +1081,22 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         }
         _rayShapes.Clear();
         return hits;
+    }
+
+    // The ray direction of unit length; false for one too short to point anywhere or not finite. A direction so long
+    // that its squared length is past the float range is shortened first instead of taken for none.
+    static bool Unit(Vector3 direction, out Vector3 dir)
+    {
+        dir = default;
+        float length = direction.Length();
+        if (float.IsPositiveInfinity(length) && float.IsFinite(direction.X) && float.IsFinite(direction.Y) && float.IsFinite(direction.Z))
+        {
+            direction /= MathF.Max(MathF.Abs(direction.X), MathF.Max(MathF.Abs(direction.Y), MathF.Abs(direction.Z)));
+            length = direction.Length();
+        }
+        if (!(length > 1e-12f) || !float.IsFinite(length)) return false;
+        dir = direction / length;
+        return true;
     }
 
     // A solid shape a few rays may meet, with the rays (a bit each) that its ray test must be asked about.

@@ -371,6 +371,8 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         if (self.Owner is not { } collider || contact.Other == null) return;
         var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
         NotifyContact(collider.SceneObject, contact);
+        // What the collider's own listeners took out of the world is not reported to its body's.
+        if (self.IsRemoved || contact.OtherShape is { IsRemoved: true }) return;
         if (bodyObject != null && bodyObject != collider.SceneObject) NotifyContact(bodyObject, contact);
     }
 
@@ -379,6 +381,7 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         if (self.Owner is not { } collider || other.Owner is not { } otherCollider) return;
         var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
         NotifyTrigger(collider.SceneObject, phase, otherCollider);
+        if (self.IsRemoved || other.IsRemoved) return;
         if (bodyObject != null && bodyObject != collider.SceneObject) NotifyTrigger(bodyObject, phase, otherCollider);
     }
 

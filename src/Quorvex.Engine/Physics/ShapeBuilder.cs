@@ -9,6 +9,9 @@ internal static class ShapeBuilder
 {
     public static RigidBodyShape[] Build(in ShapeGeometry geometry, Vector3 localPosition, Quaternion localRotation)
     {
+        if (!float.IsFinite(localPosition.X) || !float.IsFinite(localPosition.Y) || !float.IsFinite(localPosition.Z))
+            throw new ArgumentException(
+                $"a collider's centre must be a finite point, not {localPosition.ToString("G", System.Globalization.CultureInfo.InvariantCulture)}");
         switch (geometry.Kind)
         {
             case ShapeKind.Box:
@@ -21,6 +24,9 @@ internal static class ShapeBuilder
                 return [Place(new SphereShape(geometry.Radius), localPosition, localRotation)];
             case ShapeKind.Capsule:
                 CheckPositive(geometry.Radius, "capsule radius");
+                if (!float.IsFinite(geometry.Height))
+                    throw new ArgumentException(
+                        $"a collider's capsule height must be a finite number, not {geometry.Height.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
                 var capsule = new CapsuleShape(geometry.Radius, MathF.Max(0f, geometry.Height - 2f * geometry.Radius));
                 // The solver's capsule lies along y; turn it onto the collider's axis.
                 var axisTurn = geometry.Axis switch

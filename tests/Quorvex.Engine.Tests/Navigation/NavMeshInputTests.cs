@@ -14,6 +14,11 @@ public class NavMeshInputTests
     [InlineData("snap", "navigation mesh: EndSnapDistance must be 0 or more, not -1")]
     [InlineData("snapNaN", "navigation mesh: EndSnapDistance must be 0 or more, not NaN")]
     [InlineData("huge", "navigation mesh: 100000000 cells is too many; use a larger CellSize")]
+    [InlineData("vast", "navigation mesh: 4E+60 cells is too many; use a larger CellSize")]
+    [InlineData("endless", "navigation mesh: the ground needs a positive size on x and z, not <Infinity, 1, 10>")]
+    [InlineData("centre", "navigation mesh: the ground's centre must be a finite point, not <NaN, 0, 0>")]
+    [InlineData("surface", "navigation mesh: SurfaceHeight must be a finite number, not NaN")]
+    [InlineData("cellInf", "navigation mesh: CellSize must be positive, not Infinity")]
     public void Bad_settings_are_named_and_keep_the_old_mesh(string field, string message)
     {
         var good = new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f };
@@ -24,6 +29,11 @@ public class NavMeshInputTests
             "agent" => good with { AgentRadius = -0.5f },
             "snap" => good with { EndSnapDistance = -1f },
             "snapNaN" => good with { EndSnapDistance = float.NaN },
+            "vast" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(1e30f, 1, 1e30f)) },
+            "endless" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(float.PositiveInfinity, 1, 10)) },
+            "centre" => good with { Ground = new Bounds(new Vector3(float.NaN, 0, 0), new Vector3(10, 1, 10)) },
+            "surface" => good with { SurfaceHeight = float.NaN },
+            "cellInf" => good with { CellSize = float.PositiveInfinity },
             _ => good with { Ground = new Bounds(Vector3.Zero, new Vector3(1000, 1, 1000)), CellSize = 0.1f },
         };
         var mesh = new NavMesh();
@@ -96,5 +106,48 @@ public class NavMeshInputTests
         Assert.Equal(-2f, footprint.Center.Y, 3);
         Assert.Equal(halfX, footprint.HalfSize.X, 3);
         Assert.Equal(halfZ, footprint.HalfSize.Y, 3);
+    }
+
+    // Path ends and points that lie nowhere near the ground, or are no points at all, find nothing and throw nothing.
+    [Theory]
+    [InlineData(float.NaN, 0f, true)]
+    [InlineData(0f, float.NaN, true)]
+    [InlineData(float.PositiveInfinity, 0f, true)]
+    [InlineData(0f, float.NegativeInfinity, false)]
+    [InlineData(1e30f, 0f, true)]
+    [InlineData(-1e30f, 1e30f, false)]
+    public void An_end_far_off_the_ground_or_not_a_number_finds_no_path(float x, float z, bool atStart)
+    {
+        var mesh = new NavMesh();
+        mesh.Build(new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f, EndSnapDistance = 3f }, [NavObstacle.Circle(Vector2.Zero, 1f)]);
+        var far = new Vector3(x, 0, z);
+        var open = new Vector3(3, 0, 3);
+        var corners = new List<Vector3> { open };
+
+        Assert.False(atStart ? mesh.FindPath(far, open, corners) : mesh.FindPath(open, far, corners));
+        Assert.Empty(corners);
+        Assert.False(mesh.IsWalkable(far));
+        Assert.False(mesh.SampleNearest(far, 3f, out _));
+        Assert.True(mesh.FindPath(new Vector3(-3, 0, -3), open, corners));
+    }
+
+    // An unbounded distance reaches the nearest walkable point wherever it is.
+    [Theory]
+    [InlineData(0f, 0f, 1.414f)] // in the middle of the grown obstacle: a corner cell is nearest
+    [InlineData(-40f, 2f, 35f)]  // off the ground's edge
+    public void An_unbounded_distance_finds_the_nearest_walkable_point(float x, float z, float distance)
+    {
+        var mesh = new NavMesh();
+        mesh.Build(new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f, EndSnapDistance = float.PositiveInfinity },
+            [NavObstacle.Circle(Vector2.Zero, 1f)]);
+        var point = new Vector3(x, 0, z);
+        var corners = new List<Vector3>();
+
+        Assert.True(mesh.SampleNearest(point, float.PositiveInfinity, out var nearest));
+        Assert.True(mesh.FindPath(point, new Vector3(3, 0, 3), corners));
+
+        Assert.Equal(distance, Vector3.Distance(point, nearest), 2);
+        Assert.True(mesh.IsWalkable(nearest));
+        Assert.Equal(nearest, corners[0]);
     }
 }

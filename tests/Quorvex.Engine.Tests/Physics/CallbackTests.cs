@@ -100,6 +100,52 @@ public class CallbackTests
         Assert.Empty(packageJournal.Triggers);
     }
 
+    // A child collider's object hears first, then its body's; what the child's listener destroys (the collider met,
+    // or the child's own collider) is not reported to the body after it.
+    [Theory]
+    [InlineData("trigger", "other", 0)]
+    [InlineData("trigger", "own", 0)]
+    [InlineData("trigger", "nothing", 1)]
+    [InlineData("contact", "other", 0)]
+    [InlineData("contact", "own", 0)]
+    [InlineData("contact", "nothing", 1)]
+    public void What_a_child_listener_destroys_is_not_reported_to_its_body_after_it(string meeting, string destroyed, int bodyHears)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var car = scene.Object("Car", new Vector3(-2, 0, 0));
+        var body = car.AddBehaviour<PhysicsBody>();
+        var hull = scene.Object("Hull", new Vector3(-2, 0, 0), car);
+        var hullCollider = hull.AddBehaviour<SphereCollider>();
+        var met = meeting == "trigger"
+            ? scene.Box("Pickup", new Vector3(-2, 0, 0), new Vector3(2, 2, 2), trigger: true).SceneObject
+            : scene.Ball("Wall", new Vector3(2, 0, 0)).SceneObject;
+        if (meeting == "contact") body.Velocity = new Vector3(12, 0, 0);
+        var onCar = car.AddBehaviour<PhysicsJournal>();
+        hull.AddBehaviour<Collector>(c => c.Target = destroyed switch
+        {
+            "other" => met.GetBehaviour<Collider>(),
+            "own" => hullCollider,
+            _ => null,
+        });
+
+        scene.Steps(30);
+
+        Assert.Equal(bodyHears, onCar.Contacts.Count + onCar.Triggers.Count(t => t.Phase == TriggerPhase.Enter));
+    }
+
+    sealed class Collector : Behaviour, ITriggerListener, ICollisionListener
+    {
+        public Collider? Target;
+
+        void Collect() => Target?.Destroy();
+
+        public void OnTriggerEnter(Collider other) => Collect();
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+        public void OnContactEnter(in ContactData contact) => Collect();
+    }
+
     sealed class Failing : Behaviour, ICollisionListener
     {
         public void OnContactEnter(in ContactData contact) => throw new InvalidOperationException("boom");

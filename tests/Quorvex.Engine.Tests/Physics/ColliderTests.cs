@@ -165,4 +165,57 @@ public class ColliderTests
         Assert.True(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out var hit, layerMask: obstacles));
         Assert.Same(wall, hit.Collider);
     }
+
+    // A collider that could not be built (a size or mesh given later, say) is built once it is given one that can.
+    [Theory]
+    [InlineData("box")]
+    [InlineData("mesh")]
+    [InlineData("sphere on a body")]
+    public void A_collider_without_volume_given_one_later_is_built(string kind)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var obj = scene.Object("Crate", Vector3.Zero);
+        if (kind == "sphere on a body") obj.AddBehaviour<PhysicsBody>();
+        Collider collider = kind switch
+        {
+            "box" => obj.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(0, 1, 1)),
+            "mesh" => obj.AddBehaviour<MeshCollider>(),
+            _ => obj.AddBehaviour<SphereCollider>(c => c.Radius = 0f),
+        };
+        scene.Steps(1);
+        Assert.False(scene.World.Raycast(new Vector3(-0.2f, 5, -0.2f), -Axes.Up, out _));
+
+        switch (collider)
+        {
+            case BoxCollider box: box.Size = Vector3.One; break;
+            case MeshCollider mesh: mesh.SetMesh([new(-1, 0, -1), new(-1, 0, 1), new(1, 0, -1)], [0, 1, 2]); break;
+            case SphereCollider sphere: sphere.Radius = 0.5f; break;
+        }
+        scene.Steps(1);
+
+        Assert.True(scene.World.Raycast(new Vector3(-0.2f, 5, -0.2f), -Axes.Up, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Single(scene.Errors);
+        Assert.Equal(kind == "sphere on a body", collider.AttachedBody != null);
+    }
+
+    // Sizes the solver would refuse in words of its own are named as the collider's, in one line.
+    [Theory]
+    [InlineData("capsule height", float.NaN, "a collider's capsule height must be a finite number, not NaN")]
+    [InlineData("capsule height", float.PositiveInfinity, "a collider's capsule height must be a finite number, not Infinity")]
+    [InlineData("centre", float.NaN, "a collider's centre must be a finite point, not <NaN, 0, 0>")]
+    [InlineData("centre", float.NegativeInfinity, "a collider's centre must be a finite point, not <-Infinity, 0, 0>")]
+    public void A_size_or_centre_that_is_not_finite_is_named_in_one_line(string field, float value, string expected)
+    {
+        using var scene = new PhysicsScene();
+        var obj = scene.Object("Post", Vector3.Zero);
+        if (field == "centre") obj.AddBehaviour<BoxCollider>(c => c.Center = new Vector3(value, 0, 0));
+        else obj.AddBehaviour<CapsuleCollider>(c => c.Height = value);
+        scene.Steps(1);
+
+        var error = Assert.Single(scene.Errors);
+        Assert.EndsWith($"on 'Post' has no volume: {expected}", error);
+        Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _));
+    }
 }

@@ -150,4 +150,45 @@ public class PhysicsBodyTests
         Assert.False(ball.IsSleeping);
         Assert.True(ball.Position.X > 0.3f);
     }
+
+    // A pose or velocity that is not a number or infinite is refused with the body named, and the body goes on as it
+    // was, in the world or not.
+    [Theory]
+    [InlineData("velocity", true)]
+    [InlineData("velocity", false)]
+    [InlineData("angular velocity", true)]
+    [InlineData("position", true)]
+    [InlineData("position", false)]
+    [InlineData("move position", true)]
+    [InlineData("rotation", true)]
+    [InlineData("move rotation", true)]
+    [InlineData("zero rotation", true)]
+    public void A_pose_or_velocity_that_is_not_finite_is_refused(string what, bool on)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var ball = scene.Ball("Ball", new Vector3(0, 5, 0));
+        ball.Velocity = new Vector3(1, 0, 0);
+        ball.Enabled = on;
+        var nan = new Vector3(float.NaN, 0, 0);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            switch (what)
+            {
+                case "velocity": ball.Velocity = new Vector3(0, float.PositiveInfinity, 0); break;
+                case "angular velocity": ball.AngularVelocity = nan; break;
+                case "position": ball.Position = nan; break;
+                case "move position": ball.MovePosition(nan); break;
+                case "rotation": ball.Rotation = new Quaternion(float.NaN, 0, 0, 1); break;
+                case "move rotation": ball.MoveRotation(new Quaternion(0, float.NaN, 0, 1)); break;
+                default: ball.Rotation = default; break;
+            }
+        });
+        ball.Enabled = true;
+        scene.Steps(50);
+
+        Assert.Contains($"the {what.Replace("move ", "").Replace("zero ", "")} of PhysicsBody(Ball", error.Message);
+        Assert.True(Vector3.Distance(new Vector3(on ? 1 : 0, 5, 0), ball.Transform.Position) < 1e-4f, $"{ball.Transform.Position}");
+        Assert.Equal(Quaternion.Identity, ball.Transform.Rotation);
+    }
 }

@@ -246,4 +246,27 @@ public class RaycastTests
         Assert.Equal(new Vector3(0.2f, 2.25f, 0.1f), points[0]);
         Assert.Equal(new Vector3(-0.3f, 2.25f, 0.4f), points[1]);
     }
+
+    // However long the direction, a ray goes along it as a unit one would; one that is no direction hits nothing.
+    [Theory]
+    [InlineData(-1e30f, true)]
+    [InlineData(-3e38f, true)]
+    [InlineData(-1e-3f, true)]
+    [InlineData(0f, false)]
+    [InlineData(float.NegativeInfinity, false)]
+    [InlineData(float.NaN, false)]
+    public void A_ray_of_any_finite_length_of_direction_lands_where_a_unit_one_does(float down, bool hits)
+    {
+        using var f = Scene(out _, out var wall, out _);
+        var direction = new Vector3(0, down, 0);
+        var origin = new Vector3(0.2f, 5, 0.1f);
+        Span<Vector3> points = stackalloc Vector3[1];
+
+        Assert.Equal(hits, f.Space.Raycast(origin, direction, 20f, -1, TriggerQuery.Ignore, out var hit));
+        Assert.Equal(hits ? 1 : 0, f.Space.RaycastPoints([origin], direction, 20f, -1, points));
+        if (!hits) return;
+        Assert.Same(wall, hit.Shape);
+        Assert.Equal(2.75f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0.2f, 2.25f, 0.1f), points[0]);
+    }
 }
