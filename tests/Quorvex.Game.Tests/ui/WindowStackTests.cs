@@ -176,6 +176,39 @@ public class WindowStackTests
         Assert.False(service.IsWindowOpened(new SmartReference()));
     }
 
+    // A window whose object goes while it is open leaves a destroyed entity on the stack. The next served request
+    // must neither crash on it (a destroyed entity takes no flags) nor leave the stack without a current top.
+    [Theory]
+    [InlineData("B", "close C", new[] { "A" }, "A")]        // the top closes over the gone window: A becomes current
+    [InlineData("C", "close A", new[] { "B" }, "B")]        // the current window went: the top takes its place
+    [InlineData("B", "open D", new[] { "A", "C", "D" }, "D")]
+    [InlineData("C", "open A", new[] { "B", "A" }, "A")]
+    public void A_window_destroyed_while_open_leaves_the_stack_at_the_next_served_request(string gone, string request,
+        string[] stack, string current)
+    {
+        using var ui = new UiHarness();
+        var windows = new Dictionary<string, Window>();
+        foreach (var name in new[] { "A", "B", "C", "D" }) windows[name] = ui.Window(name);
+        ui.Step();
+        windows["A"].Open();
+        windows["B"].Open();
+        windows["C"].Open();
+        ui.Step();
+        windows[gone].SceneObject.Destroy();
+        ui.Host.RunFrame();
+        ui.Contexts.ui.CreateEntity(); // a new Ui entity may take the destroyed one's place
+        ui.Step();
+
+        var target = windows[request[^1..]];
+        if (request.StartsWith("open", StringComparison.Ordinal)) target.Open();
+        else target.Close();
+        ui.Step();
+
+        Assert.Equal(stack, Names(ui.Stack));
+        Assert.All(ui.Stack, w => Assert.True(w.isOpened));
+        Assert.Equal(current, ui.Contexts.ui.currentWindowEntity?.sceneObject.instance.Name);
+    }
+
     sealed class StackCounter(Action call) : IAnyWindowStackListener
     {
         public void OnAnyWindowStack(UiEntity entity, List<UiEntity> value) => call();

@@ -3,7 +3,8 @@ using Quorvex.Engine;
 namespace Quorvex;
 
 // Serves close requests: the window leaves the stack and loses its opened flag; when it was current, the new top
-// becomes current.
+// becomes current. Windows whose object has gone leave the stack too, and when the current one was among them the
+// top takes its place.
 public sealed class WindowCloseSystem : ReactiveSystem<InputEntity>
 {
     readonly UiContext _ui;
@@ -25,15 +26,28 @@ public sealed class WindowCloseSystem : ReactiveSystem<InputEntity>
             {
                 var stack = _ui.windowStack.value;
                 stack.Remove(window);
+                DropGone(stack);
                 if (window.isCurrentWindow)
                 {
                     window.isCurrentWindow = false;
                     if (stack.Count > 0) stack[^1].isCurrentWindow = true;
+                }
+                else if (stack.Count > 0 && _ui.currentWindowEntity == null)
+                {
+                    stack[^1].isCurrentWindow = true;
                 }
                 window.isOpened = false;
                 _ui.ReplaceWindowStack(stack);
             }
             request.Destroy();
         }
+    }
+
+    // Every window on the stack carries Opened; an entity destroyed with its object (or since made anew for
+    // something else) no longer does, takes no flags and must never become the new top.
+    internal static void DropGone(List<UiEntity> stack)
+    {
+        for (var i = stack.Count - 1; i >= 0; i--)
+            if (!stack[i].isOpened) stack.RemoveAt(i);
     }
 }

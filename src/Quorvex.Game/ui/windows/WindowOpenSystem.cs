@@ -24,6 +24,7 @@ public sealed class WindowOpenSystem : ReactiveSystem<InputEntity>
             {
                 var stack = _ui.windowStack.value;
                 stack.Remove(window);
+                WindowCloseSystem.DropGone(stack);
                 stack.Add(window);
                 var current = _ui.currentWindowEntity;
                 if (current != null) current.isCurrentWindow = false;
