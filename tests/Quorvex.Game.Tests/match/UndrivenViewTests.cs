@@ -64,6 +64,36 @@ public class UndrivenViewTests
         Assert.Empty(arena.Game.Errors);
     }
 
+    // Opened again before its time is up: each puff goes back after its own time, the container once, and a later
+    // user the pool hands the container to keeps it.
+    [Fact]
+    public void A_container_opened_twice_returns_both_puffs_and_itself_once()
+    {
+        using var arena = PackageArena.Launch(extraContent: Content);
+        var (obj, entity) = Made(arena, PackageArena.Origin, 0f);
+        arena.Step();
+        int Steps(float seconds) => (int)MathF.Ceiling(seconds / arena.StepLength);
+
+        entity.isContainerOpened = true;
+        arena.Steps(Steps(0.15f));
+        entity.isContainerOpened = false;
+        entity.isContainerOpened = true;
+        arena.Step();
+        var puffs = PoolOf(arena, "test/Puff.template.json");
+        Assert.Equal(2, puffs.Out);
+
+        // The first opening's second has passed: the container is back, and the pool hands it out again.
+        arena.Steps(Steps(0.9f));
+        Assert.False(obj.ActiveSelf);
+        var (again, _) = Made(arena, PackageArena.Origin, 0f);
+        Assert.Same(obj, again);
+        arena.Steps(Steps(1f));
+
+        Assert.Equal(0, puffs.Out);
+        Assert.True(obj.ActiveSelf);
+        Assert.Empty(arena.Game.Errors);
+    }
+
     [Fact]
     public void A_collected_entity_hands_its_object_back_to_the_pool()
     {

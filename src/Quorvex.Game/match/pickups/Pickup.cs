@@ -13,6 +13,7 @@ public abstract class Pickup : Asset
 
     IGroup<GameEntity>? _pickedListeners;
     readonly List<GameEntity> _listenerBuffer = new();
+    bool _notifying;
 
     public abstract void OnPicked(Contexts contexts, GameEntity pickup, GameEntity picker);
 
@@ -31,14 +32,32 @@ public abstract class Pickup : Asset
         if (pullingToPlayerPositionDistance > 0f) entity.AddPullingToPlayerPositionDistance(pullingToPlayerPositionDistance);
         if (autoPickup)
         {
-            foreach (var listener in _pickedListeners.GetEntities(_listenerBuffer))
-                listener.pickupPickedListener.instance?.OnPickupPicked(entity);
-            _listenerBuffer.Clear();
+            NotifyPicked(_pickedListeners, entity);
             if (contexts.game.playerEntity is { } player) OnPicked(contexts, entity, player);
             entity.isDestroy = true;
             return null;
         }
         if (template != null) entity.AddLoadViewRequest(viewTemplates.For(template));
         return entity;
+    }
+
+    // Tells the listeners as they stand now. One may drop a listener (skipped from then on) or make another
+    // automatic pickup of this kind, whose walk takes a list of its own rather than this one.
+    void NotifyPicked(IGroup<GameEntity> listeners, GameEntity pickup)
+    {
+        var outer = _notifying;
+        var buffer = outer ? new List<GameEntity>() : _listenerBuffer;
+        _notifying = true;
+        try
+        {
+            listeners.GetEntities(buffer);
+            for (var i = 0; i < buffer.Count; i++)
+                if (buffer[i].hasPickupPickedListener) buffer[i].pickupPickedListener.instance?.OnPickupPicked(pickup);
+        }
+        finally
+        {
+            buffer.Clear();
+            _notifying = outer;
+        }
     }
 }

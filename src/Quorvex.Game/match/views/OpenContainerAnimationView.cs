@@ -13,7 +13,8 @@ public class OpenContainerAnimationView : Behaviour, ISceneObjectEntity, IContai
 
     IObjectPoolService? _pool;
     OwnEntity<GameEntity> _entity;
-    SceneObject? _effect;
+    // The effects out, oldest first: each goes back after the same duration, so in the order they came.
+    readonly Queue<SceneObject> _effects = new();
 
     [Inject]
     public void Construct(IObjectPoolService pool) => _pool = pool;
@@ -35,18 +36,22 @@ public class OpenContainerAnimationView : Behaviour, ISceneObjectEntity, IContai
         if (_entity.Alive != entity || _pool == null) return;
         if (particleSystem != null)
         {
-            _effect = _pool.Create(particleSystem, Transform.Position - Transform.Forward, Quaternion.Identity);
-            var effectDuration = _effect.GetBehaviour<ParticleSystem>()?.Duration ?? 0f;
-            InvokeLater(nameof(ReturnEffect), effectDuration);
+            var effect = _pool.Create(particleSystem, Transform.Position - Transform.Forward, Quaternion.Identity);
+            _effects.Enqueue(effect);
+            InvokeLater(nameof(ReturnEffect), effect.GetBehaviour<ParticleSystem>()?.Duration ?? 0f);
         }
         InvokeLater(nameof(ReturnSelf), duration);
     }
 
     void ReturnEffect()
     {
-        if (_effect is { IsDestroyed: false, ActiveSelf: true }) _pool?.Destroy(_effect);
-        _effect = null;
+        if (_effects.TryDequeue(out var effect) && effect is { IsDestroyed: false, ActiveSelf: true }) _pool?.Destroy(effect);
     }
 
-    void ReturnSelf() => _pool?.Destroy(SceneObject);
+    // Once back, the object is no longer this opening's: a later opening's return would take it from its next user.
+    void ReturnSelf()
+    {
+        CancelInvoke(nameof(ReturnSelf));
+        _pool?.Destroy(SceneObject);
+    }
 }
