@@ -11,6 +11,7 @@ public sealed class EntityCreator : Behaviour
     List<ISceneObjectEntity>? _interfaces;
     readonly List<EntityReference> _entityReferences = new();
     readonly List<ISceneObjectEntity> _found = new();
+    bool _destroying;
 
     // The id of the created entity, kept for inspection.
     public int entityId = -1;
@@ -67,13 +68,23 @@ public sealed class EntityCreator : Behaviour
         for (var i = 0; i < t.ChildCount; i++) CollectHooks(t.GetChild(i));
     }
 
+    // A hook that destroys this object or the entity meanwhile makes no second round and no second destruction.
     public void DestroyEntity()
     {
-        if (_entity.Held == null) return;
-        if (_entity.Alive is { } entity && _contexts != null && _interfaces != null)
+        if (_entity.Held == null || _destroying) return;
+        var hooks = _interfaces;
+        if (_entity.Alive is { } entity && _contexts != null && hooks != null)
         {
-            for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityDestroyed(_contexts, entity);
-            entity.Destroy();
+            _destroying = true;
+            try
+            {
+                for (var i = 0; i < hooks.Count; i++) hooks[i].OnEntityDestroyed(_contexts, entity);
+            }
+            finally
+            {
+                _destroying = false;
+            }
+            if (_entity.IsAlive) entity.Destroy();
         }
         _entity.Clear();
         _interfaces = null;
