@@ -2,8 +2,8 @@ using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.core;
 
-// Hooks that change what their creator is walking: the object or the entity destroyed from a destruction hook,
-// a hook placed and found from a creation hook.
+// Hooks that change what their creator is walking: the object or the entity destroyed from a creation or a
+// destruction hook, a hook placed and found from a creation hook.
 public class CreatorHookReentryTests
 {
     public enum Undo { Nothing, Object, Entity }
@@ -12,11 +12,22 @@ public class CreatorHookReentryTests
     {
         public List<string> log = new();
         public Undo undo;
-        public void OnEntityCreated(Contexts contexts, GameEntity entity) => log.Add(Name + " created");
+        public bool undoOnCreation;
+
+        public void OnEntityCreated(Contexts contexts, GameEntity entity)
+        {
+            log.Add(Name + " created");
+            if (undoOnCreation) Undone(entity);
+        }
 
         public void OnEntityDestroyed(Contexts contexts, GameEntity entity)
         {
             log.Add(Name + " destroyed");
+            if (!undoOnCreation) Undone(entity);
+        }
+
+        void Undone(GameEntity entity)
+        {
             if (undo == Undo.Object) SceneObject.Destroy();
             else if (undo == Undo.Entity && entity.isEnabled) entity.Destroy();
         }
@@ -26,12 +37,14 @@ public class CreatorHookReentryTests
     {
         public List<string> log = new();
         public Undo undo;
+        public bool undoOnCreation;
         // Places a hooked child and has it found while the creation hooks run.
         public bool placeChild;
 
         public void OnEntityCreated(Contexts contexts, UiObjectEntity uoe)
         {
             log.Add(Name + " created");
+            if (undoOnCreation) Undone(uoe);
             if (!placeChild) return;
             var child = Runtime.CreateObject("Child", uoe.Transform).AddBehaviour<UiHook>();
             child.log = log;
@@ -43,6 +56,11 @@ public class CreatorHookReentryTests
         public void OnEntityDestroyed(Contexts contexts, UiObjectEntity uoe)
         {
             log.Add(Name + " destroyed");
+            if (!undoOnCreation) Undone(uoe);
+        }
+
+        void Undone(UiObjectEntity uoe)
+        {
             if (undo == Undo.Object) SceneObject.Destroy();
             else if (undo == Undo.Entity && uoe.Entity is { } entity) entity.Destroy();
         }
@@ -53,6 +71,7 @@ public class CreatorHookReentryTests
         var contexts = new Contexts();
         var container = new DiContainer();
         container.Bind<Contexts>().FromInstance(contexts);
+        contexts.SubscribeId();
         return (new HeadlessHost(), contexts, container);
     }
 
@@ -95,6 +114,44 @@ public class CreatorHookReentryTests
         destroyEntity();
 
         Assert.Equal(["Holder destroyed", "Holder destroyed"], log);
+        Assert.False(created());
+        Assert.Equal(0, ui ? contexts.ui.count : contexts.game.count);
+        Assert.Equal(undo == Undo.Object, obj.IsDestroyed);
+    }
+
+    // The hooks after one that destroys the object or the entity as it is created hear no creation of a gone entity.
+    [Theory]
+    [InlineData(false, Undo.Object, new[] { "Holder created", "Holder destroyed", "Holder destroyed" })]
+    [InlineData(false, Undo.Entity, new[] { "Holder created" })]
+    [InlineData(true, Undo.Object, new[] { "Holder created", "Holder destroyed", "Holder destroyed" })]
+    [InlineData(true, Undo.Entity, new[] { "Holder created" })]
+    public void A_creation_hook_that_destroys_the_object_or_the_entity_ends_the_creation(bool ui, Undo undo, string[] expected)
+    {
+        var (host, contexts, container) = World();
+        using var _ = host;
+        var obj = host.Runtime.CreateObject("Holder");
+        var log = new List<string>();
+        Func<bool> created;
+        if (ui)
+        {
+            var uoe = obj.AddBehaviour<UiObjectEntity>();
+            obj.AddBehaviour<UiHook>(h => { h.log = log; h.undo = undo; h.undoOnCreation = true; });
+            obj.AddBehaviour<UiHook>(h => h.log = log);
+            container.Inject(uoe);
+            created = uoe.IsCreated;
+        }
+        else
+        {
+            var creator = obj.AddBehaviour<EntityCreator>();
+            obj.AddBehaviour<GameHook>(h => { h.log = log; h.undo = undo; h.undoOnCreation = true; });
+            obj.AddBehaviour<GameHook>(h => h.log = log);
+            container.Inject(creator);
+            created = creator.IsCreated;
+        }
+
+        host.RunFrames(2);
+
+        Assert.Equal(expected, log);
         Assert.False(created());
         Assert.Equal(0, ui ? contexts.ui.count : contexts.game.count);
         Assert.Equal(undo == Undo.Object, obj.IsDestroyed);

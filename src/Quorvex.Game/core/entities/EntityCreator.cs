@@ -56,7 +56,9 @@ public sealed class EntityCreator : Behaviour
         for (var i = 0; i < _entityReferences.Count; i++) _entityReferences[i].EntityId = id;
         entityId = id;
 
-        for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityCreated(contexts, entity);
+        // A hook that destroys the object or the entity ends the round: the hooks after it hear of no gone entity.
+        var hooks = _interfaces;
+        for (var i = 0; i < hooks.Count && _entity.IsAlive; i++) hooks[i].OnEntityCreated(contexts, entity);
     }
 
     void CollectHooks(Transform t)

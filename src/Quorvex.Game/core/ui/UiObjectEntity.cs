@@ -42,7 +42,7 @@ public sealed class UiObjectEntity : Behaviour
         var hooks = _postCreationInterfaces;
         if (hooks == null || _contexts == null) return;
         var known = Math.Min(_postHooksAtCreation, hooks.Count);
-        for (var i = 0; i < known; i++) hooks[i].OnPostEntityCreation(_contexts, this);
+        for (var i = 0; i < known && _entity.IsAlive; i++) hooks[i].OnPostEntityCreation(_contexts, this);
     }
 
     protected override void OnDestroyed() => DestroyEntity();
@@ -71,12 +71,13 @@ public sealed class UiObjectEntity : Behaviour
         entity.ReplaceRectTransform((Transform as RectTransform)!);
 
         // Hooks found later (UpdateInterfacesWithTransform, also from these calls) are called by that discovery, so
-        // the calls here and in the late update go to the hooks found now.
+        // the calls here and in the late update go to the hooks found now. A hook that destroys the object or the
+        // entity ends the round.
         _postHooksAtCreation = _postCreationInterfaces.Count;
         var hooks = _entityInterfaces;
         var known = hooks.Count;
-        for (var i = 0; i < known; i++) hooks[i].OnEntityCreated(contexts, this);
-        _callPostUpdate = true;
+        for (var i = 0; i < known && _entity.IsAlive; i++) hooks[i].OnEntityCreated(contexts, this);
+        _callPostUpdate = _entity.IsAlive;
     }
 
     // Picks up hooks placed below the object after its creation; newly found ones are called at once. Without an
