@@ -11,6 +11,7 @@ public sealed class EntityCreator : Behaviour
     List<ISceneObjectEntity>? _interfaces;
     readonly List<EntityReference> _entityReferences = new();
     readonly List<ISceneObjectEntity> _found = new();
+    bool _destroying;
 
     // The id of the created entity, kept for inspection.
     public int entityId = -1;
@@ -55,7 +56,9 @@ public sealed class EntityCreator : Behaviour
         for (var i = 0; i < _entityReferences.Count; i++) _entityReferences[i].EntityId = id;
         entityId = id;
 
-        for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityCreated(contexts, entity);
+        // A hook that destroys the object or the entity ends the round: the hooks after it hear of no gone entity.
+        var hooks = _interfaces;
+        for (var i = 0; i < hooks.Count && _entity.IsAlive; i++) hooks[i].OnEntityCreated(contexts, entity);
     }
 
     void CollectHooks(Transform t)
@@ -67,13 +70,23 @@ public sealed class EntityCreator : Behaviour
         for (var i = 0; i < t.ChildCount; i++) CollectHooks(t.GetChild(i));
     }
 
+    // A hook that destroys this object or the entity meanwhile makes no second round and no second destruction.
     public void DestroyEntity()
     {
-        if (_entity.Held == null) return;
-        if (_entity.Alive is { } entity && _contexts != null && _interfaces != null)
+        if (_entity.Held == null || _destroying) return;
+        var hooks = _interfaces;
+        if (_entity.Alive is { } entity && _contexts != null && hooks != null)
         {
-            for (var i = 0; i < _interfaces.Count; i++) _interfaces[i].OnEntityDestroyed(_contexts, entity);
-            entity.Destroy();
+            _destroying = true;
+            try
+            {
+                for (var i = 0; i < hooks.Count; i++) hooks[i].OnEntityDestroyed(_contexts, entity);
+            }
+            finally
+            {
+                _destroying = false;
+            }
+            if (_entity.IsAlive) entity.Destroy();
         }
         _entity.Clear();
         _interfaces = null;

@@ -15,6 +15,8 @@ public sealed class UiObjectEntity : Behaviour
     List<IUiObjectEntity>? _entityInterfaces;
     List<IUiPostObjectEntityCreation>? _postCreationInterfaces;
     bool _callPostUpdate;
+    bool _destroying;
+    int _postHooksAtCreation;
     readonly List<IUiObjectEntity> _foundHooks = new();
     readonly List<IUiPostObjectEntityCreation> _foundPostHooks = new();
 
@@ -39,7 +41,8 @@ public sealed class UiObjectEntity : Behaviour
         _callPostUpdate = false;
         var hooks = _postCreationInterfaces;
         if (hooks == null || _contexts == null) return;
-        for (var i = 0; i < hooks.Count; i++) hooks[i].OnPostEntityCreation(_contexts, this);
+        var known = Math.Min(_postHooksAtCreation, hooks.Count);
+        for (var i = 0; i < known && _entity.IsAlive; i++) hooks[i].OnPostEntityCreation(_contexts, this);
     }
 
     protected override void OnDestroyed() => DestroyEntity();
@@ -67,8 +70,14 @@ public sealed class UiObjectEntity : Behaviour
         entity.ReplaceTransform(Transform);
         entity.ReplaceRectTransform((Transform as RectTransform)!);
 
-        for (var i = 0; i < _entityInterfaces.Count; i++) _entityInterfaces[i].OnEntityCreated(contexts, this);
-        _callPostUpdate = true;
+        // Hooks found later (UpdateInterfacesWithTransform, also from these calls) are called by that discovery, so
+        // the calls here and in the late update go to the hooks found now. A hook that destroys the object or the
+        // entity ends the round.
+        _postHooksAtCreation = _postCreationInterfaces.Count;
+        var hooks = _entityInterfaces;
+        var known = hooks.Count;
+        for (var i = 0; i < known && _entity.IsAlive; i++) hooks[i].OnEntityCreated(contexts, this);
+        _callPostUpdate = _entity.IsAlive;
     }
 
     // Picks up hooks placed below the object after its creation; newly found ones are called at once. Without an
@@ -108,13 +117,23 @@ public sealed class UiObjectEntity : Behaviour
         for (var i = 0; i < t.ChildCount; i++) Discover(t.GetChild(i), callNow);
     }
 
+    // A hook that destroys this object or the entity meanwhile makes no second round and no second destruction.
     public void DestroyEntity()
     {
-        if (_entity.Held == null) return;
-        if (_entity.Alive is { } entity && _contexts != null && _entityInterfaces != null)
+        if (_entity.Held == null || _destroying) return;
+        var hooks = _entityInterfaces;
+        if (_entity.Alive is { } entity && _contexts != null && hooks != null)
         {
-            for (var i = 0; i < _entityInterfaces.Count; i++) _entityInterfaces[i].OnEntityDestroyed(_contexts, this);
-            entity.Destroy();
+            _destroying = true;
+            try
+            {
+                for (var i = 0; i < hooks.Count; i++) hooks[i].OnEntityDestroyed(_contexts, this);
+            }
+            finally
+            {
+                _destroying = false;
+            }
+            if (_entity.IsAlive) entity.Destroy();
         }
         _entity.Clear();
         _entityInterfaces = null;
