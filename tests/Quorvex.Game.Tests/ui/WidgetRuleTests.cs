@@ -288,6 +288,31 @@ public class WidgetRuleTests
         Assert.Equal("00:00", label.Text);
     }
 
+    // A whole number of minutes ticks at once; set twice, it still ticks once a minute, and it stops when hidden.
+    [Fact]
+    public void The_minutes_countdown_set_to_whole_minutes_twice_ticks_once_a_minute_and_stops_when_hidden()
+    {
+        using var host = new Quorvex.Game.Tests.Common.CommonHost();
+        host.Add<Quorvex.Common.Timer>("Timer");
+        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
+            """
+            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
+              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
+            """);
+        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
+        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        var stoper = obj.GetBehaviour<StoperIndicator>()!;
+
+        stoper.SetTime(180);
+        stoper.SetTime(180);
+        Assert.Equal("00:03", label.Text);
+        host.For(61);
+        Assert.Equal("00:02", label.Text);
+        stoper.SetActive(false);
+        host.For(120);
+        Assert.Equal("00:02", label.Text);
+    }
+
     [Fact]
     public void Two_windows_sharing_one_bouncy_animation_each_play_their_own()
     {

@@ -23,7 +23,10 @@ public sealed class StoperIndicator : Behaviour
         _minutes = seconds / 60 + 1;
         Show(_minutes);
         _timerTask?.Abort();
-        _timerTask = Timer.InvokeDelayed(seconds % 60, Tick, timeScaleIndependent: true);
+        _timerTask = null;
+        var first = Timer.InvokeDelayed(seconds % 60, Tick, timeScaleIndependent: true);
+        // A whole number of minutes runs the first tick at once, and that tick already holds the next one.
+        if (!first.isDone) _timerTask = first;
     }
 
     void Tick()
