@@ -253,27 +253,98 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         var groups = _byIndex[index].All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity); // an entity tells only the context that made it
+        if (_walksTop != 0) FinishWalkOf(member);
         var n = groups.Count;
         // Every group is brought up to date before any event runs, so handlers see consistent groups. The
         // changes sit on a stack of this context's own: a handler that changes components stacks its own above.
         var start = _changesTop;
         if (start + n > _changes.Length) Array.Resize(ref _changes, Math.Max(_changes.Length * 2, start + n));
         _changesTop = start + n;
-        var any = false;
+        var walksAt = _walksTop;
         try
         {
+            var any = false;
             for (var i = 0; i < n; i++)
             {
                 var change = groups[i].HandleEntitySilently(member);
                 _changes[start + i] = change;
                 any |= change != Group<TEntity>.NoChange;
             }
-            if (any)
-                for (var i = 0; i < n; i++) groups[i].RaiseChange(_changes[start + i], member, index, component);
+            if (!any) return;
+            PushWalk(new Walk { Entity = member, Index = index, Component = component, Groups = groups, Start = start, Count = n });
+            Continue(walksAt);
         }
         finally
         {
+            _walksTop = walksAt;
             _changesTop = start;
+        }
+    }
+
+    // A walk that tells groups of one change of an entity. A handler that changes the same entity again first has
+    // the rest of this walk told (see FinishWalkOf), so every group hears the changes of an entity in the order
+    // they were made, never a change after the one that replaced it.
+    struct Walk
+    {
+        public TEntity Entity;
+        public int Index;
+        public IComponent Component;
+        public IComponent Previous;
+        public List<Group<TEntity>> Groups;
+        // Add or remove: where its changes sit on the stack of changes. Replace: -1.
+        public int Start;
+        public int Next;
+        public int Count;
+        // A replace walks the listened groups while listeners stay as they were at its version, then the rest of
+        // the index's groups after the last it told.
+        public int Version;
+        public bool AllGroups;
+        public Group<TEntity>? Last;
+    }
+
+    Walk[] _walks = new Walk[8];
+    int _walksTop;
+
+    void PushWalk(in Walk walk)
+    {
+        if (_walksTop == _walks.Length) Array.Resize(ref _walks, _walks.Length * 2);
+        _walks[_walksTop++] = walk;
+    }
+
+    // Tells the rest of the entity's walk still under way, if any: at most one is, since each change finishes it
+    // before its own starts.
+    void FinishWalkOf(TEntity entity)
+    {
+        for (var w = _walksTop - 1; w >= 0; w--)
+        {
+            if (!ReferenceEquals(_walks[w].Entity, entity) || _walks[w].Next == _walks[w].Count) continue;
+            Continue(w);
+            return;
+        }
+    }
+
+    // Tells the groups of the walk from where it stands. The walk is read from its place each step: a handler may
+    // move it on (by finishing it) or grow the array of walks.
+    void Continue(int w)
+    {
+        while (true)
+        {
+            var walks = _walks;
+            ref var walk = ref walks[w];
+            if (walk.Start < 0 && !walk.AllGroups && _listenersVersion != walk.Version)
+            {
+                // A handler changed listeners: the listened list may have been refilled since.
+                var all = _byIndex[walk.Index].All!;
+                walk.AllGroups = true;
+                walk.Groups = all;
+                walk.Next = walk.Last == null ? 0 : all.IndexOf(walk.Last) + 1;
+                walk.Count = all.Count;
+            }
+            if (walk.Next == walk.Count) return;
+            var group = walk.Groups[walk.Next++];
+            walk.Last = group;
+            if (walk.Start >= 0) group.RaiseChange(_changes[walk.Start + walk.Next - 1], walk.Entity, walk.Index, walk.Component);
+            else group.UpdateEntity(walk.Entity, walk.Index, walk.Previous, walk.Component);
         }
     }
 
@@ -287,16 +358,23 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         var groups = at.All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity);
+        if (_walksTop != 0) FinishWalkOf(member);
         var version = _listenersVersion;
         var listened = at.ListenedVersion == version ? at.Listened! : Listened(index, groups);
-        for (var i = 0; i < listened.Count; i++)
+        if (listened.Count == 0) return;
+        var walksAt = _walksTop;
+        PushWalk(new Walk
         {
-            var group = listened[i];
-            group.UpdateEntity(member, index, previousComponent, newComponent);
-            if (_listenersVersion == version) continue;
-            var n = groups.Count;
-            for (var j = groups.IndexOf(group) + 1; j < n; j++) groups[j].UpdateEntity(member, index, previousComponent, newComponent);
-            return;
+            Entity = member, Index = index, Component = newComponent, Previous = previousComponent, Groups = listened,
+            Start = -1, Count = listened.Count, Version = version,
+        });
+        try
+        {
+            Continue(walksAt);
+        }
+        finally
+        {
+            _walksTop = walksAt;
         }
     }
 
@@ -323,6 +401,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
         var member = Unsafe.As<TEntity>(entity);
+        if (_walksTop != 0) FinishWalkOf(member);
         if (!_entities.Remove(member))
             throw new EntityFrameworkException(
                 $"Cannot destroy {entity}: context '{contextInfo.name}' does not hold it!",
