@@ -24,6 +24,10 @@ public sealed class ContentLibrary
     readonly Dictionary<string, SceneData> _scenes = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
+    // The assets and templates in the order they were kept: a file that fails forgets those read while it was being
+    // read, which may hold it half-read through a cycle.
+    readonly List<string> _assetsKept = new();
+    readonly List<string> _templatesKept = new();
     IContentSource _source;
     Dictionary<string, string>? _sceneIndex;
 
@@ -50,7 +54,18 @@ public sealed class ContentLibrary
         _templates.Clear();
         _scenes.Clear();
         _textures.Clear();
+        _assetsKept.Clear();
+        _templatesKept.Clear();
         _sceneIndex = null;
+    }
+
+    // Forgets the assets and templates kept since the marks.
+    void ForgetSince(int assetsAt, int templatesAt)
+    {
+        for (var i = assetsAt; i < _assetsKept.Count; i++) _assets.Remove(_assetsKept[i]);
+        _assetsKept.RemoveRange(assetsAt, _assetsKept.Count - assetsAt);
+        for (var i = templatesAt; i < _templatesKept.Count; i++) _templates.Remove(_templatesKept[i]);
+        _templatesKept.RemoveRange(templatesAt, _templatesKept.Count - templatesAt);
     }
 
     // The whole text of a content file; a missing file is a ContentException naming it.
@@ -187,6 +202,8 @@ public sealed class ContentLibrary
         var text = _source.ReadText(p) ?? throw new ContentException(fromFile, jsonPath, $"no template file '{p}'");
         var template = new Template(p, new PreparedNode());
         _loadingTemplates[p] = template;
+        var assetsAt = _assetsKept.Count;
+        var templatesAt = _templatesKept.Count;
         try
         {
             using var doc = Parse(p, text);
@@ -197,7 +214,13 @@ public sealed class ContentLibrary
             CheckObjectPaths(new[] { root }, refs);
             template.Root = root;
             _templates[p] = template;
+            _templatesKept.Add(p);
             return template;
+        }
+        catch
+        {
+            ForgetSince(assetsAt, templatesAt);
+            throw;
         }
         finally
         {
@@ -216,7 +239,10 @@ public sealed class ContentLibrary
         var type = AssetType(e, null, p, "$");
         var asset = (Asset)Activator.CreateInstance(type)!;
         asset.ContentPath = p;
+        var assetsAt = _assetsKept.Count;
+        var templatesAt = _templatesKept.Count;
         _assets[p] = asset; // before its fields, so assets may refer to each other in a cycle
+        _assetsKept.Add(p);
         try
         {
             var reader = new ValueReader(this, p, null);
@@ -225,7 +251,7 @@ public sealed class ContentLibrary
         }
         catch
         {
-            _assets.Remove(p);
+            ForgetSince(assetsAt, templatesAt);
             throw;
         }
         return asset;

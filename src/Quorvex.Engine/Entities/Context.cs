@@ -253,28 +253,122 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
         var groups = _byIndex[index].All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity); // an entity tells only the context that made it
+        if (_walksTop != 0) FinishWalkOf(member);
         var n = groups.Count;
         // Every group is brought up to date before any event runs, so handlers see consistent groups. The
         // changes sit on a stack of this context's own: a handler that changes components stacks its own above.
         var start = _changesTop;
         if (start + n > _changes.Length) Array.Resize(ref _changes, Math.Max(_changes.Length * 2, start + n));
         _changesTop = start + n;
-        var any = false;
+        var at = _walksTop;
         try
         {
+            var changed = 0;
+            var last = 0;
             for (var i = 0; i < n; i++)
             {
                 var change = groups[i].HandleEntitySilently(member);
                 _changes[start + i] = change;
-                any |= change != Group<TEntity>.NoChange;
+                if (change == Group<TEntity>.NoChange) continue;
+                changed++;
+                last = i;
             }
-            if (any)
-                for (var i = 0; i < n; i++) groups[i].RaiseChange(_changes[start + i], member, index, component);
+            if (changed == 0) return;
+            if (changed == 1)
+            {
+                // One group to tell: nothing of this walk waits while its handlers run.
+                groups[last].RaiseChange(_changes[start + last], member, index, component);
+                return;
+            }
+            ref var walk = ref PushWalk();
+            walk.LifeId = member.lifeId;
+            walk.Index = index;
+            walk.Component = component;
+            walk.Start = start;
+            walk.Next = 0;
+            walk.Count = n;
+            Continue(at, member);
         }
         finally
         {
+            _walksTop = at;
             _changesTop = start;
         }
+    }
+
+    // A walk that tells groups of one change of an entity. A handler that changes the same entity again first has
+    // the rest of this walk told (see FinishWalkOf), so every group hears the changes of an entity in the order
+    // they were made, never a change after the one that replaced it.
+    // It keeps no more references than it must (each written costs): the entity is the caller's, the groups are
+    // the index's (all, or those listened to: see Listened).
+    struct Walk
+    {
+        public long LifeId;
+        public int Index;
+        public IComponent Component;
+        public IComponent Previous;
+        // Add or remove: where its changes sit on the stack of changes (the walk is over all the index's groups, of
+        // which a group made meanwhile comes after those it tells). Replace: -1.
+        public int Start;
+        public int Next;
+        public int Count;
+        // A replace walks the listened groups while listeners stay as they were at its version, then the rest of
+        // the index's groups after the last it told.
+        public int Version;
+        public bool AllGroups;
+    }
+
+    Walk[] _walks = new Walk[8];
+    int _walksTop;
+
+    ref Walk PushWalk()
+    {
+        if (_walksTop == _walks.Length) Array.Resize(ref _walks, _walks.Length * 2);
+        return ref _walks[_walksTop++];
+    }
+
+    // Tells the rest of the entity's walk still under way, if any: at most one is, since each change finishes it
+    // before its own starts.
+    void FinishWalkOf(TEntity entity)
+    {
+        for (var w = _walksTop - 1; w >= 0; w--)
+        {
+            if (_walks[w].LifeId != entity.lifeId || _walks[w].Next == _walks[w].Count) continue;
+            Continue(w, entity);
+            return;
+        }
+    }
+
+    // Tells the groups of the walk from where it stands. The walk is read from its place each step: a handler may
+    // move it on (by finishing it) or grow the array of walks.
+    void Continue(int w, TEntity entity)
+    {
+        while (true)
+        {
+            ref var walk = ref _walks[w];
+            if (walk.Start >= 0)
+            {
+                if (walk.Next == walk.Count) return;
+                var i = walk.Next++;
+                _byIndex[walk.Index].All![i].RaiseChange(_changes[walk.Start + i], entity, walk.Index, walk.Component);
+                continue;
+            }
+            if (!walk.AllGroups && _listenersVersion != walk.Version) ToAllGroups(ref walk);
+            if (walk.Next == walk.Count) return;
+            ref readonly var of = ref _byIndex[walk.Index];
+            var group = (walk.AllGroups ? of.All : of.Listened)![walk.Next++];
+            group.UpdateEntity(entity, walk.Index, walk.Previous, walk.Component);
+        }
+    }
+
+    // A handler changed listeners: the replace goes on over every group of the index after the last it told.
+    void ToAllGroups(ref Walk walk)
+    {
+        ref readonly var of = ref _byIndex[walk.Index];
+        var all = of.All!;
+        walk.Next = walk.Next == 0 ? 0 : all.IndexOf(of.Listened![walk.Next - 1]) + 1;
+        walk.Count = all.Count;
+        walk.AllGroups = true;
     }
 
     internal void GroupListenersChanged() => _listenersVersion++;
@@ -283,20 +377,47 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     // handler that changes listeners meanwhile sends the rest of the walk over every group, as a plain walk would.
     void IEntityOwner.ComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
-        ref readonly var at = ref _byIndex[index];
-        var groups = at.All;
+        ref readonly var of = ref _byIndex[index];
+        var groups = of.All;
         if (groups == null) return;
         var member = Unsafe.As<TEntity>(entity);
+        if (_walksTop != 0) FinishWalkOf(member);
         var version = _listenersVersion;
-        var listened = at.ListenedVersion == version ? at.Listened! : Listened(index, groups);
-        for (var i = 0; i < listened.Count; i++)
+        var listened = of.ListenedVersion == version ? of.Listened! : Listened(index, groups);
+        var n = listened.Count;
+        if (n == 0) return;
+        var next = 0;
+        if (n == 1)
         {
-            var group = listened[i];
+            // One group to tell, the common case: nothing of this walk waits while its handlers run, so it need not
+            // be kept where a handler's change of the entity would find it.
+            var group = listened[0];
             group.UpdateEntity(member, index, previousComponent, newComponent);
-            if (_listenersVersion == version) continue;
-            var n = groups.Count;
-            for (var j = groups.IndexOf(group) + 1; j < n; j++) groups[j].UpdateEntity(member, index, previousComponent, newComponent);
-            return;
+            if (_listenersVersion == version) return;
+            // Listeners changed meanwhile: the rest of the index's groups after it are told, unless the entity's
+            // component changed again meanwhile, which those listened to already heard.
+            if (!member.HasComponent(index) || !ReferenceEquals(member.GetComponent(index), newComponent)) return;
+            next = groups.IndexOf(group) + 1;
+            if (next == groups.Count) return;
+        }
+        var at = _walksTop;
+        ref var walk = ref PushWalk();
+        walk.LifeId = member.lifeId;
+        walk.Index = index;
+        walk.Component = newComponent;
+        walk.Previous = previousComponent;
+        walk.Start = -1;
+        walk.Next = next;
+        walk.Count = next == 0 ? n : groups.Count;
+        walk.Version = version;
+        walk.AllGroups = next != 0;
+        try
+        {
+            Continue(at, member);
+        }
+        finally
+        {
+            _walksTop = at;
         }
     }
 
@@ -313,6 +434,9 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     {
         ref var at = ref _byIndex[index];
         var listened = at.Listened ??= new List<Group<TEntity>>();
+        // A replace still walking the list goes on over every group before the list is refilled.
+        for (var w = 0; w < _walksTop; w++)
+            if (_walks[w].Index == index && _walks[w].Start < 0 && !_walks[w].AllGroups) ToAllGroups(ref _walks[w]);
         listened.Clear();
         foreach (var group in groups)
             if (group.HasListeners) listened.Add(group);
@@ -323,6 +447,7 @@ public class Context<TEntity> : IContext<TEntity>, IEntityOwner where TEntity : 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
         var member = Unsafe.As<TEntity>(entity);
+        if (_walksTop != 0) FinishWalkOf(member);
         if (!_entities.Remove(member))
             throw new EntityFrameworkException(
                 $"Cannot destroy {entity}: context '{contextInfo.name}' does not hold it!",

@@ -227,16 +227,28 @@ public class Entity
         return pool.Count > 0 ? pool.Pop() : (IComponent)Activator.CreateInstance(type)!;
     }
 
-    // Removes every component one by one through the ordinary removal and ends this life in the context.
+    // Removes every component one by one through the ordinary removal and ends this life in the context. A destroy
+    // asked for by a handler of this destroy (the entity is still enabled then) does nothing: the one under way ends it.
     public void Destroy()
     {
         if (!isEnabled)
             throw new EntityFrameworkException(
                 $"Cannot destroy {this}!",
                 "The entity is already destroyed; check isEnabled before destroying it.");
-        OnDestroyEntity?.Invoke(this);
-        _owner!.DestroyEntity(this);
+        if (_destroying) return;
+        _destroying = true;
+        try
+        {
+            OnDestroyEntity?.Invoke(this);
+            _owner!.DestroyEntity(this);
+        }
+        finally
+        {
+            _destroying = false;
+        }
     }
+
+    bool _destroying;
 
     // Called by the context while it destroys the entity: disable first, so nothing can be added back.
     internal void RemoveAllComponentsAndDisable()
