@@ -12,43 +12,28 @@ public class ConsoleEditsAcrossRestartTests
     [Fact]
     public void A_console_change_outlives_RestartGame_and_the_new_tools_edit_the_new_games_assets()
     {
-        var saved = Contexts.sharedInstance;
-        var folder = Path.Combine(Path.GetTempPath(), "qvx-console-edits-" + Guid.NewGuid().ToString("N"));
-        Contexts.sharedInstance = null!;
-        try
-        {
-            using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder, DataDirectory = folder });
-            using var log = new LogCapture();
-            DeveloperTools.Enable(host.Runtime);
-            GameBoot.Start(host.Runtime);
-            var console = host.Runtime.GetFacility<DeveloperConsole>();
-            bool Up() => Contexts.sharedInstance is { } c && c.meta.hasGameState && c.meta.gameState.current == GameState.PreGameplay &&
-                         host.Runtime.FindFirst<BootStrapper>() == null && console.Find(nameof(ConsoleCommands.AddCoins)) != null;
-            Assert.True(host.RunUntil(Up, 600), "the game and its tools did not come up");
+        using var start = new DeveloperStart("console-edits");
+        var host = start.Host;
+        var console = start.Console;
+        Assert.True(host.RunUntil(start.IsUp, 600), "the game and its tools did not come up");
 
-            Assert.True(console.Execute("SetMaxTimeScale 0.5").Succeeded);
-            Assert.True(console.Execute("EnableMovingJoystick false").Succeeded);
-            var contexts = Contexts.sharedInstance;
-            Assert.True(console.Execute(nameof(ABTestConsoleCommands.RestartGame)).Succeeded);
-            Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, contexts) && Up(), 600), "the restart did not bring the game up");
+        Assert.True(console.Execute("SetMaxTimeScale 0.5").Succeeded);
+        Assert.True(console.Execute("EnableMovingJoystick false").Succeeded);
+        var contexts = Contexts.sharedInstance;
+        Assert.True(console.Execute(nameof(ABTestConsoleCommands.RestartGame)).Succeeded);
+        Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, contexts) && start.IsUp(), 600), "the restart did not bring the game up");
 
-            var core = GameContainer.Of(host.Runtime).SceneContainer("Core")!;
-            var slowmotion = core.Resolve<SlowmotionConfig>();
-            var input = core.Resolve<InputConfig>();
-            Assert.Equal(0.5f, slowmotion.maxTimeScale);
-            Assert.False(input.movingJoystick);
-            var editor = host.Runtime.FindFirst<RuntimeConfigEditor>()!;
-            Assert.Same(slowmotion, editor.ConfigFiles.OfType<SlowmotionConfig>().Single());
-            Assert.Same(input, editor.ConfigFiles.OfType<InputConfig>().Single());
+        var core = GameContainer.Of(host.Runtime).SceneContainer("Core")!;
+        var slowmotion = core.Resolve<SlowmotionConfig>();
+        var input = core.Resolve<InputConfig>();
+        Assert.Equal(0.5f, slowmotion.maxTimeScale);
+        Assert.False(input.movingJoystick);
+        var editor = host.Runtime.FindFirst<RuntimeConfigEditor>()!;
+        Assert.Same(slowmotion, editor.ConfigFiles.OfType<SlowmotionConfig>().Single());
+        Assert.Same(input, editor.ConfigFiles.OfType<InputConfig>().Single());
 
-            Assert.True(console.Execute("SetMaxTimeScale 0.75").Succeeded);
-            Assert.Equal(0.75f, slowmotion.maxTimeScale);
-            Assert.Empty(log.Errors);
-        }
-        finally
-        {
-            Contexts.sharedInstance = saved;
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(console.Execute("SetMaxTimeScale 0.75").Succeeded);
+        Assert.Equal(0.75f, slowmotion.maxTimeScale);
+        Assert.Empty(start.Log.Errors);
     }
 }

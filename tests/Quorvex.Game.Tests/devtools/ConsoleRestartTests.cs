@@ -12,44 +12,27 @@ public class ConsoleRestartTests
     [Fact]
     public void RestartGame_typed_twice_in_the_console_brings_the_game_and_its_tools_up_again_each_time()
     {
-        var saved = Contexts.sharedInstance;
-        var folder = Path.Combine(Path.GetTempPath(), "qvx-console-restart-" + Guid.NewGuid().ToString("N"));
-        Contexts.sharedInstance = null!;
-        try
+        using var start = new DeveloperStart("console-restart");
+        var host = start.Host;
+        var console = start.Console;
+        for (var i = 0; i < 3; i++)
         {
-            using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder, DataDirectory = folder });
-            using var log = new LogCapture();
-            DeveloperTools.Enable(host.Runtime);
-            GameBoot.Start(host.Runtime);
-            var console = host.Runtime.GetFacility<DeveloperConsole>();
-            for (var i = 0; i < 3; i++)
-            {
-                Assert.True(host.RunUntil(() => Contexts.sharedInstance is { } c && c.meta.hasGameState &&
-                                                c.meta.gameState.current == GameState.PreGameplay &&
-                                                host.Runtime.FindFirst<BootStrapper>() == null &&
-                                                console.Find(nameof(ConsoleCommands.AddCoins)) != null, 600),
-                    $"the game and its tools were not up after {i} restarts");
-                Assert.Single(host.Runtime.Scenes.LoadedScenes, s => s.Name == "Core");
-                Assert.Single(host.Runtime.Scenes.LoadedScenes, s => s.Name == DeveloperTools.SceneName);
-                Assert.Empty(log.Errors);
-                if (i == 2) break;
+            Assert.True(host.RunUntil(start.IsUp, 600), $"the game and its tools were not up after {i} restarts");
+            Assert.Single(host.Runtime.Scenes.LoadedScenes, s => s.Name == "Core");
+            Assert.Single(host.Runtime.Scenes.LoadedScenes, s => s.Name == DeveloperTools.SceneName);
+            Assert.Empty(start.Log.Errors);
+            if (i == 2) break;
 
-                var contexts = Contexts.sharedInstance;
-                if (!console.IsOpen)
-                {
-                    host.TapKey(DeveloperConsole.ToggleKey);
-                    host.RunFrames(1);
-                }
-                host.Type(nameof(ABTestConsoleCommands.RestartGame));
+            var contexts = Contexts.sharedInstance;
+            if (!console.IsOpen)
+            {
+                host.TapKey(DeveloperConsole.ToggleKey);
                 host.RunFrames(1);
-                host.TapKey(Key.Enter);
-                Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, contexts), 600), "the restart did not drop the contexts");
             }
-        }
-        finally
-        {
-            Contexts.sharedInstance = saved;
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            host.Type(nameof(ABTestConsoleCommands.RestartGame));
+            host.RunFrames(1);
+            host.TapKey(Key.Enter);
+            Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, contexts), 600), "the restart did not drop the contexts");
         }
     }
 }
