@@ -80,7 +80,8 @@ public sealed class AudioChannel
         var previous = MainVoice;
         if (previous != null)
         {
-            if (frame <= _mixer.Frame) _mixer.Stop(previous);
+            // One that would not have begun by then never sounds (at the far end of the clock it would wait for ever).
+            if (frame <= _mixer.Frame || frame <= previous.StartFrame) _mixer.Stop(previous);
             else previous.StopFrame = Math.Min(previous.StopFrame, frame);
         }
         _main = null;

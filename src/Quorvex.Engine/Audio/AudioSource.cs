@@ -2,7 +2,8 @@ namespace Quorvex.Engine;
 
 // A sound source on a scene object: its own clip played now, after a delay or at a time on the audio
 // clock, and overlapping one-shots, with volume, pitch, loop and mute. Disabling or destroying it stops
-// what it plays. The spatial settings are kept for copying between sources; the mix itself is 2-D.
+// what it plays; while it or its object is off, or once destroyed, it starts nothing. The spatial settings
+// are kept for copying between sources; the mix itself is 2-D.
 public sealed class AudioSource : Behaviour
 {
     AudioChannel? _channel;
@@ -10,6 +11,7 @@ public sealed class AudioSource : Behaviour
     float _volume = 1f;
     float _pitch = 1f;
     bool _loop, _mute, _ignoreListenerVolume, _ignoreListenerPause;
+    bool _refusalLogged;
 
     // Starts its own clip when the object starts (a looping engine hum, ambience).
     public bool PlayOnStart { get; set; }
@@ -34,11 +36,40 @@ public sealed class AudioSource : Behaviour
     // Seconds into its own clip.
     public float Time => _channel?.Time ?? 0f;
 
-    public void Play() => Channel.Play();
-    public void PlayDelayed(float seconds) => Channel.PlayDelayed(seconds);
-    public void PlayScheduled(double audioTime) => Channel.PlayScheduled(audioTime);
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Channel.PlayOneShot(clip, volumeScale);
+    public void Play()
+    {
+        if (SwitchedOn()) Channel.Play();
+    }
+
+    public void PlayDelayed(float seconds)
+    {
+        if (SwitchedOn()) Channel.PlayDelayed(seconds);
+    }
+
+    public void PlayScheduled(double audioTime)
+    {
+        if (SwitchedOn()) Channel.PlayScheduled(audioTime);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (SwitchedOn()) Channel.PlayOneShot(clip, volumeScale);
+    }
+
     public void Stop() => _channel?.Stop();
+
+    // A sound started while off would go on with nothing to stop it (a loop for ever once destroyed). Warned once.
+    bool SwitchedOn()
+    {
+        if (!IsDestroyed && Enabled && SceneObject.ActiveInHierarchy) return true;
+        if (!_refusalLogged)
+        {
+            _refusalLogged = true;
+            Runtime.Log.Warning($"AudioSource of {LogText.Quote(Name)}: not playing, it is {(IsDestroyed ? "destroyed" : "switched off")}");
+        }
+        return false;
+    }
 
     protected override void OnStart()
     {

@@ -26,6 +26,26 @@ public class AudioEdgeRuleTests
         Assert.True(channel.IsPlaying);
     }
 
+    // A play taken over before it began never sounds; kept, it left the channel playing (for ever when far off).
+    [Theory]
+    [InlineData(double.PositiveInfinity, double.PositiveInfinity)]
+    [InlineData(double.MaxValue, 1e300)]
+    [InlineData(0.5, 0.2)]
+    [InlineData(0.2, 0.2)]
+    public void A_scheduled_play_taken_over_before_it_begins_is_dropped(double first, double second)
+    {
+        var mixer = new AudioMixer();
+        var channel = new AudioChannel(mixer) { Clip = AudioClip.FromSamples("tick", new float[441], Rate) };
+        channel.PlayScheduled(first);
+        channel.PlayScheduled(second);
+
+        channel.Play();
+        mixer.Advance(Rate / 10);
+
+        Assert.False(channel.IsPlaying);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
     [Theory]
     [InlineData(0, 44100, 4, "channels")]
     [InlineData(3, 44100, 6, "channels")]
