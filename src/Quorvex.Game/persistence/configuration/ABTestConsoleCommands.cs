@@ -73,9 +73,9 @@ public sealed class ABTestConsoleCommands
     [ConsoleCommand]
     public void ClearABTestGroup() => _preferences?.DeleteKey(SaveKeys.debugCohort);
 
-    // Lifts the pause, unloads every loaded scene in turn, saving the store as soon as the old game has stopped (the
-    // game that comes up reads its values from the save files), kills the old game's tweens, drops the shared
-    // contexts and loads the bootstrap scene, so the game comes up again with the configuration chosen anew. The old
+    // Lifts the pause, lets a start-up under way finish, unloads every loaded scene in turn, saving the store as soon
+    // as the old game has stopped (the game that comes up reads its values from the save files), kills the old game's
+    // tweens, drops the shared contexts and loads the bootstrap scene, so the game comes up again with the configuration chosen anew. The old
     // game runs fixed steps while the scenes before its core scene unload; what they write is saved with the rest. A failing step ends the restart; it is logged and
     // rethrown. Asked again before that is done (Enter pressed twice), it says so and hands back the restart under
     // way: a second run would unload scenes the first has already unloaded, or load the bootstrap scene twice.
@@ -99,12 +99,18 @@ public sealed class ABTestConsoleCommands
             // comes up would stay paused for good, its slow motion idle and the next pause stopping nothing.
             CommonRuntime.Use(runtime);
             PauseManager.SetPause(false);
-            var scenes = new List<Scene>(runtime.Scenes.LoadedScenes);
+            // Asked for while the game is still coming up: the start-up chain goes on loading scenes after its own
+            // scene is gone, so it is let finish first.
+            while (runtime.FindFirst<BootStrapper>() is { Loading: not { IsCompleted: true } }) await runtime.Clock.NextFrame();
+            var unloaded = new HashSet<Scene>();
             var saved = false;
             try
             {
-                foreach (var scene in scenes)
+                // Each loaded scene in turn, those whose load was under way when the restart began (the tools' scene)
+                // too: left loaded, they would stand beside the new game's, bound to the old one.
+                for (var scene = NextToUnload(runtime, unloaded); scene != null; scene = NextToUnload(runtime, unloaded))
                 {
+                    unloaded.Add(scene);
                     await runtime.Scenes.UnloadSceneAsync(scene.Name);
                     // Resumed inside the frame's scene requests, before any step of that frame.
                     if (!saved && runtime.FindFirst<GameController>(includeInactive: true) == null)
@@ -128,5 +134,12 @@ public sealed class ABTestConsoleCommands
             QvxLogger.LogError(LogTag, "RestartGame failed: " + e.Message);
             throw;
         }
+    }
+
+    static Scene? NextToUnload(EngineRuntime runtime, HashSet<Scene> unloaded)
+    {
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+            if (!unloaded.Contains(scene)) return scene;
+        return null;
     }
 }
