@@ -43,44 +43,31 @@ public class ConsoleRestartTests
     [InlineData("the tools' scene is loading")]
     public void RestartGame_typed_while_the_game_comes_up_brings_up_one_game_whose_tools_act_on_it(string when)
     {
-        var saved = Contexts.sharedInstance;
-        var folder = Path.Combine(Path.GetTempPath(), "qvx-early-restart-" + Guid.NewGuid().ToString("N"));
-        Contexts.sharedInstance = null!;
-        try
-        {
-            using var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder, DataDirectory = folder });
-            using var log = new LogCapture();
-            DeveloperTools.Enable(host.Runtime);
-            GameBoot.Start(host.Runtime);
-            var console = host.Runtime.GetFacility<DeveloperConsole>();
-            var scenes = host.Runtime.Scenes;
-            Assert.True(host.RunUntil(() => console.Find(nameof(ABTestConsoleCommands.RestartGame)) != null, 600));
-            if (when == "the start-up chain runs") Assert.NotNull(host.Runtime.FindFirst<BootStrapper>());
-            else Assert.True(host.RunUntil(() => host.Runtime.FindFirst<BootStrapper>() == null, 600));
-            Assert.Null(scenes.GetSceneByName(DeveloperTools.SceneName));
-            var old = Contexts.sharedInstance;
+        using var start = new DeveloperStart("early-restart");
+        var host = start.Host;
+        var console = start.Console;
+        var scenes = host.Runtime.Scenes;
+        Assert.True(host.RunUntil(() => console.Find(nameof(ABTestConsoleCommands.RestartGame)) != null, 600));
+        if (when == "the start-up chain runs") Assert.NotNull(host.Runtime.FindFirst<BootStrapper>());
+        else Assert.True(host.RunUntil(() => host.Runtime.FindFirst<BootStrapper>() == null, 600));
+        Assert.Null(scenes.GetSceneByName(DeveloperTools.SceneName));
+        var old = Contexts.sharedInstance;
 
-            console.Execute(nameof(ABTestConsoleCommands.RestartGame));
+        console.Execute(nameof(ABTestConsoleCommands.RestartGame));
 
-            Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, old) && Contexts.sharedInstance is { } c &&
-                                            c.meta.hasGameState && c.meta.gameState.current == GameState.PreGameplay &&
-                                            host.Runtime.FindFirst<BootStrapper>() == null && scenes.GetSceneByName(DeveloperTools.SceneName) != null, 600),
-                "the game did not come up again: " + string.Join(" / ", console.Output));
-            host.RunFrames(10);
-            foreach (var name in new[] { "Core", "Hud", "Arena", DeveloperTools.SceneName })
-                Assert.Single(scenes.LoadedScenes, s => s.Name == name);
-            var player = Contexts.sharedInstance.game.playerEntity!;
-            var coins = player.coins.value;
-            console.Execute("AddCoins 5");
-            host.RunFrames(3);
-            Assert.Equal(coins + 5, player.coins.value);
-            Assert.Empty(log.Errors);
-            Assert.Equal(0, host.Runtime.Log.ErrorCount);
-        }
-        finally
-        {
-            Contexts.sharedInstance = saved;
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(host.RunUntil(() => !ReferenceEquals(Contexts.sharedInstance, old) && Contexts.sharedInstance is { } c &&
+                                        c.meta.hasGameState && c.meta.gameState.current == GameState.PreGameplay &&
+                                        host.Runtime.FindFirst<BootStrapper>() == null && scenes.GetSceneByName(DeveloperTools.SceneName) != null, 600),
+            "the game did not come up again: " + string.Join(" / ", console.Output));
+        host.RunFrames(10);
+        foreach (var name in new[] { "Core", "Hud", "Arena", DeveloperTools.SceneName })
+            Assert.Single(scenes.LoadedScenes, s => s.Name == name);
+        var player = Contexts.sharedInstance.game.playerEntity!;
+        var coins = player.coins.value;
+        console.Execute("AddCoins 5");
+        host.RunFrames(3);
+        Assert.Equal(coins + 5, player.coins.value);
+        Assert.Empty(start.Log.Errors);
+        Assert.Equal(0, host.Runtime.Log.ErrorCount);
     }
 }
