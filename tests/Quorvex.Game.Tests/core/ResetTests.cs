@@ -240,17 +240,24 @@ public class ResetButtonTests
         ResetTests.AssertFreshWorld(game, before);
     }
 
-    // The result window's own button: a click on it ends the old world, and the next match can be started.
-    [Fact]
-    public void The_result_windows_reset_button_brings_the_next_match_up()
+    // A game at its result window, the window open and settled; the start control of the next match with it.
+    static (StartMatchButton Start, Quorvex.Window Result) AtTheResultWindow(HeadlessGame game)
     {
-        using var game = HeadlessGame.Launch();
         var start = game.Runtime.FindFirst<StartMatchButton>()!;
         Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
         game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
         var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
         Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
         game.RunFrames(60);
+        return (start, result);
+    }
+
+    // The result window's own button: a click on it ends the old world, and the next match can be started.
+    [Fact]
+    public void The_result_windows_reset_button_brings_the_next_match_up()
+    {
+        using var game = HeadlessGame.Launch();
+        var (start, result) = AtTheResultWindow(game);
         var before = ResetTests.Lives(game);
         var service = game.CoreContainer.Resolve<DestroyService>();
 
@@ -277,12 +284,7 @@ public class ResetButtonTests
     public void A_second_tap_on_the_result_windows_reset_button_resets_once(bool afterTheReset, int frames)
     {
         using var game = HeadlessGame.Launch();
-        var start = game.Runtime.FindFirst<StartMatchButton>()!;
-        Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
-        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
-        var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
-        Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
-        game.RunFrames(60);
+        var (start, result) = AtTheResultWindow(game);
         var entries = 0;
         game.Contexts.meta.gameStateEntity!.OnComponentReplaced += (_, index, _, _) =>
         {
@@ -307,12 +309,7 @@ public class ResetButtonTests
     public void At_a_time_scale_of_0_the_result_windows_reset_button_still_brings_the_next_match_up()
     {
         using var game = HeadlessGame.Launch();
-        var start = game.Runtime.FindFirst<StartMatchButton>()!;
-        Assert.True(game.Host.RunUntil(() => start.CanStart, 600));
-        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
-        var result = game.Runtime.Objects.FindByName("UIRoot/ResultWindow")!.GetBehaviour<Quorvex.Window>()!;
-        Assert.True(game.Host.RunUntil(() => result.IsOpened, 120), "the result window did not open");
-        game.RunFrames(60);
+        var (start, result) = AtTheResultWindow(game);
         game.Runtime.Clock.TimeScale = 0f;
         var service = game.CoreContainer.Resolve<DestroyService>();
 

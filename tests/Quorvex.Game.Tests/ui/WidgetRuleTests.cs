@@ -262,10 +262,9 @@ public class WidgetRuleTests
         Assert.Equal(text, counter.FormatTime(new TimeSpan(days, hours, minutes, seconds)));
     }
 
-    [Fact]
-    public void The_minutes_countdown_counts_a_started_minute_and_ticks_down_once_a_minute_in_real_time()
+    // A minutes countdown with its label, on a host with the real-time timer.
+    static (SceneObject Obj, Label Label) Stoper(Quorvex.Game.Tests.Common.CommonHost host)
     {
-        using var host = new Quorvex.Game.Tests.Common.CommonHost();
         host.Add<Quorvex.Common.Timer>("Timer");
         host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
             """
@@ -273,7 +272,14 @@ public class WidgetRuleTests
               "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
             """);
         var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
-        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        return (obj, obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!);
+    }
+
+    [Fact]
+    public void The_minutes_countdown_counts_a_started_minute_and_ticks_down_once_a_minute_in_real_time()
+    {
+        using var host = new Quorvex.Game.Tests.Common.CommonHost();
+        var (obj, label) = Stoper(host);
         host.Clock.TimeScale = 0.5f;
 
         obj.GetBehaviour<StoperIndicator>()!.SetTime(90);
@@ -293,14 +299,7 @@ public class WidgetRuleTests
     public void The_minutes_countdown_set_to_whole_minutes_twice_ticks_once_a_minute_and_stops_when_hidden()
     {
         using var host = new Quorvex.Game.Tests.Common.CommonHost();
-        host.Add<Quorvex.Common.Timer>("Timer");
-        host.Runtime.Content.Source = new MemoryContentSource().Add("Stoper.template.json",
-            """
-            { "name": "Stoper", "rect": {}, "behaviours": [{ "type": "Quorvex.Common.StoperIndicator", "_timerText": "Stoper/Text" }],
-              "children": [{ "name": "Text", "rect": {}, "behaviours": [{ "type": "Quorvex.Engine.Label" }] }] }
-            """);
-        var obj = host.Runtime.Instantiate(host.Runtime.Content.LoadTemplate("Stoper.template.json"));
-        var label = obj.Transform.GetChild(0).SceneObject.GetBehaviour<Label>()!;
+        var (obj, label) = Stoper(host);
         var stoper = obj.GetBehaviour<StoperIndicator>()!;
 
         stoper.SetTime(180);
