@@ -93,4 +93,23 @@ public class AnimatorCallbackTests
         animator.Play("X");
         Assert.Equal("X", animator.CurrentState);
     }
+
+    [Fact]
+    public void An_animator_hidden_by_its_default_state_entry_on_its_first_update_leaves_it_without_an_error()
+    {
+        using var host = new HeadlessHost();
+        var plan = new Plan { HideOn = "enter" };
+        var obj = new SceneObject(host.Runtime, "sign");
+        var animator = obj.AddBehaviour<Animator>(a => a.Controller = TwoStates(new Hider { Plan = plan }));
+
+        host.RunFrame();
+
+        Assert.False(obj.ActiveSelf);
+        Assert.Null(animator.CurrentState);
+        Assert.Equal(["enter A", "exit A"], plan.Log);
+        Assert.Equal(0, host.Runtime.Log.ErrorCount);
+        obj.SetActive(true);
+        host.RunFrame();
+        Assert.Equal("A", animator.CurrentState);
+    }
 }

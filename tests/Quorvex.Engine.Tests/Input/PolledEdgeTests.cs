@@ -26,6 +26,8 @@ public class PolledEdgeTests
         { "two taps at once", [P(2, 2, false, false, true, true), P(0, 0, false, false, true, true), P(0, 0, false, false, false, false)] },
         // Clicks elsewhere (the pointer away from the window) never count, also once it comes back.
         { "clicks elsewhere", [P(3, 3, false, false, false, false, inside: false), P(0, 0, false, false, false, false)] },
+        // A click the window library saw before the server's count was first read makes no later tap count less.
+        { "a click before the count began, then a tap", [P(0, 0, true, false, true, false), P(0, 0, false, true, false, true), P(1, 1, false, false, true, true)] },
         { "a press inside released outside", [P(1, 0, true, false, true, false), P(0, 1, false, true, false, true, inside: false), P(0, 0, false, false, false, false)] },
     };
 

@@ -14,6 +14,7 @@ public class NavMeshInputTests
     [InlineData("snap", "navigation mesh: EndSnapDistance must be 0 or more, not -1")]
     [InlineData("snapNaN", "navigation mesh: EndSnapDistance must be 0 or more, not NaN")]
     [InlineData("huge", "navigation mesh: 100000000 cells is too many; use a larger CellSize")]
+    [InlineData("limit", "navigation mesh: 4000001 cells is too many; use a larger CellSize")]
     [InlineData("vast", "navigation mesh: 4E+60 cells is too many; use a larger CellSize")]
     [InlineData("endless", "navigation mesh: the ground needs a positive size on x and z, not <Infinity, 1, 10>")]
     [InlineData("centre", "navigation mesh: the ground's centre must be a finite point, not <NaN, 0, 0>")]
@@ -29,6 +30,7 @@ public class NavMeshInputTests
             "agent" => good with { AgentRadius = -0.5f },
             "snap" => good with { EndSnapDistance = -1f },
             "snapNaN" => good with { EndSnapDistance = float.NaN },
+            "limit" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(4_000_001, 1, 1)), CellSize = 1f },
             "vast" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(1e30f, 1, 1e30f)) },
             "endless" => good with { Ground = new Bounds(Vector3.Zero, new Vector3(float.PositiveInfinity, 1, 10)) },
             "centre" => good with { Ground = new Bounds(new Vector3(float.NaN, 0, 0), new Vector3(10, 1, 10)) },
@@ -149,5 +151,27 @@ public class NavMeshInputTests
         Assert.Equal(distance, Vector3.Distance(point, nearest), 2);
         Assert.True(mesh.IsWalkable(nearest));
         Assert.Equal(nearest, corners[0]);
+    }
+
+    // At an unbounded distance a point far off the ground still reaches its nearest walkable point; no point at all
+    // reaches none.
+    [Theory]
+    [InlineData(float.NaN, 0f, false)]
+    [InlineData(0f, float.NaN, false)]
+    [InlineData(1e30f, 2f, true)]
+    [InlineData(-1e30f, 1e30f, true)]
+    public void An_unbounded_distance_from_far_off_or_no_point_finds_only_the_ground(float x, float z, bool found)
+    {
+        var mesh = new NavMesh();
+        mesh.Build(new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f, EndSnapDistance = float.PositiveInfinity },
+            [NavObstacle.Circle(Vector2.Zero, 1f)]);
+        var point = new Vector3(x, 0, z);
+        var corners = new List<Vector3>();
+
+        Assert.Equal(found, mesh.SampleNearest(point, float.PositiveInfinity, out var nearest));
+        Assert.Equal(found, mesh.FindPath(point, new Vector3(3, 0, 3), corners));
+
+        Assert.Equal(found ? 2 : 0, corners.Count);
+        if (found) Assert.True(mesh.IsWalkable(nearest));
     }
 }

@@ -127,4 +127,27 @@ public class WalkChangeTests
         Assert.Null(child.Transform.Parent);
         Assert.Empty(t.Errors);
     }
+
+    // Switching a parent on and off again and again keeps no trace of its walks: it allocates nothing once warm, even
+    // when each window switches it as often as all the windows before it together.
+    [Fact]
+    public void Switching_a_parent_with_children_over_and_over_allocates_nothing_once_warm()
+    {
+        using var t = new TestHost();
+        var parent = t.Create("parent");
+        for (var i = 0; i < 3; i++) t.Create("child", parent);
+        var times = 64;
+        void Window()
+        {
+            for (var i = 0; i < times; i++)
+            {
+                parent.SetActive(false);
+                parent.SetActive(true);
+            }
+            times *= 2;
+        }
+        Window();
+
+        Assert.Equal(0, SteadyAllocation.Least(Window));
+    }
 }

@@ -79,4 +79,26 @@ public sealed class PlatformFileTests : IDisposable
     {
         Assert.Equal(hash, StableHash.Of(text));
     }
+
+    // What a read would refuse is never written; a file at the limit is written and read back whole.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_write_past_the_read_limit_is_refused_and_keeps_the_old_file(int overLimit, bool written)
+    {
+        var path = Path.Combine(_dir, "big.bin");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        var bytes = new byte[SafeFile.DefaultReadLimit + overLimit];
+
+        if (written)
+        {
+            SafeFile.ReplaceAtomic(path, bytes);
+            Assert.Equal(bytes.Length, SafeFile.ReadAllBytes(path).Length);
+            return;
+        }
+        var error = Assert.Throws<IOException>(() => SafeFile.ReplaceAtomic(path, bytes));
+        Assert.Equal($"big.bin would be {bytes.Length} bytes, and at most {SafeFile.DefaultReadLimit} bytes are read back; nothing was written", error.Message);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.False(File.Exists(SafeFile.TemporaryOf(path)));
+    }
 }

@@ -44,6 +44,8 @@ public class PanelWindowTests
     [InlineData("fade 0.1", "fade 0.4", true, 1f)]
     [InlineData("fade 0.4", "fade 0.1", false, 0f)]
     [InlineData("bounce", "", false, 0f)]
+    [InlineData("", "fade 0.4", true, 1f)]              // the close fade alone still running at the reopen
+    [InlineData("long bounce", "", false, 0f)]          // closed mid-bounce: the object is back at its own scale
     public void A_window_turned_back_during_its_animation_ends_as_the_last_call_left_it(string opening, string closing, bool reopen, float alpha)
     {
         using var host = new CommonHost(frameLength: 0.05);
@@ -69,10 +71,30 @@ public class PanelWindowTests
         Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
     }
 
+    // A bouncy window bounces at every opening, also after one closed mid-bounce.
+    [Fact]
+    public void A_bouncy_window_bounces_again_at_each_opening()
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>(w => w.openAnimation = Animation("long bounce", true));
+
+        for (var opening = 0; opening < 2; opening++)
+        {
+            window.Open();
+            host.For(0.1);
+            Assert.True(obj.Transform.LocalScale.X < 0.99f, $"opening {opening}: no bounce, scale {obj.Transform.LocalScale.X}");
+            window.Close();
+            Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
+        }
+    }
+
     static CanvasGroupAnimation? Animation(string kind, bool isIn) => kind switch
     {
         "" => null,
         "bounce" => new CanvasGroupBouncyAnimation { fadeDuration = 0.4f, bounceDuration = 0.5f, bounceSize = 0.8f },
+        "long bounce" => new CanvasGroupBouncyAnimation { fadeDuration = 0.4f, bounceDuration = 2f, bounceSize = 0.8f },
         _ => new CanvasGroupFadeAnimation { duration = float.Parse(kind[5..], System.Globalization.CultureInfo.InvariantCulture), isIn = isIn },
     };
 

@@ -155,10 +155,12 @@ public class PlayerCameraTests
         Assert.Equal(11f, Distance(), 1);
     }
 
-    // A minimum distance typed below 0 in the configuration editor while a match runs: the camera comes to the car,
-    // one warning names the field, and the camera is not failed at every step.
-    [Fact]
-    public void A_camera_distance_edited_below_zero_brings_the_camera_to_the_car_with_one_warning()
+    // A distance typed below 0 in the configuration editor while a match runs (either end of the range): the camera
+    // comes to the car, one warning names the fields, and the camera is not failed at every step.
+    [Theory]
+    [InlineData(-100f, -50f)]
+    [InlineData(0f, -50f)]
+    public void A_camera_distance_edited_below_zero_brings_the_camera_to_the_car_with_one_warning(float min, float max)
     {
         using var game = Fixtures.HeadlessGame.Launch();
         game.ClickStart();
@@ -167,13 +169,13 @@ public class PlayerCameraTests
         var body = game.Runtime.Objects.FindByName("Player Camera")!.GetBehaviour<FramingBody>()!;
         var errors = game.Errors.Count;
 
-        config.minDistance = -100f;
-        config.maxDistance = -50f;
+        config.minDistance = min;
+        config.maxDistance = max;
         game.RunFrames(120);
 
         Assert.Equal(0f, body.CameraDistance);
         Assert.Equal(errors, game.Errors.Count);
-        Assert.Single(game.Warnings, w => w.Contains("minDistance -100 or maxDistance -50 is below 0"));
+        Assert.Single(game.Warnings, w => w.Contains(FormattableString.Invariant($"minDistance {min} or maxDistance {max} is below 0")));
 
         config.minDistance = 11f;
         config.maxDistance = 16f;

@@ -174,4 +174,28 @@ public class WorldUiPoolAndParticlesTests
         t.Host.For(1.2);
         Assert.Equal(!playsAgain, effect.ActiveSelf);
     }
+
+    // Hidden with its parent for a moment, the effect still goes back to the pool when its play is over.
+    [Fact]
+    public void A_pooled_effect_hidden_with_its_parent_still_goes_back_when_done()
+    {
+        using var t = new PoolHost();
+        t.Runtime.Content.Source = new MemoryContentSource().Add("Effect.template.json", """
+            {"name": "Effect", "behaviours": [{"type": "Quorvex.Engine.ParticleSystem"}, {"type": "Quorvex.Common.ParticleSystemPooled"}]}
+            """);
+        var pools = t.Manager();
+        t.Container.Bind<IObjectPoolService>().FromInstance(pools);
+        var effect = pools.Create(t.Runtime.Content.LoadTemplate("Effect.template.json"));
+        var holder = new SceneObject(t.Runtime, "Holder");
+        effect.Transform.SetParent(holder.Transform);
+
+        effect.GetBehaviour<ParticleSystemPooled>()!.Play(0.5f);
+        t.Host.For(0.2);
+        holder.SetActive(false);
+        holder.SetActive(true);
+        t.Host.For(0.4);
+
+        Assert.False(effect.ActiveSelf);
+        Assert.False(effect.IsDestroyed);
+    }
 }
