@@ -152,15 +152,15 @@ public sealed class PreferenceStore
             foreach (var p in Section(root, "ints"))
                 if (!TryName(p, "ints", out var name)) continue;
                 else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _ints[name] = i;
-                else Skipped("ints", name);
+                else Skipped("ints", name, _ints.ContainsKey(name));
             foreach (var p in Section(root, "floats"))
                 if (!TryName(p, "floats", out var name)) continue;
                 else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) _floats[name] = f;
-                else Skipped("floats", name);
+                else Skipped("floats", name, _floats.ContainsKey(name));
             foreach (var p in Section(root, "strings"))
                 if (!TryName(p, "strings", out var name)) continue;
                 else if (p.Value.ValueKind == JsonValueKind.String && TryText(p.Value, out var value)) _strings[name] = value;
-                else Skipped("strings", name);
+                else Skipped("strings", name, _strings.ContainsKey(name));
             if (_skipped > NamedSkips)
                 _log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FileName}: {_skipped - NamedSkips} more values of the wrong kind take their defaults"));
         }
@@ -210,11 +210,13 @@ public sealed class PreferenceStore
         }
     }
 
-    // The first few skipped values are named (keys quoted short); the rest are counted in one line at the end.
-    void Skipped(string section, string? key)
+    // The first few skipped values are named (keys quoted short); the rest are counted in one line at the end. A key
+    // given twice whose first value was read keeps that value.
+    void Skipped(string section, string? key, bool kept = false)
     {
         if (++_skipped > NamedSkips) return;
         if (key == null) _log.Warning($"{FileName}: {section} holds a key that is not valid text; its value is skipped");
+        else if (kept) _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a second value of the wrong kind; its first value is kept");
         else _log.Warning($"{FileName}: {section}.{LogText.Quote(key, 40)} holds a value of the wrong kind; it takes its default");
     }
 

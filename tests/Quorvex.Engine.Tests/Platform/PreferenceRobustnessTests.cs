@@ -80,6 +80,21 @@ public class PreferenceRobustnessTests : IDisposable
         Assert.Contains("\"b\": 4", Platform.ReadAllText(PreferenceStore.FileName));
     }
 
+    // A key given twice, its second value of the wrong kind: the first value stands, and the warning says so.
+    [Theory]
+    [InlineData("{\"strings\":{\"s\":\"x\",\"s\":5}}", "strings")]
+    [InlineData("{\"ints\":{\"b\":2,\"b\":\"two\"},\"strings\":{\"s\":\"x\"}}", "ints")]
+    public void A_second_value_of_the_wrong_kind_leaves_the_first_and_the_warning_says_so(string json, string section)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), json);
+
+        Assert.Equal("x", Preferences.GetString("s"));
+        if (section == "ints") Assert.Equal(2, Preferences.GetInt("b"));
+        var warning = Assert.Single(_host.Warnings, w => w.Contains(PreferenceStore.FileName + ": " + section + "."));
+        Assert.EndsWith("holds a second value of the wrong kind; its first value is kept", warning);
+    }
+
     [Fact]
     public void A_section_of_the_wrong_kind_leaves_the_others_readable()
     {
