@@ -64,6 +64,88 @@ public class CleanupTests
         Assert.True(window.isEnabled);
     }
 
+    // Each clean-up system alone, over an entity that carries its component beside another one: destroy-entity mode
+    // ends the entity with both, remove-component mode takes its component and leaves the entity with the other.
+    [Theory]
+    [InlineData("DestroyDamagePointGameSystem", true)]
+    [InlineData("DestroyCoinsChangedGameSystem", true)]
+    [InlineData("RemoveDestroyingGameSystem", false)]
+    [InlineData("DestroyCollisionGameSystem", true)]
+    [InlineData("DestroySubmitRequestInputSystem", true)]
+    [InlineData("DestroyInitializeMetaSystem", true)]
+    [InlineData("DestroyRequestLoadingWindowUiSystem", true)]
+    public void Each_clean_up_system_ends_its_entities_by_its_mode(string system, bool destroysTheEntity)
+    {
+        var (entity, component, other) = Carrying(system);
+        var cleanup = (Engine.ICleanupSystem)Activator.CreateInstance(typeof(Contexts).Assembly.GetType("Quorvex." + system, true)!, _contexts)!;
+        var life = entity.lifeId;
+
+        cleanup.Cleanup();
+
+        Assert.Equal(!destroysTheEntity, entity.IsSameLife(life));
+        if (destroysTheEntity) return;
+        Assert.False(entity.HasComponent(component));
+        Assert.True(entity.HasComponent(other));
+    }
+
+    (Engine.Entity Entity, int Component, int Other) Carrying(string system)
+    {
+        switch (system)
+        {
+            case "DestroyDamagePointGameSystem":
+            {
+                var e = _contexts.game.CreateEntity();
+                e.AddDamagePoint(Vector3.One);
+                e.AddSpeed(1f);
+                return (e, GameComponentsLookup.DamagePoint, GameComponentsLookup.Speed);
+            }
+            case "DestroyCoinsChangedGameSystem":
+            {
+                var e = _contexts.game.CreateEntity();
+                e.AddCoinsChanged(e, 1, 2);
+                e.AddSpeed(1f);
+                return (e, GameComponentsLookup.CoinsChanged, GameComponentsLookup.Speed);
+            }
+            case "RemoveDestroyingGameSystem":
+            {
+                var e = _contexts.game.CreateEntity();
+                e.AddDestroying(true);
+                e.isDestroy = true;
+                return (e, GameComponentsLookup.Destroying, GameComponentsLookup.Destroy);
+            }
+            case "DestroyCollisionGameSystem":
+            {
+                var e = _contexts.game.CreateEntity();
+                e.AddCollision(e, e, CollisionEventType.Enter, default);
+                e.AddSpeed(1f);
+                return (e, GameComponentsLookup.Collision, GameComponentsLookup.Speed);
+            }
+            case "DestroySubmitRequestInputSystem":
+            {
+                var e = _contexts.input.CreateEntity();
+                e.AddSubmitRequest(_contexts.ui.CreateEntity());
+                e.AddId(7);
+                return (e, InputComponentsLookup.SubmitRequest, InputComponentsLookup.Id);
+            }
+            case "DestroyInitializeMetaSystem":
+            {
+                var e = _contexts.meta.CreateEntity();
+                e.isInitialize = true;
+                e.AddFixedDeltaTime(0.02f);
+                return (e, MetaComponentsLookup.Initialize, MetaComponentsLookup.FixedDeltaTime);
+            }
+            case "DestroyRequestLoadingWindowUiSystem":
+            {
+                var e = _contexts.ui.CreateEntity();
+                e.AddRequestLoadingWindow(true);
+                e.isButton = true;
+                return (e, UiComponentsLookup.RequestLoadingWindow, UiComponentsLookup.Button);
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(system), system, null);
+        }
+    }
+
     [Fact]
     public void In_the_running_game_a_step_ends_its_short_lived_facts_after_their_listeners_heard_them()
     {
