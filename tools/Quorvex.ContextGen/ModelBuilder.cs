@@ -16,7 +16,10 @@ public static class ModelBuilder
         {
             if (!Naming.IsIdentifier(totals.Name)) throw ContextError(totals.Name, "the context name is not an identifier");
             if (contexts.Any(c => c.Name == totals.Name)) throw ContextError(totals.Name, "the context is listed twice");
-            contexts.Add(new ContextModel(totals.Name));
+            var context = new ContextModel(totals.Name);
+            if (Naming.IsKeyword(context.Property))
+                throw ContextError(totals.Name, $"its property {context.Property} on Contexts is a C# keyword");
+            contexts.Add(context);
         }
 
         // Rows per context, checked for the shape their kind allows.
@@ -283,6 +286,7 @@ public static class ModelBuilder
                 : new[] { component.Getter, component.Has, component.Add, component.Replace, component.Remove };
             foreach (var name in names)
             {
+                if (Naming.IsKeyword(name)) throw error(component.Row, $"its member {name} is a C# keyword");
                 if (members.TryGetValue(name, out var other))
                     throw error(component.Row, $"its member {name} clashes with {other.Label}");
                 members[name] = component;

@@ -46,6 +46,22 @@ public class EntityAccessorTests
     }
 
     [Fact]
+    public void A_refused_add_drops_the_object_it_took_from_the_pool()
+    {
+        var entity = _contexts.meta.CreateEntity();
+        entity.AddGameState(GameState.None, GameState.PreGameplay);
+        entity.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+        var pool = entity.GetComponentPool(MetaComponentsLookup.GameState);
+        var spare = Assert.Single(pool);
+
+        Assert.Throws<EntityFrameworkException>(() => entity.AddGameState(GameState.Gameplay, GameState.MatchFinished));
+
+        Assert.Empty(pool);
+        Assert.NotSame(spare, entity.gameState);
+        Assert.Equal((GameState.PreGameplay, GameState.Gameplay), (entity.gameState.previous, entity.gameState.current));
+    }
+
+    [Fact]
     public void Reading_or_removing_an_absent_component_and_changing_a_destroyed_entity_fail()
     {
         var entity = _contexts.game.CreateEntity();

@@ -112,6 +112,63 @@ public class EntityIndexTests
         Assert.Throws<EntityFrameworkException>(() => second.AddId(1));
     }
 
+    [Theory]
+    [InlineData("add")]
+    [InlineData("replace")]
+    public void A_refused_key_leaves_its_holder_found_and_the_refused_entity_can_take_another(string way)
+    {
+        var game = _contexts.game;
+        var holder = game.CreateEntity();
+        holder.AddId(1);
+        var second = game.CreateEntity();
+        if (way == "replace") second.AddId(2);
+
+        Assert.Throws<EntityFrameworkException>(() =>
+        {
+            if (way == "add") second.AddId(1);
+            else second.ReplaceId(1);
+        });
+
+        Assert.Same(holder, game.GetEntityWithId(1));
+        Assert.Null(game.GetEntityWithId(2));
+        second.ReplaceId(3);
+        Assert.Same(second, game.GetEntityWithId(3));
+        second.Destroy();
+        Assert.Same(holder, game.GetEntityWithId(1));
+        Assert.Null(game.GetEntityWithId(3));
+    }
+
+    public static TheoryData<string> LookUps => new()
+    {
+        "game actor", "game scene object", "ui scene object", "game id", "input id", "ui parent container", "game smart reference",
+        "ui smart reference",
+    };
+
+    [Theory]
+    [MemberData(nameof(LookUps))]
+    public void A_look_up_on_a_context_that_no_holder_made_is_the_framework_error_naming_the_index(string lookUp)
+    {
+        var game = new GameContext();
+        var input = new InputContext();
+        var ui = new UiContext();
+        var (index, call) = lookUp switch
+        {
+            "game actor" => ("Actor", (Action)(() => game.GetEntityWithActor(new Actor()))),
+            "game scene object" => ("SceneObject", () => game.GetEntityWithSceneObject(null!)),
+            "ui scene object" => ("SceneObject", () => ui.GetEntityWithSceneObject(null!)),
+            "game id" => ("Id", () => game.GetEntityWithId(0)),
+            "input id" => ("Id", () => input.GetEntityWithId(0)),
+            "ui parent container" => ("ParentContainer", () => ui.GetEntitiesWithParentContainer(ui.CreateEntity())),
+            "game smart reference" => ("SmartReference", () => game.GetEntityWithSmartReference(new SmartReference())),
+            "ui smart reference" => ("SmartReference", () => ui.GetEntityWithSmartReference(new SmartReference())),
+            _ => throw new ArgumentOutOfRangeException(nameof(lookUp), lookUp, null),
+        };
+
+        var error = Assert.Throws<EntityFrameworkException>(call);
+
+        Assert.Contains($"'{index}'", error.Message);
+    }
+
     [Fact]
     public void Subscribed_contexts_give_every_new_entity_its_creation_index_as_id()
     {

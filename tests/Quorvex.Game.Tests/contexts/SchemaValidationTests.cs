@@ -80,6 +80,14 @@ public class SchemaValidationTests
         ["type left open"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "List<int"]]"""),
         ["type with text after it"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "int>"]]"""),
         ["type argument missing"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["value", "List<>"]]"""),
+        ["field named by a keyword"] = s => Row(s, "Game", 168)["fields"] = JsonNode.Parse("""[["event", "int"]]"""),
+        ["value component whose getter is a keyword"] = s => Row(s, "Meta", 5)["name"] = "Object",
+        ["context whose holder property is a keyword"] = s =>
+        {
+            Totals(s, "Input")["name"] = "Object";
+            foreach (var row in s["components"]!.AsArray())
+                if ((string)row!["context"]! == "Input") row["context"] = "Object";
+        },
     };
 
     [Theory]
@@ -134,6 +142,9 @@ public class SchemaValidationTests
     [InlineData("type left open", "Game #168 Position: field 'value': expected ',' or '>' in type 'List<int'")]
     [InlineData("type with text after it", "Game #168 Position: field 'value': unexpected '>' in type 'int>'")]
     [InlineData("type argument missing", "Game #168 Position: field 'value': expected a type name at '>' in type 'List<>'")]
+    [InlineData("field named by a keyword", "Game #168 Position: field 'event' is not an identifier")]
+    [InlineData("value component whose getter is a keyword", "Meta #5 Object: its member object is a C# keyword")]
+    [InlineData("context whose holder property is a keyword", "Object: its property object on Contexts is a C# keyword")]
     public void A_broken_schema_stops_with_a_message_naming_the_row(string breaking, string message)
     {
         var schema = JsonNode.Parse(SchemaFiles.Schema)!;
