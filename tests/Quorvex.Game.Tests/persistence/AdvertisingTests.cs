@@ -25,6 +25,28 @@ public class AdvertisingTests
         Assert.Equal(new[] { (AdProvider.AdType.Skipable, (AdProvider)provider) }, noMore);
     }
 
+    [Theory]
+    [InlineData(false, false, false, "Provider net, not initialized")]
+    [InlineData(true, true, true, "Provider net, interstitial: ready, rewarded: ready")]
+    [InlineData(true, true, false, "Provider net, interstitial: ready, rewarded: not ready")]
+    [InlineData(true, false, true, "Provider net, interstitial: not ready, rewarded: ready")]
+    [InlineData(true, false, false, "Provider net, interstitial: not ready, rewarded: not ready")]
+    public void A_provider_describes_itself_by_its_readiness(bool initialized, bool interstitial, bool rewarded, string expected)
+    {
+        var provider = new ReadinessProvider(interstitial, rewarded) { providerId = "net" };
+        if (initialized) provider.Initialize();
+        Assert.Equal(expected, provider.ToString());
+    }
+
+    sealed class ReadinessProvider(bool interstitial, bool rewarded) : AdProvider
+    {
+        public override bool IsSupported(AdType type) => true;
+        public override bool IsInterstitialReady() => interstitial;
+        public override bool IsRewardedReady() => rewarded;
+        public override bool ProvideInterstitial(string placement, Action<bool>? callback) => interstitial;
+        public override bool ProvideRewarded(string placement, Action<bool>? callback) => rewarded;
+    }
+
     [Fact]
     public void The_ad_service_asks_the_flow_controller()
     {

@@ -134,6 +134,9 @@ public class GameStartupAnalyticsTests
         game.RunFrames(6);
         Assert.Equal(SendOnAppUserAttributionEventSystem.MaxRetries + 1,
             lines.Count(l => l.Contains("[Attribution]Conversion data failed: " + AnalyticsFiles.ConversionData + ": not a JSON object")));
+        // The start-up system gives up once, saying after how many requests and why.
+        Assert.Single(lines, l => l.EndsWith("[Attribution]Conversion data unavailable after " + (SendOnAppUserAttributionEventSystem.MaxRetries + 1) +
+                                             " requests: " + AnalyticsFiles.ConversionData + ": not a JSON object", StringComparison.Ordinal));
 
         var listener = game.CoreContainer.Resolve<ConversionDataListener>();
         Dictionary<string, object?>? received = null;

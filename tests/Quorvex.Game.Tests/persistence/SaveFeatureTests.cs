@@ -60,6 +60,45 @@ public class SaveFeatureTests : IDisposable
     }
 
     [Fact]
+    public void The_save_feature_serves_the_request_before_it_copies_the_progress()
+    {
+        var names = new List<string>();
+        foreach (var child in new SaveSystem(_contexts).Children) names.Add(child.GetType().Name);
+        Assert.Equal(new[]
+        {
+            nameof(HandleSaveRequestSystem), nameof(SavePlayerLevelSystem), nameof(SavePlayerExperienceSystem),
+            nameof(SavePlayerCoinsSystem), nameof(SaveTotalResourcesSystem),
+        }, names);
+    }
+
+    // A component change asks for a save; the save feature serves it in the same step when the keeping system runs
+    // before it, else in the next step. Either way one save, and the request is gone.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_request_raised_in_a_step_is_served_in_that_step_only_by_a_later_save_feature(bool raiserFirst, int savesAfterFirstStep)
+    {
+        var tree = new InjectableFeature();
+        var raiser = new SaveLevelSystem(_contexts);
+        if (raiserFirst) tree.Add(raiser);
+        tree.Add(new SaveSystem(_contexts));
+        if (!raiserFirst) tree.Add(raiser);
+        tree.IncjectSelfAndChildren(_container);
+        _contexts.game.CreateEntity().ReplaceLevel(6);
+
+        tree.Execute();
+        _store.SaveWorker.WaitForRunningSave();
+        Assert.Equal(savesAfterFirstStep, _saves);
+        Assert.Equal(!raiserFirst, _contexts.game.flagSaveRequest);
+
+        tree.Execute();
+        _store.SaveWorker.WaitForRunningSave();
+        Assert.Equal(1, _saves);
+        Assert.False(_contexts.game.flagSaveRequest);
+        Assert.Equal(6, _folder.NewStore().GetObject<LevelComponent>("qvx.savedLevel")!.value);
+    }
+
+    [Fact]
     public void A_saved_component_is_stored_as_a_record_and_deleted_when_removed_each_time_with_a_request()
     {
         var saveLevel = new SaveLevelSystem(_contexts);
