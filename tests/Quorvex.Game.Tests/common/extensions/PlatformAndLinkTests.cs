@@ -42,6 +42,21 @@ public class PlatformAndLinkTests
         Assert.False(OpenURL.RateUs("com.example.game&x=1"));
     }
 
+    [Theory]
+    [InlineData("com.example.game", "market://details?id=com.example.game")]
+    [InlineData("com.example.game&x=1", "market://details?id=com.example.game%26x%3D1")]
+    [InlineData("", "market://details?id=")]
+    public void The_store_link_names_the_application_in_the_store_scheme(string id, string link)
+    {
+        using var host = new CommonHost();
+        var lines = new List<string>();
+        host.Runtime.Log.Sink = (_, line) => lines.Add(line);
+
+        OpenURL.RateUs(id);
+
+        Assert.Contains(lines, l => l.Contains("'" + link + "'"));
+    }
+
     [Fact]
     public void Sprites_are_found_by_the_first_entry_with_their_id()
     {

@@ -26,6 +26,19 @@ public class UiExtensionsTests
         Assert.Equal(isActive, group.BlocksRaycasts);
     }
 
+    [Theory]
+    [InlineData(nameof(ShaderParams.desaturate), "_Desaturate")]
+    [InlineData(nameof(ShaderParams.alpha), "_Alpha")]
+    [InlineData(nameof(ShaderParams.mainTexture), "_MainTex")]
+    [InlineData(nameof(ShaderParams.color), "_Color")]
+    [InlineData(nameof(ShaderParams.rampTexture), "_Ramp")]
+    [InlineData(nameof(ShaderParams.rimTexture), "_RimRamp")]
+    public void Each_shared_shader_property_is_addressed_by_its_shader_name(string field, string property)
+    {
+        var value = typeof(ShaderParams).GetField(field)!.GetValue(null);
+        Assert.Equal(property, value);
+    }
+
     [Fact]
     public void A_link_button_opens_its_address_on_click_and_refuses_what_is_not_a_web_address()
     {

@@ -214,6 +214,45 @@ public class ViewBehaviourTests
         Assert.Equal(4, single.GetInt("Value"));
     }
 
+    // Ranges that end at the limits of a whole number still draw both ends.
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue + 1)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, int.MaxValue)]
+    public void SetRandomInt_draws_both_ends_of_ranges_at_the_integer_limits(int min, int max)
+    {
+        var random = new EngineRandom(1);
+        var seen = new HashSet<int>();
+        var negative = false;
+        var positive = false;
+        for (var i = 0; i < 60; i++)
+        {
+            var value = SetRandomInt.DrawBetween(random, min, max);
+            Assert.InRange(value, min, max);
+            seen.Add(value);
+            negative |= value < 0;
+            positive |= value >= 0;
+        }
+        if ((long)max - min == 1) Assert.Equal(new HashSet<int> { min, max }, seen);
+        else Assert.True(seen.Count > 50 && negative && positive, $"{seen.Count} different values in 60 draws");
+    }
+
+    [Fact]
+    public void SetRandomInt_without_repeats_up_to_the_largest_integer_still_completes_each_entry()
+    {
+        using var host = new CommonHost();
+        var (animator, _) = AnimatorWith(host, new SetRandomInt { propertyName = "Value", min = 0, max = int.MaxValue, dontRepeat = true });
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Play("B");
+            seen.Add(animator.GetInt("Value"));
+            animator.Play("A");
+        }
+        Assert.True(seen.Count > 1);
+    }
+
     [Fact]
     public void SetRandomFloat_and_FireTriggerOnEnter_set_their_parameters_on_entry()
     {
