@@ -66,6 +66,21 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void A_car_whose_acceleration_is_edited_past_what_a_float_holds_drives_at_its_cap()
+    {
+        using var world = new VehicleWorld(c => c.maxAccelerationForward = float.MaxValue);
+        world.Ground(400f);
+        var car = world.Car(Vector3.Zero);
+        car.ReplaceMovementDirection(new Vector3(1f, 0f, 1f));
+
+        world.Steps(30);
+
+        Assert.InRange(Speed(car), 19.5f, 20.01f);
+        Assert.True(car.isGrounded);
+        Assert.True(car.position.value.Z > 5f, $"the car stands at {car.position.value}");
+    }
+
+    [Fact]
     public void Letting_go_brakes_by_forward_friction()
     {
         using var world = new VehicleWorld();

@@ -204,6 +204,8 @@ public class CarImpactTests
     [InlineData(20f, 0f, false, 0f)]
     [InlineData(20f, 0f, true, 0.5f)]
     [InlineData(20f, 30f, true, 1f - 0.5f * (60f / 90f))]
+    [InlineData(20f, 44f, false, 0f)]                        // within 45 degrees of the nose: frontal
+    [InlineData(20f, 46f, false, 1f - 0.5f * (44f / 90f))]   // just past them: a side hit, scaled by speed
     // no closing speed: a side hit keeps its full strength, and the push has no direction
     [InlineData(0f, 90f, false, 1f)]
     public void Strength_follows_where_and_how_hard_the_car_was_hit(float closing, float angle, bool frontal, float expected)
@@ -230,6 +232,21 @@ public class CarImpactTests
             Vector3.UnitZ, Vector3.Zero, new Vector3(otherSpeed, 0f, 0f), 60f, 10000, true);
 
         Assert.False(impact.Rammed);
+    }
+
+    [Theory]
+    // degrees between the rammer's heading and its velocity, whether it rams
+    [InlineData(0f, true)]
+    [InlineData(44f, true)]
+    [InlineData(46f, false)]
+    [InlineData(180f, false)]
+    public void A_rammer_must_have_been_driving_within_45_degrees_of_its_heading(float headingOff, bool rammed)
+    {
+        var velocity = Vector3.UnitZ.Rotate(headingOff, Axes.Up) * 20f;
+        var impact = CarImpact.Judge(-velocity, Vector3.UnitX, Vector3.UnitZ, velocity, 60f, 20f,
+            Vector3.UnitZ, Vector3.Zero, Vector3.Zero, 60f, 10000, true);
+
+        Assert.Equal(rammed, impact.Rammed);
     }
 
     [Theory]

@@ -63,6 +63,28 @@ public class CarMathTests
         Assert.Equal(0f, Grounded(Vector3.Zero, 1f, stunned: true).Z, 3);
     }
 
+    [Theory]
+    // forward speed, throttle, value of the acceleration curve, forward velocity after one step at the largest
+    // acceleration a float holds: a gain whose square is beyond a float, a gain beyond a float itself, no throttle
+    [InlineData(0f, 1f, 1f, 20f)]
+    [InlineData(0f, 1f, 2f, 20f)]
+    [InlineData(-5f, 1f, 2f, 20f)]
+    [InlineData(10f, 2f, 1f, 20f)]
+    [InlineData(10f, 0f, 2f, 9.2f)]
+    public void An_acceleration_edited_beyond_what_a_float_holds_puts_the_car_at_its_cap(float speed, float throttle, float curveValue, float expected)
+    {
+        var cfg = new CarSimpleConfig
+        {
+            maximumSteerAngle = 45f,
+            maxAccelerationForward = float.MaxValue,
+            accelerationCurve = new Curve(new CurveKey(0f, curveValue)),
+        };
+        var w = CarMath.GroundedVelocity(new Vector3(1f, 0f, speed), Axes.Up, Vector3.UnitX, Vector3.UnitZ, throttle, false, null, cfg, null, Dt);
+        Assert.True(float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z), $"velocity {w}");
+        Assert.Equal(expected, w.Z, 3);
+        Assert.Equal(0f, w.X, 3);
+    }
+
     [Fact]
     public void Reversing_brakes_by_forward_friction_even_with_throttle()
     {

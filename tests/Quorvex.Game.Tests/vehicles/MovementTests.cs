@@ -162,6 +162,8 @@ public class MovementTests
     [InlineData(10f, -1f, 0f, null, 270f, 1f, false)]
     [InlineData(0f, 1f, 0f, null, null, 0f, false)]   // standing still: never turned
     [InlineData(0f, 1f, 0f, null, null, 1f, true)]    // cars steer through their own physics
+    [InlineData(359.95f, 0f, 1f, null, 0f, 1f, false)]      // a twentieth of a degree off: turned
+    [InlineData(359.995f, 0f, 1f, null, null, 1f, false)]   // under a hundredth of a degree off: left as it is
     public void A_moving_entity_that_is_not_a_car_turns_towards_its_direction(float yaw, float x, float z, float? perSecond, float? expected,
         float speed, bool isCar)
     {

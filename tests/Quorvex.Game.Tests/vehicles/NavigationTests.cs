@@ -196,6 +196,24 @@ public class NavigationTests
         else Assert.Equal(new Vector3(x, 0f, 0f), entity.position.value);
     }
 
+    [Theory]
+    // height above the mesh, whether the entity is put down onto it: a hundredth of a metre off is off the mesh
+    [InlineData(0.0099f, false)]
+    [InlineData(0.0101f, true)]
+    [InlineData(-0.0101f, true)]
+    public void An_entity_a_hundredth_of_a_metre_or_more_off_the_mesh_is_put_on_it(float height, bool putBack)
+    {
+        using var world = new VehicleWorld();
+        BuildArena(world);
+        var entity = world.Game.CreateEntity();
+        entity.AddPosition(new Vector3(5f, height, 5f));
+        entity.isIsUsingNavmesh = true;
+
+        world.Step();
+
+        Assert.Equal(new Vector3(5f, putBack ? 0f : height, 5f), entity.position.value);
+    }
+
     // A car grinding along the edge of the mesh is put back on it every step; that is a correction of its step, not a
     // jump, so the drawn car keeps sliding between its steps instead of standing and leaping.
     [Fact]

@@ -59,6 +59,25 @@ public class ViewBehaviourTests
         Assert.False(car.hasResourcesListener);
     }
 
+    [Theory]
+    // seconds after the injection, whether the burst listens to its car
+    [InlineData(0.45, false)]
+    [InlineData(0.55, true)]
+    public void The_package_burst_starts_listening_half_a_second_after_its_injection(double seconds, bool listening)
+    {
+        using var host = new HeadlessHost();
+        var contexts = new Contexts();
+        var car = contexts.game.CreateEntity();
+        car.ReplaceId(7);
+        var view = host.Runtime.CreateObject("Car");
+        view.AddBehaviour<EntityReference>(r => r.EntityId = 7);
+        view.AddBehaviour<CarResourceAddedView>().Construct(contexts);
+
+        host.RunFor(seconds);
+
+        Assert.Equal(listening, car.hasResourcesListener);
+    }
+
     [Fact]
     public void A_billboard_turns_with_the_camera_once_a_match_is_set_up_and_lets_go_of_its_entity_when_destroyed()
     {

@@ -89,13 +89,33 @@ public static class CarMath
         var lateralFriction = cfg.lateralFriction * dt * (surface?.lateralFrictionMultiplier ?? 1f);
         w -= gr * VehicleMath.Sign(lv) * MathF.Min(MathF.Abs(lv), lateralFriction);
 
-        if (!stunned) w += gf * throttle * Acceleration(fv, cfg, surface) * dt;
-
         var max = cfg.maxVelocity;
-        if (w.LengthSquared() > max * max) w = w / w.Length() * max;
+        if (!stunned)
+        {
+            var a = Acceleration(fv, cfg, surface);
+            var gain = gf * throttle * a * dt;
+            if (float.IsFinite(gain.X) && float.IsFinite(gain.Y) && float.IsFinite(gain.Z)) w += gain;
+            // A gain beyond a float (an acceleration edited far up) would leave no direction to cap: the car is
+            // at its cap along the ground's forward at once, where any gain that large would put it.
+            else
+            {
+                var push = (double)throttle * a;
+                if (push > 0.0 || push < 0.0) w = VehicleMath.NormalizedOrZero(gf) * (Math.Sign(push) * max);
+            }
+        }
+
+        var lengthSquared = w.LengthSquared();
+        if (lengthSquared > max * max) w = float.IsFinite(lengthSquared) ? w / w.Length() * max : CappedWide(w, max);
 
         if (velocityModifier is { } modifier) w += modifier;
         return w;
+    }
+
+    // A velocity whose squared length is beyond a float, brought to the cap with its length taken in double.
+    static Vector3 CappedWide(Vector3 w, float max)
+    {
+        var length = Math.Sqrt((double)w.X * w.X + (double)w.Y * w.Y + (double)w.Z * w.Z);
+        return new Vector3((float)(w.X / length * max), (float)(w.Y / length * max), (float)(w.Z / length * max));
     }
 
     // Gravity added this step: down the ground's normal when grounded, straight down in the air, never
