@@ -144,4 +144,27 @@ public class EntityCreatorTests
         Assert.True(tag.HasGameEntity);
         Assert.False(tag.HasUiEntity);
     }
+    // The hooks are found on inactive objects and in disabled behaviours too; the id markers only on active objects.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void Hooks_below_are_found_whether_active_or_enabled_and_markers_only_on_active_objects(bool inactive, bool disabled, bool marked)
+    {
+        using var world = new World();
+        var car = world.Object("Car");
+        var creator = world.Add<EntityCreator>(car);
+        var part = world.Object("Part", car);
+        var hook = world.Add<Hook>(part);
+        var reference = world.Add<EntityReference>(part);
+        hook.Enabled = !disabled;
+        part.SetActive(!inactive);
+
+        world.host.RunFrame();
+
+        var id = creator.Entity!.id.value;
+        Assert.Equal(new[] { "created " + id }, hook.calls);
+        Assert.Equal(marked ? id : -1, reference.EntityId);
+    }
 }

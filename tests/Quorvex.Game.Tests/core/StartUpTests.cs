@@ -114,6 +114,37 @@ public class StartUpTests
         Assert.Equal(7, game.Contexts.game.componentPools[GameComponentsLookup.DamagePoint]!.Count);
     }
 
+    // The core scene comes first, then each further scene in list order, each load started only when the one
+    // before it has finished; then the core scene is made active and the start-up object goes.
+    [Fact]
+    public void The_start_up_chain_loads_its_scenes_one_after_another_in_list_order()
+    {
+        using var host = new HeadlessHost();
+        var content = new MemoryContentSource().Add("scenes/Boot.scene.json", """
+            { "objects": [ { "name": "BootStrapper", "behaviours": [
+              { "type": "Quorvex.BootStrapper", "coreScene": "Base", "additionalScenesToLoad": ["Second", "First"] } ] } ] }
+            """);
+        foreach (var name in new[] { "Base", "First", "Second" })
+            content.Add($"scenes/{name}.scene.json", $$"""{ "objects": [ { "name": "{{name}} Root" } ] }""");
+        host.Runtime.Content.Source = content;
+        host.Runtime.Scenes.LoadScene("Boot");
+
+        var arrivals = new List<(string Scene, int Frame)>();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            host.RunFrame();
+            foreach (var name in new[] { "Base", "First", "Second" })
+                if (host.Runtime.Scenes.GetSceneByName(name) != null && !arrivals.Exists(a => a.Scene == name)) arrivals.Add((name, frame));
+        }
+
+        Assert.Equal(new[] { "Base", "Second", "First" }, arrivals.ConvertAll(a => a.Scene));
+        Assert.True(arrivals[0].Frame < arrivals[1].Frame && arrivals[1].Frame < arrivals[2].Frame,
+            "each load waits for the one before it: " + string.Join(", ", arrivals));
+        Assert.Equal("Base", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(host.Runtime.Scenes.GetSceneByName("Boot"));
+        Assert.Null(host.Runtime.FindFirst<BootStrapper>(includeInactive: true));
+    }
+
     [Fact]
     public void A_failing_load_ends_the_start_up_chain_and_is_reported_to_the_engines_log()
     {

@@ -45,6 +45,32 @@ public class SubSceneTests
             (target.AmbientMode, target.AmbientSky, target.Fog, target.FogMode, target.FogStartDistance, target.FogEndDistance, target.AmbientIntensity));
     }
 
+    // Every setting has a value of its own, so a setting read into or written from the wrong field shows.
+    [Fact]
+    public void A_lighting_preset_carries_each_of_the_twelve_settings_into_its_own_place()
+    {
+        var source = new RenderSettings
+        {
+            AmbientMode = AmbientMode.Skybox, AmbientSky = new Color(0.1f, 0f, 0f), AmbientEquator = new Color(0f, 0.2f, 0f),
+            AmbientGround = new Color(0f, 0f, 0.3f), Ambient = new Color(0.4f, 0.4f, 0f), AmbientIntensity = 0.6f, Fog = true,
+            FogMode = FogMode.Exponential, FogColor = new Color(0f, 0.7f, 0.7f), FogDensity = 0.08f, FogStartDistance = 9f,
+            FogEndDistance = 90f,
+        };
+        var preset = new LightingPreset();
+        preset.ReadCurrentSceneData(source);
+        Assert.Equal((AmbientMode.Skybox, source.AmbientSky, source.AmbientEquator, source.AmbientGround, source.Ambient),
+            (preset.ambientMode, preset.skyColor, preset.equatorColor, preset.groundColor, preset.ambientColor));
+        Assert.Equal((0.6f, true, FogMode.Exponential, source.FogColor, 0.08f, 9f, 90f),
+            (preset.ambientIntensity, preset.fogEnabled, preset.fogMode, preset.fogColor, preset.fogDensity, preset.fogStart, preset.fogEnd));
+
+        var target = new RenderSettings();
+        preset.Apply(target);
+        Assert.Equal((source.AmbientMode, source.AmbientSky, source.AmbientEquator, source.AmbientGround, source.Ambient, source.AmbientIntensity),
+            (target.AmbientMode, target.AmbientSky, target.AmbientEquator, target.AmbientGround, target.Ambient, target.AmbientIntensity));
+        Assert.Equal((source.Fog, source.FogMode, source.FogColor, source.FogDensity, source.FogStartDistance, source.FogEndDistance),
+            (target.Fog, target.FogMode, target.FogColor, target.FogDensity, target.FogStartDistance, target.FogEndDistance));
+    }
+
     [Fact]
     public void Loading_a_sub_scene_applies_its_lighting_and_an_unknown_one_calls_back_with_none()
     {

@@ -275,6 +275,30 @@ public class TimerTests
         service.RemoveTimer(timer); // nothing left to remove
     }
 
+    // Adding a timer where a part of one is already present fails with the framework's error; replacing works there.
+    [Theory]
+    [InlineData(GameComponentsLookup.Timer)]
+    [InlineData(GameComponentsLookup.TimerState)]
+    [InlineData(GameComponentsLookup.TimerEndType)]
+    public void Adding_a_timer_over_a_part_of_one_fails_and_replacing_it_runs_it(int present)
+    {
+        var contexts = new Contexts();
+        var service = new TimerService(contexts);
+        var entity = contexts.game.CreateEntity();
+        if (present == GameComponentsLookup.Timer) entity.AddTimer(5f);
+        if (present == GameComponentsLookup.TimerState) entity.AddTimerState(TimerState.Paused);
+        if (present == GameComponentsLookup.TimerEndType) entity.AddTimerEndType(TimerEndType.REMOVE_ENTITY);
+
+        var error = Assert.Throws<EntityFrameworkException>(() =>
+            service.AddTimer(entity, 1f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING, null, TimerType.FixedStep));
+        Assert.Contains("already has a component", error.Message);
+
+        service.ReplaceTimer(entity, 1f, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING, null, TimerType.FixedStep);
+        Assert.Equal((1f, TimerType.FixedStep, TimerState.Running, TimerUpdateType.ReplaceComponent, TimerEndType.NOTHING),
+            (entity.timer.value, entity.timerType.value, entity.timerState.value, entity.timerUpdateType.value, entity.timerEndType.value));
+        Assert.False(entity.hasTimerAction);
+    }
+
     // The frame-timer group counts only frame timers, by the frame's scaled time; fixed-step timers stand still.
     [Fact]
     public void The_frame_timer_group_counts_frame_timers_down_by_the_frame_time()

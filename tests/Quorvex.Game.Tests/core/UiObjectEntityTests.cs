@@ -243,4 +243,23 @@ public class UiObjectEntityTests
         Assert.True(secondEntity.Entity!.isEnabled);
         Assert.Same(second, secondEntity.Entity.sceneObject.instance);
     }
+    // A hidden part or a switched-off hook still belongs to the UI object: it hears of the creation and the late call.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Hooks_on_inactive_parts_or_disabled_are_called_like_the_others(bool inactive, bool disabled)
+    {
+        using var host = new HeadlessHost();
+        var (panel, panelEntity, log) = Panel(host);
+        var part = host.Runtime.CreateObject("Part", panel.Transform);
+        var hook = part.AddBehaviour<UiHook>();
+        hook.log = log;
+        hook.Enabled = !disabled;
+        part.SetActive(!inactive);
+
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "Panel created Entity_0", "Part created Entity_0", "Panel post Entity_0", "Part post Entity_0" }, log.lines);
+    }
 }
