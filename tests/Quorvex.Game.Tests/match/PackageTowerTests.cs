@@ -285,6 +285,39 @@ public class PackageTowerTests
         Assert.Equal([0.05, 0.025, 0.0], Departures(match, tower, car, kind, 3));
     }
 
+    // Two deliveries 0.1 s apart: the packages of the first are still in the air when the second sets off from the
+    // same bottom slots, and each flies its whole time before it goes back to the pool.
+    [Fact]
+    public void A_delivery_while_an_earlier_one_is_in_the_air_cuts_none_of_it_short()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        var car = match.Player;
+        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
+        car.ReplaceCollectingBan(1000f); // no package of the arena's spawn points joins the load
+        var pool = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(tower.packageTemplate!)!;
+
+        match.Carry(car, kind, 3);
+        match.Step();
+        match.Deliver(car, kind);
+        match.RunFor(0.1);
+        var first = Flying(match, tower);
+        Assert.Equal(3, first.Count);
+
+        match.Carry(car, kind, 2);
+        match.Step();
+        match.Deliver(car, kind);
+        match.RunFor(0.05);
+        Assert.Equal(5, Flying(match, tower).Count);
+        Assert.All(first, p => Assert.True(p.ActiveInHierarchy, "a package of the first delivery was cut short"));
+
+        // 0.65 s after the first delivery, short of its 0.8 s flight: all of it still flies.
+        match.RunFor(0.5);
+        Assert.All(first, p => Assert.True(p.ActiveInHierarchy, "a package of the first delivery landed early"));
+        Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 600), "the packages landed");
+        Assert.True(pool.Count >= 5, "the flown packages went back to the pool");
+    }
+
     // Delivers the given number of packages and returns, from the top slot down, how long in game time after the
     // bottom slot's package the package of each slot began to fly.
     static double[] Departures(MatchGame match, ResourcesOnCarView tower, GameEntity car, Resource kind, int count)

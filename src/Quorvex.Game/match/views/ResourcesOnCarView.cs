@@ -292,8 +292,7 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
     {
         if (packageTemplate == null || _pool == null) return;
         var slot = resourcesBoxOnCar[index];
-        var flight = MakeFlight(index);
-        flight.Land();
+        var flight = TakeFlight();
         var package = _pool.Create(packageTemplate, slot.Transform.Position, slot.Transform.Rotation);
         package.SetActive(true);
         flight.Package = package;
@@ -303,31 +302,49 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
         tween.Restart();
     }
 
-    // One flight per tower slot, its tween made once and turned to each package that flies from the slot, so a
-    // delivery allocates nothing once warm; the package goes back to the pool when it lands. The flights of a
-    // busy car's load are made when the tower starts, the rest when a delivery first needs them.
+    // Flights waiting for a package, each with its tween made once and turned to every package it carries, so a
+    // delivery allocates nothing once warm; a flight is free again when its package lands and goes back to the
+    // pool. A delivery while an earlier one is still in the air takes other flights, so no package is cut short.
+    // The flights of a busy car's load are made when the tower starts, more when deliveries overlap.
     readonly List<Flight> _flights = new();
+    readonly Stack<Flight> _idleFlights = new();
     const int FlightsMadeAtStart = 64;
     const int SpawnEffectsAtOnce = 64;
 
     void MakeFlights(int count)
     {
-        for (var i = 0; i < count; i++) MakeFlight(i);
+        // A flight whose tween was killed in the air never lands by itself.
+        foreach (var flight in _flights)
+            if (flight.Tween is not { IsKilled: false } && flight.Package != null) flight.Land();
+        while (_flights.Count < count) _idleFlights.Push(NewFlight());
     }
 
-    Flight MakeFlight(int index)
+    Flight NewFlight()
     {
-        while (_flights.Count <= index) _flights.Add(new Flight(_pool!));
-        var flight = _flights[index];
-        if (flight.Tween is { IsKilled: false }) return flight;
+        var flight = new Flight(_pool!, _idleFlights);
+        MakeTween(flight);
+        _flights.Add(flight);
+        // Room for every flight to come back, so a landing never grows the stack.
+        _idleFlights.EnsureCapacity(_flights.Count);
+        return flight;
+    }
+
+    Flight TakeFlight()
+    {
+        var flight = _idleFlights.Count > 0 ? _idleFlights.Pop() : NewFlight();
+        if (flight.Tween is not { IsKilled: false }) MakeTween(flight);
+        return flight;
+    }
+
+    void MakeTween(Flight flight)
+    {
         flight.Tween = Runtime.GetFacility<TweenRunner>().Vector3(flight.Position, flight.Place, Vector3.Zero, FlyTime);
         flight.Tween.AutoKill = false;
         flight.Tween.Completed += flight.Land;
         flight.Tween.Pause();
-        return flight;
     }
 
-    sealed class Flight(IObjectPoolService pool)
+    sealed class Flight(IObjectPoolService pool, Stack<Flight> idle)
     {
         public SceneObject? Package;
         public Vector3Tween? Tween;
@@ -341,8 +358,10 @@ public class ResourcesOnCarView : Behaviour, IEventListener, IResourcesListener,
 
         public void Land()
         {
-            if (Package is { } package) pool.Destroy(package);
+            if (Package is not { } package) return;
+            pool.Destroy(package);
             Package = null;
+            idle.Push(this);
         }
     }
 
