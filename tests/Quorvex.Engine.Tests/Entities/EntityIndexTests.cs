@@ -127,4 +127,27 @@ public class EntityIndexTests
         index.Activate();
         Assert.Same(entity, index.GetEntity(1));
     }
+
+    // A null key is found under no key: the entity is not indexed, and asking for null gives nothing.
+    [Fact]
+    public void An_entity_with_a_null_key_is_indexed_under_no_key()
+    {
+        var sets = new EntityIndex<TestEntity, string>("Tag", _context.GetGroup(TestMatcher.Tag), (_, c) => ((TagComponent)c).value);
+        var primary = new PrimaryEntityIndex<TestEntity, string>("One tag", _context.GetGroup(TestMatcher.Tag),
+            (_, c) => ((TagComponent)c).value);
+        var entity = _context.CreateEntity().ReplaceTag(null!);
+        var retained = entity.retainCount;
+
+        Assert.Empty(sets.GetEntities(null!));
+        Assert.Null(primary.GetEntity(null!));
+        Assert.Equal(0, primary.count);
+
+        entity.ReplaceTag("window");
+        Assert.Equal(new[] { entity }, sets.GetEntities("window"));
+        Assert.Same(entity, primary.GetEntity("window"));
+        entity.ReplaceTag(null!);
+        Assert.Empty(sets.GetEntities("window"));
+        Assert.Equal(0, primary.count);
+        Assert.Equal(retained, entity.retainCount);
+    }
 }

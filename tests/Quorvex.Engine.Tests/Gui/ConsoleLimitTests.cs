@@ -17,4 +17,19 @@ public class ConsoleLimitTests
         Assert.Equal("out100", console.Output[0]);
         Assert.Equal("out399", console.Output[^1]);
     }
+
+    // At the limit and one past it: the oldest line goes as soon as there are more than 300.
+    [Theory]
+    [InlineData(299, 299, "out0")]
+    [InlineData(300, 300, "out0")]
+    [InlineData(301, 300, "out1")]
+    public void Output_past_300_lines_drops_the_oldest(int added, int kept, string oldest)
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var console = host.Runtime.GetFacility<DeveloperConsole>();
+        for (var i = 0; i < added; i++) console.AddOutput("out" + i);
+
+        Assert.Equal(kept, console.Output.Count);
+        Assert.Equal(oldest, console.Output[0]);
+    }
 }

@@ -19,6 +19,7 @@ public class ConsoleQuotedCompletionTests
     [InlineData("Go Ne", "Go \"New Y\"")]            // both New ones: their common beginning, space and all
     [InlineData("Go \"New Y\"", "Go \"New Y\"")]
     [InlineData("Go \"Ne", "Go \"Ne")]               // an open quote: nothing to complete
+    [InlineData("Go \"new y\"", "Go \"new y\"")]         // nothing more in common: left as typed
     public void The_last_word_is_completed_as_typed_and_a_value_with_a_space_stays_one_word(string line, string completed)
     {
         using var host = new HeadlessHost(new EngineOptions());

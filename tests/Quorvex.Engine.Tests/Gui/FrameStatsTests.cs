@@ -1,3 +1,5 @@
+using Quorvex.Engine.Tests.Entities;
+
 namespace Quorvex.Engine.Tests;
 
 public class FrameStatsTests
@@ -14,5 +16,21 @@ public class FrameStatsTests
 
         stats.OnFrameStart();
         Assert.Equal(0, stats.FixedSteps);
+    }
+
+    // Watching a name again shows the new context in its place, not the old one beside it.
+    [Fact]
+    public void A_context_watched_again_under_its_name_replaces_the_old_one()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var stats = new FrameStats(host.Runtime);
+        var old = new TestContext();
+        var fresh = new TestContext();
+        stats.Watch("game", old);
+        stats.Watch("input", old);
+        stats.Watch("game", fresh);
+
+        Assert.Equal(["game", "input"], stats.Contexts.Select(c => c.Name));
+        Assert.Same(fresh, stats.Contexts[0].Context);
     }
 }

@@ -105,6 +105,41 @@ public class TransformTests
         Assert.Contains(a.SceneObject, t.Runtime.Scenes.ActiveScene.RootObjects);
     }
 
+    // Each axis keeps its own world size under a parent scaled differently along each.
+    [Fact]
+    public void Reparenting_under_an_unevenly_scaled_parent_keeps_the_world_scale_per_axis()
+    {
+        using var t = new TestHost();
+        var parent = t.Create("p").Transform;
+        parent.LocalScale = new Vector3(2, 4, 8);
+        var child = t.Create("c").Transform;
+        child.LocalScale = new Vector3(1, 2, 3);
+
+        child.SetParent(parent, keepWorld: true);
+
+        Near(new Vector3(1, 2, 3), child.LossyScale);
+        Near(new Vector3(0.5f, 0.5f, 0.375f), child.LocalScale);
+    }
+
+    // Empty parts of a path (a doubled, leading or trailing slash) are passed over.
+    [Theory]
+    [InlineData("Body/Wheel", "Wheel")]
+    [InlineData("Body//Wheel", "Wheel")]
+    [InlineData("/Body", "Body")]
+    [InlineData("Body/", "Body")]
+    [InlineData("", "Car")]
+    [InlineData("Wheel", null)]
+    [InlineData("Body/Wheel/Hub", null)]
+    public void A_path_below_a_transform_finds_the_named_descendant(string path, string? found)
+    {
+        using var t = new TestHost();
+        var car = t.Create("Car");
+        var body = t.Create("Body", car);
+        t.Create("Wheel", body);
+
+        Assert.Equal(found, car.Transform.Find(path)?.Name);
+    }
+
     [Fact]
     public void LookAt_points_forward_at_the_target_and_keeps_up_upward()
     {

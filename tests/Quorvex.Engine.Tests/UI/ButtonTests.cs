@@ -142,6 +142,26 @@ public class ButtonTests
         ui.Tap(new Vector2(5, 5));
         Assert.Equal(Color.White, image.DrawColor);
     }
+
+    // Switched off under the pointer and back on once the pointer has gone: not highlighted any more.
+    [Fact]
+    public void A_button_switched_off_while_hovered_comes_back_unhighlighted()
+    {
+        var (ui, button, _) = OneButton();
+        using var _ui = ui;
+        var image = button.GetBehaviour<Image>()!;
+        button.HighlightedColor = Color.Yellow;
+        ui.MoveTo(Centre);
+        Assert.Equal(Color.Yellow, image.DrawColor);
+
+        button.Enabled = false;
+        ui.MoveTo(new Vector2(5, 5));
+        button.Enabled = true;
+        ui.Frame();
+
+        Assert.Equal(Color.White, button.StateColor);
+        Assert.Equal(Color.White, image.DrawColor);
+    }
 }
 
 public class SubmitTests

@@ -35,4 +35,28 @@ public class CanvasGroupNestingTests
         Assert.Equal(clickable, button.IsInteractable());
         Assert.Equal(clickable ? 1 : 0, clicks);
     }
+
+    // A switched-off group neither fades nor locks what is below it.
+    [Theory]
+    [InlineData(true, 0.5f, false)]
+    [InlineData(false, 1f, true)]
+    public void Only_an_enabled_group_fades_and_locks(bool enabled, float alpha, bool clickable)
+    {
+        using var ui = new UiFixture();
+        var window = ui.Rect("Window", new Vector2(300, 300));
+        var group = ui.Add<CanvasGroup>(window);
+        group.Alpha = 0.5f;
+        group.Interactable = false;
+        group.Enabled = enabled;
+        var image = ui.Panel("Button", new Vector2(100, 100), parent: window);
+        var button = image.SceneObject.AddBehaviour<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        ui.Tap(Centre);
+
+        Assert.Equal(alpha, CanvasGroup.AlphaAt(image.SceneObject), 4);
+        Assert.Equal(clickable, button.IsInteractable());
+        Assert.Equal(clickable ? 1 : 0, clicks);
+    }
 }

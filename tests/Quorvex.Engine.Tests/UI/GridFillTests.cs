@@ -22,6 +22,36 @@ public class GridFillTests
     }
 }
 
+// A centred grid of two children in a 300 x 400 panel with room for three columns: the block is as wide as its
+// two cells, whatever the constraint allows (a count below one counts as one).
+public class GridFewChildrenTests
+{
+    [Theory]
+    [InlineData(GridConstraint.Flexible, 2)]
+    [InlineData(GridConstraint.FixedColumnCount, 3)]
+    [InlineData(GridConstraint.FixedColumnCount, 5)]
+    [InlineData(GridConstraint.FixedRowCount, 1)]
+    [InlineData(GridConstraint.FixedRowCount, 0)]
+    [InlineData(GridConstraint.FixedRowCount, -2)]
+    public void A_block_of_fewer_children_than_columns_is_as_wide_as_its_children(GridConstraint constraint, int count)
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Rect("Panel", new Vector2(300, 400));
+        var grid = ui.Add<GridLayoutGroup>(panel);
+        grid.Constraint = constraint;
+        grid.ConstraintCount = count;
+        grid.ChildAlignment = TextAlignment.Center;
+        var a = ui.Rect("A", new Vector2(10, 10), parent: panel);
+        var b = ui.Rect("B", new Vector2(10, 10), parent: panel);
+        ui.Frame();
+
+        Assert.Equal((2, 1), grid.GridShape(2));
+        Assert.Equal(new UiRect(170, 430, 100, 100), a.ScreenBounds);
+        Assert.Equal(new UiRect(270, 430, 100, 100), b.ScreenBounds);
+        Assert.Empty(ui.Errors);
+    }
+}
+
 public class GridShapeTests
 {
     [Fact]
