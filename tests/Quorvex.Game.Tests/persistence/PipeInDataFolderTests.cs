@@ -27,20 +27,7 @@ public class PipeInDataFolderTests
         Assert.Equal(0, mkfifo(throughLink ? Path.Combine(folder.Path, "pipe") : path, Convert.ToUInt32("644", 8)));
         if (throughLink) File.CreateSymbolicLink(path, "pipe");
 
-        var run = Task.Factory.StartNew(() =>
-        {
-            using var game = HeadlessGame.Launch(dataDir: folder.Path);
-            game.Runtime.Shutdown();
-            return (game.Errors.ToList(), game.Warnings.ToList());
-        }, TaskCreationOptions.LongRunning);
-        // Only a guard against a start that never ends: a writer lets a held read go on, to an empty pipe.
-        if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run)
-        {
-            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
-            await run;
-            Assert.Fail($"the start waited on the pipe {name}");
-        }
-        var (errors, warnings) = await run;
+        var (errors, warnings) = await StartAndQuit(folder.Path, path);
 
         Assert.Empty(errors);
         if (warning != null)
@@ -54,5 +41,47 @@ public class PipeInDataFolderTests
             Assert.Null(saved.LinkTarget);
             Assert.NotEqual(0, saved.Length);
         }
+    }
+
+    // Starts the game in the folder and quits it, giving what it logged.
+    static async Task<(List<string> Errors, List<string> Warnings)> StartAndQuit(string dataDir, string pipe)
+    {
+        var run = Task.Factory.StartNew(() =>
+        {
+            using var game = HeadlessGame.Launch(dataDir: dataDir);
+            game.Runtime.Shutdown();
+            return (game.Errors.ToList(), game.Warnings.ToList());
+        }, TaskCreationOptions.LongRunning);
+        // Only a guard against a start that never ends; the start left waiting holds a thread of its own.
+        if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run)
+            Assert.Fail($"the start waited on the pipe {Path.GetFileName(pipe)}");
+        return await run;
+    }
+
+    // The install's id is read and then written anew; events are appended, and a pipe has no end to append at:
+    // each event is refused with an error naming the file, and the start goes on.
+    [Theory]
+    [InlineData("attribution-id.txt", null)]
+    [InlineData("conversion-data.json", null)]
+    [InlineData("product-events.jsonl", "[ProductAnalytics]Could not record the event ab_group: ")]
+    [InlineData("design-events.jsonl", "[Analytics]DesignEventAnalyticsService failed: ")]
+    public async Task A_pipe_among_the_analytics_files_neither_holds_nor_stops_the_start(string name, string? error)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempDataFolder();
+        var path = AnalyticsFiles.PathOf(folder.Path, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
+
+        var (errors, _) = await StartAndQuit(folder.Path, path);
+
+        if (error == null) Assert.Empty(errors);
+        else
+        {
+            var refusal = name + " is not a regular file; nothing was written";
+            Assert.All(errors, e => Assert.EndsWith(refusal, e));
+            Assert.Contains(errors, e => e.EndsWith(error + refusal, StringComparison.Ordinal));
+        }
+        if (name == AnalyticsFiles.AttributionId) Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(path));
     }
 }
