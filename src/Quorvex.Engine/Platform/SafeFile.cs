@@ -3,7 +3,7 @@ namespace Quorvex.Engine;
 // Whole-file reads and writes for files the game keeps between runs. A write goes to a temporary file made new
 // (never through a file or link already at that name), flushed to disk and then renamed over the target, so a
 // crash keeps the old file whole. A read refuses a file larger than its limit before reading it, and a folder at
-// the name with a message that says so; a write refuses what a read would refuse.
+// the name with a message that says so; a pipe or device there reads as empty. A write refuses what a read would refuse.
 public static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
@@ -54,6 +54,10 @@ public static class SafeFile
     public static byte[] ReadAllBytes(string path, long limit = DefaultReadLimit)
     {
         if (Directory.Exists(path)) throw new IOException(Path.GetFileName(path) + " is a folder, not a file");
+        // A pipe or a device at the name (or where its links lead) has no length, and opening a pipe waits for a
+        // writer: read as empty, as an empty file is, it holds nothing up.
+        var info = new FileInfo(path);
+        if ((info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) ?? info : info) is FileInfo { Length: 0 }) return [];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > limit) throw new FileTooLargeException(Path.GetFileName(path), stream.Length, limit);
         var bytes = new byte[stream.Length];

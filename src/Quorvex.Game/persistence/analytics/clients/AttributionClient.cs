@@ -32,10 +32,9 @@ public sealed class AttributionClient : IAttributionClient, IEngineFacility
         var path = AnalyticsFiles.PathOf(_dataFolder, AnalyticsFiles.AttributionId);
         try
         {
-            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored) return _attributionId = stored;
+            if (File.Exists(path) && SafeFile.ReadAllText(path).Trim() is { Length: > 0 } stored) return _attributionId = stored;
             _attributionId = Guid.NewGuid().ToString("N");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, _attributionId);
+            SafeFile.ReplaceAtomic(path, System.Text.Encoding.UTF8.GetBytes(_attributionId));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,7 +77,7 @@ public sealed class AttributionClient : IAttributionClient, IEngineFacility
                 data["install_status"] = "organic";
                 return true;
             }
-            if (!SaveJson.TryParse(File.ReadAllText(path), out var value) || value is not IDictionary<string, object?> map)
+            if (!SaveJson.TryParse(SafeFile.ReadAllText(path), out var value) || value is not IDictionary<string, object?> map)
             {
                 failure = AnalyticsFiles.ConversionData + ": not a JSON object";
                 return false;

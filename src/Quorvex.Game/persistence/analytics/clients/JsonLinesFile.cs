@@ -36,10 +36,11 @@ public sealed class JsonLinesFile
     }
 
     // Appends a line ending in a line break. A last line left without its break (a write cut short) is ended first,
-    // so the new line is never glued to it and lost with it.
+    // so the new line is never glued to it and lost with it. A pipe at the name is refused: it has no end to append at.
     public static void AppendLine(string path, string line)
     {
         using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        if (!stream.CanSeek) throw new IOException(System.IO.Path.GetFileName(path) + " is not a regular file; nothing was written");
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);
