@@ -204,6 +204,9 @@ public class CarImpactTests
     [InlineData(20f, 0f, false, 0f)]
     [InlineData(20f, 0f, true, 0.5f)]
     [InlineData(20f, 30f, true, 1f - 0.5f * (60f / 90f))]
+    // just outside the nose's 45 degrees a hit counts as a side hit, just inside it as frontal
+    [InlineData(20f, 50f, false, 1f - 0.5f * (40f / 90f))]
+    [InlineData(20f, 40f, false, 0f)]
     // no closing speed: a side hit keeps its full strength, and the push has no direction
     [InlineData(0f, 90f, false, 1f)]
     public void Strength_follows_where_and_how_hard_the_car_was_hit(float closing, float angle, bool frontal, float expected)
