@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Engine;
 
 namespace Quorvex.Game.Tests.Vehicles;
 
@@ -32,6 +33,26 @@ public class CarGravityTests
         Assert.False(body.UseGravity);
         world.Step();
         Assert.False(body.UseGravity);
+    }
+
+    // Off the end of a ramp the car keeps the ramp's normal as its up direction, yet falls straight down.
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(0f, -20f)]
+    public void A_car_in_the_air_falls_straight_down_whatever_slope_it_last_stood_on(float pitch, float roll)
+    {
+        using var world = new VehicleWorld();
+        var car = world.Car(new Vector3(0f, 10f, 0f));
+        var normal = Vector3.Transform(Axes.Up, VehicleMath.FromEuler(new Vector3(pitch, 0f, roll)));
+        car.AddCrossUp(normal);
+
+        world.Step();
+
+        Assert.False(car.isGrounded);
+        var v = car.velocity.value;
+        Assert.True(v.Y < -1f, $"velocity {v}");
+        Assert.Equal(0f, v.X, 4);
+        Assert.Equal(0f, v.Z, 4);
     }
 
     [Fact]

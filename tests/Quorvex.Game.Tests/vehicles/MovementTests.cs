@@ -104,6 +104,39 @@ public class MovementTests
         Assert.Equal(before, package.velocity.value);
     }
 
+    // Packages of one step pulled to different cars, in turn: each heads for its own car.
+    [Fact]
+    public void Pulls_to_different_targets_in_one_step_each_head_for_their_own_target()
+    {
+        using var world = new VehicleWorld();
+        var targets = new[] { new Vector3(0f, 0f, 4f), new Vector3(4f, 0f, 0f) };
+        var cars = new GameEntity[2];
+        for (var i = 0; i < 2; i++)
+        {
+            cars[i] = world.Game.CreateEntity();
+            cars[i].AddPosition(targets[i]);
+        }
+        var packages = new List<(GameEntity Package, int Target)>();
+        for (var i = 0; i < 4; i++)
+        {
+            var package = world.Game.CreateEntity();
+            package.AddPosition(Vector3.Zero);
+            packages.Add((package, i % 2));
+        }
+        world.Step();
+        var start = world.Runtime.Clock.Time;
+        foreach (var (package, target) in packages)
+            package.AddMoveToTargetEntityInTime(cars[target].id.value, 0.5f, start, Vector3.Zero, targets[target], 4f);
+
+        world.Steps(5);
+
+        foreach (var (package, target) in packages)
+        {
+            var direction = Vector3.Normalize(package.velocity.value);
+            Assert.True(Vector3.Distance(Vector3.Normalize(targets[target]), direction) < 1e-4f, $"heads {direction}");
+        }
+    }
+
     // The configuration editor can set the pull time to 0: the pull then takes one step's time, never NaN.
     [Theory]
     [InlineData(0f)]

@@ -40,6 +40,31 @@ public class TriggerTests
         Assert.Equal(3, car.deliveredResources.value[package]);
     }
 
+    // One of the car's balls comes into the zone some steps after the other: still the one entry of that car,
+    // whichever of them the physics reports first.
+    [Theory]
+    [InlineData(-1.4f)]
+    [InlineData(1.4f)]
+    public void A_car_of_two_balls_driving_into_a_delivery_zone_delivers_once(float secondBall)
+    {
+        using var world = new VehicleWorld();
+        world.Ground();
+        Zone<ResourcesDeliveryZoneTriggerBehaviour>(world, new Vector3(0f, 1f, 6f));
+        var car = world.Car(Vector3.Zero);
+        car.transform.instance.SceneObject.AddBehaviour<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Center = new Vector3(0f, 0.5f, secondBall);
+        });
+        var deliveries = 0;
+        world.Game.GetGroup(GameMatcher.ResourcesDeliveryZoneTrigger).OnEntityAdded += (_, _, _, _) => deliveries++;
+
+        car.ReplaceMovementDirection(Vector3.UnitZ * 0.3f);
+        Assert.True(world.StepUntil(() => car.position.value.Z > 6f, 400), "the car never reached the zone");
+
+        Assert.Equal(1, deliveries);
+    }
+
     [Fact]
     public void Something_without_a_stack_entering_a_zone_is_skipped_and_its_trigger_still_ends()
     {
@@ -148,6 +173,9 @@ public class TriggerTests
         var id = dropper == "gone" ? 99 : car.id.value;
         var replaced = 0;
         contexts.game.GetGroup(GameMatcher.DeliveredResources).OnEntityUpdated += (_, _, _, _, _) => replaced++;
+        // The stack is emptied in place: the carried-packages listeners hear of it only by its replace.
+        var emptied = 0;
+        contexts.game.GetGroup(GameMatcher.Resources).OnEntityUpdated += (_, _, _, _, _) => emptied++;
 
         var trigger = contexts.game.CreateEntity();
         trigger.AddResourcesDeliveryZoneTrigger(id, 1);
@@ -155,6 +183,7 @@ public class TriggerTests
 
         Assert.True(trigger.isDestroy);
         Assert.Equal(delivered, replaced == 1);
+        Assert.Equal(delivered, emptied == 1);
         if (delivered) Assert.Empty(car.resources.value);
         else if (dropper != "gone") Assert.Single(car.resources.value);
     }

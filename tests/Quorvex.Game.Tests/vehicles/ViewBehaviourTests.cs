@@ -48,6 +48,11 @@ public class ViewBehaviourTests
         gameEvents.Execute();
         Assert.False(particles.IsEmitting);
 
+        // A delivery with nothing carried replaces the empty stack again: the count stays, so no burst.
+        car.ReplaceResources(stack);
+        gameEvents.Execute();
+        Assert.False(particles.IsEmitting);
+
         // The first pickup after a delivery plays it again.
         stack.Push(new Resource());
         car.ReplaceResources(stack);
