@@ -218,7 +218,8 @@ public class ParticleSystem : Behaviour
         {
             ref var p = ref _particles[i];
             p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0f)
+            // One that is not a number dies too: it would never run out.
+            if (!(p.RemainingLifetime > 0f))
             {
                 _particles[i] = _particles[--_count];
                 continue;
