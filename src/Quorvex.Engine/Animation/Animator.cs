@@ -28,6 +28,8 @@ public sealed class Animator : Behaviour
             if (ReferenceEquals(_controller, value)) return;
             if (_inCallback)
                 throw new InvalidOperationException("a state behaviour cannot change the animator's controller from inside a state callback");
+            // A refused controller takes nothing from the animator: checked before anything is let go.
+            Check(value);
             _controller = value;
             Bind();
         }
@@ -256,6 +258,16 @@ public sealed class Animator : Behaviour
         }
     }
 
+    static void Check(AnimatorController? c)
+    {
+        if (c == null) return;
+        c.Validate();
+        var hashes = new HashSet<int>();
+        for (var i = 0; i < c.Parameters.Count; i++)
+            if (!hashes.Add(HashName(c.Parameters[i].Name)))
+                throw new InvalidOperationException($"animator controller: Parameters[{i}] '{c.Parameters[i].Name}' has the same hash as an earlier parameter; rename one");
+    }
+
     void Bind()
     {
         _parameterIndex.Clear();
@@ -272,15 +284,12 @@ public sealed class Animator : Behaviour
             _transitions = [];
             return;
         }
-        c.Validate();
-
         _types = new AnimatorParameterType[c.Parameters.Count];
         _values = new float[c.Parameters.Count];
         for (var i = 0; i < c.Parameters.Count; i++)
         {
             var p = c.Parameters[i];
-            if (!_parameterIndex.TryAdd(HashName(p.Name), i))
-                throw new InvalidOperationException($"animator controller: Parameters[{i}] '{p.Name}' has the same hash as an earlier parameter; rename one");
+            _parameterIndex.Add(HashName(p.Name), i);
             _types[i] = p.Type;
             _values[i] = p.Type == AnimatorParameterType.Trigger ? 0f : p.Default;
         }

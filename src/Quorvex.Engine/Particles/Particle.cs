@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quorvex.Engine;
 
 // One live particle as read with ParticleSystem.GetParticles and written back with SetParticles.
-// Positions and velocities are in the system's simulation space; a remaining lifetime of 0 or less
+// Positions and velocities are in the system's simulation space; a remaining lifetime of 0 or less (or not a number)
 // removes the particle at the next simulation step.
 public struct Particle
 {

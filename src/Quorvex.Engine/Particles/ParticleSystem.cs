@@ -199,12 +199,10 @@ public class ParticleSystem : Behaviour
 
     void PlaySelf()
     {
-        if (_paused)
-        {
-            _paused = false;
-            return;
-        }
-        if (_playing && _emitting) return;
+        // A pause that found nothing playing holds nothing: the play starts.
+        var resumed = _paused && _playing;
+        _paused = false;
+        if (resumed || _playing && _emitting) return;
         _playing = true;
         _emitting = true;
         _time = 0f;
@@ -220,7 +218,8 @@ public class ParticleSystem : Behaviour
         {
             ref var p = ref _particles[i];
             p.RemainingLifetime -= dt;
-            if (p.RemainingLifetime <= 0f)
+            // One that is not a number dies too: it would never run out.
+            if (!(p.RemainingLifetime > 0f))
             {
                 _particles[i] = _particles[--_count];
                 continue;

@@ -16,10 +16,12 @@ public abstract class CameraExtension : Behaviour
         _camera?.AddExtension(this);
     }
 
-    // The virtual camera switched on after this extension, when it has none yet.
+    // The virtual camera switched on after this extension, when it has none yet or its own is off or destroyed (one
+    // put in the place of another).
     internal void Join(VirtualCamera camera)
     {
-        if (_camera != null) return;
+        if (_camera == camera || _camera is { IsActiveAndEnabled: true }) return;
+        _camera?.RemoveExtension(this);
         _camera = camera;
         camera.AddExtension(this);
     }

@@ -10,7 +10,8 @@ public class MeshRenderer : Behaviour
 
     // Shared between renderers; reading Material gives this renderer its own copy first.
     public Material? SharedMaterial;
-    bool _ownMaterial;
+    // The material this renderer owns; one shared again in its place is copied on the next read.
+    Material? _ownMaterial;
 
     // Its place in the scene renderer's list while enabled, else -1.
     internal int RenderIndex = -1;
@@ -19,18 +20,11 @@ public class MeshRenderer : Behaviour
     {
         get
         {
-            if (!_ownMaterial)
-            {
-                SharedMaterial = SharedMaterial?.Copy() ?? new Material();
-                _ownMaterial = true;
-            }
-            return SharedMaterial!;
+            if (_ownMaterial == null || !ReferenceEquals(_ownMaterial, SharedMaterial))
+                SharedMaterial = _ownMaterial = SharedMaterial?.Copy() ?? new Material();
+            return _ownMaterial;
         }
-        set
-        {
-            SharedMaterial = value;
-            _ownMaterial = true;
-        }
+        set => SharedMaterial = _ownMaterial = value;
     }
 
     public Color EffectiveColor => SharedMaterial == null ? Color : Color * SharedMaterial.Color;

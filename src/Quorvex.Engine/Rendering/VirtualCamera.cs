@@ -17,8 +17,11 @@ public class VirtualCamera : Behaviour
     public Transform? LookAt { get; set; }
     public int Priority { get; set; } = 10;
 
-    // The body placing this camera, if any (also before the body's own switch-on has run).
-    public CameraBody? Body => _body ??= GetBehaviour<CameraBody>() is { Enabled: true, IsDestroyed: false } b ? b : null;
+    // The body placing this camera, if any (also before the body's own switch-on has run). One switched off or
+    // destroyed since is looked for again: it may have told only the camera this one took the place of.
+    public CameraBody? Body => _body is { Enabled: true, IsDestroyed: false }
+        ? _body
+        : _body = GetBehaviour<CameraBody>() is { Enabled: true, IsDestroyed: false } b ? b : null;
 
     // The state of the last update.
     public CameraState State { get; private set; } = new(Vector3.Zero, Quaternion.Identity);
