@@ -147,8 +147,11 @@ public class ParticleSystem : Behaviour
         _attached = true;
         if (Seed == 0) Seed = Runtime.Random.Range(1, int.MaxValue);
         RandomSource(draw: false);
-        EnsureCapacity(MaxParticles);
+        // Room made in advance stops at a bound, so a huge authored count costs nothing until particles need it.
+        EnsureCapacity(Math.Min(MaxParticles, ReservedParticlesLimit));
     }
+
+    public const int ReservedParticlesLimit = 1 << 16;
 
     protected override void OnEnable()
     {
@@ -359,7 +362,7 @@ public class ParticleSystem : Behaviour
     {
         if (_particles.Length >= needed) return;
         var size = Math.Max(16, _particles.Length * 2);
-        while (size < needed) size *= 2;
+        while (size < needed) size = size > int.MaxValue / 2 ? needed : size * 2;
         Array.Resize(ref _particles, Math.Min(size, Math.Max(needed, MaxParticles)));
     }
 

@@ -4,7 +4,7 @@ namespace Quorvex.Engine;
 
 // A ribbon behind its moving object. After each frame's late update the object's position is recorded when it
 // has moved at least MinVertexDistance from the last recorded point; each point lives Time seconds (game time,
-// or real time when UnscaledTime), and at most MaxPoints are kept. The ribbon runs from the object (the head)
+// or real time when UnscaledTime), and at most MaxPoints (no more than PointsLimit) are kept. The ribbon runs from the object (the head)
 // through the points to the oldest (the tail), turned to face the camera, and its width and colour run along
 // it by each point's age over Time: Width × WidthCurve(age ÷ Time) (no curve: Width throughout) and the colour
 // from StartColor at the head to EndColor at the tail. Enabling clears it, so an object moved while disabled
@@ -19,6 +19,7 @@ public class TrailRenderer : Behaviour
     public Color EndColor = new(1f, 1f, 1f, 0f);
     public bool UnscaledTime;
     public int MaxPoints = 128;
+    public const int PointsLimit = 1 << 16;
 
     // The ring of recorded points, oldest at _first.
     Vector3[] _points = [];
@@ -118,7 +119,7 @@ public class TrailRenderer : Behaviour
 
     void EnsureBuffers()
     {
-        var size = Math.Max(2, MaxPoints);
+        var size = Math.Clamp(MaxPoints, 2, PointsLimit);
         if (_points.Length == size) return;
         _points = new Vector3[size];
         _births = new double[size];

@@ -40,6 +40,25 @@ public class TrailLimitsTests
         Assert.Equal(4, backend.RibbonColors.Count);   // the head stands on the newest point
     }
 
+    // An authored count far past any use keeps PointsLimit points rather than failing at every frame.
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue / 2)]
+    [InlineData(1 << 30)]
+    public void A_huge_point_count_keeps_the_limit_and_draws(int maxPoints)
+    {
+        var (t, backend, trail) = Trail(new Vector3(0, 10, 0), false, r => r.MaxPoints = maxPoints);
+        using var _ = t;
+        for (var z = 0; z < 5; z++)
+        {
+            trail.Transform.Position = new Vector3(0, 0, z);
+            t.Frame();
+        }
+
+        Assert.Equal(5, trail.PointCount);
+        Assert.Equal(5, backend.RibbonColors.Count);
+    }
+
     // At time scale 0 a trail in real time still forgets its points; one in game time keeps them.
     [Theory]
     [InlineData(false, 3)]
