@@ -113,8 +113,8 @@ public sealed class NavMesh : IEngineFacility
     public int Width => _width;
     public int Depth => _depth;
 
-    // Lays the grid out over the ground and blocks every cell whose centre lies within the agent radius of
-    // an obstacle. Replaces a mesh built before.
+    // Lays the grid out over the ground and blocks every cell whose centre lies on an obstacle or within the
+    // agent radius of it. Replaces a mesh built before.
     public void Build(NavMeshSettings settings, IReadOnlyList<NavObstacle> obstacles)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -180,8 +180,11 @@ public sealed class NavMesh : IEngineFacility
         CellOf(obstacle.Center.X + reach, obstacle.Center.Y + reach, out int x1, out int z1);
         for (int z = Math.Max(0, z0); z <= Math.Min(_depth - 1, z1); z++)
         for (int x = Math.Max(0, x0); x <= Math.Min(_width - 1, x1); x++)
-            if (obstacle.DistanceTo(CellCenter(x, z)) < radius)
-                _walkable[z * _width + x] = false;
+        {
+            // A centre on the footprint itself is shut even for agents of no radius.
+            float distance = obstacle.DistanceTo(CellCenter(x, z));
+            if (distance < radius || distance <= 0f) _walkable[z * _width + x] = false;
+        }
     }
 
     void LayOutMoves()

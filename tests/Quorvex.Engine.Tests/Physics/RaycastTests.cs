@@ -208,6 +208,18 @@ public class RaycastTests
         return f;
     }
 
+    // From between the ground and the slab, up: the slab is met first and hides the zone behind it.
+    [Theory]
+    [InlineData(TriggerQuery.Collide)]
+    [InlineData(TriggerQuery.Ignore)]
+    public void A_trigger_behind_a_solid_collider_is_not_hit(TriggerQuery mode)
+    {
+        using var f = Scene(out _, out var wall, out _);
+        Assert.True(f.Space.Raycast(new Vector3(0.2f, 1f, 0.1f), Axes.Up, 20f, -1, mode, out var hit));
+        Assert.Same(wall, hit.Shape);
+        Assert.Equal(0.75f, hit.Distance, 3);
+    }
+
     [Fact]
     public void A_ray_without_direction_hits_nothing()
     {
