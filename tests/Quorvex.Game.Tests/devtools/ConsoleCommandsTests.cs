@@ -152,6 +152,9 @@ public class ConsoleCommandsTests
         // 0 is the lowest time scale taken, not refused.
         DevConsole.Type(game, "SetMaxTimeScale 0");
         Assert.Equal(0f, slowmotion.maxTimeScale);
+        // Nor is the fastest the game runs.
+        DevConsole.Type(game, "SetMaxTimeScale 32");
+        Assert.Equal(32f, slowmotion.maxTimeScale);
     }
 
     [Fact]

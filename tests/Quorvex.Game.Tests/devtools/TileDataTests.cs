@@ -152,6 +152,65 @@ public class TileDataTests : IDisposable
         Assert.Same(fallback, tile.GetTemplate(new IntVector2(0, 0), grid, out _, false));
     }
 
+    // A dead end open only upwards, met turned: the open side says how far the template is turned about the up axis.
+    [Theory]
+    [InlineData(2, 1, 90)]
+    [InlineData(1, 0, 180)]
+    [InlineData(0, 1, 270)]
+    public void A_turned_rule_turns_its_template_by_the_angle_it_matched_at(int x, int y, int degrees)
+    {
+        var end = Load("A");
+        var tile = new RuleTile { defaultTemplate = Load("B") };
+        tile.m_TilingRules.Add(Rule(RuleTile.TilingRule.Transform.Rotated, end,
+            (1, RuleTile.TilingRule.Neighbor.This), (3, RuleTile.TilingRule.Neighbor.NotThis),
+            (4, RuleTile.TilingRule.Neighbor.NotThis), (6, RuleTile.TilingRule.Neighbor.NotThis)));
+        var grid = new Tile?[3, 3];
+        grid[1, 1] = tile;
+        grid[x, y] = tile;
+
+        Assert.Same(end, tile.GetTemplate(new IntVector2(1, 1), grid, out var rotation, false));
+        var expected = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Axes.Up, degrees * MathF.PI / 180f));
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.True(Vector3.Distance(expected, forward) < 1e-4f, $"forward {forward}, expected {expected}");
+    }
+
+    // With an override self, "not this" means "not the override": the tile itself no longer counts as this one.
+    [Theory]
+    [InlineData("override", RuleTile.TilingRule.Neighbor.NotThis, "B")]
+    [InlineData("itself", RuleTile.TilingRule.Neighbor.NotThis, "A")]
+    [InlineData("none", RuleTile.TilingRule.Neighbor.NotThis, "A")]
+    [InlineData("override", RuleTile.TilingRule.Neighbor.This, "A")]
+    [InlineData("itself", RuleTile.TilingRule.Neighbor.This, "B")]
+    public void With_an_override_self_both_conditions_compare_with_the_override(string above, RuleTile.TilingRule.Neighbor condition, string expected)
+    {
+        var stand = new PlainTile();
+        var tile = new RuleTile { defaultTemplate = Load("B"), m_OverrideSelf = stand };
+        tile.m_TilingRules.Add(Rule(RuleTile.TilingRule.Transform.Fixed, Load("A"), (1, condition)));
+        var grid = new Tile?[3, 3];
+        grid[1, 1] = tile;
+        grid[1, 2] = above switch { "override" => stand, "itself" => tile, _ => null };
+
+        Assert.Equal(expected, tile.GetTemplate(new IntVector2(1, 1), grid, out _, false)!.Name);
+    }
+
+    // A layer whose grid is empty rebuilds it from what is stored, as one whose grid is missing does.
+    [Fact]
+    public void A_layer_with_an_empty_grid_rebuilds_it_from_what_is_stored()
+    {
+        Tile a = new PlainTile(), b = new PlainTile();
+        var layer = new TilemapLayer(new Tile?[0, 0], null, 1);
+        Assert.Empty(layer.Tiles);
+        layer.oneDimensionTiles = new Tile?[] { a, b };
+        layer.arrayFirstDimensionLength = 2;
+        layer.arraySecondDimensionLength = 1;
+
+        var grid = layer.Tiles;
+
+        Assert.Equal((2, 1), (grid.GetLength(0), grid.GetLength(1)));
+        Assert.Same(a, grid[0, 0]);
+        Assert.Same(b, grid[1, 0]);
+    }
+
     [Fact]
     public void With_an_override_self_the_rules_take_that_tile_for_this_one()
     {

@@ -336,6 +336,9 @@ public class ButtonTests
         first.Close();
         ui.Step();
         Assert.False(button.IsHidden);
+        plain.Open();   // moved above the full-screen one, which is still on the stack
+        ui.Step();
+        Assert.False(button.IsHidden);
         second.Close();
         ui.Step();
         Assert.True(button.IsHidden);

@@ -57,4 +57,25 @@ public class CountUpTests
         Assert.False(countUp.IsPlaying);
         Assert.Equal(Vector3.One, icon.LocalScale);
     }
+
+    // Settled on the way, it keeps popping but shows no more numbers until the settled total at the end.
+    [Fact]
+    public void A_settled_count_up_shows_no_more_numbers_on_the_way_and_its_new_total_at_the_end()
+    {
+        using var host = new HeadlessHost();
+        var text = new SceneObject(host.Runtime, "Amount").Transform;
+        var shown = new List<int>();
+        var countUp = new LeaderboardCountUp();
+        countUp.Start(text, null, 2, 5, 0.1f, shown.Add);
+        countUp.Advance(0.1f);
+        Assert.Equal([3], shown);
+
+        countUp.Settle(7);
+        countUp.Advance(0.15f);
+        Assert.True(text.LocalScale.X > 1f, $"text at {text.LocalScale}");
+        countUp.Advance(0.75f);
+
+        Assert.Equal([3, 7], shown);
+        Assert.False(countUp.IsPlaying);
+    }
 }

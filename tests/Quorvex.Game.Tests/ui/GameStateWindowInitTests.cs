@@ -40,4 +40,27 @@ public class GameStateWindowInitTests
         ui.Step();
         Assert.False(window.IsOpened);
     }
+
+    // And one opened by hand outside its states closes again.
+    [Fact]
+    public void The_initialise_flag_closes_a_game_state_window_opened_outside_its_states()
+    {
+        using var ui = new UiHarness();
+        var meta = ui.Contexts.meta;
+        meta.ReplaceGameState(GameState.None, GameState.MatchFinished);
+        var window = ui.Window("Hud");
+        window.SceneObject.AddBehaviour<GameStateWindow>(g => g.states = new List<GameState> { GameState.Gameplay });
+        window.GetBehaviour<UiObjectEntity>()!.UpdateInterfacesWithTransform(window.Transform);
+        ui.Step();
+        ui.Step();
+        Assert.False(window.IsOpened);
+        window.Open();
+        ui.Step();
+        Assert.True(window.IsOpened);
+
+        meta.isInitialize = true;
+        ui.Step();
+        ui.Step();
+        Assert.False(window.IsOpened);
+    }
 }

@@ -67,6 +67,28 @@ public class LeaderboardTests
             Ui.Step();
         }
 
+        // The reset between matches: every game entity goes, new cars come (made from the entities handed back) and
+        // the next match begins.
+        public void NextMatch(int cars, int player)
+        {
+            Ui.Contexts.game.DestroyAllEntities();
+            Ui.Step();
+            var old = new List<GameEntity>(Cars);
+            Cars.Clear();
+            for (var i = 0; i < cars; i++)
+            {
+                var car = Ui.Contexts.game.CreateEntity();
+                car.AddCarConfig(new CarSimpleConfig());
+                car.AddIdentity(new IdentityConfig { descriptiveName = "New car " + i, image = new Sprite() });
+                car.isPlayer = i == player;
+                car.AddDeliveredResources(new Dictionary<Resource, int> { [Package] = 0 });
+                Cars.Add(car);
+            }
+            Ui.Contexts.meta.ReplaceGameState(GameState.MatchFinished, GameState.PreGameplay);
+            Ui.Step();
+            Assert.Contains(Cars, c => old.Contains(c));   // the entity objects are reused, as in the game
+        }
+
         public void Deliver(int car, int packages)
         {
             var counts = Cars[car].deliveredResources.value;
@@ -210,6 +232,27 @@ public class LeaderboardTests
         Assert.Equal(0.1, seen[2].At - seen[1].At, 2);
         Assert.Equal(0.1, seen[3].At - seen[2].At, 2);
         Assert.Equal("4", board.View.Entries[1].AmountText);
+    }
+
+    // The totals remembered from the last match do not carry over to the new cars: their first delivery counts up.
+    [Fact]
+    public void After_the_reset_a_first_delivery_counts_up_from_zero()
+    {
+        using var board = new Board(2, player: 0);
+        board.Deliver(0, 5);
+        board.Deliver(1, 5);
+        board.Ui.Host.RunFor(1.0);
+
+        board.NextMatch(2, player: 0);
+        foreach (var car in new[] { 0, 1 })
+        {
+            board.Deliver(car, 1);
+            var row = board.View.Entries.First(e => e.Car == board.Cars[car]);
+            board.Ui.Host.RunFor(0.1);
+            Assert.True(row._packageAmountText!.Transform.LocalScale.X > 1.05f, $"car {car}: no count-up");
+            board.Ui.Host.RunFor(1.0);
+            Assert.Equal("1", row.AmountText);
+        }
     }
 
     [Fact]

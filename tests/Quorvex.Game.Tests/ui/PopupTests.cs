@@ -125,6 +125,50 @@ public class PopupTests
         Assert.Equal(1f, p.Background.Alpha, 3);
     }
 
+    // Opened straight, without the queue, a popup still closes cleanly: its closing finds nothing queued to take off.
+    [Fact]
+    public void A_popup_opened_outside_the_queue_closes_without_failing()
+    {
+        using var p = new Popups();
+        var errors = new List<string>();
+        p.Host.Runtime.Log.Sink = (level, message) =>
+        {
+            if (level >= LogLevel.Warning) errors.Add(message);
+        };
+        var closed = 0;
+        p.Service.OpenPopup(new PopupGeneralInfoData("A", "a", "OK", () => closed++));
+        p.Host.RunFor(0.5);
+        Assert.Equal("A", p.Info.popupData!.title);
+
+        p.Info.okButton!.OnClick.Invoke();
+        p.Host.RunFor(0.5);
+
+        Assert.Empty(errors);
+        Assert.Equal((1, 0, false), (closed, p.Service.Queued, p.Service.BackgroundActive));
+        p.Service.ShowPopup(new PopupPromptData("B", "b", "GO", null, null));
+        p.Host.RunFor(0.5);
+        Assert.Equal("B", p.Prompt.popupData!.title);
+    }
+
+    // Gone with its object, a service no longer hears popups close: its queue stays as it was left.
+    [Fact]
+    public void A_destroyed_service_stops_listening_to_popups_closing()
+    {
+        using var p = new Popups();
+        p.Service.ShowPopup(new PopupGeneralInfoData("A", "a", "OK", null));
+        p.Service.ShowPopup(new PopupPromptData("B", "b", "GO", null, null));
+        p.Host.RunFor(0.5);
+        p.Service.SceneObject.Destroy();
+        p.Host.RunFrame();
+
+        PopupEvents.RaiseClosing();
+        PopupEvents.RaiseClosed(new PopupGeneralInfoData("Elsewhere", "", "OK", null));
+        p.Host.RunFor(0.5);
+
+        Assert.Equal(2, p.Service.Queued);
+        Assert.Null(p.Prompt.popupData);
+    }
+
     [Fact]
     public void The_last_popup_and_the_dimming_fade_out_together_in_three_tenths_of_a_second()
     {

@@ -221,6 +221,8 @@ public class QuitDialogTests
         Assert.Equal(["B 1", "A 0"], log);
         Assert.Equal(0, dialogs.Count);
         Assert.Equal(0f, dialogs.Window!.GetBehaviour<CanvasGroup>()!.Alpha);
+        dialogs.CloseLastModal();   // closing the hidden window again runs no action a second time
+        Assert.Equal(["B 1", "A 0"], log);
 
         dialogs.ShowModal("one", "");
         dialogs.ShowModal("two", "");

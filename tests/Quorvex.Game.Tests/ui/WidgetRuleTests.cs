@@ -684,6 +684,24 @@ public class WidgetRuleTests
         Assert.Empty(list.Changes);
     }
 
+    // A reload starts from no selection: the first element is announced as new even when the index was 0 already.
+    [Theory]
+    [InlineData(0, ">x")]
+    [InlineData(2, ">x")]
+    public void Reloading_a_cycle_list_announces_its_first_element_as_newly_selected(int selectedBefore, string change)
+    {
+        using var host = new HeadlessHost();
+        var list = SceneObject.CreateWithRectTransform(host.Runtime, "Cycle").AddBehaviour<Cycle>();
+        list.LoadView(["a", "b", "c"]);
+        list.SetSelected(selectedBefore, false);
+        list.Changes.Clear();
+
+        list.LoadView(["x", "y", "z"]);
+
+        Assert.Equal(0, list.SelectedIndex);
+        Assert.Equal([change], list.Changes);
+    }
+
     [Fact]
     public void An_empty_cycle_list_selects_nothing_and_steps_without_failing()
     {
