@@ -64,6 +64,20 @@ public class EffectTests
         Assert.True(effect.ActiveSelf);
     }
 
+    // Injected again (a scene injecting its tree once more), the player still makes its listeners once per entry.
+    [Fact]
+    public void A_player_injected_twice_makes_its_listeners_once_per_entry_into_PreGameplay()
+    {
+        var (game, spawner, _) = Game();
+        using var _game = game;
+        game.CoreContainer.Inject(spawner);
+
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.PreGameplay);
+        TestViews.Step(game);
+
+        Assert.Equal(1, spawner.listenerRounds);
+    }
+
     [Fact]
     public void A_whole_batch_of_effects_going_back_at_once_allocates_nothing()
     {

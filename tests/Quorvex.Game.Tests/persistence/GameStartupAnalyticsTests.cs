@@ -145,7 +145,19 @@ public class GameStartupAnalyticsTests
         game.Root.Resolve<IAttributionClient>().RequestConversionData("test");
         game.RunFrames(1);
         Assert.Equal("organic", received!["install_status"]);
+
+        // Disabled, it hears nothing more; enabled again, it hears the answers once more.
+        var client = game.Root.Resolve<IAttributionClient>();
+        foreach (var enabled in new[] { false, true })
+        {
+            listener.Enabled = enabled;
+            received = null;
+            client.RequestConversionData("test");
+            game.RunFrames(1);
+            Assert.Equal(enabled, received != null);
+        }
     }
+
     // What a first launch leaves outside the game, by name: the product-analytics lines in the order they are sent
     // (events and set-once user properties) and the two save files with their sections and keys.
     [Fact]

@@ -59,6 +59,7 @@ public class PreferenceStorageTests : IDisposable
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"level\":\"seven\"}")]
+    [InlineData("null")]
     public void A_damaged_record_entry_gives_the_default(string entry)
     {
         using var host = Host();

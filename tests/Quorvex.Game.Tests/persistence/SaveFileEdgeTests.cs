@@ -44,6 +44,29 @@ public class SaveFileEdgeTests : IDisposable
         Assert.Null(loaded.GetObject<Loop>("loop"));
     }
 
+    public sealed class Faulty
+    {
+        public int level => throw new FormatException("broken getter");
+    }
+
+    // A record whose reading throws fails the save, in the background as when blocking: the failure is told and the
+    // worker is free for the next save.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_record_that_throws_while_written_fails_the_save_and_frees_the_worker(bool blocking)
+    {
+        var store = _folder.NewStore();
+        store.SetObject("faulty", new Faulty());
+        if (blocking) store.SaveImmiediate();
+        else store.Save();
+        store.SaveWorker.WaitForRunningSave();
+
+        Assert.False(store.SaveWorker.isRunning);
+        Assert.False(store.SaveWorker.isSuccess);
+        Assert.Single(_folder.Log.Lines, l => l.Line.Contains("Saving failed: broken getter"));
+    }
+
     [Fact]
     public void The_codec_scrambles_a_save_as_the_store_writes_it_and_reads_it_back()
     {

@@ -309,6 +309,29 @@ public class SaveFileFormatTests : IDisposable
         Assert.Empty(_folder.Log.Lines);
     }
 
+    // Writing a key again, in this run or after a reload, leaves it listed once in its kind's section.
+    [Theory]
+    [InlineData("int", "__ints")]
+    [InlineData("string list", "__meta_string_lists")]
+    [InlineData("record", "__objects")]
+    public void A_key_written_again_is_listed_once(string kind, string section)
+    {
+        for (var run = 0; run < 2; run++)
+        {
+            var store = _folder.NewStore();
+            for (var i = 0; i < 3; i++)
+                switch (kind)
+                {
+                    case "int": store.SetInt("k", i); break;
+                    case "string list": store.SetStringList("k", new List<string> { "a" }); break;
+                    default: store.SetObject("k", new SampleRecord { level = i }); break;
+                }
+            store.SaveImmiediate();
+        }
+        var json = _folder.ReadJson(_folder.Cloud);
+        Assert.Contains("\"" + section + "\":[\"k\"]", json);
+    }
+
     [Fact]
     public void Clear_deletes_the_files_and_the_next_save_writes_empty_sections()
     {

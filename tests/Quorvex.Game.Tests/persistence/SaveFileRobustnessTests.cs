@@ -182,6 +182,11 @@ public class SaveFileRobustnessTests : IDisposable
         Assert.False(failing.SaveWorker.isRunning);
         Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Saving failed"));
         Assert.Equal(before, File.ReadAllBytes(_folder.Cloud));
+
+        // The failure is told once, however often the worker is asked about it afterwards.
+        failing.SaveWorker.WaitForRunningSave();
+        failing.SaveWorker.ReportFailure();
+        Assert.Single(_folder.Log.Lines, l => l.Line.Contains("Saving failed"));
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public class LanguageMappingTests
     [InlineData("zh-Hant-CN", Language.ZHT)]
     [InlineData("zh-TW", Language.ZHT)]
     [InlineData("zh_HK.UTF-8", Language.ZHT)]
+    [InlineData("zh-MO", Language.ZHT)]
     [InlineData("zh-Hant", Language.ZHT)]
     [InlineData("Chinese (Traditional)", Language.ZHT)]
     [InlineData("Chinese (Simplified)", Language.ZHS)]

@@ -38,6 +38,22 @@ public class WorldUiPoolAndParticlesTests
         Assert.Equal(2, a.Transform.Parent!.ChildCount);
     }
 
+    // A waiting object destroyed elsewhere is skipped; the next one waiting, or a new one, is handed out.
+    [Fact]
+    public void Waiting_world_ui_objects_destroyed_elsewhere_are_never_handed_out()
+    {
+        using var t = new PoolHost();
+        var pools = t.Container.Instantiate<WorldUIPoolService>();
+        var made = new[] { pools.Create(t.Label), pools.Create(t.Label) };
+        foreach (var obj in made) pools.Destroy(obj);
+        made[0].Destroy();
+
+        Assert.Same(made[1], pools.Create(t.Label));
+        var fresh = pools.Create(t.Label);
+        Assert.DoesNotContain(fresh, made);
+        Assert.False(fresh.IsDestroyed);
+    }
+
     // An object the pool did not make is destroyed, not queued: the next Create makes a new object of the template.
     [Fact]
     public void An_object_the_world_ui_pool_did_not_make_is_destroyed_not_kept()

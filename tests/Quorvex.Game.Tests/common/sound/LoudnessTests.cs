@@ -10,6 +10,7 @@ public class LoudnessTests
     [InlineData(0f, 0f)]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, 0f)]
     public void Loudness_maps_onto_volume_by_the_perceptual_curve(float loudness, float volume)
     {
         Assert.Equal(volume, Loudness.ToVolume(loudness), 4);

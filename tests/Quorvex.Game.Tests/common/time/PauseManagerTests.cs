@@ -27,6 +27,23 @@ public class PauseManagerTests
         Assert.Equal([true, false], heard);
     }
 
+    // A scale set while paused waits for the resume; set while running it applies at once.
+    [Theory]
+    [InlineData(true, 0f, 0.5f)]
+    [InlineData(false, 0.5f, 0.5f)]
+    public void A_time_scale_set_while_paused_applies_only_at_the_resume(bool paused, float scaleMeanwhile, float scaleAfter)
+    {
+        using var host = new CommonHost();
+        host.Clock.TimeScale = 1f;
+        if (paused) PauseManager.SetPause(true);
+
+        PauseManager.SetTimeScale(0.5f);
+        Assert.Equal(scaleMeanwhile, host.Clock.TimeScale);
+
+        PauseManager.SetPause(false);
+        Assert.Equal(scaleAfter, host.Clock.TimeScale);
+    }
+
     [Fact]
     public void A_resume_before_any_pause_changes_nothing()
     {
