@@ -274,7 +274,7 @@ public sealed class NavMesh : IEngineFacility
     public bool SampleNearest(Vector3 point, float maxDistance, out Vector3 nearest)
     {
         nearest = point;
-        if (!IsBuilt || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Z)) return false;
+        if (!IsBuilt || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Z) || float.IsNaN(point.Y)) return false;
         float dy = point.Y - _height;
         if (dy * dy > maxDistance * maxDistance) return false;
         float flatReach = MathF.Sqrt(maxDistance * maxDistance - dy * dy);

@@ -51,13 +51,18 @@ public static class SafeFile
         return target;
     }
 
+    // An empty file, or a pipe or device at the name (or where its links lead): it has no length, and opening a pipe
+    // waits for a writer, so readers take it as empty without opening it.
+    public static bool HoldsNothing(string path)
+    {
+        var info = new FileInfo(path);
+        return (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) ?? info : info) is FileInfo { Length: 0 };
+    }
+
     public static byte[] ReadAllBytes(string path, long limit = DefaultReadLimit)
     {
         if (Directory.Exists(path)) throw new IOException(Path.GetFileName(path) + " is a folder, not a file");
-        // A pipe or a device at the name (or where its links lead) has no length, and opening a pipe waits for a
-        // writer: read as empty, as an empty file is, it holds nothing up.
-        var info = new FileInfo(path);
-        if ((info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) ?? info : info) is FileInfo { Length: 0 }) return [];
+        if (HoldsNothing(path)) return [];
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > limit) throw new FileTooLargeException(Path.GetFileName(path), stream.Length, limit);
         var bytes = new byte[stream.Length];

@@ -174,4 +174,17 @@ public class NavMeshInputTests
         Assert.Equal(found ? 2 : 0, corners.Count);
         if (found) Assert.True(mesh.IsWalkable(nearest));
     }
+
+    // A point whose height is not a number lies nowhere near the surface, however open the cell below it.
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_point_of_no_height_finds_no_surface_point(float distance)
+    {
+        var mesh = new NavMesh();
+        mesh.Build(new NavMeshSettings { Ground = Ground, AgentRadius = 0.5f, EndSnapDistance = 3f }, [NavObstacle.Circle(Vector2.Zero, 1f)]);
+
+        Assert.False(mesh.SampleNearest(new Vector3(3, float.NaN, 3), distance, out var nearest));
+        Assert.True(float.IsNaN(nearest.Y));
+    }
 }

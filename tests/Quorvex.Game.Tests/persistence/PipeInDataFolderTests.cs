@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 
@@ -8,9 +7,6 @@ namespace Quorvex.Game.Tests.Persistence;
 // file, it would hold the start until some other program wrote into it.
 public class PipeInDataFolderTests
 {
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
-
     [Theory]
     // An empty save file counts as absent and is written over; empty preferences do not read and are kept aside.
     [InlineData("cloudData.dat", false, null)]
@@ -24,7 +20,7 @@ public class PipeInDataFolderTests
         using var folder = new TempDataFolder();
         var path = Path.Combine(folder.Path, name);
         // Through a link, the pipe stands under another name and the link at the file's name.
-        Assert.Equal(0, mkfifo(throughLink ? Path.Combine(folder.Path, "pipe") : path, Convert.ToUInt32("644", 8)));
+        TempDataFolder.MakePipe(throughLink ? Path.Combine(folder.Path, "pipe") : path);
         if (throughLink) File.CreateSymbolicLink(path, "pipe");
 
         var (errors, warnings) = await StartAndQuit(folder.Path, path);
@@ -71,7 +67,7 @@ public class PipeInDataFolderTests
         using var folder = new TempDataFolder();
         var path = AnalyticsFiles.PathOf(folder.Path, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
+        TempDataFolder.MakePipe(path);
 
         var (errors, _) = await StartAndQuit(folder.Path, path);
 

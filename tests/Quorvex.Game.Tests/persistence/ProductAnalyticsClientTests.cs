@@ -60,6 +60,32 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.Equal(0, client.QueuedCount);
     }
 
+    // A pipe at the queue's name holds no events: read as a file, the send would wait on it for good, holding the
+    // lock every later event waits on. Each event is refused with an error naming the file, as at the offline file.
+    [Fact]
+    public async Task A_pipe_at_the_queue_holds_up_neither_the_send_nor_later_events()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = new LoopbackCollector();
+        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        Directory.CreateDirectory(Path.GetDirectoryName(client.QueuePath)!);
+        TempDataFolder.MakePipe(client.QueuePath);
+        client.SetServerUrl(server.Url);
+        var run = Task.Run(async () =>
+        {
+            client.Initialize(Key);
+            client.LogEvent("install", null);
+            await client.FlushAsync();
+        });
+        // Only a guard against a send that never ends.
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
+        await run;
+
+        Assert.Empty(server.EventNames());
+        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error
+            && l.Line.EndsWith("Could not record the event install: product-queue.jsonl is not a regular file; nothing was written", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Events_for_an_unreachable_server_stay_queued_and_go_at_the_next_start()
     {

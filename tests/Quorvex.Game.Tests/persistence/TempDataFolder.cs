@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Quorvex.Common;
 using Quorvex.Engine;
@@ -17,6 +18,12 @@ public sealed class TempDataFolder : IDisposable
     }
 
     public string Path { get; }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    // A named pipe at the path (Linux only), as a tool or a planted file could leave one.
+    public static void MakePipe(string path) => Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
     public DataFolderFileAccess Files { get; }
     public RecordingLogSink Log { get; }
     public TaggedLogger Logger { get; }

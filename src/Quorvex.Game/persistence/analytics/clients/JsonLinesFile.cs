@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quorvex.Engine;
 
 namespace Quorvex;
 
@@ -56,7 +57,7 @@ public sealed class JsonLinesFile
         var entries = new List<OrderedDictionary<string, object?>>();
         lock (_gate)
         {
-            if (!File.Exists(Path)) return entries;
+            if (!File.Exists(Path) || SafeFile.HoldsNothing(Path)) return entries;
             foreach (var line in File.ReadAllLines(Path))
                 if (SaveJson.TryParse(line, out var value) && value is OrderedDictionary<string, object?> entry) entries.Add(entry);
         }

@@ -295,7 +295,8 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     List<string> ReadQueue()
     {
         var lines = new List<string>();
-        if (!File.Exists(QueuePath)) return lines;
+        // A pipe at the name would hold the send, and with it the lock every event waits on, for good.
+        if (!File.Exists(QueuePath) || SafeFile.HoldsNothing(QueuePath)) return lines;
         foreach (var line in File.ReadAllLines(QueuePath))
             if (SaveJson.TryParse(line, out var value) && value is IDictionary<string, object?>) lines.Add(line);
         return lines;
