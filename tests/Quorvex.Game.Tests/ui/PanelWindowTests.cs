@@ -71,6 +71,121 @@ public class PanelWindowTests
         Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
     }
 
+    // A handler of Opened that closes the window again, or of Closed that opens it again: the window stays as the
+    // handler left it, without the first call's animation playing over it.
+    [Theory]
+    [InlineData("fade 0.3", "", "opened", 0f)]
+    [InlineData("bounce", "", "opened", 0f)]
+    [InlineData("fade 0.3", "fade 0.3", "opened", 0f)]
+    [InlineData("", "fade 0.3", "closed", 1f)]
+    [InlineData("fade 0.3", "fade 0.3", "closed", 1f)]
+    public void A_window_turned_back_by_its_own_event_handler_stays_as_the_handler_left_it(string opening, string closing, string turnedBackOn, float alpha)
+    {
+        using var host = new CommonHost(frameLength: 0.05);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        var group = obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>(w =>
+        {
+            w.openAnimation = Animation(opening, true);
+            w.closeAnimation = Animation(closing, false);
+        });
+        var turned = false;
+        void TurnBack()
+        {
+            if (turned) return;
+            turned = true;
+            if (turnedBackOn == "opened") window.Close();
+            else window.Open();
+        }
+
+        if (turnedBackOn == "opened")
+        {
+            window.Opened.Add(TurnBack);
+            window.Open();
+        }
+        else
+        {
+            window.Open();
+            host.For(0.6);
+            window.Closed.Add(TurnBack);
+            window.Close();
+        }
+        host.For(0.6);
+
+        Assert.True(turned);
+        Assert.Equal(alpha, group.Alpha);
+        Assert.Equal(alpha > 0f, window.IsActive);
+        Assert.Equal(alpha > 0f, group.Interactable);
+        Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
+    }
+
+    sealed class Hook(Action<Hook> onUpdate) : IUpdateable
+    {
+        public int Count;
+
+        public void UpdateCallback()
+        {
+            Count++;
+            onUpdate(this);
+        }
+    }
+
+    // A nested listener that unsubscribes itself in its update does not cost the next listener its turn.
+    [Fact]
+    public void A_listener_leaving_during_a_pass_does_not_skip_the_next_one()
+    {
+        using var host = new CommonHost();
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>();
+        var leaving = new Hook(h => window.Unsubscribe(h));
+        var next = new WidgetRuleTests.Updates();
+        window.Subscribe(leaving);
+        window.Subscribe(next);
+        window.Open();
+
+        window.UpdateCallback();
+        window.UpdateCallback();
+
+        Assert.Equal((1, 2), (leaving.Count, next.Count));
+    }
+
+    // A window that is gone passes no more updates on, whether it took them from a window above it or from the
+    // update manager.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destroyed_window_passes_no_more_updates_to_its_listeners(bool nested)
+    {
+        using var host = new CommonHost();
+        var manager = host.Add<UpdateManager>("Updates");
+        var container = new DiContainer();
+        container.Bind<UpdateManager>().FromInstance(manager);
+        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
+        parentObj.SetActive(false);
+        parentObj.AddBehaviour<CanvasGroup>();
+        var parent = parentObj.AddBehaviour<GuiWindow>();
+        container.Inject(parent);
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel", nested ? parentObj.Transform : null);
+        obj.SetActive(false);
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>();
+        container.Inject(window);
+        parentObj.SetActive(true);
+        obj.SetActive(true);
+        var updates = new WidgetRuleTests.Updates();
+        window.Subscribe(updates);
+        parent.Open();
+        window.Open();
+        host.Frames(1);
+        Assert.Equal(1, updates.Count);
+
+        obj.Destroy();
+        host.Frames(3);
+
+        Assert.Equal(1, updates.Count);
+    }
+
     // A bouncy window bounces at every opening, also after one closed mid-bounce.
     [Fact]
     public void A_bouncy_window_bounces_again_at_each_opening()

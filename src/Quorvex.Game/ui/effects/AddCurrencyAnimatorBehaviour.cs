@@ -83,6 +83,8 @@ public sealed class AddCurrencyAnimatorBehaviour : UIEffectBehaviour
     {
         _sequence?.Pause();
         if (deltaLabel == null || _deltaTransform == null) return;
+        // The last gain's fade, in or out, would go on showing the new label before its own fade-in.
+        _fade?.Rewind();
         deltaLabel.Color = _deltaColour.WithAlpha(0f);
         var parent = _deltaTransform.Parent;
         var start = source == null ? Vector3.Zero : parent?.InverseTransformPoint(source.Position) ?? source.Position;

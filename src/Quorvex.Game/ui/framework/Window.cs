@@ -16,7 +16,11 @@ public sealed class Window : Behaviour, IUpdateable
     CanvasGroup? _group;
     UiRaycaster? _raycaster;
     List<IUpdateable>? _updateListeners;
+    List<IUpdateable>? _pass;
+    Window? _parentWindow;
+    UpdateManager? _source;
     bool _initialized;
+    int _shows;
 
     public bool IsActive => _group != null && _group.Alpha > 0f;
 
@@ -33,29 +37,39 @@ public sealed class Window : Behaviour, IUpdateable
             openAnimation?.Initialize(_group);
             closeAnimation?.Initialize(_group);
         }
-        var parent = Transform.Parent?.SceneObject.GetBehaviourInParent<Window>();
-        if (parent != null) parent.Subscribe(this);
-        else _updateManager?.Subscribe(this);
+        _parentWindow = Transform.Parent?.SceneObject.GetBehaviourInParent<Window>();
+        if (_parentWindow != null) _parentWindow.Subscribe(this);
+        else (_source = _updateManager)?.Subscribe(this);
+    }
+
+    // A window that is gone no longer takes updates, nor passes them on to its listeners.
+    protected override void OnDestroyed()
+    {
+        _parentWindow?.Unsubscribe(this);
+        _source?.UnSubscribe(this);
+        _parentWindow = null;
+        _source = null;
     }
 
     public void Open()
     {
         if (pauseOnOpen) PauseManager.SetPause(true);
-        Show(true);
-        if (openAnimation != null && _group != null) openAnimation.Animate(_group);
+        // A handler of Opened that closed the window again keeps it closed: no fade-in over the closed window.
+        if (Show(true) && openAnimation != null && _group != null) openAnimation.Animate(_group);
     }
 
     public void Close()
     {
         if (pauseOnOpen) PauseManager.SetPause(false);
-        Show(false);
-        if (closeAnimation != null && _group != null) closeAnimation.Animate(_group);
+        if (Show(false) && closeAnimation != null && _group != null) closeAnimation.Animate(_group);
     }
 
     // What either animation still plays is ended first: a fade of the other way would otherwise finish later and
-    // leave an open window transparent or a closed one showing.
-    void Show(bool shown)
+    // leave an open window transparent or a closed one showing. False when a handler of the event raised here
+    // opened or closed the window again.
+    bool Show(bool shown)
     {
+        var call = ++_shows;
         if (_group != null)
         {
             openAnimation?.Stop(_group);
@@ -67,15 +81,28 @@ public sealed class Window : Behaviour, IUpdateable
         if (_raycaster != null) _raycaster.Enabled = shown;
         if (shown) Opened.Invoke();
         else Closed.Invoke();
+        return call == _shows;
     }
 
     public void Subscribe(IUpdateable listener) => (_updateListeners ??= new List<IUpdateable>()).Add(listener);
 
     public void Unsubscribe(IUpdateable listener) => _updateListeners?.Remove(listener);
 
+    // A pass walks the listeners as they were when it began: one that unsubscribes does not cost the next its turn,
+    // one subscribed during the pass waits for the next. A pass started from within a pass walks its own copy.
     public void UpdateCallback()
     {
-        if (!IsActive || _updateListeners == null) return;
-        for (var i = 0; i < _updateListeners.Count; i++) _updateListeners[i].UpdateCallback();
+        if (!IsActive || _updateListeners is not { Count: > 0 }) return;
+        var pass = _pass ??= new List<IUpdateable>();
+        if (pass.Count > 0) pass = new List<IUpdateable>();
+        pass.AddRange(_updateListeners);
+        try
+        {
+            for (var i = 0; i < pass.Count; i++) pass[i].UpdateCallback();
+        }
+        finally
+        {
+            pass.Clear();
+        }
     }
 }
