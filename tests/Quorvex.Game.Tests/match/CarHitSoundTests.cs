@@ -17,6 +17,29 @@ public class CarHitSoundTests
         Assert.All(crashes.sounds, clip => Assert.True(clip.IsLoaded, $"{clip.Path} is read only when a hit first plays it"));
     }
 
+    // A hit in view crashes only while the match is being played.
+    [Theory]
+    [InlineData(GameState.Gameplay, true)]
+    [InlineData(GameState.MatchFinished, false)]
+    [InlineData(GameState.PreGameplay, false)]
+    public void A_hit_in_view_crashes_only_during_play(GameState state, bool heard)
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step(3);
+        var ingame = match.Game.CoreContainer.ResolveId<SoundPlayer>(SoundPlayersInstaller.IngameId);
+        if (state != GameState.Gameplay)
+        {
+            match.SetState(state);
+            match.Step();
+        }
+
+        match.Contexts.game.CreateEntity().AddDamagePoint(match.Player.position.value);
+        match.Step();
+
+        Assert.Equal(heard, ingame.IsPlaying());
+    }
+
     [Fact]
     public void Hits_in_view_crash_at_varied_pitches_within_a_tenth_of_the_clip_s_own()
     {

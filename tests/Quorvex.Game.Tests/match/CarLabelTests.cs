@@ -33,6 +33,28 @@ public class CarLabelTests
     }
 
     [Fact]
+    public void A_hit_lowers_the_label_to_what_the_car_still_carries_in_that_step()
+    {
+        using var match = new MatchGame();
+        var kinds = new[] { match.Kind(), match.NewKind(), match.NewKind(), match.NewKind() };
+        foreach (var kind in kinds) kind.icon ??= new Sprite();
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var label = Labels(match).LabelOf(match.Player)!;
+        foreach (var kind in kinds) match.Carry(match.Player, kind, 1);
+        match.Step();
+        Assert.Equal("4", label.amountLabel!.Text);
+
+        // A full hit knocks half of the four loose, the last collected first.
+        match.Player.ReplaceDamage(match.Contexts.game.CreateEntity(), 1f);
+        match.Step();
+
+        Assert.Equal(2, match.Player.resources.value.Count);
+        Assert.Equal("2", label.amountLabel.Text);
+        Assert.Same(kinds[1].icon, label.resourceImage!.Sprite);
+    }
+
+    [Fact]
     public void A_label_goes_back_to_the_pool_when_its_car_stops_delivering_and_comes_out_again()
     {
         using var match = new MatchGame();

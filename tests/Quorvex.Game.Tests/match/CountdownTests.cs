@@ -39,6 +39,38 @@ public class CountdownTests
         Assert.All(counting.elementsToAnimate, e => Assert.False(e.ActiveSelf));
     }
 
+    // elements, element, seconds from Animate until it shows, until it hides: each pops up for 0.2 s and shrinks
+    // for 0.6 s, the last one for 0.3 s.
+    [Theory]
+    [InlineData(1, 0, 0.3f, 0.8f)]
+    [InlineData(2, 0, 0.3f, 1.1f)]
+    [InlineData(2, 1, 1.1f, 1.6f)]
+    [InlineData(3, 1, 1.1f, 1.9f)]
+    [InlineData(3, 2, 1.9f, 2.4f)]
+    public void Each_element_shows_in_its_turn_and_only_the_last_shrinks_quickly(int elements, int index, float shownAt, float hiddenAt)
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        var contexts = new Contexts();
+        contexts.meta.SetGameState(GameState.None, GameState.PreGameplay);
+        var counting = Countdown(host, contexts, elements, out _);
+        var element = counting.elementsToAnimate[index];
+
+        counting.Animate();
+        var elapsed = 0.0;
+        double? shown = null;
+        double? hidden = null;
+        while (elapsed < CountingBehaviour.Length(elements) + 0.1)
+        {
+            host.RunFrame(0.01);
+            elapsed += 0.01;
+            if (shown == null && element.ActiveSelf) shown = elapsed;
+            if (shown != null && hidden == null && !element.ActiveSelf) hidden = elapsed;
+        }
+
+        Assert.InRange(shown ?? -1.0, shownAt - 0.03, shownAt + 0.03);
+        Assert.InRange(hidden ?? -1.0, hiddenAt - 0.03, hiddenAt + 0.03);
+    }
+
     [Fact]
     public void A_countdown_while_the_match_already_runs_leaves_the_state_alone()
     {

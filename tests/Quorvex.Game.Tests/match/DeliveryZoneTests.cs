@@ -22,18 +22,22 @@ public class DeliveryZoneTests
     {
         using var arena = PackageArena.Launch();
         var root = arena.Runtime.CreateObject("Zones");
-        SceneObject Trigger(string name, Vector3 at, bool active)
+        SceneObject Trigger(string name, Vector3 at, bool active, bool enabled = true)
         {
             var trigger = arena.Runtime.CreateObject(name, root.Transform);
             trigger.Transform.Position = at;
             trigger.AddBehaviour<EntityReference>();
-            arena.Game.CoreContainer.Inject(trigger.AddBehaviour<ResourcesDeliveryZoneTriggerBehaviour>());
+            var behaviour = trigger.AddBehaviour<ResourcesDeliveryZoneTriggerBehaviour>();
+            arena.Game.CoreContainer.Inject(behaviour);
+            behaviour.Enabled = enabled;
             arena.Runtime.CreateObject("Marker", trigger.Transform).AddBehaviour<ZoneListener>();
             trigger.SetActive(active);
             return trigger;
         }
         var first = Trigger("North", new Vector3(510f, 0f, 520f), active: true);
         var closed = Trigger("Closed", new Vector3(490f, 0f, 480f), active: false);
+        // An active object whose zone trigger is switched off is no zone either.
+        var switchedOff = Trigger("Switched off", new Vector3(490f, 0f, 520f), active: true, enabled: false);
         var second = Trigger("South", new Vector3(510f, 0f, 480f), active: true);
         arena.Game.CoreContainer.Inject(root.AddBehaviour<ResourcesDeliveryZoneEntitiesCreator>());
 
@@ -51,5 +55,6 @@ public class DeliveryZoneTests
             Assert.Equal(new[] { zone }, trigger.Transform.GetChild(0).SceneObject.GetBehaviour<ZoneListener>()!.Registered);
         }
         Assert.Equal(-1, closed.GetBehaviour<EntityReference>()!.EntityId);
+        Assert.Equal(-1, switchedOff.GetBehaviour<EntityReference>()!.EntityId);
     }
 }

@@ -45,6 +45,7 @@ public class MapLoadTests
         using var game = ArenaGame.Launch();
         var markers = game.Contexts.game.deliveryCarSpawnPoints.value;
         var identities = game.CoreContainer.Resolve<IdentitiesConfig>().deliveryCarsIdentities;
+        var carConfig = game.CoreContainer.Resolve<DeliveryCarsConfig>().carConfig!;
 
         game.StartMatch();
 
@@ -58,9 +59,35 @@ public class MapLoadTests
             Assert.True(opponents[i].hasView);
             Assert.InRange(Vector3.Distance(markers[i].ResetYValue(), opponents[i].position.value.ResetYValue()), 0f, 1.5f);
             Assert.True(opponents[i].isDeliveryCar && opponents[i].isIsUsingNavmesh && opponents[i].isAvoidOtherDeliveryCars);
+            // Opponents start out at their top speed.
+            Assert.Equal(carConfig.maxVelocity, opponents[i].maxSpeed.value);
+            Assert.Equal(carConfig.maxVelocity, opponents[i].speed.value);
         }
         Assert.NotNull(game.Contexts.game.matchEntity);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_map_published_without_start_markers_keeps_the_start_positions_read_before()
+    {
+        using var game = ArenaGame.Launch();
+        var game0 = game.Contexts.game;
+        var opponentStarts = game0.deliveryCarSpawnPoints.value;
+        var playerStart = game0.playerSpawnPoint.value;
+        var markers = new List<DeliveryCarSpawnPoint>();
+        game.Runtime.FindAll(markers);
+        var playerMarkers = new List<PlayerSpawnPoint>();
+        game.Runtime.FindAll(playerMarkers);
+        Assert.NotEmpty(markers);
+        Assert.NotEmpty(playerMarkers);
+        foreach (var marker in markers) marker.SceneObject.SetActive(false);
+        foreach (var marker in playerMarkers) marker.SceneObject.SetActive(false);
+
+        game.Contexts.meta.ReplaceLoadedMapName(game.Contexts.meta.loadedMapName.value);
+        game.RunFrames(2);
+
+        Assert.Same(opponentStarts, game0.deliveryCarSpawnPoints.value);
+        Assert.Equal(playerStart, game0.playerSpawnPoint.value);
     }
 
     [Fact]

@@ -384,6 +384,43 @@ public class PackageTowerTests
     }
 
     [Fact]
+    public void The_next_match_starts_an_empty_tower_whose_first_packages_play_their_effects_and_leave_on_delivery()
+    {
+        var (match, tower, kind) = Playing();
+        using var _ = match;
+        match.Carry(match.Player, kind, 5);
+        match.Step();
+        match.Deliver(match.Player, kind);
+        match.Step();
+        match.Carry(match.Player, kind, 5);
+        match.Step();
+        Assert.Equal(5, tower.FilledSlots);
+        Assert.Equal(5, tower.LastDeliveredCount);
+
+        // The match ends with packages still on the roof.
+        match.SetState(GameState.MatchFinished);
+        match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        Assert.True(match.Game.Host.RunUntil(() => match.Contexts.game.playerEntity != null, 600));
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()!;
+        Assert.Equal(0, tower.FilledSlots);
+
+        var effects = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(tower.packagesSpawnVfx!)!;
+        var before = effects.Out;
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+        Assert.Equal(3, ShownPackages(tower));
+        Assert.Equal(before + 3, effects.Out);
+
+        // The first delivery of the new match takes all three off the roof.
+        match.Deliver(match.Player, kind);
+        match.Step();
+        Assert.Equal(0, ShownPackages(tower));
+        Assert.Equal(3, tower.LastDeliveredCount);
+    }
+
+    [Fact]
     public void Once_warm_the_towers_pickups_and_delivery_allocate_nothing()
     {
         var (match, tower, kind) = Playing(settle: true);

@@ -162,6 +162,8 @@ public class OrdersTests : IDisposable
     public void Collector_objects_become_collectors_whose_signs_follow_their_order()
     {
         var root = _world.Runtime.CreateObject("Collectors");
+        // The collectors stand where they are in the world, not where they sit under their parent.
+        root.Transform.Position = new Vector3(10f, 0f, -3f);
         var sign = CollectorObject(root, "North", new Vector3(4f, 0f, 2f));
         CollectorObject(root, "South", new Vector3(-4f, 0f, 2f));
         var creator = root.AddBehaviour<OrderCollectorEntitiesCreator>();
