@@ -55,7 +55,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 if (check)
 {
-    var differences = ContextGenerator.Differences(outputPath, files);
+    List<string> differences;
+    try
+    {
+        differences = ContextGenerator.Differences(outputPath, files);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"{outputPath}: {e.Message}");
+        return 1;
+    }
     foreach (var difference in differences) Console.WriteLine(difference);
     Console.WriteLine(differences.Count == 0 ? $"{files.Count} files are current"
         : differences.Count == 1 ? "1 file is not current" : $"{differences.Count} files are not current");

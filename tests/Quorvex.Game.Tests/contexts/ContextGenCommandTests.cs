@@ -133,4 +133,21 @@ public sealed class ContextGenCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.StartsWith(blocked + ": ", errors);
     }
+
+    // A generated file that cannot be read (here a link to nothing) is named, not a crash of the tool.
+    [Fact]
+    public void A_check_of_a_folder_holding_a_file_it_cannot_read_is_named_with_code_1()
+    {
+        var output = Path.Combine(_folder, "Generated");
+        Assert.Equal(0, Run("--schema", SchemaFiles.SchemaPath, "--out", output).Code);
+        var contexts = Path.Combine(output, "Contexts.cs");
+        File.Delete(contexts);
+        File.CreateSymbolicLink(contexts, Path.Combine(_folder, "nothing-here.cs"));
+
+        var (code, written, errors) = Run("--check", "--schema", SchemaFiles.SchemaPath, "--out", output);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", written);
+        Assert.StartsWith(output + ": ", errors);
+    }
 }
