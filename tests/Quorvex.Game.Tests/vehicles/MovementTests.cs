@@ -153,6 +153,41 @@ public class MovementTests
         Assert.Equal(new Vector3(0f, 0f, 4f / world.Runtime.Clock.FixedDeltaTime * elapsed), package.velocity.value);
     }
 
+    // Through the running game: a pull time above 0 but too short for a float to hold the speed (the configuration
+    // editor takes any finite number) lands the package on its car, which collects it; with the game stopped (the
+    // editor sets the time scale to 0 while it is shown) the package waits where it lies. Before, the body was handed
+    // an infinite or NaN velocity and every fixed step failed from then on.
+    [Theory]
+    [InlineData(1e-40f, 1f)]
+    [InlineData(float.Epsilon, 1f)]
+    [InlineData(1e-38f, 1f)]
+    [InlineData(1e-40f, 0f)]
+    public void A_pull_too_short_for_its_speed_lands_the_package_on_its_car(float timeToPull, float timeScale)
+    {
+        using var arena = Fixtures.PackageArena.Launch();
+        arena.Config.collectibleAfterSpawnDelay = 0f;
+        arena.Config.timeToPull = timeToPull;
+        arena.StartGameplay();
+        var car = arena.Car(new Vector3(4f, 0f, 0f));
+        arena.Steps(2);
+        arena.Runtime.Clock.TimeScale = timeScale;
+        var pickup = arena.Pickup(new Vector3(0f, 1.5f, 0f));
+        var at = pickup.position.value;
+        Assert.True(arena.StepUntil(() => pickup.hasMoveToTargetEntityInTime, 5), "the pull started");
+
+        if (timeScale == 0f)
+        {
+            arena.Steps(5);
+            Assert.True(pickup.isEnabled);
+            Assert.Equal(at, pickup.position.value);
+            arena.Runtime.Clock.TimeScale = 1f;
+        }
+
+        Assert.True(arena.StepUntil(() => !pickup.isEnabled, 10), "the car collected the package");
+        Assert.Equal(1, arena.Resources.GetOwnedResourcesAmount(car));
+        Assert.Empty(arena.Game.Errors);
+    }
+
     [Fact]
     public void A_timed_move_stands_at_the_elapsed_fraction_and_ends_at_the_target()
     {

@@ -7,6 +7,7 @@ namespace Quorvex;
 public sealed class MoveToTargetEntitySystem : IExecuteSystem
 {
     readonly GameContext _game;
+    readonly MetaContext _meta;
     readonly IGroup<GameEntity> _group;
 
     [Inject] IClock _clock = null!;
@@ -14,6 +15,7 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
     public MoveToTargetEntitySystem(Contexts contexts)
     {
         _game = contexts.game;
+        _meta = contexts.meta;
         _group = contexts.game.GetGroup(GameMatcher.MoveToTargetEntityInTime);
     }
 
@@ -44,7 +46,15 @@ public sealed class MoveToTargetEntitySystem : IExecuteSystem
             var u = distance > 1e-5f ? offset / distance : Vector3.Zero;
             // A pull given no time (a tuning of 0 or less) takes one step's time, rather than hand the body NaN.
             var duration = pull.duration > 0f ? pull.duration : _clock.FixedDeltaTime;
-            entity.ReplaceVelocity(u * (pull.initialDistance / duration) * (now - pull.startTime));
+            var velocity = u * (pull.initialDistance / duration) * (now - pull.startTime);
+            // A time too short for a float to hold the speed (the configuration editor takes 1e-40) lands the
+            // entity on its target in this step, rather than hand the body infinity or NaN.
+            if (!(float.IsFinite(velocity.X) && float.IsFinite(velocity.Y) && float.IsFinite(velocity.Z)))
+            {
+                var step = _meta.FixedDelta();
+                velocity = step > 0f ? offset / step : Vector3.Zero;
+            }
+            entity.ReplaceVelocity(velocity);
         }
     }
 }
