@@ -263,6 +263,24 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         Flush();
     }
 
+    // An object put under another parent while on: each collider at or below it that stood alone or rode another body
+    // than the nearest one above its new place takes that one, or stands alone.
+    internal void Reparented(SceneObject obj)
+    {
+        _found.Clear();
+        obj.GetBehavioursInChildren(_found, includeInactive: false);
+        foreach (var collider in _found)
+        {
+            if (collider.Record is not { } record || collider.Pending) continue;
+            var rides = collider.OwnsBody ? null : record.Body.Owner as PhysicsBody;
+            if (FindBody(collider) == rides) continue;
+            Detach(collider);
+            Enqueue(collider);
+        }
+        _found.Clear();
+        Flush();
+    }
+
     internal void RemoveBody(PhysicsBody body, BodyRecord record)
     {
         _bodies.Remove(body);

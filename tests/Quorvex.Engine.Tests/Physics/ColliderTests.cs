@@ -218,4 +218,37 @@ public class ColliderTests
         Assert.EndsWith($"on 'Post' has no volume: {expected}", error);
         Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _));
     }
+
+    // A collider put under another parent while it is on rides the nearest body above its new place, or stands alone
+    // where it is when there is none.
+    [Theory]
+    [InlineData("Car", "Truck", "Truck")]
+    [InlineData("Car", "Stand", null)]
+    [InlineData("Stand", "Truck", "Truck")]
+    [InlineData("Car", "Seat", "Car")]
+    public void A_collider_moved_under_another_parent_while_on_rides_the_body_above_it(string from, string to, string? rider)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var car = scene.Object("Car", Vector3.Zero);
+        car.AddBehaviour<PhysicsBody>();
+        var seat = scene.Object("Seat", Vector3.Zero, car);
+        var truck = scene.Object("Truck", new Vector3(10, 0, 0));
+        truck.AddBehaviour<PhysicsBody>();
+        var stand = scene.Object("Stand", new Vector3(-10, 0, 0));
+        var places = new Dictionary<string, SceneObject> { ["Car"] = car, ["Seat"] = seat, ["Truck"] = truck, ["Stand"] = stand };
+        var parcel = scene.Object("Parcel", places[from].Transform.Position, places[from]);
+        var box = parcel.AddBehaviour<BoxCollider>();
+        scene.Steps(1);
+
+        parcel.Transform.SetParent(places[to].Transform, keepWorld: false);
+        var body = rider == null ? null : places[rider].GetBehaviour<PhysicsBody>();
+        if (body != null) body.Velocity = new Vector3(0, 0, 5);
+        scene.Steps(10);
+
+        Assert.Same(body, box.AttachedBody);
+        var expected = places[to].Transform.Position;
+        Assert.True(Vector3.Distance(expected, box.Bounds.Center) < 1e-3f, $"{box.Bounds.Center} is not {expected}");
+        Assert.Empty(scene.Errors);
+    }
 }
