@@ -236,6 +236,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             _contacts.Clear();
+            if (LayersVersion != _layersVersionAtRelease || Matrix.Version != _matrixVersionAtRelease) ReleasePairsApart();
             var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             var solverBytes = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
@@ -266,6 +267,30 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         {
             _dispatching = false;
         }
+    }
+
+    // Grows whenever a shape's layer changes.
+    internal long LayersVersion { get; set; }
+    long _layersVersionAtRelease;
+    int _matrixVersionAtRelease = -1;
+    readonly List<Arbiter> _apart = new();
+
+    // After a change of layers or of the matrix: the solver asks the filter only of pairs it finds anew and keeps a
+    // pair's contacts until its bodies part, so the pairs of solids whose layers no longer collide are let go here.
+    void ReleasePairsApart()
+    {
+        _layersVersionAtRelease = LayersVersion;
+        _matrixVersionAtRelease = Matrix.Version;
+        _apart.Clear();
+        foreach (var body in _bodies.Span)
+            foreach (var arbiter in body.Rigid.Contacts)
+            {
+                ref var key = ref arbiter.Handle.Data.Key;
+                if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) continue;
+                if (!Matrix.Collides(a.Layer, b.Layer) && !_apart.Contains(arbiter)) _apart.Add(arbiter);
+            }
+        foreach (var arbiter in _apart) _world.Remove(arbiter);
+        _apart.Clear();
     }
 
     internal void WatchSleep(BodyRecord body)

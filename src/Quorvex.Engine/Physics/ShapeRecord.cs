@@ -41,6 +41,7 @@ internal sealed class ShapeRecord
         get => _layer;
         internal set
         {
+            if (value != _layer) Body.MarkLayerChanged();
             _layer = value;
             Body.MarkChanged();
         }

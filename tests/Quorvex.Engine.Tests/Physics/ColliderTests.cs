@@ -166,6 +166,33 @@ public class ColliderTests
         Assert.Same(wall, hit.Collider);
     }
 
+    // A ball resting on the ground falls through once their layers stop colliding, by a new layer on either or by the
+    // matrix: what touched before the change holds it no longer.
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("ground")]
+    [InlineData("matrix")]
+    public void A_body_resting_on_a_collider_falls_through_once_their_layers_stop_colliding(string changed)
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var ball = scene.Ball("Ball", new Vector3(0, 0.5f, 0), layer: changed == "matrix" ? "Obstacles" : "Default");
+        int obstacles = scene.Runtime.Layers.NameToLayer("Obstacles");
+        if (changed != "matrix") scene.World.Matrix.SetCollides(0, obstacles, false);
+        scene.Steps(50);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        switch (changed)
+        {
+            case "ball": ball.SceneObject.Layer = obstacles; break;
+            case "ground": ground.SceneObject.Layer = obstacles; break;
+            default: scene.World.Matrix.SetCollides(0, obstacles, false); break;
+        }
+        scene.Steps(50);
+
+        Assert.True(ball.Position.Y < -1f, $"the ball is held at {ball.Position}");
+    }
+
     // A collider that could not be built (a size or mesh given later, say) is built once it is given one that can.
     [Theory]
     [InlineData("box")]
