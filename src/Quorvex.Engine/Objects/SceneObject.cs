@@ -256,6 +256,8 @@ public sealed class SceneObject
         if (scene != _scene) SetSceneRecursive(scene);
         if (!wasRoot && parent == null) _scene?.AddRoot(this);
         if (!IsDestroyed) Runtime.Lifecycle.RefreshActivity(this);
+        // Colliders that stay on under the new parent may now have another body above them.
+        if (_activeInHierarchy && Runtime.TryGetFacility<PhysicsWorld>(out var physics)) physics.Reparented(this);
     }
 
     internal void SetSceneRecursive(Scene? scene)

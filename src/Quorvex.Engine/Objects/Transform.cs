@@ -110,7 +110,6 @@ public class Transform
         _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
-        SceneObject.OnParentChanged(wasRoot);
 
         if (keepWorld)
         {
@@ -129,6 +128,8 @@ public class Transform
             }
         }
         Touch();
+        // The enable callbacks this may run read the placement under the new parent.
+        SceneObject.OnParentChanged(wasRoot);
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;

@@ -31,6 +31,8 @@ internal sealed class BodyRecord
     // The step count when shapes, layers or kind last changed (placements are seen by their pose).
     internal long ChangedStep { get; private set; }
 
+    internal void MarkLayerChanged() => _space.LayersVersion++;
+
     internal void MarkChanged()
     {
         ChangedStep = _space.StepCount;

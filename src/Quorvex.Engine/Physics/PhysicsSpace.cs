@@ -59,8 +59,8 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
     bool _inStep;
     bool _dispatching;
 
-    readonly record struct PendingContact(ArbiterKey Key, ShapeRecord A, ShapeRecord B, Vector3 VelocityA, Vector3 VelocityB, int Count,
-        ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
+    readonly record struct PendingContact(ArbiterKey Key, ShapeRecord A, ShapeRecord B, int RemovalsA, int RemovalsB,
+        Vector3 VelocityA, Vector3 VelocityB, int Count, ContactPoint P0, ContactPoint P1, ContactPoint P2, ContactPoint P3);
 
     public PhysicsSpace()
     {
@@ -211,7 +211,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         shape.Body.UpdateMass();
         if (shape.IsTrigger) RemoveTrigger(shape);
         _overlaps.Forget(shape);
-        shape.IsRemoved = true;
+        shape.MarkRemoved();
     }
 
     // The collider a solver shape belongs to: a solid shape on a body with one solid collider is that
@@ -236,6 +236,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         try
         {
             _contacts.Clear();
+            if (LayersVersion != _layersVersionAtRelease || Matrix.Version != _matrixVersionAtRelease) ReleasePairsApart();
             var solverStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             var solverBytes = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, false);
@@ -266,6 +267,30 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         {
             _dispatching = false;
         }
+    }
+
+    // Grows whenever a shape's layer changes.
+    internal long LayersVersion { get; set; }
+    long _layersVersionAtRelease;
+    int _matrixVersionAtRelease = -1;
+    readonly List<Arbiter> _apart = new();
+
+    // After a change of layers or of the matrix: the solver asks the filter only of pairs it finds anew and keeps a
+    // pair's contacts until its bodies part, so the pairs of solids whose layers no longer collide are let go here.
+    void ReleasePairsApart()
+    {
+        _layersVersionAtRelease = LayersVersion;
+        _matrixVersionAtRelease = Matrix.Version;
+        _apart.Clear();
+        foreach (var body in _bodies.Span)
+            foreach (var arbiter in body.Rigid.Contacts)
+            {
+                ref var key = ref arbiter.Handle.Data.Key;
+                if (!_byShapeId.TryGetValue(key.Key1, out var a) || !_byShapeId.TryGetValue(key.Key2, out var b)) continue;
+                if (!Matrix.Collides(a.Layer, b.Layer) && !_apart.Contains(arbiter)) _apart.Add(arbiter);
+            }
+        foreach (var arbiter in _apart) _world.Remove(arbiter);
+        _apart.Clear();
     }
 
     internal void WatchSleep(BodyRecord body)
@@ -314,7 +339,7 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact2) != 0) points[count++] = ToPoint(data.Contact2, p1, p2);
         if ((mask & Jitter2.Dynamics.ContactData.MaskContact3) != 0) points[count++] = ToPoint(data.Contact3, p1, p2);
 
-        _contacts.Add(new PendingContact(data.Key, a, b, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
+        _contacts.Add(new PendingContact(data.Key, a, b, a.Removals, b.Removals, body1.Velocity.ToNumerics(), body2.Velocity.ToNumerics(), count,
             points[0], points[1], points[2], points[3]));
     }
 
@@ -339,10 +364,11 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contactsToSend).Sort(ByPair);
         foreach (var c in _contactsToSend)
         {
-            if (c.A.IsRemoved || c.B.IsRemoved) continue;
+            // A shape taken out by an earlier callback, even one put back since (a pooled object reused), is not reported.
+            if (c.A.RemovedSince(c.RemovalsA) || c.B.RemovedSince(c.RemovalsB)) continue;
             // B sees the normal as it is (from A towards B); A sees it turned round.
             sink.OnContactEnter(c.B, new ContactData(c.B, c.A, c.VelocityA - c.VelocityB, c.Count, c.P0, c.P1, c.P2, c.P3));
-            if (c.A.IsRemoved || c.B.IsRemoved) continue;
+            if (c.A.RemovedSince(c.RemovalsA) || c.B.RemovedSince(c.RemovalsB)) continue;
             sink.OnContactEnter(c.A, new ContactData(c.A, c.B, c.VelocityB - c.VelocityA, c.Count,
                 Flip(c.P0), Flip(c.P1), Flip(c.P2), Flip(c.P3)));
         }
@@ -996,9 +1022,9 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         if (sink == null) return;
         foreach (var e in _triggerEvents)
         {
-            if (e.Trigger.IsRemoved || e.Other.IsRemoved) continue;
+            if (e.Trigger.RemovedSince(e.TriggerRemovals) || e.Other.RemovedSince(e.OtherRemovals)) continue;
             sink.OnTrigger(e.Phase, e.Trigger, e.Other);
-            if (e.Trigger.IsRemoved || e.Other.IsRemoved) continue;
+            if (e.Trigger.RemovedSince(e.TriggerRemovals) || e.Other.RemovedSince(e.OtherRemovals)) continue;
             sink.OnTrigger(e.Phase, e.Other, e.Trigger);
         }
     }

@@ -263,6 +263,24 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
         Flush();
     }
 
+    // An object put under another parent while on: each collider at or below it that stood alone or rode another body
+    // than the nearest one above its new place takes that one, or stands alone.
+    internal void Reparented(SceneObject obj)
+    {
+        _found.Clear();
+        obj.GetBehavioursInChildren(_found, includeInactive: false);
+        foreach (var collider in _found)
+        {
+            if (collider.Record is not { } record || collider.Pending) continue;
+            var rides = collider.OwnsBody ? null : record.Body.Owner as PhysicsBody;
+            if (FindBody(collider) == rides) continue;
+            Detach(collider);
+            Enqueue(collider);
+        }
+        _found.Clear();
+        Flush();
+    }
+
     internal void RemoveBody(PhysicsBody body, BodyRecord record)
     {
         _bodies.Remove(body);
@@ -370,9 +388,10 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         if (self.Owner is not { } collider || contact.Other == null) return;
         var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
+        int selfRemovals = self.Removals, otherRemovals = contact.OtherShape?.Removals ?? 0;
         NotifyContact(collider.SceneObject, contact);
-        // What the collider's own listeners took out of the world is not reported to its body's.
-        if (self.IsRemoved || contact.OtherShape is { IsRemoved: true }) return;
+        // What the collider's own listeners took out of the world (and perhaps put back) is not reported to its body's.
+        if (self.RemovedSince(selfRemovals) || contact.OtherShape is { } otherShape && otherShape.RemovedSince(otherRemovals)) return;
         if (bodyObject != null && bodyObject != collider.SceneObject) NotifyContact(bodyObject, contact);
     }
 
@@ -380,8 +399,9 @@ public sealed class PhysicsWorld : IEngineFacility, IPhysicsEventSink, IDisposab
     {
         if (self.Owner is not { } collider || other.Owner is not { } otherCollider) return;
         var bodyObject = (self.Body.Owner as PhysicsBody)?.SceneObject;
+        int selfRemovals = self.Removals, otherRemovals = other.Removals;
         NotifyTrigger(collider.SceneObject, phase, otherCollider);
-        if (self.IsRemoved || other.IsRemoved) return;
+        if (self.RemovedSince(selfRemovals) || other.RemovedSince(otherRemovals)) return;
         if (bodyObject != null && bodyObject != collider.SceneObject) NotifyTrigger(bodyObject, phase, otherCollider);
     }
 

@@ -41,12 +41,26 @@ internal sealed class ShapeRecord
         get => _layer;
         internal set
         {
+            if (value != _layer) Body.MarkLayerChanged();
             _layer = value;
             Body.MarkChanged();
         }
     }
     public Collider? Owner { get; }
     public bool IsRemoved { get; internal set; }
+
+    // How often the shape was taken out of the world. A shape put back (a pooled object reused) is the same record,
+    // so what a step found about it holds only while this count is what it was then.
+    internal int Removals { get; private set; }
+
+    internal void MarkRemoved()
+    {
+        IsRemoved = true;
+        Removals++;
+    }
+
+    // Whether the shape was taken out of the world, for good or to be put back, since its count was read.
+    internal bool RemovedSince(int removals) => IsRemoved || Removals != removals;
 
     // A trigger's number among the trigger pass's slots (-1 while it has none).
     internal long TriggerNumber = -1;

@@ -12,7 +12,12 @@ internal sealed class TriggerTracker
         public long EnteredStep;
     }
 
-    internal readonly record struct Event(TriggerPhase Phase, ShapeRecord Trigger, ShapeRecord Other);
+    // With each shape's removal count as it was when the event was found.
+    internal readonly record struct Event(TriggerPhase Phase, ShapeRecord Trigger, ShapeRecord Other, int TriggerRemovals, int OtherRemovals)
+    {
+        public Event(TriggerPhase phase, ShapeRecord trigger, ShapeRecord other)
+            : this(phase, trigger, other, trigger.Removals, other.Removals) { }
+    }
 
     // Room for a busy match's overlaps from the start, so a step with more of them than ever before
     // allocates nothing.

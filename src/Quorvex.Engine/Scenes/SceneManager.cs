@@ -79,6 +79,8 @@ public sealed partial class SceneManager
         if (root.Transform.Parent != null)
             throw new InvalidOperationException($"only a root object can move between scenes ('{root.Name}' has a parent)");
         if (root.Scene == scene) return;
+        if (!scene.IsLoaded)
+            throw new InvalidOperationException($"'{root.Name}' cannot move to scene '{scene.Name}': it is no longer loaded");
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(scene);
         scene.AddRoot(root);

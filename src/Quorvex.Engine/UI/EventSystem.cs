@@ -38,6 +38,9 @@ public sealed class EventSystem : IEngineFacility
 
     public bool IsPointerOverUi => _event.Hovered != null;
 
+    // Whether the pointer was over the object (its graphic or one below it) at the last pass.
+    internal bool IsHovering(SceneObject obj) => _hoverChain.Contains(obj);
+
     public void OnBeforeUpdate()
     {
         _canvases.Refresh();

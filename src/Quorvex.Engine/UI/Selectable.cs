@@ -33,6 +33,14 @@ public abstract class Selectable : Behaviour, IPointerDownReceiver, IPointerUpRe
 
     protected override void OnWake() => TargetGraphic ??= SceneObject.GetBehaviour<Graphic>();
 
+    // Switched on again where the pointer already rests on it (the event system enters an object once, when the
+    // pointer comes onto it), the control is hovered.
+    protected override void OnEnable()
+    {
+        _hovered = Runtime.TryGetFacility<EventSystem>(out var events) && events.IsHovering(SceneObject);
+        RefreshTint();
+    }
+
     protected override void OnDisable()
     {
         _pressed = _hovered = false;

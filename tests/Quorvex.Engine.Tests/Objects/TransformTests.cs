@@ -564,4 +564,34 @@ public class TransformTests
         Assert.Contains("'gone'", e.Message);
         Assert.Same(flat, obj.Parent);
     }
+
+    // An object that comes on by being put under an active parent is placed under it before its behaviours hear
+    // the enable: they read where it now is, kept in the world or carried by the parent as asked.
+    [Theory]
+    [InlineData(true, 1f, 2f, 3f)]
+    [InlineData(false, 6f, 12f, 3f)]
+    public void An_object_switched_on_by_a_new_parent_is_placed_under_it_before_it_hears(bool keepWorld, float x, float y, float z)
+    {
+        using var t = new TestHost();
+        var hidden = t.Create("hidden");
+        hidden.SetActive(false);
+        var shown = t.Create("shown").Transform;
+        shown.Position = new Vector3(5, 10, 0);
+        var obj = t.Create("obj", hidden);
+        obj.Transform.Position = new Vector3(1, 2, 3);
+        _ = obj.Transform.Position; // read once, so that a placement kept from before would show
+        var seen = obj.AddBehaviour<PlaceOnEnable>();
+
+        obj.Transform.SetParent(shown, keepWorld);
+
+        Near(new Vector3(x, y, z), seen.Seen);
+        Near(new Vector3(x, y, z), obj.Transform.Position);
+    }
+
+    sealed class PlaceOnEnable : Behaviour
+    {
+        public Vector3 Seen = new(float.NaN);
+
+        protected override void OnEnable() => Seen = Transform.Position;
+    }
 }

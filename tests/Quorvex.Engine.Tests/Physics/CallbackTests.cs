@@ -101,9 +101,11 @@ public class CallbackTests
     }
 
     // A child collider's object hears first, then its body's; what the child's listener destroys (the collider met,
-    // or the child's own collider) is not reported to the body after it.
+    // or the child's own collider), or hands back to a pool and out again, is not reported to the body after it.
     [Theory]
     [InlineData("trigger", "other", 0)]
+    [InlineData("trigger", "other reused", 0)]
+    [InlineData("contact", "other reused", 0)]
     [InlineData("trigger", "own", 0)]
     [InlineData("trigger", "nothing", 1)]
     [InlineData("contact", "other", 0)]
@@ -122,11 +124,15 @@ public class CallbackTests
             : scene.Ball("Wall", new Vector3(2, 0, 0)).SceneObject;
         if (meeting == "contact") body.Velocity = new Vector3(12, 0, 0);
         var onCar = car.AddBehaviour<PhysicsJournal>();
-        hull.AddBehaviour<Collector>(c => c.Target = destroyed switch
+        hull.AddBehaviour<Collector>(c =>
         {
-            "other" => met.GetBehaviour<Collider>(),
-            "own" => hullCollider,
-            _ => null,
+            c.Target = destroyed switch
+            {
+                "other" or "other reused" => met.GetBehaviour<Collider>(),
+                "own" => hullCollider,
+                _ => null,
+            };
+            c.Reuse = destroyed == "other reused";
         });
 
         scene.Steps(30);
@@ -137,8 +143,22 @@ public class CallbackTests
     sealed class Collector : Behaviour, ITriggerListener, ICollisionListener
     {
         public Collider? Target;
+        public bool Reuse;
 
-        void Collect() => Target?.Destroy();
+        void Collect()
+        {
+            if (Target == null) return;
+            if (!Reuse)
+            {
+                Target.Destroy();
+                return;
+            }
+            var obj = Target.SceneObject;
+            Target = null;
+            obj.SetActive(false);
+            obj.Transform.Position = new Vector3(100, 0, 0);
+            obj.SetActive(true);
+        }
 
         public void OnTriggerEnter(Collider other) => Collect();
         public void OnTriggerStay(Collider other) { }

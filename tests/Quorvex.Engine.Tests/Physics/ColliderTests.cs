@@ -166,6 +166,33 @@ public class ColliderTests
         Assert.Same(wall, hit.Collider);
     }
 
+    // A ball resting on the ground falls through once their layers stop colliding, by a new layer on either or by the
+    // matrix: what touched before the change holds it no longer.
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("ground")]
+    [InlineData("matrix")]
+    public void A_body_resting_on_a_collider_falls_through_once_their_layers_stop_colliding(string changed)
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var ball = scene.Ball("Ball", new Vector3(0, 0.5f, 0), layer: changed == "matrix" ? "Obstacles" : "Default");
+        int obstacles = scene.Runtime.Layers.NameToLayer("Obstacles");
+        if (changed != "matrix") scene.World.Matrix.SetCollides(0, obstacles, false);
+        scene.Steps(50);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        switch (changed)
+        {
+            case "ball": ball.SceneObject.Layer = obstacles; break;
+            case "ground": ground.SceneObject.Layer = obstacles; break;
+            default: scene.World.Matrix.SetCollides(0, obstacles, false); break;
+        }
+        scene.Steps(50);
+
+        Assert.True(ball.Position.Y < -1f, $"the ball is held at {ball.Position}");
+    }
+
     // A collider that could not be built (a size or mesh given later, say) is built once it is given one that can.
     [Theory]
     [InlineData("box")]
@@ -217,5 +244,38 @@ public class ColliderTests
         var error = Assert.Single(scene.Errors);
         Assert.EndsWith($"on 'Post' has no volume: {expected}", error);
         Assert.False(scene.World.Raycast(new Vector3(0, 5, 0), -Axes.Up, out _));
+    }
+
+    // A collider put under another parent while it is on rides the nearest body above its new place, or stands alone
+    // where it is when there is none.
+    [Theory]
+    [InlineData("Car", "Truck", "Truck")]
+    [InlineData("Car", "Stand", null)]
+    [InlineData("Stand", "Truck", "Truck")]
+    [InlineData("Car", "Seat", "Car")]
+    public void A_collider_moved_under_another_parent_while_on_rides_the_body_above_it(string from, string to, string? rider)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var car = scene.Object("Car", Vector3.Zero);
+        car.AddBehaviour<PhysicsBody>();
+        var seat = scene.Object("Seat", Vector3.Zero, car);
+        var truck = scene.Object("Truck", new Vector3(10, 0, 0));
+        truck.AddBehaviour<PhysicsBody>();
+        var stand = scene.Object("Stand", new Vector3(-10, 0, 0));
+        var places = new Dictionary<string, SceneObject> { ["Car"] = car, ["Seat"] = seat, ["Truck"] = truck, ["Stand"] = stand };
+        var parcel = scene.Object("Parcel", places[from].Transform.Position, places[from]);
+        var box = parcel.AddBehaviour<BoxCollider>();
+        scene.Steps(1);
+
+        parcel.Transform.SetParent(places[to].Transform, keepWorld: false);
+        var body = rider == null ? null : places[rider].GetBehaviour<PhysicsBody>();
+        if (body != null) body.Velocity = new Vector3(0, 0, 5);
+        scene.Steps(10);
+
+        Assert.Same(body, box.AttachedBody);
+        var expected = places[to].Transform.Position;
+        Assert.True(Vector3.Distance(expected, box.Bounds.Center) < 1e-3f, $"{box.Bounds.Center} is not {expected}");
+        Assert.Empty(scene.Errors);
     }
 }

@@ -57,4 +57,26 @@ public class UnloadCallbackTests
         Assert.True(made!.IsDestroyed || made.Scene!.IsLoaded, $"'debris' left in the unloaded scene {made.Scene}");
         Assert.Empty(gone.RootObjects);
     }
+
+    // A scene kept by the caller after it was unloaded takes no more objects: one moved there would run on where
+    // no look-up finds it and no unload ends it.
+    [Fact]
+    public void An_object_moved_into_a_scene_already_unloaded_is_refused_and_stays_where_it_was()
+    {
+        using var t = new TestHost();
+        var scenes = t.Runtime.Scenes;
+        var keep = scenes.CreateScene("Keep");
+        scenes.SetActiveScene(keep);
+        var gone = scenes.CreateScene("Gone");
+        scenes.Unload(gone);
+        var obj = t.Create("crate");
+
+        var e = Assert.Throws<InvalidOperationException>(() => scenes.MoveToScene(obj, gone));
+
+        Assert.Contains("'crate'", e.Message);
+        Assert.Contains("'Gone'", e.Message);
+        Assert.Same(keep, obj.Scene);
+        Assert.Contains(obj, keep.RootObjects);
+        Assert.Empty(gone.RootObjects);
+    }
 }

@@ -38,4 +38,41 @@ public class ButtonStateTests
 
         Assert.False(button.IsPressed);
     }
+
+    // The pointer rests on the button while it is switched off and on again (its own switch over frames, or a pooled
+    // row handed back and out again within one): it shows highlighted, as it would once the pointer moved.
+    [Theory]
+    [InlineData("button over frames")]
+    [InlineData("object within a frame")]
+    [InlineData("object over frames")]
+    public void A_button_switched_off_and_on_under_a_resting_pointer_shows_highlighted(string how)
+    {
+        using var ui = new UiFixture();
+        var image = ui.Panel("Play", new Vector2(200, 80));
+        var button = image.SceneObject.AddBehaviour<Button>();
+        button.HighlightedColor = Color.Green;
+        ui.MoveTo(Centre);
+        Assert.Equal(Color.Green, image.DrawColor);
+
+        switch (how)
+        {
+            case "button over frames":
+                button.Enabled = false;
+                ui.Frame();
+                button.Enabled = true;
+                break;
+            case "object within a frame":
+                image.SceneObject.SetActive(false);
+                image.SceneObject.SetActive(true);
+                break;
+            default:
+                image.SceneObject.SetActive(false);
+                ui.Frame();
+                image.SceneObject.SetActive(true);
+                break;
+        }
+        ui.Frame(2);
+
+        Assert.Equal(Color.Green, image.DrawColor);
+    }
 }
