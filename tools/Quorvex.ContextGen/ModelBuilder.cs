@@ -248,7 +248,7 @@ public static class ModelBuilder
             if (initial.Type.Length == 0) throw error(row, $"initial value for '{initial.Name}' is empty");
         }
         if (row.FlagPrefix != null && kind != ComponentKind.Flag) throw error(row, "flagPrefix is only for flags");
-        if (row.FlagPrefix != null && !Naming.IsIdentifier(row.FlagPrefix)) throw error(row, $"flagPrefix '{row.FlagPrefix}' is not an identifier");
+        if (row.FlagPrefix != null && !Naming.IsIdentifierStart(row.FlagPrefix)) throw error(row, $"flagPrefix '{row.FlagPrefix}' is not an identifier");
         if (row.ValueType && kind != ComponentKind.Value) throw error(row, "valueType is only for value components");
         if (row.HandWritten && kind != ComponentKind.ListenerList) throw error(row, "handWritten is only for listener lists");
         if (row.EntityIndex != null && kind != ComponentKind.Value) throw error(row, "an entity index needs a value component");

@@ -7,9 +7,11 @@ public static class Naming
     public static string UpperFirst(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 
     // A name the generated code can declare as it stands: a reserved word of the language is none.
-    public static bool IsIdentifier(string name) =>
-        name.Length > 0 && (char.IsLetter(name[0]) || name[0] == '_') && name.All(c => char.IsLetterOrDigit(c) || c == '_')
-        && !IsKeyword(name);
+    public static bool IsIdentifier(string name) => IsIdentifierStart(name) && !IsKeyword(name);
+
+    // Shaped like an identifier; as the front of a longer name (a flag prefix) a reserved word is fine.
+    public static bool IsIdentifierStart(string name) =>
+        name.Length > 0 && (char.IsLetter(name[0]) || name[0] == '_') && name.All(c => char.IsLetterOrDigit(c) || c == '_');
 
     public static bool IsKeyword(string name) => Keywords.Contains(name);
 

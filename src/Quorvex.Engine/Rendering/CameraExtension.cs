@@ -10,9 +10,12 @@ public abstract class CameraExtension : Behaviour
     internal void AfterStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime) =>
         PostPipelineStage(camera, stage, ref state, deltaTime);
 
+    // The camera that runs on the object, before one switched off that it may have replaced.
     protected override void OnEnable()
     {
-        _camera = GetBehaviour<VirtualCamera>();
+        _camera = null;
+        foreach (var camera in SceneObject.GetBehaviours<VirtualCamera>())
+            if (_camera == null || camera.IsActiveAndEnabled && !_camera.IsActiveAndEnabled) _camera = camera;
         _camera?.AddExtension(this);
     }
 

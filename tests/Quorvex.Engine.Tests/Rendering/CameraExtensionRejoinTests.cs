@@ -39,6 +39,33 @@ public class CameraExtensionRejoinTests
         Assert.Empty(t.Errors);
     }
 
+    // Switched off and on again after the replacement, while the old camera still sits switched off on the object
+    // before the new one: the extension goes back to the camera that runs, in either order of the two cameras.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_extension_switched_on_again_joins_the_running_camera_not_a_switched_off_one(bool oldFirst)
+    {
+        using var t = new TestHost();
+        var brain = t.Create("Main Camera").AddBehaviour<CameraBrain>();
+        var obj = t.Create("Virtual Camera");
+        obj.Transform.Position = new Vector3(3, 0, 4);
+        var first = obj.AddBehaviour<VirtualCamera>();
+        var lifting = obj.AddBehaviour<Lifting>();
+        var second = obj.AddBehaviour<VirtualCamera>();
+        t.Frame();
+        (oldFirst ? first : second).Enabled = false;
+        t.Frame();
+
+        lifting.Enabled = false;
+        lifting.Enabled = true;
+        obj.Transform.Position = new Vector3(5, 0, 6);
+        t.Frame();
+
+        Assert.Equal(new Vector3(5, 1, 6), brain.Transform.Position);
+        Assert.Empty(t.Errors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -156,6 +156,23 @@ public class SchemaValidationTests
         Assert.Contains(message, error.Message);
     }
 
+    // A flag prefix stands before the component's name, so a reserved word makes a sound member there: "is" written
+    // out gives what the default gives, "as" its own property.
+    [Theory]
+    [InlineData("is", "isAvoidOtherDeliveryCars")]
+    [InlineData("as", "asAvoidOtherDeliveryCars")]
+    [InlineData("flag", "flagAvoidOtherDeliveryCars")]
+    public void A_flag_prefix_that_is_a_reserved_word_still_names_the_flag(string prefix, string property)
+    {
+        var schema = JsonNode.Parse(SchemaFiles.Schema)!;
+        Row(schema, "Game", 52)["flagPrefix"] = prefix;
+
+        var files = ContextGenerator.Generate(schema.ToJsonString(), "schema.json");
+
+        Assert.Contains(files.Values, text => text.Contains("public bool " + property, StringComparison.Ordinal));
+        if (prefix == "is") Assert.Equal(ContextGenerator.Generate(SchemaFiles.Schema, "schema.json"), files);
+    }
+
     [Fact]
     public void Text_that_is_not_json_is_refused_with_the_file_name()
     {

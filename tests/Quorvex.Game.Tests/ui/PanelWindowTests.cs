@@ -186,6 +186,43 @@ public class PanelWindowTests
         Assert.Equal(1, updates.Count);
     }
 
+    // Destroyed by a listener called before it in the same pass: it passes that pass on no more either.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_destroyed_earlier_in_the_pass_it_is_in_passes_nothing_on(bool nested)
+    {
+        using var host = new CommonHost();
+        var manager = host.Add<UpdateManager>("Updates");
+        var container = new DiContainer();
+        container.Bind<UpdateManager>().FromInstance(manager);
+        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
+        parentObj.SetActive(false);
+        parentObj.AddBehaviour<CanvasGroup>();
+        var parent = parentObj.AddBehaviour<GuiWindow>();
+        container.Inject(parent);
+        parentObj.SetActive(true);
+        parent.Open();
+        SceneObject? obj = null;
+        var destroyer = new Hook(_ => obj!.Destroy());
+        if (nested) parent.Subscribe(destroyer);
+        else manager.Subscribe(destroyer);
+        obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel", nested ? parentObj.Transform : null);
+        obj.SetActive(false);
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>();
+        container.Inject(window);
+        obj.SetActive(true);
+        var updates = new WidgetRuleTests.Updates();
+        window.Subscribe(updates);
+        window.Open();
+
+        host.Frames(1);
+
+        Assert.Equal(1, destroyer.Count);
+        Assert.Equal(0, updates.Count);
+    }
+
     // A bouncy window bounces at every opening, also after one closed mid-bounce.
     [Fact]
     public void A_bouncy_window_bounces_again_at_each_opening()

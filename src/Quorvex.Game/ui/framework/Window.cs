@@ -90,9 +90,10 @@ public sealed class Window : Behaviour, IUpdateable
 
     // A pass walks the listeners as they were when it began: one that unsubscribes does not cost the next its turn,
     // one subscribed during the pass waits for the next. A pass started from within a pass walks its own copy.
+    // One destroyed earlier in the pass that holds it passes nothing on.
     public void UpdateCallback()
     {
-        if (!IsActive || _updateListeners is not { Count: > 0 }) return;
+        if (IsDestroyed || !IsActive || _updateListeners is not { Count: > 0 }) return;
         var pass = _pass ??= new List<IUpdateable>();
         if (pass.Count > 0) pass = new List<IUpdateable>();
         pass.AddRange(_updateListeners);
