@@ -86,6 +86,31 @@ public class ProductAnalyticsClientTests : IDisposable
             && l.Line.EndsWith("Could not record the event install: product-queue.jsonl is not a regular file; nothing was written", StringComparison.Ordinal));
     }
 
+    // A pipe planted at the queue's temporary name is removed, not written into (which would wait for a reader).
+    [Fact]
+    public async Task A_pipe_at_the_queues_temporary_name_holds_up_no_send()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = new LoopbackCollector();
+        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
+        Directory.CreateDirectory(Path.GetDirectoryName(client.QueuePath)!);
+        TempDataFolder.MakePipe(client.QueuePath + ".tmp");
+        client.SetServerUrl(server.Url);
+        var run = Task.Run(async () =>
+        {
+            client.Initialize(Key);
+            client.LogEvent("install", null);
+            await client.FlushAsync();
+        });
+        // Only a guard against a send that never ends.
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
+        await run;
+
+        Assert.Equal(new[] { "install" }, server.EventNames());
+        Assert.Equal(0, client.QueuedCount);
+        Assert.False(File.Exists(client.QueuePath + ".tmp"));
+    }
+
     [Fact]
     public async Task Events_for_an_unreachable_server_stay_queued_and_go_at_the_next_start()
     {

@@ -305,7 +305,12 @@ public sealed class ProductAnalyticsClient : IProductAnalyticsClient, IDisposabl
     void WriteQueue(List<string> lines)
     {
         var temporary = QueuePath + ".tmp";
-        File.WriteAllText(temporary, lines.Count == 0 ? string.Empty : string.Join("\n", lines) + "\n");
+        // Whatever stands at the temporary name (a stale file, a pipe or link planted there) is removed and the file
+        // made new, so the write neither waits on a pipe nor follows a link.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
+            writer.Write(lines.Count == 0 ? string.Empty : string.Join("\n", lines) + "\n");
         File.Move(temporary, QueuePath, overwrite: true);
     }
 
