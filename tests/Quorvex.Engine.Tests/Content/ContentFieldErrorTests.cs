@@ -14,6 +14,14 @@ public sealed class Ledger : Behaviour
     public Tuning? Tuning;
     public Uri? Link;
     public string Note = "";
+    public readonly int Fixed = 1;
+}
+
+// Two fields whose names differ only in case: a name matching neither exactly names neither.
+public sealed class CaseTwins : Behaviour
+{
+    public float Speed;
+    public float SPEED;
 }
 
 public sealed class BuiltWithArgument : Behaviour
@@ -64,6 +72,7 @@ public class ContentFieldErrorTests
     [InlineData("\"tuning\":{\"type\":\"Quorvex.Engine.Tests.Palette\"}",
         At + ".tuning.type: Quorvex.Engine.Tests.Palette is not a Quorvex.Engine.Tests.Fixtures.Tuning")]
     [InlineData("\"link\":\"http://x\"", At + ".link: content cannot set a value of type System.Uri")]
+    [InlineData("\"fixed\":3", At + ".fixed: unknown field 'fixed' on Quorvex.Engine.Tests.Ledger")]
     public void A_field_value_of_the_wrong_kind_is_named_with_what_was_found(string fields, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", Scene(fields))
@@ -94,6 +103,11 @@ public class ContentFieldErrorTests
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.BuiltWithArgument"}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].type: Quorvex.Engine.Tests.BuiltWithArgument has no parameterless constructor")]
     [InlineData("""{"objects":[{"rect":{"anchorMin":[0,0],"size":[1,1]}}]}""", "Core.scene.json: $.objects[0].rect.size: unknown key 'size' of a rect")]
+    [InlineData("""{"objects":[{"position":[1,2,3,4]}]}""", "Core.scene.json: $.objects[0].position: expected 3 numbers, found 4")]
+    [InlineData("""{"objects":[{"rotation":[0,0,0,1,0]}]}""", "Core.scene.json: $.objects[0].rotation: expected 3 to 4 numbers, found 5")]
+    [InlineData("""{"objects":[{"rect":{"pivot":[0.5,0.5,0]}}]}""", "Core.scene.json: $.objects[0].rect.pivot: expected 2 numbers, found 3")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.CaseTwins","speed":1}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].speed: unknown field 'speed' on Quorvex.Engine.Tests.CaseTwins")]
     public void Scene_structure_errors_name_the_key(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));

@@ -233,6 +233,40 @@ public class ContentLoaderTests
         Assert.Same(box.Transform.Find("Lid"), scene.Find("Watcher")!.GetBehaviour<Spinner>()!.Target);
     }
 
+    // A template whose root is itself a placed template, with no name of its own, takes the inner root's name;
+    // a path may start with "./" any number of times.
+    [Theory]
+    [InlineData("Outer.template.json")]
+    [InlineData("./Outer.template.json")]
+    [InlineData("././Outer.template.json")]
+    public void A_template_made_of_a_template_keeps_the_inner_name(string path)
+    {
+        using var t = With(new MemoryContentSource()
+            .Add("Inner.template.json", """{ "name": "Crate", "children": [{ "name": "Lid" }] }""")
+            .Add("Outer.template.json", """{ "template": "./Inner.template.json", "tag": "Cargo" }"""));
+
+        var made = t.Runtime.Instantiate(t.Runtime.Content.LoadTemplate(path));
+
+        Assert.Equal(("Crate", "Cargo"), (made.Name, made.Tag));
+        Assert.Equal(new[] { "Lid" }, made.Transform.Children.Select(c => c.Name));
+        Assert.Same(t.Runtime.Content.LoadTemplate("Outer.template.json"), t.Runtime.Content.LoadTemplate(path));
+    }
+
+    // Forgetting what was read also forgets which scenes there are: a scene added since is found.
+    [Fact]
+    public void Clearing_the_cache_finds_scenes_added_since()
+    {
+        var source = new MemoryContentSource().Add("A.scene.json", """{ "objects": [] }""");
+        using var t = With(source);
+        Assert.False(t.Runtime.Content.HasScene("B"));
+
+        source.Add("B.scene.json", """{ "objects": [{ "name": "New" }] }""");
+        t.Runtime.Content.ClearCache();
+
+        Assert.True(t.Runtime.Content.HasScene("B"));
+        Assert.NotNull(t.Runtime.Scenes.LoadScene("B").Find("New"));
+    }
+
     // What a placed template does not override it keeps from the template's own root: name, tag, layer, activity,
     // placement and scale.
     [Fact]
@@ -337,6 +371,21 @@ public class ContentFileLimitTests : IDisposable
         var bytes = Assert.Throws<ContentException>(() => source.ReadBytes("huge.wav"));
         Assert.StartsWith("huge.wav: $: the file is", bytes.Message);
         Assert.Null(source.ReadText("a\0b.json"));
+    }
+
+    // A folder beside the content folder whose name starts the same is outside it.
+    [Theory]
+    [InlineData("../content2/secret.asset.json")]
+    [InlineData("../content/../content2/secret.asset.json")]
+    public void A_path_into_a_folder_beside_the_content_is_not_read(string path)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "content"));
+        Directory.CreateDirectory(Path.Combine(_dir, "content2"));
+        File.WriteAllText(Path.Combine(_dir, "content2", "secret.asset.json"), "{}");
+        var source = new DirectoryContentSource(Path.Combine(_dir, "content"));
+
+        Assert.Null(source.ReadText(path));
+        Assert.Null(source.ReadBytes(path));
     }
 
     // Text files are UTF-8 (a byte order mark is dropped); other bytes are refused at their place instead of

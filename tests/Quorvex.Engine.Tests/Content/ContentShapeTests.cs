@@ -80,6 +80,21 @@ public class ContentShapeTests
         Assert.Equal("Core.scene.json: $.objects[0].behaviours[0].money: 1e30 is not a valid Decimal", e.Message);
     }
 
+    // A file cut short inside the PNG header is no image either.
+    [Theory]
+    [InlineData(8)]
+    [InlineData(16)]
+    [InlineData(23)]
+    public void A_png_cut_short_in_its_header_is_refused(int length)
+    {
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52,
+            0, 0, 0, 16, 0, 0, 0, 16 }[..length];
+        using var t = new TestHost();
+        t.Runtime.Content.Source = new MemoryContentSource().Add("art/cut.png", png);
+        var e = Assert.Throws<ContentException>(() => t.Runtime.Content.LoadTexture("art/cut.png"));
+        Assert.Equal("art/cut.png: $: not a PNG image", e.Message);
+    }
+
     // A PNG header that gives the picture no width or no height is no image.
     [Theory]
     [InlineData(0, 16)]

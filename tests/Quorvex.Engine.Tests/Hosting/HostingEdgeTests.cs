@@ -31,14 +31,19 @@ public class HostingEdgeTests
         var journal = new List<string>();
         t.Create().AddRecorder(journal, "r");
         var quitting = 0;
-        t.Runtime.Quitting += () => quitting++;
+        t.Runtime.Quitting += () =>
+        {
+            quitting++;
+            journal.Add("runtime:Quitting");
+        };
         t.Frame();
         journal.Clear();
         t.Runtime.Shutdown();
         t.Runtime.Shutdown();
         t.Dispose();
         Assert.Equal(1, quitting);
-        Assert.Equal(new[] { "r:Quitting", "r:Disable", "r:Destroyed" }, journal);
+        // The runtime's own quitting handlers (the preferences' save) run before any object is destroyed.
+        Assert.Equal(new[] { "r:Quitting", "runtime:Quitting", "r:Disable", "r:Destroyed" }, journal);
         Assert.True(t.Runtime.IsShutDown);
         Assert.Throws<InvalidOperationException>(() => t.Runtime.Tick(0.02));
     }

@@ -57,6 +57,7 @@ public class PolledEdgeTests
     [InlineData(false, false, true, true, true)]    // queued, no edge: pressed and released within the frame
     [InlineData(true, false, true, true, false)]    // queued and down: an ordinary press
     [InlineData(false, true, false, false, true)]   // an ordinary release
+    [InlineData(false, true, true, false, true)]    // queued, then released: the key is left up, never held
     [InlineData(false, false, false, false, false)]
     public void A_key_press_queued_without_an_edge_is_a_tap(bool pressed, bool released, bool queued, bool wantPressed, bool wantReleased) =>
         Assert.Equal((wantPressed, wantReleased), PolledEdges.Key(pressed, released, queued));

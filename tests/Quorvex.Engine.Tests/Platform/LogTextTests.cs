@@ -19,12 +19,15 @@ public class LogTextTests
         Assert.Equal("\"a \\\"b\\\" c\\\\d\\n\"", LogText.Quote("a \"b\" c\\d\n"));
     }
 
-    [Fact]
-    public void Paths_in_a_message_are_shown_relative_to_the_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Paths_in_a_message_are_shown_relative_to_the_folder(bool folderEndsInSeparator)
     {
         var folder = Path.Combine(Path.GetTempPath(), "qvx-data");
+        var given = folderEndsInSeparator ? folder + Path.DirectorySeparatorChar : folder;
         var message = $"Could not find file '{Path.Combine(folder, "analytics", "queue.jsonl")}'.\nnext";
-        Assert.Equal($"Could not find file '{Path.Combine("analytics", "queue.jsonl")}'.\\nnext", LogText.RelativeTo(folder, message));
+        Assert.Equal($"Could not find file '{Path.Combine("analytics", "queue.jsonl")}'.\\nnext", LogText.RelativeTo(given, message));
         Assert.Equal("x", LogText.RelativeTo(null, "x"));
     }
 }

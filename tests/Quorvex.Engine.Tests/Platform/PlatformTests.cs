@@ -136,6 +136,8 @@ public class PlatformTests
     [InlineData(null, null, null, "")]
     [InlineData("C.UTF-8", null, "zh_CN", "zh")]
     [InlineData("fil_PH.UTF-8", null, null, "fil")]
+    [InlineData("de_DE.UTF-8", "fr_FR.UTF-8", "pl_PL.UTF-8", "de")]
+    [InlineData(null, "fr_FR.UTF-8", "pl_PL.UTF-8", "fr")]
     public void The_system_language_comes_from_the_locale_variables(string? lcAll, string? lcMessages, string? lang, string code)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
@@ -146,6 +148,9 @@ public class PlatformTests
     [Theory]
     [InlineData("de_DE.UTF-8", "de", SystemLanguage.German)]
     [InlineData("pt-BR", "pt", SystemLanguage.Portuguese)]
+    [InlineData("nn_NO.UTF-8", "nn", SystemLanguage.Norwegian)]
+    [InlineData("nb_NO.UTF-8", "nb", SystemLanguage.Norwegian)]
+    [InlineData("fil_PH.UTF-8", "fil", SystemLanguage.Unknown)]
     [InlineData("C", "", SystemLanguage.Unknown)]
     public void The_locale_option_is_the_system_locale_the_platform_reports(string locale, string code, SystemLanguage language)
     {

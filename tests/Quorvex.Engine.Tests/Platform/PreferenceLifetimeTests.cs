@@ -55,4 +55,21 @@ public sealed class PreferenceLifetimeTests : IDisposable
             Assert.Equal(-1f, p.GetFloat("k", -1f));
         });
     }
+
+    // A change not yet saved is kept by whatever comes after it in the same start, even a call that changes nothing.
+    [Theory]
+    [InlineData("delete a missing key")]
+    [InlineData("read a key")]
+    [InlineData("save")]
+    public void A_change_is_saved_whatever_follows_it(string then)
+    {
+        Session(p =>
+        {
+            p.SetInt("coins", 5);
+            if (then == "delete a missing key") p.DeleteKey("never-set");
+            else if (then == "read a key") p.GetInt("coins");
+            else p.Save();
+        });
+        Session(p => Assert.Equal(5, p.GetInt("coins")));
+    }
 }

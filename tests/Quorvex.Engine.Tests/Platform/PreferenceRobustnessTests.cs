@@ -52,6 +52,25 @@ public class PreferenceRobustnessTests : IDisposable
         if (badEntries > 10) Assert.Contains(_host.Warnings, w => w.Contains((badEntries - 10) + " more"));
     }
 
+    // Up to ten skipped values are named one a line; past that the rest are counted in one more line.
+    [Theory]
+    [InlineData(9, 9, 0)]
+    [InlineData(10, 10, 0)]
+    [InlineData(11, 11, 1)]
+    [InlineData(12, 11, 2)]
+    public void Skipped_values_are_named_up_to_ten_and_the_rest_counted(int badEntries, int warnings, int counted)
+    {
+        Directory.CreateDirectory(_dir);
+        var bad = string.Concat(Enumerable.Range(0, badEntries).Select(i => $"\"k{i}\":\"x\","));
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"ints\":{" + bad + "\"b\":2}}");
+
+        Assert.Equal(2, Preferences.GetInt("b"));
+        Assert.Equal(warnings, _host.Warnings.Count);
+        Assert.Equal(Math.Min(badEntries, 10), _host.Warnings.Count(w => w.Contains("takes its default") && w.Contains("ints.\"k")));
+        if (counted > 0) Assert.Contains(_host.Warnings, w => w.Contains($"{counted} more values"));
+        else Assert.DoesNotContain(_host.Warnings, w => w.Contains("more values"));
+    }
+
     [Theory]
     // One value of the wrong kind, or out of a float's range: that value alone takes its default.
     [InlineData("{\"ints\":{\"a\":\"seven\",\"b\":2},\"floats\":{\"f\":1.5},\"strings\":{\"s\":\"x\"}}")]
