@@ -60,16 +60,20 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.Equal(0, client.QueuedCount);
     }
 
-    // A pipe at the queue's name holds no events: read as a file, the send would wait on it for good, holding the
-    // lock every later event waits on. Each event is refused with an error naming the file, as at the offline file.
-    [Fact]
-    public async Task A_pipe_at_the_queue_holds_up_neither_the_send_nor_later_events()
+    // A pipe at the queue's name, or at its temporary name, holds up neither the send nor later events: read as a
+    // file, the send would wait on it for good, holding the lock every event waits on. Events appended to a pipe at
+    // the queue are refused with an error naming the file, as at the offline file; one at the temporary name is
+    // removed and the file made new.
+    [Theory]
+    [InlineData("")]
+    [InlineData(".tmp")]
+    public async Task A_pipe_at_the_queue_or_its_temporary_name_holds_up_no_send(string suffix)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var server = new LoopbackCollector();
         using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
         Directory.CreateDirectory(Path.GetDirectoryName(client.QueuePath)!);
-        TempDataFolder.MakePipe(client.QueuePath);
+        TempDataFolder.MakePipe(client.QueuePath + suffix);
         client.SetServerUrl(server.Url);
         var run = Task.Run(async () =>
         {
@@ -81,34 +85,18 @@ public class ProductAnalyticsClientTests : IDisposable
         Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
         await run;
 
-        Assert.Empty(server.EventNames());
-        Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error
-            && l.Line.EndsWith("Could not record the event install: product-queue.jsonl is not a regular file; nothing was written", StringComparison.Ordinal));
-    }
-
-    // A pipe planted at the queue's temporary name is removed, not written into (which would wait for a reader).
-    [Fact]
-    public async Task A_pipe_at_the_queues_temporary_name_holds_up_no_send()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        using var server = new LoopbackCollector();
-        using var client = new ProductAnalyticsClient(_folder.Path, _folder.Logger);
-        Directory.CreateDirectory(Path.GetDirectoryName(client.QueuePath)!);
-        TempDataFolder.MakePipe(client.QueuePath + ".tmp");
-        client.SetServerUrl(server.Url);
-        var run = Task.Run(async () =>
+        if (suffix == "")
         {
-            client.Initialize(Key);
-            client.LogEvent("install", null);
-            await client.FlushAsync();
-        });
-        // Only a guard against a send that never ends.
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
-        await run;
-
-        Assert.Equal(new[] { "install" }, server.EventNames());
+            Assert.Empty(server.EventNames());
+            Assert.Contains(_folder.Log.Lines, l => l.Level == LogLevel.Error
+                && l.Line.EndsWith("Could not record the event install: product-queue.jsonl is not a regular file; nothing was written", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(new[] { "install" }, server.EventNames());
+            Assert.False(File.Exists(client.QueuePath + suffix));
+        }
         Assert.Equal(0, client.QueuedCount);
-        Assert.False(File.Exists(client.QueuePath + ".tmp"));
     }
 
     [Fact]

@@ -158,21 +158,10 @@ public class PanelWindowTests
     public void A_destroyed_window_passes_no_more_updates_to_its_listeners(bool nested)
     {
         using var host = new CommonHost();
-        var manager = host.Add<UpdateManager>("Updates");
-        var container = new DiContainer();
-        container.Bind<UpdateManager>().FromInstance(manager);
-        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
-        parentObj.SetActive(false);
-        parentObj.AddBehaviour<CanvasGroup>();
-        var parent = parentObj.AddBehaviour<GuiWindow>();
-        container.Inject(parent);
-        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel", nested ? parentObj.Transform : null);
-        obj.SetActive(false);
-        obj.AddBehaviour<CanvasGroup>();
-        var window = obj.AddBehaviour<GuiWindow>();
-        container.Inject(window);
-        parentObj.SetActive(true);
-        obj.SetActive(true);
+        var (_, container) = UpdatedWindows(host);
+        var parent = UpdatedWindow(host, container, "Parent", null);
+        var window = UpdatedWindow(host, container, "Panel", nested ? parent.Transform : null);
+        var obj = window.SceneObject;
         var updates = new WidgetRuleTests.Updates();
         window.Subscribe(updates);
         parent.Open();
@@ -193,26 +182,15 @@ public class PanelWindowTests
     public void A_window_destroyed_earlier_in_the_pass_it_is_in_passes_nothing_on(bool nested)
     {
         using var host = new CommonHost();
-        var manager = host.Add<UpdateManager>("Updates");
-        var container = new DiContainer();
-        container.Bind<UpdateManager>().FromInstance(manager);
-        var parentObj = SceneObject.CreateWithRectTransform(host.Runtime, "Parent");
-        parentObj.SetActive(false);
-        parentObj.AddBehaviour<CanvasGroup>();
-        var parent = parentObj.AddBehaviour<GuiWindow>();
-        container.Inject(parent);
-        parentObj.SetActive(true);
+        var (manager, container) = UpdatedWindows(host);
+        var parent = UpdatedWindow(host, container, "Parent", null);
         parent.Open();
         SceneObject? obj = null;
         var destroyer = new Hook(_ => obj!.Destroy());
         if (nested) parent.Subscribe(destroyer);
         else manager.Subscribe(destroyer);
-        obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel", nested ? parentObj.Transform : null);
-        obj.SetActive(false);
-        obj.AddBehaviour<CanvasGroup>();
-        var window = obj.AddBehaviour<GuiWindow>();
-        container.Inject(window);
-        obj.SetActive(true);
+        var window = UpdatedWindow(host, container, "Panel", nested ? parent.Transform : null);
+        obj = window.SceneObject;
         var updates = new WidgetRuleTests.Updates();
         window.Subscribe(updates);
         window.Open();
@@ -221,6 +199,28 @@ public class PanelWindowTests
 
         Assert.Equal(1, destroyer.Count);
         Assert.Equal(0, updates.Count);
+    }
+
+    // An update manager for windows to take their updates from, bound for injection.
+    static (UpdateManager Manager, DiContainer Container) UpdatedWindows(CommonHost host)
+    {
+        var manager = host.Add<UpdateManager>("Updates");
+        var container = new DiContainer();
+        container.Bind<UpdateManager>().FromInstance(manager);
+        return (manager, container);
+    }
+
+    // A window made switched off, injected, then switched on, so it takes its updates from the window above it or
+    // from the update manager.
+    static GuiWindow UpdatedWindow(CommonHost host, DiContainer container, string name, Transform? parent)
+    {
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, name, parent);
+        obj.SetActive(false);
+        obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>();
+        container.Inject(window);
+        obj.SetActive(true);
+        return window;
     }
 
     // A bouncy window bounces at every opening, also after one closed mid-bounce.
