@@ -85,6 +85,30 @@ public class CarMathTests
         Assert.Equal(0f, w.X, 3);
     }
 
+    [Theory]
+    // throttle, value of the acceleration curve: a gain whose square is beyond a float, a gain beyond a float
+    // itself, forward and in reverse, on a slope whose forward is not a unit and climbs
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 2f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1f, 2f)]
+    public void On_a_slope_an_acceleration_beyond_a_float_puts_the_car_at_its_cap_along_the_slope(float throttle, float curveValue)
+    {
+        var cfg = new CarSimpleConfig
+        {
+            maximumSteerAngle = 45f,
+            maxAccelerationForward = float.MaxValue,
+            accelerationCurve = new Curve(new CurveKey(0f, curveValue)),
+        };
+        var up = Vector3.Normalize(new Vector3(0f, 1f, -0.5f));
+        // A body rolled off the ground's plane: the ground's forward is shorter than a unit.
+        var right = Vector3.Normalize(new Vector3(1f, 0.6f, 0f));
+        var along = Vector3.Normalize(Vector3.Cross(-up, right));
+        var w = CarMath.GroundedVelocity(Vector3.Zero, up, right, along, throttle, false, null, cfg, null, Dt);
+        var expected = along * (MathF.Sign(throttle) * 20f);
+        Assert.True(Vector3.Distance(expected, w) < 1e-3f, $"velocity {w}, expected {expected}");
+    }
+
     [Fact]
     public void Reversing_brakes_by_forward_friction_even_with_throttle()
     {
