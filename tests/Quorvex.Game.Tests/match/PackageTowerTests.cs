@@ -420,6 +420,43 @@ public class PackageTowerTests
         Assert.Equal(3, tower.LastDeliveredCount);
     }
 
+    // Flights whose tweens something killed in the air never land by themselves: the tower's next start lands them,
+    // and each flies again with a tween made anew.
+    [Fact]
+    public void Flights_killed_in_the_air_are_landed_at_the_next_match_and_fly_again()
+    {
+        var (match, tower, kind) = Playing(settle: true);
+        using var _ = match;
+        match.Zone(match.Player.position.value + new Vector3(2f, 0f, 0f));
+        match.Player.ReplaceCollectingBan(1000f);
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+        match.Deliver(match.Player, kind);
+        match.RunFor(0.1);
+        var stranded = Flying(match, tower);
+        Assert.Equal(3, stranded.Count);
+        match.Game.Runtime.GetFacility<TweenRunner>().KillAll();
+        match.RunFor(2.0);
+        Assert.Equal(3, Flying(match, tower).Count);
+
+        match.SetState(GameState.MatchFinished);
+        match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        Assert.True(match.Game.Host.RunUntil(() => match.Contexts.game.playerEntity != null, 600));
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()!;
+        Assert.All(stranded, p => Assert.False(p.ActiveInHierarchy, "a stranded package stayed in the air"));
+
+        match.Zone(match.Player.position.value + new Vector3(2f, 0f, 0f));
+        match.Player.ReplaceCollectingBan(1000f);
+        match.Carry(match.Player, kind, 3);
+        match.Step();
+        match.Deliver(match.Player, kind);
+        match.RunFor(0.1);
+        Assert.Equal(3, Flying(match, tower).Count);
+        Assert.True(match.Game.Host.RunUntil(() => Flying(match, tower).Count == 0, 600), "the packages landed");
+    }
+
     [Fact]
     public void Once_warm_the_towers_pickups_and_delivery_allocate_nothing()
     {
