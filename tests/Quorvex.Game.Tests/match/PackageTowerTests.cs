@@ -277,9 +277,7 @@ public class PackageTowerTests
     {
         var (match, tower, kind) = Playing(settle: true);
         using var _ = match;
-        var car = match.Player;
-        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
-        car.ReplaceCollectingBan(1000f); // no package of the arena's spawn points joins the load
+        var car = ZoneBeside(match);
 
         Assert.Equal([0.1, 0.075, 0.05, 0.025, 0.0], Departures(match, tower, car, kind, 5));
         Assert.Equal([0.05, 0.025, 0.0], Departures(match, tower, car, kind, 3));
@@ -292,9 +290,7 @@ public class PackageTowerTests
     {
         var (match, tower, kind) = Playing(settle: true);
         using var _ = match;
-        var car = match.Player;
-        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
-        car.ReplaceCollectingBan(1000f); // no package of the arena's spawn points joins the load
+        var car = ZoneBeside(match);
         var pool = ((ObjectPoolManager)match.Game.CoreContainer.Resolve<IObjectPoolService>()).PoolOf(tower.packageTemplate!)!;
 
         match.Carry(car, kind, 3);
@@ -427,8 +423,7 @@ public class PackageTowerTests
     {
         var (match, tower, kind) = Playing(settle: true);
         using var _ = match;
-        match.Zone(match.Player.position.value + new Vector3(2f, 0f, 0f));
-        match.Player.ReplaceCollectingBan(1000f);
+        ZoneBeside(match);
         match.Carry(match.Player, kind, 3);
         match.Step();
         match.Deliver(match.Player, kind);
@@ -447,8 +442,7 @@ public class PackageTowerTests
         tower = match.Player.view.view.GetBehaviourInChildren<ResourcesOnCarView>()!;
         Assert.All(stranded, p => Assert.False(p.ActiveInHierarchy, "a stranded package stayed in the air"));
 
-        match.Zone(match.Player.position.value + new Vector3(2f, 0f, 0f));
-        match.Player.ReplaceCollectingBan(1000f);
+        ZoneBeside(match);
         match.Carry(match.Player, kind, 3);
         match.Step();
         match.Deliver(match.Player, kind);
@@ -496,6 +490,16 @@ public class PackageTowerTests
     }
 
     // Packages of the tower's template that are out of the pool and not in a slot.
+    // A delivery zone beside the player's car, and a ban on collecting, so no package of the arena's spawn points
+    // joins the load. Returns the car.
+    static GameEntity ZoneBeside(MatchGame match)
+    {
+        var car = match.Player;
+        match.Zone(car.position.value + new Vector3(2f, 0f, 0f));
+        car.ReplaceCollectingBan(1000f);
+        return car;
+    }
+
     static List<SceneObject> Flying(MatchGame match, ResourcesOnCarView tower)
     {
         var renderers = new List<MeshRenderer>();
