@@ -15,8 +15,7 @@ public sealed class Window : Behaviour, IUpdateable
     [InjectOptional] UpdateManager? _updateManager = null;
     CanvasGroup? _group;
     UiRaycaster? _raycaster;
-    List<IUpdateable>? _updateListeners;
-    List<IUpdateable>? _pass;
+    readonly UpdateableListeners _updateListeners = new();
     Window? _parentWindow;
     UpdateManager? _source;
     bool _initialized;
@@ -84,26 +83,14 @@ public sealed class Window : Behaviour, IUpdateable
         return call == _shows;
     }
 
-    public void Subscribe(IUpdateable listener) => (_updateListeners ??= new List<IUpdateable>()).Add(listener);
+    public void Subscribe(IUpdateable listener) => _updateListeners.Add(listener);
 
-    public void Unsubscribe(IUpdateable listener) => _updateListeners?.Remove(listener);
+    public void Unsubscribe(IUpdateable listener) => _updateListeners.Remove(listener);
 
-    // A pass walks the listeners as they were when it began: one that unsubscribes does not cost the next its turn,
-    // one subscribed during the pass waits for the next. A pass started from within a pass walks its own copy.
-    // One destroyed earlier in the pass that holds it passes nothing on.
+    // Each pass walks the listeners as they were when it began (UpdateableListeners); one destroyed earlier in the
+    // pass that holds it passes nothing on.
     public void UpdateCallback()
     {
-        if (IsDestroyed || !IsActive || _updateListeners is not { Count: > 0 }) return;
-        var pass = _pass ??= new List<IUpdateable>();
-        if (pass.Count > 0) pass = new List<IUpdateable>();
-        pass.AddRange(_updateListeners);
-        try
-        {
-            for (var i = 0; i < pass.Count; i++) pass[i].UpdateCallback();
-        }
-        finally
-        {
-            pass.Clear();
-        }
+        if (!IsDestroyed && IsActive) _updateListeners.CallEach();
     }
 }
