@@ -1,5 +1,7 @@
 using Quorvex.Common;
+using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Persistence;
 using Language = Quorvex.Common.LocalizationService.Language;
 
 namespace Quorvex.Game.Tests.Common.Localization;
@@ -38,5 +40,34 @@ public class GameLocalizationTests
         var storage = game.CoreContainer.Resolve<IStorageService>();
         Assert.Equal(current, service.CurrentLanguage);
         Assert.Equal((int)stored, storage.GetInt(LocalizationService.saveKey, -1));
+    }
+    // The choice of the first start rides in the local save file to the next start, which keeps it whatever the
+    // device says by then: the pre-gameplay captions stay in that language. An unsupported device language is
+    // stored as none, which reads back as the default language, so a later device language does not replace it.
+    [Theory]
+    [InlineData("pt_BR.UTF-8", "de_DE.UTF-8", Language.PTBR, "MOEDAS", "JOGAR")]
+    [InlineData("de_DE.UTF-8", "en_US.UTF-8", Language.DE, "MÜNZEN", "SPIELEN")]
+    [InlineData("sv_SE.UTF-8", "pt_BR.UTF-8", Language.None, "COINS", "PLAY")]
+    public void The_next_start_keeps_the_language_the_first_start_stored(string first, string second, Language stored, string coins, string play)
+    {
+        const string coinsCaption = "UIRoot/PreGameplayWindow/Content/Coins/Caption";
+        const string playLabel = "UIRoot/PreGameplayWindow/Content/Start/Label";
+        using var folder = new TempDataFolder();
+        string Caption(HeadlessGame game, string path) => game.Runtime.Objects.FindByName(path)!.GetBehaviour<Label>()!.Text;
+        using (var game = HeadlessGame.Launch(dataDir: folder.Path, locale: first))
+        {
+            game.RunFrames(3);
+            Assert.Equal((coins, play), (Caption(game, coinsCaption), Caption(game, playLabel)));
+            game.Runtime.Shutdown();
+        }
+        // The language is the local file's only key; the cloud file does not carry it.
+        Assert.Contains($"\"__storage\":{{\"{LocalizationService.saveKey}\":{(int)stored}}}", folder.ReadJson(folder.Local));
+        Assert.DoesNotContain(LocalizationService.saveKey + "\":", folder.ReadJson(folder.Cloud));
+
+        using var next = HeadlessGame.Launch(dataDir: folder.Path, locale: second);
+        next.RunFrames(3);
+        Assert.Equal((coins, play), (Caption(next, coinsCaption), Caption(next, playLabel)));
+        Assert.Equal((int)stored, next.CoreContainer.Resolve<IStorageService>().GetInt(LocalizationService.saveKey, -1));
+        Assert.Empty(next.Errors);
     }
 }
