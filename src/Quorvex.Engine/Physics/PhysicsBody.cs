@@ -160,7 +160,8 @@ public class PhysicsBody : Behaviour
         }
     }
 
-    // Turns the body to a rotation; the transform follows at the next physics step.
+    // Turns the body to a rotation; the transform follows at the next physics step. The turn is part of that step:
+    // the drawn pose turns from where the last step ended towards it instead of snapping there (Rotation places).
     public void MoveRotation(Quaternion rotation)
     {
         CheckFinite(rotation, "rotation");
@@ -168,7 +169,6 @@ public class PhysicsBody : Behaviour
         else
         {
             Record.Rotation = rotation;
-            _currentIsSolverPose = false;
             Changed();
         }
     }
@@ -264,8 +264,16 @@ public class PhysicsBody : Behaviour
         var record = Record!;
         var position = transform.Position;
         var rotation = transform.Rotation;
-        if (position != _syncedPosition) { record.Position = position; _currentIsSolverPose = false; }
-        if (rotation != _syncedRotation) { record.Rotation = rotation; _currentIsSolverPose = false; }
+        var placed = false;
+        if (position != _syncedPosition) { record.Position = position; placed = true; }
+        if (rotation != _syncedRotation) { record.Rotation = rotation; placed = true; }
+        // A placed body is drawn where it was put until a step moves it, not at the pose it had before.
+        if (placed)
+        {
+            _currentIsSolverPose = false;
+            _previousPosition = _currentPosition = position;
+            _previousRotation = _currentRotation = rotation;
+        }
         _syncedPosition = position;
         _syncedRotation = rotation;
         _syncedStamp = stamp;

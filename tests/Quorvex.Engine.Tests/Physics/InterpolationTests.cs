@@ -162,7 +162,7 @@ public class InterpolationTests
     // A step of a body that rests starts from where the last one ended, unless code placed or turned it between them:
     // then it starts from the new pose, so half way to the next step the body is drawn there, not half way to it.
     [Theory]
-    [InlineData(false, false)] // turned through the body
+    [InlineData(false, false)] // turned by placing the body's rotation
     [InlineData(true, false)]  // placed through its transform
     [InlineData(false, true)]  // turned, asleep
     [InlineData(true, true)]   // placed, asleep
@@ -179,7 +179,7 @@ public class InterpolationTests
         var target = new Vector3(3f, 0f, -2f);
 
         if (place) body.Transform.Position = target;
-        else body.MoveRotation(yaw);
+        else body.Rotation = yaw;
         scene.Steps(1);
         scene.World.InterpolationFraction = 0.5f;
         scene.Frames(1);
@@ -190,6 +190,57 @@ public class InterpolationTests
         scene.Frames(1);
         if (place) Assert.Equal(target, body.Transform.Position);
         else Assert.True(Quaternion.Dot(yaw, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
+    }
+
+    // A turn through MoveRotation is part of the next step, as steering is: the drawn pose turns from where the
+    // last step ended towards it over the frames until the following step, instead of snapping there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_turned_for_the_next_step_is_drawn_turning_into_it(bool moving)
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var body = scene.Ball("Car", Vector3.Zero);
+        body.Interpolate = true;
+        if (moving) body.Velocity = new Vector3(Speed, 0f, 0f);
+        scene.Steps(3);
+        var yaw = Quaternion.CreateFromAxisAngle(Axes.Up, 0.2f);
+        var halfway = Quaternion.CreateFromAxisAngle(Axes.Up, 0.1f);
+
+        body.MoveRotation(yaw);
+        scene.Steps(1);
+        scene.World.InterpolationFraction = 0.5f;
+        scene.Frames(1);
+
+        Assert.True(Quaternion.Dot(halfway, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
+        scene.World.InterpolationFraction = 1f;
+        scene.Frames(1);
+        Assert.True(Quaternion.Dot(yaw, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
+        Assert.True(Quaternion.Dot(yaw, body.Rotation) > 0.99999f, $"simulated turn {body.Rotation}");
+    }
+
+    // A body whose transform is placed and that is then put to sleep there (a pooled view set out) is drawn at the
+    // new place in every frame before the next step, not at the pose it had before.
+    [Fact]
+    public void A_body_placed_and_put_to_sleep_is_drawn_at_its_new_place_before_any_step()
+    {
+        using var scene = new PhysicsScene();
+        scene.World.Gravity = Vector3.Zero;
+        var body = scene.Ball("Pooled", Vector3.Zero);
+        body.Interpolate = true;
+        scene.Steps(2);
+        var target = new Vector3(-22f, 0f, 22f);
+
+        body.Transform.Position = target;
+        body.Sleep();
+        scene.World.InterpolationFraction = 0.5f;
+        scene.Frames(1);
+
+        Assert.Equal(target, body.Transform.Position);
+        scene.Frames(1);
+        Assert.Equal(target, body.Transform.Position);
+        Assert.Equal(target, body.Position);
     }
 
     [Fact]
