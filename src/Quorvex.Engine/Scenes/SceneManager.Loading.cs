@@ -105,7 +105,8 @@ public sealed partial class SceneManager
         }
         foreach (var root in roots)
             if (!root.IsDestroyed) root.FinishConstruction();
-        RaiseLoaded(scene);
+        // A wake callback may have unloaded the scene already: that was told, and a load after it would not be true.
+        if (scene.IsLoaded) RaiseLoaded(scene);
         return scene;
     }
 
