@@ -31,6 +31,11 @@ public sealed class Gui
     bool _covered;
     int _nextId;
     int _activeId;
+    // A release and a new press seen in one frame: the press held before ends first, and its control may
+    // still click in this pass.
+    bool _releaseBeforePress;
+    int _releasedId;
+    int _edgesFrame = -1;
     int _scrollCandidate;
     int _focusId;
     // The field that the press now held gave the keyboard to; a press that turns into a scroll takes it back.
@@ -108,8 +113,17 @@ public sealed class Gui
         _focusSeen = false;
         _textSwallowed = false;
         KeepsKeyboard = false;
+        var input = _runtime.Input;
+        // Once a frame: a second pass in it would take the new press for the one released.
+        if (_edgesFrame != _runtime.Clock.FrameCount)
+        {
+            _edgesFrame = _runtime.Clock.FrameCount;
+            _releaseBeforePress = input.RawPointerWentDown && input.RawPointerWentUp && input.RawPointerHeld;
+            _releasedId = _releaseBeforePress ? _activeId : 0;
+        }
         if (PointerWentDown)
         {
+            _activeId = 0;
             _pressPosition = _runtime.Input.PointerPosition;
             _scrollCandidate = 0;
             _pressFocusId = 0;
@@ -141,7 +155,7 @@ public sealed class Gui
     {
         var input = _runtime.Input;
         if (!_focusSeen) _focusId = 0;
-        if (input.RawPointerWentUp || !input.RawPointerHeld)
+        if (!input.RawPointerHeld)
         {
             _activeId = 0;
             _scrollCandidate = 0;
@@ -194,7 +208,7 @@ public sealed class Gui
         var input = _runtime.Input;
         if (hover && input.RawPointerWentDown) _activeId = id;
         var pressed = _activeId == id && hover;
-        var clicked = pressed && input.RawPointerWentUp;
+        var clicked = _releaseBeforePress ? hover && _releasedId == id : pressed && input.RawPointerWentUp;
         var colour = !enabled ? style.disabledBackground
             : pressed && input.RawPointerHeld ? style.pressedBackground
             : hover ? style.hoverBackground : style.background;

@@ -166,6 +166,9 @@ public sealed partial class EngineRuntime
             throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "a frame must last a finite time");
         // A frame of no length or one that is not a number counts as none, on the real clock as on the others.
         if (!(unscaledDelta >= 0)) unscaledDelta = 0;
+        // One longer than the clocks' floats hold counts as the longest they do (as infinity, a time scale of 0
+        // would make the game clock NaN for good).
+        if (unscaledDelta > float.MaxValue) unscaledDelta = float.MaxValue;
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_mainContext);
         Scheduler.MainThreadId = Environment.CurrentManagedThreadId;

@@ -43,25 +43,28 @@ public sealed partial class SceneManager
         {
             var (additive, unload, op) = _requests.Dequeue();
             var name = op.SceneName;
+            Scene scene;
             try
             {
                 if (unload)
                 {
-                    var scene = GetSceneByName(name) ?? throw new InvalidOperationException($"scene '{name}' is not loaded");
+                    scene = GetSceneByName(name) ?? throw new InvalidOperationException($"scene '{name}' is not loaded");
                     Unload(scene);
-                    op.Complete(scene);
                 }
                 else
                 {
                     if (!additive) UnloadAll();
-                    op.Complete(Build(name));
+                    scene = Build(name);
                 }
             }
             catch (Exception e)
             {
                 _runtime.Log.Error(unload ? $"unloading scene '{name}' failed: {e.Message}" : $"loading scene '{name}' failed: {e.Message}");
-                op.Fail(e);
+                op.Fail(e, _runtime.Log);
+                continue;
             }
+            // Outside the try: what the awaiting code does next is no part of the load.
+            op.Complete(scene, _runtime.Log);
         }
     }
 
@@ -105,7 +108,8 @@ public sealed partial class SceneManager
         }
         foreach (var root in roots)
             if (!root.IsDestroyed) root.FinishConstruction();
-        RaiseLoaded(scene);
+        // A wake callback may have unloaded the scene already: that was told, and a load after it would not be true.
+        if (scene.IsLoaded) RaiseLoaded(scene);
         return scene;
     }
 

@@ -17,24 +17,29 @@ public sealed class SceneOperation
     public Exception? Error { get; private set; }
     public Task<Scene> Task => _done.Task;
 
-    internal void Complete(Scene scene)
+    internal void Complete(Scene scene, EngineLog log)
     {
         Scene = scene;
         _done.TrySetResult(scene);
-        Finish();
+        Finish(log);
     }
 
-    internal void Fail(Exception error)
+    internal void Fail(Exception error, EngineLog log)
     {
         Error = error;
         _done.TrySetException(error);
-        Finish();
+        Finish(log);
     }
 
-    void Finish()
+    // Each waiting continuation once; one that throws is logged and the others still run.
+    void Finish(EngineLog log)
     {
         IsDone = true;
-        foreach (var c in _continuations) c();
+        for (var i = 0; i < _continuations.Count; i++)
+        {
+            try { _continuations[i](); }
+            catch (Exception e) { log.Exception(e, $"scene operation '{SceneName}'"); }
+        }
         _continuations.Clear();
     }
 

@@ -73,9 +73,12 @@ public sealed class EventSystem : IEngineFacility
         _event.Delta = input.PointerDelta;
         _event.Hovered = hit;
         UpdateHover(hit);
+        // Both edges with the pointer still down: the press held before was released, then a new one began.
+        var releasedFirst = input.PointerWentUp && input.PointerWentDown && input.PointerHeld;
+        if (releasedFirst) Release(hit);
         if (input.PointerWentDown) Press(hit, position);
         if (input.PointerHeld) Move(position);
-        if (input.PointerWentUp) Release(hit);
+        if (input.PointerWentUp && !releasedFirst) Release(hit);
     }
 
     void Press(SceneObject? hit, Vector2 position)

@@ -93,5 +93,5 @@ internal static class RichText
 
     static bool TrySize(ReadOnlySpan<char> value, out float size) =>
         float.TryParse(value.Trim('"'), System.Globalization.NumberStyles.Float,
-            System.Globalization.CultureInfo.InvariantCulture, out size) && size > 0;
+            System.Globalization.CultureInfo.InvariantCulture, out size) && size > 0 && float.IsFinite(size);
 }

@@ -99,7 +99,9 @@ internal sealed class TextLayout
                 i = j;
             }
         }
-        if (x > 0 || _lineWidths.Count == 0 || lineSize > 0) EndLine(x - trailing, lineSize);
+        // The last line, when anything is on it (a run of no width too: it was placed on that line).
+        if (x > 0 || _lineWidths.Count == 0 || lineSize > 0 || _runs.Count > 0 && _runs[^1].Line == _lineWidths.Count)
+            EndLine(x - trailing, lineSize);
         var width = 0f;
         var height = 0f;
         for (var l = 0; l < _lineWidths.Count; l++)

@@ -31,6 +31,27 @@ public class FrameEdgeTests
         Assert.Equal(0.5, t.Runtime.Clock.RealtimeSinceStartup, 9);
     }
 
+    // A frame longer than a float holds (a host's clock gone wrong) moves the game clock by at most its longest
+    // step, or by nothing when time stands still, and every clock stays a number.
+    [Theory]
+    [InlineData(1e39, 1f, 1f / 3f)]
+    [InlineData(1e39, 0f, 0f)]
+    [InlineData(double.MaxValue, 0f, 0f)]
+    [InlineData(double.MaxValue, 2f, 1f / 3f)]
+    public void A_frame_too_long_for_the_clocks_moves_game_time_by_its_capped_share(double length, float scale, float gameStep)
+    {
+        using var t = new TestHost();
+        t.Runtime.Clock.TimeScale = scale;
+        t.Host.RunFrame(length);
+        var clock = t.Runtime.Clock;
+
+        Assert.Equal(gameStep, clock.DeltaTime);
+        Assert.Equal(gameStep, clock.TimeExact, 6);
+        Assert.True(float.IsFinite(clock.UnscaledDeltaTime), $"unscaled delta {clock.UnscaledDeltaTime}");
+        t.Host.RunFrame(0.1);
+        Assert.Equal(gameStep + 0.1 * scale, clock.TimeExact, 6);
+    }
+
     // RunFor counts its frames by the frame length: one of none (or not a number) would never reach the time.
     [Theory]
     [InlineData(0.0)]

@@ -25,4 +25,22 @@ public class LabelLinesTests
         var lines = painter.Texts.Where(t => t.Text.Trim().Length > 0).Select(t => (t.Text.Trim(), t.TopLeft)).ToList();
         Assert.Equal([("one two", new Vector2(285, 566)), ("three", new Vector2(295, 542)), ("four", new Vector2(300, 518))], lines);
     }
+
+    // A word of no width wrapped onto a line of its own (text of size 0 after a wide word) still has its line.
+    [Fact]
+    public void A_line_holding_only_text_of_no_width_is_a_line_of_its_own()
+    {
+        using var ui = new UiFixture();
+        var painter = new RecordingPainter();
+        ui.Canvases.Painter = painter;
+        var label = ui.Add<Label>(ui.Rect("Caption", new Vector2(100, 100)));
+        label.FontSize = 0;
+        label.RichText = true;
+        label.Text = "<size=60>Wide</size> a";
+        ui.Frame();
+
+        Assert.Empty(ui.Errors);
+        Assert.Equal(2, label.LineCount);
+        Assert.Equal(["Wide", " ", "a"], painter.Texts.ConvertAll(t => t.Text));
+    }
 }

@@ -41,6 +41,8 @@ public class RichTextStyleTests
     [InlineData("a<size=\"12.5\">b</size>", new[] { "a", "b" }, new[] { 20f, 12.5f })]
     [InlineData("a<size=0>b", new[] { "a<size=0>b" }, new[] { 20f })]    // not a size: shown as written
     [InlineData("a<size=1,5>b", new[] { "a<size=1,5>b" }, new[] { 20f })]
+    [InlineData("a<size=Infinity>b", new[] { "a<size=Infinity>b" }, new[] { 20f })]
+    [InlineData("a<size=1e39>b", new[] { "a<size=1e39>b" }, new[] { 20f })]    // past a float's range
     public void A_size_tag_sets_the_font_size_of_what_it_encloses(string text, string[] pieces, float[] sizes)
     {
         var (ui, painter) = Show(text);
