@@ -286,6 +286,27 @@ public class JoystickTests
         Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
     }
 
+    // A quick lift and press again inside one frame: the new press holds the stick, from where it went down.
+    [Fact]
+    public void A_lift_and_a_new_press_in_one_frame_leave_the_stick_held_by_the_new_press()
+    {
+        var (host, contexts, _) = ScreenWideJoystick();
+        using var _host = host;
+        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(370f, 480f));
+        Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
+
+        host.PointerUp(new Vector2(370f, 480f));
+        host.PointerDown(new Vector2(270f, 480f));
+        host.RunFrame();
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
+
+        host.PointerMove(new Vector2(270f, 530f));
+        host.RunFrame();
+        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
+    }
+
     [Theory]
     // deflection, camera yaw, arrow yaw (null: hidden)
     [InlineData(0f, 1f, 0f, 0f)]

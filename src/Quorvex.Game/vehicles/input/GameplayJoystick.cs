@@ -113,9 +113,12 @@ public class GameplayJoystick : Behaviour, IPointerDownReceiver, IDragReceiver, 
                 Press(input.PointerPosition);
             }
         }
+        // Both edges with the finger down again: the held press was lifted, then a new one began.
+        var releasedFirst = input.PointerWentUp && input.PointerWentDown && input.PointerHeld;
+        if (releasedFirst && _pressed) Release();
         if (input.PointerWentDown && !overUi) Press(input.PointerPosition);
         else if (_pressed && input.PointerHeld && input.PointerDelta != Vector2.Zero) Drag(input.PointerPosition);
-        if (_pressed && input.PointerWentUp) Release();
+        if (_pressed && input.PointerWentUp && !releasedFirst) Release();
     }
 
     public void OnPointerDown(PointerEvent e)
