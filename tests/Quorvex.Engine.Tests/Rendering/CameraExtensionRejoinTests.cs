@@ -66,10 +66,13 @@ public class CameraExtensionRejoinTests
         Assert.Empty(t.Errors);
     }
 
+    // The old camera is destroyed or switched off; then the body is destroyed or switched off.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_body_switched_off_after_its_camera_was_replaced_no_longer_places_the_new_one(bool destroyed)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_body_switched_off_after_its_camera_was_replaced_no_longer_places_the_new_one(bool destroyed, bool bodyDestroyed)
     {
         using var t = new TestHost();
         var brain = t.Create("Main Camera").AddBehaviour<CameraBrain>();
@@ -89,11 +92,48 @@ public class CameraExtensionRejoinTests
         Assert.Same(body, second.Body);
         Assert.Equal(new Vector3(3, 10, 4), brain.Transform.Position);
 
-        body.Enabled = false;
+        if (bodyDestroyed) body.Destroy();
+        else body.Enabled = false;
         obj.Transform.Position = new Vector3(7, 0, 8);
         t.Frame();
 
         Assert.Null(second.Body);
         Assert.Equal(new Vector3(7, 0, 8), brain.Transform.Position);
+    }
+
+    sealed class Hearing : CameraExtension
+    {
+        public readonly List<VirtualCamera> HeardFrom = new();
+
+        protected override void PostPipelineStage(VirtualCamera camera, CameraStage stage, ref CameraState state, float deltaTime)
+        {
+            if (stage == CameraStage.Body) HeardFrom.Add(camera);
+        }
+    }
+
+    // A second camera switched on beside the one an extension runs on leaves it there, whether the extension was on
+    // at the time or switched off and on again: the second one, live, is not adjusted by it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_camera_switched_on_while_an_extension_is_off_does_not_take_it(bool offMeanwhile)
+    {
+        using var t = new TestHost();
+        var brain = t.Create("Main Camera").AddBehaviour<CameraBrain>();
+        var obj = t.Create("Virtual Camera");
+        var first = obj.AddBehaviour<VirtualCamera>();
+        var extension = obj.AddBehaviour<Hearing>();
+        t.Frame();
+        Assert.Equal([first], extension.HeardFrom);
+
+        if (offMeanwhile) extension.Enabled = false;
+        var second = obj.AddBehaviour<VirtualCamera>();
+        extension.Enabled = true;
+        t.Frame();
+        t.Frame();
+
+        Assert.Same(second, brain.LiveCamera);
+        Assert.Equal([first], extension.HeardFrom);
+        Assert.Empty(t.Errors);
     }
 }

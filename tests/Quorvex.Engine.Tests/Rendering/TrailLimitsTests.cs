@@ -40,12 +40,17 @@ public class TrailLimitsTests
         Assert.Equal(4, backend.RibbonColors.Count);   // the head stands on the newest point
     }
 
-    // An authored count far past any use keeps PointsLimit points rather than failing at every frame.
+    // An authored count far past any use keeps PointsLimit points rather than failing at every frame; one below two
+    // still keeps two, the least a ribbon is drawn through.
     [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MaxValue / 2)]
-    [InlineData(1 << 30)]
-    public void A_huge_point_count_keeps_the_limit_and_draws(int maxPoints)
+    [InlineData(int.MaxValue, 5)]
+    [InlineData(int.MaxValue / 2, 5)]
+    [InlineData(1 << 30, 5)]
+    [InlineData(2, 2)]
+    [InlineData(1, 2)]
+    [InlineData(0, 2)]
+    [InlineData(-4, 2)]
+    public void A_point_count_past_either_limit_keeps_the_limit_and_draws(int maxPoints, int kept)
     {
         var (t, backend, trail) = Trail(new Vector3(0, 10, 0), false, r => r.MaxPoints = maxPoints);
         using var _ = t;
@@ -55,8 +60,10 @@ public class TrailLimitsTests
             t.Frame();
         }
 
-        Assert.Equal(5, trail.PointCount);
-        Assert.Equal(5, backend.RibbonColors.Count);
+        Assert.Equal(kept, trail.PointCount);
+        Assert.Equal(4f, trail.GetPoint(kept - 1).Z);
+        Assert.Equal(kept, backend.RibbonColors.Count);   // the head stands on the newest point
+        Assert.Empty(t.Errors);
     }
 
     // At time scale 0 a trail in real time still forgets its points; one in game time keeps them.

@@ -176,6 +176,28 @@ public class MainLoopTests
         Assert.Equal(new[] { "fixed", "variable" }, calls);
     }
 
+    // Injected again (its scene's objects injected a second time), the controller initialises nothing twice.
+    [Fact]
+    public void A_controller_injected_again_initialises_nothing_twice()
+    {
+        using var game = HeadlessGame.Launch();
+        var controller = game.Controller;
+        var calls = new List<string>();
+        controller.FixedStepSystems.Add(new InitializeProbe("fixed", calls));
+        controller.VariableStepSystems.Add(new InitializeProbe("variable", calls));
+
+        controller.Init(controller.VariableStepSystems, controller.FixedStepSystems, game.Contexts, game.CoreContainer);
+        game.RunFrame(0.1);
+
+        Assert.Empty(calls);
+        Assert.Empty(game.Errors);
+    }
+
+    sealed class InitializeProbe(string tree, List<string> calls) : IInitializeSystem
+    {
+        public void Initialize() => calls.Add(tree);
+    }
+
     sealed class TearDownProbe(string tree, List<string> calls) : ITearDownSystem
     {
         public void TearDown() => calls.Add(tree);

@@ -142,4 +142,39 @@ public class SubSceneTests
         Assert.True(manager.IsSubSceneLoaded("Forest"));
         Assert.Equal("Forest", Assert.Single(manager.GetAllSubScenes()).SceneName);
     }
+
+    static MemoryContentSource TwoSubScenes() => new MemoryContentSource()
+        .Add("scenes/Forest.scene.json", """
+            { "objects": [ { "name": "Forest", "tag": "SubScene",
+                "behaviours": [ { "type": "Quorvex.Common.SubScene", "_scenePath": "scenes/Forest.scene.json" } ] } ] }
+            """)
+        .Add("scenes/Desert.scene.json", """
+            { "objects": [ { "name": "Desert", "tag": "SubScene",
+                "behaviours": [ { "type": "Quorvex.Common.SubScene", "_scenePath": "scenes/Desert.scene.json" } ] } ] }
+            """);
+
+    // Unloaded through the manager or by anyone else, a sub-scene is no longer found; the manager also stops
+    // listing one it unloaded itself.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unloaded_sub_scene_is_no_longer_found(bool byTheManager)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Content.Source = TwoSubScenes();
+        var manager = host.Runtime.CreateObject("Sub Scenes").AddBehaviour<SubSceneManager>();
+        manager.LoadSubScene("Forest", _ => { });
+        manager.LoadSubScene("Desert", _ => { });
+        host.RunFrames(5);
+        Assert.True(manager.IsSubSceneLoaded("Forest"));
+        Assert.True(manager.IsSubSceneLoaded("Desert"));
+
+        if (byTheManager) manager.UnloadSubScene("Forest", unloadResources: false);
+        else host.Runtime.Scenes.UnloadSceneAsync("Forest");
+        host.RunFrames(2);
+
+        Assert.False(manager.IsSubSceneLoaded("Forest"));
+        Assert.True(manager.IsSubSceneLoaded("Desert"));
+        if (byTheManager) Assert.Equal("Desert", Assert.Single(manager.GetAllSubScenes()).SceneName);
+    }
 }

@@ -70,6 +70,29 @@ public class RuntimeConfigEditorTests
         game.RunFrames(2);
     }
 
+    // An editor switched off while shown draws no page; one destroyed also takes its commands away, so a Show typed
+    // afterwards stops no game behind a page that is not there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_editor_gone_draws_no_page_and_a_destroyed_one_answers_no_command(bool destroyed)
+    {
+        using var rig = new EditorRig(new EditedConfig());
+        rig.Show();
+        Assert.True(rig.Has(GuiControlKind.Button, "Close"));
+
+        if (destroyed) rig.Editor.SceneObject.Destroy();
+        else rig.Editor.Enabled = false;
+        rig.Host.RunFrame();
+
+        Assert.False(rig.Has(GuiControlKind.Button, "Close"));
+        if (!destroyed) return;
+        Assert.Null(rig.Console.Find(nameof(RuntimeConfigEditor.Show)));
+        rig.Console.Execute(nameof(RuntimeConfigEditor.Show));
+        rig.Host.RunFrame();
+        Assert.Equal(1f, rig.Host.Runtime.Clock.TimeScale);
+    }
+
     [Fact]
     public void Fields_show_in_declaration_order_with_the_drawer_that_supports_them()
     {

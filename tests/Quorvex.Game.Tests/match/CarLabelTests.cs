@@ -152,4 +152,28 @@ public class CarLabelTests
         Assert.Null(controller.LabelOf(reused));
         Assert.False(label.SceneObject.ActiveSelf);
     }
+
+    // A reset asked for in the middle of a match (no MatchFinished before it) still hands every label back, and the
+    // next match labels its cars afresh.
+    [Fact]
+    public void A_reset_in_the_middle_of_a_match_hands_the_labels_back()
+    {
+        using var match = new MatchGame();
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        var controller = Labels(match);
+        var label = controller.LabelOf(match.Player)!;
+        Assert.NotEqual(0, controller.LabelCount);
+
+        match.Game.RunUntilDone(match.Game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+        match.Step();
+
+        Assert.Equal(0, controller.LabelCount);
+        Assert.False(label.SceneObject.ActiveSelf);
+        Assert.Null(label.Car);
+        match.SetState(GameState.Gameplay);
+        match.Step();
+        Assert.Equal(match.Contexts.game.GetGroup(GameMatcher.DeliveryCar).count, controller.LabelCount);
+        Assert.Same(match.Player, controller.LabelOf(match.Player)!.Car);
+    }
 }

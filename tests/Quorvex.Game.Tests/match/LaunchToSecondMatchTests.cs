@@ -67,6 +67,9 @@ public class LaunchToSecondMatchTests
             Assert.True(game.Host.RunUntil(() => preGameplay.IsOpened && player.position.value == g.playerSpawnPoint.value, 60),
                 $"match {match}: the pre-gameplay window is not open with the player on its start marker");
 
+            // Shown whole each time the window opens, though the countdown of the match before faded it out.
+            var content = game.Runtime.FindFirst<StartMatchButton>()!.content!;
+            Assert.Equal((1f, true, true), (content.Alpha, content.Interactable, content.BlocksRaycasts));
             opponentsAt.Clear();
             var start = game.ClickStart();
             game.RunFrame(1.0 / 60.0);

@@ -9,19 +9,24 @@ public class PipeInDataFolderTests
 {
     [Theory]
     // An empty save file counts as absent and is written over; empty preferences do not read and are kept aside.
-    [InlineData("cloudData.dat", false, null)]
-    [InlineData("localData.dat", false, null)]
-    [InlineData("cloudData.dat", true, null)]
-    [InlineData("preferences.json", false, "preferences.json: unreadable (The input does not contain any JSON tokens")]
-    [InlineData("preferences.json", true, "preferences.json: unreadable (The input does not contain any JSON tokens")]
-    public async Task The_game_starts_past_a_pipe_at_a_file_name_and_leaves_no_pipe_there(string name, bool throughLink, string? warning)
+    [InlineData("cloudData.dat", 0, null)]
+    [InlineData("localData.dat", 0, null)]
+    [InlineData("cloudData.dat", 1, null)]
+    [InlineData("localData.dat", 2, null)]
+    [InlineData("preferences.json", 0, "preferences.json: unreadable (The input does not contain any JSON tokens")]
+    [InlineData("preferences.json", 1, "preferences.json: unreadable (The input does not contain any JSON tokens")]
+    [InlineData("preferences.json", 2, "preferences.json: unreadable (The input does not contain any JSON tokens")]
+    public async Task The_game_starts_past_a_pipe_at_a_file_name_and_leaves_no_pipe_there(string name, int links, string? warning)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempDataFolder();
         var path = Path.Combine(folder.Path, name);
-        // Through a link, the pipe stands under another name and the link at the file's name.
-        TempDataFolder.MakePipe(throughLink ? Path.Combine(folder.Path, "pipe") : path);
-        if (throughLink) File.CreateSymbolicLink(path, "pipe");
+        // Through links, the pipe stands under another name and a chain of links leads to it from the file's name.
+        TempDataFolder.MakePipe(links > 0 ? Path.Combine(folder.Path, "pipe") : path);
+        for (var i = 1; i <= links; i++)
+            File.CreateSymbolicLink(i == links ? path : Path.Combine(folder.Path, "link" + i), i == 1 ? "pipe" : "link" + (i - 1));
+        // Seen as empty at once, rather than only once the start has hung on it.
+        Assert.True(SafeFile.HoldsNothing(path));
 
         var (errors, warnings) = await StartAndQuit(folder.Path, path);
 

@@ -88,6 +88,32 @@ public class SaveFileFormatTests : IDisposable
         Assert.Equal("{\"__storage\":{},\"__meta_string_lists\":[],\"__objects\":[],\"__ints\":[\"k\"]}", _folder.ReadJson(_folder.Cloud));
     }
 
+    // A key deleted after one save is gone from its file at the next, from the local or the cloud file, whether the
+    // second save blocks or runs in the background.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_key_deleted_after_a_save_is_gone_from_its_file_at_the_next(bool dontSync, bool background)
+    {
+        var store = _folder.NewStore();
+        if (dontSync) store.SetDontSync("gone");
+        store.SetString("gone", "old");
+        store.SetString("kept", "new");
+        store.SaveImmiediate();
+        var file = dontSync ? _folder.Local : _folder.Cloud;
+        Assert.Contains("\"gone\":\"old\"", _folder.ReadJson(file));
+
+        store.DeleteKey("gone");
+        store.Save(immiediate: !background);
+        store.SaveWorker.WaitForRunningSave();
+
+        Assert.DoesNotContain("gone", _folder.ReadJson(_folder.Local) + _folder.ReadJson(_folder.Cloud));
+        Assert.Contains("\"kept\":\"new\"", _folder.ReadJson(_folder.Cloud));
+        Assert.False(_folder.NewStore().HasKey("gone"));
+    }
+
     [Theory]
     [InlineData(0.5f, typeof(double))]
     [InlineData(3f, typeof(long))]
