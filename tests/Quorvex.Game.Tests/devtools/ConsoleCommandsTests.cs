@@ -183,6 +183,23 @@ public class ConsoleCommandsTests
         Assert.Contains("PlayerLevel is now: 0", DevConsole.Type(game, "DebugPlayerLevel"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, "UpgradePlayerLevel", int.MaxValue)]
+    [InlineData(int.MaxValue - 1, "UpgradePlayerLevel", int.MaxValue)]
+    [InlineData(int.MinValue, "DowngradePlayerLevel", int.MinValue)]
+    [InlineData(int.MinValue + 1, "DowngradePlayerLevel", int.MinValue)]
+    public void A_level_at_an_end_of_the_range_stays_there_and_is_saved_so(int level, string command, int expected)
+    {
+        using var game = DevConsole.Launch();
+        var player = GamesPlayer(game);
+        player.ReplaceLevel(level);
+        var output = DevConsole.Type(game, command);
+        game.RunFrames(2);
+        Assert.Equal(expected, player.level.value);
+        Assert.Contains("PlayerLevel is now: " + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), output);
+        Assert.Equal(expected, game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerLevel));
+    }
+
     [Fact]
     public void A_level_changed_from_the_console_reaches_the_saved_progress()
     {

@@ -122,7 +122,8 @@ public sealed class ConsoleCommands : Behaviour
     {
         var player = _contexts.game.playerEntity;
         if (player is not { hasLevel: true }) return;
-        player.ReplaceLevel(player.level.value + by);
+        // Held at the ends of the range: a stored level at the top must not wrap round to the bottom and be saved.
+        player.ReplaceLevel((int)Math.Clamp((long)player.level.value + by, int.MinValue, int.MaxValue));
         LogLevel(player.level.value);
     }
 
