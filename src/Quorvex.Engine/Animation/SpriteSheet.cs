@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Quorvex.Engine;
@@ -11,6 +12,10 @@ public readonly record struct SpriteSheet
     {
         if (columns < 1) throw new ArgumentOutOfRangeException(nameof(columns), columns, "a sprite sheet has at least one column");
         if (rows < 1) throw new ArgumentOutOfRangeException(nameof(rows), rows, "a sprite sheet has at least one row");
+        // Frame numbers are ints, so every cell must have one.
+        if ((long)columns * rows > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(rows), rows,
+                string.Create(CultureInfo.InvariantCulture, $"a sprite sheet of {columns} columns and {rows} rows has more cells than frame numbers"));
         if (frameCount < 0) throw new ArgumentOutOfRangeException(nameof(frameCount), frameCount, "the frame count cannot be negative");
         if (!float.IsFinite(fps)) throw new ArgumentOutOfRangeException(nameof(fps), fps, "frames per second must be a finite number");
         _columns = columns;

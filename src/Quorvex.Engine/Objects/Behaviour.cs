@@ -113,7 +113,8 @@ public abstract class Behaviour
     public FrameAwaitable NextFrame() => new(Runtime.Scheduler, FrameWaitKind.NextFrame, this, RoutineEpoch, 0);
     public FrameAwaitable NextFixedTick() => new(Runtime.Scheduler, FrameWaitKind.NextFixedTick, this, RoutineEpoch, 0);
     public FrameAwaitable Seconds(float gameSeconds) =>
-        new(Runtime.Scheduler, FrameWaitKind.GameTime, this, RoutineEpoch, Runtime.Clock.TimeExact + gameSeconds);
+        new(Runtime.Scheduler, FrameWaitKind.GameTime, this, RoutineEpoch,
+            Runtime.Clock.TimeExact + Wait.Checked(gameSeconds, nameof(gameSeconds)));
 
     // Calls one of this behaviour's own methods (no parameters) by name after the given game time.
     public void InvokeLater(string methodName, float delaySeconds) =>

@@ -62,7 +62,7 @@ public sealed class EngineClock : IClock
     public FrameAwaitable NextFrame() => new(_scheduler, FrameWaitKind.NextFrame, null, 0, 0);
     public FrameAwaitable NextFixedTick() => new(_scheduler, FrameWaitKind.NextFixedTick, null, 0, 0);
     public FrameAwaitable Seconds(float gameSeconds) =>
-        new(_scheduler, FrameWaitKind.GameTime, null, 0, _time + gameSeconds);
+        new(_scheduler, FrameWaitKind.GameTime, null, 0, _time + Wait.Checked(gameSeconds, nameof(gameSeconds)));
 
     // Starts a frame of the given real length; returns the scaled time the fixed ticks may consume.
     internal float BeginFrame(double unscaledDelta, double realtimeSinceStartup)

@@ -14,13 +14,18 @@ public abstract class RoutineWait
 
 public static class Wait
 {
-    public static RoutineWait GameSeconds(float seconds) => new GameSecondsWait(seconds);
-    public static RoutineWait RealSeconds(float seconds) => new RealSecondsWait(seconds);
+    // A wait of no number of seconds would never end: it is refused.
+    public static RoutineWait GameSeconds(float seconds) => new GameSecondsWait(Checked(seconds, nameof(seconds)));
+    public static RoutineWait RealSeconds(float seconds) => new RealSecondsWait(Checked(seconds, nameof(seconds)));
     public static RoutineWait Until(Func<bool> condition) => new ConditionWait(condition, true);
     public static RoutineWait While(Func<bool> condition) => new ConditionWait(condition, false);
 
     // Resumes right after the next engine fixed tick.
     public static readonly RoutineWait NextFixedTick = new FixedTickWait();
+
+    internal static float Checked(float seconds, string parameter) => float.IsNaN(seconds)
+        ? throw new ArgumentOutOfRangeException(parameter, seconds, "a wait of seconds that are not a number would never end")
+        : seconds;
 }
 
 sealed class GameSecondsWait(float seconds) : RoutineWait

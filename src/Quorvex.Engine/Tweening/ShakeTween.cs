@@ -5,7 +5,8 @@ namespace Quorvex.Engine;
 // Shakes a vector around the value it had when the shake started and puts it back at the end.
 // `Vibrato` is the number of direction changes per second; each new direction turns away from the
 // opposite of the last one by up to `Randomness` degrees; `Strength` scales the offset per axis, so an
-// axis with strength 0 never moves. With FadeOut the swings shrink to nothing over the shake.
+// axis with strength 0 never moves. With FadeOut the swings shrink to nothing over the shake. A shake longer
+// than SwingsLimit direction changes spreads that many over its length.
 public sealed class ShakeTween : Tween
 {
     readonly Func<Vector3> _getter;
@@ -29,6 +30,8 @@ public sealed class ShakeTween : Tween
         FadeOut = fadeOut;
         Ease = Ease.Linear;
     }
+
+    public const int SwingsLimit = 1 << 16;
 
     public Vector3 Strength { get; }
     public int Vibrato { get; }
@@ -64,7 +67,7 @@ public sealed class ShakeTween : Tween
     void BuildPoints()
     {
         // The first and last points are the origin; the array is made once per length and reused.
-        var swings = Math.Max(2, (int)MathF.Ceiling(Vibrato * Duration));
+        var swings = (int)Math.Clamp(Math.Ceiling((double)Vibrato * Duration), 2d, SwingsLimit);
         if (_points.Length != swings + 1) _points = new Vector3[swings + 1];
         _points[0] = Vector3.Zero;
         _points[swings] = Vector3.Zero;

@@ -20,6 +20,9 @@ public abstract class Tween
     bool _started;
     bool _complete;
     bool _killed;
+    // A completion under way, and a kill with completion asked for from inside it.
+    bool _completing;
+    bool _killWhenComplete;
 
     public event Action? Started;
     public event Action? Updated;
@@ -109,25 +112,38 @@ public abstract class Tween
 
     // Jumps to the end with the end values and the completion callback; an endless tween ends where a
     // loop ends (a yoyo back at its start). With AutoKill it is then killed.
+    // Asked again from a callback of the completion under way, it leaves the end to that one.
     public void Complete()
     {
-        if (!Controllable) return;
-        _backwards = false;
-        if (_loops < 0)
+        if (!Controllable || _completing) return;
+        _completing = true;
+        try
         {
-            var loop = LoopMode == LoopMode.Yoyo ? 1 : 0;
-            StartIfNeeded();
-            if (_killed) return;
-            _position = _delay + (double)_duration * (loop + 1);
-            Apply(LoopMode == LoopMode.Yoyo ? 0f : 1f, loop);
-            Finish();
+            _backwards = false;
+            if (_loops < 0)
+            {
+                var loop = LoopMode == LoopMode.Yoyo ? 1 : 0;
+                StartIfNeeded();
+                if (_killed) return;
+                _position = _delay + (double)_duration * (loop + 1);
+                Apply(LoopMode == LoopMode.Yoyo ? 0f : 1f, loop);
+                Finish();
+            }
+            else
+            {
+                MoveTo(FullDuration);
+            }
+            _playing = false;
         }
-        else
+        finally
         {
-            MoveTo(FullDuration);
+            _completing = false;
         }
-        _playing = false;
-        if (_complete && AutoKill && Parent == null) Kill();
+        var kill = _killWhenComplete;
+        _killWhenComplete = false;
+        // A kill asked for inside is carried out now, completing again when a callback moved the tween back.
+        if (kill) Kill(complete: !_complete);
+        else if (_complete && AutoKill && Parent == null) Kill();
     }
 
     // Moves to a time from the start of the delay, applying the values there; plays on when `play`.
@@ -143,6 +159,12 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (_killed || Parent != null) return;
+        if (complete && _completing)
+        {
+            // Inside the completion under way: killed once it has reached the end.
+            _killWhenComplete = true;
+            return;
+        }
         if (complete) Complete();
         if (_killed) return;
         _killed = true;

@@ -25,7 +25,7 @@ public sealed class TweenSequence : Tween
     public TweenSequence AppendInterval(float seconds)
     {
         EnsureOpen();
-        if (seconds > 0f && float.IsFinite(seconds)) Duration += seconds;
+        if (seconds > 0f && float.IsFinite(seconds)) Duration = Longest((double)Duration + seconds);
         return this;
     }
 
@@ -47,7 +47,7 @@ public sealed class TweenSequence : Tween
         _entries.Add(new Entry(start, tween, null));
         _reached.Add(-1d);
         var end = start + tween.FullDuration;
-        if (end > Duration) Duration = (float)end;
+        if (end > Duration) Duration = Longest(end);
         return this;
     }
 
@@ -61,6 +61,9 @@ public sealed class TweenSequence : Tween
         if (at > Duration) Duration = at;
         return this;
     }
+
+    // A timeline longer than a float holds is as long as it can be, not one of no length.
+    static float Longest(double end) => (float)Math.Min(end, float.MaxValue);
 
     void EnsureOpen()
     {

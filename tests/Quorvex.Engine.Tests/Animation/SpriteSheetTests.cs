@@ -61,4 +61,29 @@ public class SpriteSheetTests
         Assert.Equal(0, sheet.FrameAt(1.5));
         Assert.Equal((Vector2.Zero, Vector2.One), sheet.FrameRegion(3));
     }
+
+    // Frame numbers are ints: a sheet whose cells they cannot all number is refused, one they can still wraps.
+    [Theory]
+    [InlineData(65536, 65536, false)]   // the product turns to 0 in an int
+    [InlineData(50000, 50000, false)]   // and here negative
+    [InlineData(int.MaxValue, 2, false)]
+    [InlineData(int.MaxValue, 1, true)]
+    [InlineData(46340, 46340, true)]
+    public void A_sheet_has_no_more_cells_than_frame_numbers(int columns, int rows, bool kept)
+    {
+        if (!kept)
+        {
+            var e = Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteSheet(columns, rows, 10f));
+            Assert.Equal("rows", e.ParamName);
+            Assert.Contains(columns.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Message);
+            return;
+        }
+        var sheet = new SpriteSheet(columns, rows, 1e6f, startingFrame: -1);
+        foreach (var time in new[] { 0.0, 1e3, 1e9, -1e9 })
+            Assert.InRange(sheet.FrameAt(time), 0, sheet.CellCount - 1);
+        var (offset, scale) = sheet.FrameRegion(int.MaxValue);
+        Assert.InRange(offset.X, 0f, 1f);
+        Assert.InRange(offset.Y, 0f, 1f);
+        Assert.True(scale.X > 0f && scale.Y > 0f);
+    }
 }

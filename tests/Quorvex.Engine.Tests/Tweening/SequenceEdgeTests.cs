@@ -26,6 +26,28 @@ public class SequenceEdgeTests
         Assert.Equal(part == "callback" ? ["called"] : [], f.Log);
     }
 
+    // Parts that end past the largest float make the longest sequence a float holds, not one of no length that
+    // completes at once.
+    [Theory]
+    [InlineData("pauses")]
+    [InlineData("tween after a pause")]
+    [InlineData("looped tween")]
+    public void A_sequence_longer_than_a_float_holds_is_as_long_as_it_can_be(string parts)
+    {
+        var f = new TweenFixture();
+        var sequence = f.Runner.Sequence().InsertCallback(0.5f, f.Note("half"));
+        if (parts == "pauses") sequence.AppendInterval(float.MaxValue).AppendInterval(float.MaxValue);
+        else if (parts == "tween after a pause") sequence.AppendInterval(float.MaxValue).Append(f.ValueTo(1f, float.MaxValue));
+        else sequence.Append(f.ValueTo(1f, float.MaxValue / 2f).WithLoops(3, LoopMode.Restart));
+        sequence.Completed += f.Note("completed");
+
+        f.Run(1f);
+
+        Assert.Equal(float.MaxValue, sequence.Duration);
+        Assert.Equal(["half"], f.Log);
+        Assert.True(sequence.IsPlaying);
+    }
+
     // The callback sits half-way; a yoyo pass that runs back does not call it.
     [Theory]
     [InlineData(1, 1)]

@@ -36,4 +36,27 @@ public class ShakeSwingTests
         var shake = f.Runner.Shake(() => f.Point, p => f.Point = p, 1f, Vector3.One, asked);
         Assert.Equal(kept, shake.Vibrato);
     }
+
+    // More direction changes than a shake keeps are spread over its length: it still starts, swings within its
+    // strength beside the runner's other tweens, and ends where it began.
+    [Theory]
+    [InlineData(float.MaxValue, 10, false)] // half a second into it is too close to its start to show
+    [InlineData(1f, int.MaxValue, true)]
+    [InlineData(1e5f, 100_000, true)]
+    public void A_shake_of_more_swings_than_it_keeps_runs_and_ends_at_its_origin(float duration, int vibrato, bool moved)
+    {
+        var f = new TweenFixture { Point = new Vector3(1f, 2f, 3f) };
+        var shake = f.Runner.Shake(() => f.Point, p => f.Point = p, duration, Vector3.One, vibrato, fadeOut: false);
+        var other = f.ValueTo(1f, 1f);
+
+        f.Run(0.5f);
+        var swing = f.Point - new Vector3(1f, 2f, 3f);
+        shake.Complete();
+
+        Assert.Equal(moved, swing != Vector3.Zero);
+        Assert.True(MathF.Max(MathF.Abs(swing.X), MathF.Max(MathF.Abs(swing.Y), MathF.Abs(swing.Z))) <= 1f, $"swing {swing}");
+        Assert.True(other.Position > 0d);
+        Assert.Equal(new Vector3(1f, 2f, 3f), f.Point);
+        Assert.True(shake.IsKilled);
+    }
 }

@@ -70,4 +70,49 @@ public class TweenControlEdgeTests
         Assert.Equal(TimeBase.Unscaled, tween.TimeBase);
         Assert.True(moved);
     }
+
+    // An update callback that ends the tween once it is half-way hears the update of the end as well and asks
+    // again: the completion under way takes it, so the tween completes once and ends, killed when asked or by
+    // AutoKill. (A depth limit turns a call that never returns into a failure.)
+    [Theory]
+    [InlineData("complete", true, true)]
+    [InlineData("complete", false, false)]
+    [InlineData("kill completing", true, true)]
+    [InlineData("kill completing", false, true)]
+    [InlineData("restart, then kill completing", true, true)]
+    public void Ending_a_tween_from_its_own_update_ends_it_once(string end, bool autoKill, bool killed)
+    {
+        var f = new TweenFixture();
+        var tween = f.ValueTo(10f, 1f).WithEase(Ease.Linear);
+        tween.AutoKill = autoKill;
+        tween.Completed += f.Note("completed");
+        tween.Killed += f.Note("killed");
+        var depth = 0;
+        var restarted = false;
+        tween.Updated += () =>
+        {
+            if (++depth > 8) throw new InvalidOperationException("the tween's update calls itself without end");
+            if (f.Value >= 5f)
+            {
+                if (end == "complete") tween.Complete();
+                else if (end == "kill completing") tween.Kill(complete: true);
+                else if (f.Value >= 10f && !restarted)
+                {
+                    restarted = true;
+                    tween.Restart();
+                    tween.Kill(complete: true);
+                }
+            }
+            depth--;
+        };
+
+        f.Run(0.5f);
+        if (end.StartsWith("restart")) tween.Complete();
+        f.Run(1f);
+
+        Assert.Equal(10f, f.Value);
+        Assert.Equal(killed ? ["completed", "killed"] : ["completed"], f.Log);
+        Assert.Equal(killed, tween.IsKilled);
+        Assert.True(tween.IsComplete);
+    }
 }
