@@ -330,6 +330,39 @@ public class ConsoleCommandsTests
         Assert.Empty(game.Errors);
     }
 
+    // Escape closes the open console and stops there; the next one is the game's back key, which asks to quit. Over the
+    // quit question, Escape closes the console again and leaves the question standing.
+    [Fact]
+    public void Escape_closes_the_console_without_reaching_the_back_key_and_the_next_Escape_asks_to_quit()
+    {
+        using var game = DevConsole.Launch();
+        var dialogs = (Quorvex.Common.GUI.ModalService)game.CoreContainer.Resolve<Quorvex.Common.GUI.IModalService>();
+        var console = DevConsole.Of(game);
+        var seen = new List<string>();
+        void Escape(string when)
+        {
+            game.Host.TapKey(Key.Escape);
+            game.RunFrames(3);
+            seen.Add($"{when}: console {(console.IsOpen ? "open" : "closed")}, {dialogs.Count} dialog(s)");
+        }
+
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(2);
+        Escape("console open");
+        Escape("console closed");
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(2);
+        Escape("console over the question");
+
+        Assert.Equal(new[]
+        {
+            "console open: console closed, 0 dialog(s)",
+            "console closed: console closed, 1 dialog(s)",
+            "console over the question: console closed, 1 dialog(s)",
+        }, seen);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void While_the_editor_shows_the_fixed_steps_run_with_no_length_and_slow_motion_writes_its_own_time_scale()
     {
