@@ -124,14 +124,19 @@ internal sealed class BodyRecord
 
     public BodyKind Kind { get; private set; }
 
+    // A dynamic kind whose mass does not fit its shapes (see MassFits) is refused and the old kind kept.
     public void SetKind(BodyKind kind)
     {
         Guard();
         if (kind == Kind) return;
+        var old = Kind;
         ApplyKind(kind);
         MarkChanged();
         _space.SolidsVersion++;
-        UpdateMass();
+        if (kind != BodyKind.Dynamic || TryUpdateMass()) return;
+        ApplyKind(old);
+        TryUpdateMass();
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, MassOutOfRange(_mass));
     }
 
     void ApplyKind(BodyKind kind)
@@ -196,10 +201,23 @@ internal sealed class BodyRecord
             Guard();
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be a positive number");
-            _mass = value;
-            UpdateMass();
+            if (!TrySetMass(value)) throw new ArgumentOutOfRangeException(nameof(value), value, MassOutOfRange(value));
         }
     }
+
+    // Takes the mass unless, on a dynamic body, it does not fit its shapes; the old one is kept then.
+    internal bool TrySetMass(float mass)
+    {
+        var old = _mass;
+        _mass = mass;
+        if (TryUpdateMass()) return true;
+        _mass = old;
+        TryUpdateMass();
+        return false;
+    }
+
+    internal static string MassOutOfRange(float mass) => System.FormattableString.Invariant(
+        $"a body's mass of {mass} is too small or too large for its colliders: its inertia would leave the float range");
 
     // Contacts never turn the body; its rotation changes only when it is set.
     public bool FreezeRotation
@@ -272,6 +290,31 @@ internal sealed class BodyRecord
     {
         if (Kind != BodyKind.Dynamic) return;
         Rigid.SetMassInertia(_mass);
+    }
+
+    // Whether the mass and inertia the solver made of the mass and shapes can be divided by: a mass so small or so
+    // large that they overflow would turn the body's pose into no number at its first step.
+    internal bool TryUpdateMass()
+    {
+        if (Kind != BodyKind.Dynamic) return true;
+        try
+        {
+            Rigid.SetMassInertia(_mass);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        return MassFits();
+    }
+
+    bool MassFits()
+    {
+        float mass = Rigid.Mass;
+        var i = Rigid.InverseInertia;
+        return mass > 0f && float.IsFinite(mass) && float.IsFinite(1f / mass)
+            && float.IsFinite(i.M11) && float.IsFinite(i.M12) && float.IsFinite(i.M13)
+            && float.IsFinite(i.M22) && float.IsFinite(i.M23) && float.IsFinite(i.M33);
     }
 
     void Guard()

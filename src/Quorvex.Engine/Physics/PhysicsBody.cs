@@ -54,7 +54,7 @@ public class PhysicsBody : Behaviour
     public BodyKind Kind
     {
         get => _kind;
-        set { _kind = value; Record?.SetKind(value); }
+        set { Record?.SetKind(value); _kind = value; }
     }
 
     public float Mass
@@ -64,8 +64,11 @@ public class PhysicsBody : Behaviour
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"the mass of {this} must be a positive number");
+            // One so small or large that it or its inverse is not a normal float fits no body; on a body in the world
+            // it must fit its colliders too.
+            if (!float.IsNormal(value) || !float.IsNormal(1f / value) || Record != null && !Record.TrySetMass(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: {BodyRecord.MassOutOfRange(value)}");
             _mass = value;
-            if (Record != null) Record.Mass = value;
         }
     }
 

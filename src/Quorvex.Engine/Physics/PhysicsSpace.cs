@@ -192,7 +192,19 @@ internal sealed class PhysicsSpace : IBroadPhaseFilter, IDisposable
         body.Shapes.Add(shape);
         body.MarkChanged();
         if (!shape.IsTrigger) SolidsVersion++;
-        body.UpdateMass();
+        if (!body.TryUpdateMass())
+        {
+            // A shape whose inertia the body cannot take with its mass comes off again whole.
+            foreach (var part in shape.Parts)
+            {
+                if (!shape.IsTrigger) body.Rigid.RemoveShape(part, MassInertiaUpdateMode.Preserve);
+                _byShapeId.Remove(part.ShapeId);
+            }
+            body.Shapes.Remove(shape);
+            body.TryUpdateMass();
+            shape.IsRemoved = true;
+            throw new ArgumentOutOfRangeException(nameof(shape), BodyRecord.MassOutOfRange(body.Mass));
+        }
         if (shape.IsTrigger) AddTrigger(shape);
     }
 
