@@ -244,7 +244,10 @@ public class ParticleSystem : Behaviour
             _delayLeft = 0f;
         }
 
-        _emitCarry += RateOverTime * dt;
+        // A rate that is not a positive number emits nothing and owes nothing later; one past the float range fills
+        // the system at most. Either way the carry stays a number the next steps can count on.
+        var owed = RateOverTime * dt;
+        if (owed > 0f) _emitCarry = MathF.Min(_emitCarry + owed, Math.Max(0, MaxParticles) + 1f);
         var rate = (int)_emitCarry;
         _emitCarry -= rate;
         for (var i = 0; i < rate && EmitOne(world); i++) { }
