@@ -67,6 +67,36 @@ public class ConsoleCommandsTests
         Assert.Equal(coins + 50, player.coins.value);
     }
 
+    // AddCoins entered at a frame of the reset between matches, which stops the systems that serve requests and then
+    // empties the world: the coins still reach the next match's car and the save, once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void AddCoins_entered_during_the_reset_reaches_the_next_match_s_car(int resetFrames)
+    {
+        using var game = DevConsole.Launch();
+        var coins = GamesPlayer(game).coins.value;
+        var console = DevConsole.Of(game);
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(1);
+        game.Host.Type("AddCoins 7");
+        game.RunFrames(1);
+
+        var reset = game.CoreContainer.Resolve<DestroyService>().DestroyGameContext();
+        game.RunFrames(resetFrames);
+        Assert.False(reset.IsCompleted, "the reset was over before the command");
+        game.Host.TapKey(Key.Enter);
+        game.RunFrames(1);
+        game.RunUntilDone(reset);
+        game.RunFrames(3);
+
+        Assert.Equal(coins + 7, GamesPlayer(game).coins.value);
+        Assert.Equal(coins + 7, game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerCoins));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void MovePlayer_moves_the_real_car_and_its_body_there()
     {

@@ -20,6 +20,7 @@ public sealed class ConsoleCommands : Behaviour
     public PlayerConfig? PlayerConfig => _playerConfig;
     [Inject] readonly InputConfig _inputConfig = null!;
     [Inject] readonly SlowmotionConfig _slowmotionConfig = null!;
+    [InjectOptional] readonly DestroyService? _destroyService = null;
 
     protected override void OnStart()
     {
@@ -61,8 +62,19 @@ public sealed class ConsoleCommands : Behaviour
     [ConsoleCommand]
     public void EnableJoystickInStartPosition(bool value) => _inputConfig.keepJoystickInStartPosition = value;
 
+    // The request is served in a later step, which the reset between matches would drop; while it runs the coins go
+    // straight to the saved total, which the next match's car starts with.
     [ConsoleCommand("gives the player coins")]
-    public void AddCoins(int value) => _contexts.game.CreateEntity().AddAddCoinsRequest(value);
+    public void AddCoins(int value)
+    {
+        if (_destroyService is not { IsResetting: true })
+        {
+            _contexts.game.CreateEntity().AddAddCoinsRequest(value);
+            return;
+        }
+        var saved = _storage.GetInt(SaveKeys.playerCoins, 0);
+        _storage.SetInt(SaveKeys.playerCoins, (int)Math.Clamp((long)saved + value, int.MinValue, int.MaxValue));
+    }
 
     // y is the height: the car goes to (x, y, 0).
     [ConsoleCommand("puts the player's car at (x, y, 0); y is the height")]
