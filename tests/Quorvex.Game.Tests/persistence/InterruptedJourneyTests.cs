@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvex.Common;
+using Quorvex.Common.GUI;
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
 using Quorvex.Game.Tests.Match;
@@ -207,6 +208,60 @@ public class InterruptedJourneyTests
         Assert.Equal(total, store.GetInt(SaveKeys.totalResourceGathered));
         Assert.Equal(finished ? 1 : 0, ProductEvents.Named(game, AnalyticEventKeys.gameEndString).Count);
         Assert.Equal(lines, Directory.GetFiles(events).Sum(LineCount));
+        Assert.Empty(game.Errors);
+    }
+
+    public static TheoryData<string> Points() =>
+        new() { "pre-gameplay", "countdown", "gameplay held", "slow motion", "delivery in flight", "result counting", "reset under way" };
+
+    // The back key asks to quit only where the pre-gameplay window stands; NO leaves the game as it was, and YES
+    // quits with the store saved and no match end reported for a match that did not end.
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void The_back_key_asks_to_quit_only_before_a_match_and_the_answers_keep_or_save_the_game(string point)
+    {
+        using var game = HeadlessGame.Launch(extraContent: ShortMatch);
+        CommonRuntime.Use(game.Runtime);
+        var folder = game.Runtime.Platform.DataDirectory;
+        var finished = GoTo(game, point);
+        var dialogs = (ModalService)game.CoreContainer.Resolve<IModalService>();
+        var asks = point is "pre-gameplay" or "countdown";
+        var state = game.State;
+
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        Assert.Equal(asks ? 1 : 0, dialogs.Count);
+        Assert.False(PauseManager.IsPaused);
+        if (!asks)
+        {
+            Assert.False(game.Runtime.QuitRequested);
+            Assert.Equal(finished ? 1 : 0, ProductEvents.Named(game, AnalyticEventKeys.gameEndString).Count);
+            Assert.Empty(game.Errors);
+            return;
+        }
+
+        void Answer(int button)
+        {
+            game.Tap(dialogs.Window!.Buttons[button].SceneObject);
+            game.RunFrames(2);
+        }
+        Answer(0);
+        Assert.Equal(0, dialogs.Count);
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.Equal(state, game.State);
+
+        game.Host.TapKey(Key.Escape);
+        game.RunFrames(2);
+        Assert.Equal(1, dialogs.Count);
+        Answer(1);
+        Assert.True(game.Runtime.QuitRequested);
+        Assert.False(File.Exists(Path.Combine(folder, EncryptedFileStorage.cloudFileName)));
+        game.Runtime.Shutdown();
+
+        var reread = new EncryptedFileStorage(new DataFolderFileAccess(folder));
+        reread.Init();
+        Assert.True(reread.GetBool(SaveKeys.hasSentAppInstallEvent));
+        Assert.Empty(ProductEvents.Named(game, AnalyticEventKeys.gameEndString));
         Assert.Empty(game.Errors);
     }
 }
