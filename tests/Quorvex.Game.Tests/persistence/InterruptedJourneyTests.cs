@@ -264,4 +264,52 @@ public class InterruptedJourneyTests
         Assert.Empty(ProductEvents.Named(game, AnalyticEventKeys.gameEndString));
         Assert.Empty(game.Errors);
     }
+
+    public static TheoryData<int, string> StartUpFrames()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var frames in new[] { 0, 1, 2, 5 })
+        foreach (var how in new[] { "quit", "focus", "pause" })
+            data.Add(frames, how);
+        return data;
+    }
+
+    // The start-up chain cut short after a few frames (before the core scene, before the first step, just after it):
+    // the game comes up through an interruption unpaused, a quit logs nothing, and the next launch is no second install.
+    [Theory]
+    [MemberData(nameof(StartUpFrames))]
+    public void The_start_up_chain_bears_an_interruption_and_the_next_launch_is_no_new_install(int frames, string how)
+    {
+        using var folder = new TempDataFolder();
+        var errors = new List<string>();
+        var contexts = new Contexts();
+        bool initialised;
+        using (var host = new HeadlessHost(new EngineOptions { ContentDirectory = HeadlessGame.ContentFolder, DataDirectory = folder.Path, Locale = "en_US.UTF-8" }))
+        {
+            CommonRuntime.Use(host.Runtime);
+            var sink = host.Runtime.Log.Sink;
+            host.Runtime.Log.Sink = (level, line) => { if (level == LogLevel.Error) errors.Add(line); sink(level, line); };
+            GameContainer.Of(host.Runtime).Root.Bind<Contexts>().FromInstance(contexts);
+            GameBoot.Start(host.Runtime);
+            host.RunFrames(frames);
+            if (how != "quit")
+            {
+                if (how == "focus") host.Runtime.SetFocus(false); else host.Runtime.SetPaused(true);
+                host.RunFrames(120);
+                if (how == "focus") host.Runtime.SetFocus(true); else host.Runtime.SetPaused(false);
+                host.RunFrames(120);
+                Assert.Equal(GameState.PreGameplay, contexts.meta.gameState.current);
+                Assert.False(PauseManager.IsPaused);
+            }
+            initialised = contexts.meta.hasGameState;
+            host.Runtime.Shutdown();
+        }
+        Assert.Empty(errors);
+
+        using var again = HeadlessGame.Launch(dataDir: folder.Path);
+        again.RunFrames(5);
+        Assert.Single(ProductEvents.Named(again, AnalyticEventKeys.installString));
+        Assert.Equal(initialised ? 2 : 1, ProductEvents.Named(again, AnalyticEventKeys.appSessionStartString).Count);
+        Assert.Empty(again.Errors);
+    }
 }
