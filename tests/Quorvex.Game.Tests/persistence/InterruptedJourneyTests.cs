@@ -62,6 +62,13 @@ public class InterruptedJourneyTests
                 game.StartMatch();
                 Deliver(game);
                 return false;
+            case "behind the overlay":
+                game.StartMatch();
+                Deliver(game);
+                game.Runtime.SetFocus(false);
+                game.RunFrames(3);
+                Assert.True(PauseManager.IsPaused);
+                return false;
             case "result counting":
             case "reset under way":
                 game.StartMatch();
@@ -88,6 +95,7 @@ public class InterruptedJourneyTests
     [InlineData("gameplay held")]
     [InlineData("slow motion")]
     [InlineData("delivery in flight")]
+    [InlineData("behind the overlay")]
     [InlineData("result counting")]
     [InlineData("reset under way")]
     public void A_quit_at_any_point_saves_what_was_finished_and_the_next_launch_starts_afresh_on_it(string point)
