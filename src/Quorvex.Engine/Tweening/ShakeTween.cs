@@ -67,7 +67,8 @@ public sealed class ShakeTween : Tween
     void BuildPoints()
     {
         // The first and last points are the origin; the array is made once per length and reused.
-        var swings = (int)Math.Clamp(Math.Ceiling((double)Vibrato * Duration), 2d, SwingsLimit);
+        // Counted in float, as the duration is given: 30 a second over 0.6 s is 18, not the 19 its double reads.
+        var swings = (int)Math.Clamp(MathF.Ceiling(Vibrato * Duration), 2f, SwingsLimit);
         if (_points.Length != swings + 1) _points = new Vector3[swings + 1];
         _points[0] = Vector3.Zero;
         _points[swings] = Vector3.Zero;

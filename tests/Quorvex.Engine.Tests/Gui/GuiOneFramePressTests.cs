@@ -7,12 +7,15 @@ public class GuiOneFramePressTests
 
     [Theory]
     // Nothing held: a tap clicks where it fell.
-    [InlineData("tap on B", "", "B", "edges B")]
+    [InlineData("tap on B", "", "B", "", "edges B")]
     // A held, let go and pressed again on B: no click then; B clicks when the new press is let go over it.
-    [InlineData("A, then B", "A", "B", "release B")]
+    [InlineData("A, then B", "A", "B", "B", "release B")]
     // A held, let go over A and pressed again there: A clicks for each press.
-    [InlineData("A, then A", "A", "A", "edges A, release A")]
-    public void The_press_held_before_ends_before_the_new_one_begins(string name, string heldOn, string edgesOn, string expected)
+    [InlineData("A, then A", "A", "A", "A", "edges A, release A")]
+    // A held, let go and pressed again beside both, then let go over A: that press was not A's, so nothing clicks.
+    [InlineData("A, then beside, let go on A", "A", "-", "A", "")]
+    public void The_press_held_before_ends_before_the_new_one_begins(string name, string heldOn, string edgesOn, string releasedOn,
+        string expected)
     {
         using var rig = new GuiRig();
         var phase = "";
@@ -22,7 +25,8 @@ public class GuiOneFramePressTests
             if (gui.Button(A, "A")) clicks.Add(phase + " A");
             if (gui.Button(B, "B")) clicks.Add(phase + " B");
         };
-        static System.Numerics.Vector2 On(string button) => button == "A" ? GuiRig.Screen(50, 40) : GuiRig.Screen(50, 120);
+        static System.Numerics.Vector2 On(string button) =>
+            button == "A" ? GuiRig.Screen(50, 40) : button == "B" ? GuiRig.Screen(50, 120) : GuiRig.Screen(50, 200);
         rig.Host.RunFrame();
         if (heldOn != "") rig.Press(On(heldOn));
 
@@ -32,7 +36,7 @@ public class GuiOneFramePressTests
         if (rig.Host.Runtime.Input.RawPointerHeld)
         {
             phase = "release";
-            rig.Release(On(edgesOn));
+            rig.Release(On(releasedOn));
         }
         rig.Host.RunFrame();
 

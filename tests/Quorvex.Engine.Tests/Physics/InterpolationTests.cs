@@ -220,26 +220,33 @@ public class InterpolationTests
         Assert.True(Quaternion.Dot(yaw, body.Rotation) > 0.99999f, $"simulated turn {body.Rotation}");
     }
 
-    // A body whose transform is placed and that is then put to sleep there (a pooled view set out) is drawn at the
-    // new place in every frame before the next step, not at the pose it had before.
-    [Fact]
-    public void A_body_placed_and_put_to_sleep_is_drawn_at_its_new_place_before_any_step()
+    // A body whose transform is placed or turned and that is then put to sleep there (a pooled view set out at its
+    // start, facing its way) is drawn so in every frame before the next step, not at the pose it had before.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_body_placed_and_put_to_sleep_is_drawn_at_its_new_place_before_any_step(bool place, bool turn)
     {
         using var scene = new PhysicsScene();
         scene.World.Gravity = Vector3.Zero;
         var body = scene.Ball("Pooled", Vector3.Zero);
         body.Interpolate = true;
         scene.Steps(2);
-        var target = new Vector3(-22f, 0f, 22f);
+        var target = place ? new Vector3(-22f, 0f, 22f) : Vector3.Zero;
+        var facing = turn ? Quaternion.CreateFromAxisAngle(Axes.Up, 2f) : Quaternion.Identity;
 
         body.Transform.Position = target;
+        body.Transform.Rotation = facing;
         body.Sleep();
         scene.World.InterpolationFraction = 0.5f;
         scene.Frames(1);
 
         Assert.Equal(target, body.Transform.Position);
+        Assert.True(Quaternion.Dot(facing, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
         scene.Frames(1);
         Assert.Equal(target, body.Transform.Position);
+        Assert.True(Quaternion.Dot(facing, body.Transform.Rotation) > 0.99999f, $"drawn turned to {body.Transform.Rotation}");
         Assert.Equal(target, body.Position);
     }
 

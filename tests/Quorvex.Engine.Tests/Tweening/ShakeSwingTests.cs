@@ -25,6 +25,31 @@ public class ShakeSwingTests
         Assert.Equal(3f, f.Point.Z);
     }
 
+    // A shake along y alone turns at every swing point, so the offset changes sign two times fewer than the shake
+    // changes direction: vibrato x duration, rounded up, as the duration reads in seconds.
+    [Theory]
+    [InlineData(0.6f, 30, 18)] // the interface's shakes
+    [InlineData(0.3f, 10, 3)]
+    [InlineData(0.1f, 50, 5)]
+    [InlineData(1f, 12, 12)]
+    [InlineData(0.01f, 10, 2)]
+    public void A_shake_changes_direction_as_often_as_its_vibrato_over_its_length(float duration, int vibrato, int swings)
+    {
+        var f = new TweenFixture { Point = new Vector3(1f, 2f, 3f) };
+        var shake = f.Runner.Shake(() => f.Point, p => f.Point = p, duration, new Vector3(0f, 4f, 0f), vibrato, fadeOut: false);
+        var crossings = 0;
+        var last = 0f;
+        for (var i = 1; i < 4000; i++)
+        {
+            shake.GoTo(duration * i / 4000f);
+            var y = f.Point.Y - 2f;
+            if (y * last < 0f) crossings++;
+            if (y != 0f) last = y;
+        }
+
+        Assert.Equal(swings - 2, crossings);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-3, 1)]

@@ -286,25 +286,35 @@ public class JoystickTests
         Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
     }
 
-    // A quick lift and press again inside one frame: the new press holds the stick, from where it went down.
-    [Fact]
-    public void A_lift_and_a_new_press_in_one_frame_leave_the_stick_held_by_the_new_press()
+    // Both edges inside one frame. Held before: a quick lift and press again, and the new press holds the stick
+    // from where it went down. Nothing held: a tap, pressed and lifted, that leaves the stick at rest.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_edges_in_one_frame_leave_the_stick_as_the_later_edge_says(bool heldBefore)
     {
         var (host, contexts, _) = ScreenWideJoystick();
         using var _host = host;
-        PressAndDrag(host, new Vector2(270f, 480f), new Vector2(370f, 480f));
-        Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
-
-        host.PointerUp(new Vector2(370f, 480f));
-        host.PointerDown(new Vector2(270f, 480f));
+        if (heldBefore)
+        {
+            PressAndDrag(host, new Vector2(270f, 480f), new Vector2(370f, 480f));
+            Assert.Equal(new Vector2(1f, 0f), contexts.input.joystickInput.value);
+            host.PointerUp(new Vector2(370f, 480f));
+            host.PointerDown(new Vector2(270f, 480f));
+        }
+        else
+        {
+            host.PointerDown(new Vector2(270f, 480f));
+            host.PointerUp(new Vector2(270f, 480f));
+        }
         host.RunFrame();
-        Assert.True(contexts.game.isGameplayInputActive.value);
+        Assert.Equal(heldBefore, contexts.game.isGameplayInputActive.value);
         Assert.Equal(Vector2.Zero, contexts.input.joystickInput.value);
 
         host.PointerMove(new Vector2(270f, 530f));
         host.RunFrame();
-        Assert.True(contexts.game.isGameplayInputActive.value);
-        Assert.Equal(new Vector2(0f, 0.5f), contexts.input.joystickInput.value);
+        Assert.Equal(heldBefore, contexts.game.isGameplayInputActive.value);
+        Assert.Equal(heldBefore ? new Vector2(0f, 0.5f) : Vector2.Zero, contexts.input.joystickInput.value);
     }
 
     [Theory]
