@@ -1,5 +1,6 @@
 using Quorvex.Engine;
 using Quorvex.Game.Tests.Fixtures;
+using Quorvex.Game.Tests.Match;
 
 namespace Quorvex.Game.Tests.Persistence;
 
@@ -156,6 +157,46 @@ public class GameStartupAnalyticsTests
             game.RunFrames(1);
             Assert.Equal(enabled, received != null);
         }
+    }
+
+    static int[] DaysPlayedSent(string folder) =>
+        new JsonLinesFile(AnalyticsFiles.PathOf(folder, AnalyticsFiles.ProductEvents)).ReadAll()
+            .Where(e => (string?)e["name"] == UserPropertyKeys.daysPlayed)
+            .Select(e => Convert.ToInt32(e["value"], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // A hand-edited save whose count of days played stands at the top of the range: a start on another day (one long
+    // past, or one after today) holds the count there; it is sent and saved so, and the next launch reads it back.
+    // A match and the reset after it count no day.
+    [Theory]
+    [InlineData(int.MaxValue, 2000)]
+    [InlineData(int.MaxValue, 9999)]
+    [InlineData(int.MaxValue - 1, 2000)]
+    public void A_count_of_days_played_at_the_top_of_the_range_stays_there(int stored, int lastYearPlayed)
+    {
+        using var folder = new TempDataFolder();
+        var lastDay = new DateTime(lastYearPlayed, 12, 31).Ticks;
+        var installDay = new DateTime(2000, 1, 1).Ticks;
+        folder.WriteJson(folder.Cloud, "{\"__storage\":{\"qvx.hasSentAppInstallEvent\":true,\"qvx.installDay\":" + installDay +
+                                       ",\"qvx.lastDayPlayed\":" + lastDay + ",\"qvx.totalDaysPlayed\":" + stored + "},\"__ints\":[\"qvx.totalDaysPlayed\"]}");
+        using (var game = HeadlessGame.Launch(dataDir: folder.Path))
+        {
+            game.RunUntilMapReady();
+            game.StartMatch();
+            game.Contexts.game.ReplaceMatchTimeLeft(0.001f);
+            Assert.True(game.Host.RunUntil(() => game.State == GameState.MatchFinished, 30), "the match did not finish");
+            game.RunUntilDone(game.CoreContainer.Resolve<DestroyService>().ResetGameContext());
+            game.RunUntilMapReady();
+            Assert.Equal(new[] { int.MaxValue }, DaysPlayedSent(folder.Path));
+            game.Runtime.Shutdown();
+            Assert.Empty(game.Errors);
+        }
+        var saved = new EncryptedFileStorage(folder.Files);
+        saved.Init();
+        Assert.Equal(int.MaxValue, saved.GetInt(SaveKeys.totalDaysPayed));
+
+        using var again = HeadlessGame.Launch(dataDir: folder.Path);
+        Assert.Equal(new[] { int.MaxValue, int.MaxValue }, DaysPlayedSent(folder.Path));
+        Assert.Empty(again.Errors);
     }
 
     // What a first launch leaves outside the game, by name: the product-analytics lines in the order they are sent

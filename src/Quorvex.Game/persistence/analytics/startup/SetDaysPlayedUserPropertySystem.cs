@@ -15,8 +15,10 @@ public sealed class SetDaysPlayedUserPropertySystem : IInitializeSystem
     {
         var today = SystemCalendar.Today(_calendar);
         var daysPlayed = 1;
+        // Held at the top of the range rather than wrapping round to a negative count.
         if (_storageService.HasKey(SaveKeys.totalDaysPayed))
-            daysPlayed = _storageService.GetInt(SaveKeys.totalDaysPayed) + (_storageService.GetDate(SaveKeys.lastDayPlayed).Ticks != today.Ticks ? 1 : 0);
+            daysPlayed = (int)Math.Min((long)_storageService.GetInt(SaveKeys.totalDaysPayed)
+                                       + (_storageService.GetDate(SaveKeys.lastDayPlayed).Ticks != today.Ticks ? 1 : 0), int.MaxValue);
         _storageService.SetDate(SaveKeys.lastDayPlayed, today);
         _storageService.SetInt(SaveKeys.totalDaysPayed, daysPlayed);
         _productAnalytics.SetOnce(UserPropertyKeys.daysPlayed, daysPlayed);
