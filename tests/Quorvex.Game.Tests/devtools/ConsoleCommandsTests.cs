@@ -97,6 +97,38 @@ public class ConsoleCommandsTests
         Assert.Empty(game.Errors);
     }
 
+    // In the reset's first frames the systems still serve requests and save the car's coins: a coin picked up just
+    // after the command must not save a total without the command's coins.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AddCoins_entered_early_in_the_reset_survives_a_coin_picked_up_after_it(int resetFrames)
+    {
+        using var game = DevConsole.Launch();
+        var coins = GamesPlayer(game).coins.value;
+        game.Host.TapKey(DeveloperConsole.ToggleKey);
+        game.RunFrames(1);
+        game.Host.Type("AddCoins 7");
+        game.RunFrames(1);
+
+        var reset = game.CoreContainer.Resolve<DestroyService>().DestroyGameContext();
+        game.RunFrames(resetFrames);
+        game.Host.TapKey(Key.Enter);
+        game.RunFrames(1);
+        var player = game.Contexts.game.playerEntity;
+        Assert.NotNull(player);
+        game.Contexts.game.CreateEntity().AddAddCoinsRequest(1);
+        game.RunFrames(1);
+        var saved = game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerCoins);
+        game.RunUntilDone(reset);
+        game.RunFrames(3);
+
+        Assert.Equal(coins + 8, saved);
+        Assert.Equal(coins + 8, GamesPlayer(game).coins.value);
+        Assert.Equal(coins + 8, game.CoreContainer.Resolve<IStorageService>().GetInt(SaveKeys.playerCoins));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void MovePlayer_moves_the_real_car_and_its_body_there()
     {

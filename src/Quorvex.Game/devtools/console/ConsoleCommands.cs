@@ -63,7 +63,8 @@ public sealed class ConsoleCommands : Behaviour
     public void EnableJoystickInStartPosition(bool value) => _inputConfig.keepJoystickInStartPosition = value;
 
     // The request is served in a later step, which the reset between matches would drop; while it runs the coins go
-    // straight to the saved total, which the next match's car starts with.
+    // straight to the saved total, which the next match's car starts with. A car not yet destroyed takes them too, so
+    // that a change to its coins saved before the systems stop does not write back a total without them.
     [ConsoleCommand("gives the player coins")]
     public void AddCoins(int value)
     {
@@ -72,9 +73,11 @@ public sealed class ConsoleCommands : Behaviour
             _contexts.game.CreateEntity().AddAddCoinsRequest(value);
             return;
         }
-        var saved = _storage.GetInt(SaveKeys.playerCoins, 0);
-        _storage.SetInt(SaveKeys.playerCoins, (int)Math.Clamp((long)saved + value, int.MinValue, int.MaxValue));
+        _storage.SetInt(SaveKeys.playerCoins, AddClamped(_storage.GetInt(SaveKeys.playerCoins, 0), value));
+        if (_contexts.game.playerEntity is { hasCoins: true } player) player.ReplaceCoins(AddClamped(player.coins.value, value));
     }
+
+    static int AddClamped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     // y is the height: the car goes to (x, y, 0).
     [ConsoleCommand("puts the player's car at (x, y, 0); y is the height")]
