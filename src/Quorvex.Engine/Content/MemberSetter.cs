@@ -9,19 +9,38 @@ sealed class MemberSetter
     readonly FieldInfo? _field;
     readonly PropertyInfo? _property;
 
-    MemberSetter(FieldInfo? field, PropertyInfo? property)
+    // Where content sets it, so a setter that refuses the value is named by file and JSON path.
+    readonly string? _file;
+    readonly string? _jsonPath;
+
+    MemberSetter(FieldInfo? field, PropertyInfo? property, string? file = null, string? jsonPath = null)
     {
         _field = field;
         _property = property;
+        _file = file;
+        _jsonPath = jsonPath;
     }
+
+    public MemberSetter At(string file, string jsonPath) => new(_field, _property, file, jsonPath);
 
     public Type Type => _field?.FieldType ?? _property!.PropertyType;
     public string Name => _field?.Name ?? _property!.Name;
 
     public void Set(object target, object? value)
     {
-        if (_field != null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
+        if (_field != null)
+        {
+            _field.SetValue(target, value);
+            return;
+        }
+        try
+        {
+            _property!.SetValue(target, value);
+        }
+        catch (TargetInvocationException e) when (_file != null && e.InnerException != null)
+        {
+            throw new ContentException(_file, _jsonPath!, e.InnerException.Message, e.InnerException);
+        }
     }
 
     // By exact name, else by the one member whose name differs only in case ("speed" sets Speed).

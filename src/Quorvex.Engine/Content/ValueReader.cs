@@ -38,7 +38,8 @@ sealed class ValueReader
             var member = MemberSetter.Find(type, prop.Name)
                          ?? throw Error($"{path}.{prop.Name}", $"unknown field '{prop.Name}' on {type.FullName}");
             if (!seen.Add(member.Name)) throw Error($"{path}.{prop.Name}", $"field '{member.Name}' is set twice");
-            members.Add((member, Read(prop.Value, member.Type, $"{path}.{prop.Name}")));
+            var memberPath = $"{path}.{prop.Name}";
+            members.Add((member.At(_file, memberPath), Read(prop.Value, member.Type, memberPath)));
         }
         return members.ToArray();
     }

@@ -70,6 +70,11 @@ public class ContentLoaderTests
         "Core.scene.json: $.objects[0].behaviours[0].speed: 1e39 is not a valid Single")]
     [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.Tests.Fixtures.Spinner","tuning":{"mood":"angry"}}]}]}""",
         "Core.scene.json: $.objects[0].behaviours[0].tuning.mood: 'angry' is not a Mood (one of: Calm, Angry)")]
+    // A value the behaviour's own setter refuses.
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.PhysicsBody","mass":-1}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].mass: the mass of ")]
+    [InlineData("""{"objects":[{"behaviours":[{"type":"Quorvex.Engine.PhysicsBody","mass":3e38}]}]}""",
+        "Core.scene.json: $.objects[0].behaviours[0].mass: ")]
     public void Scene_errors_name_the_file_and_the_json_path(string json, string expected)
     {
         using var t = With(new MemoryContentSource().Add("Core.scene.json", json));
