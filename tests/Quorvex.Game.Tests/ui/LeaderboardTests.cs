@@ -91,10 +91,33 @@ public class LeaderboardTests
 
         public void Deliver(int car, int packages)
         {
+            Count(car, packages);
+            Ui.Step();
+        }
+
+        // A delivery counted, its listeners called at the next step.
+        public void Count(int car, int packages)
+        {
             var counts = Cars[car].deliveredResources.value;
             counts[Package] += packages;
             Cars[car].ReplaceDeliveredResources(counts);
-            Ui.Step();
+        }
+
+        // Every number each row of the given cars shows while the board runs for about a second.
+        public Dictionary<int, List<string>> Watch(params int[] cars)
+        {
+            var seen = new Dictionary<int, List<string>>();
+            foreach (var car in cars) seen[car] = new List<string>();
+            for (var i = 0; i < 60; i++)
+            {
+                foreach (var car in cars)
+                {
+                    var text = View.Entries.First(e => e.Car == Cars[car]).AmountText;
+                    if (seen[car].Count == 0 || seen[car][^1] != text) seen[car].Add(text);
+                }
+                Ui.Host.RunFrame();
+            }
+            return seen;
         }
 
         public (int Place, GameEntity Car)[] Shown() =>
@@ -269,6 +292,28 @@ public class LeaderboardTests
         Assert.Equal([board.Cars[0], board.Cars[2], board.Cars[1]], rows.Select(r => r.Car));
         Assert.Equal(["9", "5", "3"], rows.Select(r => r.AmountText));
         Assert.All(rows, r => Assert.Equal(1f, r._packageAmountText!.Transform.LocalScale.X, 3));
+    }
+
+    // A count-up of one car goes on through another car's delivery, in the same step or a frame later, and shows
+    // each of its numbers.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delivery_of_another_car_leaves_a_running_count_up_counting(bool sameStep)
+    {
+        using var board = new Board(3, player: 2);
+        board.Count(0, 3);
+        if (!sameStep)
+        {
+            board.Ui.Step();
+            board.Ui.Host.RunFrame();
+        }
+        board.Count(1, 2);
+        board.Ui.Step();
+
+        var seen = board.Watch(0, 1);
+        Assert.Equal(["1", "2", "3"], seen[0].SkipWhile(s => s == "0"));
+        Assert.Equal(["1", "2"], seen[1].SkipWhile(s => s == "0"));
     }
 
     [Fact]

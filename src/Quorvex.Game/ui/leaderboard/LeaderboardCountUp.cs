@@ -22,6 +22,9 @@ public sealed class LeaderboardCountUp
 
     public bool IsPlaying { get; private set; }
 
+    // The amount shown at the end.
+    public int Total => _final;
+
     // Starts counting from `from` to `to`; text and icon may be null (the amount then shows only at the end).
     public void Start(Transform? text, Transform? icon, int from, int to, float delay, Action<int> show)
     {

@@ -33,6 +33,7 @@ public sealed class LeaderboardEntryView : Behaviour
 
     public void Setup(GameEntity car, int position, int packagesToShow, bool isPlayer, int previousAmount)
     {
+        var sameCar = Car == car;
         Car = car;
         Position = position;
         IsPlayer = isPlayer;
@@ -45,8 +46,9 @@ public sealed class LeaderboardEntryView : Behaviour
         if (_positionText != null) _positionText.Text = CarRanking.Suffix(position);
         if (previousAmount >= packagesToShow)
         {
-            // A count-up still running (for this car, or the one the row showed before) pops on but no longer
-            // shows its numbers: the row keeps this total.
+            // This car's own count-up to this total counts on. Any other still running (of the car the row showed
+            // before, or to another total) pops on but no longer shows its numbers: the row keeps this total.
+            if (sameCar && _countUp.IsPlaying && _countUp.Total == packagesToShow) return;
             _countUp.Settle(packagesToShow);
             ShowAmount(packagesToShow);
             return;
