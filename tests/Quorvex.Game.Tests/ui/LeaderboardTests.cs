@@ -422,6 +422,35 @@ public class LeaderboardTests
             game.RunUntilMapReady();
         }
     }
+    // Two cars deliver in the same step of a running match: each row counts its own packages up one by one.
+    [Fact]
+    public void In_the_game_two_deliveries_in_one_step_both_count_up()
+    {
+        using var game = ArenaGame.Launch();
+        var board = game.Runtime.FindFirst<LeaderboardView>(includeInactive: true)!;
+        game.StartMatch();
+        var cars = new[] { game.Opponents()[0], game.Opponents()[1] };
+        for (var c = 0; c < cars.Length; c++)
+        {
+            var counts = new Dictionary<Resource, int>(cars[c].deliveredResources.value);
+            foreach (var kind in counts.Keys.ToList()) counts[kind] = 3 - c;
+            cars[c].ReplaceDeliveredResources(counts);
+        }
+        var seen = new[] { new List<string>(), new List<string>() };
+        for (var i = 0; i < 90; i++)
+        {
+            game.RunFrame(1.0 / 60);
+            for (var c = 0; c < cars.Length; c++)
+            {
+                var text = board.Entries.First(e => e.Car == cars[c]).AmountText;
+                if (seen[c].Count == 0 || seen[c][^1] != text) seen[c].Add(text);
+            }
+        }
+        Assert.Equal(["1", "2", "3"], seen[0].SkipWhile(t => t == "0"));
+        Assert.Equal(["1", "2"], seen[1].SkipWhile(t => t == "0"));
+        Assert.Empty(game.Errors);
+    }
+
     // A match of one step ends before any opponent joins it (a match time set that short in the editor): the result
     // rows show the player alone, neither the rows as authored (all "1st" with a crown) nor the previous match's.
     [Fact]
