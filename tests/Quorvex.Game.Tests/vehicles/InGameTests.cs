@@ -166,6 +166,34 @@ public class InGameTests
         Assert.Empty(game.Errors);
     }
 
+    // A slow-motion scale typed far from the other end: once the stick is held again after a release, and between
+    // matches, the game runs at the full-speed scale exactly, so the next countdown still ends.
+    [Theory]
+    [InlineData(float.MaxValue, 1f)]
+    [InlineData(-float.MaxValue, 1f)]
+    [InlineData(float.MaxValue, 0.5f)]
+    public void In_the_game_a_slow_motion_scale_far_from_full_speed_leaves_full_speed_exact(float min, float max)
+    {
+        using var game = HeadlessGame.Launch();
+        var config = game.CoreContainer.Resolve<SlowmotionConfig>();
+        (config.minTimeScale, config.maxTimeScale) = (min, max);
+        game.ClickStart();
+        Assert.True(game.Host.RunUntil(() => game.State == GameState.Gameplay, 600), $"the countdown never ended at scale {game.Runtime.Clock.TimeScale}");
+
+        game.Contexts.game.ReplaceIsGameplayInputActive(false);
+        game.RunFrames(30);
+        game.Contexts.game.ReplaceIsGameplayInputActive(true);
+        game.RunFrames(30);
+        Assert.Equal(max, game.Runtime.Clock.TimeScale);
+
+        game.Contexts.game.ReplaceIsGameplayInputActive(false);
+        game.RunFrames(30);
+        game.Contexts.meta.ReplaceGameState(GameState.Gameplay, GameState.MatchFinished);
+        game.RunFrames(30);
+        Assert.Equal(max, game.Runtime.Clock.TimeScale);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void In_the_game_the_next_match_starts_undimmed_as_the_first_after_a_release_at_the_end_of_the_last()
     {
@@ -368,6 +396,43 @@ public class InGameTests
         Assert.Equal(damaged ? 1 : 0, damage);
         Assert.True(victim.hasPushVector && victim.pushVector.value.Z > 0f, "the rammed car is pushed on");
         Assert.True(rammer.hasPushVector && rammer.pushVector.value.Z < 0f, "the rammer is pushed back");
+        Assert.Empty(game.Errors);
+    }
+
+    // A push force or share edited to the ends of a float: the cars still fly apart, and their bodies keep finite
+    // poses and velocities, so the game steps on without an error.
+    [Theory]
+    [InlineData(float.MaxValue, 0.5f)]
+    [InlineData(-float.MaxValue, 0.5f)]
+    [InlineData(5f, float.MaxValue)]
+    [InlineData(5f, -float.MaxValue)]
+    public void In_the_game_a_push_edited_to_a_floats_end_drives_the_cars_apart_and_keeps_them_finite(float pushForce, float selfPush)
+    {
+        using var game = LaunchOnTestArena();
+        var (rammer, victim) = PlayerFacingAStandingCar(game, 90f);
+        rammer.carConfig.value.pushForce = pushForce;
+        rammer.carConfig.value.selfPushMultiplier = selfPush;
+        var hitPoints = 0;
+        game.Contexts.game.GetGroup(GameMatcher.DamagePoint).OnEntityAdded += (_, _, _, _) => hitPoints++;
+        game.Contexts.meta.ReplaceGameState(GameState.PreGameplay, GameState.Gameplay);
+
+        for (var i = 0; i < 120 && hitPoints == 0; i++)
+        {
+            rammer.ReplaceMovementDirection(Vector3.UnitZ);
+            game.RunFrame(1.0 / 60.0);
+        }
+        Assert.Equal(1, hitPoints);
+        var pushes = (victim.pushVector.value, rammer.pushVector.value);
+        game.RunFrames(120);
+
+        static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+        Assert.True(Finite(pushes.Item1) && Finite(pushes.Item2), $"pushes {pushes}");
+        Assert.True(pushes.Item1.Z * pushForce > 0f && pushes.Item2.Z * pushForce * selfPush < 0f, $"pushes {pushes}");
+        foreach (var car in new[] { rammer, victim })
+        {
+            var body = car.rigidbody.value;
+            Assert.True(Finite(body.Position) && Finite(body.Velocity) && Finite(car.position.value), $"car {car.id.value} at {body.Position}");
+        }
         Assert.Empty(game.Errors);
     }
 }

@@ -18,6 +18,17 @@ public sealed class CarCollisionSystem : CollisionReactiveSystem
 
     protected override bool FilterColliderEntity(GameEntity? colliderEntity) => IsCar(colliderEntity);
 
+    // The fastest push: the square of its speed is still a float, so the car's body can still be moved by it.
+    // A force edited beyond it would hand the body an infinite velocity, or one the physics turns into NaN.
+    public const float MaxPushSpeed = 1.8e19f;
+
+    static Vector3 Push(Vector3 direction, float force, float multiplier)
+    {
+        var speed = (double)force * multiplier;
+        if (Math.Abs(speed) <= MaxPushSpeed) return direction * force * multiplier;
+        return direction * (Math.Sign(speed) * MaxPushSpeed);
+    }
+
     static bool IsCar(GameEntity? entity) =>
         entity != null && entity.isEnabled && entity.isDeliveryCar && entity.hasLastFrameVelocity;
 
@@ -41,7 +52,7 @@ public sealed class CarCollisionSystem : CollisionReactiveSystem
 
         if (impact.Strength > 0f) colliderEntity.ReplaceDamage(detectorEntity, impact.Strength);
         _game.CreateEntity().AddDamagePoint(point);
-        colliderEntity.ReplacePushVector(impact.Direction * detectorConfig.pushForce);
-        detectorEntity.ReplacePushVector(-impact.Direction * detectorConfig.pushForce * detectorConfig.selfPushMultiplier);
+        colliderEntity.ReplacePushVector(Push(impact.Direction, detectorConfig.pushForce, 1f));
+        detectorEntity.ReplacePushVector(Push(-impact.Direction, detectorConfig.pushForce, detectorConfig.selfPushMultiplier));
     }
 }

@@ -45,7 +45,8 @@ public sealed class SlowmotionSystem : IExecuteSystem, ITearDownSystem
         var target = Target();
         if (!Advance(Level, target, _clock.UnscaledDeltaTime, _config, out var level, out var blend)) return;
         Level = level;
-        var timeScale = (float)Math.Max(0.0, _config.minTimeScale + blend * ((double)_config.maxTimeScale - _config.minTimeScale));
+        // Weighted ends rather than a start and a span: a scale at one end stays exact when the other is far away.
+        var timeScale = (float)Math.Max(0.0, (1.0 - blend) * _config.minTimeScale + (double)blend * _config.maxTimeScale);
         if (timeScale > MaxTimeScale)
         {
             WarnTooFast(timeScale);
