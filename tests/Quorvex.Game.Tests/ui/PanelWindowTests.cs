@@ -49,13 +49,7 @@ public class PanelWindowTests
     public void A_window_turned_back_during_its_animation_ends_as_the_last_call_left_it(string opening, string closing, bool reopen, float alpha)
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
-        var group = obj.AddBehaviour<CanvasGroup>();
-        var window = obj.AddBehaviour<GuiWindow>(w =>
-        {
-            w.openAnimation = Animation(opening, true);
-            w.closeAnimation = Animation(closing, false);
-        });
+        var (obj, group, window) = AnimatedWindow(host, opening, closing);
 
         window.Open();
         host.For(0.5);
@@ -82,13 +76,7 @@ public class PanelWindowTests
     public void A_window_turned_back_by_its_own_event_handler_stays_as_the_handler_left_it(string opening, string closing, string turnedBackOn, float alpha)
     {
         using var host = new CommonHost(frameLength: 0.05);
-        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
-        var group = obj.AddBehaviour<CanvasGroup>();
-        var window = obj.AddBehaviour<GuiWindow>(w =>
-        {
-            w.openAnimation = Animation(opening, true);
-            w.closeAnimation = Animation(closing, false);
-        });
+        var (obj, group, window) = AnimatedWindow(host, opening, closing);
         var turned = false;
         void TurnBack()
         {
@@ -240,6 +228,19 @@ public class PanelWindowTests
             window.Close();
             Assert.Equal(System.Numerics.Vector3.One, obj.Transform.LocalScale);
         }
+    }
+
+    // A panel with a canvas group and the named open and close animations.
+    static (SceneObject Obj, CanvasGroup Group, GuiWindow Window) AnimatedWindow(CommonHost host, string opening, string closing)
+    {
+        var obj = SceneObject.CreateWithRectTransform(host.Runtime, "Panel");
+        var group = obj.AddBehaviour<CanvasGroup>();
+        var window = obj.AddBehaviour<GuiWindow>(w =>
+        {
+            w.openAnimation = Animation(opening, true);
+            w.closeAnimation = Animation(closing, false);
+        });
+        return (obj, group, window);
     }
 
     static CanvasGroupAnimation? Animation(string kind, bool isIn) => kind switch

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using System.Globalization;
 using System.Numerics;
 using Quorvex.Engine;
@@ -73,11 +74,9 @@ public sealed class ConsoleCommands : Behaviour
             _contexts.game.CreateEntity().AddAddCoinsRequest(value);
             return;
         }
-        _storage.SetInt(SaveKeys.playerCoins, AddClamped(_storage.GetInt(SaveKeys.playerCoins, 0), value));
-        if (_contexts.game.playerEntity is { hasCoins: true } player) player.ReplaceCoins(AddClamped(player.coins.value, value));
+        _storage.SetInt(SaveKeys.playerCoins, HeldInt.Add(_storage.GetInt(SaveKeys.playerCoins, 0), value));
+        if (_contexts.game.playerEntity is { hasCoins: true } player) player.ReplaceCoins(HeldInt.Add(player.coins.value, value));
     }
-
-    static int AddClamped(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     // y is the height: the car goes to (x, y, 0).
     [ConsoleCommand("puts the player's car at (x, y, 0); y is the height")]
@@ -138,7 +137,7 @@ public sealed class ConsoleCommands : Behaviour
         var player = _contexts.game.playerEntity;
         if (player is not { hasLevel: true }) return;
         // Held at the ends of the range: a stored level at the top must not wrap round to the bottom and be saved.
-        player.ReplaceLevel((int)Math.Clamp((long)player.level.value + by, int.MinValue, int.MaxValue));
+        player.ReplaceLevel(HeldInt.Add(player.level.value, by));
         LogLevel(player.level.value);
     }
 

@@ -29,7 +29,7 @@ public sealed class AddCoinsSystem : ReactiveSystem<GameEntity>
                 continue;
             }
             var oldValue = owner.coins.value;
-            var newValue = (int)Math.Clamp((long)oldValue + request.addCoinsRequest.value, int.MinValue, int.MaxValue);
+            var newValue = HeldInt.Add(oldValue, request.addCoinsRequest.value);
             _game.CreateEntity().AddCoinsChanged(owner, oldValue, newValue);
             owner.ReplaceCoins(newValue);
         }

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -19,7 +20,7 @@ public sealed class SaveTotalResourcesSystem : ReactiveSystem<GameEntity>
     {
         var total = _storage.GetInt(SaveKeys.totalResourceGathered, 0);
         // Held at the top of the range rather than wrapping round to a negative total.
-        _storage.SetInt(SaveKeys.totalResourceGathered, (int)Math.Min((long)total + FirstKindDelivered(), int.MaxValue));
+        _storage.SetInt(SaveKeys.totalResourceGathered, HeldInt.Add(total, FirstKindDelivered()));
     }
 
     int FirstKindDelivered()

@@ -1,3 +1,4 @@
+using Quorvex.Common;
 using Quorvex.Engine;
 
 namespace Quorvex;
@@ -17,8 +18,8 @@ public sealed class SetDaysPlayedUserPropertySystem : IInitializeSystem
         var daysPlayed = 1;
         // Held at the top of the range rather than wrapping round to a negative count.
         if (_storageService.HasKey(SaveKeys.totalDaysPayed))
-            daysPlayed = (int)Math.Min((long)_storageService.GetInt(SaveKeys.totalDaysPayed)
-                                       + (_storageService.GetDate(SaveKeys.lastDayPlayed).Ticks != today.Ticks ? 1 : 0), int.MaxValue);
+            daysPlayed = HeldInt.Add(_storageService.GetInt(SaveKeys.totalDaysPayed),
+                _storageService.GetDate(SaveKeys.lastDayPlayed).Ticks != today.Ticks ? 1 : 0);
         _storageService.SetDate(SaveKeys.lastDayPlayed, today);
         _storageService.SetInt(SaveKeys.totalDaysPayed, daysPlayed);
         _productAnalytics.SetOnce(UserPropertyKeys.daysPlayed, daysPlayed);
